@@ -1,0 +1,30 @@
+#!/usr/bin/env bash
+# Installs the system packages the game and its tests use on Debian or Ubuntu.
+#   fonts:  a rounded Latin/Japanese font, a CJK fallback with Traditional Chinese, DejaVu
+#   window: the X libraries raylib loads, Mesa's software GL, Xvfb and xdotool for window tests
+#   tests:  PostgreSQL for the companion service's storage tests
+# Usage: scripts/install-deps.sh [game|tests]
+set -euo pipefail
+what=${1:-tests}
+pkgs=(fonts-droid-fallback fonts-motoya-l-maruberi fonts-dejavu-core libgl1 libgl1-mesa-dri libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2t64)
+if [ "$what" = tests ]; then
+  pkgs+=(xvfb xauth xdotool postgresql imagemagick)
+fi
+sudo_=""
+if [ "$(id -u)" -ne 0 ]; then sudo_="sudo"; fi
+missing=()
+for p in "${pkgs[@]}"; do
+  dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
+done
+if [ ${#missing[@]} -gt 0 ]; then
+  export DEBIAN_FRONTEND=noninteractive
+  $sudo_ apt-get update -qq
+  # libasound2t64 is called libasound2 on older releases
+  resolved=()
+  for p in "${missing[@]}"; do
+    if apt-cache show "$p" >/dev/null 2>&1; then resolved+=("$p");
+    elif [ "$p" = libasound2t64 ]; then resolved+=(libasound2);
+    else echo "note: package $p is not available here, skipped" >&2; fi
+  done
+  [ ${#resolved[@]} -eq 0 ] || $sudo_ apt-get install -y -qq --no-install-recommends "${resolved[@]}" >/dev/null
+fi

@@ -1,0 +1,2 @@
+// Client tests move the game clock; keep them one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

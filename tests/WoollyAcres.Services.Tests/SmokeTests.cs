@@ -1,0 +1,7 @@
+namespace WoollyAcres.Services.Tests;
+
+public sealed class SmokeTests
+{
+    [Fact]
+    public void AssemblyLoads() => Assert.NotNull(typeof(SmokeTests).Assembly);
+}
