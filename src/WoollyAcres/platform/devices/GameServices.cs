@@ -1,0 +1,103 @@
+using System.Text.RegularExpressions;
+
+namespace WoollyAcres.Platform.Devices;
+
+/// <summary>
+/// A saved game opened through <see cref="IGameServices.Open"/>. A write closes it (open again to
+/// go on), as the platform's own saved games do.
+/// </summary>
+public sealed class SavedGame
+{
+    internal SavedGame(string name, int version, SavedGameConflictResolver resolver)
+    {
+        Name = name;
+        Version = version;
+        Resolver = resolver;
+        IsOpen = true;
+    }
+
+    public string Name { get; }
+
+    public bool IsOpen { get; internal set; }
+
+    /// <summary>The stored version this handle writes on (0: nothing stored yet).</summary>
+    public int Version { get; internal set; }
+
+    internal SavedGameConflictResolver Resolver { get; }
+
+    public override string ToString() => $"{Name} v{Version}{(IsOpen ? "" : " (closed)")}";
+}
+
+public enum SavedGameChoice
+{
+    /// <summary>Keep the copy already stored.</summary>
+    Base,
+    /// <summary>Take the copy this device tried to write.</summary>
+    Remote,
+}
+
+/// <summary>
+/// Picks between the stored copy (<paramref name="baseData"/>) and the copy that was refused
+/// because it was written on an older version (<paramref name="remoteData"/>). Runs on the main thread.
+/// </summary>
+public delegate SavedGameChoice SavedGameConflictResolver(byte[] baseData, byte[] remoteData);
+
+public sealed record LeaderboardEntry(int Rank, string PlayerId, string Name, long Score);
+
+/// <summary>The top of a leaderboard and, when the player has a score on it, the player's own place.</summary>
+public sealed record LeaderboardPage(string LeaderboardId, IReadOnlyList<LeaderboardEntry> Entries, int? MyRank, long? MyScore);
+
+/// <summary>Answer to a score submission: the player's best (a lower score does not replace it) and rank.</summary>
+public sealed record ScoreSubmission(long Best, int Rank);
+
+/// <summary>
+/// The game-services client: automatic sign-in, the leaderboard and saved games. Every callback
+/// runs on the main thread (posted to MainThreadQueue.Main); an empty error text means success.
+/// </summary>
+public interface IGameServices
+{
+    /// <summary>Signed in and ready.</summary>
+    bool IsAuthenticated { get; }
+
+    /// <summary>The signed-in player's id, or null.</summary>
+    string? PlayerId { get; }
+
+    /// <summary>
+    /// Signs in with the account kept in the data folder, creating it on first use. Safe to call
+    /// again: a call while signed in or signing in just reports the outcome.
+    /// </summary>
+    void SignIn(Action<string>? completed = null);
+
+    void SubmitScore(string leaderboardId, long score, Action<ScoreSubmission?, string>? completed = null);
+
+    /// <param name="top">1 to 100 entries.</param>
+    void LoadLeaderboard(string leaderboardId, int top, Action<LeaderboardPage?, string> completed);
+
+    /// <summary>
+    /// Opens saved game <paramref name="name"/>. A later write that finds a newer stored copy asks
+    /// <paramref name="resolver"/> which copy to keep and writes that one on the stored version.
+    /// </summary>
+    void Open(string name, SavedGameConflictResolver resolver, Action<SavedGame?, string> completed);
+
+    /// <summary>Reads the stored bytes of an open saved game; empty when nothing has been stored yet.</summary>
+    void Read(SavedGame game, Action<SavedGame, byte[], string> completed);
+
+    /// <summary>Writes <paramref name="data"/> over an open saved game and closes the handle.</summary>
+    void Write(SavedGame game, byte[] data, Action<SavedGame, string> completed);
+}
+
+/// <summary>Rules both the client and the fake follow.</summary>
+public static partial class GameServiceRules
+{
+    /// <summary>Largest saved-game payload the service keeps.</summary>
+    public const int MaxSavedGameBytes = 256 * 1024;
+
+    /// <summary>How often a write retries after a conflict before giving up.</summary>
+    public const int MaxConflictRounds = 3;
+
+    /// <summary>Saved-game names and leaderboard ids.</summary>
+    public static bool IsValidName(string? name) => name is not null && NamePattern().IsMatch(name);
+
+    [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$", RegexOptions.CultureInvariant)]
+    private static partial Regex NamePattern();
+}
