@@ -1,0 +1,222 @@
+using System.Diagnostics;
+using System.Net;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging;
+using WoollyAcres.Services.HouseAds;
+using WoollyAcres.Services.Http;
+using WoollyAcres.Services.Storage;
+
+namespace WoollyAcres.Services;
+
+/// <summary>
+/// Hosts the companion service. The game calls <see cref="StartAsync"/> to run it inside its own
+/// process on loopback; Program.cs runs the same app standalone.
+/// </summary>
+public static class CompanionServer
+{
+    /// <summary>
+    /// Opens the storage (creating its tables), then listens on <see cref="CompanionOptions.Host"/>
+    /// and <see cref="CompanionOptions.Port"/> (0 = a free port). The returned server knows its base URL.
+    /// </summary>
+    public static async Task<RunningServer> StartAsync(CompanionOptions options, CancellationToken ct = default)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var o = options.Clone();
+        if (!IPAddress.TryParse(o.Host, out var address))
+            throw new ArgumentException($"Host must be an IP address, not '{o.Host}'.", nameof(options));
+        if (o.Port is < 0 or > 65535) throw new ArgumentOutOfRangeException(nameof(options), "Port must be 0..65535.");
+
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            Args = [],
+            ApplicationName = typeof(CompanionServer).Assembly.GetName().Name,
+            ContentRootPath = AppContext.BaseDirectory,
+            EnvironmentName = Environments.Production,
+        });
+        // Embedded: everything comes from the options, nothing from the game's files or environment.
+        builder.Configuration.Sources.Clear();
+        builder.WebHost.ConfigureKestrel(k => k.Listen(address, o.Port));
+
+        var app = await BuildAsync(builder, o, ct);
+        try
+        {
+            await app.StartAsync(ct);
+            var bound = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
+            var store = app.Services.GetRequiredService<ICompanionStore>();
+            app.Logger.LogInformation("companion service listening on {Url} with {Storage} storage", bound, store.Kind);
+            return new RunningServer(app, new Uri(bound.TrimEnd('/') + "/"), store.Kind);
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            throw;
+        }
+    }
+
+    /// <summary>Reads the standalone host's settings (names in README.md).</summary>
+    public static CompanionOptions OptionsFromConfiguration(IConfiguration config)
+    {
+        var o = new CompanionOptions
+        {
+            DataFolder = NonEmpty(config["data-dir"]) ?? NonEmpty(config["Storage:DataFolder"]),
+            ContentFolder = NonEmpty(config["Storage:ContentFolder"]),
+            PostgresConnectionString = NonEmpty(config["Storage:Postgres"]),
+            PublicBaseUrl = NonEmpty(config["Services:PublicUrl"]),
+        };
+        if (NonEmpty(config["Storage:Schema"]) is { } schema) o.PostgresSchema = schema;
+        if (double.TryParse(config["RateLimit:PerSecond"], System.Globalization.CultureInfo.InvariantCulture, out var rate)) o.RateLimitPerSecond = rate;
+        if (int.TryParse(config["RateLimit:Burst"], out var burst)) o.RateLimitBurst = burst;
+        return o;
+    }
+
+    private static string? NonEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;
+
+    /// <summary>Creates the storage the options ask for: PostgreSQL when a connection string is set, else SQLite.</summary>
+    internal static ICompanionStore CreateStore(CompanionOptions o) =>
+        o.PostgresConnectionString is { } cs
+            ? new PostgresCompanionStore(cs, o.PostgresSchema)
+            : new SqliteCompanionStore(Path.Combine(Path.GetFullPath(o.DataFolder ?? CompanionOptions.DefaultDataFolder()), "companion.db"));
+
+    /// <summary>Wires services, limits, logging and routes onto a builder; the storage is opened here.</summary>
+    internal static async Task<WebApplication> BuildAsync(WebApplicationBuilder builder, CompanionOptions o, CancellationToken ct)
+    {
+        builder.Logging.ClearProviders();
+        builder.Logging.SetMinimumLevel(o.MinimumLogLevel);
+        // The framework's own request lines carry full URLs; ours carry route templates instead.
+        builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        builder.Logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information);
+        if (o.ConsoleLog) builder.Logging.AddJsonConsole(j => j.IncludeScopes = false);
+        if (o.LogSink is { } sink) builder.Logging.AddProvider(new SinkLoggerProvider(sink));
+
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.AddServerHeader = false;
+            k.Limits.MaxRequestBodySize = o.MaxRequestBodyBytes;
+            k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+            k.Limits.MaxRequestLineSize = 8 * 1024;
+            k.Limits.MaxConcurrentConnections = 2000;
+        });
+
+        var store = CreateStore(o);
+        try
+        {
+            await store.InitializeAsync(ct);
+        }
+        catch
+        {
+            await store.DisposeAsync();
+            throw;
+        }
+
+        builder.Services.AddSingleton(o);
+        builder.Services.AddSingleton(store);
+        builder.Services.AddSingleton(new RateLimiter(o.Time, o.RateLimitPerSecond, o.RateLimitBurst));
+        builder.Services.AddSingleton(sp => new FeedService(
+            Path.GetFullPath(o.ContentFolder ?? CompanionOptions.DefaultContentFolder()), sp.GetRequiredService<ILogger<FeedService>>()));
+        builder.Services.AddSingleton<SubmissionStamps>();
+
+        var app = builder.Build();
+        var startLog = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("WoollyAcres.Services");
+        startLog.LogInformation("storage: {Storage} {Target}", store.Kind,
+            store is PostgresCompanionStore pg ? pg.Target : ((SqliteCompanionStore)store).FilePath);
+        app.Lifetime.ApplicationStopped.Register(() => store.DisposeAsync().AsTask().GetAwaiter().GetResult());
+
+        app.Use(RequestLog);
+        app.Use((ctx, next) =>
+        {
+            // Refuse an announced oversize body before anything reads it; Kestrel's limit catches chunked ones.
+            if (ctx.Request.ContentLength is long len && len > o.MaxRequestBodyBytes)
+                return Endpoints.Error(StatusCodes.Status413PayloadTooLarge, $"request body is larger than {o.MaxRequestBodyBytes / 1024} KiB").ExecuteAsync(ctx);
+            return next(ctx);
+        });
+        Endpoints.Map(app);
+        return app;
+    }
+
+    /// <summary>One structured line per request: method, route template, status, duration, player; nothing else.</summary>
+    private static async Task RequestLog(HttpContext ctx, RequestDelegate next)
+    {
+        var started = Stopwatch.GetTimestamp();
+        var log = ctx.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("WoollyAcres.Services.Requests");
+        try
+        {
+            await next(ctx);
+        }
+        catch (BadHttpRequestException ex) when (!ctx.Response.HasStarted)
+        {
+            // Kestrel's own refusals (body over the limit while reading, malformed request).
+            await Endpoints.Error(ex.StatusCode, ex.StatusCode == StatusCodes.Status413PayloadTooLarge ? "request body too large" : "bad request").ExecuteAsync(ctx);
+        }
+        catch (OperationCanceledException) when (ctx.RequestAborted.IsCancellationRequested)
+        {
+            ctx.Response.StatusCode = 499;
+        }
+        catch (Exception ex) when (!ctx.Response.HasStarted)
+        {
+            log.LogError("unhandled {Error} on {Method} {Route}: {Message}", ex.GetType().Name, ctx.Request.Method, RouteOf(ctx), ex.Message);
+            ctx.Response.Clear();
+            await Endpoints.Error(StatusCodes.Status500InternalServerError, "internal error").ExecuteAsync(ctx);
+        }
+        finally
+        {
+            var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            var player = ctx.Items.TryGetValue(Endpoints.PlayerKey, out var p) && p is PlayerRecord pr ? pr.PlayerId : "-";
+            log.LogInformation("request {Method} {Route} {Status} {DurationMs} ms player {PlayerId}",
+                ctx.Request.Method, RouteOf(ctx), ctx.Response.StatusCode, Math.Round(ms, 2), player);
+        }
+    }
+
+    private static string RouteOf(HttpContext ctx) =>
+        (ctx.GetEndpoint() as RouteEndpoint)?.RoutePattern.RawText ?? "(no route)";
+}
+
+/// <summary>A started companion service. Dispose (or StopAsync) stops it and closes the storage.</summary>
+public sealed class RunningServer : IAsyncDisposable
+{
+    private readonly WebApplication _app;
+    private int _stopped;
+
+    internal RunningServer(WebApplication app, Uri baseUrl, string storageKind)
+    {
+        _app = app;
+        BaseUrl = baseUrl;
+        StorageKind = storageKind;
+    }
+
+    /// <summary>Base address with a trailing slash, e.g. http://127.0.0.1:41234/.</summary>
+    public Uri BaseUrl { get; }
+
+    /// <summary>"sqlite" or "postgres".</summary>
+    public string StorageKind { get; }
+
+    internal IServiceProvider Services => _app.Services;
+
+    public async Task StopAsync(CancellationToken ct = default)
+    {
+        if (Interlocked.Exchange(ref _stopped, 1) != 0) return;
+        try { await _app.StopAsync(ct); }
+        finally { await _app.DisposeAsync(); }
+    }
+
+    public async ValueTask DisposeAsync() => await StopAsync();
+}
+
+/// <summary>Strictly increasing stamps (microseconds) so equal scores keep their submission order.</summary>
+internal sealed class SubmissionStamps(CompanionOptions o)
+{
+    private long _last;
+
+    public long Next()
+    {
+        var now = o.Time.GetUtcNow().ToUnixTimeMilliseconds() * 1000;
+        while (true)
+        {
+            var last = Interlocked.Read(ref _last);
+            var next = Math.Max(now, last + 1);
+            if (Interlocked.CompareExchange(ref _last, next, last) == last) return next;
+        }
+    }
+}

@@ -1,0 +1,254 @@
+using System.Buffers.Text;
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http.Features;
+using WoollyAcres.Services.HouseAds;
+using WoollyAcres.Services.Storage;
+
+namespace WoollyAcres.Services.Http;
+
+/// <summary>The routes of docs/companion-api.md.</summary>
+internal static partial class Endpoints
+{
+    public const string PlayerKey = "companion.player";
+    private const int MaxTokenChars = 128;
+    private const int MaxNameChars = 32;
+
+    [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
+    private static partial Regex ResourceName();
+
+    public static IResult Error(int status, string message) => Results.Json(new { error = message }, statusCode: status);
+
+    public static void Map(WebApplication app)
+    {
+        app.MapGet("/healthz", () => Results.Json(new { status = "ok" }));
+
+        app.MapGet("/ntp/", (CompanionOptions o) =>
+        {
+            var now = o.Time.GetUtcNow();
+            return Results.Json(new { id = "woolly-acres", it = now.ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture), st = now.ToUnixTimeSeconds() },
+                contentType: "application/json");
+        });
+
+        app.MapGet("/001/info.php", (HttpContext ctx, FeedService feed, CompanionOptions o) =>
+        {
+            var text = feed.Render(PublicBase(ctx, o));
+            return text is null
+                ? Error(StatusCodes.Status503ServiceUnavailable, "house-ad feed unavailable")
+                : Results.Text(text, "application/json", Encoding.UTF8);
+        });
+
+        app.MapGet("/001/img/{file}", (string file, FeedService feed, HttpContext ctx) =>
+        {
+            if (!feed.TryGetImage(file, out var png)) return Error(StatusCodes.Status404NotFound, "no such image");
+            ctx.Response.Headers.CacheControl = "public, max-age=86400";
+            return Results.Bytes(png, "image/png");
+        });
+
+        var v1 = app.MapGroup("/v1");
+        v1.MapPost("/players", CreatePlayerAsync).AddEndpointFilter(AddressLimit);
+
+        var authed = v1.MapGroup("").AddEndpointFilter(Authenticate);
+        authed.MapGet("/saved-games/{name}", GetSavedGameAsync);
+        authed.MapPut("/saved-games/{name}", PutSavedGameAsync);
+        authed.MapPost("/leaderboards/{id}/scores", PostScoreAsync);
+        authed.MapGet("/leaderboards/{id}", GetLeaderboardAsync);
+    }
+
+    /// <summary>The address written into the feed: the configured public URL, else the address we listen on.</summary>
+    private static string PublicBase(HttpContext ctx, CompanionOptions o)
+    {
+        if (o.PublicBaseUrl is { } configured) return configured;
+        var addresses = ctx.RequestServices.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses;
+        var specific = addresses?.FirstOrDefault(a => Uri.TryCreate(a, UriKind.Absolute, out var u)
+            && u.Host is not ("0.0.0.0" or "[::]" or "*" or "+"));
+        return specific ?? $"{ctx.Request.Scheme}://{ctx.Request.Host}";
+    }
+
+    // ---- rate limits and sign-in ----
+
+    private static async ValueTask<object?> AddressLimit(EndpointFilterInvocationContext inv, EndpointFilterDelegate next)
+    {
+        var ctx = inv.HttpContext;
+        if (!TakeToken(ctx, "ip:" + (ctx.Connection.RemoteIpAddress?.ToString() ?? "?"), out var limited)) return limited;
+        return await next(inv);
+    }
+
+    private static async ValueTask<object?> Authenticate(EndpointFilterInvocationContext inv, EndpointFilterDelegate next)
+    {
+        var ctx = inv.HttpContext;
+        var player = await FindPlayerAsync(ctx);
+        if (player is null)
+        {
+            // Failed sign-ins count against the caller's address, so guessing is throttled too.
+            if (!TakeToken(ctx, "ip:" + (ctx.Connection.RemoteIpAddress?.ToString() ?? "?"), out var limited)) return limited;
+            ctx.Response.Headers.WWWAuthenticate = "Bearer";
+            return Error(StatusCodes.Status401Unauthorized, "missing or unknown token");
+        }
+        ctx.Items[PlayerKey] = player;
+        if (!TakeToken(ctx, "p:" + player.PlayerId, out var slow)) return slow;
+        return await next(inv);
+    }
+
+    private static bool TakeToken(HttpContext ctx, string key, out IResult? refusal)
+    {
+        refusal = null;
+        var limiter = ctx.RequestServices.GetRequiredService<RateLimiter>();
+        if (limiter.TryTake(key, out var wait)) return true;
+        ctx.Response.Headers.RetryAfter = Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
+        refusal = Error(StatusCodes.Status429TooManyRequests, "too many requests");
+        return false;
+    }
+
+    private static async Task<PlayerRecord?> FindPlayerAsync(HttpContext ctx)
+    {
+        var header = ctx.Request.Headers.Authorization.ToString();
+        const string scheme = "Bearer ";
+        if (!header.StartsWith(scheme, StringComparison.OrdinalIgnoreCase)) return null;
+        var token = header[scheme.Length..].Trim();
+        if (token.Length == 0 || token.Length > MaxTokenChars) return null;
+        var store = ctx.RequestServices.GetRequiredService<ICompanionStore>();
+        return await store.FindPlayerByTokenHashAsync(HashToken(token), ctx.RequestAborted);
+    }
+
+    internal static byte[] HashToken(string token) => SHA256.HashData(Encoding.UTF8.GetBytes(token));
+
+    private static PlayerRecord Player(HttpContext ctx) => (PlayerRecord)ctx.Items[PlayerKey]!;
+
+    // ---- accounts ----
+
+    private static async Task<IResult> CreatePlayerAsync(HttpContext ctx, ICompanionStore store, CompanionOptions o)
+    {
+        string? name = null;
+        if (HasBody(ctx.Request))
+        {
+            var (doc, bad) = await ReadJsonAsync(ctx);
+            if (bad is not null) return bad;
+            using (doc)
+            {
+                if (doc!.RootElement.ValueKind != JsonValueKind.Object) return Error(400, "body must be a JSON object");
+                if (doc.RootElement.TryGetProperty("name", out var n) && n.ValueKind != JsonValueKind.Null)
+                {
+                    if (n.ValueKind != JsonValueKind.String) return Error(400, "name must be a string");
+                    name = n.GetString()!.Trim();
+                    if (name.Length > MaxNameChars) return Error(400, $"name is longer than {MaxNameChars} characters");
+                    if (name.Any(char.IsControl)) return Error(400, "name has control characters");
+                }
+            }
+        }
+        var playerId = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+        var token = Base64Url.EncodeToString(RandomNumberGenerator.GetBytes(32));
+        if (string.IsNullOrEmpty(name)) name = "Farmer " + playerId[..6];
+        await store.CreatePlayerAsync(playerId, HashToken(token), name, o.Time.GetUtcNow().ToUnixTimeSeconds(), ctx.RequestAborted);
+        ctx.Items[PlayerKey] = new PlayerRecord(playerId, name);
+        return Results.Json(new { playerId, token }, statusCode: StatusCodes.Status201Created);
+    }
+
+    // ---- saved games ----
+
+    private static async Task<IResult> GetSavedGameAsync(string name, HttpContext ctx, ICompanionStore store)
+    {
+        if (!ResourceName().IsMatch(name)) return Error(400, "bad saved-game name");
+        var s = await store.GetSavedGameAsync(Player(ctx).PlayerId, name, ctx.RequestAborted);
+        return Results.Json(new { name, version = s.Version, data = s.Data is null ? null : Convert.ToBase64String(s.Data), updatedAt = s.UpdatedAt });
+    }
+
+    private static async Task<IResult> PutSavedGameAsync(string name, HttpContext ctx, ICompanionStore store, CompanionOptions o)
+    {
+        if (!ResourceName().IsMatch(name)) return Error(400, "bad saved-game name");
+        var (doc, bad) = await ReadJsonAsync(ctx);
+        if (bad is not null) return bad;
+        int baseVersion;
+        byte[] data;
+        using (doc)
+        {
+            var root = doc!.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return Error(400, "body must be a JSON object");
+            if (!root.TryGetProperty("baseVersion", out var bv) || bv.ValueKind != JsonValueKind.Number || !bv.TryGetInt32(out baseVersion) || baseVersion < 0)
+                return Error(400, "baseVersion must be a whole number, 0 or more");
+            if (!root.TryGetProperty("data", out var d) || d.ValueKind != JsonValueKind.String)
+                return Error(400, "data must be a Base64 string");
+            var text = d.GetString()!;
+            // Cheap bound first: Base64 grows data by 4/3, so a long text is over the limit whatever it holds.
+            if ((long)text.Length / 4 * 3 - 2 > o.MaxSavedGameBytes)
+                return TooLarge(o);
+            var buffer = new byte[text.Length / 4 * 3 + 3];
+            if (!Convert.TryFromBase64String(text, buffer, out var written)) return Error(400, "data is not valid Base64");
+            if (written > o.MaxSavedGameBytes) return TooLarge(o);
+            // An empty upload would replace a real cloud copy with nothing; the game never sends one.
+            if (written == 0) return Error(400, "data is empty");
+            data = buffer.AsSpan(0, written).ToArray();
+        }
+
+        var player = Player(ctx);
+        var result = await store.TryWriteSavedGameAsync(player.PlayerId, name, baseVersion, data,
+            o.Time.GetUtcNow().ToUnixTimeSeconds(), o.MaxSavedGamesPerPlayer, ctx.RequestAborted);
+        if (result.Written) return Results.Json(new { version = result.NewVersion });
+        if (result.LimitReached) return Error(400, $"a player keeps at most {o.MaxSavedGamesPerPlayer} saved games");
+        var current = result.Current;
+        return Results.Json(new
+        {
+            error = "conflict",
+            @base = new { version = current.Version, data = current.Data is null ? null : Convert.ToBase64String(current.Data) },
+            remote = new { version = baseVersion, data = Convert.ToBase64String(data) },
+        }, statusCode: StatusCodes.Status409Conflict);
+    }
+
+    private static IResult TooLarge(CompanionOptions o) =>
+        Error(StatusCodes.Status413PayloadTooLarge, $"saved game is larger than {o.MaxSavedGameBytes / 1024} KiB ({o.MaxSavedGameBytes} bytes)");
+
+    // ---- leaderboards ----
+
+    private static async Task<IResult> PostScoreAsync(string id, HttpContext ctx, ICompanionStore store, SubmissionStamps stamps)
+    {
+        if (!ResourceName().IsMatch(id)) return Error(400, "bad leaderboard id");
+        var (doc, bad) = await ReadJsonAsync(ctx);
+        if (bad is not null) return bad;
+        long score;
+        using (doc)
+        {
+            var root = doc!.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("score", out var s)
+                || s.ValueKind != JsonValueKind.Number || !s.TryGetInt64(out score) || score < 0)
+                return Error(400, "score must be a whole number, 0 or more");
+        }
+        var r = await store.SubmitScoreAsync(id, Player(ctx).PlayerId, score, stamps.Next(), ctx.RequestAborted);
+        return Results.Json(new { best = r.Best, rank = r.Rank });
+    }
+
+    private static async Task<IResult> GetLeaderboardAsync(string id, HttpContext ctx, ICompanionStore store)
+    {
+        if (!ResourceName().IsMatch(id)) return Error(400, "bad leaderboard id");
+        var top = 100;
+        var raw = ctx.Request.Query["top"];
+        if (raw.Count > 0 && (!int.TryParse(raw.ToString(), NumberStyles.None, CultureInfo.InvariantCulture, out top) || top is < 1 or > 100))
+            return Error(400, "top must be 1..100");
+        var page = await store.GetLeaderboardAsync(id, top, Player(ctx).PlayerId, ctx.RequestAborted);
+        return Results.Json(new
+        {
+            entries = page.Entries.Select(e => new { rank = e.Rank, playerId = e.PlayerId, name = e.Name, score = e.Score }),
+            me = page.Me is { } me ? new { rank = me.Rank, score = me.Best } : null,
+        });
+    }
+
+    // ---- helpers ----
+
+    private static bool HasBody(HttpRequest r) => r.ContentLength is > 0 || (r.ContentLength is null && r.Headers.TransferEncoding.Count > 0);
+
+    private static async Task<(JsonDocument? Doc, IResult? Error)> ReadJsonAsync(HttpContext ctx)
+    {
+        try
+        {
+            return (await JsonDocument.ParseAsync(ctx.Request.Body, new JsonDocumentOptions { MaxDepth = 16 }, ctx.RequestAborted), null);
+        }
+        catch (JsonException)
+        {
+            return (null, Error(400, "body is not valid JSON"));
+        }
+    }
+}

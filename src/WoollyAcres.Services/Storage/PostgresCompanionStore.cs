@@ -1,0 +1,57 @@
+using System.Data.Common;
+using System.Text.RegularExpressions;
+using Npgsql;
+
+namespace WoollyAcres.Services.Storage;
+
+/// <summary>PostgreSQL for a shared deployment; the tables live in one schema (created when missing).</summary>
+internal sealed partial class PostgresCompanionStore : SqlCompanionStore
+{
+    private readonly NpgsqlDataSource _source;
+    private readonly string _schema;
+
+    public PostgresCompanionStore(string connectionString, string schema)
+    {
+        // A schema name is an identifier and cannot be a parameter: allow plain names only.
+        if (!SchemaName().IsMatch(schema))
+            throw new ArgumentException("Storage:Schema must be a plain lower-case identifier (a-z, 0-9, _).", nameof(schema));
+        _schema = schema;
+        var csb = new NpgsqlConnectionStringBuilder(connectionString) { SearchPath = schema };
+        Target = $"{csb.Host}:{csb.Port}/{csb.Database} schema {schema}";
+        _source = NpgsqlDataSource.Create(csb.ToString());
+    }
+
+    [GeneratedRegex("^[a-z_][a-z0-9_]{0,62}$")]
+    private static partial Regex SchemaName();
+
+    /// <summary>Host, port, database and schema, for logs; no user or password.</summary>
+    public string Target { get; }
+
+    public override string Kind => "postgres";
+
+    protected override IReadOnlyList<string> SchemaStatements => SchemaSql(_schema);
+
+    private static string[] SchemaSql(string schema) =>
+    [
+        $"CREATE SCHEMA IF NOT EXISTS \"{schema}\"",
+        $"CREATE TABLE IF NOT EXISTS \"{schema}\".players (player_id TEXT PRIMARY KEY, token_hash BYTEA NOT NULL UNIQUE, name TEXT NOT NULL, created_at BIGINT NOT NULL)",
+        $"CREATE TABLE IF NOT EXISTS \"{schema}\".saved_games (player_id TEXT NOT NULL REFERENCES \"{schema}\".players (player_id), name TEXT NOT NULL, " +
+            "version INTEGER NOT NULL, data BYTEA NOT NULL, updated_at BIGINT NOT NULL, PRIMARY KEY (player_id, name))",
+        $"CREATE TABLE IF NOT EXISTS \"{schema}\".scores (board_id TEXT NOT NULL, player_id TEXT NOT NULL REFERENCES \"{schema}\".players (player_id), " +
+            "score BIGINT NOT NULL, achieved_at BIGINT NOT NULL, PRIMARY KEY (board_id, player_id))",
+        $"CREATE INDEX IF NOT EXISTS scores_rank ON \"{schema}\".scores (board_id, score DESC, achieved_at)",
+    ];
+
+    protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct) => await _source.OpenConnectionAsync(ct);
+
+    /// <summary>Removes the schema and everything in it (tests clean up their own schema this way).</summary>
+    internal async Task DropSchemaAsync(CancellationToken ct)
+    {
+        await using var conn = await _source.OpenConnectionAsync(ct);
+        await using var cmd = conn.CreateCommand();
+        cmd.CommandText = $"DROP SCHEMA IF EXISTS \"{_schema}\" CASCADE";
+        await cmd.ExecuteNonQueryAsync(ct);
+    }
+
+    public override ValueTask DisposeAsync() => _source.DisposeAsync();
+}

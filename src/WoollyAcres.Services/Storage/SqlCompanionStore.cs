@@ -1,0 +1,170 @@
+using System.Data.Common;
+
+namespace WoollyAcres.Services.Storage;
+
+/// <summary>
+/// The shared SQL of both back ends. Every value travels as a parameter; the statements use only
+/// what SQLite and PostgreSQL agree on (ON CONFLICT upserts, LIMIT).
+/// </summary>
+internal abstract class SqlCompanionStore : ICompanionStore
+{
+    public abstract string Kind { get; }
+
+    protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken ct);
+
+    protected abstract IReadOnlyList<string> SchemaStatements { get; }
+
+    /// <summary>Lets a back end serialise its writers (SQLite has one writer at a time anyway).</summary>
+    protected virtual ValueTask<IDisposable?> EnterWriteAsync(CancellationToken ct) => ValueTask.FromResult<IDisposable?>(null);
+
+    public virtual async Task InitializeAsync(CancellationToken ct)
+    {
+        await using var conn = await OpenAsync(ct);
+        foreach (var sql in SchemaStatements)
+        {
+            await using var cmd = conn.CreateCommand();
+            cmd.CommandText = sql;
+            await cmd.ExecuteNonQueryAsync(ct);
+        }
+    }
+
+    public async Task CreatePlayerAsync(string playerId, byte[] tokenHash, string name, long createdAt, CancellationToken ct)
+    {
+        using var gate = await EnterWriteAsync(ct);
+        await using var conn = await OpenAsync(ct);
+        await using var cmd = Command(conn,
+            "INSERT INTO players (player_id, token_hash, name, created_at) VALUES (@id, @hash, @name, @at)",
+            ("id", playerId), ("hash", tokenHash), ("name", name), ("at", createdAt));
+        await cmd.ExecuteNonQueryAsync(ct);
+    }
+
+    public async Task<PlayerRecord?> FindPlayerByTokenHashAsync(byte[] tokenHash, CancellationToken ct)
+    {
+        await using var conn = await OpenAsync(ct);
+        await using var cmd = Command(conn, "SELECT player_id, name FROM players WHERE token_hash = @hash", ("hash", tokenHash));
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        if (!await r.ReadAsync(ct)) return null;
+        return new PlayerRecord(r.GetString(0), r.GetString(1));
+    }
+
+    public async Task<SavedGameRecord> GetSavedGameAsync(string playerId, string name, CancellationToken ct)
+    {
+        await using var conn = await OpenAsync(ct);
+        return await ReadSavedGameAsync(conn, playerId, name, ct);
+    }
+
+    private static async Task<SavedGameRecord> ReadSavedGameAsync(DbConnection conn, string playerId, string name, CancellationToken ct)
+    {
+        await using var cmd = Command(conn,
+            "SELECT version, data, updated_at FROM saved_games WHERE player_id = @p AND name = @n",
+            ("p", playerId), ("n", name));
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        if (!await r.ReadAsync(ct)) return SavedGameRecord.Empty;
+        return new SavedGameRecord(Convert.ToInt32(r.GetValue(0)), (byte[])r.GetValue(1), Convert.ToInt64(r.GetValue(2)));
+    }
+
+    public async Task<SaveWriteResult> TryWriteSavedGameAsync(string playerId, string name, int baseVersion, byte[] data, long now, int maxNamesPerPlayer, CancellationToken ct)
+    {
+        using var gate = await EnterWriteAsync(ct);
+        await using var conn = await OpenAsync(ct);
+        int changed;
+        if (baseVersion == 0)
+        {
+            // The first write of a name: the primary key decides between racing writers.
+            if (maxNamesPerPlayer > 0)
+            {
+                await using var count = Command(conn,
+                    "SELECT COUNT(*) FROM saved_games WHERE player_id = @p AND name <> @n", ("p", playerId), ("n", name));
+                var others = Convert.ToInt64(await count.ExecuteScalarAsync(ct));
+                if (others >= maxNamesPerPlayer)
+                    return new SaveWriteResult(false, 0, SavedGameRecord.Empty, LimitReached: true);
+            }
+            await using var insert = Command(conn,
+                "INSERT INTO saved_games (player_id, name, version, data, updated_at) VALUES (@p, @n, 1, @d, @t) " +
+                "ON CONFLICT (player_id, name) DO NOTHING",
+                ("p", playerId), ("n", name), ("d", data), ("t", now));
+            changed = await insert.ExecuteNonQueryAsync(ct);
+        }
+        else
+        {
+            // Conditional update: only the writer that still sees baseVersion moves it on.
+            await using var update = Command(conn,
+                "UPDATE saved_games SET version = version + 1, data = @d, updated_at = @t " +
+                "WHERE player_id = @p AND name = @n AND version = @b",
+                ("p", playerId), ("n", name), ("d", data), ("t", now), ("b", baseVersion));
+            changed = await update.ExecuteNonQueryAsync(ct);
+        }
+        if (changed == 1)
+            return new SaveWriteResult(true, baseVersion + 1, new SavedGameRecord(baseVersion + 1, data, now));
+        return new SaveWriteResult(false, 0, await ReadSavedGameAsync(conn, playerId, name, ct));
+    }
+
+    public async Task<ScoreResult> SubmitScoreAsync(string boardId, string playerId, long score, long stamp, CancellationToken ct)
+    {
+        using (await EnterWriteAsync(ct))
+        {
+            await using var conn = await OpenAsync(ct);
+            await using var upsert = Command(conn,
+                "INSERT INTO scores (board_id, player_id, score, achieved_at) VALUES (@b, @p, @s, @t) " +
+                "ON CONFLICT (board_id, player_id) DO UPDATE SET score = excluded.score, achieved_at = excluded.achieved_at " +
+                "WHERE excluded.score > scores.score",
+                ("b", boardId), ("p", playerId), ("s", score), ("t", stamp));
+            await upsert.ExecuteNonQueryAsync(ct);
+        }
+        await using var read = await OpenAsync(ct);
+        return await ReadOwnAsync(read, boardId, playerId, ct) ?? new ScoreResult(score, 1);
+    }
+
+    private static async Task<ScoreResult?> ReadOwnAsync(DbConnection conn, string boardId, string playerId, CancellationToken ct)
+    {
+        await using var own = Command(conn, "SELECT score FROM scores WHERE board_id = @b AND player_id = @p", ("b", boardId), ("p", playerId));
+        var value = await own.ExecuteScalarAsync(ct);
+        if (value is null || value is DBNull) return null;
+        var best = Convert.ToInt64(value);
+        await using var above = Command(conn, "SELECT COUNT(*) FROM scores WHERE board_id = @b AND score > @s", ("b", boardId), ("s", best));
+        var higher = Convert.ToInt64(await above.ExecuteScalarAsync(ct));
+        return new ScoreResult(best, (int)Math.Min(int.MaxValue, higher + 1));
+    }
+
+    public async Task<LeaderboardPage> GetLeaderboardAsync(string boardId, int top, string playerId, CancellationToken ct)
+    {
+        await using var conn = await OpenAsync(ct);
+        var entries = new List<LeaderboardEntry>(top);
+        await using (var cmd = Command(conn,
+            "SELECT s.player_id, p.name, s.score FROM scores s JOIN players p ON p.player_id = s.player_id " +
+            "WHERE s.board_id = @b ORDER BY s.score DESC, s.achieved_at ASC, s.player_id ASC LIMIT @n",
+            ("b", boardId), ("n", top)))
+        await using (var r = await cmd.ExecuteReaderAsync(ct))
+        {
+            // The list starts at the top, so an entry's competition rank is 1 + the index of the
+            // first entry with its score.
+            int rank = 0;
+            long previous = long.MinValue;
+            while (await r.ReadAsync(ct))
+            {
+                var score = Convert.ToInt64(r.GetValue(2));
+                if (entries.Count == 0 || score != previous) rank = entries.Count + 1;
+                previous = score;
+                entries.Add(new LeaderboardEntry(rank, r.GetString(0), r.GetString(1), score));
+            }
+        }
+        var me = await ReadOwnAsync(conn, boardId, playerId, ct);
+        return new LeaderboardPage(entries, me);
+    }
+
+    protected static DbCommand Command(DbConnection conn, string sql, params (string Name, object Value)[] args)
+    {
+        var cmd = conn.CreateCommand();
+        cmd.CommandText = sql;
+        foreach (var (n, v) in args)
+        {
+            var p = cmd.CreateParameter();
+            p.ParameterName = n;
+            p.Value = v;
+            cmd.Parameters.Add(p);
+        }
+        return cmd;
+    }
+
+    public abstract ValueTask DisposeAsync();
+}
