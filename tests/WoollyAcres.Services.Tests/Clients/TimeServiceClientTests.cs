@@ -1,0 +1,159 @@
+using System.Text;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using WoollyAcres.Game;
+using WoollyAcres.Platform.Devices;
+using WoollyAcres.Platform.Engine;
+
+namespace WoollyAcres.Services.Tests.Clients;
+
+public sealed class TimeServiceClientTests : ClientTestBase
+{
+    private const long Now = 1_700_000_000;
+
+    public TimeServiceClientTests() => GameClock.Freeze(Now);
+
+    private static DeviceTimeCheckerResult Check(Uri baseUrl, TimeProvider? time = null, double timeoutSeconds = 15)
+    {
+        var client = new TimeServiceClient(new ServiceEndpoints(baseUrl), time: time);
+        return MainThread.Await<DeviceTimeCheckerResult>(done => client.Check(done), timeoutSeconds);
+    }
+
+    private static Task<TinyServer> Answering(string body, int status = 200, int delayMs = 0) =>
+        TinyServer.StartAsync(app => app.MapGet("/ntp/", async (HttpContext ctx) =>
+        {
+            if (delayMs > 0) await Task.Delay(delayMs, ctx.RequestAborted);
+            ctx.Response.StatusCode = status;
+            ctx.Response.ContentType = "application/json";
+            await ctx.Response.WriteAsync(body, ctx.RequestAborted);
+        }));
+
+    [Theory]
+    [InlineData(-299, DeviceTimeCheckerResult.OK)]
+    [InlineData(299, DeviceTimeCheckerResult.OK)]
+    [InlineData(0, DeviceTimeCheckerResult.OK)]
+    [InlineData(-300, DeviceTimeCheckerResult.NG)]
+    [InlineData(300, DeviceTimeCheckerResult.NG)]
+    [InlineData(-86_400, DeviceTimeCheckerResult.NG)]
+    public async Task ServerTimeAgainstDeviceClock(long offset, DeviceTimeCheckerResult expected)
+    {
+        await using var server = await Answering($"{{\"id\":\"\",\"it\":\"\",\"st\":{Now + offset}}}");
+        Assert.Equal(expected, Check(server.Url));
+    }
+
+    [Theory]
+    [InlineData("{\"st\":ST}")]
+    [InlineData("{\"id\":12,\"it\":{\"x\":[1,2]},\"st\":ST}")]
+    [InlineData("{\"id\":null,\"it\":true,\"st\":ST,\"extra\":\"whatever\"}")]
+    public async Task IdAndItMayBeMissingOrAnything(string template)
+    {
+        await using var server = await Answering(template.Replace("ST", (Now - 10).ToString()));
+        Assert.Equal(DeviceTimeCheckerResult.OK, Check(server.Url));
+    }
+
+    [Theory]
+    [InlineData("{\"id\":\"\",\"it\":\"\",\"st\":1700000000}", 500)]
+    [InlineData("{\"id\":\"\",\"it\":\"\",\"st\":1700000000}", 404)]
+    [InlineData("{\"error\":\"busy\"}", 503)]
+    [InlineData("not json at all", 200)]
+    [InlineData("{\"id\":\"\",\"it\":\"\"}", 200)]
+    [InlineData("{\"st\":\"1700000000\"}", 200)]
+    [InlineData("[1700000000]", 200)]
+    [InlineData("", 200)]
+    public async Task ErrorStatusOrNoUsableTimeIsUnknown(string body, int status)
+    {
+        // A reply without a time says nothing about the device clock: no answer, not "wrong clock".
+        await using var server = await Answering(body, status);
+        Assert.Equal(DeviceTimeCheckerResult.UNKNOWN, Check(server.Url));
+    }
+
+    [Fact]
+    public async Task ReplyAfterTheLimitIsUnknownEvenWhenItWouldMatch()
+    {
+        await using var server = await Answering($"{{\"st\":{Now}}}", delayMs: 3200);
+        Assert.Equal(DeviceTimeCheckerResult.UNKNOWN, Check(server.Url));
+    }
+
+    [Fact]
+    public async Task ReplyCompleteExactlyAtTheLimitIsUnknown()
+    {
+        // The limit is inclusive: a reply in hand when 3.0 s have passed no longer counts.
+        await using var server = await Answering($"{{\"st\":{Now}}}");
+        var jumpy = new JumpingTimeProvider(TimeSpan.FromSeconds(3.0));
+        Assert.Equal(DeviceTimeCheckerResult.UNKNOWN, Check(server.Url, jumpy));
+        var almost = new JumpingTimeProvider(TimeSpan.FromSeconds(2.999));
+        Assert.Equal(DeviceTimeCheckerResult.OK, Check(server.Url, almost));
+    }
+
+    [Fact]
+    public void ConnectionRefusedIsUnknown()
+    {
+        var url = new Uri($"http://127.0.0.1:{Ports.Closed()}/");
+        Assert.Equal(DeviceTimeCheckerResult.UNKNOWN, Check(url));
+    }
+
+    [Fact]
+    public async Task SendsTheJsonContentTypeAndComparesWithTheClockWhenTheAnswerIsDecided()
+    {
+        string? contentType = null;
+        string? method = null;
+        await using var server = await TinyServer.StartAsync(app => app.MapGet("/ntp/", (HttpContext ctx) =>
+        {
+            contentType = ctx.Request.ContentType;
+            method = ctx.Request.Method;
+            return Results.Text($"{{\"id\":\"a\",\"it\":\"b\",\"st\":{Now}}}", "application/json", Encoding.UTF8);
+        }));
+        Assert.Equal(DeviceTimeCheckerResult.OK, Check(server.Url));
+        Assert.Equal("GET", method);
+        Assert.Equal("application/json", contentType);
+
+        // The device clock is read when the answer is decided on the main thread.
+        var client = new TimeServiceClient(new ServiceEndpoints(server.Url));
+        DeviceTimeCheckerResult? result = null;
+        client.Check(r => result = r);
+        MainThread.WaitForPosted();
+        Assert.Null(result);
+        GameClock.Freeze(Now + 1000);
+        MainThread.RunUntil(() => result is not null);
+        Assert.Equal(DeviceTimeCheckerResult.NG, result);
+    }
+
+    [Fact]
+    public async Task OverlappingChecksEachAnswerOnceOnTheMainThread()
+    {
+        await using var server = await Answering($"{{\"st\":{Now}}}", delayMs: 50);
+        var client = new TimeServiceClient(new ServiceEndpoints(server.Url));
+        var mainThread = Environment.CurrentManagedThreadId;
+        var answers = new List<(DeviceTimeCheckerResult, int)>();
+        for (var i = 0; i < 3; i++) client.Check(r => answers.Add((r, Environment.CurrentManagedThreadId)));
+        MainThread.RunUntil(() => answers.Count == 3);
+        // Nothing else is still queued for these checks.
+        MainThreadQueue.Main.Drain();
+        Assert.Equal(3, answers.Count);
+        Assert.All(answers, a => Assert.Equal((DeviceTimeCheckerResult.OK, mainThread), a));
+    }
+
+    [Fact]
+    public void FakeFollowsTheSameRule()
+    {
+        var fake = new FakeTimeService { ServerUnixSeconds = Now + 299 };
+        Assert.Equal(DeviceTimeCheckerResult.OK, MainThread.Await<DeviceTimeCheckerResult>(fake.Check));
+        fake.ServerUnixSeconds = Now - 300;
+        Assert.Equal(DeviceTimeCheckerResult.NG, MainThread.Await<DeviceTimeCheckerResult>(fake.Check));
+        fake.ServerUnixSeconds = null;
+        Assert.Equal(DeviceTimeCheckerResult.UNKNOWN, MainThread.Await<DeviceTimeCheckerResult>(fake.Check));
+    }
+
+    /// <summary>Each reading of the timestamp moves on by <paramref name="step"/>: start, then end of the request.</summary>
+    private sealed class JumpingTimeProvider(TimeSpan step) : TimeProvider
+    {
+        private long _now;
+        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+        public override long GetTimestamp()
+        {
+            var t = _now;
+            _now += step.Ticks;
+            return t;
+        }
+    }
+}
