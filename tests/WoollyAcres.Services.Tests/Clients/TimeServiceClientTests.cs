@@ -157,3 +157,58 @@ public sealed class TimeServiceClientTests : ClientTestBase
         }
     }
 }
+
+public sealed class CompanionTimeTests : ClientTestBase
+{
+    [Fact]
+    public async Task TheCompanionServiceAnswersTheCheck()
+    {
+        GameClock.Reset();
+        await using var service = await CompanionServer.StartAsync(new CompanionOptions
+        {
+            DataFolder = Path.Combine(Root, "service"),
+            MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
+        });
+        var client = new TimeServiceClient(new ServiceEndpoints(service.BaseUrl));
+        Assert.Equal(DeviceTimeCheckerResult.OK, MainThread.Await<DeviceTimeCheckerResult>(client.Check));
+
+        // A device clock wound forward an hour is caught.
+        GameClock.AdvanceSeconds(3600);
+        Assert.Equal(DeviceTimeCheckerResult.NG, MainThread.Await<DeviceTimeCheckerResult>(client.Check));
+    }
+}
+
+public sealed class ServiceEndpointsTests : ClientTestBase
+{
+    [Theory]
+    [InlineData(null, "http://127.0.0.1:5000/", "http://127.0.0.1:5000/")]
+    [InlineData("https://farm.example.org/woolly", "http://127.0.0.1:5000/", "https://farm.example.org/woolly/")]
+    [InlineData("  https://farm.example.org/  ", null, "https://farm.example.org/")]
+    [InlineData("ftp://farm.example.org/", "http://127.0.0.1:5000/", null)]
+    [InlineData("https://user:pw@farm.example.org/", null, null)]
+    [InlineData("not a url", "http://127.0.0.1:5000/", null)]
+    [InlineData(null, null, null)]
+    public void TheSettingWinsOverTheEmbeddedService(string? setting, string? embedded, string? expected)
+    {
+        Settings.Set(ServiceEndpoints.UrlSetting, setting);
+        try
+        {
+            var endpoints = ServiceEndpoints.FromSettings(embedded is null ? null : new Uri(embedded));
+            Assert.Equal(expected, endpoints?.BaseUrl.ToString());
+        }
+        finally
+        {
+            Settings.Set(ServiceEndpoints.UrlSetting, null);
+        }
+    }
+
+    [Fact]
+    public void AddressesAreBuiltUnderTheBase()
+    {
+        var e = new ServiceEndpoints("https://farm.example.org/woolly?x=1");
+        Assert.Equal("https://farm.example.org/woolly/ntp/", e.TimeUrl.ToString());
+        Assert.Equal("https://farm.example.org/woolly/001/info.php", e.FeedUrl.ToString());
+        Assert.False(e.IsLoopback);
+        Assert.True(new ServiceEndpoints("http://127.0.0.1:1/").IsLoopback);
+    }
+}

@@ -68,7 +68,11 @@ public sealed class GameServicesClient : IGameServices
     {
         bool rejected;
         lock (_gate) rejected = _rejected;
-        if (rejected)
+        if (rejected && !File.Exists(_accountFile.Path))
+        {
+            lock (_gate) _rejected = false;
+        }
+        else if (rejected)
         {
             // The service no longer knows this account (its store was reset): keep the old file
             // beside the new one rather than losing it.
