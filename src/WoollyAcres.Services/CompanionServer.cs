@@ -52,6 +52,7 @@ public static class CompanionServer
         catch
         {
             await app.DisposeAsync();
+            await app.Services.GetRequiredService<ICompanionStore>().DisposeAsync();
             throw;
         }
     }
