@@ -313,3 +313,53 @@ public sealed class GameServicesClientTests : ClientTestBase, IAsyncLifetime
         Assert.All(threads, t => Assert.Equal(main, t));
     }
 }
+
+public sealed class GameServicesTransportTests : ClientTestBase
+{
+    [Fact]
+    public void TokensNeverTravelOverPlainHttpToAnotherHost()
+    {
+        // Nothing listens there; the point is that no connection is even tried.
+        var client = new GameServicesClient(new ServiceEndpoints("http://192.0.2.1/"));
+        Assert.Equal("refused: service address is not https", MainThread.Await<string>(done => client.SignIn(done)));
+        Assert.False(client.IsAuthenticated);
+        Assert.False(File.Exists(client.AccountFilePath));
+    }
+}
+
+public sealed class ServiceClientsTests : ClientTestBase
+{
+    [Fact]
+    public async Task StartSignsInAndLoadsTheFeedFromTheEmbeddedService()
+    {
+        await using var service = await CompanionServer.StartAsync(new CompanionOptions
+        {
+            DataFolder = Path.Combine(Root, "service"),
+            MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
+        });
+        var clients = ServiceClients.Create(ServiceEndpoints.FromSettings(service.BaseUrl)!);
+        string? signIn = null;
+        HouseAdLoadState? ads = null;
+        clients.Start(e => signIn = e, s => ads = s);
+        MainThread.RunUntil(() => signIn is not null && ads is not null);
+        Assert.Equal("", signIn);
+        Assert.Equal(HouseAdLoadState.Done, ads);
+        Assert.True(clients.GameServices.IsAuthenticated);
+        Assert.Equal(WoollyAcres.Game.DeviceTimeCheckerResult.OK,
+            MainThread.Await<WoollyAcres.Game.DeviceTimeCheckerResult>(clients.Time.Check));
+    }
+
+    [Fact]
+    public void OfflineRefusesPolitely()
+    {
+        var clients = ServiceClients.Offline();
+        string? signIn = null;
+        HouseAdLoadState? ads = null;
+        clients.Start(e => signIn = e, s => ads = s);
+        MainThread.RunUntil(() => signIn is not null && ads is not null);
+        Assert.NotEqual("", signIn);
+        Assert.Equal(HouseAdLoadState.Stopped, ads);
+        Assert.Equal(WoollyAcres.Game.DeviceTimeCheckerResult.UNKNOWN,
+            MainThread.Await<WoollyAcres.Game.DeviceTimeCheckerResult>(clients.Time.Check));
+    }
+}

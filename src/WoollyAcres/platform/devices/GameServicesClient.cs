@@ -358,6 +358,12 @@ public sealed class GameServicesClient : IGameServices
 
     private async Task<HttpReply> SendAsync(HttpMethod method, string relative, string? token, byte[]? body)
     {
+        // Account calls carry the token one way or the other (the sign-up reply holds it too).
+        if (!_endpoints.CanCarrySecrets)
+        {
+            Log.Warning($"game services: refusing plain http to {_endpoints.BaseUrl.Host}; use https");
+            return new HttpReply(0, [], "refused: service address is not https");
+        }
         using var cts = new CancellationTokenSource(RequestLimit);
         using var request = new HttpRequestMessage(method, _endpoints.Resolve(relative));
         if (token is not null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);

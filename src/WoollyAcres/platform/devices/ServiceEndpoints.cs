@@ -12,6 +12,9 @@ public sealed class ServiceEndpoints
 {
     public const string UrlSetting = "Services:Url";
 
+    /// <summary>"true" lets account tokens travel over plain http to another machine (a test network only).</summary>
+    public const string AllowInsecureSetting = "Services:AllowInsecureHttp";
+
     public ServiceEndpoints(Uri baseUrl)
     {
         ArgumentNullException.ThrowIfNull(baseUrl);
@@ -37,6 +40,14 @@ public sealed class ServiceEndpoints
 
     /// <summary>True when the service runs on this machine (then no internet is needed to reach it).</summary>
     public bool IsLoopback => BaseUrl.IsLoopback;
+
+    /// <summary>
+    /// Whether account tokens may be sent here: https, or this machine. Plain http to another
+    /// host would carry the bearer token in the clear, so it needs the explicit setting.
+    /// </summary>
+    public bool CanCarrySecrets =>
+        BaseUrl.Scheme == Uri.UriSchemeHttps || IsLoopback ||
+        string.Equals(Settings.Get(AllowInsecureSetting), "true", StringComparison.OrdinalIgnoreCase);
 
     public Uri Resolve(string relative) => new(BaseUrl, relative);
 
