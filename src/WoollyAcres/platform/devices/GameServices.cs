@@ -38,7 +38,8 @@ public enum SavedGameChoice
 
 /// <summary>
 /// Picks between the stored copy (<paramref name="baseData"/>) and the copy that was refused
-/// because it was written on an older version (<paramref name="remoteData"/>). Runs on the main thread.
+/// because it was written on an older version (<paramref name="remoteData"/>). Runs on the main
+/// thread; not asked when the stored copy is empty (the new one is simply written).
 /// </summary>
 public delegate SavedGameChoice SavedGameConflictResolver(byte[] baseData, byte[] remoteData);
 

@@ -277,7 +277,10 @@ public sealed class GameServicesClient : IGameServices
                     break;
                 }
                 // Ask the game which copy wins, on the main thread, then write it on the stored version.
-                var choice = await AskAsync(queue, game.Resolver, stored, payload).ConfigureAwait(false);
+                // An empty stored copy has nothing to lose: no need to ask.
+                var choice = stored.Length == 0
+                    ? SavedGameChoice.Remote
+                    : await AskAsync(queue, game.Resolver, stored, payload).ConfigureAwait(false);
                 if (choice is null)
                 {
                     error = "conflict not resolved";

@@ -117,7 +117,7 @@ public sealed class InMemoryGameServices : IGameServices
         {
             var stored = Peek(game.Name);
             var payload = mine;
-            if (stored.Version != game.Version)
+            if (stored.Version != game.Version && stored.Data is { Length: > 0 })
             {
                 SavedGameChoice choice;
                 try
