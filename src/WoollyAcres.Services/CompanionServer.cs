@@ -51,8 +51,9 @@ public static class CompanionServer
         }
         catch
         {
+            var store = app.Services.GetRequiredService<ICompanionStore>();
             await app.DisposeAsync();
-            await app.Services.GetRequiredService<ICompanionStore>().DisposeAsync();
+            await store.DisposeAsync();
             throw;
         }
     }
