@@ -1,3 +1,4 @@
+using WoollyAcres.Platform.Tween;
 using WoollyAcres.Platform.Engine;
 
 namespace WoollyAcres.Platform.UI;
@@ -7,7 +8,7 @@ namespace WoollyAcres.Platform.UI;
 /// animated can be made non-interactable, and a decoration layer can let touches through.
 /// Nested groups multiply their alpha and combine their switches.
 /// </summary>
-public sealed class FadeGroup : Behaviour
+public sealed class FadeGroup : Behaviour, IAlphaTweenable
 {
     private float _alpha = 1f;
     private bool _interactable = true;

@@ -1,3 +1,4 @@
+using WoollyAcres.Platform.Tween;
 using WoollyAcres.Platform.Engine;
 
 namespace WoollyAcres.Platform.UI;
@@ -6,7 +7,7 @@ namespace WoollyAcres.Platform.UI;
 /// Base of everything drawn on a canvas. Every visible change bumps the object's transform
 /// version, which is how the canvas knows it must be drawn again.
 /// </summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, IAlphaTweenable, IColorTweenable
 {
     private Color _color = Color.White;
     private Color _tint = Color.White;

@@ -1,3 +1,4 @@
+using WoollyAcres.Platform.Tween;
 using System.Numerics;
 using WoollyAcres.Platform.Engine;
 
@@ -10,7 +11,7 @@ namespace WoollyAcres.Platform.UI;
 /// the anchored position too, and world positions of interface objects are canvas units from the
 /// canvas centre, y-up.
 /// </summary>
-public class RectTransform : Transform
+public class RectTransform : Transform, IAnchoredTweenable, ISizeTweenable
 {
     private static readonly Vector2 Half = new(0.5f, 0.5f);
 
