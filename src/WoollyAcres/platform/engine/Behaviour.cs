@@ -28,6 +28,7 @@ public abstract partial class Behaviour : Component
     private bool _awoken;
     private bool _started;
     private bool _live;
+    private bool _rejected;
 
     // Slots in the loop's lists; -1 when not listed.
     internal int UpdateSlot = -1;
@@ -71,6 +72,9 @@ public abstract partial class Behaviour : Component
 
     internal override void OnAttached() => RequestRefresh();
 
+    /// <summary>Asked just before Awake; false turns the behaviour away (it gets no calls at all).</summary>
+    internal virtual bool AdmitOnWake() => true;
+
     internal override void OnHierarchyActiveChanged()
     {
         if (!GameObject.ActiveInHierarchy) StopAllCoroutines();
@@ -93,8 +97,14 @@ public abstract partial class Behaviour : Component
     {
         if (IsDestroyed || !IsAttached) return;
         var active = GameObject.ActiveInHierarchy && !GameObject.IsDestroyed;
+        if (_rejected) return;
         if (active && !_awoken)
         {
+            if (!AdmitOnWake())
+            {
+                _rejected = true;
+                return;
+            }
             _awoken = true;
             Safe(LifecycleCall.Awake);
             if (IsDestroyed) return;
