@@ -90,6 +90,7 @@ public sealed partial class Canvas : Behaviour
         UiEventSystem.EnsureInstalled();
         if (RectTransform is null)
             Log.Error($"Canvas on {GameObject.Name} needs an interface object (new GameObject(name, isUi: true))");
+        UpdateLayout();
     }
 
     public override void OnEnable()

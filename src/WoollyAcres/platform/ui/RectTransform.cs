@@ -100,6 +100,8 @@ public class RectTransform : Transform, IAnchoredTweenable, ISizeTweenable
             {
                 if (t is RectTransform rt)
                 {
+                    // A canvas root sizes itself from the window on demand.
+                    if (rt.Parent is null && rt.GameObject.GetComponent<Canvas>() is { } canvas) canvas.UpdateLayout();
                     if (rt.DrivenByCanvas) return m * RectLayout.RootToCanvas(rt.DrivenSize);
                     m *= rt.LocalToParent2D;
                 }
