@@ -53,6 +53,13 @@ public sealed unsafe class RaylibFontService : IFontService
 
     public float LineHeight(float fontSize) => fontSize * LineEm;
 
+    public float Measure(string text, float fontSize)
+    {
+        var w = 0f;
+        foreach (var c in text) w += Advance(c, fontSize);
+        return w;
+    }
+
     /// <summary>Draws one line starting at the top-left corner <paramref name="pos"/>.</summary>
     public void DrawLine(ReadOnlySpan<char> text, Vector2 pos, float fontSize, Raylib_cs.Color tint)
     {
