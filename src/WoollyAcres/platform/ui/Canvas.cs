@@ -73,7 +73,15 @@ public sealed partial class Canvas : Behaviour
     /// Changes whenever anything on the canvas changes: layout, colours, texts, sprites, objects
     /// switched on or off, children added or removed, or the window's size.
     /// </summary>
-    public int Version { get { UpdateLayout(); return IsAttached ? Transform.Version + _settingsVersion : _settingsVersion; } }
+    public int Version
+    {
+        get
+        {
+            UpdateLayout();
+            int own = _settingsVersion + _windowVersion;
+            return IsAttached ? Transform.Version + own : own;
+        }
+    }
 
     /// <summary>Something changed since the host last called <see cref="MarkDrawn"/>.</summary>
     public bool Dirty => Version != _drawnVersion;
@@ -117,7 +125,10 @@ public sealed partial class Canvas : Behaviour
         var reference = _autoOrientation ? CanvasScaler.ReferenceFor(window) : _referenceResolution;
         if (window != _layout.WindowSize || reference != _layout.ReferenceResolution || _settingsVersion != _layoutSettings)
         {
-            _layout = CanvasScaler.Compute(window, reference, _matchMode);
+            var next = CanvasScaler.Compute(window, reference, _matchMode);
+            // A new scale alone changes nothing in canvas units, but every pixel of the texture.
+            if (next != _layout) _windowVersion++;
+            _layout = next;
             _layoutSettings = _settingsVersion;
             if (!root.DrivenByCanvas || root.DrivenSize != _layout.CanvasSize)
             {
@@ -134,6 +145,7 @@ public sealed partial class Canvas : Behaviour
     }
 
     private int _layoutSettings = -1;
+    private int _windowVersion;
 
     private static void RefreshTree(Transform t)
     {

@@ -22,12 +22,15 @@ public class LongPressRepeater : Button
 
     public bool IsPressing { get; private set; }
 
+    private int _pressFrame = -1;
+
     public override void OnPointerDown(in PointerEvent e)
     {
         // A greyed-out button must not act, even on the first firing.
         if (!IsInteractable) return;
         OnLongPress.Invoke();
         PressingSeconds = 0f;
+        _pressFrame = Time.FrameCount;
         base.OnPointerDown(e);
         IsPressing = true;
     }
@@ -42,6 +45,8 @@ public class LongPressRepeater : Button
     {
         if (!IsPressing || !IsEnabledLongPress) return;
         if (!Interactable) { ResetPress(); return; }
+        // The press came earlier in this same frame: no time has passed since that firing.
+        if (Time.FrameCount == _pressFrame) return;
         PressingSeconds += Time.DeltaTime;
         if (PressingSeconds >= LongPressIntervalSeconds)
         {

@@ -87,7 +87,8 @@ public class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHa
         _dragging = true;
         _velocity = 0f;
         _dragStartContentY = Content.AnchoredPosition.Y;
-        _dragStartPointerY = e.Position.Y;
+        // From where the finger went down, so the list keeps up with it over the threshold too.
+        _dragStartPointerY = e.PressPosition.Y;
         _prevY = _dragStartContentY;
     }
 
