@@ -97,14 +97,16 @@ public sealed class ScriptRunner
                 return true;
             case StepKind.Size:
                 if (!_host.SetWindowSize(s.Width, s.Height)) Log.Info($"script line {s.Line}: no window, size skipped");
-                // Give the window a frame to take the new size before anything is measured.
-                return _phase++ > 0;
+                // Give the window a few frames to take the new size before anything is measured.
+                return _phase++ > 2;
             case StepKind.Screenshot:
+                // The picture is taken when this frame is drawn; later steps wait for the next one.
+                if (_phase++ > 0) return true;
                 var err = _host.Screenshot(s.File!);
                 if (err is null) Log.Info($"script: screenshot {s.File}");
                 else if (err.StartsWith("no window", StringComparison.Ordinal)) Log.Info($"script line {s.Line}: {err}, screenshot skipped");
                 else Fail(s, err);
-                return true;
+                return false;
             case StepKind.Quit:
                 _host.Quit();
                 return true;

@@ -6,7 +6,7 @@ namespace WoollyAcres.Content.Models;
 /// <summary>The demo's grass field: gently patched greens, a wooden path and a fence line.</summary>
 public static class FieldModel
 {
-    public const float HalfSize = 14f;
+    public const float HalfSize = 24f;
     private static readonly Color GrassA = Color.FromHex("#8CC152");
     private static readonly Color GrassB = Color.FromHex("#A0D468");
     private static readonly Color PathWood = Color.FromHex("#C68B59");
@@ -15,7 +15,7 @@ public static class FieldModel
     public static LowPolyBuilder Build()
     {
         var b = new LowPolyBuilder();
-        const int n = 14;
+        const int n = 16;
         var step = HalfSize * 2 / n;
         var rng = new Random(7);
         for (var i = 0; i < n; i++)

@@ -9,9 +9,9 @@ namespace WoollyAcres.Content.Scenes;
 public sealed class DemoCameraZoom : Behaviour
 {
     public Vector3 Focus { get; set; } = new(0, 0, 1.5f);
-    public float Distance { get; set; } = 14f;
+    public float Distance { get; set; } = 17f;
     public float MinDistance { get; set; } = 6f;
-    public float MaxDistance { get; set; } = 24f;
+    public float MaxDistance { get; set; } = 30f;
     public Vector3 Direction { get; set; } = Vector3.Normalize(new Vector3(0, 0.72f, -1f));
 
     public override void Start() => Apply();

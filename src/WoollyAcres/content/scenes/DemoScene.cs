@@ -19,7 +19,7 @@ public static class DemoScene
     {
         var cam = new GameObject("Main Camera");
         var vc = cam.AddComponent<ViewCamera>();
-        vc.FieldOfView = 40f;
+        vc.FieldOfView = 50f;
         cam.AddComponent<DemoCameraZoom>();
 
         var field = new GameObject("Field");
