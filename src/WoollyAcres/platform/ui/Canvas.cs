@@ -149,7 +149,14 @@ public sealed partial class Canvas : Behaviour
 
     private static void RefreshTree(Transform t)
     {
-        if (t is RectTransform rt) rt.Refresh();
+        if (!t.GameObject.ActiveInHierarchy) return; // laid out when it is switched on (that bumps the version)
+        if (t is RectTransform rt)
+        {
+            rt.Refresh();
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is VerticalLayout layout) layout.Arrange();
+        }
         var children = t.Children;
         for (int i = 0; i < children.Count; i++) RefreshTree(children[i]);
     }
