@@ -89,8 +89,8 @@ public sealed class CoroutineRunner
             case WaitKind.None: return true;
             case WaitKind.NextFrame:
             case WaitKind.Frames: return _frame >= co.ResumeFrame;
-            case WaitKind.Seconds: return _frame >= co.ResumeFrame && _now >= co.ResumeAt;
-            case WaitKind.SecondsRealtime: return _frame >= co.ResumeFrame && _unscaledNow >= co.ResumeAt;
+            case WaitKind.Seconds: return _frame >= co.ResumeFrame && _now + Scheduler.EPSILON >= co.ResumeAt;
+            case WaitKind.SecondsRealtime: return _frame >= co.ResumeFrame && _unscaledNow + Scheduler.EPSILON >= co.ResumeAt;
             case WaitKind.Condition:
                 if (_frame < co.ResumeFrame) return false;
                 try { return co.Condition!.Done(); }

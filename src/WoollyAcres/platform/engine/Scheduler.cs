@@ -7,6 +7,9 @@ namespace WoollyAcres.Platform.Engine;
 /// </summary>
 public sealed class Scheduler
 {
+    // Frame times are floats summed up; a call due at 2.0 must not slip a frame because 100 × 0.02 is 1.9999999.
+    internal const double EPSILON = 1e-5;
+
     private readonly List<TimedCall> _calls = new();
     private double _now;
     private double _unscaledNow;
@@ -106,7 +109,7 @@ public sealed class Scheduler
             var c = _calls[i];
             if (!c.IsPending) continue;
             var clock = c.Unscaled ? _unscaledNow : _now;
-            if (c.Due <= clock && c.Due < bestDue) { best = i; bestDue = c.Due; }
+            if (c.Due <= clock + EPSILON && c.Due < bestDue) { best = i; bestDue = c.Due; }
         }
         return best;
     }
