@@ -103,6 +103,12 @@ public sealed partial class Canvas : Behaviour
 
     public override void OnEnable()
     {
+        if (this.Transform.Parent is not null)
+        {
+            // Its parent canvas already draws and routes everything below it.
+            Log.Warning($"Canvas on {GameObject.Name} is not a root object; it is drawn as part of the canvas above");
+            return;
+        }
         if (!Active.Contains(this)) Active.Add(this);
         _orderDirty = true;
         _settingsVersion++;
@@ -120,7 +126,7 @@ public sealed partial class Canvas : Behaviour
     /// </summary>
     public void UpdateLayout()
     {
-        if (!IsAttached || this.Transform is not RectTransform root) return;
+        if (!IsAttached || this.Transform is not RectTransform root || root.Parent is not null) return;
         var window = Input.WindowSize;
         var reference = _autoOrientation ? CanvasScaler.ReferenceFor(window) : _referenceResolution;
         if (window != _layout.WindowSize || reference != _layout.ReferenceResolution || _settingsVersion != _layoutSettings)
