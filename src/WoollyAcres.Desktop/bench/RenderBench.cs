@@ -59,8 +59,8 @@ public static class RenderBench
                 Animals, tris, calls, UiElements, msaa, frames));
             Console.WriteLine(string.Format(ci, "  median frame, steady UI:        {0:0.00} ms (p90 {1:0.00} ms)", steady.Median, steady.P90));
             Console.WriteLine(string.Format(ci, "  median frame, UI redrawn each:  {0:0.00} ms (p90 {1:0.00} ms)", changing.Median, changing.P90));
-            Console.WriteLine(string.Format(ci, "  background window (10 fps):     {0:0.00} % of one core", unfocused * 100));
-            Console.WriteLine(string.Format(ci, "  minimised rate (2 fps):         {0:0.00} % of one core", minimized * 100));
+            Console.WriteLine(string.Format(ci, "  background window (steps 10/s, redraw {1:0.##}/s): {0:0.00} % of one core", unfocused * 100, host.Pacer.UnfocusedDrawFps));
+            Console.WriteLine(string.Format(ci, "  minimised (steps 2/s, no redraw): {0:0.00} % of one core", minimized * 100));
             return 0;
         }
         finally

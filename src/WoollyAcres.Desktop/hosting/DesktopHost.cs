@@ -31,6 +31,8 @@ public sealed partial class DesktopHost : IScriptHost
     public RaylibRenderer? Renderer { get; private set; }
     public RaylibFontService? Font => _font;
     public long Frames { get; private set; }
+    public long Drawn { get; private set; }
+    private double _lastFrameAt;
 
     /// <summary>When set, the loop behaves as if the window were in the background (the bench uses it).</summary>
     public bool ForceUnfocused { get; set; }
@@ -86,6 +88,11 @@ public sealed partial class DesktopHost : IScriptHost
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
+        var gl = GlInfo.Renderer();
+        var software = GlInfo.IsSoftware(gl);
+        _pacer.UnfocusedDrawFps = double.TryParse(Settings.Get("Desktop:UnfocusedDrawFps"), System.Globalization.NumberStyles.Float,
+            System.Globalization.CultureInfo.InvariantCulture, out var udf) ? Math.Max(0, udf) : software ? 0.2 : 10;
+        Log.Info($"GL renderer: {gl ?? "unknown"}; background window redrawn at {_pacer.UnfocusedDrawFps:0.##} fps");
 
         var loading = new LoadingScreen();
         loading.Draw(0.05f);
@@ -122,6 +129,7 @@ public sealed partial class DesktopHost : IScriptHost
         loading.Draw(1f);
 
         if (_steps is not null) _script = new ScriptRunner(_steps, this);
+        _lastFrameAt = _pacer.Now;
         return true;
     }
 
@@ -139,16 +147,26 @@ public sealed partial class DesktopHost : IScriptHost
         }
         GameLoop.SetPaused(minimized);
 
-        var dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
+        var now = _pacer.Now;
+        var dt = (float)Math.Clamp(now - _lastFrameAt, 0.0, 0.25);
+        _lastFrameAt = now;
         UpdateWindowSize();
         FeedInput(dt);
 
         GameLoop.Step(dt);
 
-        Raylib.BeginDrawing();
-        GameLoop.Render();
-        TakePendingScreenshots();
-        Raylib.EndDrawing();
+        // A background window is redrawn less often and a minimised one not at all; the game
+        // itself keeps running. Input still has to be polled to notice the player coming back.
+        if (_pendingShots.Count > 0 || _pacer.ShouldDraw(focused, minimized))
+        {
+            Raylib.BeginDrawing();
+            GameLoop.Render();
+            TakePendingScreenshots();
+            Raylib.EndDrawing();
+            _pacer.MarkDrawn();
+            Drawn++;
+        }
+        else Raylib.PollInputEvents();
         Frames++;
         _pacer.EndFrame(focused, minimized);
     }

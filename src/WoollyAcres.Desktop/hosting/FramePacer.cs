@@ -16,6 +16,25 @@ public sealed class FramePacer
     public int UnfocusedFps { get; set; } = 10;
     public int MinimizedFps { get; set; } = 2;
 
+    /// <summary>
+    /// How often a background window's picture is redrawn (at most the unfocused rate). With
+    /// software GL every drawn frame costs CPU, so the host lowers this there.
+    /// </summary>
+    public double UnfocusedDrawFps { get; set; } = 10;
+
+    private double _lastDraw = double.NegativeInfinity;
+
+    /// <summary>Whether this frame should be drawn: always when focused, never when minimised.</summary>
+    public bool ShouldDraw(bool focused, bool minimized)
+    {
+        if (minimized) return false; // nobody can see it
+        if (focused || UnfocusedDrawFps <= 0) return true;
+        var interval = 1.0 / Math.Min(UnfocusedDrawFps, Math.Max(1, UnfocusedFps));
+        return Now - _lastDraw >= interval - 1e-4;
+    }
+
+    public void MarkDrawn() => _lastDraw = Now;
+
     public int TargetFps(bool focused, bool minimized) =>
         minimized ? MinimizedFps : focused ? FocusedFps : UnfocusedFps;
 
