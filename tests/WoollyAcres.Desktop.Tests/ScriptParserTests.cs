@@ -48,7 +48,7 @@ public sealed class ScriptParserTests
     [InlineData("key f13", "unknown key")]
     [InlineData("wait -1", "must not be negative")]
     [InlineData("wait 3x", "unknown time unit")]
-    [InlineData("wait soon", "not a duration")]
+    [InlineData("wait abc1", "not a duration")]
     [InlineData("size 0 720", "whole number")]
     [InlineData("size 1280", "expected")]
     [InlineData("screenshot shot.bmp", "PNG")]
