@@ -10,6 +10,8 @@ namespace WoollyAcres.Platform.Tween;
 /// </summary>
 public abstract class Tween
 {
+    private const float END_TOLERANCE = 1e-5f;
+
     private Action? _onStart;
     private Action? _onUpdate;
     private Action? _onStepComplete;
@@ -133,8 +135,10 @@ public abstract class Tween
         _elapsed = time;
         if (time < Delay) return true;
         var pos = time - Delay;
-        if (Loops >= 0 && pos < Duration * Loops) IsComplete = false; // sought back (sequence loops)
-        if (Loops >= 0 && pos >= Duration * Loops)
+        // Summed frame times fall a hair short (50 × 0.01 < 0.5), so the end has a small tolerance.
+        var end = Duration * Loops - END_TOLERANCE;
+        if (Loops >= 0 && pos < end) IsComplete = false; // sought back (sequence loops)
+        if (Loops >= 0 && pos >= end)
         {
             if (!IsComplete)
             {
