@@ -71,7 +71,7 @@ public static class CameraBrain
         {
             _blendElapsed += deltaTime;
             var t = _blendElapsed / BlendSeconds;
-            if (t >= 1f) _blending = false;
+            if (t >= 1f - 1e-5f) _blending = false; // summed frame times fall a hair short
             else target = CameraPose.Lerp(_blendFrom, target, Easing.Evaluate(BlendEase, t));
         }
         cam.Transform.Position = target.Position;
