@@ -14,10 +14,13 @@ internal readonly struct WorldShape
     public readonly Vector3 A;
     public readonly Vector3 B;
     public readonly float Radius;
+    /// <summary>Radius of a sphere around <see cref="Center"/> holding the whole volume (quick rejection).</summary>
+    public readonly float Bound;
 
     private WorldShape(ShapeKind kind, Vector3 center, Vector3 half, Quaternion rotation, Vector3 a, Vector3 b, float radius)
     {
         Kind = kind; Center = center; Half = half; Rotation = rotation; A = a; B = b; Radius = radius;
+        Bound = kind == ShapeKind.Box ? half.Length() : Vector3.Distance(a, b) * 0.5f + radius;
     }
 
     public static WorldShape Sphere(Vector3 c, float r) => new(ShapeKind.Sphere, c, Vector3.Zero, Quaternion.Identity, c, c, r);
@@ -30,6 +33,8 @@ internal readonly struct WorldShape
 
     public static bool Overlap(in WorldShape x, in WorldShape y)
     {
+        var reach = x.Bound + y.Bound;
+        if (Vector3.DistanceSquared(x.Center, y.Center) > reach * reach) return false;
         if (x.Kind == ShapeKind.Box && y.Kind == ShapeKind.Box) return BoxBox(x, y);
         if (x.Kind == ShapeKind.Box) return BoxRound(x, y);
         if (y.Kind == ShapeKind.Box) return BoxRound(y, x);
