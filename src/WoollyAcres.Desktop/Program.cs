@@ -1,10 +1,80 @@
+using WoollyAcres.Desktop.Hosting;
+using WoollyAcres.Desktop.Scripting;
+using WoollyAcres.Platform.Engine;
+
 namespace WoollyAcres.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Woolly Acres");
-        return 0;
+        // ---- save subcommands -------------------------------------------------------------
+        // `WoollyAcres.Desktop save ...` (inspect, export, import the save file) is handled here,
+        // before any window or setting: return WoollyAcres.Core.SaveTool.Run(args, stdout, stderr).
+        // (to be wired)
+        // -----------------------------------------------------------------------------------
+
+        var options = HostOptions.Parse(args);
+        if (options.Error is not null)
+        {
+            Console.Error.WriteLine(options.Error);
+            Console.Error.WriteLine(HostOptions.Usage);
+            return 2;
+        }
+        if (options.DataDir is not null) AppPaths.DataFolder = options.DataDir;
+
+        using var log = new LogSetup();
+        var settingsError = SettingsLoader.Load(options.ConfigArgs);
+        if (settingsError is not null) Log.Warning(settingsError);
+        log.OpenFile(AppPaths.DataFolder);
+        Log.Info($"Woolly Acres starting ({options.Mode}); data folder {AppPaths.DataFolder}");
+
+        IReadOnlyList<ScriptStep>? script = null;
+        if (options.ScriptFile is not null)
+        {
+            try { script = ScriptParser.ParseFile(options.ScriptFile); }
+            catch (Exception e) when (e is ScriptParseException or IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"script {options.ScriptFile}: {e.Message}");
+                return 2;
+            }
+        }
+
+        // ---- embedded companion service -----------------------------------------------------
+        // Unless settings point the game at a remote deployment, the companion service is started
+        // here inside this process on 127.0.0.1 with a free port, and stopped after the host ends.
+        // (to be wired)
+        // -----------------------------------------------------------------------------------
+
+        try
+        {
+            return options.Mode switch
+            {
+                HostMode.Headless => RunHeadless(options, script),
+                HostMode.BenchRender => Bench.RenderBench.Run(options),
+                _ => new DesktopHost(options, script).Run(),
+            };
+        }
+        catch (Exception e)
+        {
+            Log.Error($"the game stopped with an error: {e}");
+            return 1;
+        }
+    }
+
+    private static int RunHeadless(HostOptions options, IReadOnlyList<ScriptStep>? script)
+    {
+        var host = new HeadlessHost((float)options.Step);
+        host.Start();
+        if (script is not null)
+        {
+            host.RunScript(script);
+            host.RunScriptToEnd(options.Seconds ?? 3600);
+        }
+        else if (options.Frames is { } frames) host.RunFrames(frames);
+        else host.RunSeconds(options.Seconds ?? 10);
+        host.Shutdown();
+        Console.WriteLine(host.Summary());
+        return host.Script?.Failed is not null ? 3 : 0;
     }
 }

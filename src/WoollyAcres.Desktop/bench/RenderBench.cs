@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using WoollyAcres.Content.Models;
+using WoollyAcres.Content.Scenes;
+using WoollyAcres.Desktop.Hosting;
+using WoollyAcres.Platform.Engine;
+using WoollyAcres.Platform.UI;
+using Image = WoollyAcres.Platform.UI.Image;
+
+namespace WoollyAcres.Desktop.Bench;
+
+/// <summary>
+/// `--bench-render`: the demo field with 150 animals and a canvas of 200 elements in a 540 × 960
+/// window. Prints the median frame time with a steady interface and with one label changing every
+/// frame, then the CPU share of a background (10 fps) and a minimised-rate (2 fps) window.
+/// </summary>
+public static class RenderBench
+{
+    public const int Animals = 150;
+    public const int UiElements = 200;
+
+    public static int Run(HostOptions options)
+    {
+        var frames = options.Frames ?? 300;
+        var host = new DesktopHost(options);
+        if (!host.Init(DemoScene.Name, restorePlacement: false)) return 1;
+        try
+        {
+            Raylib.SetWindowSize(540, 960);
+            var controller = GameObject.FindInScene("Animals")?.GetComponent<DemoController>();
+            if (controller is null) { Log.Error("bench: the demo scene has no animal controller"); return 1; }
+            var rng = new Random(3);
+            while (controller.AnimalCount < Animals)
+            {
+                var model = AnimalModels.Animals[controller.AnimalCount % AnimalModels.Animals.Length];
+                controller.Spawn(model, new Vector3((float)(rng.NextDouble() * 12 - 6), 0, (float)(rng.NextDouble() * 10 - 3)), animate: false);
+            }
+            var ticker = AddBenchCanvas();
+            host.Pacer.FocusedFps = 0;
+            for (var i = 0; i < 30; i++) host.Frame();
+
+            var steady = Measure(host, frames, null);
+            var tris = host.Renderer!.LastTriangles;
+            var calls = host.Renderer.LastDrawCalls;
+            var changing = Measure(host, frames, ticker);
+
+            host.Pacer.FocusedFps = 60;
+            host.ForceUnfocused = true;
+            var unfocused = CpuShare(host, TimeSpan.FromSeconds(options.Seconds ?? 5));
+            host.ForceMinimized = true;
+            var minimized = CpuShare(host, TimeSpan.FromSeconds(options.Seconds ?? 5));
+
+            var msaa = SettingsLoader.GetBool("Desktop:Msaa", true) ? "on" : "off";
+            var ci = CultureInfo.InvariantCulture;
+            Console.WriteLine(string.Format(ci,
+                "bench-render: {0} animals ({1} triangles, {2} draw calls), {3} UI elements, 540x960, MSAA {4}, {5} frames",
+                Animals, tris, calls, UiElements, msaa, frames));
+            Console.WriteLine(string.Format(ci, "  median frame, steady UI:        {0:0.00} ms (p90 {1:0.00} ms)", steady.Median, steady.P90));
+            Console.WriteLine(string.Format(ci, "  median frame, UI redrawn each:  {0:0.00} ms (p90 {1:0.00} ms)", changing.Median, changing.P90));
+            Console.WriteLine(string.Format(ci, "  background window (steps 10/s, redraw {1:0.##}/s): {0:0.00} % of one core", unfocused * 100, host.Pacer.UnfocusedDrawFps));
+            Console.WriteLine(string.Format(ci, "  minimised (steps 2/s, no redraw): {0:0.00} % of one core", minimized * 100));
+            return 0;
+        }
+        finally
+        {
+            host.Shutdown();
+        }
+    }
+
+    private static (double Median, double P90) Measure(DesktopHost host, int frames, Text? ticker)
+    {
+        var times = new double[frames];
+        var sw = new Stopwatch();
+        for (var i = 0; i < frames; i++)
+        {
+            if (ticker is not null) ticker.Value = i.ToString(CultureInfo.InvariantCulture);
+            sw.Restart();
+            host.Frame();
+            times[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        Array.Sort(times);
+        return (times[frames / 2], times[(int)(frames * 0.9)]);
+    }
+
+    private static double CpuShare(DesktopHost host, TimeSpan span)
+    {
+        // Settle into the slow rate before measuring.
+        for (var i = 0; i < 3; i++) host.Frame();
+        var proc = Process.GetCurrentProcess();
+        proc.Refresh();
+        var cpu0 = proc.TotalProcessorTime;
+        var wall = Stopwatch.StartNew();
+        while (wall.Elapsed < span) host.Frame();
+        proc.Refresh();
+        return (proc.TotalProcessorTime - cpu0).TotalSeconds / wall.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>A second canvas of 150 rounded panels and 50 labels; returns one label to change.</summary>
+    private static Text AddBenchCanvas()
+    {
+        var root = GameObject.CreateUi("BenchCanvas");
+        root.AddComponent<Canvas>().SortOrder = -1;
+        Text? last = null;
+        for (var i = 0; i < UiElements; i++)
+        {
+            var go = GameObject.CreateUi($"E{i}", root.Transform);
+            var rt = (RectTransform)go.Transform;
+            rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
+            rt.Pivot = new Vector2(0, 1);
+            rt.AnchoredPosition = new Vector2(10 + i % 10 * 70, -300 - i / 10 * 40);
+            rt.SizeDelta = new Vector2(64, 34);
+            if (i % 4 == 3)
+            {
+                var t = go.AddComponent<Text>();
+                t.Value = "Lv." + i.ToString(CultureInfo.InvariantCulture);
+                t.FontSize = 20;
+                last = t;
+            }
+            else
+            {
+                var img = go.AddComponent<Image>();
+                img.Color = Palette.PanelCream.WithAlpha(0.85f);
+                img.CornerRadius = 10;
+                img.OutlineWidth = 2;
+                img.OutlineColor = Palette.PanelOutline;
+            }
+        }
+        return last!;
+    }
+}

@@ -1,0 +1,36 @@
+using System.Text;
+using WoollyAcres.Content;
+
+namespace WoollyAcres.Desktop.Fonts;
+
+/// <summary>
+/// The characters the font atlas must hold: every text of the text table plus what the game prints
+/// on its own (digits, number suffixes, symbols). A character missing here would draw as '?'.
+/// </summary>
+public static class Codepoints
+{
+    // Printed by code rather than taken from the text table: prices, timers, multipliers, icons.
+    public const string Extra =
+        "0123456789０１２３４５６７８９+-−×÷=%‰.,:;!?¥$€£@#&*/\\()[]{}<>「」『』【】（）［］：；！？、。・…〜～ー―—–'\"“”‘’←→↑↓★☆♪♥●○◆◇■□▲△▼▽✓✔✕✖○×＋－％／";
+
+    public static int[] Build(IEnumerable<string> texts)
+    {
+        var set = new SortedSet<int>();
+        for (var c = 32; c < 127; c++) set.Add(c);
+        set.Add(0x3000); // ideographic space
+        foreach (var r in Extra.EnumerateRunes()) set.Add(r.Value);
+        foreach (var t in texts)
+            foreach (var r in t.EnumerateRunes())
+                if (r.Value >= 32 && !Rune.IsControl(r)) set.Add(r.Value);
+        return set.ToArray();
+    }
+
+    /// <summary>All cells but the key of every row of the text table at <paramref name="path"/>.</summary>
+    public static IEnumerable<string> TextsOf(string path)
+    {
+        if (!File.Exists(path)) yield break;
+        foreach (var row in TextsCsv.Parse(File.ReadAllText(path)))
+            foreach (var (col, cell) in row)
+                if (col != "key") yield return cell;
+    }
+}

@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using Raylib_cs;
+using WoollyAcres.Platform.Engine;
+
+namespace WoollyAcres.Desktop.Fonts;
+
+/// <summary>
+/// Builds one raylib font from several font files over a codepoint list: each codepoint takes its
+/// glyph from the first file that has one. Fallback files with a smaller em are loaded larger and
+/// moved so their glyphs sit on the same line as the primary's.
+/// </summary>
+public static unsafe class FontAtlasBuilder
+{
+    public sealed record Result(Font Font, int Glyphs, int Missing, string Description);
+
+    // Glyphs used to line up a fallback with the primary: Latin letters by their baseline (bottom),
+    // ideographs by their centre, whichever both fonts have.
+    private static readonly int[] BaselineProbes = ['H', 'x', '0'];
+    private static readonly int[] CentreProbes = ['日', '中', '口', 'あ'];
+
+    public static Result Build(FontChoice choice, int[] codepoints, int baseSize)
+    {
+        var sw = Stopwatch.StartNew();
+        if (choice.IsEmpty)
+            return new Result(Raylib.GetFontDefault(), 0, codepoints.Length, "raylib default font (ASCII only)");
+
+        var count = codepoints.Length;
+        var merged = (GlyphInfo*)Raylib.MemAlloc((uint)(sizeof(GlyphInfo) * count));
+        var taken = new bool[count];
+        var loaded = new List<(IntPtr Glyphs, int Count)>();
+        var usedBy = new Dictionary<string, int>();
+        (int? Bottom, int? Centre)? primary = null;
+
+        foreach (var src in choice.Sources)
+        {
+            byte[] data;
+            try { data = File.ReadAllBytes(src.Path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"font {src.Path} unreadable: {e.Message}");
+                continue;
+            }
+            var size = (int)MathF.Round(baseSize * src.Scale);
+            GlyphInfo* glyphs;
+            fixed (byte* d = data)
+            fixed (int* cps = codepoints)
+                glyphs = Raylib.LoadFontData(d, data.Length, size, cps, count, FontType.Default);
+            if (glyphs == null) { Log.Warning($"font {src.Path} could not be read"); continue; }
+            loaded.Add(((IntPtr)glyphs, count));
+
+            var probe = (Probe(glyphs, codepoints, BaselineProbes, centre: false), Probe(glyphs, codepoints, CentreProbes, centre: true));
+            primary ??= probe;
+            var shift = 0;
+            if (probe.Item1 is { } b && primary.Value.Bottom is { } pb) shift = pb - b;
+            else if (probe.Item2 is { } c && primary.Value.Centre is { } pc) shift = pc - c;
+
+            var used = 0;
+            for (var i = 0; i < count; i++)
+            {
+                if (taken[i] || !HasGlyph(glyphs[i], codepoints[i])) continue;
+                merged[i] = glyphs[i];
+                merged[i].OffsetY += shift;
+                glyphs[i].Image = default; // now owned by the merged font
+                taken[i] = true;
+                used++;
+            }
+            usedBy[Path.GetFileName(src.Path)] = used;
+        }
+
+        var missing = 0;
+        for (var i = 0; i < count; i++)
+        {
+            if (taken[i]) continue;
+            missing++;
+            // Present but empty: draws nothing rather than a stray '?'.
+            var img = Raylib.GenImageColor(1, 1, new Color(0, 0, 0, 0));
+            merged[i] = new GlyphInfo { Value = codepoints[i], Image = img, AdvanceX = baseSize / 2 };
+        }
+        foreach (var (g, n) in loaded) Raylib.UnloadFontData((GlyphInfo*)g, n);
+
+        Rectangle* recs = null;
+        const int padding = 4;
+        var atlas = Raylib.GenImageFontAtlas(merged, &recs, count, baseSize, padding, 1);
+        var font = new Font
+        {
+            BaseSize = baseSize,
+            GlyphCount = count,
+            GlyphPadding = padding,
+            Glyphs = merged,
+            Recs = recs,
+            Texture = Raylib.LoadTextureFromImage(atlas),
+        };
+        Raylib.UnloadImage(atlas);
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        var desc = string.Join(" + ", usedBy.Select(kv => $"{kv.Key} ({kv.Value})"));
+        return new Result(font, count - missing, missing,
+            $"{count} glyphs from {desc}, {missing} missing, atlas {atlas.Width}x{atlas.Height}, {sw.ElapsedMilliseconds} ms");
+    }
+
+    private static bool HasGlyph(in GlyphInfo g, int codepoint)
+    {
+        if (g.Value != codepoint) return false;
+        if (codepoint == ' ' || codepoint == 0x3000) return g.AdvanceX > 0;
+        return g.Image.Data != null && g.Image.Width > 0 && g.Image.Height > 0 && g.AdvanceX > 0;
+    }
+
+    private static int? Probe(GlyphInfo* glyphs, int[] codepoints, int[] probes, bool centre)
+    {
+        foreach (var p in probes)
+        {
+            var i = Array.BinarySearch(codepoints, p);
+            if (i >= 0 && HasGlyph(glyphs[i], p))
+                return glyphs[i].OffsetY + (centre ? glyphs[i].Image.Height / 2 : glyphs[i].Image.Height);
+        }
+        return null;
+    }
+}

@@ -1,0 +1,282 @@
+using System.Numerics;
+using Raylib_cs;
+using WoollyAcres.Desktop.Audio;
+using WoollyAcres.Desktop.Fonts;
+using WoollyAcres.Desktop.Rendering;
+using WoollyAcres.Desktop.Scripting;
+using WoollyAcres.Platform.Engine;
+using WoollyAcres.Platform.UI;
+
+namespace WoollyAcres.Desktop.Hosting;
+
+/// <summary>
+/// The windowed game: init, then update and draw once per frame, then shut down. Escape is the
+/// back key; F11 and Alt+Enter toggle fullscreen; the left mouse button is the finger and the
+/// wheel scrolls lists and zooms the world.
+/// </summary>
+public sealed partial class DesktopHost : IScriptHost
+{
+    private readonly HostOptions _options;
+    private readonly IReadOnlyList<ScriptStep>? _steps;
+    private readonly FramePacer _pacer = new();
+    private readonly RaylibAudio _audio = new();
+    private readonly List<string> _pendingShots = new();
+    private WindowPlacement _placement = new();
+    private ScriptRunner? _script;
+    private RaylibFontService? _font;
+    private bool _quit;
+    private bool _shotFailed;
+    private bool _wasFocused = true;
+
+    public RaylibRenderer? Renderer { get; private set; }
+    public RaylibFontService? Font => _font;
+    public long Frames { get; private set; }
+    public long Drawn { get; private set; }
+    private double _lastFrameAt;
+
+    /// <summary>When set, the loop behaves as if the window were in the background (the bench uses it).</summary>
+    public bool ForceUnfocused { get; set; }
+
+    /// <summary>When set, the loop paces itself as if minimised (the bench uses it).</summary>
+    public bool ForceMinimized { get; set; }
+
+    public FramePacer Pacer => _pacer;
+
+    public DesktopHost(HostOptions options, IReadOnlyList<ScriptStep>? script = null)
+    {
+        _options = options;
+        _steps = script;
+    }
+
+    public int Run()
+    {
+        if (!Init()) return 1;
+        try
+        {
+            while (!_quit && !Raylib.WindowShouldClose()) Frame();
+        }
+        finally
+        {
+            Shutdown();
+        }
+        if (_script?.Failed is not null || _shotFailed) return 3;
+        return 0;
+    }
+
+    /// <summary>Opens the window, shows the loading screen while fonts, sound and the first scene load.</summary>
+    public bool Init(string? scene = null, bool restorePlacement = true)
+    {
+        var msaa = SettingsLoader.GetBool("Desktop:Msaa", true);
+        _pacer.FocusedFps = SettingsLoader.GetInt("Desktop:TargetFps", 60, 0, 1000);
+        _pacer.UnfocusedFps = SettingsLoader.GetInt("Desktop:UnfocusedFps", 10, 1, 60);
+        _pacer.MinimizedFps = SettingsLoader.GetInt("Desktop:MinimizedFps", 2, 1, 60);
+        _audio.MuteWhenUnfocused = SettingsLoader.GetBool("Desktop:MuteWhenUnfocused", true);
+
+        _placement = restorePlacement ? WindowPlacement.Load(AppPaths.DataFolder) : new WindowPlacement();
+        var flags = ConfigFlags.ResizableWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(_placement.Width, _placement.Height, "Woolly Acres");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("the window could not be opened (no display?)");
+            return false;
+        }
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        if (_placement.X is { } x && _placement.Y is { } y) Raylib.SetWindowPosition(x, y);
+        // Escape is the game's back key, not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(0);
+        var gl = GlInfo.Renderer();
+        var software = GlInfo.IsSoftware(gl);
+        _pacer.UnfocusedDrawFps = double.TryParse(Settings.Get("Desktop:UnfocusedDrawFps"), System.Globalization.NumberStyles.Float,
+            System.Globalization.CultureInfo.InvariantCulture, out var udf) ? Math.Max(0, udf) : software ? 0.2 : 10;
+        Log.Info($"GL renderer: {gl ?? "unknown"}; background window redrawn at {_pacer.UnfocusedDrawFps:0.##} fps");
+
+        var loading = new LoadingScreen();
+        loading.Draw(0.05f);
+
+        var cps = Codepoints.Build(Codepoints.TextsOf(WoollyAcres.Content.TextsCsv.DefaultPath));
+        var choice = FontResolver.Resolve(FontResolver.CurrentOs(), File.Exists,
+            Settings.Get("Desktop:Font:Primary"), Settings.Get("Desktop:Font:Fallback"));
+        if (!choice.HasCjk)
+            Log.Warning("no Japanese/Chinese font found (install fonts-motoya-l-maruberi and fonts-droid-fallback): those texts will show blank");
+        var atlas = FontAtlasBuilder.Build(choice, cps, SettingsLoader.GetInt("Desktop:FontAtlasSize", 48, 16, 128));
+        Log.Info($"font atlas: {atlas.Description}");
+        _font = new RaylibFontService(atlas.Font);
+        FontService.Current = _font;
+        loading.Font = _font;
+        loading.Draw(0.3f);
+
+        _audio.Init();
+        loading.Draw(0.45f);
+
+        Renderer = new RaylibRenderer(_font);
+        GameLoop.Renderer = Renderer;
+        GameStartup.RegisterContent();
+        loading.Draw(0.6f);
+
+        UpdateWindowSize();
+        var op = SceneManager.LoadSceneAsync(scene ?? GameStartup.StartScene());
+        var guard = 0;
+        while (!op.IsDone && guard++ < 600)
+        {
+            GameLoop.Step(1f / 60f);
+            loading.Draw(0.6f + 0.35f * op.Progress);
+        }
+        Renderer.Prepare(SceneManager.LoadedScenes);
+        loading.Draw(1f);
+
+        if (_steps is not null) _script = new ScriptRunner(_steps, this);
+        _lastFrameAt = _pacer.Now;
+        return true;
+    }
+
+    /// <summary>One frame: input, the game's step, drawing, pacing.</summary>
+    public void Frame()
+    {
+        _pacer.BeginFrame();
+        var minimized = ForceMinimized || Raylib.IsWindowMinimized();
+        var focused = !ForceUnfocused && Raylib.IsWindowFocused();
+        if (focused != _wasFocused)
+        {
+            _wasFocused = focused;
+            _audio.SetFocused(focused);
+            GameLoop.SetFocus(focused);
+        }
+        GameLoop.SetPaused(minimized);
+
+        var now = _pacer.Now;
+        var dt = (float)Math.Clamp(now - _lastFrameAt, 0.0, 0.25);
+        _lastFrameAt = now;
+        UpdateWindowSize();
+        FeedInput(dt);
+
+        GameLoop.Step(dt);
+
+        // A background window is redrawn less often and a minimised one not at all; the game
+        // itself keeps running. Input still has to be polled to notice the player coming back.
+        if (_pendingShots.Count > 0 || _pacer.ShouldDraw(focused, minimized))
+        {
+            Raylib.BeginDrawing();
+            GameLoop.Render();
+            TakePendingScreenshots();
+            Raylib.EndDrawing();
+            _pacer.MarkDrawn();
+            Drawn++;
+        }
+        else Raylib.PollInputEvents();
+        Frames++;
+        _pacer.EndFrame(focused, minimized);
+    }
+
+    private void UpdateWindowSize()
+    {
+        Input.WindowSize = new Vector2(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+    }
+
+    private void FeedInput(float dt)
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+
+        foreach (var (rk, gk) in KeyMap.Pairs)
+        {
+            // Alt+Enter belongs to the window, not the game.
+            if (gk == Key.Enter && alt) continue;
+            Input.SetKey(gk, Raylib.IsKeyDown(rk));
+        }
+
+        if (_script is { Finished: false } s)
+        {
+            s.Tick(dt);
+            foreach (var k in s.Keys)
+            {
+                if (k == Key.F11) ToggleFullscreen();
+                Input.TapKey(k);
+            }
+            if (s.Pointer is { } p) { Input.Feed(p.Position, p.Held); return; }
+        }
+        Input.Feed(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove());
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) RememberPlacement();
+        // Borderless keeps the desktop's video mode, so switching is instant and safe.
+        Raylib.ToggleBorderlessWindowed();
+        _placement.Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    }
+
+    private void RememberPlacement()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized()) return;
+        var pos = Raylib.GetWindowPosition();
+        _placement.Width = Raylib.GetScreenWidth();
+        _placement.Height = Raylib.GetScreenHeight();
+        _placement.X = (int)pos.X;
+        _placement.Y = (int)pos.Y;
+    }
+
+    public void Shutdown()
+    {
+        GameLoop.Quit();
+        RememberPlacement();
+        // A scripted or benchmark run must not move the player's window next time.
+        if (_steps is null && _options.Mode == HostMode.Window) _placement.Save(AppPaths.DataFolder);
+        Renderer?.Dispose();
+        _audio.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    // ---- IScriptHost -----------------------------------------------------------------------
+
+    public Vector2 CanvasToWindow(Vector2 canvas)
+    {
+        var layout = CanvasScaler.Compute(Input.WindowSize, CanvasScaler.ReferenceFor(Input.WindowSize));
+        return layout.CanvasToWindow(canvas);
+    }
+
+    public bool SetWindowSize(int width, int height)
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        Raylib.SetWindowSize(width, height);
+        return true;
+    }
+
+    public string? Screenshot(string path)
+    {
+        _pendingShots.Add(path);
+        return null;
+    }
+
+    public void Quit() => _quit = true;
+
+    private void TakePendingScreenshots()
+    {
+        if (_pendingShots.Count == 0) return;
+        // Everything queued so far must reach the frame buffer before it is read back.
+        Rlgl.DrawRenderBatchActive();
+        foreach (var path in _pendingShots)
+        {
+            try
+            {
+                var full = Path.GetFullPath(path);
+                var dir = Path.GetDirectoryName(full);
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                var img = Raylib.LoadImageFromScreen();
+                var ok = Raylib.ExportImage(img, full);
+                Raylib.UnloadImage(img);
+                if (!ok) { Log.Error($"screenshot {full} could not be written"); _shotFailed = true; }
+                else Log.Info($"screenshot saved: {full}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Log.Error($"screenshot {path}: {e.Message}");
+                _shotFailed = true;
+            }
+        }
+        _pendingShots.Clear();
+    }
+}

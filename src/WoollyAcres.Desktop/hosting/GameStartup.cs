@@ -1,0 +1,46 @@
+using WoollyAcres.Content;
+using WoollyAcres.Content.Scenes;
+using WoollyAcres.Platform.Engine;
+
+namespace WoollyAcres.Desktop.Hosting;
+
+/// <summary>What every host does before the first frame: register content, pick the first scene.</summary>
+public static class GameStartup
+{
+    public const string StartSceneKey = "Game:StartScene";
+
+    private static bool _registered;
+
+    /// <summary>Scene builders and templates; safe to call more than once.</summary>
+    public static void RegisterContent()
+    {
+        if (_registered && SceneManager.IsRegistered(DemoScene.Name)) return;
+        ContentRegistry.RegisterAll();
+        _registered = true;
+    }
+
+    /// <summary>The scene the game opens with; the demo until the real scenes exist.</summary>
+    public static string StartScene()
+    {
+        var name = Settings.Get(StartSceneKey);
+        if (!string.IsNullOrWhiteSpace(name) && SceneManager.IsRegistered(name)) return name;
+        if (!string.IsNullOrWhiteSpace(name)) Log.Warning($"start scene '{name}' is unknown; opening {DemoScene.Name}");
+        return DemoScene.Name;
+    }
+
+    /// <summary>Objects in the loaded scenes, children included (for summaries).</summary>
+    public static int CountObjects()
+    {
+        var n = 0;
+        foreach (var scene in SceneManager.LoadedScenes)
+            foreach (var root in scene.RootObjects) n += Count(root.Transform);
+        return n;
+    }
+
+    private static int Count(Transform t)
+    {
+        var n = 1;
+        for (var i = 0; i < t.ChildCount; i++) n += Count(t.GetChild(i));
+        return n;
+    }
+}

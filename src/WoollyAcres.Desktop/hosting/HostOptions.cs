@@ -1,0 +1,90 @@
+using System.Globalization;
+
+namespace WoollyAcres.Desktop.Hosting;
+
+public enum HostMode { Window, Headless, Script, BenchRender }
+
+/// <summary>
+/// The host's own command-line switches. Everything it does not know is handed on to the
+/// configuration (so "--Section:Key=value" still reaches <c>Settings</c>).
+/// </summary>
+public sealed class HostOptions
+{
+    public HostMode Mode { get; private set; } = HostMode.Window;
+    public string? DataDir { get; private set; }
+    public string? ScriptFile { get; private set; }
+    public double? Seconds { get; private set; }
+    public int? Frames { get; private set; }
+    public double Step { get; private set; } = 1.0 / 60.0;
+    public List<string> ConfigArgs { get; } = new();
+    public string? Error { get; private set; }
+
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new HostOptions();
+        for (var i = 0; i < args.Count && o.Error is null; i++)
+        {
+            var a = args[i];
+            switch (a)
+            {
+                case "--headless":
+                    if (o.Mode == HostMode.Window) o.Mode = HostMode.Headless;
+                    break;
+                case "--bench-render":
+                    o.Mode = HostMode.BenchRender;
+                    break;
+                case "--script":
+                    o.ScriptFile = o.Value(args, ref i, a);
+                    // A script with --headless runs without a window; otherwise it drives the real one.
+                    if (o.Mode == HostMode.Window) o.Mode = HostMode.Script;
+                    break;
+                case "--data-dir":
+                    o.DataDir = o.Value(args, ref i, a);
+                    break;
+                case "--seconds":
+                    o.Seconds = o.Number(args, ref i, a, min: 0);
+                    break;
+                case "--frames":
+                    var f = o.Number(args, ref i, a, min: 0);
+                    if (f is not null) o.Frames = (int)f.Value;
+                    break;
+                case "--step":
+                    var s = o.Number(args, ref i, a, min: 1e-4);
+                    if (s is not null) o.Step = s.Value;
+                    break;
+                default:
+                    o.ConfigArgs.Add(a);
+                    break;
+            }
+        }
+        if (o.Mode == HostMode.Headless && o.ScriptFile is null && o.Seconds is null && o.Frames is null)
+            o.Seconds = 10;
+        return o;
+    }
+
+    private string? Value(IReadOnlyList<string> args, ref int i, string name)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            Error = $"{name} needs a value";
+            return null;
+        }
+        return args[++i];
+    }
+
+    private double? Number(IReadOnlyList<string> args, ref int i, string name, double min)
+    {
+        var v = Value(args, ref i, name);
+        if (v is null) return null;
+        if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) || double.IsNaN(d) || d < min)
+        {
+            Error = $"{name}: '{v}' is not a number of at least {min.ToString(CultureInfo.InvariantCulture)}";
+            return null;
+        }
+        return d;
+    }
+
+    public const string Usage =
+        "usage: WoollyAcres.Desktop [--data-dir DIR] [--headless [--seconds N | --frames N] [--step S]]\n" +
+        "                           [--script FILE] [--bench-render [--frames N]] [--Section:Key=value ...]";
+}

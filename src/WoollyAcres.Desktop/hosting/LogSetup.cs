@@ -1,0 +1,61 @@
+using WoollyAcres.Platform.Engine;
+
+namespace WoollyAcres.Desktop.Hosting;
+
+/// <summary>Console and file sinks for the game's log. The file lives in the data folder.</summary>
+public sealed class LogSetup : IDisposable
+{
+    private readonly object _gate = new();
+    private StreamWriter? _file;
+    private readonly Action<LogLevel, string> _console;
+    private readonly Action<LogLevel, string> _fileSink;
+
+    public string? FilePath { get; private set; }
+
+    public LogSetup(bool console = true)
+    {
+        _console = (level, msg) =>
+        {
+            var w = level >= LogLevel.Warning ? Console.Error : Console.Out;
+            w.WriteLine($"[{Tag(level)}] {msg}");
+        };
+        _fileSink = (level, msg) =>
+        {
+            lock (_gate) _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{Tag(level)}] {msg}");
+        };
+        if (console) Log.AddSink(_console);
+        Log.AddSink(_fileSink);
+    }
+
+    /// <summary>Opens (appends to) log.txt in the folder; a failure leaves console logging only.</summary>
+    public void OpenFile(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var path = Path.Combine(folder, "log.txt");
+            // Keep one previous run around and stop the file from growing without end.
+            if (File.Exists(path) && new FileInfo(path).Length > 4 * 1024 * 1024)
+                File.Move(path, Path.Combine(folder, "log.old.txt"), overwrite: true);
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            lock (_gate) _file = new StreamWriter(stream) { AutoFlush = true };
+            FilePath = path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"log file could not be opened in {folder}: {e.Message}");
+        }
+    }
+
+    private static string Tag(LogLevel l) => l switch
+    {
+        LogLevel.Debug => "debug", LogLevel.Info => "info", LogLevel.Warning => "warn", _ => "error",
+    };
+
+    public void Dispose()
+    {
+        Log.RemoveSink(_console);
+        Log.RemoveSink(_fileSink);
+        lock (_gate) { _file?.Dispose(); _file = null; }
+    }
+}

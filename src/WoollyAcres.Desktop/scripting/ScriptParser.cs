@@ -1,0 +1,144 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace WoollyAcres.Desktop.Scripting;
+
+public sealed class ScriptParseException(int line, string message)
+    : Exception($"line {line}: {message}")
+{
+    public int Line { get; } = line;
+}
+
+/// <summary>
+/// Reads the line format described in SCRIPTS.md: one command per line, words separated by
+/// spaces, '#' starts a comment, blank lines are ignored. Every bad line is reported at once.
+/// </summary>
+public static class ScriptParser
+{
+    public static readonly string[] KeyNames =
+        ["escape", "back", "enter", "space", "f11", "f12", "up", "down", "left", "right", "backspace", "tab"];
+
+    public static IReadOnlyList<ScriptStep> ParseFile(string path) => Parse(File.ReadAllText(path));
+
+    public static IReadOnlyList<ScriptStep> Parse(string text)
+    {
+        var steps = new List<ScriptStep>();
+        var errors = new List<ScriptParseException>();
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var raw = lines[i];
+            var hash = raw.IndexOf('#');
+            if (hash >= 0) raw = raw[..hash];
+            var words = raw.Split((char[])[' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length == 0) continue;
+            try { steps.Add(ParseLine(words, i + 1)); }
+            catch (ScriptParseException e) { errors.Add(e); }
+        }
+        if (errors.Count == 1) throw errors[0];
+        if (errors.Count > 1)
+            throw new ScriptParseException(errors[0].Line, string.Join("; ", errors.Select(e => e.Message)));
+        return steps;
+    }
+
+    private static ScriptStep ParseLine(string[] w, int line)
+    {
+        var cmd = w[0].ToLowerInvariant();
+        switch (cmd)
+        {
+            case "click":
+                return Pointer(StepKind.Click, w, line, withSeconds: false);
+            case "hold":
+                return Pointer(StepKind.Hold, w, line, withSeconds: true);
+            case "key":
+                Count(w, 2, line, "key NAME");
+                var k = w[1].ToLowerInvariant();
+                if (!KeyNames.Contains(k)) throw new ScriptParseException(line, $"unknown key '{w[1]}' (known: {string.Join(", ", KeyNames)})");
+                return new ScriptStep(StepKind.Key, line) { Key = k == "back" ? "escape" : k };
+            case "wait":
+                Count(w, 2, line, "wait SECONDS | wait Nf");
+                if (w[1].EndsWith('f') && int.TryParse(w[1][..^1], NumberStyles.None, CultureInfo.InvariantCulture, out var fr))
+                    return new ScriptStep(StepKind.WaitFrames, line) { Frames = fr };
+                return new ScriptStep(StepKind.WaitSeconds, line) { Seconds = Duration(w[1], line, allowNegative: false) };
+            case "frames":
+                Count(w, 2, line, "frames N");
+                if (!int.TryParse(w[1], NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+                    throw new ScriptParseException(line, $"'{w[1]}' is not a whole number of frames");
+                return new ScriptStep(StepKind.WaitFrames, line) { Frames = n };
+            case "clock":
+                Count(w, 2, line, "clock [+|-]DURATION");
+                return new ScriptStep(StepKind.Clock, line) { Seconds = Duration(w[1], line, allowNegative: true) };
+            case "size":
+                Count(w, 3, line, "size WIDTH HEIGHT");
+                var width = Int(w[1], line, 100, 8192);
+                var height = Int(w[2], line, 100, 8192);
+                return new ScriptStep(StepKind.Size, line) { Width = width, Height = height };
+            case "screenshot":
+                Count(w, 2, line, "screenshot FILE.png");
+                if (!w[1].EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    throw new ScriptParseException(line, "screenshots are PNG files: the name must end in .png");
+                return new ScriptStep(StepKind.Screenshot, line) { File = w[1] };
+            case "quit":
+                Count(w, 1, line, "quit");
+                return new ScriptStep(StepKind.Quit, line);
+            default:
+                throw new ScriptParseException(line, $"unknown command '{w[0]}'");
+        }
+    }
+
+    private static ScriptStep Pointer(StepKind kind, string[] w, int line, bool withSeconds)
+    {
+        var usage = withSeconds ? "hold X Y SECONDS | hold PATH SECONDS" : "click X Y | click PATH";
+        var extra = withSeconds ? 1 : 0;
+        ScriptStep step;
+        if (w.Length == 3 + extra && IsNumber(w[1]) && IsNumber(w[2]))
+            step = new ScriptStep(kind, line) { Point = new Vector2(Float(w[1], line), Float(w[2], line)) };
+        else if (w.Length == 2 + extra && !IsNumber(w[1]))
+            step = new ScriptStep(kind, line) { ObjectPath = w[1].TrimStart('@') };
+        else
+            throw new ScriptParseException(line, $"expected '{usage}'");
+        return withSeconds ? step with { Seconds = Duration(w[^1], line, allowNegative: false) } : step;
+    }
+
+    private static void Count(string[] w, int n, int line, string usage)
+    {
+        if (w.Length != n) throw new ScriptParseException(line, $"expected '{usage}'");
+    }
+
+    private static bool IsNumber(string s) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out _);
+
+    private static float Float(string s, int line)
+    {
+        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
+            throw new ScriptParseException(line, $"'{s}' is not a number");
+        return v;
+    }
+
+    private static int Int(string s, int line, int min, int max)
+    {
+        if (!int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var v) || v < min || v > max)
+            throw new ScriptParseException(line, $"'{s}' is not a whole number from {min} to {max}");
+        return v;
+    }
+
+    /// <summary>Seconds, optionally with a unit: 90, 1.5s, 30m, 2h, 1d; clock steps may be signed.</summary>
+    public static double Duration(string s, int line, bool allowNegative)
+    {
+        var unit = 1.0;
+        var body = s;
+        if (body.Length > 1 && char.IsLetter(body[^1]))
+        {
+            unit = char.ToLowerInvariant(body[^1]) switch
+            {
+                's' => 1, 'm' => 60, 'h' => 3600, 'd' => 86400,
+                _ => throw new ScriptParseException(line, $"unknown time unit in '{s}' (s, m, h or d)"),
+            };
+            body = body[..^1];
+        }
+        if (!double.TryParse(body, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v))
+            throw new ScriptParseException(line, $"'{s}' is not a duration");
+        if (v < 0 && !allowNegative) throw new ScriptParseException(line, $"'{s}' must not be negative");
+        return v * unit;
+    }
+}

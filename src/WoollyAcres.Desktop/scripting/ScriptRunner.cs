@@ -1,0 +1,187 @@
+using System.Numerics;
+using WoollyAcres.Platform.Engine;
+using WoollyAcres.Platform.UI;
+
+namespace WoollyAcres.Desktop.Scripting;
+
+/// <summary>What a script needs from the host it drives.</summary>
+public interface IScriptHost
+{
+    /// <summary>Canvas units to window pixels, with the window's current canvas mapping.</summary>
+    Vector2 CanvasToWindow(Vector2 canvas);
+
+    /// <summary>False when the host has no window (headless) — the step is skipped with a log line.</summary>
+    bool SetWindowSize(int width, int height);
+
+    /// <summary>Null when saved, else why not (headless hosts have no picture).</summary>
+    string? Screenshot(string path);
+
+    void Quit();
+}
+
+/// <summary>
+/// Plays a parsed script, one call of <see cref="Tick"/> per frame before the game steps.
+/// While it runs it owns the pointer (the real mouse is ignored) so a stray move under Xvfb
+/// cannot spoil a click.
+/// </summary>
+public sealed class ScriptRunner
+{
+    private readonly IReadOnlyList<ScriptStep> _steps;
+    private readonly IScriptHost _host;
+    private int _index;
+    private int _phase;
+    private double _elapsed;
+    private int _frames;
+    private Vector2 _pointer;
+    private bool _held;
+
+    public ScriptRunner(IReadOnlyList<ScriptStep> steps, IScriptHost host)
+    {
+        _steps = steps;
+        _host = host;
+    }
+
+    public bool Finished => _index >= _steps.Count || Failed is not null;
+
+    /// <summary>Set when a step could not be done; the script stops there.</summary>
+    public string? Failed { get; private set; }
+
+    /// <summary>The script's pointer in window pixels, while the script runs.</summary>
+    public (Vector2 Position, bool Held)? Pointer => Finished ? null : (_pointer, _held);
+
+    /// <summary>Keys to tap this frame.</summary>
+    public List<Key> Keys { get; } = new();
+
+    /// <summary>Advances the script; <paramref name="dt"/> is the game time the last frame took.</summary>
+    public void Tick(float dt)
+    {
+        Keys.Clear();
+        // Several instant steps may run in one frame; anything that waits ends the frame.
+        for (var guard = 0; guard < 1000 && !Finished; guard++)
+        {
+            if (!Run(_steps[_index], dt)) return;
+            Next();
+            dt = 0;
+        }
+    }
+
+    private void Next()
+    {
+        _index++;
+        _phase = 0;
+        _elapsed = 0;
+        _frames = 0;
+    }
+
+    /// <returns>true when the step is done and the next may start in the same frame.</returns>
+    private bool Run(ScriptStep s, float dt)
+    {
+        switch (s.Kind)
+        {
+            case StepKind.Click:
+            case StepKind.Hold:
+                return Press(s, dt);
+            case StepKind.Key:
+                Keys.Add(ToKey(s.Key!));
+                // A key tap needs its own frame to be seen.
+                if (_phase++ == 0) return false;
+                return true;
+            case StepKind.WaitSeconds:
+                if (_phase++ > 0) _elapsed += dt;
+                return _elapsed >= s.Seconds;
+            case StepKind.WaitFrames:
+                return _frames++ >= s.Frames;
+            case StepKind.Clock:
+                GameClock.AdvanceSeconds(s.Seconds);
+                Log.Info($"script: clock moved by {s.Seconds} s");
+                return true;
+            case StepKind.Size:
+                if (!_host.SetWindowSize(s.Width, s.Height)) Log.Info($"script line {s.Line}: no window, size skipped");
+                // Give the window a few frames to take the new size before anything is measured.
+                return _phase++ > 2;
+            case StepKind.Screenshot:
+                // The picture is taken when this frame is drawn; later steps wait for the next one.
+                if (_phase++ > 0) return true;
+                var err = _host.Screenshot(s.File!);
+                if (err is null) Log.Info($"script: screenshot {s.File}");
+                else if (err.StartsWith("no window", StringComparison.Ordinal)) Log.Info($"script line {s.Line}: {err}, screenshot skipped");
+                else Fail(s, err);
+                return false;
+            case StepKind.Quit:
+                _host.Quit();
+                return true;
+            default:
+                return true;
+        }
+    }
+
+    private bool Press(ScriptStep s, float dt)
+    {
+        switch (_phase)
+        {
+            case 0:
+                if (!Locate(s, out var canvas)) return true;
+                _pointer = _host.CanvasToWindow(canvas);
+                // First a frame with the pointer over the target and up, so hover and hit tests settle.
+                _held = false;
+                _phase = 1;
+                return false;
+            case 1:
+                _held = true;
+                _phase = 2;
+                return false;
+            case 2:
+                _elapsed += dt;
+                if (s.Kind == StepKind.Hold && _elapsed < s.Seconds) return false;
+                _held = false;
+                _phase = 3;
+                return false;
+            default:
+                return true;
+        }
+    }
+
+    private bool Locate(ScriptStep s, out Vector2 canvas)
+    {
+        canvas = s.Point ?? Vector2.Zero;
+        if (s.ObjectPath is null) return true;
+        var obj = FindObject(s.ObjectPath);
+        if (obj?.Transform is not RectTransform rt)
+        {
+            Fail(s, obj is null ? $"no object at '{s.ObjectPath}'" : $"'{s.ObjectPath}' is not a UI object");
+            return false;
+        }
+        if (!obj.ActiveInHierarchy) Log.Warning($"script line {s.Line}: '{s.ObjectPath}' is switched off");
+        canvas = rt.CanvasRect.Center;
+        return true;
+    }
+
+    /// <summary>Root object by name in the loaded scenes, then the rest of the path below it.</summary>
+    public static GameObject? FindObject(string path)
+    {
+        var slash = path.IndexOf('/');
+        var rootName = slash < 0 ? path : path[..slash];
+        foreach (var scene in SceneManager.LoadedScenes)
+            foreach (var root in scene.RootObjects)
+            {
+                if (root.Name != rootName || root.IsDestroyed) continue;
+                if (slash < 0) return root;
+                var found = root.Find(path[(slash + 1)..]);
+                if (found is not null) return found;
+            }
+        return null;
+    }
+
+    private void Fail(ScriptStep s, string message)
+    {
+        Failed = $"line {s.Line} ({s}): {message}";
+        Log.Error($"script stopped at {Failed}");
+    }
+
+    public static Key ToKey(string name) => name switch
+    {
+        "escape" => Key.Escape, "enter" => Key.Enter, "space" => Key.Space, "f11" => Key.F11, "f12" => Key.F12,
+        "up" => Key.Up, "down" => Key.Down, "left" => Key.Left, "right" => Key.Right,
+        "backspace" => Key.Backspace, "tab" => Key.Tab, _ => Key.None,
+    };
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+
+namespace WoollyAcres.Desktop.Scripting;
+
+public enum StepKind { Click, Hold, Key, WaitSeconds, WaitFrames, Clock, Size, Screenshot, Quit }
+
+/// <summary>
+/// One line of a driver script. A pointer target is either canvas coordinates or the path of a
+/// UI object ("Canvas/AddButton"), whose rectangle's centre is used.
+/// </summary>
+public sealed record ScriptStep(StepKind Kind, int Line)
+{
+    public Vector2? Point { get; init; }
+    public string? ObjectPath { get; init; }
+    public double Seconds { get; init; }
+    public int Frames { get; init; }
+    public string? Key { get; init; }
+    public int Width { get; init; }
+    public int Height { get; init; }
+    public string? File { get; init; }
+
+    public override string ToString() => Kind switch
+    {
+        StepKind.Click => $"click {Target}",
+        StepKind.Hold => $"hold {Target} {Seconds}s",
+        StepKind.Key => $"key {Key}",
+        StepKind.WaitSeconds => $"wait {Seconds}s",
+        StepKind.WaitFrames => $"frames {Frames}",
+        StepKind.Clock => $"clock {Seconds}s",
+        StepKind.Size => $"size {Width}x{Height}",
+        StepKind.Screenshot => $"screenshot {File}",
+        _ => "quit",
+    };
+
+    private string Target => ObjectPath ?? $"{Point?.X},{Point?.Y}";
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using WoollyAcres.Content.Models;
+using WoollyAcres.Platform.Engine;
+using WoollyAcres.Platform.Tween;
+using WoollyAcres.Platform.UI;
+
+namespace WoollyAcres.Content.Scenes;
+
+/// <summary>Keeps the demo's animals: spawns them (with a pop-in), counts them for the label.</summary>
+public sealed class DemoController : Behaviour
+{
+    private readonly Random _rng = new(42);
+    private int _spawned;
+
+    public DemoTexts Texts { get; set; } = new();
+    public Text? Counter { get; set; }
+    public Text? Hint { get; set; }
+
+    public int AnimalCount => Transform.ChildCount;
+
+    public GameObject Spawn(string model, Vector3 position, bool animate = true)
+    {
+        _spawned++;
+        var go = new GameObject($"{model.Split('/')[^1]}_{_spawned}", Transform);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalEulerAngles = new Vector3(0, (float)(_rng.NextDouble() * 360), 0);
+        var view = go.AddComponent<ModelView>();
+        view.ModelName = model;
+        view.ShadowRadius = AnimalModels.ShadowRadius(model);
+        var w = go.AddComponent<DemoWanderer>();
+        w.Seed = 1000 + _spawned;
+        if (model == AnimalModels.Hen) { w.MaxSpeed = 0.9f; w.BobRate = 16f; w.BobHeight = 0.03f; }
+        if (model == AnimalModels.Dog) { w.MaxSpeed = 1.8f; w.BobRate = 11f; w.BobHeight = 0.04f; }
+        if (model == AnimalModels.Sheep) { w.BobHeight = 0.09f; w.BobRate = 7f; }
+        if (animate)
+        {
+            go.Transform.LocalScale = new Vector3(0.01f);
+            go.Transform.ScaleTo(1f, 0.45f).SetEase(Ease.OutBack);
+        }
+        UpdateCounter();
+        return go;
+    }
+
+    /// <summary>The "+" button: one more animal of a random kind somewhere on the field.</summary>
+    public void SpawnRandom()
+    {
+        var model = AnimalModels.Animals[_rng.Next(AnimalModels.Animals.Length)];
+        var a = _rng.NextDouble() * Math.PI * 2;
+        var r = 1.5 + _rng.NextDouble() * 3;
+        Spawn(model, new Vector3((float)(Math.Cos(a) * r), 0, (float)(Math.Sin(a) * r) + 1.5f));
+    }
+
+    public void UpdateCounter()
+    {
+        if (Counter is null) return;
+        Counter.Value = Texts.Get("en", "demo_count").Replace("{num}", AnimalCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+
+namespace WoollyAcres.Platform.UI;
+
+/// <summary>
+/// A named picture the interface draws. Atlas sprites are made by code at start-up (the host turns
+/// each recipe into a texture keyed by <see cref="Name"/>); a sprite made at run time from decoded
+/// pixels (a downloaded banner) carries its RGBA bytes, and <see cref="Version"/> tells the host
+/// to upload them again.
+/// </summary>
+public sealed class Sprite
+{
+    public Sprite(string name, Vector2 size, Vector4 border = default, Vector2? pivot = null)
+    {
+        Name = name;
+        Size = size;
+        Border = border;
+        Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+    }
+
+    public string Name { get; }
+
+    /// <summary>Natural size in pixels (used by "set native size").</summary>
+    public Vector2 Size { get; }
+
+    /// <summary>Nine-slice borders in pixels: left, bottom, right, top. Zero = not sliced.</summary>
+    public Vector4 Border { get; }
+
+    public Vector2 Pivot { get; }
+
+    public bool IsSliced => Border != Vector4.Zero;
+
+    /// <summary>Pixels for run-time sprites, RGBA rows top first; null for atlas recipes.</summary>
+    public byte[]? Rgba { get; private set; }
+    public int PixelWidth { get; private set; }
+    public int PixelHeight { get; private set; }
+    public int Version { get; private set; }
+
+    /// <summary>A sprite over decoded pixels. Bad sizes give null and a log line, not a crash.</summary>
+    public static Sprite? FromPixels(string name, byte[] rgba, int width, int height, Vector2? pivot = null)
+    {
+        if (width <= 0 || height <= 0 || rgba.Length < (long)width * height * 4)
+        {
+            Engine.Log.Warning($"sprite {name}: pixel buffer does not match {width}x{height}");
+            return null;
+        }
+        var s = new Sprite(name, new Vector2(width, height), default, pivot);
+        s.Rgba = rgba; s.PixelWidth = width; s.PixelHeight = height; s.Version = 1;
+        return s;
+    }
+}
+
+/// <summary>
+/// Sprites by name, grouped into named atlases ("SpriteAtlas"). Content registers the recipes at
+/// start-up; panels look sprites up by name.
+/// </summary>
+public sealed class SpriteAtlas
+{
+    private static readonly Dictionary<string, SpriteAtlas> Atlases = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+
+    private SpriteAtlas(string name) => Name = name;
+
+    public const string DefaultName = "SpriteAtlas";
+
+    public string Name { get; }
+
+    public int Count => _sprites.Count;
+
+    public IEnumerable<string> SpriteNames => _sprites.Keys;
+
+    /// <summary>The atlas of that name, created empty on first use.</summary>
+    public static SpriteAtlas Load(string name = DefaultName)
+    {
+        if (!Atlases.TryGetValue(name, out var atlas)) Atlases[name] = atlas = new SpriteAtlas(name);
+        return atlas;
+    }
+
+    /// <summary>Forgets every atlas (tests and scene reloads in developer tools).</summary>
+    public static void ClearAll() => Atlases.Clear();
+
+    public void Register(Sprite sprite) => _sprites[sprite.Name] = sprite;
+
+    public Sprite Register(string name, Vector2 size, Vector4 border = default)
+    {
+        var s = new Sprite(name, size, border);
+        _sprites[name] = s;
+        return s;
+    }
+
+    public bool Contains(string name) => _sprites.ContainsKey(name);
+
+    /// <summary>The sprite of that name, or null with a warning so a missing recipe is noticed.</summary>
+    public Sprite? GetSprite(string name)
+    {
+        if (_sprites.TryGetValue(name, out var s)) return s;
+        Engine.Log.Warning($"sprite not found in {Name}: {name}");
+        return null;
+    }
+
+    public bool TryGetSprite(string name, out Sprite? sprite) => _sprites.TryGetValue(name, out sprite);
+}

@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace WoollyAcres.Platform.World;
+
+/// <summary>An oriented box; <see cref="Size"/> in local units.</summary>
+public sealed class BoxCollider : Collider
+{
+    public Vector3 Size { get; set; } = Vector3.One;
+
+    internal override WorldShape GetWorldShape()
+    {
+        var t = Transform;
+        var s = t.LossyScale;
+        var half = new Vector3(MathF.Abs(Size.X * s.X), MathF.Abs(Size.Y * s.Y), MathF.Abs(Size.Z * s.Z)) * 0.5f;
+        return WorldShape.Box(t.TransformPoint(Center), half, t.Rotation);
+    }
+}

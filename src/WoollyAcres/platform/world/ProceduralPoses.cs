@@ -1,0 +1,119 @@
+using System.Numerics;
+using WoollyAcres.Platform.Assets;
+
+namespace WoollyAcres.Platform.World;
+
+/// <summary>
+/// Turns a pose and its running time into part matrices: legs swing, heads nod, bodies bob.
+/// Amplitudes are in proportion to the model's size so a hen and a horse both read well.
+/// </summary>
+public static class ProceduralPoses
+{
+    private const float D = MathF.PI / 180f;
+
+    public static void Apply(Pose pose, float time, ModelRenderer renderer)
+    {
+        var model = renderer.Model;
+        if (model is null) return;
+        var poses = renderer.PartPoses;
+        var height = MathF.Max(0.1f, model.Size.Y);
+        var root = Matrix4x4.Identity;
+        for (var i = 0; i < model.Parts.Count && i < poses.Length; i++)
+            poses[i] = PartMatrix(pose, time, model.Parts[i], height);
+        switch (pose)
+        {
+            case Pose.Walk: root = Matrix4x4.CreateTranslation(0f, MathF.Abs(MathF.Sin(time * 2f * MathF.PI * 2f)) * 0.03f * height, 0f); break;
+            case Pose.Run: root = Matrix4x4.CreateTranslation(0f, MathF.Abs(MathF.Sin(time * 2f * MathF.PI * 3f)) * 0.08f * height, 0f); break;
+            case Pose.Happy: root = Matrix4x4.CreateTranslation(0f, MathF.Abs(MathF.Sin(time * 2f * MathF.PI * 1.5f)) * 0.3f * height, 0f); break;
+            case Pose.Sit: root = Matrix4x4.CreateTranslation(0f, -0.12f * height, 0f); break;
+            case Pose.Sleep: root = Matrix4x4.CreateTranslation(0f, -0.25f * height, 0f); break;
+            case Pose.Attack:
+                var lunge = MathF.Max(0f, MathF.Sin(time * 2f * MathF.PI * 1.2f));
+                root = Matrix4x4.CreateTranslation(0f, 0f, lunge * 0.2f * height);
+                break;
+        }
+        renderer.RootPose = root;
+        renderer.MarkPosed();
+    }
+
+    private static Matrix4x4 PartMatrix(Pose pose, float t, ModelPart part, float height)
+    {
+        var angleX = 0f;
+        var angleY = 0f;
+        var angleZ = 0f;
+        var lift = 0f;
+        var legPhase = part.Role switch
+        {
+            PartRole.LegFrontLeft or PartRole.LegBackRight => 0f,
+            PartRole.LegFrontRight or PartRole.LegBackLeft => MathF.PI,
+            _ => 0f,
+        };
+        var isLeg = part.Role is PartRole.LegFrontLeft or PartRole.LegFrontRight or PartRole.LegBackLeft or PartRole.LegBackRight;
+        var isBack = part.Role is PartRole.LegBackLeft or PartRole.LegBackRight;
+        switch (pose)
+        {
+            case Pose.Idle:
+                if (part.Role == PartRole.Head) angleX = MathF.Sin(t * 1.3f) * 3f;
+                if (part.Role == PartRole.Tail) angleY = MathF.Sin(t * 2f) * 10f;
+                if (part.Role == PartRole.Ear) angleZ = MathF.Sin(t * 0.9f) * 4f;
+                break;
+            case Pose.Walk:
+                if (isLeg) angleX = MathF.Sin(t * 2f * MathF.PI * 2f + legPhase) * 25f;
+                if (part.Role == PartRole.Head) angleX = MathF.Sin(t * 2f * MathF.PI * 2f) * 4f;
+                if (part.Role == PartRole.Tail) angleY = MathF.Sin(t * 8f) * 12f;
+                break;
+            case Pose.Run:
+                if (isLeg) angleX = MathF.Sin(t * 2f * MathF.PI * 3f + legPhase) * 40f;
+                if (part.Role == PartRole.Head) angleX = -8f;
+                if (part.Role == PartRole.Tail) angleX = -30f;
+                if (part.Role == PartRole.Ear) angleX = -20f;
+                break;
+            case Pose.Sit:
+                if (isBack) angleX = -70f;
+                if (part.Role == PartRole.Body) angleX = -15f;
+                if (part.Role == PartRole.Head) angleX = 10f;
+                break;
+            case Pose.Sleep:
+                if (isLeg) angleX = isBack ? -80f : 80f;
+                if (part.Role == PartRole.Head) { angleX = 25f; lift = -0.08f * height; }
+                if (part.Role == PartRole.Body) lift = MathF.Sin(t * 1.5f) * 0.01f * height;
+                break;
+            case Pose.Eat:
+                if (part.Role == PartRole.Head) angleX = 40f + MathF.Sin(t * 6f) * 6f;
+                if (part.Role == PartRole.Tail) angleY = MathF.Sin(t * 4f) * 10f;
+                break;
+            case Pose.Happy:
+                if (part.Role == PartRole.Tail) angleY = MathF.Sin(t * 20f) * 30f;
+                if (part.Role == PartRole.Head) angleX = -10f;
+                if (part.Role == PartRole.Ear || part.Role == PartRole.Wing) angleZ = MathF.Sin(t * 14f) * 20f;
+                break;
+            case Pose.Bark:
+                if (part.Role == PartRole.Head) angleX = -10f - MathF.Abs(MathF.Sin(t * 2f * MathF.PI * 2.5f)) * 15f;
+                if (part.Role == PartRole.Tail) angleY = MathF.Sin(t * 16f) * 20f;
+                break;
+            case Pose.Attack:
+                if (part.Role == PartRole.Head) angleX = 20f;
+                if (isLeg) angleX = isBack ? -15f : 15f;
+                break;
+        }
+        if (angleX == 0f && angleY == 0f && angleZ == 0f && lift == 0f) return Matrix4x4.Identity;
+        var rot = Matrix4x4.CreateFromYawPitchRoll(angleY * D, angleX * D, angleZ * D);
+        return Matrix4x4.CreateTranslation(-part.Pivot) * rot * Matrix4x4.CreateTranslation(part.Pivot + new Vector3(0f, lift, 0f));
+    }
+
+    /// <summary>The pose an animation state or clip name stands for ("IsWalk", "Arm_sheep|run", "sleep"...).</summary>
+    public static Pose FromName(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return Pose.Idle;
+        var n = name.ToLowerInvariant();
+        if (n.Contains("run")) return Pose.Run;
+        if (n.Contains("walk")) return Pose.Walk;
+        if (n.Contains("sleep")) return Pose.Sleep;
+        if (n.Contains("sit")) return Pose.Sit;
+        if (n.Contains("eat")) return Pose.Eat;
+        if (n.Contains("happy") || n.Contains("jump")) return Pose.Happy;
+        if (n.Contains("bark")) return Pose.Bark;
+        if (n.Contains("attack")) return Pose.Attack;
+        return Pose.Idle;
+    }
+}

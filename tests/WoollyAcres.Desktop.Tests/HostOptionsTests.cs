@@ -1,0 +1,44 @@
+using WoollyAcres.Desktop.Hosting;
+
+namespace WoollyAcres.Desktop.Tests;
+
+public sealed class HostOptionsTests
+{
+    [Fact]
+    public void ModesAndValuesAreRead()
+    {
+        var o = HostOptions.Parse(["--headless", "--seconds", "2.5", "--data-dir", "/tmp/x", "--Game:StartScene=DemoScene"]);
+        Assert.Equal(HostMode.Headless, o.Mode);
+        Assert.Equal(2.5, o.Seconds);
+        Assert.Equal("/tmp/x", o.DataDir);
+        Assert.Equal(["--Game:StartScene=DemoScene"], o.ConfigArgs);
+        Assert.Null(o.Error);
+
+        Assert.Equal(HostMode.Script, HostOptions.Parse(["--script", "a.txt"]).Mode);
+        Assert.Equal(HostMode.Headless, HostOptions.Parse(["--headless", "--script", "a.txt"]).Mode);
+        Assert.Equal(HostMode.BenchRender, HostOptions.Parse(["--bench-render"]).Mode);
+        Assert.Equal(HostMode.Window, HostOptions.Parse([]).Mode);
+    }
+
+    [Theory]
+    [InlineData("--seconds")]
+    [InlineData("--seconds", "-1")]
+    [InlineData("--seconds", "NaN")]
+    [InlineData("--script")]
+    [InlineData("--data-dir", "--headless")]
+    [InlineData("--step", "0")]
+    public void BadValuesAreReportedNotThrown(params string[] args) =>
+        Assert.NotNull(HostOptions.Parse(args).Error);
+
+    [Fact]
+    public void LetterboxKeepsTheAspectAndMapsBothWays()
+    {
+        var l = Letterbox.Fit(1280, 720, 720, 1280);
+        Assert.Equal(720, l.Height, 3);
+        Assert.Equal(405, l.Width, 3);
+        Assert.Equal((1280 - 405) / 2f, l.X, 3);
+        var p = new System.Numerics.Vector2(700, 300);
+        Assert.Equal(p.X, l.ToWindow(l.ToGame(p)).X, 3);
+        Assert.Equal(0, Letterbox.Fit(0, 0, 720, 1280).Scale);
+    }
+}

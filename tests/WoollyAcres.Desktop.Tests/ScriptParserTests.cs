@@ -1,0 +1,80 @@
+using System.Numerics;
+using WoollyAcres.Desktop.Scripting;
+
+namespace WoollyAcres.Desktop.Tests;
+
+public sealed class ScriptParserTests
+{
+    [Fact]
+    public void ParsesEveryCommandAndSkipsCommentsAndBlankLines()
+    {
+        var steps = ScriptParser.Parse("""
+            # a comment line
+            click 360 1100      # trailing comment
+            click @Canvas/AddButton
+            hold 10.5 20 1.5s
+            hold Canvas/AddButton 2
+            key back
+
+            wait 0.5
+            wait 12f
+            frames 3
+            clock -2h
+            size 1280 720
+            screenshot out/shot.png
+            quit
+            """);
+        Assert.Equal(
+            [StepKind.Click, StepKind.Click, StepKind.Hold, StepKind.Hold, StepKind.Key, StepKind.WaitSeconds,
+             StepKind.WaitFrames, StepKind.WaitFrames, StepKind.Clock, StepKind.Size, StepKind.Screenshot, StepKind.Quit],
+            steps.Select(s => s.Kind));
+        Assert.Equal(new Vector2(360, 1100), steps[0].Point);
+        Assert.Equal("Canvas/AddButton", steps[1].ObjectPath);
+        Assert.Equal((new Vector2(10.5f, 20), 1.5), (steps[2].Point!.Value, steps[2].Seconds));
+        Assert.Equal(("Canvas/AddButton", 2.0), (steps[3].ObjectPath, steps[3].Seconds));
+        Assert.Equal("escape", steps[4].Key);
+        Assert.Equal(12, steps[6].Frames);
+        Assert.Equal(-7200, steps[8].Seconds);
+        Assert.Equal((1280, 720), (steps[9].Width, steps[9].Height));
+        Assert.Equal("out/shot.png", steps[10].File);
+        Assert.Equal(3, steps[1].Line);
+    }
+
+    [Theory]
+    [InlineData("jump 1 2", "unknown command")]
+    [InlineData("click 1", "expected")]
+    [InlineData("click 1 2 3", "expected")]
+    [InlineData("hold 1 2", "expected")]
+    [InlineData("key f13", "unknown key")]
+    [InlineData("wait -1", "must not be negative")]
+    [InlineData("wait 3x", "unknown time unit")]
+    [InlineData("wait abc1", "not a duration")]
+    [InlineData("size 0 720", "whole number")]
+    [InlineData("size 1280", "expected")]
+    [InlineData("screenshot shot.bmp", "PNG")]
+    [InlineData("quit now", "expected")]
+    [InlineData("frames 1.5", "whole number")]
+    public void BadLinesAreRefusedWithTheirLineNumber(string line, string message)
+    {
+        var e = Assert.Throws<ScriptParseException>(() => ScriptParser.Parse("wait 1\n" + line));
+        Assert.Equal(2, e.Line);
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void EveryBadLineIsReportedAtOnce()
+    {
+        var e = Assert.Throws<ScriptParseException>(() => ScriptParser.Parse("nope\nwait 1\nclick\n"));
+        Assert.Contains("line 1", e.Message);
+        Assert.Contains("line 3", e.Message);
+    }
+
+    [Theory]
+    [InlineData("90", 90)]
+    [InlineData("1.5s", 1.5)]
+    [InlineData("3m", 180)]
+    [InlineData("+2h", 7200)]
+    [InlineData("1d", 86400)]
+    public void DurationsTakeUnits(string text, double seconds) =>
+        Assert.Equal(seconds, ScriptParser.Duration(text, 1, allowNegative: true));
+}
