@@ -93,4 +93,39 @@ public sealed class TimerTests : RecordFixture
         Assert.False(Data.IsReadyCoin2xTime());
         Assert.False(Data.IsReadyCoinAd());
     }
+
+    [Fact]
+    public void LeaveTimeIsTheGapBetweenQuitAndTrustedStart()
+    {
+        Assert.Equal(0, Data.GetLeaveTime());
+
+        Data.AppQuit();
+        Later(5000);
+        Data.AppStart();
+        Assert.Equal(5000, Data.GetLeaveTime());
+
+        Data.CachedLeaveTime = Data.GetLeaveTime();
+        Data.ResetLeaveTime();
+        Assert.Equal(0, Data.GetLeaveTime());
+        Assert.Equal(0, Data.CachedLeaveTime);
+        Assert.Equal(0, Data.AppQuitTime);
+        Assert.Equal(0, Data.AppStartTime);
+    }
+
+    [Fact]
+    public void LeaveTimeIsZeroWithoutAQuitStamp()
+    {
+        Later(1000);
+        Data.AppStart();
+        Assert.Equal(0, Data.GetLeaveTime());
+    }
+
+    [Fact]
+    public void AStartBeforeTheQuitGivesANegativeGapNotAPayout()
+    {
+        Data.AppStart();
+        Later(300);
+        Data.AppQuit(); // the return was not trusted, so the start stamp is older
+        Assert.Equal(-300, Data.GetLeaveTime());
+    }
 }
