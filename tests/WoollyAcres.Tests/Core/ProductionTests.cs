@@ -107,6 +107,7 @@ public sealed class ProductionTests : RecordFixture
         // the 32-bit 1.09 shows after a hundred levels: 552905, not 552904 with the exact 1.09
         { 5, 101, 0, 0, "16587150000000" },
         { 0, 500, 0, 0, "237027705816642551808" },
+        { 0, 1000, 0, 0, "1224770543984098927127033992336900096000" }, // F no longer fits 64 bits
         { 0, 1, 1, 0, "49" },       // 50 − 150/100
         { 0, 1, 10, 10, "20" },     // 50 − 15 − 15
         { 4, 1, 3, 2, "127500000" },
@@ -177,6 +178,15 @@ public sealed class ProductionTests : RecordFixture
         SetInvention(Data, 26, discountLv);
         Assert.Equal(BigInteger.Parse(price), Data.GetFreeAnimalPrice());
         Assert.Equal(BigInteger.Parse(energy), Data.GetFreeAnimalEnergyPrice());
+    }
+
+    [Fact]
+    public void PowersPastTheFloatRangeSaturateInsteadOfThrowing()
+    {
+        // Only a damaged record owns this many animals (the shop stops at 10 of each of 26 kinds).
+        BuyFreeAnimals(Data, 500);
+        Assert.Equal(400 * new BigInteger(double.MaxValue), Data.GetFreeAnimalPrice());
+        Assert.True(Data.GetFreeAnimalEnergyPrice() > BigInteger.Pow(10, 88));
     }
 
     [Theory]
