@@ -37,6 +37,41 @@ public static class Compressor
                 throw new InvalidDataException($"gzip content larger than {MaxDecompressedBytes} bytes");
             output.Write(buffer, 0, read);
         }
-        return output.ToArray();
+        var result = output.ToArray();
+        CheckTrailer(compressedData, result);
+        return result;
+    }
+
+    // The inflater stops quietly when a stream is cut after its last deflate block, so a file that
+    // lost its tail would load as if whole. The gzip trailer (CRC-32 and length of the content)
+    // catches that. Our files hold one gzip member, so the trailer covers everything.
+    private static void CheckTrailer(byte[] compressed, byte[] content)
+    {
+        var trailer = compressed.AsSpan(compressed.Length - 8);
+        var crc = System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(trailer);
+        var size = System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(trailer[4..]);
+        if (size != unchecked((uint)content.Length) || crc != Crc32(content))
+            throw new InvalidDataException("gzip stream is cut short or damaged (checksum does not match)");
+    }
+
+    private static readonly uint[] CrcTable = BuildCrcTable();
+
+    private static uint[] BuildCrcTable()
+    {
+        var table = new uint[256];
+        for (uint n = 0; n < 256; n++)
+        {
+            var c = n;
+            for (var k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            table[n] = c;
+        }
+        return table;
+    }
+
+    private static uint Crc32(ReadOnlySpan<byte> data)
+    {
+        var c = 0xFFFFFFFFu;
+        foreach (var b in data) c = CrcTable[(c ^ b) & 0xFF] ^ (c >> 8);
+        return c ^ 0xFFFFFFFFu;
     }
 }
