@@ -11,7 +11,7 @@ public sealed partial class DataManager : ICheckedRecord
     public const string SAVE_KEY = "data";
 
     private static readonly object InstanceGate = new();
-    private static DataManager? mInstance;
+    private static volatile DataManager? mInstance;
 
     // Set when the save file exists but could not be read at all (not damaged, just unreadable,
     // e.g. no permission): saving would replace a file we never saw, so we refuse until restart.
@@ -101,8 +101,13 @@ public sealed partial class DataManager : ICheckedRecord
 
     public void AppQuit() => _appQuitTime = GameClock.UnixNow;
 
-    /// <summary>Type name and the record's JSON, for diagnostics.</summary>
-    public override string ToString() => nameof(DataManager) + " " + Encoding.UTF8.GetString(DataBank.ToJsonBytes(this));
+    /// <summary>Type name and the record's JSON (with today's coins and energy), for diagnostics.</summary>
+    public override string ToString()
+    {
+        _coinString = _coin.ToString(CultureInfo.InvariantCulture);
+        _energyString = _energy.ToString(CultureInfo.InvariantCulture);
+        return nameof(DataManager) + " " + Encoding.UTF8.GetString(DataBank.ToJsonBytes(this));
+    }
 
     string? ICheckedRecord.FindProblem()
     {

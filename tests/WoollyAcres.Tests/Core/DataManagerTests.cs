@@ -131,7 +131,7 @@ public class DataManagerTests : IDisposable
             "{\"_tutorialState\":100,\"_inventionLv\":[1,2,3,4,5,6,7,8,9,10]," +
             $"\"_freeAnimalNum\":[{twenty}],\"_farmLv\":[12,3],\"_farmGrade\":[2,1]," +
             $"\"_deployFreeAnimalNum\":[{twenty}],\"_coinString\":\"123456789012345678901234567890\"," +
-            "\"_achivementLvs\":[5,4,3,2,1],\"_oldBuildOnly\":{\"x\":[1,2]},\"_energyString\":\"-7\",\"_diamond\":9}");
+            "\"_achivementLvs\":[5,4,3,2,1],\"_oldBuildOnly\":{\"x\":[1,2]},\"_sheepNum\":99,\"_coin\":5,\"_energyString\":\"-7\",\"_diamond\":9}");
 
         var record = DataManager.Instance;
         Assert.Null(DataManager.LastLoadProblem);
@@ -146,6 +146,7 @@ public class DataManagerTests : IDisposable
         Assert.Equal(BigInteger.Parse("123456789012345678901234567890", CultureInfo.InvariantCulture), record.Coin);
         Assert.Equal(-7, record.Energy);
         Assert.Equal(9, record.Diamond);
+        Assert.Equal(0, record.SheepNum);   // fields that are not stored cannot be set from a file
         Assert.Equal(3, record.GetBgmVol());
         Assert.Equal(3, record.GetSeVol());
         Assert.Equal(-1, record.ImageAdNo);
