@@ -1,0 +1,278 @@
+using System.Reflection;
+using System.Security.Cryptography;
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+using WoollyAcres.Platform.Engine;
+
+namespace WoollyAcres.Core;
+
+/// <summary>
+/// Named records in memory, each written to its own file "SaveData/&lt;key&gt;.dat" in the data
+/// folder as JSON, gzip-compressed, then AES-encrypted (no header, no stored IV).
+/// <para>
+/// A save goes through a temporary file in the same folder that is flushed to disk and then
+/// renamed over the old file, so an interrupted save keeps the previous one; the previous good
+/// file is kept as "&lt;key&gt;.dat.bak". A file that does not decode is never overwritten: it is
+/// renamed to "&lt;key&gt;.dat.damaged-&lt;UTC yyyyMMddHHmmss&gt;" first.
+/// </para>
+/// </summary>
+public sealed class DataBank
+{
+    private static readonly DataBank instance = new();
+
+    /// <summary>Largest file we read; a record is a few kilobytes.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+
+    private readonly Dictionary<string, object?> bank = new();
+    private readonly string path = "SaveData";
+    private readonly string extension = "dat";
+
+    /// <summary>
+    /// Records are written by field name: public fields and fields marked [JsonInclude]; properties
+    /// are views and never stored. Unknown keys are skipped, missing ones keep the constructor's value.
+    /// </summary>
+    internal static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        IncludeFields = true,
+        WriteIndented = false,
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsOnly } },
+    };
+
+    private DataBank()
+    {
+    }
+
+    public static DataBank Open() => instance;
+
+    /// <summary>The save folder: the data folder, then "SaveData".</summary>
+    public string SavePath => fullPath;
+
+    // Follows AppPaths.DataFolder, which the host (or a test) may set at any time.
+    private string fullPath => Path.Combine(AppPaths.DataFolder, path);
+
+    public bool IsEmpty() => bank.Count == 0;
+
+    public bool ExistsKey(string key) => bank.ContainsKey(key);
+
+    public void Store(string key, object obj)
+    {
+        CheckKey(key);
+        bank[key] = obj;
+    }
+
+    /// <summary>The record held under <paramref name="key"/>, or null.</summary>
+    /// <exception cref="InvalidCastException">The held record is of another type.</exception>
+    public T? Get<T>(string key) where T : class
+    {
+        if (!bank.TryGetValue(key, out var obj) || obj is null) return null;
+        return obj as T ?? throw new InvalidCastException($"record '{key}' is a {obj.GetType().Name}, not a {typeof(T).Name}");
+    }
+
+    public void Remove(string key) => bank.Remove(key);
+
+    public void Clear() => bank.Clear();
+
+    public string SaveFilePath(string key)
+    {
+        CheckKey(key);
+        return Path.Combine(fullPath, key + "." + extension);
+    }
+
+    public string BackupFilePath(string key) => SaveFilePath(key) + ".bak";
+
+    /// <summary>Writes the record held under <paramref name="key"/>; false when none is held.</summary>
+    public bool Save(string key)
+    {
+        if (!bank.TryGetValue(key, out var obj) || obj is null) return false;
+        WriteFile(key, Encode(obj));
+        return true;
+    }
+
+    public void SaveAll()
+    {
+        foreach (var key in bank.Keys.ToArray()) Save(key);
+    }
+
+    /// <summary>Reads the file of <paramref name="key"/> and holds the record; false when there is no file.</summary>
+    /// <exception cref="SaveDataDamagedException">The file does not decode to a record; the store is unchanged.</exception>
+    /// <exception cref="IOException">The file could not be read.</exception>
+    public bool Load<T>(string key) where T : class
+    {
+        var file = SaveFilePath(key);
+        if (!File.Exists(file)) return false;
+        bank[key] = ReadRecordFile<T>(file);
+        return true;
+    }
+
+    // ---- file layer, shared with the save tool ----
+
+    /// <summary>JSON text (UTF-8) of a record.</summary>
+    internal static byte[] ToJsonBytes(object record) =>
+        JsonSerializer.SerializeToUtf8Bytes(record, record.GetType(), JsonOptions);
+
+    /// <summary>The file bytes of a record: gzip of its JSON, encrypted.</summary>
+    internal static byte[] Encode(object record) => Cryptor.Encrypt(Compressor.Compress(ToJsonBytes(record)));
+
+    /// <summary>Decrypts and inflates file bytes to the JSON text inside.</summary>
+    /// <exception cref="SaveDataDamagedException">What is wrong, layer by layer.</exception>
+    internal static byte[] DecodeToJson(byte[] fileBytes)
+    {
+        if (fileBytes.Length == 0 || fileBytes.Length % (Cryptor.BlockSize / 8) != 0)
+            throw new SaveDataDamagedException($"wrong length ({fileBytes.Length} bytes, not whole 16-byte blocks)");
+        byte[] compressed;
+        try { compressed = Cryptor.Decrypt(fileBytes); }
+        catch (CryptographicException e)
+        {
+            throw new SaveDataDamagedException("bad padding (damaged, or written with another key)", e);
+        }
+        try { return Compressor.Decompress(compressed); }
+        catch (InvalidDataException e)
+        {
+            throw new SaveDataDamagedException("not gzip inside the encryption: " + e.Message, e);
+        }
+    }
+
+    /// <summary>Parses JSON text into a record and checks it.</summary>
+    /// <exception cref="SaveDataDamagedException">Not JSON, not an object of this record, or a bad value.</exception>
+    internal static T ParseRecord<T>(ReadOnlySpan<byte> json) where T : class
+    {
+        if (json.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
+        T? record;
+        try { record = JsonSerializer.Deserialize<T>(json, JsonOptions); }
+        catch (JsonException e)
+        {
+            throw new SaveDataDamagedException("not JSON of a record: " + e.Message, e);
+        }
+        if (record is null) throw new SaveDataDamagedException("not JSON of a record: null");
+        if (record is ICheckedRecord checkedRecord && checkedRecord.FindProblem() is { } problem)
+            throw new SaveDataDamagedException(problem);
+        return record;
+    }
+
+    /// <summary>Reads and decodes one file (of any name) as a record.</summary>
+    internal static T ReadRecordFile<T>(string file) where T : class => ParseRecord<T>(DecodeToJson(ReadAllBytesLimited(file)));
+
+    internal static byte[] ReadAllBytesLimited(string file)
+    {
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (stream.Length > MaxFileBytes)
+            throw new SaveDataDamagedException($"wrong length ({stream.Length} bytes, larger than any save)");
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+
+    /// <summary>
+    /// Writes file bytes as the file of <paramref name="key"/>: temporary file, flush to disk, keep the
+    /// current file as the backup when it decodes (move it aside as damaged when not), then rename.
+    /// </summary>
+    internal void WriteFile(string key, byte[] fileBytes)
+    {
+        var file = SaveFilePath(key);
+        Directory.CreateDirectory(fullPath);
+        var temp = file + ".tmp";
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(fileBytes);
+                stream.Flush(flushToDisk: true);
+            }
+
+            if (File.Exists(file))
+            {
+                if (IsReadableSaveFile(file, out var problem))
+                {
+                    File.Copy(file, BackupFilePath(key), overwrite: true);
+                }
+                else
+                {
+                    var aside = MoveAside(file);
+                    Log.Warning($"save file {file} was damaged ({problem}); kept it as {aside}");
+                }
+            }
+
+            File.Move(temp, file, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>True when the file decrypts, inflates and holds a JSON object.</summary>
+    internal static bool IsReadableSaveFile(string file, out string? problem)
+    {
+        try
+        {
+            var json = DecodeToJson(ReadAllBytesLimited(file));
+            using var doc = JsonDocument.Parse(json);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                problem = "not JSON of a record";
+                return false;
+            }
+            problem = null;
+            return true;
+        }
+        catch (SaveDataDamagedException e) { problem = e.Message; }
+        catch (JsonException e) { problem = "not JSON: " + e.Message; }
+        return false;
+    }
+
+    /// <summary>Renames a file to "&lt;name&gt;.damaged-&lt;UTC yyyyMMddHHmmss&gt;" (with "-2", "-3"... when taken).</summary>
+    internal static string MoveAside(string file)
+    {
+        var stamp = GameClock.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var target = $"{file}.damaged-{stamp}";
+        for (var n = 2; File.Exists(target); n++) target = $"{file}.damaged-{stamp}-{n}";
+        File.Move(file, target);
+        return target;
+    }
+
+    private static void TryDelete(string file)
+    {
+        try { if (File.Exists(file)) File.Delete(file); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    // Keys name files; only the plain names the game uses are allowed.
+    private static void CheckKey(string key)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        foreach (var c in key)
+        {
+            if (!(char.IsAsciiLetterOrDigit(c) || c is '_' or '-'))
+                throw new ArgumentException($"save key '{key}' may hold only letters, digits, '_' and '-'", nameof(key));
+        }
+    }
+
+    private static void FieldsOnly(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object) return;
+        for (var i = info.Properties.Count - 1; i >= 0; i--)
+        {
+            if (info.Properties[i].AttributeProvider is PropertyInfo) info.Properties.RemoveAt(i);
+        }
+    }
+}
+
+/// <summary>A record that can tell what is wrong with it after loading (null when nothing).</summary>
+internal interface ICheckedRecord
+{
+    string? FindProblem();
+}
+
+/// <summary>A save file that exists but does not decode to a record.</summary>
+public sealed class SaveDataDamagedException : Exception
+{
+    public SaveDataDamagedException(string message) : base(message)
+    {
+    }
+
+    public SaveDataDamagedException(string message, Exception inner) : base(message, inner)
+    {
+    }
+}

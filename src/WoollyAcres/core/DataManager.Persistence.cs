@@ -1,0 +1,234 @@
+using System.Globalization;
+using System.Text;
+using WoollyAcres.Platform.Engine;
+
+namespace WoollyAcres.Core;
+
+// Creating, loading, saving and reloading the one record.
+public sealed partial class DataManager : ICheckedRecord
+{
+    /// <summary>Key of the player record in the save store (file "data.dat").</summary>
+    public const string SAVE_KEY = "data";
+
+    private static readonly object InstanceGate = new();
+    private static volatile DataManager? mInstance;
+
+    // Set when the save file exists but could not be read at all (not damaged, just unreadable,
+    // e.g. no permission): saving would replace a file we never saw, so we refuse until restart.
+    private static string? s_saveBlockedReason;
+
+    /// <summary>
+    /// What went wrong when the record was loaded in this run (damaged file moved aside, backup used,
+    /// fresh start), or null when the load was clean. The main screen tells the player about it.
+    /// </summary>
+    public static SaveLoadProblem? LastLoadProblem { get; private set; }
+
+    /// <summary>The player record, loaded from the save file (or created) on first use.</summary>
+    public static DataManager Instance
+    {
+        get
+        {
+            var current = mInstance;
+            if (current is not null) return current;
+            lock (InstanceGate)
+            {
+                if (mInstance is null)
+                {
+                    var record = LoadOrCreate();
+                    record.Init();
+                    mInstance = record;
+                }
+                return mInstance;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Stores the record in the save file. Skipped while the tutorial runs (a player who quits
+    /// mid-tutorial starts it again). A failed write is logged and leaves the previous file.
+    /// </summary>
+    public void Save()
+    {
+        if (_tutorialState < Config.TUTORIAL_END_NUM) return;
+        if (s_saveBlockedReason is not null)
+        {
+            Log.Error($"not saving: {s_saveBlockedReason}");
+            return;
+        }
+        _coinString = _coin.ToString(CultureInfo.InvariantCulture);
+        _energyString = _energy.ToString(CultureInfo.InvariantCulture);
+        var bank = DataBank.Open();
+        bank.Store(SAVE_KEY, this);
+        try
+        {
+            bank.SaveAll();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"saving the player record failed, the previous save file is kept: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Replaces the record with the one in the save file (after the cloud save wrote it). When the
+    /// file cannot be used the current record stays and false is returned; holders of the old
+    /// instance must fetch <see cref="Instance"/> again after a true.
+    /// </summary>
+    public static bool CloudLoad()
+    {
+        var bank = DataBank.Open();
+        try
+        {
+            bank.Load<DataManager>(SAVE_KEY);
+        }
+        catch (Exception e) when (e is SaveDataDamagedException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"reloading the save file failed, keeping the current record: {e.Message}");
+            return false;
+        }
+        var loaded = bank.Get<DataManager>(SAVE_KEY);
+        if (loaded is null)
+        {
+            Log.Warning("reloading the save file: there is no save file and nothing was stored; keeping the current record");
+            return false;
+        }
+        loaded.Init();
+        lock (InstanceGate) mInstance = loaded;
+        return true;
+    }
+
+    public void AppStart() => _appStartTime = GameClock.UnixNow;
+
+    public void AppQuit() => _appQuitTime = GameClock.UnixNow;
+
+    /// <summary>Type name and the record's JSON (with today's coins and energy), for diagnostics.</summary>
+    public override string ToString()
+    {
+        _coinString = _coin.ToString(CultureInfo.InvariantCulture);
+        _energyString = _energy.ToString(CultureInfo.InvariantCulture);
+        return nameof(DataManager) + " " + Encoding.UTF8.GetString(DataBank.ToJsonBytes(this));
+    }
+
+    string? ICheckedRecord.FindProblem()
+    {
+        if (!TryParseAmount(_coinString, out _)) return "_coinString is not a decimal integer";
+        if (!TryParseAmount(_energyString, out _)) return "_energyString is not a decimal integer";
+        return null;
+    }
+
+    /// <summary>Forgets the record, the load report and the store (tests and the save tool start clean).</summary>
+    internal static void Unload()
+    {
+        lock (InstanceGate)
+        {
+            mInstance = null;
+            LastLoadProblem = null;
+            s_saveBlockedReason = null;
+            DataBank.Open().Clear();
+        }
+    }
+
+    // The save file if it decodes; else the backup; else a fresh record. A file that does not decode
+    // is renamed aside, never overwritten, and the problem is kept for the player to see.
+    private static DataManager LoadOrCreate()
+    {
+        LastLoadProblem = null;
+        s_saveBlockedReason = null;
+        var bank = DataBank.Open();
+        var file = bank.SaveFilePath(SAVE_KEY);
+        var backup = bank.BackupFilePath(SAVE_KEY);
+        var moved = new List<string>();
+        string why;
+
+        try
+        {
+            if (bank.Load<DataManager>(SAVE_KEY))
+                return bank.Get<DataManager>(SAVE_KEY)!;
+            if (!File.Exists(backup)) return Fresh();
+            // Only the backup is left (the save file was lost between two renames, or removed).
+            why = "the save file was missing";
+        }
+        catch (SaveDataDamagedException e)
+        {
+            why = $"the save file was damaged ({e.Message})";
+            if (!TryMoveAside(file, moved, out var failure))
+                return Blocked($"{why} and could not be moved aside ({failure})", file, moved);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Blocked($"the save file could not be read ({e.Message})", file, moved);
+        }
+
+        if (File.Exists(backup))
+        {
+            try
+            {
+                var record = DataBank.ReadRecordFile<DataManager>(backup);
+                bank.Store(SAVE_KEY, record);
+                return Report(new SaveLoadProblem($"{why}; the backup was loaded instead.", true, moved, file, backup));
+            }
+            catch (SaveDataDamagedException e)
+            {
+                why = $"{why}; the backup was damaged too ({e.Message})";
+                if (!TryMoveAside(backup, moved, out var failure))
+                    return Blocked($"{why} and could not be moved aside ({failure})", file, moved);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return Blocked($"{why}; the backup could not be read ({e.Message})", file, moved);
+            }
+        }
+
+        return Report(new SaveLoadProblem($"{why}; a new game was started.", false, moved, file, backup), Fresh());
+    }
+
+    private static DataManager Fresh()
+    {
+        var record = new DataManager();
+        record._initFlg = false;
+        return record;
+    }
+
+    private static DataManager Report(SaveLoadProblem problem, DataManager? record = null)
+    {
+        LastLoadProblem = problem;
+        var files = problem.MovedFiles.Count == 0 ? "" : " Kept: " + string.Join(", ", problem.MovedFiles) + ".";
+        Log.Warning("player record: " + problem.Message + files);
+        return record ?? DataBank.Open().Get<DataManager>(SAVE_KEY)!;
+    }
+
+    private static DataManager Blocked(string why, string file, List<string> moved)
+    {
+        s_saveBlockedReason = why + "; the file is left untouched";
+        return Report(new SaveLoadProblem(why + "; a new game was started and will not be saved until the game restarts.",
+            false, moved, file, null), Fresh());
+    }
+
+    private static bool TryMoveAside(string file, List<string> moved, out string? failure)
+    {
+        try
+        {
+            moved.Add(DataBank.MoveAside(file));
+            failure = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failure = e.Message;
+            return false;
+        }
+    }
+}
+
+/// <summary>What happened to the save file when the record was loaded.</summary>
+/// <param name="Message">Plain description for the log and the player.</param>
+/// <param name="RestoredFromBackup">True when the backup file was loaded.</param>
+/// <param name="MovedFiles">Damaged files that were renamed aside (new names).</param>
+/// <param name="SaveFile">The save file's path.</param>
+/// <param name="BackupFile">The backup's path, when it played a part.</param>
+public sealed record SaveLoadProblem(
+    string Message,
+    bool RestoredFromBackup,
+    IReadOnlyList<string> MovedFiles,
+    string SaveFile,
+    string? BackupFile);

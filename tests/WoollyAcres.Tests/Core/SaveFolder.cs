@@ -1,0 +1,61 @@
+using System.Text;
+using WoollyAcres.Core;
+using WoollyAcres.Platform.Engine;
+
+namespace WoollyAcres.Tests.Core;
+
+/// <summary>
+/// A private data folder for one test: the record, the store, the clock and the key settings start
+/// clean and are put back afterwards.
+/// </summary>
+public sealed class SaveFolder : IDisposable
+{
+    private readonly string _previousFolder;
+
+    public SaveFolder()
+    {
+        _previousFolder = AppPaths.DataFolder;
+        Root = Path.Combine(Path.GetTempPath(), "woolly-save-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Root);
+        AppPaths.DataFolder = Root;
+        Settings.Set(Cryptor.EncryptionKeySetting, null);
+        Settings.Set(Cryptor.EncryptionIVSetting, null);
+        GameClock.Freeze(new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Utc));
+        DataManager.Unload();
+    }
+
+    public string Root { get; }
+    public string SaveDir => Path.Combine(Root, "SaveData");
+    public string SaveFile => Path.Combine(SaveDir, "data.dat");
+    public string BackupFile => SaveFile + ".bak";
+
+    /// <summary>Name a damaged copy of <paramref name="file"/> gets at the frozen test time.</summary>
+    public static string DamagedName(string file) => file + ".damaged-20260304050607";
+
+    /// <summary>Writes file bytes the way the store would, from plain JSON text.</summary>
+    public void WriteJson(string file, string json) =>
+        WriteBytes(file, Cryptor.Encrypt(Compressor.Compress(Encoding.UTF8.GetBytes(json))));
+
+    public void WriteBytes(string file, byte[] bytes)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, bytes);
+    }
+
+    /// <summary>Every file under the save folder, by name, with its bytes.</summary>
+    public Dictionary<string, byte[]> Snapshot() =>
+        Directory.Exists(SaveDir)
+            ? Directory.GetFiles(SaveDir).ToDictionary(f => Path.GetFileName(f), File.ReadAllBytes)
+            : new Dictionary<string, byte[]>();
+
+    public void Dispose()
+    {
+        DataManager.Unload();
+        DataManager.DeviceLanguage = static () => DataManager.SystemLanguageOf(System.Globalization.CultureInfo.CurrentUICulture);
+        Settings.Set(Cryptor.EncryptionKeySetting, null);
+        Settings.Set(Cryptor.EncryptionIVSetting, null);
+        GameClock.Reset();
+        AppPaths.DataFolder = _previousFolder;
+        try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
+    }
+}
