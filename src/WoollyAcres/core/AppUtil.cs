@@ -8,7 +8,7 @@ namespace WoollyAcres.Core;
 /// Short number texts for counters and prices, and the time and date texts of the panels.
 /// Everything reads "now" from <see cref="GameClock"/> so tests can move time.
 /// </summary>
-public static class AppUtil
+public static partial class AppUtil
 {
     /// <summary>Suffix at index i stands for 1000^i: "", K, M, B, T, AA..ZZ, AAA..ZZZ.</summary>
     public static readonly IReadOnlyList<string> en = BuildSuffixes();
