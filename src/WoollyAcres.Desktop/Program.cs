@@ -43,16 +43,19 @@ public static class Program
         // ---- embedded companion service -----------------------------------------------------
         // Unless settings point the game at a remote deployment, the companion service is started
         // here inside this process on 127.0.0.1 with a free port, and stopped after the host ends.
-        // (to be wired)
+        // It starts in the background while the window opens and the loading screen works.
+        using var companion = new CompanionHosting();
+        var withServices = CompanionHosting.Wanted(options);
+        if (withServices) companion.Begin();
         // -----------------------------------------------------------------------------------
 
         try
         {
             return options.Mode switch
             {
-                HostMode.Headless => RunHeadless(options, script),
+                HostMode.Headless => RunHeadless(options, script, () => companion.Connect(online: withServices)),
                 HostMode.BenchRender => Bench.RenderBench.Run(options),
-                _ => new DesktopHost(options, script).Run(),
+                _ => new DesktopHost(options, script) { BeforeFirstFrame = () => companion.Connect() }.Run(),
             };
         }
         catch (Exception e)
@@ -62,10 +65,11 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(HostOptions options, IReadOnlyList<ScriptStep>? script)
+    private static int RunHeadless(HostOptions options, IReadOnlyList<ScriptStep>? script, Action connect)
     {
         var host = new HeadlessHost((float)options.Step);
         host.Start();
+        connect();
         if (script is not null)
         {
             host.RunScript(script);

@@ -5,6 +5,7 @@ using WoollyAcres.Desktop.Hosting;
 using WoollyAcres.Desktop.Scripting;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
+using WoollyAcres.Platform.World;
 
 namespace WoollyAcres.Desktop.Tests;
 
@@ -65,7 +66,8 @@ public sealed class HeadlessDemoTests : IDisposable
         Assert.Equal(before + 1, Controller().AnimalCount);
         var spawned = Controller().Transform.GetChild(before);
         Assert.True(spawned.LocalScale.X < 0.5f, "a new animal starts small");
-        Assert.NotNull(spawned.GameObject.GetComponent<ModelView>());
+        Assert.NotNull(spawned.GameObject.GetComponent<ModelRenderer>());
+        Assert.NotNull(spawned.GameObject.GetComponent<ShadowCaster>());
         _host.RunFrames(60);
         Assert.Equal(1f, spawned.LocalScale.X, 2);
         Assert.Equal($"Animals: {before + 1}", ((Text)ScriptRunner.FindObject("Canvas/CounterPanel/Counter")!.GetComponent<Text>()!).Value);

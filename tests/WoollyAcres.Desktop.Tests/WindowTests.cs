@@ -28,7 +28,7 @@ public sealed class WindowTests : IDisposable
         Directory.CreateDirectory(_dir);
         var shot = Path.Combine(_dir, "shots", "field.png");
         var script = Path.Combine(_dir, "script.txt");
-        File.WriteAllText(script, $"wait 0.5\nclick Canvas/AddButton\nwait 0.5\nscreenshot {shot}\nquit\n");
+        File.WriteAllText(script, $"wait 0.5\nclick Canvas/AddButton\nwait 0.5\nscreenshot {shot}\nwait 1.5\nquit\n");
 
         var dll = typeof(Program).Assembly.Location;
         var psi = new ProcessStartInfo("dotnet")
@@ -63,6 +63,12 @@ public sealed class WindowTests : IDisposable
         {
             Raylib.UnloadImage(img);
         }
-        Assert.True(File.Exists(Path.Combine(_dir, "data", "log.txt")), "no log file in the data folder");
+        var logFile = Path.Combine(_dir, "data", "log.txt");
+        Assert.True(File.Exists(logFile), "no log file in the data folder");
+        // The window starts its own companion service, and the demo's clock check goes through it.
+        var log = File.ReadAllText(logFile);
+        Assert.Contains("embedded companion service listening on http://127.0.0.1:", log);
+        Assert.Contains("demo: clock check OK", log);
+        Assert.Contains("embedded companion service stopped", log);
     }
 }

@@ -42,6 +42,9 @@ public sealed partial class DesktopHost : IScriptHost
 
     public FramePacer Pacer => _pacer;
 
+    /// <summary>Runs once the first scene is loaded, before the first frame (the host connects its services here).</summary>
+    public Action? BeforeFirstFrame { get; set; }
+
     public DesktopHost(HostOptions options, IReadOnlyList<ScriptStep>? script = null)
     {
         _options = options;
@@ -126,6 +129,8 @@ public sealed partial class DesktopHost : IScriptHost
             loading.Draw(0.6f + 0.35f * op.Progress);
         }
         Renderer.Prepare(SceneManager.LoadedScenes);
+        loading.Draw(0.97f);
+        BeforeFirstFrame?.Invoke();
         loading.Draw(1f);
 
         if (_steps is not null) _script = new ScriptRunner(_steps, this);

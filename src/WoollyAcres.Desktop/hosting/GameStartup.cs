@@ -1,5 +1,7 @@
 using WoollyAcres.Content;
+using WoollyAcres.Content.Models;
 using WoollyAcres.Content.Scenes;
+using WoollyAcres.Platform.Assets;
 using WoollyAcres.Platform.Engine;
 
 namespace WoollyAcres.Desktop.Hosting;
@@ -14,7 +16,7 @@ public static class GameStartup
     /// <summary>Scene builders and templates; safe to call more than once.</summary>
     public static void RegisterContent()
     {
-        if (_registered && SceneManager.IsRegistered(DemoScene.Name)) return;
+        if (_registered && SceneManager.IsRegistered(DemoScene.Name) && ModelRegistry.Exists(AnimalModels.Sheep)) return;
         ContentRegistry.RegisterAll();
         _registered = true;
     }

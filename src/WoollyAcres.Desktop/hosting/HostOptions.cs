@@ -16,6 +16,9 @@ public sealed class HostOptions
     public double? Seconds { get; private set; }
     public int? Frames { get; private set; }
     public double Step { get; private set; } = 1.0 / 60.0;
+
+    /// <summary>Headless runs start the embedded companion service only when asked.</summary>
+    public bool Services { get; private set; }
     public List<string> ConfigArgs { get; } = new();
     public string? Error { get; private set; }
 
@@ -29,6 +32,9 @@ public sealed class HostOptions
             {
                 case "--headless":
                     if (o.Mode == HostMode.Window) o.Mode = HostMode.Headless;
+                    break;
+                case "--services":
+                    o.Services = true;
                     break;
                 case "--bench-render":
                     o.Mode = HostMode.BenchRender;
@@ -85,6 +91,6 @@ public sealed class HostOptions
     }
 
     public const string Usage =
-        "usage: WoollyAcres.Desktop [--data-dir DIR] [--headless [--seconds N | --frames N] [--step S]]\n" +
+        "usage: WoollyAcres.Desktop [--data-dir DIR] [--headless [--seconds N | --frames N] [--step S] [--services]]\n" +
         "                           [--script FILE] [--bench-render [--frames N]] [--Section:Key=value ...]";
 }

@@ -1,33 +1,76 @@
 using System.Numerics;
 using Raylib_cs;
-using WoollyAcres.Content.Models;
+using WoollyAcres.Platform.Assets;
+using Model = WoollyAcres.Platform.Assets.Model;
+using UiColor = WoollyAcres.Platform.UI.Color;
 
 namespace WoollyAcres.Desktop.Rendering;
 
+/// <summary>The GPU meshes of one model: all parts merged (drawn at rest), and each part alone (drawn posed).</summary>
+public sealed class ModelMeshes
+{
+    internal ModelMeshes(MeshCache owner, Mesh merged)
+    {
+        Owner = owner;
+        Merged = merged;
+    }
+
+    internal MeshCache Owner { get; }
+    public Mesh Merged { get; }
+    internal Mesh[]? Parts { get; set; }
+}
+
 /// <summary>
-/// GPU meshes made from the game's triangle lists, uploaded once per model part and kept for the
-/// run. Every part is one vertex-coloured mesh, so an animal costs one draw call per part group.
+/// GPU meshes made from the game's models, uploaded once and kept on the model
+/// (<see cref="Model.RendererData"/>) for the run. A model at rest is one vertex-coloured mesh and
+/// one draw call whatever its parts; the single-part meshes are uploaded only when a pose moves a part.
 /// </summary>
 public sealed unsafe class MeshCache : IDisposable
 {
-    private readonly Dictionary<string, Mesh> _meshes = new(StringComparer.Ordinal);
+    private readonly List<Mesh> _uploaded = new();
 
-    public int Count => _meshes.Count;
+    public int Count => _uploaded.Count;
 
-    public bool TryGet(string key, out Mesh mesh) => _meshes.TryGetValue(key, out mesh);
-
-    public Mesh GetOrUpload(string key, Func<LowPolyBuilder> build)
+    public ModelMeshes For(Model model)
     {
-        if (_meshes.TryGetValue(key, out var m)) return m;
-        m = Upload(build());
-        _meshes[key] = m;
-        return m;
+        // A slot left by another renderer (an earlier window) points at meshes of a dead GL context.
+        if (model.RendererData is ModelMeshes mm && ReferenceEquals(mm.Owner, this)) return mm;
+        var total = 0;
+        foreach (var p in model.Parts) total += p.Positions.Length;
+        var positions = new Vector3[total];
+        var normals = new Vector3[total];
+        var colors = new UiColor[total];
+        var at = 0;
+        foreach (var p in model.Parts)
+        {
+            p.Positions.CopyTo(positions, at);
+            p.Normals.CopyTo(normals, at);
+            p.Colors.CopyTo(colors, at);
+            at += p.Positions.Length;
+        }
+        mm = new ModelMeshes(this, Upload(positions, normals, colors));
+        model.RendererData = mm;
+        return mm;
     }
 
-    public static Mesh Upload(LowPolyBuilder b)
+    public Mesh Part(Model model, int index)
     {
-        var n = b.Positions.Count;
+        var mm = For(model);
+        mm.Parts ??= new Mesh[model.Parts.Count];
+        ref var slot = ref mm.Parts[index];
+        if (slot.VertexCount == 0 && model.Parts[index].Positions.Length > 0)
+        {
+            var p = model.Parts[index];
+            slot = Upload(p.Positions, p.Normals, p.Colors);
+        }
+        return slot;
+    }
+
+    private Mesh Upload(Vector3[] positions, Vector3[] normals, UiColor[] colors)
+    {
+        var n = positions.Length;
         var mesh = new Mesh { VertexCount = n, TriangleCount = n / 3 };
+        if (n == 0) return mesh;
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocColors();
@@ -39,20 +82,21 @@ public sealed unsafe class MeshCache : IDisposable
             // Mirror Z into GL's right-handed space (see ViewMath); normals follow, and the
             // mirror turns the winding round, so the last two corners of each triangle swap.
             var src = i % 3 == 0 ? i : i % 3 == 1 ? i + 1 : i - 1;
-            var p = b.Positions[src];
-            var q = b.Normals[src];
+            var p = positions[src];
+            var q = normals[src];
             v[i] = new Vector3(p.X, p.Y, -p.Z);
             nn[i] = new Vector3(q.X, q.Y, -q.Z);
-            var (r, g, bb, a) = b.Colors[src].ToBytes();
+            var (r, g, bb, a) = colors[src].ToBytes();
             c[i] = new Raylib_cs.Color(r, g, bb, a);
         }
         Raylib.UploadMesh(ref mesh, false);
+        _uploaded.Add(mesh);
         return mesh;
     }
 
     public void Dispose()
     {
-        foreach (var m in _meshes.Values) Raylib.UnloadMesh(m);
-        _meshes.Clear();
+        foreach (var m in _uploaded) Raylib.UnloadMesh(m);
+        _uploaded.Clear();
     }
 }

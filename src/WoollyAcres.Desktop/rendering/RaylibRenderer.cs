@@ -2,29 +2,33 @@ using System.Numerics;
 using Raylib_cs;
 using WoollyAcres.Content.Models;
 using WoollyAcres.Desktop.Fonts;
+using WoollyAcres.Platform.Assets;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
+using WoollyAcres.Platform.World;
+using Camera = WoollyAcres.Platform.World.Camera;
 using RlColor = Raylib_cs.Color;
 using Transform = WoollyAcres.Platform.Engine.Transform;
 
 namespace WoollyAcres.Desktop.Rendering;
 
 /// <summary>
-/// Draws a frame from the scene graph: sky, the lit world (one mesh per model, one batched pass of
-/// soft shadows), then the interface texture over it.
+/// Draws a frame from the scene graph: sky, the lit world seen by <see cref="Camera.Main"/> (each
+/// model at rest one mesh, posed parts one mesh each; one batched pass of soft shadows), then the
+/// interface texture over it, redrawn only when a canvas changed.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer, IDisposable
+public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
-    private static readonly RlColor SkyTop = new(190, 231, 247, 255);     // #BEE7F7
     private static readonly RlColor SkyHorizon = new(234, 248, 253, 255); // #EAF8FD
 
     private readonly LitShader _shader = new();
     private readonly MeshCache _meshes = new();
     private readonly CanvasPainter _painter = new();
     private readonly Texture2D _shadowTex;
-    private readonly List<(Mesh Mesh, Matrix4x4 World)> _draws = new();
-    private readonly List<(Vector3 Pos, float Radius)> _shadows = new();
-    private readonly HashSet<string> _unknownModels = new(StringComparer.Ordinal);
+    private readonly List<Draw> _draws = new();
+    private readonly List<(Vector3 Pos, float Radius, byte Alpha)> _shadows = new();
+
+    private readonly record struct Draw(Mesh Mesh, Matrix4x4 World, RlColor Tint);
 
     public int LastDrawCalls { get; private set; }
     public int LastTriangles { get; private set; }
@@ -42,29 +46,27 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.SetTextureFilter(_shadowTex, TextureFilter.Bilinear);
     }
 
-    /// <summary>Uploads the meshes the scenes use now, so the first frame does not stall.</summary>
+    /// <summary>Uploads the meshes the scenes and the demo's spawner use, so the first frame does not stall.</summary>
     public void Prepare(IReadOnlyList<Scene> scenes)
     {
-        _draws.Clear();
-        _shadows.Clear();
-        foreach (var s in scenes) foreach (var root in s.RootObjects) Collect(root.Transform);
-        foreach (var name in AnimalModels.Animals) MeshFor(name);
+        Gather(scenes);
+        foreach (var name in AnimalModels.Animals)
+            if (ModelRegistry.Get(name) is { } m) _meshes.For(m);
     }
 
     public void Render(IReadOnlyList<Scene> scenes)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var cam = Camera.Main;
         Raylib.ClearBackground(SkyHorizon);
-        Raylib.DrawRectangleGradientV(0, 0, w, h * 2 / 3, SkyTop, SkyHorizon);
+        var (r, g, b, _) = (cam?.Background ?? Platform.UI.Color.FromBytes(0xBE, 0xE7, 0xF7)).ToBytes();
+        Raylib.DrawRectangleGradientV(0, 0, w, h * 2 / 3, new RlColor(r, g, b, (byte)255), SkyHorizon);
 
-        var cam = ViewCamera.Main;
         LastDrawCalls = 0;
         LastTriangles = 0;
         if (cam is { IsActiveAndEnabled: true })
         {
-            _draws.Clear();
-            _shadows.Clear();
-            foreach (var s in scenes) foreach (var root in s.RootObjects) Collect(root.Transform);
+            Gather(scenes);
             DrawWorld(cam);
         }
 
@@ -77,42 +79,50 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    private void Gather(IReadOnlyList<Scene> scenes)
+    {
+        _draws.Clear();
+        _shadows.Clear();
+        foreach (var s in scenes) foreach (var root in s.RootObjects) Collect(root.Transform);
+    }
+
     private void Collect(Transform t)
     {
         var go = t.GameObject;
         if (!go.ActiveInHierarchy) return;
-        var view = go.GetComponent<ModelView>();
-        if (view is { Visible: true })
+        if (go.GetComponent<ModelRenderer>() is { ShouldDraw: true } mr) Add(mr);
+        if (Shadows && go.GetComponent<ShadowCaster>() is { ShouldDraw: true } sc)
         {
-            var mesh = MeshFor(view.ModelName);
-            var world = t.LocalToWorld;
-            if (mesh is { } m) _draws.Add((m, world));
-            if (view.ShadowRadius > 0f && Shadows)
-            {
-                var p = t.Position;
-                var scale = new Vector3(world.M11, world.M12, world.M13).Length();
-                _shadows.Add((new Vector3(p.X, 0.02f, p.Z), view.ShadowRadius * scale));
-            }
+            var radius = sc.WorldRadius;
+            if (radius > 0f)
+                _shadows.Add((sc.WorldCenter, radius, (byte)Math.Clamp(sc.Opacity * 255f, 0f, 255f)));
         }
         var children = t.Children;
         for (var i = 0; i < children.Count; i++) Collect(children[i]);
     }
 
-    private Mesh? MeshFor(string name)
+    private void Add(ModelRenderer mr)
     {
-        if (_meshes.TryGet(name, out var m)) return m;
-        if (_unknownModels.Contains(name)) return null;
-        var recipe = AnimalModels.Build(name);
-        if (recipe is null)
+        var model = mr.Model!;
+        var world = mr.LocalToWorld;
+        var (tr, tg, tb, ta) = mr.Tint.ToBytes();
+        var tint = new RlColor(tr, tg, tb, ta);
+        var poses = mr.PartPoses;
+        var atRest = true;
+        for (var i = 0; i < poses.Length && atRest; i++) atRest = poses[i].IsIdentity;
+        if (atRest)
         {
-            _unknownModels.Add(name);
-            Log.Error($"model '{name}' has no recipe");
-            return null;
+            _draws.Add(new Draw(_meshes.For(model).Merged, world, tint));
+            return;
         }
-        return _meshes.GetOrUpload(name, () => recipe);
+        for (var i = 0; i < model.Parts.Count && i < poses.Length; i++)
+        {
+            var mesh = _meshes.Part(model, i);
+            if (mesh.VertexCount > 0) _draws.Add(new Draw(mesh, poses[i] * world, tint));
+        }
     }
 
-    private void DrawWorld(ViewCamera cam)
+    private void DrawWorld(Camera cam)
     {
         var ct = cam.Transform;
         var camera = new Camera3D
@@ -123,17 +133,29 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             FovY = cam.FieldOfView,
             Projection = CameraProjection.Perspective,
         };
+        Rlgl.SetClipPlanes(MathF.Max(0.01f, cam.NearClip), MathF.Max(cam.NearClip + 0.01f, cam.FarClip));
         Raylib.BeginMode3D(camera);
         var material = _shader.Material;
-        foreach (var (mesh, world) in _draws)
+        var white = new RlColor(255, 255, 255, 255);
+        var current = white;
+        foreach (var d in _draws)
         {
-            Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(ViewMath.Model(world)));
+            if (!ColorsEqual(d.Tint, current))
+            {
+                material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Tint;
+                current = d.Tint;
+            }
+            if (d.Mesh.VertexCount == 0) continue;
+            Raylib.DrawMesh(d.Mesh, material, Matrix4x4.Transpose(ViewMath.Model(d.World)));
             LastDrawCalls++;
-            LastTriangles += mesh.TriangleCount;
+            LastTriangles += d.Mesh.TriangleCount;
         }
+        if (!ColorsEqual(current, white)) material.Maps[(int)MaterialMapIndex.Albedo].Color = white;
         if (_shadows.Count > 0) DrawShadows();
         Raylib.EndMode3D();
     }
+
+    private static bool ColorsEqual(RlColor a, RlColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
     /// <summary>All shadows in one batch of textured quads lying on the ground.</summary>
     private void DrawShadows()
@@ -143,10 +165,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(_shadowTex.Id);
         Rlgl.Begin(DrawMode.Quads);
-        foreach (var (pos, r) in _shadows)
+        foreach (var (pos, r, alpha) in _shadows)
         {
             var p = ViewMath.ToGl(pos);
-            Rlgl.Color4ub(40, 60, 20, 110);
+            Rlgl.Color4ub(40, 60, 20, alpha);
             Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(p.X - r, p.Y, p.Z - r);
             Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(p.X - r, p.Y, p.Z + r);
             Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(p.X + r, p.Y, p.Z + r);

@@ -1,10 +1,12 @@
 using System.Numerics;
+using WoollyAcres.Platform.Assets;
 using WoollyAcres.Platform.UI;
 
 namespace WoollyAcres.Content.Models;
 
 /// <summary>
-/// Recipes of the demo's primitive animals, each one merged mesh of about 150-250 triangles.
+/// Recipes of the demo's primitive animals, each one part (one merged mesh, one draw call) of about
+/// 150-250 triangles; they walk with a whole-body bob, which needs no separate legs.
 /// Units are metres; the animal stands on y = 0 and faces +Z.
 /// </summary>
 public static class AnimalModels
@@ -28,6 +30,13 @@ public static class AnimalModels
     private static readonly Color DogDark = Color.FromHex("#8D5524");
     private static readonly Color DogMuzzle = Color.FromHex("#F3DDC0");
     private static readonly Color Black = Color.FromHex("#2B2B2B");
+
+    /// <summary>Puts every demo model into the model registry.</summary>
+    public static void Register()
+    {
+        foreach (var name in new[] { Sheep, Hen, Dog, Field })
+            ModelRegistry.Register(name, () => Build(name)!.ToModel(name));
+    }
 
     /// <summary>The recipe for a model name, or null when there is none.</summary>
     public static LowPolyBuilder? Build(string name) => name switch

@@ -1,4 +1,5 @@
 using System.Numerics;
+using WoollyAcres.Platform.Assets;
 using WoollyAcres.Platform.UI;
 
 namespace WoollyAcres.Content.Models;
@@ -108,4 +109,11 @@ public sealed class LowPolyBuilder
             Colors.Add(other.Colors[i]);
         }
     }
+
+    /// <summary>The triangles so far as one rigid part of a model.</summary>
+    public ModelPart ToPart(string name, PartRole role = PartRole.Body, Vector3 pivot = default) =>
+        new(name, role, pivot, Positions.ToArray(), Normals.ToArray(), Colors.ToArray());
+
+    /// <summary>A one-part model: drawn as a single merged mesh.</summary>
+    public Model ToModel(string name) => new(name, [ToPart("Body")]);
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using WoollyAcres.Content.Models;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
 

@@ -3,6 +3,7 @@ using WoollyAcres.Content.Models;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.Tween;
 using WoollyAcres.Platform.UI;
+using WoollyAcres.Platform.World;
 
 namespace WoollyAcres.Content.Scenes;
 
@@ -16,6 +17,9 @@ public sealed class DemoController : Behaviour
     public Text? Counter { get; set; }
     public Text? Hint { get; set; }
 
+    /// <summary>Parent of the wanderers' goal markers.</summary>
+    public Transform? Goals { get; set; }
+
     public int AnimalCount => Transform.ChildCount;
 
     public GameObject Spawn(string model, Vector3 position, bool animate = true)
@@ -24,14 +28,17 @@ public sealed class DemoController : Behaviour
         var go = new GameObject($"{model.Split('/')[^1]}_{_spawned}", Transform);
         go.Transform.LocalPosition = position;
         go.Transform.LocalEulerAngles = new Vector3(0, (float)(_rng.NextDouble() * 360), 0);
-        var view = go.AddComponent<ModelView>();
-        view.ModelName = model;
-        view.ShadowRadius = AnimalModels.ShadowRadius(model);
+        go.AddComponent<ModelRenderer>().ModelName = model;
+        go.AddComponent<ShadowCaster>().Radius = AnimalModels.ShadowRadius(model);
+        go.AddComponent<Animator>().AddBool(DemoWanderer.WalkParameter, false, Pose.Walk);
+        var mover = go.AddComponent<Mover>();
+        mover.MaxSpeed = model == AnimalModels.Hen ? 0.9f : model == AnimalModels.Dog ? 1.8f : 1.2f;
+        mover.Acceleration = 2f;
+        mover.TurnSpeed = 300f;
+        mover.StoppingDistance = 0.15f;
         var w = go.AddComponent<DemoWanderer>();
         w.Seed = 1000 + _spawned;
-        if (model == AnimalModels.Hen) { w.MaxSpeed = 0.9f; w.BobRate = 16f; w.BobHeight = 0.03f; }
-        if (model == AnimalModels.Dog) { w.MaxSpeed = 1.8f; w.BobRate = 11f; w.BobHeight = 0.04f; }
-        if (model == AnimalModels.Sheep) { w.BobHeight = 0.09f; w.BobRate = 7f; }
+        w.GoalParent = Goals;
         if (animate)
         {
             go.Transform.LocalScale = new Vector3(0.01f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using WoollyAcres.Content.Models;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
+using WoollyAcres.Platform.World;
 
 namespace WoollyAcres.Content.Scenes;
 
@@ -18,16 +19,25 @@ public static class DemoScene
     public static void Build(Scene scene)
     {
         var cam = new GameObject("Main Camera");
-        var vc = cam.AddComponent<ViewCamera>();
-        vc.FieldOfView = 50f;
-        cam.AddComponent<DemoCameraZoom>();
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.NearClip = 0.1f;
+        camera.FarClip = 200f;
+        Camera.Main = camera;
+
+        // The shot the main camera takes; the wheel moves it along its view line.
+        var shot = new GameObject("FieldShot");
+        shot.AddComponent<VirtualCamera>();
+        shot.AddComponent<DemoCameraZoom>();
 
         var field = new GameObject("Field");
-        field.AddComponent<ModelView>().ModelName = AnimalModels.Field;
+        field.AddComponent<ModelRenderer>().ModelName = AnimalModels.Field;
 
+        var goals = new GameObject("AnimalGoals");
         var animals = new GameObject("Animals");
         var controller = animals.AddComponent<DemoController>();
         controller.Texts = DemoTexts.Load();
+        controller.Goals = goals.Transform;
 
         BuildCanvas(controller);
         controller.Spawn(AnimalModels.Sheep, new Vector3(-1.5f, 0, 1f), animate: false);
@@ -71,6 +81,15 @@ public static class DemoScene
         var plus = Label("Label", button.Transform, "+", 96, new Vector2(0, -70), new Vector2(140, 140), Color.White, anchorCentre: true);
         plus.GetComponent<Text>()!.RaycastTarget = false;
         controller.UpdateCounter();
+
+        // What the companion service said: the device-clock check and the sign-in.
+        var status = Panel("ServicesPanel", canvasObj.Transform, new Vector2(0.5f, 1f), new Vector2(0, -275), new Vector2(460, 96));
+        var clock = Label("ClockCheck", status.Transform, "", 30, new Vector2(0, -28), new Vector2(440, 40), Palette.PanelOutline).GetComponent<Text>();
+        var player = Label("SignIn", status.Transform, "", 24, new Vector2(0, -68), new Vector2(440, 34), Palette.PanelOutline).GetComponent<Text>();
+        var label = status.AddComponent<DemoServicesLabel>();
+        label.ClockLine = clock;
+        label.PlayerLine = player;
+        label.Refresh();
     }
 
     private static GameObject Panel(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, Vector2? pivot = null)

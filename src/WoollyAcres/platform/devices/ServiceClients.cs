@@ -14,6 +14,12 @@ public sealed class ServiceClients
         Endpoints = endpoints;
     }
 
+    /// <summary>
+    /// The clients of this run, set by the host once its services are up (null before that and in
+    /// tests that do not set it). Read on the main thread.
+    /// </summary>
+    public static ServiceClients? Current { get; set; }
+
     public ITimeService Time { get; }
     public HouseAdFeedLoader HouseAds { get; }
     public IGameServices GameServices { get; }
