@@ -29,7 +29,10 @@ public sealed class DemoController : Behaviour
         go.Transform.LocalPosition = position;
         go.Transform.LocalEulerAngles = new Vector3(0, (float)(_rng.NextDouble() * 360), 0);
         go.AddComponent<ModelRenderer>().ModelName = model;
-        go.AddComponent<ShadowCaster>().Radius = AnimalModels.ShadowRadius(model);
+        var shadow = go.AddComponent<ShadowCaster>();
+        shadow.Radius = AnimalModels.ShadowRadius(model);
+        shadow.Opacity = 0.5f;
+        shadow.GroundY = 0.01f; // the path lies a centimetre above the grass; sit above both
         go.AddComponent<Animator>().AddBool(DemoWanderer.WalkParameter, false, Pose.Walk);
         var mover = go.AddComponent<Mover>();
         mover.MaxSpeed = model == AnimalModels.Hen ? 0.9f : model == AnimalModels.Dog ? 1.8f : 1.2f;
