@@ -55,7 +55,7 @@ public static class Program
             {
                 HostMode.Headless => RunHeadless(options, script, () => companion.Connect(online: withServices)),
                 HostMode.BenchRender => Bench.RenderBench.Run(options),
-                _ => new DesktopHost(options, script) { BeforeFirstFrame = () => companion.Connect() }.Run(),
+                _ => RunWindow(options, script, companion),
             };
         }
         catch (Exception e)
@@ -65,9 +65,17 @@ public static class Program
         }
     }
 
+    private static int RunWindow(HostOptions options, IReadOnlyList<ScriptStep>? script, CompanionHosting companion)
+    {
+        var host = new DesktopHost(options, script) { BeforeFirstFrame = () => companion.Connect() };
+        using var signals = new ShutdownSignals(host.Quit);
+        return host.Run();
+    }
+
     private static int RunHeadless(HostOptions options, IReadOnlyList<ScriptStep>? script, Action connect)
     {
         var host = new HeadlessHost((float)options.Step);
+        using var signals = new ShutdownSignals(host.Quit);
         host.Start();
         connect();
         if (script is not null)
