@@ -8,11 +8,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // ---- save subcommands -------------------------------------------------------------
-        // `WoollyAcres.Desktop save ...` (inspect, export, import the save file) is handled here,
-        // before any window or setting: return WoollyAcres.Core.SaveTool.Run(args, stdout, stderr).
-        // (to be wired)
-        // -----------------------------------------------------------------------------------
+        // `save export|import|check`: the save file without starting the game.
+        if (args.Length > 0 && args[0] == "save") return RunSaveCommand(args[1..]);
 
         var options = HostOptions.Parse(args);
         if (options.Error is not null)
@@ -70,6 +67,34 @@ public static class Program
         var host = new DesktopHost(options, script) { BeforeFirstFrame = () => companion.Connect() };
         using var signals = new ShutdownSignals(host.Quit);
         return host.Run();
+    }
+
+    /// <summary>
+    /// The save commands use the game's data folder and settings (the key strings may be set in
+    /// appsettings.json, WOOLLY_ variables or --Section:Key=value), so they read what the game wrote.
+    /// </summary>
+    private static int RunSaveCommand(string[] args)
+    {
+        var rest = new List<string>();
+        var config = new List<string>();
+        for (var i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            if (a == "--data-dir")
+            {
+                if (i + 1 >= args.Length)
+                {
+                    Console.Error.WriteLine("error: --data-dir needs a folder");
+                    return 2;
+                }
+                AppPaths.DataFolder = args[++i];
+            }
+            else if (a.StartsWith("--", StringComparison.Ordinal) && a.Contains(':') && a.Contains('=')) config.Add(a);
+            else rest.Add(a);
+        }
+        var settingsError = SettingsLoader.Load(config);
+        if (settingsError is not null) Console.Error.WriteLine($"warning: {settingsError}");
+        return WoollyAcres.Core.SaveTool.Run(rest.ToArray(), Console.Out, Console.Error);
     }
 
     private static int RunHeadless(HostOptions options, IReadOnlyList<ScriptStep>? script, Action connect)

@@ -39,6 +39,8 @@ public static class CompanionServer
         // Embedded: everything comes from the options, nothing from the game's files or environment.
         builder.Configuration.Sources.Clear();
         builder.WebHost.ConfigureKestrel(k => k.Listen(address, o.Port));
+        // The process that embeds us owns Ctrl+C and SIGTERM: it stops us when it closes.
+        builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
 
         var app = await BuildAsync(builder, o, ct);
         try
@@ -221,4 +223,12 @@ internal sealed class SubmissionStamps(CompanionOptions o)
             if (Interlocked.CompareExchange(ref _last, next, last) == last) return next;
         }
     }
+}
+
+/// <summary>A host lifetime that leaves the process's signals to the process that embeds the service.</summary>
+internal sealed class EmbeddedLifetime : IHostLifetime
+{
+    public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+    public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
 }

@@ -74,6 +74,44 @@ public sealed class EmbeddedServiceTests : IDisposable
     }
 
     [Fact]
+    public void AFarmLevelUpReachesTheLeaderboard()
+    {
+        using var companion = new CompanionHosting();
+        companion.Begin();
+        _host.Start(DemoScene.Name);
+        var clients = companion.Connect();
+        RunUntilAnswered(Label());
+        Assert.True(clients.GameServices.IsAuthenticated);
+
+        WoollyAcres.Core.DataManager.Unload();
+        try
+        {
+            var record = WoollyAcres.Core.DataManager.Instance;
+            record.AddFarmLv(0);
+            record.AddFarmLv(0);
+            record.AddFarmLv(1);
+
+            LeaderboardPage? page = null;
+            var deadline = Stopwatch.StartNew();
+            while (page?.MyScore != 3 && deadline.Elapsed < TimeSpan.FromSeconds(20))
+            {
+                clients.GameServices.LoadLeaderboard("farmlv", 100, (p, _) => page = p);
+                for (var i = 0; i < 20 && page?.MyScore != 3; i++)
+                {
+                    _host.RunFrame();
+                    Thread.Sleep(5);
+                }
+            }
+            Assert.Equal(3L, page?.MyScore);
+            Assert.Equal(1, page?.MyRank);
+        }
+        finally
+        {
+            WoollyAcres.Core.DataManager.Unload();
+        }
+    }
+
+    [Fact]
     public void AWrongDeviceClockIsReportedNotGood()
     {
         using var companion = new CompanionHosting();

@@ -1,3 +1,4 @@
+using WoollyAcres.Core;
 using WoollyAcres.Platform.Devices;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Services;
@@ -87,6 +88,9 @@ public sealed class CompanionHosting : IDisposable
         var endpoints = online ? ServiceEndpoints.FromSettings(embedded) : null;
         Clients = endpoints is null ? ServiceClients.Offline() : ServiceClients.Create(endpoints);
         ServiceClients.Current = Clients;
+        // Every farm level-up reports the new total farm level to the leaderboard.
+        var gameServices = Clients.GameServices;
+        DataManager.LeaderboardReporter = (board, score) => gameServices.SubmitScore(board, score);
         if (endpoints is null)
         {
             Log.Info("companion service: none; time checks answer UNKNOWN and no house ads are shown");
@@ -104,7 +108,11 @@ public sealed class CompanionHosting : IDisposable
     /// <summary>Stops the embedded service (also one whose start is still running).</summary>
     public void Dispose()
     {
-        if (ReferenceEquals(ServiceClients.Current, Clients)) ServiceClients.Current = null;
+        if (ReferenceEquals(ServiceClients.Current, Clients))
+        {
+            ServiceClients.Current = null;
+            DataManager.LeaderboardReporter = null;
+        }
         try
         {
             if (Server is null && _starting is not null && _starting.Wait(StartWait)) Server = _starting.Result;

@@ -5,8 +5,7 @@ namespace WoollyAcres.Desktop.Hosting;
 
 /// <summary>
 /// Ctrl+C and SIGTERM close the game the ordinary way (the game hears "quit", the window placement
-/// is kept, the companion service stops last). Without this the embedded web host would take the
-/// signal for itself and stop only the service, leaving the game running without it. A second
+/// is kept, the companion service stops last) instead of killing the process mid-frame. A second
 /// signal ends the process at once.
 /// </summary>
 public sealed class ShutdownSignals : IDisposable
