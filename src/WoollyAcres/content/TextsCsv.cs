@@ -1,3 +1,7 @@
+using System.Globalization;
+using CsvHelper;
+using CsvHelper.Configuration;
+
 namespace WoollyAcres.Content;
 
 /// <summary>
@@ -21,7 +25,7 @@ public static class TextsCsv
         foreach (var cells in rows.Skip(1))
         {
             var row = new Dictionary<string, string>(StringComparer.Ordinal);
-            for (var i = 0; i < header.Length; i++) row[header[i]] = i < cells.Count ? cells[i] : "";
+            for (var i = 0; i < header.Length; i++) row[header[i]] = i < cells.Length ? cells[i] : "";
             if (row.TryGetValue("key", out var key) && key.Length > 0) result.Add(row);
         }
         return result;
@@ -37,41 +41,21 @@ public static class TextsCsv
         return map;
     }
 
-    private static List<List<string>> ReadRecords(string text)
+    // The table is edited by hand and in spreadsheets, so quoting, doubled quotes and line breaks
+    // inside cells follow RFC 4180; CsvHelper reads that reliably.
+    private static List<string[]> ReadRecords(string text)
     {
-        var records = new List<List<string>>();
-        var cell = new System.Text.StringBuilder();
-        var record = new List<string>();
-        var quoted = false;
-        for (var i = 0; i < text.Length; i++)
+        var records = new List<string[]>();
+        var config = new CsvConfiguration(CultureInfo.InvariantCulture)
         {
-            var c = text[i];
-            if (quoted)
-            {
-                if (c == '"')
-                {
-                    if (i + 1 < text.Length && text[i + 1] == '"') { cell.Append('"'); i++; }
-                    else quoted = false;
-                }
-                else cell.Append(c);
-                continue;
-            }
-            switch (c)
-            {
-                case '"' when cell.Length == 0: quoted = true; break;
-                case ',': record.Add(cell.ToString()); cell.Clear(); break;
-                case '\r': break;
-                case '\n':
-                    record.Add(cell.ToString()); cell.Clear();
-                    if (record.Count > 1 || record[0].Length > 0) records.Add(record);
-                    record = new List<string>();
-                    break;
-                default: cell.Append(c); break;
-            }
-        }
-        if (cell.Length > 0 || record.Count > 0)
+            BadDataFound = null,
+            MissingFieldFound = null,
+        };
+        using var parser = new CsvParser(new StringReader(text), config);
+        while (parser.Read())
         {
-            record.Add(cell.ToString());
+            var record = parser.Record;
+            if (record is null || (record.Length == 1 && record[0].Length == 0)) continue;
             records.Add(record);
         }
         return records;
