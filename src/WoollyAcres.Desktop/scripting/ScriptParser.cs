@@ -10,7 +10,7 @@ public sealed class ScriptParseException(int line, string message)
 }
 
 /// <summary>
-/// Reads the line format described in SCRIPTS.md: one command per line, words separated by
+/// Reads the line format described in README.md ("Driver scripts"): one command per line, words separated by
 /// spaces, '#' starts a comment, blank lines are ignored. Every bad line is reported at once.
 /// </summary>
 public static class ScriptParser
