@@ -75,18 +75,25 @@ internal static partial class Endpoints
     private static async ValueTask<object?> AddressLimit(EndpointFilterInvocationContext inv, EndpointFilterDelegate next)
     {
         var ctx = inv.HttpContext;
-        if (!TakeToken(ctx, "ip:" + (ctx.Connection.RemoteIpAddress?.ToString() ?? "?"), out var limited)) return limited;
+        if (!TakeToken(ctx, AddressKey(ctx), out var limited)) return limited;
         return await next(inv);
     }
+
+    private static string AddressKey(HttpContext ctx) => "ip:" + (ctx.Connection.RemoteIpAddress?.ToString() ?? "?");
 
     private static async ValueTask<object?> Authenticate(EndpointFilterInvocationContext inv, EndpointFilterDelegate next)
     {
         var ctx = inv.HttpContext;
+        var address = AddressKey(ctx);
+        // Failed sign-ins count against the caller's address, so guessing is throttled too. An
+        // address that has used up its failures is refused before its token is even looked up:
+        // otherwise a right guess would still answer 200 while the wrong ones answer 429.
+        if (!ctx.RequestServices.GetRequiredService<RateLimiter>().HasToken(address, out var wait))
+            return Refuse(ctx, wait);
         var player = await FindPlayerAsync(ctx);
         if (player is null)
         {
-            // Failed sign-ins count against the caller's address, so guessing is throttled too.
-            if (!TakeToken(ctx, "ip:" + (ctx.Connection.RemoteIpAddress?.ToString() ?? "?"), out var limited)) return limited;
+            if (!TakeToken(ctx, address, out var limited)) return limited;
             ctx.Response.Headers.WWWAuthenticate = "Bearer";
             return Error(StatusCodes.Status401Unauthorized, "missing or unknown token");
         }
@@ -100,9 +107,14 @@ internal static partial class Endpoints
         refusal = null;
         var limiter = ctx.RequestServices.GetRequiredService<RateLimiter>();
         if (limiter.TryTake(key, out var wait)) return true;
-        ctx.Response.Headers.RetryAfter = Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
-        refusal = Error(StatusCodes.Status429TooManyRequests, "too many requests");
+        refusal = Refuse(ctx, wait);
         return false;
+    }
+
+    private static IResult Refuse(HttpContext ctx, TimeSpan wait)
+    {
+        ctx.Response.Headers.RetryAfter = Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
+        return Error(StatusCodes.Status429TooManyRequests, "too many requests");
     }
 
     private static async Task<PlayerRecord?> FindPlayerAsync(HttpContext ctx)

@@ -18,13 +18,23 @@ internal sealed class RateLimiter(TimeProvider time, double perSecond, int burst
     }
 
     /// <summary>Takes one token; when none is left, returns false and how long until the next one.</summary>
-    public bool TryTake(string key, out TimeSpan retryAfter)
+    public bool TryTake(string key, out TimeSpan retryAfter) => Check(key, take: true, out retryAfter);
+
+    /// <summary>Whether a token is there, without taking it (an unknown key has a full bucket).</summary>
+    public bool HasToken(string key, out TimeSpan retryAfter) => Check(key, take: false, out retryAfter);
+
+    private bool Check(string key, bool take, out TimeSpan retryAfter)
     {
         retryAfter = TimeSpan.Zero;
         if (perSecond <= 0 || burst <= 0) return true;
         var now = time.GetTimestamp();
-        if (_buckets.Count > PruneAbove) Prune(now);
-        var bucket = _buckets.GetOrAdd(key, _ => new Bucket(burst, now));
+        Bucket? bucket;
+        if (take)
+        {
+            if (_buckets.Count > PruneAbove) Prune(now);
+            bucket = _buckets.GetOrAdd(key, _ => new Bucket(burst, now));
+        }
+        else if (!_buckets.TryGetValue(key, out bucket)) return true;
         lock (bucket)
         {
             var elapsed = time.GetElapsedTime(bucket.At, now).TotalSeconds;
@@ -35,7 +45,7 @@ internal sealed class RateLimiter(TimeProvider time, double perSecond, int burst
             }
             if (bucket.Tokens >= 1)
             {
-                bucket.Tokens -= 1;
+                if (take) bucket.Tokens -= 1;
                 return true;
             }
             retryAfter = TimeSpan.FromSeconds((1 - bucket.Tokens) / perSecond);

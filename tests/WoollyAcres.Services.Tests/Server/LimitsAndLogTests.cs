@@ -52,6 +52,28 @@ public sealed class LimitsAndLogTests
         Assert.Equal(HttpStatusCode.TooManyRequests, (await h.Http.PostAsync("v1/players", null)).StatusCode);
     }
 
+    [Fact]
+    public async Task AnAddressOutOfGuessesLearnsNothingFromARightToken()
+    {
+        await using var h = await ServerHarness.StartAsync("sqlite", o => { o.RateLimitPerSecond = 1; o.RateLimitBurst = 5; });
+        var ann = await h.NewPlayerAsync(); // one of the address's five
+        Assert.Equal(HttpStatusCode.OK, (await h.SendAsync(HttpMethod.Get, "v1/saved-games/saved_game", ann)).StatusCode);
+        for (int i = 0; i < 4; i++)
+            Assert.Equal(HttpStatusCode.Unauthorized, (await h.SendAsync(HttpMethod.Get, "v1/saved-games/saved_game", new Player("x", "guess" + i))).StatusCode);
+
+        // Out of failures: a right guess must look exactly like a wrong one.
+        Assert.Equal(HttpStatusCode.TooManyRequests, (await h.SendAsync(HttpMethod.Get, "v1/saved-games/saved_game", new Player("x", "guess-more"))).StatusCode);
+        var right = await h.SendAsync(HttpMethod.Get, "v1/saved-games/saved_game", ann);
+        Assert.Equal(HttpStatusCode.TooManyRequests, right.StatusCode);
+        Assert.True(right.Headers.RetryAfter?.Delta >= TimeSpan.FromSeconds(1));
+
+        // Once the address has a token again the player goes through, and that costs the address nothing.
+        h.Time.Advance(TimeSpan.FromSeconds(1));
+        for (int i = 0; i < 3; i++)
+            Assert.Equal(HttpStatusCode.OK, (await h.SendAsync(HttpMethod.Get, "v1/saved-games/saved_game", ann)).StatusCode);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await h.SendAsync(HttpMethod.Get, "v1/saved-games/saved_game", new Player("x", "guess-last"))).StatusCode);
+    }
+
     [Theory]
     [InlineData("sqlite")]
     [PostgresData]
