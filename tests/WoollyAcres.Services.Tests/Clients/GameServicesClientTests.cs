@@ -137,6 +137,35 @@ public sealed class GameServicesClientTests : ClientTestBase, IAsyncLifetime
     }
 
     [Fact]
+    public void AnAccountFileOthersCanReadIsMadePrivateAgain()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var first = NewClient();
+        SignIn(first);
+        File.SetUnixFileMode(AccountPath, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+
+        var next = NewClient();
+        Assert.Equal("", SignIn(next));
+        Assert.Equal(first.PlayerId, next.PlayerId);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(AccountPath));
+        Assert.Contains(Lines, l => l.Contains("account file was readable by others"));
+    }
+
+    [Fact]
+    public void AnAccountThatCannotBeKeptIsNotUsed()
+    {
+        // The account's folder is taken by a file: the new account could never be found again,
+        // so nothing (a cloud save, a score) may be put into it.
+        var blocker = Path.Combine(DataFolder, "blocked");
+        File.WriteAllText(blocker, "");
+        var client = NewClient(Path.Combine(blocker, "services-account.json"));
+
+        Assert.Equal("account file could not be written", SignIn(client));
+        Assert.False(client.IsAuthenticated);
+        Assert.Equal("not signed in", Open(client).Error);
+    }
+
+    [Fact]
     public void CallsWaitForASignInUnderWay()
     {
         var client = NewClient();

@@ -45,11 +45,33 @@ internal sealed partial class AccountFile(string path)
             var stored = JsonSerializer.Deserialize<Stored>(bytes, Json);
             if (stored is null || !IsPlayerId(stored.PlayerId) || !IsToken(stored.Token)) return ReadOutcome.Damaged;
             account = new ServiceAccount(stored.PlayerId!, stored.Token!);
+            KeepPrivate();
             return ReadOutcome.Loaded;
         }
         catch (JsonException)
         {
             return ReadOutcome.Damaged;
+        }
+    }
+
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    /// <summary>
+    /// A token file others can read (copied in from a backup, written by hand) is narrowed to the
+    /// owner again; the account still works if that fails, with a log line saying so.
+    /// </summary>
+    private void KeepPrivate()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try
+        {
+            if ((File.GetUnixFileMode(Path) & ~OwnerOnly) == 0) return;
+            File.SetUnixFileMode(Path, OwnerOnly);
+            Log.Warning("game services: account file was readable by others; now the owner's only");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"game services: account file is readable by others and could not be narrowed: {e.GetType().Name}");
         }
     }
 
@@ -60,7 +82,7 @@ internal sealed partial class AccountFile(string path)
         Directory.CreateDirectory(folder);
         var temp = System.IO.Path.Combine(folder, $".{System.IO.Path.GetFileName(Path)}.{Guid.NewGuid():N}.tmp");
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
         try
         {
             using (var stream = new FileStream(temp, options))
@@ -69,7 +91,7 @@ internal sealed partial class AccountFile(string path)
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, Path, overwrite: true);
-            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Path, OwnerOnly);
         }
         catch
         {

@@ -122,8 +122,10 @@ public sealed class GameServicesClient : IGameServices
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Playing on is fine; the account just will not be found next time.
-            Log.Warning($"game services: account could not be kept on disk: {e.GetType().Name}");
+            // An account that is gone next run would take this run's cloud save and scores with it
+            // while reporting them stored: stay signed out instead, and try again next time.
+            Log.Warning($"game services: account could not be kept on disk ({e.GetType().Name}); not signed in");
+            return "account file could not be written";
         }
         lock (_gate) _account = account;
         Log.Info($"game services: new account {account.PlayerId}");
