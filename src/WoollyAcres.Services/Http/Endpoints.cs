@@ -1,5 +1,7 @@
 using System.Buffers.Text;
 using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -79,7 +81,21 @@ internal static partial class Endpoints
         return await next(inv);
     }
 
-    private static string AddressKey(HttpContext ctx) => "ip:" + (ctx.Connection.RemoteIpAddress?.ToString() ?? "?");
+    private static string AddressKey(HttpContext ctx) => AddressKey(ctx.Connection.RemoteIpAddress);
+
+    /// <summary>
+    /// The bucket of a caller's address. One IPv6 host usually holds a whole /64 and can pick a new
+    /// address for every request, so IPv6 callers share the bucket of their /64.
+    /// </summary>
+    internal static string AddressKey(IPAddress? address)
+    {
+        if (address is null) return "ip:?";
+        if (address.IsIPv4MappedToIPv6) address = address.MapToIPv4();
+        if (address.AddressFamily != AddressFamily.InterNetworkV6 || IPAddress.IsLoopback(address)) return "ip:" + address;
+        var bytes = address.GetAddressBytes();
+        Array.Clear(bytes, 8, 8);
+        return "ip6:" + new IPAddress(bytes) + "/64";
+    }
 
     private static async ValueTask<object?> Authenticate(EndpointFilterInvocationContext inv, EndpointFilterDelegate next)
     {

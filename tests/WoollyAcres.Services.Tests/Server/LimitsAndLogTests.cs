@@ -75,6 +75,19 @@ public sealed class LimitsAndLogTests
     }
 
     [Theory]
+    [InlineData("2001:db8:1:2:aaaa::1", "2001:db8:1:2:ffff:1:2:3", true)]   // one /64: one host
+    [InlineData("2001:db8:1:2::1", "2001:db8:1:3::1", false)]
+    [InlineData("::ffff:192.0.2.7", "192.0.2.7", true)]                   // IPv4 over an IPv6 socket
+    [InlineData("192.0.2.7", "192.0.2.8", false)]
+    [InlineData("::1", "127.0.0.1", false)]
+    public void AddressBucketsCannotBeDodgedByChangingTheLowBits(string a, string b, bool same)
+    {
+        var ka = WoollyAcres.Services.Http.Endpoints.AddressKey(IPAddress.Parse(a));
+        var kb = WoollyAcres.Services.Http.Endpoints.AddressKey(IPAddress.Parse(b));
+        Assert.Equal(same, ka == kb);
+    }
+
+    [Theory]
     [InlineData("sqlite")]
     [PostgresData]
     public async Task LogsNameRouteStatusAndPlayerButNeverTokensOrPayloads(string store)
