@@ -30,7 +30,13 @@ public static class Program
         if (options.ScriptFile is not null)
         {
             try { script = ScriptParser.ParseFile(options.ScriptFile); }
-            catch (Exception e) when (e is ScriptParseException or IOException or UnauthorizedAccessException)
+            catch (ScriptParseException e)
+            {
+                Log.Error($"script {options.ScriptFile} refused: {e.Problems.Count} bad line{(e.Problems.Count == 1 ? "" : "s")}");
+                foreach (var problem in e.Problems) Log.Error($"script {options.ScriptFile}: {problem}");
+                return 2;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Error($"script {options.ScriptFile}: {e.Message}");
                 return 2;

@@ -25,6 +25,14 @@ public static class Codepoints
         return set.ToArray();
     }
 
+    /// <summary>
+    /// Kana, CJK ideographs and the full-width forms: what only a Japanese or Chinese font has. Symbols
+    /// (arrows, stars) are left out because a Latin font may supply them.
+    /// </summary>
+    public static bool IsCjk(int cp) =>
+        cp is (>= 0x3040 and <= 0x30FF) or (>= 0x3400 and <= 0x4DBF) or (>= 0x4E00 and <= 0x9FFF)
+            or (>= 0xF900 and <= 0xFAFF) or (>= 0xFF01 and <= 0xFF60) or (>= 0x20000 and <= 0x2FA1F);
+
     /// <summary>All cells but the key of every row of the text table at <paramref name="path"/>.</summary>
     public static IEnumerable<string> TextsOf(string path)
     {

@@ -11,7 +11,8 @@ namespace WoollyAcres.Desktop.Fonts;
 /// </summary>
 public static unsafe class FontAtlasBuilder
 {
-    public sealed record Result(Font Font, int Glyphs, int Missing, string Description);
+    /// <param name="MissingCjk">Kana, CJK ideographs and full-width forms left without a glyph.</param>
+    public sealed record Result(Font Font, int Glyphs, int Missing, string Description, int MissingCjk = 0);
 
     // Glyphs used to line up a fallback with the primary: Latin letters by their baseline (bottom),
     // ideographs by their centre, whichever both fonts have.
@@ -38,6 +39,11 @@ public static unsafe class FontAtlasBuilder
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Warning($"font {src.Path} unreadable: {e.Message}");
+                continue;
+            }
+            if (FontFileCheck.Problem(data) is { } problem)
+            {
+                Log.Warning($"font {src.Path} skipped: {problem}");
                 continue;
             }
             var size = (int)MathF.Round(baseSize * src.Scale);
@@ -68,10 +74,20 @@ public static unsafe class FontAtlasBuilder
         }
 
         var missing = 0;
+        var missingCjk = 0;
+        var missingList = new List<string>();
         for (var i = 0; i < count; i++)
         {
             if (taken[i]) continue;
+            if (codepoints[i] == 0x3000)
+            {
+                // The ideographic space is blank in every font; it only needs its full-width advance.
+                merged[i] = new GlyphInfo { Value = 0x3000, Image = Raylib.GenImageColor(1, 1, new Color(0, 0, 0, 0)), AdvanceX = baseSize };
+                continue;
+            }
             missing++;
+            if (Codepoints.IsCjk(codepoints[i])) missingCjk++;
+            if (missingList.Count < 8) missingList.Add($"U+{codepoints[i]:X4}");
             // Present but empty: draws nothing rather than a stray '?'.
             var img = Raylib.GenImageColor(1, 1, new Color(0, 0, 0, 0));
             merged[i] = new GlyphInfo { Value = codepoints[i], Image = img, AdvanceX = baseSize / 2 };
@@ -93,9 +109,11 @@ public static unsafe class FontAtlasBuilder
         Raylib.UnloadImage(atlas);
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        var desc = string.Join(" + ", usedBy.Select(kv => $"{kv.Key} ({kv.Value})"));
+        var desc = usedBy.Count == 0 ? "no readable font" : string.Join(" + ", usedBy.Select(kv => $"{kv.Key} ({kv.Value})"));
+        var which = missing == 0 ? "" : $" ({string.Join(" ", missingList)}{(missing > missingList.Count ? " ..." : "")})";
         return new Result(font, count - missing, missing,
-            $"{count} glyphs from {desc}, {missing} missing, atlas {atlas.Width}x{atlas.Height}, {sw.ElapsedMilliseconds} ms");
+            $"{count} glyphs from {desc}, {missing} missing{which}, atlas {atlas.Width}x{atlas.Height}, {sw.ElapsedMilliseconds} ms",
+            missingCjk);
     }
 
     private static bool HasGlyph(in GlyphInfo g, int codepoint)

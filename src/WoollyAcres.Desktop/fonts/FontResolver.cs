@@ -12,6 +12,9 @@ public sealed record FontSource(string Path, float Scale, string Role);
 public sealed record FontChoice(IReadOnlyList<FontSource> Sources, bool HasCjk)
 {
     public bool IsEmpty => Sources.Count == 0;
+
+    /// <summary>What the player asked for and did not get (a font setting naming a missing file).</summary>
+    public IReadOnlyList<string> Notes { get; init; } = [];
 }
 
 /// <summary>
@@ -86,6 +89,11 @@ public static class FontResolver
         if (latin is not null && sources.All(s => s.Path != latin))
             sources.Add(new FontSource(latin, 1f, "latin"));
 
-        return new FontChoice(sources, HasCjk: primary is not null || fallback is not null);
+        var notes = new List<string>();
+        if (!string.IsNullOrWhiteSpace(overridePrimary) && primary != overridePrimary)
+            notes.Add($"Desktop:Font:Primary: no font file at {overridePrimary}; using {primary ?? latin ?? "raylib's built-in font"}");
+        if (!string.IsNullOrWhiteSpace(overrideFallback) && fallback != overrideFallback)
+            notes.Add($"Desktop:Font:Fallback: no font file at {overrideFallback}; using {fallback ?? "none"}");
+        return new FontChoice(sources, HasCjk: primary is not null || fallback is not null) { Notes = notes };
     }
 }

@@ -27,12 +27,18 @@ public sealed partial class DesktopHost : IScriptHost
     private bool _quit;
     private bool _shotFailed;
     private bool _wasFocused = true;
+    private bool _loggedFocused = true;
+    private bool _loggedMinimized;
 
     public RaylibRenderer? Renderer { get; private set; }
     public RaylibFontService? Font => _font;
     public long Frames { get; private set; }
     public long Drawn { get; private set; }
+
+    /// <summary>Game time stepped since the first frame.</summary>
+    public double GameSeconds { get; private set; }
     private double _lastFrameAt;
+    private double _lastMaxStep = 0.25;
 
     /// <summary>When set, the loop behaves as if the window were in the background (the bench uses it).</summary>
     public bool ForceUnfocused { get; set; }
@@ -87,6 +93,19 @@ public sealed partial class DesktopHost : IScriptHost
             return false;
         }
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        var screens = new List<(int, int, int, int)>();
+        var current = Raylib.GetCurrentMonitor();
+        for (var m = -1; m < Raylib.GetMonitorCount(); m++)
+        {
+            // The window's own monitor first: a window that has to move goes there.
+            var i = m < 0 ? current : m;
+            if (m >= 0 && m == current) continue;
+            var pos = Raylib.GetMonitorPosition(i);
+            screens.Add(((int)pos.X, (int)pos.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        var (w0, h0) = (_placement.Width, _placement.Height);
+        _placement.FitTo(screens);
+        if ((w0, h0) != (_placement.Width, _placement.Height)) Raylib.SetWindowSize(_placement.Width, _placement.Height);
         if (_placement.X is { } x && _placement.Y is { } y) Raylib.SetWindowPosition(x, y);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -103,10 +122,13 @@ public sealed partial class DesktopHost : IScriptHost
         var cps = Codepoints.Build(Codepoints.TextsOf(WoollyAcres.Content.TextsCsv.DefaultPath));
         var choice = FontResolver.Resolve(FontResolver.CurrentOs(), File.Exists,
             Settings.Get("Desktop:Font:Primary"), Settings.Get("Desktop:Font:Fallback"));
-        if (!choice.HasCjk)
-            Log.Warning("no Japanese/Chinese font found (install fonts-motoya-l-maruberi and fonts-droid-fallback): those texts will show blank");
+        foreach (var note in choice.Notes) Log.Warning(note);
         var atlas = FontAtlasBuilder.Build(choice, cps, SettingsLoader.GetInt("Desktop:FontAtlasSize", 48, 16, 128));
         Log.Info($"font atlas: {atlas.Description}");
+        // Judged by the glyphs actually found: a Latin-only file named as the fallback has no CJK either.
+        if (!choice.HasCjk || atlas.MissingCjk > 0)
+            Log.Warning($"no Japanese/Chinese font found for {atlas.MissingCjk} characters (install fonts-motoya-l-maruberi and fonts-droid-fallback, " +
+                "or set Desktop:Font:Fallback): those texts will show blank");
         _font = new RaylibFontService(atlas.Font);
         FontService.Current = _font;
         loading.Font = _font;
@@ -150,15 +172,27 @@ public sealed partial class DesktopHost : IScriptHost
             _audio.SetFocused(focused);
             GameLoop.SetFocus(focused);
         }
+        if (focused != _loggedFocused || minimized != _loggedMinimized)
+        {
+            // Lets a player (or a tester) see in the log that a background game is still stepping.
+            _loggedFocused = focused;
+            _loggedMinimized = minimized;
+            Log.Info(minimized ? $"window minimised: the game steps {_pacer.MinimizedFps}/s and is not drawn"
+                : focused ? "window in front: full frame rate"
+                : $"window in the background: the game steps {_pacer.UnfocusedFps}/s and is redrawn {Math.Min(_pacer.UnfocusedDrawFps, _pacer.UnfocusedFps):0.##}/s");
+        }
         GameLoop.SetPaused(minimized);
 
         var now = _pacer.Now;
-        var dt = (float)Math.Clamp(now - _lastFrameAt, 0.0, 0.25);
+        // The gap since the last frame was paced by the last frame's state (a window coming back from
+        // the task bar has slept half a second).
+        var dt = (float)Math.Clamp(now - _lastFrameAt, 0.0, Math.Max(_lastMaxStep, _pacer.MaxStep(focused, minimized)));
         _lastFrameAt = now;
         UpdateWindowSize();
         FeedInput(dt);
 
         GameLoop.Step(dt);
+        GameSeconds += dt;
 
         // A background window is redrawn less often and a minimised one not at all; the game
         // itself keeps running. Input still has to be polled to notice the player coming back.
@@ -172,7 +206,10 @@ public sealed partial class DesktopHost : IScriptHost
             Drawn++;
         }
         else Raylib.PollInputEvents();
+        // A failed step ends a scripted run (exit 3) instead of leaving an unattended window open.
+        if (_script?.Failed is not null || _shotFailed) _quit = true;
         Frames++;
+        _lastMaxStep = _pacer.MaxStep(focused, minimized);
         _pacer.EndFrame(focused, minimized);
     }
 
@@ -226,6 +263,7 @@ public sealed partial class DesktopHost : IScriptHost
 
     public void Shutdown()
     {
+        Log.Info($"window: {Frames} frames stepped, {Drawn} drawn, {GameSeconds:0.#} s of game time");
         GameLoop.Quit();
         RememberPlacement();
         // A scripted or benchmark run must not move the player's window next time.

@@ -47,6 +47,14 @@ public sealed class FramePacer
 
     public double Now => _clock.Elapsed.TotalSeconds;
 
+    /// <summary>
+    /// The longest game step one frame may take. A stall (a dragged window, a debugger) must not
+    /// throw the world forward, but a slow background rate is not a stall: minimised at 2 frames a
+    /// second each frame is half a second long, and cutting it to a quarter would halve the game's
+    /// earnings while the window is away.
+    /// </summary>
+    public double MaxStep(bool focused, bool minimized) => Math.Max(0.25, 1.5 * Interval(focused, minimized));
+
     public void BeginFrame() => _frameStart = Now;
 
     /// <summary>Sleeps away what is left of the frame's time.</summary>

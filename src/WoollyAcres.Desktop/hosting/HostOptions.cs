@@ -59,7 +59,17 @@ public sealed class HostOptions
                     if (s is not null) o.Step = s.Value;
                     break;
                 default:
+                    // Only settings are handed on; a mistyped switch ("--second 5") would otherwise
+                    // vanish into the configuration and the run would quietly do something else.
+                    if (!a.StartsWith("--", StringComparison.Ordinal) || !a.Contains(':') || a.StartsWith("--:", StringComparison.Ordinal))
+                    {
+                        o.Error = $"unknown option '{a}' (settings are written --Section:Key=value)";
+                        break;
+                    }
                     o.ConfigArgs.Add(a);
+                    // "--Section:Key value" is the other form the configuration reads.
+                    if (!a.Contains('=') && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                        o.ConfigArgs.Add(args[++i]);
                     break;
             }
         }

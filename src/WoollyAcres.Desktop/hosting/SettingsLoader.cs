@@ -11,27 +11,42 @@ public static class SettingsLoader
 {
     public const string EnvPrefix = "WOOLLY_";
 
-    /// <returns>null on success, else a message saying what was wrong (defaults are kept).</returns>
+    /// <returns>null on success, else a message saying what was wrong (what could be read is kept).</returns>
     public static string? Load(IEnumerable<string> commandLine, string? baseDirectory = null)
     {
         var dir = baseDirectory ?? AppContext.BaseDirectory;
-        IConfigurationRoot config;
-        try
-        {
-            config = new ConfigurationBuilder()
-                .SetBasePath(dir)
-                .AddJsonFile("appsettings.json", optional: true, reloadOnChange: false)
-                .AddEnvironmentVariables(EnvPrefix)
-                .AddCommandLine(commandLine.ToArray())
-                .Build();
-        }
+        var args = commandLine.ToArray();
+        string? fileError = null;
+        IConfigurationRoot? config = null;
+        try { config = Build(dir, args, withFile: true); }
         catch (Exception e) when (e is FormatException or InvalidDataException or IOException)
         {
-            // A broken appsettings.json or a malformed switch must not stop the game; run on defaults.
-            return $"settings could not be read ({e.GetType().Name}: {e.Message}); using built-in defaults";
+            // A broken appsettings.json must not also throw away the environment and the command line.
+            fileError = $"appsettings.json in {dir} could not be read ({Innermost(e)}); it is ignored";
+        }
+        if (config is null)
+        {
+            try { config = Build(dir, args, withFile: false); }
+            catch (Exception e) when (e is FormatException or InvalidDataException or IOException)
+            {
+                return $"settings could not be read ({Innermost(e)}); using built-in defaults";
+            }
         }
         Settings.ReplaceAll(config.AsEnumerable().Where(kv => kv.Value is not null));
-        return null;
+        return fileError;
+    }
+
+    private static IConfigurationRoot Build(string dir, string[] args, bool withFile)
+    {
+        var b = new ConfigurationBuilder().SetBasePath(dir);
+        if (withFile) b.AddJsonFile("appsettings.json", optional: true, reloadOnChange: false);
+        return b.AddEnvironmentVariables(EnvPrefix).AddCommandLine(args).Build();
+    }
+
+    private static string Innermost(Exception e)
+    {
+        while (e.InnerException is not null) e = e.InnerException;
+        return e.Message;
     }
 
     public static bool GetBool(string key, bool fallback) =>

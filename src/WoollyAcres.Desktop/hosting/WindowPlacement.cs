@@ -44,6 +44,34 @@ public sealed class WindowPlacement
         }
     }
 
+    /// <summary>
+    /// Keeps the window reachable when the screen has changed since the last run (a monitor
+    /// unplugged, a lower resolution): a window whose top strip shows on no monitor, or that is
+    /// bigger than the screen, is fitted into <paramref name="screens"/>[0] and centred there.
+    /// </summary>
+    public void FitTo(IReadOnlyList<(int X, int Y, int W, int H)> screens)
+    {
+        if (screens.Count == 0 || screens[0].W <= 0 || screens[0].H <= 0) return;
+        var main = screens[0];
+        var shrunk = false;
+        if (Width > main.W || Height > main.H)
+        {
+            // Keep the shape: a portrait window stays portrait.
+            var scale = Math.Min((double)main.W / Width, (double)main.H / Height);
+            Width = Math.Max(MinWidth, (int)(Width * scale));
+            Height = Math.Max(MinHeight, (int)(Height * scale));
+            shrunk = true;
+        }
+        if (X is not { } x || Y is not { } y) return;
+        // The title strip (the top 40 pixels, at least 100 wide) must be on some screen to drag it.
+        bool Shows((int X, int Y, int W, int H) m) =>
+            Math.Min(x + Width, m.X + m.W) - Math.Max(x, m.X) >= Math.Min(100, Width)
+            && y >= m.Y && y + 40 <= m.Y + m.H;
+        if (!shrunk && screens.Any(Shows)) return;
+        X = main.X + Math.Max(0, (main.W - Width) / 2);
+        Y = main.Y + Math.Max(0, (main.H - Height) / 2);
+    }
+
     public void Save(string dataFolder)
     {
         try

@@ -3,10 +3,26 @@ using System.Numerics;
 
 namespace WoollyAcres.Desktop.Scripting;
 
-public sealed class ScriptParseException(int line, string message)
-    : Exception($"line {line}: {message}")
+public sealed class ScriptParseException : Exception
 {
-    public int Line { get; } = line;
+    public ScriptParseException(int line, string message) : base($"line {line}: {message}")
+    {
+        Line = line;
+        Problems = [Message];
+    }
+
+    /// <summary>Several bad lines at once; each keeps its own "line N: ..." text.</summary>
+    public ScriptParseException(IReadOnlyList<ScriptParseException> all)
+        : base(string.Join("; ", all.Select(e => e.Message)))
+    {
+        Line = all[0].Line;
+        Problems = all.Select(e => e.Message).ToArray();
+    }
+
+    public int Line { get; }
+
+    /// <summary>One "line N: ..." text per bad line.</summary>
+    public IReadOnlyList<string> Problems { get; }
 }
 
 /// <summary>
@@ -37,7 +53,7 @@ public static class ScriptParser
         }
         if (errors.Count == 1) throw errors[0];
         if (errors.Count > 1)
-            throw new ScriptParseException(errors[0].Line, string.Join("; ", errors.Select(e => e.Message)));
+            throw new ScriptParseException(errors);
         return steps;
     }
 

@@ -96,7 +96,7 @@ public sealed class ScriptRunner
                 Log.Info($"script: clock moved by {s.Seconds} s");
                 return true;
             case StepKind.Size:
-                if (!_host.SetWindowSize(s.Width, s.Height)) Log.Info($"script line {s.Line}: no window, size skipped");
+                if (_phase == 0 && !_host.SetWindowSize(s.Width, s.Height)) Log.Info($"script line {s.Line}: no window, size skipped");
                 // Give the window a few frames to take the new size before anything is measured.
                 return _phase++ > 2;
             case StepKind.Screenshot:

@@ -1,0 +1,43 @@
+using System.Buffers.Binary;
+
+namespace WoollyAcres.Desktop.Fonts;
+
+/// <summary>
+/// A cheap look at a font file before it reaches the native rasteriser, which trusts its input and
+/// takes the whole process down on a damaged or mistaken file (a settings typo pointing at a PNG).
+/// It checks the outline font header and that every table lies inside the file.
+/// </summary>
+public static class FontFileCheck
+{
+    private const uint TrueType = 0x00010000, AppleTrue = 0x74727565 /* true */, Cff = 0x4F54544F /* OTTO */,
+        Collection = 0x74746366 /* ttcf */;
+
+    /// <returns>null when the file looks like a TrueType/OpenType font, else why not.</returns>
+    public static string? Problem(ReadOnlySpan<byte> data)
+    {
+        if (data.Length < 12) return "too short to be a font";
+        var tag = BinaryPrimitives.ReadUInt32BigEndian(data);
+        var offset = 0;
+        if (tag == Collection)
+        {
+            if (data.Length < 16 || BinaryPrimitives.ReadUInt32BigEndian(data[8..]) == 0) return "an empty font collection";
+            var first = BinaryPrimitives.ReadUInt32BigEndian(data[12..]);
+            if (first > data.Length - 12) return "a damaged font collection";
+            offset = (int)first;
+            tag = BinaryPrimitives.ReadUInt32BigEndian(data[offset..]);
+        }
+        if (tag is not (TrueType or AppleTrue or Cff)) return "not a TrueType or OpenType font";
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(data[(offset + 4)..]);
+        if (tables == 0) return "a font without tables";
+        var dirEnd = (long)offset + 12 + 16L * tables;
+        if (dirEnd > data.Length) return "a cut-off font (table directory)";
+        for (var i = 0; i < tables; i++)
+        {
+            var rec = data.Slice(offset + 12 + 16 * i, 16);
+            var at = BinaryPrimitives.ReadUInt32BigEndian(rec[8..]);
+            var length = BinaryPrimitives.ReadUInt32BigEndian(rec[12..]);
+            if ((ulong)at + length > (ulong)data.Length) return "a cut-off font (a table runs past the end)";
+        }
+        return null;
+    }
+}
