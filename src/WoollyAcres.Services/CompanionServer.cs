@@ -29,11 +29,16 @@ public static class CompanionServer
             throw new ArgumentException($"Host must be an IP address, not '{o.Host}'.", nameof(options));
         if (o.Port is < 0 or > 65535) throw new ArgumentOutOfRangeException(nameof(options), "Port must be 0..65535.");
 
+        // The builder reads appsettings*.json from its content root as soon as it is made, before
+        // the sources can be cleared; the game's own (possibly hand-edited, possibly broken) file sits
+        // beside the executable, so root the embedded host in its own data folder instead.
+        var root = Path.GetFullPath(o.DataFolder ?? CompanionOptions.DefaultDataFolder());
+        Directory.CreateDirectory(root);
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
             Args = [],
             ApplicationName = typeof(CompanionServer).Assembly.GetName().Name,
-            ContentRootPath = AppContext.BaseDirectory,
+            ContentRootPath = root,
             EnvironmentName = Environments.Production,
         });
         // Embedded: everything comes from the options, nothing from the game's files or environment.
