@@ -29,6 +29,8 @@ public static class CompanionServer
             throw new ArgumentException($"Host must be an IP address, not '{o.Host}'.", nameof(options));
         if (o.Port is < 0 or > 65535) throw new ArgumentOutOfRangeException(nameof(options), "Port must be 0..65535.");
 
+        if (o.PostgresConnectionString is not null) PostgresCompanionStore.CheckSchemaName(o.PostgresSchema);
+
         // The builder reads appsettings*.json from its content root as soon as it is made, before
         // the sources can be cleared; the game's own (possibly hand-edited, possibly broken) file sits
         // beside the executable, so root the embedded host in its own data folder instead.

@@ -12,13 +12,18 @@ internal sealed partial class PostgresCompanionStore : SqlCompanionStore
 
     public PostgresCompanionStore(string connectionString, string schema)
     {
-        // A schema name is an identifier and cannot be a parameter: allow plain names only.
-        if (!SchemaName().IsMatch(schema))
-            throw new ArgumentException("Storage:Schema must be a plain lower-case identifier (a-z, 0-9, _).", nameof(schema));
+        CheckSchemaName(schema);
         _schema = schema;
         var csb = new NpgsqlConnectionStringBuilder(connectionString) { SearchPath = schema };
         Target = $"{csb.Host}:{csb.Port}/{csb.Database} schema {schema}";
         _source = NpgsqlDataSource.Create(csb.ToString());
+    }
+
+    /// <summary>A schema name is an identifier and cannot be a parameter: plain names only.</summary>
+    internal static void CheckSchemaName(string schema)
+    {
+        if (!SchemaName().IsMatch(schema))
+            throw new ArgumentException("Storage:Schema must be a plain lower-case identifier (a-z, 0-9, _).", nameof(schema));
     }
 
     [GeneratedRegex("^[a-z_][a-z0-9_]{0,62}$")]
