@@ -82,7 +82,9 @@ public sealed partial class DesktopHost : IScriptHost
         _audio.MuteWhenUnfocused = SettingsLoader.GetBool("Desktop:MuteWhenUnfocused", true);
 
         _placement = restorePlacement ? WindowPlacement.Load(AppPaths.DataFolder) : new WindowPlacement();
-        var flags = ConfigFlags.ResizableWindow;
+        // raylib waits for window events while minimised unless told to keep running; an idle
+        // game must keep stepping (we pace the minimised window ourselves).
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
