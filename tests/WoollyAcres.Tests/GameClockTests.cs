@@ -17,6 +17,18 @@ public sealed class GameClockTests : IDisposable
         Assert.Equal(1_699_996_415, GameClock.UnixNow);
     }
 
+    [Theory]
+    [InlineData(1_797_978_218L, 9_999_999L, 1_797_978_218L)] // one tick before the next second
+    [InlineData(1_797_978_219L, 0L, 1_797_978_219L)]
+    [InlineData(-1L, 9_999_999L, -1L)]                        // before 1970 floors downwards
+    public void UnixSecondsAreWholeSecondsFloored(long seconds, long extraTicks, long expected)
+    {
+        var t = DateTime.UnixEpoch.AddSeconds(seconds).AddTicks(extraTicks);
+        Assert.Equal(expected, GameClock.ToUnixLong(t));
+        GameClock.Freeze(t);
+        Assert.Equal(expected, GameClock.UnixNowLong);
+    }
+
     [Fact]
     public void MainThreadQueueRunsOnlyWhatWasPostedBeforeTheDrain()
     {

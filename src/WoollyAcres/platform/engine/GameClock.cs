@@ -31,10 +31,17 @@ public static class GameClock
     public static int UnixNow => ToUnix(UtcNow);
 
     /// <summary>Unix seconds as 64 bits, for callers that must not wrap.</summary>
-    public static long UnixNowLong => (long)Math.Floor((UtcNow - DateTime.UnixEpoch).TotalSeconds);
+    public static long UnixNowLong => ToUnixLong(UtcNow);
 
-    public static int ToUnix(DateTime utc) =>
-        (int)(long)Math.Floor((utc.ToUniversalTime() - DateTime.UnixEpoch).TotalSeconds);
+    public static int ToUnix(DateTime utc) => (int)ToUnixLong(utc);
+
+    // Whole seconds from the ticks, floored: going through a double second count can round a
+    // time just before a whole second up to it.
+    public static long ToUnixLong(DateTime utc)
+    {
+        var ticks = utc.ToUniversalTime().Ticks - DateTime.UnixEpoch.Ticks;
+        return (long)Math.Floor(ticks / (decimal)TimeSpan.TicksPerSecond);
+    }
 
     public static DateTime FromUnix(long seconds) => DateTime.UnixEpoch.AddSeconds(seconds);
 
