@@ -52,9 +52,11 @@ public sealed partial class DataManager
 
     public void AddDailyMissionValue(int no, int num)
     {
-        var value = num + GetDailyMissionValue(no);
+        // One day check for both the read and the write: a count made as the UTC date turns must
+        // not carry yesterday's progress into the fresh lists of the new day.
         CheckDailyMissionDay();
-        _dailyMissionValue[no] = value;
+        var current = no == 0 ? GetDailyMissionValue(0) : _dailyMissionValue[no];
+        _dailyMissionValue[no] = num + current;
     }
 
     public int GetDailyMissionGoal(int no) => DAILY_MISSION_GOALS[no];

@@ -60,6 +60,20 @@ public sealed class MissionTests : RecordFixture
         DateTime.Parse(s, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AdjustToUniversal);
 
     [Fact]
+    public void ACountMadeAsTheDateTurnsNeverCarriesYesterdayIntoTheNewDay()
+    {
+        AtUtc(Day.AddSeconds(-5));
+        Data.AddDailyMissionValue(2, 10);
+
+        // A clock that reaches midnight between two readings inside one count.
+        var readings = 0;
+        GameClock.SetSource(() => readings++ == 0 ? Day.AddTicks(-1) : Day);
+        Data.AddDailyMissionValue(2, 1);
+
+        Assert.Equal(0, Data.GetDailyMissionValue(2));
+    }
+
+    [Fact]
     public void ProgressLastsTheWholeUtcDay()
     {
         AtUtc(Day);
