@@ -67,8 +67,10 @@ public sealed partial class DataManager
         return Math.Min(p, 1.0f);
     }
 
+    // The mark is read before the progress: should the date turn between the two readings, the
+    // progress then comes from the fresh day, so yesterday's collected reward cannot be paid twice.
     public bool CanReceiveDailyMission(int no) =>
-        GetDailyMissionValue(no) >= GetDailyMissionGoal(no) && !ReceivedDailyMission(no);
+        !ReceivedDailyMission(no) && GetDailyMissionValue(no) >= GetDailyMissionGoal(no);
 
     /// <summary>True when today's reward of the mission was received (yesterday's marks never count).</summary>
     public bool ReceivedDailyMission(int no)

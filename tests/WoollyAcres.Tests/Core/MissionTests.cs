@@ -74,6 +74,18 @@ public sealed class MissionTests : RecordFixture
     }
 
     [Fact]
+    public void ARewardCollectedBeforeMidnightCannotBeCollectedAgainAsTheDateTurns()
+    {
+        AtUtc(Day.AddSeconds(-5));
+        Data.AddDailyMissionValue(7, 2);
+        Data.ReceiveDeilyMissionReward(7);
+
+        var readings = 0;
+        GameClock.SetSource(() => readings++ == 0 ? Day.AddTicks(-1) : Day);
+        Assert.False(Data.CanReceiveDailyMission(7));
+    }
+
+    [Fact]
     public void ProgressLastsTheWholeUtcDay()
     {
         AtUtc(Day);
