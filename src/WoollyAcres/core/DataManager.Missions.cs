@@ -52,9 +52,11 @@ public sealed partial class DataManager
 
     public void AddDailyMissionValue(int no, int num)
     {
-        var value = num + GetDailyMissionValue(no);
+        // One day check for both the read and the write: a count made as the UTC date turns must
+        // not carry yesterday's progress into the fresh lists of the new day.
         CheckDailyMissionDay();
-        _dailyMissionValue[no] = value;
+        var current = no == 0 ? GetDailyMissionValue(0) : _dailyMissionValue[no];
+        _dailyMissionValue[no] = num + current;
     }
 
     public int GetDailyMissionGoal(int no) => DAILY_MISSION_GOALS[no];
@@ -65,8 +67,10 @@ public sealed partial class DataManager
         return Math.Min(p, 1.0f);
     }
 
+    // The mark is read before the progress: should the date turn between the two readings, the
+    // progress then comes from the fresh day, so yesterday's collected reward cannot be paid twice.
     public bool CanReceiveDailyMission(int no) =>
-        GetDailyMissionValue(no) >= GetDailyMissionGoal(no) && !ReceivedDailyMission(no);
+        !ReceivedDailyMission(no) && GetDailyMissionValue(no) >= GetDailyMissionGoal(no);
 
     /// <summary>True when today's reward of the mission was received (yesterday's marks never count).</summary>
     public bool ReceivedDailyMission(int no)

@@ -18,7 +18,11 @@ public sealed partial class DataManager
 
     // Each grade step is base += base × k, i.e. an exact multiplication by (1 + k), so the product
     // of the steps up to a grade can be kept once instead of redoing up to 49 big multiplications.
-    private static readonly BigInteger[] GradeMultiplier = BuildGradeMultipliers(100);
+    // The panels stop at grade 50; only a damaged record goes past this limit, and it then gets the
+    // limit's product (already a number of some 450 digits) instead of a loop of up to 2^31 ever
+    // larger multiplications that would freeze every frame.
+    private const int GradeStepLimit = 1000;
+    private static readonly BigInteger[] GradeMultiplier = BuildGradeMultipliers(GradeStepLimit);
 
     private static BigInteger[] BuildGradeMultipliers(int maxGrade)
     {
@@ -138,11 +142,7 @@ public sealed partial class DataManager
         if (baseNum <= 0) return BigInteger.Zero;
         var grade = _farmGrade[type];
         if (grade <= 1) return baseNum;
-        if (grade < GradeMultiplier.Length) return baseNum * GradeMultiplier[grade];
-
-        var result = baseNum * GradeMultiplier[^1];
-        for (var i = GradeMultiplier.Length; i <= grade; i++) result += result * GradeStepFactor(i);
-        return result;
+        return baseNum * GradeMultiplier[Math.Min(grade, GradeStepLimit)];
     }
 
     /// <summary>The grade step in % for the farm's grade, or for the next grade.</summary>

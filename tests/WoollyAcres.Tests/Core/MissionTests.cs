@@ -60,6 +60,32 @@ public sealed class MissionTests : RecordFixture
         DateTime.Parse(s, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AdjustToUniversal);
 
     [Fact]
+    public void ACountMadeAsTheDateTurnsNeverCarriesYesterdayIntoTheNewDay()
+    {
+        AtUtc(Day.AddSeconds(-5));
+        Data.AddDailyMissionValue(2, 10);
+
+        // A clock that reaches midnight between two readings inside one count.
+        var readings = 0;
+        GameClock.SetSource(() => readings++ == 0 ? Day.AddTicks(-1) : Day);
+        Data.AddDailyMissionValue(2, 1);
+
+        Assert.Equal(0, Data.GetDailyMissionValue(2));
+    }
+
+    [Fact]
+    public void ARewardCollectedBeforeMidnightCannotBeCollectedAgainAsTheDateTurns()
+    {
+        AtUtc(Day.AddSeconds(-5));
+        Data.AddDailyMissionValue(7, 2);
+        Data.ReceiveDeilyMissionReward(7);
+
+        var readings = 0;
+        GameClock.SetSource(() => readings++ == 0 ? Day.AddTicks(-1) : Day);
+        Assert.False(Data.CanReceiveDailyMission(7));
+    }
+
+    [Fact]
     public void ProgressLastsTheWholeUtcDay()
     {
         AtUtc(Day);

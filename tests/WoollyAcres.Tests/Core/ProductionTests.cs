@@ -66,6 +66,25 @@ public sealed class ProductionTests : RecordFixture
         Assert.Equal(BigInteger.Zero, Data.GetGradeUpPersent(2, -5));
     }
 
+    [Fact]
+    public void GradeSteps_ADamagedHugeGradeStopsAtTheLimitInsteadOfFreezing()
+    {
+        // The panels stop at grade 50; a file claiming grade 2^31 − 1 must still give a number
+        // at once (looping through every step would hang each frame).
+        var record = DataBank.ParseRecord<DataManager>(
+            "{\"_farmLv\":[3,0,0,0,0,0],\"_farmGrade\":[2147483647,1000,0,0,0,0]}"u8);
+        record.Init();
+
+        BigInteger atLimit = 1;
+        for (var i = 2; i <= 1000; i++)
+            atLimit += atLimit * ((i % 10) switch { 0 => 5, 5 => 3, >= 1 and <= 4 => 1, _ => 2 });
+
+        Assert.Equal(7 * atLimit, record.GetGradeUpPersent(1, 7)); // grade 1000 itself is exact
+        Assert.Equal(7 * atLimit, record.GetGradeUpPersent(0, 7));
+        Assert.Equal(3 * atLimit, record.GetCoinPerSec(0, -1));
+        Assert.Equal(3 * atLimit, record.GetCoinPerSec()); // farm 1 is closed: level 0
+    }
+
     [Theory]
     [InlineData(10, false, 500)]
     [InlineData(1, false, 100)]
