@@ -54,6 +54,17 @@ public sealed class CoroutineRunner
         return false;
     }
 
+    /// <summary>
+    /// Moves the clocks and frame number without stepping anything (start of a frame), so a sequence
+    /// started from Update waits from this frame: <c>yield return null</c> means the next one.
+    /// </summary>
+    public void SetClock(double now, double unscaledNow, int frame)
+    {
+        _now = now;
+        _unscaledNow = unscaledNow;
+        _frame = frame;
+    }
+
     /// <summary>The normal pass: clocks and frame number as the loop has them.</summary>
     public void Update(double now, double unscaledNow, int frame)
     {

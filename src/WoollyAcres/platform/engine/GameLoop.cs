@@ -44,6 +44,8 @@ public static class GameLoop
         try
         {
             Time.BeginFrame(deltaSeconds);
+            Scheduler.Main.SetClock(Time.TimeSinceStart, Time.UnscaledTime);
+            CoroutineRunner.Main.SetClock(Time.TimeSinceStart, Time.UnscaledTime, Time.FrameCount);
             Input.BeginFrame();
             MainThreadQueue.Main.Drain();
             SceneManager.ProcessBackgroundLoads();

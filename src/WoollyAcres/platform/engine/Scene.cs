@@ -92,9 +92,20 @@ public sealed class Scene
     /// <summary>Destroys every root object at once (scene change).</summary>
     internal void DestroyAll()
     {
-        // Copy: destroying edits the list.
-        var roots = _roots.ToArray();
-        for (var i = 0; i < roots.Length; i++) GameObject.DestroyImmediate(roots[i]);
+        // Copy: destroying edits the list. OnDisable/OnDestroy may make new objects here; they go
+        // with the scene too (a few rounds), else they would live on outside every scene.
+        for (var round = 0; round < 16 && _roots.Count > 0; round++)
+        {
+            var roots = _roots.ToArray();
+            for (var i = 0; i < roots.Length; i++) GameObject.DestroyImmediate(roots[i]);
+        }
+        if (_roots.Count > 0)
+        {
+            Log.Error($"scene {Name}: objects kept being made while it unloaded; {_roots.Count} dropped");
+            var left = _roots.ToArray();
+            _roots.Clear();
+            for (var i = 0; i < left.Length; i++) GameObject.DestroyImmediate(left[i]);
+        }
         _roots.Clear();
     }
 

@@ -76,6 +76,16 @@ public sealed class Scheduler
         return false;
     }
 
+    /// <summary>
+    /// Moves the clocks without running anything: the loop does it at the start of a frame, so a
+    /// call made from Update counts its delay from this frame, not the last one.
+    /// </summary>
+    public void SetClock(double now, double unscaledNow)
+    {
+        _now = now;
+        _unscaledNow = unscaledNow;
+    }
+
     /// <summary>Moves both clocks to the given readings (seconds) and runs what fell due.</summary>
     public void Update(double now, double unscaledNow)
     {

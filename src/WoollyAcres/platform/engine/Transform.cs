@@ -119,11 +119,9 @@ public partial class Transform : Component
             GameObject.MoveToScene(parent.GameObject.Scene);
         }
         else GameObject.EnterRoot();
-        if (worldPositionStays)
-        {
-            _worldDirty = true;
-            SetWorldRaw(worldPos, worldRot, worldScale);
-        }
+        if (worldPositionStays) SetWorldRaw(worldPos, worldRot, worldScale);
+        // Not set by hand: MarkWorldDirty must walk the children, or a dirty parent sits above clean
+        // children and its next move never reaches them.
         MarkWorldDirty();
         BumpVersion();
         OnParentChanged(old);

@@ -102,15 +102,27 @@ public sealed class Sequence : Tween
         var yoyo = LoopType == LoopType.Yoyo;
         if (!yoyo && position < _lastPosition - 1e-6f)
         {
-            // A new loop: children go back to their start, callbacks fire again.
+            // A new loop. First play out the one that just ended (a frame seldom lands on the loop's
+            // end): its tweens reach their end values and its last callbacks fire, once per loop.
+            Play(Duration, yoyo: false);
+            // Then children go back to their start and callbacks fire again.
             for (var i = _entries.Count - 1; i >= 0; i--) _entries[i].Tween?.Rewind();
             _lastPosition = -1f;
         }
+        Play(position, yoyo);
+        _lastPosition = position;
+    }
+
+    private void Play(float position, bool yoyo)
+    {
         for (var i = 0; i < _entries.Count; i++)
         {
             var e = _entries[i];
             if (e.Tween is { } t)
             {
+                if (t.IsKilled) continue;
+                // The object went (say, destroyed by a callback of this sequence): stop writing to it.
+                if (t.IsTargetGone) { t.Kill(); continue; }
                 if (position >= e.Start) t.Seek(position - e.Start);
                 else if (yoyo) t.Rewind();
             }
@@ -119,7 +131,6 @@ public sealed class Sequence : Tween
                 Call(cb, "sequence callback");
             }
         }
-        _lastPosition = position;
     }
 
     private struct Entry

@@ -123,7 +123,7 @@ public abstract class Tween
     {
         if (IsKilled) return false;
         if (IsPaused) return true;
-        if (TargetGone()) { IsKilled = true; return false; }
+        if (IsTargetGone) { IsKilled = true; return false; }
         _elapsed += dt;
         return Seek(_elapsed);
     }
@@ -155,6 +155,7 @@ public abstract class Tween
     /// <summary>Back to the start (sequence restarts); the start value is kept.</summary>
     internal void Rewind()
     {
+        if (IsKilled) return;
         _elapsed = 0f;
         _completedLoops = 0;
         IsComplete = false;
@@ -204,7 +205,7 @@ public abstract class Tween
     /// <summary>Applies eased progress <paramref name="eased"/>; <paramref name="cycle"/> counts incremental loops.</summary>
     private protected abstract void Render(float eased, int cycle);
 
-    private bool TargetGone() => Target is Component { IsDestroyed: true } || Target is GameObject { IsDestroyed: true };
+    internal bool IsTargetGone => Target is Component { IsDestroyed: true } || Target is GameObject { IsDestroyed: true };
 
     private protected void Call(Action? action, string what)
     {
