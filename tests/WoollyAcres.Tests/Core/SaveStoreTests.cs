@@ -407,4 +407,18 @@ public class SaveStoreTests : IDisposable
         using (var gz = new GZipStream(ms, CompressionLevel.Fastest, leaveOpen: true)) gz.Write(raw);
         Assert.Equal(raw, Compressor.Decompress(ms.ToArray()));
     }
+
+    [Fact]
+    public void Gzip_of_several_members_is_read_back_and_refused_when_its_last_member_is_cut()
+    {
+        // A gzip file may be a series of members (other tools write them when appending).
+        var raw = DataBank.ToJsonBytes(FreshRecord());
+        var split = raw.Length / 3;
+        var members = Compressor.Compress(raw[..split]).Concat(Compressor.Compress(raw[split..])).ToArray();
+        Assert.Equal(raw, Compressor.Decompress(members));
+
+
+        foreach (var cut in new[] { 4, 8 })
+            Assert.Throws<InvalidDataException>(() => Compressor.Decompress(members[..^cut]));
+    }
 }
