@@ -113,7 +113,7 @@ public static class SaveTool
         var saveFile = bank.SaveFilePath(DataManager.SAVE_KEY);
         var hadFile = File.Exists(saveFile);
         // Written in the game's own key order, unknown keys dropped and short lists padded.
-        bank.WriteFile(DataManager.SAVE_KEY, DataBank.Encode(record));
+        bank.WriteFile(DataManager.SAVE_KEY, DataBank.Encode(record), typeof(DataManager));
         stdout.WriteLine($"imported {source} into {saveFile}");
         if (hadFile)
         {

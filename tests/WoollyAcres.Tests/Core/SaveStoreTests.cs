@@ -343,8 +343,12 @@ public class SaveStoreTests : IDisposable
         Assert.Contains("missing", DataManager.LastLoadProblem.Message);
     }
 
-    [Fact]
-    public void Saving_over_a_file_that_went_bad_keeps_it_aside_instead_of_as_backup()
+    [Theory]
+    [InlineData("random bytes")]
+    [InlineData("json array")]
+    [InlineData("coins not decimal")]   // a JSON object, yet it would not load
+    [InlineData("farm list of text")]
+    public void Saving_over_a_file_that_went_bad_keeps_it_aside_instead_of_as_backup(string kind)
     {
         var record = DataManager.Instance;
         record.SetTutorialState(100);
@@ -353,12 +357,13 @@ public class SaveStoreTests : IDisposable
         record.Save();
         Assert.Equal(goodBackupCandidate, File.ReadAllBytes(_folder.BackupFile));
 
-        _folder.WriteBytes(_folder.SaveFile, new byte[48]);   // damaged behind our back
+        var bad = MakeDamaged(kind);
+        _folder.WriteBytes(_folder.SaveFile, bad);   // damaged behind our back
         record.Diamond = 9;
         record.Save();
 
         var files = _folder.Snapshot();
-        Assert.Equal(new byte[48], files["data.dat.damaged-20260304050607"]);
+        Assert.Equal(bad, files["data.dat.damaged-20260304050607"]);
         Assert.Equal(goodBackupCandidate, files["data.dat.bak"]);
         DataManager.Unload();
         Assert.Equal(9, DataManager.Instance.Diamond);
