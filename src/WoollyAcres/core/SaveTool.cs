@@ -164,5 +164,11 @@ public static class SaveTool
             stdout.WriteLine($"{what}: DAMAGED {file}: {e.Message}");
             return false;
         }
+        // One file that cannot be opened must not hide the report on the others.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stdout.WriteLine($"{what}: UNREADABLE {file}: {e.Message}");
+            return false;
+        }
     }
 }

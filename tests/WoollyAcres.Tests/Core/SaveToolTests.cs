@@ -160,6 +160,21 @@ public class SaveToolTests : IDisposable
         Assert.Equal(new byte[64], File.ReadAllBytes(_folder.SaveFile));
     }
 
+    [Fact]
+    public void Check_of_a_save_file_that_cannot_be_opened_still_reports_the_backup()
+    {
+        SaveRecord(3, 3);
+        SaveRecord(4, 4);
+        int code;
+        string stdout;
+        using (new FileStream(_folder.SaveFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            (code, stdout, _) = Run("check");
+        Assert.Equal(1, code);
+        Assert.Contains("save file: UNREADABLE", stdout);
+        Assert.Contains("backup: OK", stdout);
+        Assert.Contains("damaged copies: none", stdout);
+    }
+
     [Theory]
     [InlineData()]
     [InlineData("save")]
