@@ -101,6 +101,33 @@ public class DataManagerTests : IDisposable
         Assert.Contains($"\"_coinString\":\"{coins.ToString(CultureInfo.InvariantCulture)}\"", loaded.ToString());
     }
 
+    public static TheoryData<string, bool> AmountTexts => new()
+    {
+        { "0", true },
+        { "-0", true },
+        { "007", true },
+        { "-123456789012345678901234567890", true },
+        { new string('9', DataManager.MaxAmountDigits), true },
+        { "-" + new string('9', DataManager.MaxAmountDigits), true },
+        { new string('9', DataManager.MaxAmountDigits + 1), false },
+        { "", false },
+        { "-", false },
+        { "+5", false },
+        { " 5", false },
+        { "5 ", false },
+        { "1e5", false },
+        { "1,000", false },
+        { "\u0661\u0662", false },   // digits of another script
+    };
+
+    [Theory]
+    [MemberData(nameof(AmountTexts))]
+    public void Stored_amount_must_be_plain_decimal_digits(string text, bool accepted)
+    {
+        Assert.Equal(accepted, DataManager.TryParseAmount(text, out var value));
+        if (accepted) Assert.Equal(BigInteger.Parse(text, CultureInfo.InvariantCulture), value);
+    }
+
     [Fact]
     public void Save_during_the_tutorial_writes_nothing_and_from_step_100_writes_the_file()
     {

@@ -198,6 +198,7 @@ public class SaveStoreTests : IDisposable
         { "coins not decimal", "_coinString" },
         { "energy as exponent", "_energyString" },
         { "coins null", "_coinString" },
+        { "energy of a million digits", "_energyString" },
         { "farm list of text", "not JSON" },
     };
 
@@ -219,6 +220,7 @@ public class SaveStoreTests : IDisposable
             "coins not decimal" => Wrap("{\"_tutorialState\":100,\"_coinString\":\"12a\"}"),
             "energy as exponent" => Wrap("{\"_tutorialState\":100,\"_energyString\":\"1e5\"}"),
             "coins null" => Wrap("{\"_tutorialState\":100,\"_coinString\":null}"),
+            "energy of a million digits" => Wrap("{\"_tutorialState\":100,\"_energyString\":\"" + new string('9', 1_000_000) + "\"}"),
             "farm list of text" => Wrap("{\"_tutorialState\":100,\"_farmLv\":\"many\"}"),
             _ => throw new ArgumentOutOfRangeException(nameof(kind)),
         };
