@@ -43,14 +43,16 @@ public static class Compressor
     }
 
     // The inflater stops quietly when a stream is cut after its last deflate block, so a file that
-    // lost its tail would load as if whole. The gzip trailer (CRC-32 and length of the content)
-    // catches that. Our files hold one gzip member, so the trailer covers everything.
+    // lost its tail would load as if whole. The gzip trailer (CRC-32 and length of the last member's
+    // content) catches that. The inflater already checks the trailers of complete members itself, so
+    // a stream of several members (valid gzip, though we write one) only needs its last one checked:
+    // that member's content is the tail of the output.
     private static void CheckTrailer(byte[] compressed, byte[] content)
     {
         var trailer = compressed.AsSpan(compressed.Length - 8);
         var crc = System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(trailer);
         var size = System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(trailer[4..]);
-        if (size != unchecked((uint)content.Length) || crc != Crc32(content))
+        if (size > (uint)content.Length || crc != Crc32(content.AsSpan(content.Length - (int)size)))
             throw new InvalidDataException("gzip stream is cut short or damaged (checksum does not match)");
     }
 

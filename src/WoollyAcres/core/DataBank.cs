@@ -84,7 +84,7 @@ public sealed class DataBank
     public bool Save(string key)
     {
         if (!bank.TryGetValue(key, out var obj) || obj is null) return false;
-        WriteFile(key, Encode(obj));
+        WriteFile(key, Encode(obj), obj.GetType());
         return true;
     }
 
@@ -134,11 +134,13 @@ public sealed class DataBank
 
     /// <summary>Parses JSON text into a record and checks it.</summary>
     /// <exception cref="SaveDataDamagedException">Not JSON, not an object of this record, or a bad value.</exception>
-    internal static T ParseRecord<T>(ReadOnlySpan<byte> json) where T : class
+    internal static T ParseRecord<T>(ReadOnlySpan<byte> json) where T : class => (T)ParseRecord(json, typeof(T));
+
+    internal static object ParseRecord(ReadOnlySpan<byte> json, Type recordType)
     {
         if (json.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
-        T? record;
-        try { record = JsonSerializer.Deserialize<T>(json, JsonOptions); }
+        object? record;
+        try { record = JsonSerializer.Deserialize(json, recordType, JsonOptions); }
         catch (JsonException e)
         {
             throw new SaveDataDamagedException("not JSON of a record: " + e.Message, e);
@@ -164,9 +166,10 @@ public sealed class DataBank
 
     /// <summary>
     /// Writes file bytes as the file of <paramref name="key"/>: temporary file, flush to disk, keep the
-    /// current file as the backup when it decodes (move it aside as damaged when not), then rename.
+    /// current file as the backup when it decodes to a <paramref name="recordType"/> (move it aside as
+    /// damaged when not), then rename.
     /// </summary>
-    internal void WriteFile(string key, byte[] fileBytes)
+    internal void WriteFile(string key, byte[] fileBytes, Type recordType)
     {
         var file = SaveFilePath(key);
         Directory.CreateDirectory(fullPath);
@@ -181,7 +184,7 @@ public sealed class DataBank
 
             if (File.Exists(file))
             {
-                if (IsReadableSaveFile(file, out var problem))
+                if (IsReadableSaveFile(file, recordType, out var problem))
                 {
                     File.Copy(file, BackupFilePath(key), overwrite: true);
                 }
@@ -201,23 +204,20 @@ public sealed class DataBank
         }
     }
 
-    /// <summary>True when the file decrypts, inflates and holds a JSON object.</summary>
-    internal static bool IsReadableSaveFile(string file, out string? problem)
+    /// <summary>
+    /// True when the file would load: it decrypts, inflates and holds a good record of
+    /// <paramref name="recordType"/>. Only such a file may become the backup; anything less would
+    /// push out the last good one.
+    /// </summary>
+    internal static bool IsReadableSaveFile(string file, Type recordType, out string? problem)
     {
         try
         {
-            var json = DecodeToJson(ReadAllBytesLimited(file));
-            using var doc = JsonDocument.Parse(json);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                problem = "not JSON of a record";
-                return false;
-            }
+            ParseRecord(DecodeToJson(ReadAllBytesLimited(file)), recordType);
             problem = null;
             return true;
         }
         catch (SaveDataDamagedException e) { problem = e.Message; }
-        catch (JsonException e) { problem = "not JSON: " + e.Message; }
         return false;
     }
 

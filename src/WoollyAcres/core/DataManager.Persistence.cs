@@ -71,29 +71,36 @@ public sealed partial class DataManager : ICheckedRecord
 
     /// <summary>
     /// Replaces the record with the one in the save file (after the cloud save wrote it). When the
-    /// file cannot be used the current record stays and false is returned; holders of the old
-    /// instance must fetch <see cref="Instance"/> again after a true.
+    /// file is missing or cannot be used the current record stays and false is returned; holders of
+    /// the old instance must fetch <see cref="Instance"/> again after a true.
     /// </summary>
     public static bool CloudLoad()
     {
         var bank = DataBank.Open();
         try
         {
-            bank.Load<DataManager>(SAVE_KEY);
+            // Without a file the store could only hand back the record it already holds (this run's
+            // own or an older one); completing that again would put coins and energy back to the
+            // last save, so nothing is swapped.
+            if (!bank.Load<DataManager>(SAVE_KEY))
+            {
+                Log.Warning("reloading the save file: there is no save file; keeping the current record");
+                return false;
+            }
         }
         catch (Exception e) when (e is SaveDataDamagedException or IOException or UnauthorizedAccessException)
         {
             Log.Error($"reloading the save file failed, keeping the current record: {e.Message}");
             return false;
         }
-        var loaded = bank.Get<DataManager>(SAVE_KEY);
-        if (loaded is null)
-        {
-            Log.Warning("reloading the save file: there is no save file and nothing was stored; keeping the current record");
-            return false;
-        }
+        var loaded = bank.Get<DataManager>(SAVE_KEY)!;
         loaded.Init();
-        lock (InstanceGate) mInstance = loaded;
+        lock (InstanceGate)
+        {
+            mInstance = loaded;
+            // The file has now been read, so saving over it no longer risks one we never saw.
+            s_saveBlockedReason = null;
+        }
         return true;
     }
 
@@ -111,8 +118,8 @@ public sealed partial class DataManager : ICheckedRecord
 
     string? ICheckedRecord.FindProblem()
     {
-        if (!TryParseAmount(_coinString, out _)) return "_coinString is not a decimal integer";
-        if (!TryParseAmount(_energyString, out _)) return "_energyString is not a decimal integer";
+        if (!TryParseAmount(_coinString, out _)) return $"_coinString is not a decimal integer of at most {MaxAmountDigits} digits";
+        if (!TryParseAmount(_energyString, out _)) return $"_energyString is not a decimal integer of at most {MaxAmountDigits} digits";
         return null;
     }
 

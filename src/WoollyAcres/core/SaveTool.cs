@@ -112,14 +112,15 @@ public static class SaveTool
         var bank = DataBank.Open();
         var saveFile = bank.SaveFilePath(DataManager.SAVE_KEY);
         var hadFile = File.Exists(saveFile);
+        // Asked before writing: an older backup may exist beside a save file that has gone bad.
+        var hadGoodFile = hadFile && DataBank.IsReadableSaveFile(saveFile, typeof(DataManager), out _);
         // Written in the game's own key order, unknown keys dropped and short lists padded.
-        bank.WriteFile(DataManager.SAVE_KEY, DataBank.Encode(record));
+        bank.WriteFile(DataManager.SAVE_KEY, DataBank.Encode(record), typeof(DataManager));
         stdout.WriteLine($"imported {source} into {saveFile}");
         if (hadFile)
         {
-            var backup = bank.BackupFilePath(DataManager.SAVE_KEY);
-            stdout.WriteLine(File.Exists(backup)
-                ? $"the previous save file is kept as {backup}"
+            stdout.WriteLine(hadGoodFile
+                ? $"the previous save file is kept as {bank.BackupFilePath(DataManager.SAVE_KEY)}"
                 : "the previous save file did not decode and was kept aside as a damaged copy");
         }
         return 0;
@@ -161,6 +162,12 @@ public static class SaveTool
         catch (SaveDataDamagedException e)
         {
             stdout.WriteLine($"{what}: DAMAGED {file}: {e.Message}");
+            return false;
+        }
+        // One file that cannot be opened must not hide the report on the others.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stdout.WriteLine($"{what}: UNREADABLE {file}: {e.Message}");
             return false;
         }
     }

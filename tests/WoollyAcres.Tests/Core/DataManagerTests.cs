@@ -101,6 +101,33 @@ public class DataManagerTests : IDisposable
         Assert.Contains($"\"_coinString\":\"{coins.ToString(CultureInfo.InvariantCulture)}\"", loaded.ToString());
     }
 
+    public static TheoryData<string, bool> AmountTexts => new()
+    {
+        { "0", true },
+        { "-0", true },
+        { "007", true },
+        { "-123456789012345678901234567890", true },
+        { new string('9', DataManager.MaxAmountDigits), true },
+        { "-" + new string('9', DataManager.MaxAmountDigits), true },
+        { new string('9', DataManager.MaxAmountDigits + 1), false },
+        { "", false },
+        { "-", false },
+        { "+5", false },
+        { " 5", false },
+        { "5 ", false },
+        { "1e5", false },
+        { "1,000", false },
+        { "\u0661\u0662", false },   // digits of another script
+    };
+
+    [Theory]
+    [MemberData(nameof(AmountTexts))]
+    public void Stored_amount_must_be_plain_decimal_digits(string text, bool accepted)
+    {
+        Assert.Equal(accepted, DataManager.TryParseAmount(text, out var value));
+        if (accepted) Assert.Equal(BigInteger.Parse(text, CultureInfo.InvariantCulture), value);
+    }
+
     [Fact]
     public void Save_during_the_tutorial_writes_nothing_and_from_step_100_writes_the_file()
     {
@@ -272,11 +299,49 @@ public class DataManagerTests : IDisposable
         Assert.Equal(3, DataManager.Instance.Diamond);
     }
 
-    [Fact]
-    public void Cloud_reload_with_no_file_and_nothing_stored_keeps_the_current_record()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // the store still holds the record of an earlier save in this run
+    public void Cloud_reload_with_no_file_keeps_the_current_record_and_its_coins(bool savedEarlier)
     {
         var current = Finished();
+        current.Coin = 5;
+        current.Energy = 6;
+        if (savedEarlier)
+        {
+            current.Save();
+            File.Delete(_folder.SaveFile);
+        }
+        current.Coin = 500;
+        current.Energy = 600;
+
         Assert.False(DataManager.CloudLoad());
         Assert.Same(current, DataManager.Instance);
+        Assert.Equal((500, 600), ((int)current.Coin, (int)current.Energy));
+    }
+
+    [Fact]
+    public void Save_file_that_cannot_be_read_is_never_written_over_until_a_cloud_reload_reads_it()
+    {
+        _folder.WriteJson(_folder.SaveFile, "{\"_tutorialState\":100,\"_diamond\":40}");
+        DataManager record;
+        using (new FileStream(_folder.SaveFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            record = DataManager.Instance;   // another program holds the file
+
+        Assert.Contains("will not be saved", DataManager.LastLoadProblem!.Message);
+        var untouched = _folder.Snapshot();
+        record.SetTutorialState(100);
+        record.Save();
+        Assert.Equal(untouched, _folder.Snapshot());
+
+        // The cloud save writes a downloaded record; once it has been read back, saving works again.
+        _folder.WriteJson(_folder.SaveFile, "{\"_tutorialState\":100,\"_diamond\":70}");
+        Assert.True(DataManager.CloudLoad());
+        var reloaded = DataManager.Instance;
+        Assert.Equal(70, reloaded.Diamond);
+        reloaded.Diamond = 71;
+        reloaded.Save();
+        DataManager.Unload();
+        Assert.Equal(71, DataManager.Instance.Diamond);
     }
 }

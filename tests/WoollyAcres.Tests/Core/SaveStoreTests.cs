@@ -198,6 +198,7 @@ public class SaveStoreTests : IDisposable
         { "coins not decimal", "_coinString" },
         { "energy as exponent", "_energyString" },
         { "coins null", "_coinString" },
+        { "energy of a million digits", "_energyString" },
         { "farm list of text", "not JSON" },
     };
 
@@ -219,6 +220,7 @@ public class SaveStoreTests : IDisposable
             "coins not decimal" => Wrap("{\"_tutorialState\":100,\"_coinString\":\"12a\"}"),
             "energy as exponent" => Wrap("{\"_tutorialState\":100,\"_energyString\":\"1e5\"}"),
             "coins null" => Wrap("{\"_tutorialState\":100,\"_coinString\":null}"),
+            "energy of a million digits" => Wrap("{\"_tutorialState\":100,\"_energyString\":\"" + new string('9', 1_000_000) + "\"}"),
             "farm list of text" => Wrap("{\"_tutorialState\":100,\"_farmLv\":\"many\"}"),
             _ => throw new ArgumentOutOfRangeException(nameof(kind)),
         };
@@ -343,8 +345,12 @@ public class SaveStoreTests : IDisposable
         Assert.Contains("missing", DataManager.LastLoadProblem.Message);
     }
 
-    [Fact]
-    public void Saving_over_a_file_that_went_bad_keeps_it_aside_instead_of_as_backup()
+    [Theory]
+    [InlineData("random bytes")]
+    [InlineData("json array")]
+    [InlineData("coins not decimal")]   // a JSON object, yet it would not load
+    [InlineData("farm list of text")]
+    public void Saving_over_a_file_that_went_bad_keeps_it_aside_instead_of_as_backup(string kind)
     {
         var record = DataManager.Instance;
         record.SetTutorialState(100);
@@ -353,12 +359,13 @@ public class SaveStoreTests : IDisposable
         record.Save();
         Assert.Equal(goodBackupCandidate, File.ReadAllBytes(_folder.BackupFile));
 
-        _folder.WriteBytes(_folder.SaveFile, new byte[48]);   // damaged behind our back
+        var bad = MakeDamaged(kind);
+        _folder.WriteBytes(_folder.SaveFile, bad);   // damaged behind our back
         record.Diamond = 9;
         record.Save();
 
         var files = _folder.Snapshot();
-        Assert.Equal(new byte[48], files["data.dat.damaged-20260304050607"]);
+        Assert.Equal(bad, files["data.dat.damaged-20260304050607"]);
         Assert.Equal(goodBackupCandidate, files["data.dat.bak"]);
         DataManager.Unload();
         Assert.Equal(9, DataManager.Instance.Diamond);
@@ -406,5 +413,19 @@ public class SaveStoreTests : IDisposable
         using var ms = new MemoryStream();
         using (var gz = new GZipStream(ms, CompressionLevel.Fastest, leaveOpen: true)) gz.Write(raw);
         Assert.Equal(raw, Compressor.Decompress(ms.ToArray()));
+    }
+
+    [Fact]
+    public void Gzip_of_several_members_is_read_back_and_refused_when_its_last_member_is_cut()
+    {
+        // A gzip file may be a series of members (other tools write them when appending).
+        var raw = DataBank.ToJsonBytes(FreshRecord());
+        var split = raw.Length / 3;
+        var members = Compressor.Compress(raw[..split]).Concat(Compressor.Compress(raw[split..])).ToArray();
+        Assert.Equal(raw, Compressor.Decompress(members));
+
+
+        foreach (var cut in new[] { 4, 8 })
+            Assert.Throws<InvalidDataException>(() => Compressor.Decompress(members[..^cut]));
     }
 }

@@ -83,6 +83,26 @@ public class SaveToolTests : IDisposable
         Assert.DoesNotContain("_fromElsewhere", exported);
     }
 
+    [Fact]
+    public void Import_over_a_damaged_save_says_it_was_kept_aside_and_leaves_the_older_backup()
+    {
+        SaveRecord(1, 1);
+        SaveRecord(2, 2);
+        var backup = File.ReadAllBytes(_folder.BackupFile);
+        _folder.WriteBytes(_folder.SaveFile, new byte[32]);
+        var json = Path.Combine(_folder.Root, "in.json");
+        File.WriteAllText(json, "{\"_tutorialState\":100,\"_diamond\":9}");
+
+        var (code, stdout, _) = Run("import", json);
+
+        Assert.Equal(0, code);
+        Assert.Contains("kept aside as a damaged copy", stdout);
+        Assert.DoesNotContain("is kept as", stdout);
+        Assert.Equal(backup, File.ReadAllBytes(_folder.BackupFile));
+        Assert.Equal(new byte[32], File.ReadAllBytes(SaveFolder.DamagedName(_folder.SaveFile)));
+        Assert.Equal(9, DataManager.Instance.Diamond);
+    }
+
     [Theory]
     [InlineData("not json at all", "not JSON")]
     [InlineData("[1,2]", "not JSON")]
@@ -138,6 +158,21 @@ public class SaveToolTests : IDisposable
         Assert.Equal(1, code);
         Assert.Contains("save file: DAMAGED", stdout);
         Assert.Equal(new byte[64], File.ReadAllBytes(_folder.SaveFile));
+    }
+
+    [Fact]
+    public void Check_of_a_save_file_that_cannot_be_opened_still_reports_the_backup()
+    {
+        SaveRecord(3, 3);
+        SaveRecord(4, 4);
+        int code;
+        string stdout;
+        using (new FileStream(_folder.SaveFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            (code, stdout, _) = Run("check");
+        Assert.Equal(1, code);
+        Assert.Contains("save file: UNREADABLE", stdout);
+        Assert.Contains("backup: OK", stdout);
+        Assert.Contains("damaged copies: none", stdout);
     }
 
     [Theory]
