@@ -75,6 +75,7 @@ public static class SaveTool
             return 0;
         }
         var target = Path.GetFullPath(outFile);
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         var temp = target + ".tmp";
         File.WriteAllText(temp, text + "\n", new UTF8Encoding(false));
         File.Move(temp, target, overwrite: true);

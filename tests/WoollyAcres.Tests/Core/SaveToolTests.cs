@@ -39,7 +39,7 @@ public class SaveToolTests : IDisposable
         Assert.Contains("\"_coinString\":\"1208925819614629174706176\"", stdout);
         Assert.Contains("\"_diamond\":42", stdout);
 
-        var outFile = Path.Combine(_folder.Root, "export.json");
+        var outFile = Path.Combine(_folder.Root, "exports", "today", "export.json"); // folders made as needed
         (code, var message, _) = Run("save", "export", "--out", outFile);
         Assert.Equal(0, code);
         Assert.Contains(outFile, message);
