@@ -66,10 +66,13 @@ public sealed class HeadlessDemoTests : IDisposable
         Assert.Equal(before + 1, Controller().AnimalCount);
         var spawned = Controller().Transform.GetChild(before);
         Assert.True(spawned.LocalScale.X < 0.5f, "a new animal starts small");
+        var puff = GameObject.FindInScene("SpawnPuff")?.GetComponent<ParticleEffect>();
+        Assert.True(puff is { Count: > 0 }, "a puff of fluff marks the new animal");
         Assert.NotNull(spawned.GameObject.GetComponent<ModelRenderer>());
         Assert.NotNull(spawned.GameObject.GetComponent<ShadowCaster>());
         _host.RunFrames(60);
         Assert.Equal(1f, spawned.LocalScale.X, 2);
+        Assert.Null(GameObject.FindInScene("SpawnPuff")); // spent puffs remove themselves
         Assert.Equal($"Animals: {before + 1}", ((Text)ScriptRunner.FindObject("Canvas/CounterPanel/Counter")!.GetComponent<Text>()!).Value);
     }
 

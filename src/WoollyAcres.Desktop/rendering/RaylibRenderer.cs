@@ -14,7 +14,8 @@ namespace WoollyAcres.Desktop.Rendering;
 
 /// <summary>
 /// Draws a frame from the scene graph: sky, the lit world seen by <see cref="Camera.Main"/> (each
-/// model at rest one mesh, posed parts one mesh each; one batched pass of soft shadows), then the
+/// model at rest one mesh, posed parts one mesh each; one batched pass of soft shadows and one of
+/// particles), then the
 /// interface texture over it, redrawn only when a canvas changed.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
@@ -27,6 +28,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Texture2D _shadowTex;
     private readonly List<Draw> _draws = new();
     private readonly List<(Vector3 Pos, float Radius, byte Alpha)> _shadows = new();
+    private readonly List<ParticleEffect> _effects = new();
 
     private readonly record struct Draw(Mesh Mesh, Matrix4x4 World, RlColor Tint);
 
@@ -83,6 +85,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         _draws.Clear();
         _shadows.Clear();
+        _effects.Clear();
         foreach (var s in scenes) foreach (var root in s.RootObjects) Collect(root.Transform);
     }
 
@@ -97,6 +100,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (radius > 0f)
                 _shadows.Add((sc.WorldCenter, radius, (byte)Math.Clamp(sc.Opacity * 255f, 0f, 255f)));
         }
+        if (go.GetComponent<ParticleEffect>() is { IsActiveAndEnabled: true, Count: > 0 } fx) _effects.Add(fx);
         var children = t.Children;
         for (var i = 0; i < children.Count; i++) Collect(children[i]);
     }
@@ -152,6 +156,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         if (!ColorsEqual(current, white)) material.Maps[(int)MaterialMapIndex.Albedo].Color = white;
         if (_shadows.Count > 0) DrawShadows();
+        if (_effects.Count > 0) DrawParticles(ct);
         Raylib.EndMode3D();
     }
 
@@ -181,6 +186,45 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableDepthMask();
         LastDrawCalls++;
     }
+
+    /// <summary>
+    /// Every live particle as a soft round quad facing the camera, in one batch; they are tested
+    /// against the depth of the world but do not write it, so overlapping puffs blend.
+    /// </summary>
+    private void DrawParticles(Transform cam)
+    {
+        var right = ViewMath.ToGl(cam.Right);
+        var up = ViewMath.ToGl(cam.Up);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_shadowTex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var fx in _effects)
+        {
+            foreach (ref readonly var p in fx.Particles)
+            {
+                var c = ViewMath.ToGl(p.Position);
+                var h = p.Size * 0.5f;
+                var (r, g, b, a) = p.Color.ToBytes();
+                Rlgl.Color4ub(r, g, b, a);
+                var dx = right * h;
+                var dy = up * h;
+                Rlgl.TexCoord2f(0, 0); Vertex(c - dx + dy);
+                Rlgl.TexCoord2f(0, 1); Vertex(c - dx - dy);
+                Rlgl.TexCoord2f(1, 1); Vertex(c + dx - dy);
+                Rlgl.TexCoord2f(1, 0); Vertex(c + dx + dy);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        LastDrawCalls++;
+    }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
     public void Dispose()
     {

@@ -46,9 +46,31 @@ public sealed class DemoController : Behaviour
         {
             go.Transform.LocalScale = new Vector3(0.01f);
             go.Transform.ScaleTo(1f, 0.45f).SetEase(Ease.OutBack);
+            Puff(go.Transform.Position);
         }
         UpdateCounter();
         return go;
+    }
+
+    /// <summary>A little cloud of fluff where a new animal pops in; it removes itself when spent.</summary>
+    private void Puff(Vector3 at)
+    {
+        // Not under this object: its children are the animals being counted.
+        var go = new GameObject("SpawnPuff", Transform.Parent);
+        go.Transform.Position = at + new Vector3(0, 0.3f, 0);
+        var fx = go.AddComponent<ParticleEffect>();
+        fx.Seed(_spawned);
+        fx.Burst = 24;
+        fx.Duration = 0.1f;
+        fx.Lifetime = 0.7f;
+        fx.Speed = 2.2f;
+        fx.SpreadDegrees = 70f;
+        fx.Gravity = new Vector3(0, -2.5f, 0);
+        fx.StartSize = 0.8f;
+        fx.EndSize = 0.25f;
+        fx.StartColor = Color.FromBytes(0xFF, 0xE9, 0x9E);
+        fx.EndColor = Color.FromBytes(0xFF, 0xFF, 0xFF).WithAlpha(0f);
+        fx.DestroyWhenDone = true;
     }
 
     /// <summary>The "+" button: one more animal of a random kind somewhere on the field.</summary>
