@@ -165,11 +165,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>All shadows in one batch of textured quads lying on the ground.</summary>
     private void DrawShadows()
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(_shadowTex.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        BeginSoftQuads();
         foreach (var (pos, r, alpha) in _shadows)
         {
             var p = ViewMath.ToGl(pos);
@@ -179,12 +175,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(p.X + r, p.Y, p.Z + r);
             Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(p.X + r, p.Y, p.Z - r);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
-        LastDrawCalls++;
+        EndSoftQuads();
     }
 
     /// <summary>
@@ -195,11 +186,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         var right = ViewMath.ToGl(cam.Right);
         var up = ViewMath.ToGl(cam.Up);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(_shadowTex.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        BeginSoftQuads();
         foreach (var fx in _effects)
         {
             foreach (ref readonly var p in fx.Particles)
@@ -216,6 +203,24 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 Rlgl.TexCoord2f(1, 0); Vertex(c + dx + dy);
             }
         }
+        EndSoftQuads();
+    }
+
+    /// <summary>
+    /// Starts one batch of quads textured with the soft round blot (shadows, particles): depth
+    /// tested but not written, both sides drawn.
+    /// </summary>
+    private void BeginSoftQuads()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_shadowTex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+    }
+
+    private void EndSoftQuads()
+    {
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
