@@ -58,6 +58,7 @@ public static class Program
             {
                 HostMode.Headless => RunHeadless(options, script, () => companion.Connect(online: withServices)),
                 HostMode.BenchRender => Bench.RenderBench.Run(options),
+                HostMode.Gallery => Gallery.GalleryRunner.Run(options.GalleryDir!),
                 _ => RunWindow(options, script, companion),
             };
         }

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace WoollyAcres.Desktop.Hosting;
 
-public enum HostMode { Window, Headless, Script, BenchRender }
+public enum HostMode { Window, Headless, Script, BenchRender, Gallery }
 
 /// <summary>
 /// The host's own command-line switches. Everything it does not know is handed on to the
@@ -13,6 +13,7 @@ public sealed class HostOptions
     public HostMode Mode { get; private set; } = HostMode.Window;
     public string? DataDir { get; private set; }
     public string? ScriptFile { get; private set; }
+    public string? GalleryDir { get; private set; }
     public double? Seconds { get; private set; }
     public int? Frames { get; private set; }
     public double Step { get; private set; } = 1.0 / 60.0;
@@ -38,6 +39,10 @@ public sealed class HostOptions
                     break;
                 case "--bench-render":
                     o.Mode = HostMode.BenchRender;
+                    break;
+                case "--gallery":
+                    o.GalleryDir = o.Value(args, ref i, a);
+                    o.Mode = HostMode.Gallery;
                     break;
                 case "--script":
                     o.ScriptFile = o.Value(args, ref i, a);
@@ -102,5 +107,5 @@ public sealed class HostOptions
 
     public const string Usage =
         "usage: WoollyAcres.Desktop [--data-dir DIR] [--headless [--seconds N | --frames N] [--step S] [--services]]\n" +
-        "                           [--script FILE] [--bench-render [--frames N]] [--Section:Key=value ...]";
+        "                           [--script FILE] [--bench-render [--frames N]] [--gallery DIR] [--Section:Key=value ...]";
 }
