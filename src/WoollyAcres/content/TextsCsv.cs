@@ -41,6 +41,48 @@ public static class TextsCsv
         return map;
     }
 
+    /// <summary>
+    /// What is wrong with the table's text, one line each: a missing column, a row with more or
+    /// fewer cells than the header, a stray quote, a row without a key, a key used twice.
+    /// </summary>
+    public static List<string> Problems(string text)
+    {
+        var problems = new List<string>();
+        var config = new CsvConfiguration(CultureInfo.InvariantCulture)
+        {
+            BadDataFound = a => problems.Add($"row {a.Context.Parser?.Row}: stray quote in {Shorten(a.Field)}"),
+            MissingFieldFound = null,
+        };
+        using var parser = new CsvParser(new StringReader(text), config);
+        string[]? header = null;
+        var keys = new Dictionary<string, int>(StringComparer.Ordinal);
+        while (parser.Read())
+        {
+            var record = parser.Record;
+            if (record is null || (record.Length == 1 && record[0].Length == 0)) continue;
+            var row = parser.Row;
+            if (header is null)
+            {
+                header = record.Select(h => h.Trim().TrimStart('\uFEFF')).ToArray();
+                foreach (var column in Columns)
+                    if (!header.Contains(column)) problems.Add($"the header lacks the column {column}");
+                continue;
+            }
+            if (record.Length != header.Length)
+                problems.Add($"row {row}: {record.Length} cells where the header has {header.Length}");
+            var key = record[0].Trim();
+            if (key.Length == 0) { problems.Add($"row {row}: no key"); continue; }
+            if (keys.TryGetValue(key, out var before)) problems.Add($"row {row}: key {key} already on row {before}");
+            else keys[key] = row;
+        }
+        return problems;
+    }
+
+    /// <summary>The columns of the table, key first.</summary>
+    public static readonly string[] Columns = ["key", "ja", "en", "zhtw"];
+
+    private static string Shorten(string s) => s.Length <= 40 ? s : s[..40] + "...";
+
     // The table is edited by hand and in spreadsheets, so quoting, doubled quotes and line breaks
     // inside cells follow RFC 4180; CsvHelper reads that reliably.
     private static List<string[]> ReadRecords(string text)
