@@ -237,6 +237,11 @@ public class DataManagerTests : IDisposable
     [InlineData("zh-Hans", 40)]
     [InlineData("en-GB", 10)]
     [InlineData("fr-FR", 42)]
+    [InlineData("zh", 6)]
+    [InlineData("zh-SG", 40)]
+    [InlineData("zh-MO", 41)]
+    [InlineData("ja", 22)]
+    [InlineData("", 42)]        // LANG=C or POSIX: the invariant culture
     public void Device_culture_maps_to_a_system_language_code(string culture, int code) =>
         Assert.Equal(code, DataManager.SystemLanguageOf(CultureInfo.GetCultureInfo(culture)));
 
