@@ -82,6 +82,8 @@ public static class DemoScene
         plus.GetComponent<Text>()!.RaycastTarget = false;
         controller.UpdateCounter();
 
+        DemoTextSample.Build(canvasObj.Transform);
+
         // What the companion service said: the device-clock check and the sign-in.
         var status = Panel("ServicesPanel", canvasObj.Transform, new Vector2(0.5f, 1f), new Vector2(0, -275), new Vector2(460, 96));
         var clock = Label("ClockCheck", status.Transform, "", 30, new Vector2(0, -28), new Vector2(440, 40), Palette.PanelOutline).GetComponent<Text>();
