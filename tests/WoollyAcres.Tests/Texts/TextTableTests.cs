@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using WoollyAcres.Content;
+using WoollyAcres.Content.Scenes;
 using WoollyAcres.Core;
 
 namespace WoollyAcres.Tests.Texts;
@@ -114,9 +115,9 @@ public sealed partial class TextTableTests
     }
 
     [Fact]
-    public void The_table_keeps_the_demo_rows_the_sample_scene_reads()
+    public void The_table_keeps_the_rows_the_demo_scene_reads()
     {
-        foreach (var key in new[] { "demo_title", "demo_hint", "demo_count", "demo_loading" })
+        foreach (var key in new[] { "demo_title", "demo_hint", "demo_count", "demo_loading" }.Concat(DemoTextSample.Keys))
             Assert.Contains(Rows.Value, r => r["key"] == key);
     }
 
