@@ -95,6 +95,9 @@ public sealed partial class TextTableTests
                 if (StrayBackslash().IsMatch(text)) faults.Add($"{key}/{lang}: a backslash that is not \\n");
             }
         }
+        // and the spaces meant to be there are still there (a spreadsheet may trim them)
+        foreach (var (key, lang) in EdgeSpaceOnPurpose)
+            if (!Row(key)[lang].EndsWith(' ')) faults.Add($"{key}/{lang}: lost its closing space");
         Assert.Empty(faults);
     }
 
