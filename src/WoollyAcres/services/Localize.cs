@@ -37,7 +37,7 @@ public sealed class Localize
     /// </summary>
     public bool TryGetString(string key, int lang, out string text)
     {
-        if (!Index().TryGetValue(key, out var p))
+        if (key is null || !Index().TryGetValue(key, out var p))
         {
             text = "";
             return false;
