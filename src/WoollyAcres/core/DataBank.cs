@@ -170,10 +170,11 @@ public sealed class DataBank
         var temp = file + ".tmp";
         try
         {
+            // A fresh file every time: one left behind (by an older build, readable by all, or a
+            // link to somewhere else) is removed, never written through or reopened with its mode.
+            TryDelete(temp);
             using (var stream = new FileStream(temp, OwnerOnlyWrite()))
             {
-                // A temporary file left by an older build keeps its mode when reopened; narrow it.
-                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, OwnerOnly);
                 stream.Write(fileBytes);
                 stream.Flush(flushToDisk: true);
             }
@@ -210,7 +211,7 @@ public sealed class DataBank
 
     private static FileStreamOptions OwnerOnlyWrite()
     {
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
         return options;
     }
@@ -264,7 +265,8 @@ public sealed class DataBank
 
     private static void TryDelete(string file)
     {
-        try { if (File.Exists(file)) File.Delete(file); }
+        // No existence check first: it would miss a link whose target is gone.
+        try { File.Delete(file); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
     }
