@@ -216,10 +216,23 @@ public sealed class DataBank
         return options;
     }
 
+    // The save folder is the game's own, so one an older build made open to all is narrowed too.
     private static void CreateOwnerOnlyFolder(string folder)
     {
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
-        else Directory.CreateDirectory(folder, OwnerOnlyFolder);
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+            return;
+        }
+        Directory.CreateDirectory(folder, OwnerOnlyFolder);
+        try
+        {
+            if ((File.GetUnixFileMode(folder) & ~OwnerOnlyFolder) != 0) File.SetUnixFileMode(folder, OwnerOnlyFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"could not make the save folder private to its owner: {e.Message}");
+        }
     }
 
     private static void MakeOwnerOnly(string file)

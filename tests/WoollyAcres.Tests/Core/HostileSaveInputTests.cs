@@ -195,8 +195,9 @@ public class HostileSaveInputTests : IDisposable
         Assert.Equal(OwnerOnly | UnixFileMode.UserExecute, File.GetUnixFileMode(_folder.SaveDir));
         Assert.Equal(OwnerOnly, File.GetUnixFileMode(_folder.SaveFile));
 
-        // Files an older build left readable by everyone: a save and a stale temporary file.
+        // What an older build left readable by everyone: the folder, a save and a stale temporary file.
         var everyone = OwnerOnly | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        File.SetUnixFileMode(_folder.SaveDir, everyone | UnixFileMode.UserExecute | UnixFileMode.OtherExecute);
         File.SetUnixFileMode(_folder.SaveFile, everyone);
         var temp = _folder.SaveFile + ".tmp";
         File.WriteAllBytes(temp, [1, 2, 3]);
@@ -206,8 +207,24 @@ public class HostileSaveInputTests : IDisposable
 
         Assert.Equal(OwnerOnly, File.GetUnixFileMode(_folder.SaveFile));
         Assert.Equal(OwnerOnly, File.GetUnixFileMode(_folder.BackupFile));
+        Assert.Equal(OwnerOnly | UnixFileMode.UserExecute, File.GetUnixFileMode(_folder.SaveDir));
         Assert.False(File.Exists(temp));
         Assert.Equal(2, DataManager.Instance.Diamond);
+    }
+
+    [Fact]
+    public void A_temporary_file_that_is_a_link_is_replaced_not_written_through()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var elsewhere = Path.Combine(_folder.Root, "elsewhere.txt");
+        File.WriteAllText(elsewhere, "not the game's");
+        Directory.CreateDirectory(_folder.SaveDir);
+        File.CreateSymbolicLink(_folder.SaveFile + ".tmp", elsewhere);
+
+        SaveRecord(4);
+
+        Assert.Equal("not the game's", File.ReadAllText(elsewhere));
+        Assert.Equal(4, DataManager.Instance.Diamond);
     }
 
     [Fact]
