@@ -30,6 +30,7 @@ public sealed class HostOptionsTests
     // Durations and counts that never end, or end somewhere no number reaches.
     [InlineData("--headless", "--seconds", "Infinity")]
     [InlineData("--headless", "--seconds", "1e400")]
+    [InlineData("--headless", "--seconds", "1e300")]
     [InlineData("--headless", "--seconds", "infinity")]
     [InlineData("--headless", "--frames", "Infinity")]
     [InlineData("--headless", "--frames", "1e12")]

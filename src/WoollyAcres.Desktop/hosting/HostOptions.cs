@@ -23,6 +23,8 @@ public sealed class HostOptions
     public List<string> ConfigArgs { get; } = new();
     public string? Error { get; private set; }
 
+    public const double MaxSeconds = 1e9;
+
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
         var o = new HostOptions();
@@ -53,7 +55,8 @@ public sealed class HostOptions
                     o.DataDir = o.Value(args, ref i, a);
                     break;
                 case "--seconds":
-                    o.Seconds = o.Number(args, ref i, a, min: 0);
+                    // A billion seconds (about 31 years) is beyond any test run and keeps the frame count in range.
+                    o.Seconds = o.Number(args, ref i, a, min: 0, max: MaxSeconds);
                     break;
                 case "--frames":
                     var f = o.Number(args, ref i, a, min: 0, max: int.MaxValue);

@@ -91,6 +91,31 @@ public class HostileSaveInputTests : IDisposable
     }
 
     [Fact]
+    public async Task Import_of_a_pipe_is_refused_even_when_it_carries_a_record()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var pipe = Path.Combine(_folder.Root, "record.pipe");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe])) mkfifo.WaitForExit();
+        // The writer's open waits for the reader; what it writes after that does not matter.
+        var writer = Task.Run(() =>
+        {
+            try
+            {
+                using var w = new FileStream(pipe, FileMode.Open, FileAccess.Write);
+                w.Write("{\"_tutorialState\":100,\"_diamond\":9}"u8);
+            }
+            catch (IOException) { } // the reader may be gone already
+        });
+
+        var (code, _, stderr) = Run("save", "import", pipe);
+        await writer.WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(1, code);
+        Assert.Contains("not a regular file", stderr);
+        Assert.False(File.Exists(_folder.SaveFile));
+    }
+
+    [Fact]
     public void Import_takes_a_file_of_exactly_the_limit_and_refuses_one_byte_more()
     {
         const string record = "{\"_tutorialState\":100,\"_diamond\":12}";
