@@ -44,6 +44,7 @@ public sealed class HouseAdFeedLoader
     private readonly HouseAdCache _cache;
     private int _started;
 
+    /// <param name="cacheFolder">A folder for these images alone: files in it that the feed does not name are removed.</param>
     public HouseAdFeedLoader(ServiceEndpoints endpoints, string? cacheFolder = null, HttpClient? http = null,
         Random? random = null, Func<bool>? isOnline = null, int? maxPromotions = null, long? maxCacheBytes = null)
     {
