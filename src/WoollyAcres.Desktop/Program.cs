@@ -25,6 +25,12 @@ public static class Program
         if (settingsError is not null) Log.Warning(settingsError);
         log.OpenFile(AppPaths.DataFolder);
         Log.Info($"Woolly Acres starting ({options.Mode}); data folder {AppPaths.DataFolder}");
+        // Without a usable key nothing the player does could be saved or loaded: stop before play.
+        if (WoollyAcres.Core.Cryptor.SettingsProblem() is { } badKey)
+        {
+            Log.Error($"cannot start: {badKey} Fix the setting and start again; the save file is untouched.");
+            return 1;
+        }
 
         IReadOnlyList<ScriptStep>? script = null;
         if (options.ScriptFile is not null)
@@ -118,7 +124,14 @@ public static class Program
         else if (options.Frames is { } frames) host.RunFrames(frames);
         else host.RunSeconds(options.Seconds ?? 10);
         host.Shutdown();
-        Console.WriteLine(host.Summary());
+        try
+        {
+            Console.WriteLine(host.Summary());
+        }
+        catch (IOException)
+        {
+            // Output on a full disk: the run itself is over and saved; nothing to add.
+        }
         return host.Script?.Failed is not null ? 3 : 0;
     }
 }

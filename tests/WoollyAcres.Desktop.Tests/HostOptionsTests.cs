@@ -27,6 +27,15 @@ public sealed class HostOptionsTests
     [InlineData("--script")]
     [InlineData("--data-dir", "--headless")]
     [InlineData("--step", "0")]
+    // Durations and counts that never end, or end somewhere no number reaches.
+    [InlineData("--headless", "--seconds", "Infinity")]
+    [InlineData("--headless", "--seconds", "1e400")]
+    [InlineData("--headless", "--seconds", "1e300")]
+    [InlineData("--headless", "--seconds", "infinity")]
+    [InlineData("--headless", "--frames", "Infinity")]
+    [InlineData("--headless", "--frames", "1e12")]
+    [InlineData("--headless", "--step", "Infinity")]
+    [InlineData("--bench-render", "--frames", "NaN")]
     public void BadValuesAreReportedNotThrown(params string[] args) =>
         Assert.NotNull(HostOptions.Parse(args).Error);
 

@@ -115,7 +115,7 @@ public sealed partial class DesktopHost : IScriptHost
         var gl = GlInfo.Renderer();
         var software = GlInfo.IsSoftware(gl);
         _pacer.UnfocusedDrawFps = double.TryParse(Settings.Get("Desktop:UnfocusedDrawFps"), System.Globalization.NumberStyles.Float,
-            System.Globalization.CultureInfo.InvariantCulture, out var udf) ? Math.Max(0, udf) : software ? 0.2 : 10;
+            System.Globalization.CultureInfo.InvariantCulture, out var udf) && double.IsFinite(udf) ? Math.Max(0, udf) : software ? 0.2 : 10;
         Log.Info($"GL renderer: {gl ?? "unknown"}; background window redrawn at {_pacer.UnfocusedDrawFps:0.##} fps");
 
         var loading = new LoadingScreen();

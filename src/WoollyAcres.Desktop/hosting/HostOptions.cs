@@ -23,6 +23,8 @@ public sealed class HostOptions
     public List<string> ConfigArgs { get; } = new();
     public string? Error { get; private set; }
 
+    public const double MaxSeconds = 1e9;
+
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
         var o = new HostOptions();
@@ -53,10 +55,11 @@ public sealed class HostOptions
                     o.DataDir = o.Value(args, ref i, a);
                     break;
                 case "--seconds":
-                    o.Seconds = o.Number(args, ref i, a, min: 0);
+                    // A billion seconds (about 31 years) is beyond any test run and keeps the frame count in range.
+                    o.Seconds = o.Number(args, ref i, a, min: 0, max: MaxSeconds);
                     break;
                 case "--frames":
-                    var f = o.Number(args, ref i, a, min: 0);
+                    var f = o.Number(args, ref i, a, min: 0, max: int.MaxValue);
                     if (f is not null) o.Frames = (int)f.Value;
                     break;
                 case "--step":
@@ -93,13 +96,16 @@ public sealed class HostOptions
         return args[++i];
     }
 
-    private double? Number(IReadOnlyList<string> args, ref int i, string name, double min)
+    // Finite only: "Infinity" parses as a double, and a headless run of infinite seconds never ends.
+    private double? Number(IReadOnlyList<string> args, ref int i, string name, double min, double max = double.MaxValue)
     {
         var v = Value(args, ref i, name);
         if (v is null) return null;
-        if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) || double.IsNaN(d) || d < min)
+        if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) || !double.IsFinite(d) || d < min || d > max)
         {
-            Error = $"{name}: '{v}' is not a number of at least {min.ToString(CultureInfo.InvariantCulture)}";
+            Error = max < double.MaxValue
+                ? $"{name}: '{v}' is not a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}"
+                : $"{name}: '{v}' is not a finite number of at least {min.ToString(CultureInfo.InvariantCulture)}";
             return null;
         }
         return d;

@@ -21,7 +21,24 @@ public sealed class LogSetup : IDisposable
         };
         _fileSink = (level, msg) =>
         {
-            lock (_gate) _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{Tag(level)}] {msg}");
+            string? failure = null;
+            lock (_gate)
+            {
+                if (_file is null) return;
+                try
+                {
+                    _file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{Tag(level)}] {msg}");
+                }
+                catch (Exception e) when (e is IOException or ObjectDisposedException)
+                {
+                    // A full disk: stop writing the file rather than fail on every line; the
+                    // console still gets everything.
+                    failure = e.Message;
+                    CloseFile();
+                }
+            }
+            if (failure is not null && console)
+                Console.Error.WriteLine($"[warn] log file {FilePath} stopped: {failure}");
         };
         if (console) Log.AddSink(_console);
         Log.AddSink(_fileSink);
@@ -52,10 +69,25 @@ public sealed class LogSetup : IDisposable
         LogLevel.Debug => "debug", LogLevel.Info => "info", LogLevel.Warning => "warn", _ => "error",
     };
 
+    /// <summary>Never throws: a last flush that meets a full disk loses only those lines.</summary>
     public void Dispose()
     {
         Log.RemoveSink(_console);
         Log.RemoveSink(_fileSink);
-        lock (_gate) { _file?.Dispose(); _file = null; }
+        lock (_gate) CloseFile();
+    }
+
+    private void CloseFile()
+    {
+        var file = _file;
+        _file = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // The stream is closed either way; there is nowhere left to report this.
+        }
     }
 }

@@ -57,6 +57,14 @@ public static class Cryptor
         aes.IV = ToBytes(CreateIVFromString(iv), BlockSize / 8, EncryptionIVSetting);
     }
 
+    /// <summary>
+    /// What is wrong with the key or IV setting (naming the setting, never its value), or null
+    /// when both make a usable key. Commands and hosts ask this before touching a save file.
+    /// </summary>
+    public static string? SettingsProblem() =>
+        ProblemOf(CreateKeyFromString(EncryptionKey), KeySize / 8, EncryptionKeySetting)
+        ?? ProblemOf(CreateIVFromString(EncryptionIV), BlockSize / 8, EncryptionIVSetting);
+
     public static string CreateKeyFromString(string s) => PaddingString(s, KeySize / 8);
 
     public static string CreateIVFromString(string s) => PaddingString(s, BlockSize / 8);
@@ -72,11 +80,13 @@ public static class Cryptor
 
     // A non-ASCII character would make the UTF-8 bytes longer than the cipher accepts; say which
     // setting is wrong, never what it holds.
-    private static byte[] ToBytes(string padded, int length, string setting)
-    {
-        var bytes = Encoding.UTF8.GetBytes(padded);
-        if (bytes.Length != length)
-            throw new ArgumentException($"{setting} must be ASCII letters and digits ({length} bytes after padding).");
-        return bytes;
-    }
+    private static byte[] ToBytes(string padded, int length, string setting) =>
+        ProblemOf(padded, length, setting) is { } problem
+            ? throw new ArgumentException(problem)
+            : Encoding.UTF8.GetBytes(padded);
+
+    private static string? ProblemOf(string padded, int length, string setting) =>
+        Encoding.UTF8.GetByteCount(padded) == length
+            ? null
+            : $"{setting} must be ASCII letters and digits ({length} bytes after padding).";
 }

@@ -154,15 +154,9 @@ public sealed class DataBank
     /// <summary>Reads and decodes one file (of any name) as a record.</summary>
     internal static T ReadRecordFile<T>(string file) where T : class => ParseRecord<T>(DecodeToJson(ReadAllBytesLimited(file)));
 
-    internal static byte[] ReadAllBytesLimited(string file)
-    {
-        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (stream.Length > MaxFileBytes)
-            throw new SaveDataDamagedException($"wrong length ({stream.Length} bytes, larger than any save)");
-        var bytes = new byte[stream.Length];
-        stream.ReadExactly(bytes);
-        return bytes;
-    }
+    internal static byte[] ReadAllBytesLimited(string file) =>
+        BoundedFile.TryRead(file, MaxFileBytes, out var problem)
+        ?? throw new SaveDataDamagedException($"wrong length or kind ({problem})");
 
     /// <summary>
     /// Writes file bytes as the file of <paramref name="key"/>: temporary file, flush to disk, keep the
@@ -172,11 +166,14 @@ public sealed class DataBank
     internal void WriteFile(string key, byte[] fileBytes, Type recordType)
     {
         var file = SaveFilePath(key);
-        Directory.CreateDirectory(fullPath);
+        CreateOwnerOnlyFolder(fullPath);
         var temp = file + ".tmp";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // A fresh file every time: one left behind (by an older build, readable by all, or a
+            // link to somewhere else) is removed, never written through or reopened with its mode.
+            TryDelete(temp);
+            using (var stream = new FileStream(temp, OwnerOnlyWrite()))
             {
                 stream.Write(fileBytes);
                 stream.Flush(flushToDisk: true);
@@ -186,7 +183,10 @@ public sealed class DataBank
             {
                 if (IsReadableSaveFile(file, recordType, out var problem))
                 {
-                    File.Copy(file, BackupFilePath(key), overwrite: true);
+                    var backup = BackupFilePath(key);
+                    // A copy takes the mode of its source, which an older build made readable by all.
+                    File.Copy(file, backup, overwrite: true);
+                    MakeOwnerOnly(backup);
                 }
                 else
                 {
@@ -201,6 +201,50 @@ public sealed class DataBank
         {
             TryDelete(temp);
             throw;
+        }
+    }
+
+    // The record is the player's own: other users of the machine may not read it (or its backup,
+    // its temporary file and its damaged copies).
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    private const UnixFileMode OwnerOnlyFolder = OwnerOnly | UnixFileMode.UserExecute;
+
+    private static FileStreamOptions OwnerOnlyWrite()
+    {
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
+        return options;
+    }
+
+    // The save folder is the game's own, so one an older build made open to all is narrowed too.
+    private static void CreateOwnerOnlyFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+            return;
+        }
+        Directory.CreateDirectory(folder, OwnerOnlyFolder);
+        try
+        {
+            if ((File.GetUnixFileMode(folder) & ~OwnerOnlyFolder) != 0) File.SetUnixFileMode(folder, OwnerOnlyFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"could not make the save folder private to its owner: {e.Message}");
+        }
+    }
+
+    private static void MakeOwnerOnly(string file)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try
+        {
+            if ((File.GetUnixFileMode(file) & ~OwnerOnly) != 0) File.SetUnixFileMode(file, OwnerOnly);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"could not make {Path.GetFileName(file)} private to its owner: {e.Message}");
         }
     }
 
@@ -228,12 +272,14 @@ public sealed class DataBank
         var target = $"{file}.damaged-{stamp}";
         for (var n = 2; File.Exists(target); n++) target = $"{file}.damaged-{stamp}-{n}";
         File.Move(file, target);
+        MakeOwnerOnly(target);
         return target;
     }
 
     private static void TryDelete(string file)
     {
-        try { if (File.Exists(file)) File.Delete(file); }
+        // No existence check first: it would miss a link whose target is gone.
+        try { File.Delete(file); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
     }

@@ -128,8 +128,8 @@ public sealed partial class DataManager
 
     /// <summary>
     /// Completes a record after construction or loading: coins and energy from their strings, and
-    /// zeros for farms, kinds, inventions and achievements an older build did not know yet.
-    /// The daily-mission lists are left to the first daily reset.
+    /// zeros for farms, kinds, inventions and achievements an older build did not know yet; lists
+    /// longer than the game's are cut. Short daily-mission lists are left to the first daily reset.
     /// </summary>
     /// <exception cref="FormatException">The coin or energy text is not a decimal integer.</exception>
     public void Init()
@@ -146,22 +146,24 @@ public sealed partial class DataManager
         _dailyMissionValue ??= new();
         _receivedDailyMission ??= new();
 
-        while (_freeAnimalNum.Count < Config.FREE_ANIMAL_MODEL_NAME.Count)
-        {
-            _freeAnimalNum.Add(0);
-            _deployFreeAnimalNum.Add(0);
-        }
-        while (_farmLv.Count < Config.FARM_ANIMAL_MODEL_NAME.Count)
-        {
-            _farmLv.Add(0);
-            _farmGrade.Add(0);
-        }
-        // A companion list shorter than its partner (a hand-edited or foreign file) would make every
-        // index check fail later; give it the same length.
-        while (_deployFreeAnimalNum.Count < _freeAnimalNum.Count) _deployFreeAnimalNum.Add(0);
-        while (_farmGrade.Count < _farmLv.Count) _farmGrade.Add(0);
-        while (_inventionLv.Count < Config.INVENTION_SIZE) _inventionLv.Add(0);
-        while (_achivementLvs.Count < ACHIEVEMENT_GOALS.GetLength(0)) _achivementLvs.Add(0);
+        // Every list gets the game's own length: short ones (an older build, or a companion list a
+        // hand-edited file left short) are padded with zeros, long ones are cut. Entries past the
+        // game's length name nothing the game has, and a file with millions of them would load once
+        // and then be saved too large to load again.
+        FitLength(_freeAnimalNum, Config.FREE_ANIMAL_MODEL_NAME.Count);
+        FitLength(_deployFreeAnimalNum, Config.FREE_ANIMAL_MODEL_NAME.Count);
+        FitLength(_farmLv, Config.FARM_ANIMAL_MODEL_NAME.Count);
+        FitLength(_farmGrade, Config.FARM_ANIMAL_MODEL_NAME.Count);
+        FitLength(_inventionLv, Config.INVENTION_SIZE);
+        FitLength(_achivementLvs, ACHIEVEMENT_GOALS.GetLength(0));
+        if (_dailyMissionValue.Count > DAILY_MISSION_GOALS.Count) FitLength(_dailyMissionValue, DAILY_MISSION_GOALS.Count);
+        if (_receivedDailyMission.Count > DAILY_MISSION_GOALS.Count) FitLength(_receivedDailyMission, DAILY_MISSION_GOALS.Count);
+    }
+
+    private static void FitLength(List<int> list, int length)
+    {
+        if (list.Count > length) list.RemoveRange(length, list.Count - length);
+        while (list.Count < length) list.Add(0);
     }
 
     /// <summary>Does nothing; kept because the lifecycle names it.</summary>

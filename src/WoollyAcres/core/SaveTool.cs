@@ -24,6 +24,13 @@ public static class SaveTool
     {
         ArgumentNullException.ThrowIfNull(args);
         var rest = args.Length > 0 && args[0] == "save" ? args[1..] : args;
+        if (rest is not (["export"] or ["export", "--out", _] or ["import", _] or ["check"])) return UsageError(stderr);
+        // A key that cannot be used would fail deep inside the cipher; say which setting is wrong.
+        if (Cryptor.SettingsProblem() is { } badKey)
+        {
+            stderr.WriteLine($"error: {badKey} No file was read or written.");
+            return 1;
+        }
         try
         {
             return rest switch
@@ -91,17 +98,18 @@ public static class SaveTool
             stderr.WriteLine($"error: {source} does not exist");
             return 1;
         }
-        var length = new FileInfo(source).Length;
-        if (length > MaxImportBytes)
+        // Counted while read: a device or pipe reports no length and may never end.
+        var json = BoundedFile.TryRead(source, MaxImportBytes, out var problem);
+        if (json is null)
         {
-            stderr.WriteLine($"error: {source} is {length} bytes; a record is far smaller (limit {MaxImportBytes})");
+            stderr.WriteLine($"error: {source} is refused: {problem}; a record is a small JSON file; the save file is unchanged");
             return 1;
         }
 
         DataManager record;
         try
         {
-            record = DataBank.ParseRecord<DataManager>(File.ReadAllBytes(source));
+            record = DataBank.ParseRecord<DataManager>(json);
             record.Init();
         }
         catch (SaveDataDamagedException e)

@@ -50,7 +50,8 @@ public sealed class HouseAdFeedLoaderTests : ClientTestBase
         public ValueTask DisposeAsync() => _server.DisposeAsync();
     }
 
-    private static byte[] PngFor(string path) => [0x89, (byte)'P', (byte)'N', (byte)'G', .. System.Text.Encoding.UTF8.GetBytes(path)];
+    /// <summary>A real picture per path, all of the same byte size (stored, not compressed).</summary>
+    private static byte[] PngFor(string path) => TinyPng.Of(path);
 
     private static string Ad(string imageurl, string androidurl = "https://example.org/app") =>
         JsonSerializer.Serialize(new { urlschemes = "x://", imageurl, iosurl = "https://example.org/ios", androidurl });
@@ -325,6 +326,128 @@ public sealed class HouseAdFeedLoaderTests : ClientTestBase
         Assert.Equal(HouseAdLoadState.Loading, loader.State);
         MainThread.RunUntil(() => loader.State != HouseAdLoadState.Loading);
         Assert.Equal(HouseAdLoadState.Stopped, loader.State);
+    }
+
+    // ---- a hostile feed and the disk ----------------------------------------------------
+
+    private string[] CachedNames() =>
+        Directory.Exists(Cache) ? Directory.EnumerateFiles(Cache).Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal).ToArray() : [];
+
+    private HouseAdFeedLoader LoadWith(Uri url, long maxCacheBytes)
+    {
+        var loader = new HouseAdFeedLoader(new ServiceEndpoints(url), random: new Random(7), maxCacheBytes: maxCacheBytes);
+        HouseAdLoadState? end = null;
+        loader.Load(s => end = s);
+        MainThread.RunUntil(() => end is not null);
+        Log = AllLog();
+        return loader;
+    }
+
+    [Fact]
+    public async Task OnlyTheFirstPromotionsOfAHugeFeedAreTaken()
+    {
+        await using var server = await FeedServer.StartAsync();
+        var u = server.Url;
+        server.Feed = FeedOf(Enumerable.Range(0, 500).Select(i => Ad($"{u}001/img/p{i}.png")).ToArray());
+
+        var loader = Load(u);
+
+        Assert.Equal(HouseAdLoadState.Done, loader.State);
+        Assert.Equal(HouseAdFeedLoader.DefaultMaxPromotions, loader.Ads.Count);
+        Assert.Equal(HouseAdFeedLoader.DefaultMaxPromotions, server.ImageHits);
+        Assert.Equal(HouseAdFeedLoader.DefaultMaxPromotions, CachedNames().Length);
+        Assert.Equal("p0.png", Path.GetFileName(loader.Ads[0].imageurl));
+        Assert.Contains("only the first 20", Log);
+    }
+
+    public static TheoryData<string, byte[]> NotPictures() => new()
+    {
+        { "a web page", "<html>gotcha</html>"u8.ToArray() },
+        { "a PNG signature and then junk", [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 1, 2, 3, 4, 5] },
+        { "a JPEG signature and then junk", [0xFF, 0xD8, 0xFF, 0xE0, 0, 16, 9, 9, 9] },
+        { "a PNG cut short", TinyPng.Of("x")[..60] },
+        { "a PNG of 5000 pixels a side", TinyPng.Of("wide", width: 5000, height: 1) },
+        { "nothing", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotPictures))]
+    public async Task BodiesThatAreNotPicturesAreNotKept(string what, byte[] body)
+    {
+        await using var server = await FeedServer.StartAsync(path => path.Contains("bad") ? body : PngFor(path));
+        var u = server.Url;
+        server.Feed = FeedOf([Ad($"{u}001/img/bad.png"), Ad($"{u}001/img/good.png")], ImageAdOf(2, $"{u}001/img/bad-pop.png"));
+
+        var loader = Load(u);
+
+        Assert.True(loader.State == HouseAdLoadState.Done, what + "\n" + Log);
+        Assert.Equal(["good.png"], loader.Ads.Select(a => Path.GetFileName(a.imageurl)));
+        Assert.False(loader.HasImageAd);
+        Assert.Equal(["good.png"], CachedNames());
+    }
+
+    [Fact]
+    public async Task ACachedFileThatIsNotAPictureIsFetchedAgain()
+    {
+        await using var server = await FeedServer.StartAsync();
+        var u = server.Url;
+        server.Feed = FeedOf([Ad($"{u}001/img/a.png")]);
+        Directory.CreateDirectory(Cache);
+        File.WriteAllText(Path.Combine(Cache, "a.png"), "left by an older build");
+
+        var loader = Load(u);
+
+        Assert.Single(loader.Ads);
+        Assert.Equal(1, loader.Downloads);
+        Assert.Equal(PngFor("/001/img/a.png"), File.ReadAllBytes(Path.Combine(Cache, "a.png")));
+    }
+
+    [Fact]
+    public async Task ImagesTheFeedNoLongerNamesAreRemoved()
+    {
+        await using var server = await FeedServer.StartAsync();
+        var u = server.Url;
+        server.Feed = FeedOf([Ad($"{u}001/img/a.png"), Ad($"{u}001/img/b.png"), Ad($"{u}001/img/c.png")], ImageAdOf(1, $"{u}001/img/pop.png"));
+        Load(u);
+        Assert.Equal(["a.png", "b.png", "c.png", "pop.png"], CachedNames());
+        File.WriteAllText(Path.Combine(Cache, ".0123.part"), "a broken run's leftover");
+
+        server.Feed = FeedOf([Ad($"{u}001/img/b.png"), Ad($"{u}001/img/d.png")]);
+        var second = Load(u);
+
+        Assert.Equal(HouseAdLoadState.Done, second.State);
+        Assert.Equal(["b.png", "d.png"], CachedNames());
+        Assert.Equal(1, second.Downloads); // b.png came from the cache
+    }
+
+    [Fact]
+    public async Task TheCacheStaysWithinItsSizeRemovingTheOldestFirst()
+    {
+        await using var server = await FeedServer.StartAsync();
+        var u = server.Url;
+        string[] Feed(params string[] names) => names.Select(n => Ad($"{u}001/img/{n}.png")).ToArray();
+        server.Feed = FeedOf(Feed("a", "b", "c"));
+        Load(u);
+        var now = DateTime.UtcNow;
+        File.SetLastWriteTimeUtc(Path.Combine(Cache, "b.png"), now.AddHours(-3));
+        File.SetLastWriteTimeUtc(Path.Combine(Cache, "c.png"), now.AddHours(-2));
+        File.SetLastWriteTimeUtc(Path.Combine(Cache, "a.png"), now.AddHours(-1));
+
+        // Room for three pictures, not four. d needs room first and pushes out b, the oldest; a is
+        // taken from the cache; b comes back and pushes out c; c finds no room (all others are in
+        // use this run) and is dropped.
+        var cap = 4L * TinyPng.Size - 1;
+        server.Feed = FeedOf(Feed("d", "a", "b", "c"));
+        var loader = LoadWith(u, cap);
+
+        Assert.Equal(["d.png", "a.png", "b.png"], loader.Ads.Select(a => Path.GetFileName(a.imageurl)));
+        Assert.Equal(["a.png", "b.png", "d.png"], CachedNames());
+        Assert.True(Directory.EnumerateFiles(Cache).Sum(f => new FileInfo(f).Length) <= cap);
+        var removals = Lines.Where(l => l.Contains("to make room")).ToArray();
+        Assert.Equal(2, removals.Length);
+        Assert.Contains("b.png", removals[0]);
+        Assert.Contains("c.png", removals[1]);
+        Assert.Contains("do not fit", Log);
     }
 
     [Fact]

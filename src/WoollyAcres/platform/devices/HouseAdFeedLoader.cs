@@ -16,7 +16,9 @@ public enum HouseAdLoadState
 
 /// <summary>
 /// Loads the house-ad feed once per run: the feed, then every promotion's image into the cache,
-/// then one promotion chosen at random, then the image ad. Runs off the main thread; every state
+/// then one promotion chosen at random, then the image ad. A feed is not trusted with the disk:
+/// only its first <see cref="MaxPromotions"/> promotions are taken, the cache stays within
+/// <see cref="MaxCacheBytes"/> and holds only pictures the feed still names (see <see cref="HouseAdCache"/>). Runs off the main thread; every state
 /// change is posted to the main thread, so the scene reads <see cref="Ads"/>, <see cref="AdNo"/>
 /// and <see cref="ImageAd"/> there without locks.
 /// </summary>
@@ -24,6 +26,12 @@ public sealed class HouseAdFeedLoader
 {
     /// <summary>Longest cache file name accepted from a feed.</summary>
     public const int MaxFileNameLength = 128;
+
+    /// <summary>Settings that bound what one feed may take; a house-ad rotation needs a handful.</summary>
+    public const string MaxPromotionsSetting = "Ads:MaxPromotions";
+    public const string MaxCacheBytesSetting = "Ads:MaxImageCacheBytes";
+    public const int DefaultMaxPromotions = 20;
+    public const long DefaultMaxCacheBytes = 16 * 1024 * 1024;
 
     private static readonly TimeSpan RequestLimit = TimeSpan.FromSeconds(20);
     private static readonly JsonSerializerOptions FeedJson = new() { IncludeFields = true, MaxDepth = 16 };
@@ -33,14 +41,19 @@ public sealed class HouseAdFeedLoader
     private readonly Random _random;
     private readonly Func<bool> _isOnline;
     private readonly List<PelmorAd> _ads = new();
+    private readonly HouseAdCache _cache;
     private int _started;
 
+    /// <param name="cacheFolder">A folder for these images alone: files in it that the feed does not name are removed.</param>
     public HouseAdFeedLoader(ServiceEndpoints endpoints, string? cacheFolder = null, HttpClient? http = null,
-        Random? random = null, Func<bool>? isOnline = null)
+        Random? random = null, Func<bool>? isOnline = null, int? maxPromotions = null, long? maxCacheBytes = null)
     {
         ArgumentNullException.ThrowIfNull(endpoints);
         FeedUrl = endpoints.FeedUrl;
         CacheFolder = Path.GetFullPath(cacheFolder ?? DefaultCacheFolder());
+        MaxPromotions = Math.Max(0, maxPromotions ?? (int)SettingOf(MaxPromotionsSetting, DefaultMaxPromotions, int.MaxValue));
+        MaxCacheBytes = Math.Max(0, maxCacheBytes ?? SettingOf(MaxCacheBytesSetting, DefaultMaxCacheBytes, long.MaxValue));
+        _cache = new HouseAdCache(CacheFolder, MaxCacheBytes);
         _http = http ?? ServiceHttp.Shared;
         _random = random ?? Random.Shared;
         // The embedded service is on this machine: no internet needed to reach it.
@@ -55,6 +68,22 @@ public sealed class HouseAdFeedLoader
 
     public Uri FeedUrl { get; }
     public string CacheFolder { get; }
+
+    /// <summary>Promotions taken from one feed; the rest are ignored.</summary>
+    public int MaxPromotions { get; }
+
+    /// <summary>Most bytes the image cache may hold.</summary>
+    public long MaxCacheBytes { get; }
+
+    private static long SettingOf(string key, long fallback, long max)
+    {
+        var text = Settings.Get(key);
+        if (text is null) return fallback;
+        if (long.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var v) && v <= max)
+            return v;
+        Log.Warning($"house ads: setting {key} is not a whole number; using {fallback}");
+        return fallback;
+    }
 
     /// <summary>Promotions whose image is cached, in feed order.</summary>
     public IReadOnlyList<PelmorAd> Ads => _ads;
@@ -160,11 +189,24 @@ public sealed class HouseAdFeedLoader
             return HouseAdLoadState.Stopped;
         }
 
-        var count = 0;
-        foreach (var ad in feed.pelmorad ?? [])
+        var promotions = (feed.pelmorad ?? []).Where(static a => a is not null).Select(static a => a!).ToList();
+        if (promotions.Count > MaxPromotions)
         {
-            if (ad is null) continue;
-            Normalise(ad);
+            Log.Warning($"house ads: the feed lists {promotions.Count} promotions; only the first {MaxPromotions} are taken");
+            promotions.RemoveRange(MaxPromotions, promotions.Count - MaxPromotions);
+        }
+        foreach (var ad in promotions) Normalise(ad);
+        if (feed.imagead is { } named) Normalise(named);
+
+        // Images of promotions the feed no longer lists would stay on the disk for ever.
+        var names = HouseAdCache.NewNameSet();
+        foreach (var ad in promotions.Append(feed.imagead))
+            if (CacheFileName(ad?.imageurl) is { } name) names.Add(name);
+        _cache.KeepOnly(names);
+
+        var count = 0;
+        foreach (var ad in promotions)
+        {
             var outcome = await CacheImageAsync(ad, "promotion").ConfigureAwait(false);
             if (outcome == CacheOutcome.Failed) return HouseAdLoadState.Stopped;
             if (outcome == CacheOutcome.Dropped) continue;
@@ -177,7 +219,6 @@ public sealed class HouseAdFeedLoader
 
         if (feed.imagead is { } imageAd)
         {
-            Normalise(imageAd);
             if (await CacheImageAsync(imageAd, "image ad").ConfigureAwait(false) == CacheOutcome.Cached)
                 queue.Post(() => ImageAd = imageAd);
         }
@@ -207,50 +248,29 @@ public sealed class HouseAdFeedLoader
         }
 
         var path = CachePath(name);
-        if (File.Exists(path)) return CacheOutcome.Cached;
+        if (_cache.HasPicture(path)) return CacheOutcome.Cached;
 
         var reply = await GetAsync(source).ConfigureAwait(false);
         Interlocked.Increment(ref _downloads);
         if (!reply.Ok)
         {
-            Log.Info($"house ads: image {name} not loaded ({reply.Error}); no house ads this run");
+            Log.Info($"house ads: image {ForLog(name)} not loaded ({reply.Error}); no house ads this run");
             return CacheOutcome.Failed;
         }
-        if (!TryStore(path, reply.Body))
+        switch (_cache.Store(path, reply.Body, out var problem))
         {
-            Log.Warning($"house ads: image {name} could not be stored; no house ads this run");
-            return CacheOutcome.Failed;
+            case HouseAdCache.StoreResult.Stored:
+                return CacheOutcome.Cached;
+            case HouseAdCache.StoreResult.NotAPicture:
+                Log.Warning($"house ads: {what} dropped, image {ForLog(name)} is not a picture ({problem})");
+                return CacheOutcome.Dropped;
+            case HouseAdCache.StoreResult.NoRoom:
+                Log.Warning($"house ads: {what} dropped, image {ForLog(name)}: {problem}");
+                return CacheOutcome.Dropped;
+            default:
+                Log.Warning($"house ads: image {ForLog(name)} could not be stored ({problem}); no house ads this run");
+                return CacheOutcome.Failed;
         }
-        return CacheOutcome.Cached;
-    }
-
-    /// <summary>Writes through a temporary file so a broken write never leaves a half image that would be trusted forever.</summary>
-    private bool TryStore(string path, byte[] bytes)
-    {
-        var temp = Path.Combine(CacheFolder, $".{Guid.NewGuid():N}.part");
-        try
-        {
-            Directory.CreateDirectory(CacheFolder);
-            File.WriteAllBytes(temp, bytes);
-            File.Move(temp, path, overwrite: false);
-            return true;
-        }
-        catch (IOException) when (File.Exists(path))
-        {
-            // Someone else stored the same name meanwhile: theirs is as good as ours.
-            TryDelete(temp);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            TryDelete(temp);
-            return false;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private string CachePath(string name)

@@ -19,6 +19,9 @@ internal static class ServiceHttp
     /// <summary>Replies larger than this are refused (feed, images, saved games alike).</summary>
     public const int MaxResponseBytes = 2 * 1024 * 1024;
 
+    /// <summary>Redirects followed before a reply is refused.</summary>
+    public const int MaxRedirects = 5;
+
     private static readonly Lazy<HttpClient> SharedClient = new(CreateClient);
 
     public static HttpClient Shared => SharedClient.Value;
@@ -27,8 +30,9 @@ internal static class ServiceHttp
     {
         var handler = new SocketsHttpHandler
         {
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 5,
+            // Redirects are followed in SendAsync, which looks at each target before connecting:
+            // the handler's own following tries to reach file:, data: or ftp: targets and throws.
+            AllowAutoRedirect = false,
             PooledConnectionLifetime = TimeSpan.FromMinutes(2),
             ConnectTimeout = TimeSpan.FromSeconds(10),
             AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Deflate,
@@ -52,18 +56,25 @@ internal static class ServiceHttp
             return new HttpReply(0, [], "refused: not an http(s) address");
         try
         {
-            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, ct)
-                .ConfigureAwait(false);
-            // A redirect may only land on http(s) as well (the handler already refuses https → http).
-            if (!HttpAddress.IsHttp(response.RequestMessage?.RequestUri))
-                return new HttpReply(response.StatusCode, [], "refused: redirected off http(s)");
-            if (response.Content.Headers.ContentLength is > MaxResponseBytes)
-                return new HttpReply(response.StatusCode, [], "refused: reply too large");
-            var body = await ReadBoundedAsync(response.Content, ct).ConfigureAwait(false);
-            if (body is null) return new HttpReply(response.StatusCode, [], "refused: reply too large");
-            if (!response.IsSuccessStatusCode)
-                return new HttpReply(response.StatusCode, body, $"http {(int)response.StatusCode}", RetryAfterOf(response.Headers));
-            return new HttpReply(response.StatusCode, body, "");
+            var current = request;
+            for (var hop = 0; ; hop++)
+            {
+                using var response = await client.SendAsync(current, HttpCompletionOption.ResponseHeadersRead, ct)
+                    .ConfigureAwait(false);
+                if (RedirectTarget(current.RequestUri!, response) is { } target)
+                {
+                    // A redirect may only land on http(s), and never from https down to http.
+                    if (!HttpAddress.IsHttp(target))
+                        return new HttpReply(response.StatusCode, [], "refused: redirected off http(s)");
+                    if (current.RequestUri!.Scheme == Uri.UriSchemeHttps && target.Scheme != Uri.UriSchemeHttps)
+                        return new HttpReply(response.StatusCode, [], "refused: redirected from https to http");
+                    if (hop >= MaxRedirects)
+                        return new HttpReply(response.StatusCode, [], "refused: too many redirects");
+                    current = Redirected(current, target, response.StatusCode);
+                    continue;
+                }
+                return await ReadReplyAsync(response, ct).ConfigureAwait(false);
+            }
         }
         catch (OperationCanceledException)
         {
@@ -81,6 +92,55 @@ internal static class ServiceHttp
         {
             return new HttpReply(0, [], "refused: bad request address");
         }
+        catch (UriFormatException)
+        {
+            return new HttpReply(0, [], "refused: bad redirect address");
+        }
+    }
+
+    private static async Task<HttpReply> ReadReplyAsync(HttpResponseMessage response, CancellationToken ct)
+    {
+        if (response.Content.Headers.ContentLength is > MaxResponseBytes)
+            return new HttpReply(response.StatusCode, [], "refused: reply too large");
+        var body = await ReadBoundedAsync(response.Content, ct).ConfigureAwait(false);
+        if (body is null) return new HttpReply(response.StatusCode, [], "refused: reply too large");
+        if (!response.IsSuccessStatusCode)
+            return new HttpReply(response.StatusCode, body, $"http {(int)response.StatusCode}", RetryAfterOf(response.Headers));
+        return new HttpReply(response.StatusCode, body, "");
+    }
+
+    /// <summary>Where a redirect reply points (resolved against the request), or null for any other reply.</summary>
+    private static Uri? RedirectTarget(Uri from, HttpResponseMessage response)
+    {
+        if (response.StatusCode is not (HttpStatusCode.MovedPermanently or HttpStatusCode.Found or HttpStatusCode.SeeOther
+            or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect))
+            return null;
+        var location = response.Headers.Location;
+        if (location is null) return null;
+        return location.IsAbsoluteUri ? location : new Uri(from, location);
+    }
+
+    /// <summary>
+    /// The request for the next hop: 307 and 308 repeat the method and body, the others turn a POST
+    /// into a GET as browsers do. The bearer token is never carried along (the built-in handler drops
+    /// it too), so a redirect cannot hand it to another host.
+    /// </summary>
+    private static HttpRequestMessage Redirected(HttpRequestMessage previous, Uri target, HttpStatusCode status)
+    {
+        var keepMethod = status is HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect
+            || previous.Method == HttpMethod.Get || previous.Method == HttpMethod.Head;
+        var next = new HttpRequestMessage(keepMethod ? previous.Method : HttpMethod.Get, target)
+        {
+            Version = previous.Version,
+            VersionPolicy = previous.VersionPolicy,
+        };
+        if (keepMethod) next.Content = previous.Content;
+        foreach (var header in previous.Headers)
+        {
+            if (header.Key.Equals("Authorization", StringComparison.OrdinalIgnoreCase)) continue;
+            next.Headers.TryAddWithoutValidation(header.Key, header.Value);
+        }
+        return next;
     }
 
     private static async Task<byte[]?> ReadBoundedAsync(HttpContent content, CancellationToken ct)
