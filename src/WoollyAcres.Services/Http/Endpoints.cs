@@ -21,7 +21,8 @@ internal static partial class Endpoints
     private const int MaxTokenChars = 128;
     private const int MaxNameChars = 32;
 
-    [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
+    // \z, not $: "$" also matches before a final line feed.
+    [GeneratedRegex(@"^[A-Za-z0-9_-]{1,64}\z", RegexOptions.CultureInvariant)]
     private static partial Regex ResourceName();
 
     public static IResult Error(int status, string message) => Results.Json(new { error = message }, statusCode: status);
@@ -163,7 +164,8 @@ internal static partial class Endpoints
                 if (doc.RootElement.TryGetProperty("name", out var n) && n.ValueKind != JsonValueKind.Null)
                 {
                     if (n.ValueKind != JsonValueKind.String) return Error(400, "name must be a string");
-                    name = n.GetString()!.Trim();
+                    if (!TryGetText(n, out var text)) return Error(400, "name is not valid Unicode text");
+                    name = text.Trim();
                     if (name.Length > MaxNameChars) return Error(400, $"name is longer than {MaxNameChars} characters");
                     if (name.Any(char.IsControl)) return Error(400, "name has control characters");
                 }
@@ -199,9 +201,8 @@ internal static partial class Endpoints
             if (root.ValueKind != JsonValueKind.Object) return Error(400, "body must be a JSON object");
             if (!root.TryGetProperty("baseVersion", out var bv) || bv.ValueKind != JsonValueKind.Number || !bv.TryGetInt32(out baseVersion) || baseVersion < 0)
                 return Error(400, "baseVersion must be a whole number, 0 or more");
-            if (!root.TryGetProperty("data", out var d) || d.ValueKind != JsonValueKind.String)
+            if (!root.TryGetProperty("data", out var d) || !TryGetText(d, out var text))
                 return Error(400, "data must be a Base64 string");
-            var text = d.GetString()!;
             // Cheap bound first: Base64 grows data by 4/3, so a long text is over the limit whatever it holds.
             if ((long)text.Length / 4 * 3 - 2 > o.MaxSavedGameBytes)
                 return TooLarge(o);
@@ -267,6 +268,25 @@ internal static partial class Endpoints
     // ---- helpers ----
 
     private static bool HasBody(HttpRequest r) => r.ContentLength is > 0 || (r.ContentLength is null && r.Headers.TransferEncoding.Count > 0);
+
+    /// <summary>
+    /// A JSON string as text. An escaped lone surrogate ("\ud800") is valid JSON but no text: the
+    /// reader refuses to decode it, and that is the caller's fault, not ours.
+    /// </summary>
+    internal static bool TryGetText(JsonElement e, out string text)
+    {
+        text = "";
+        if (e.ValueKind != JsonValueKind.String) return false;
+        try
+        {
+            text = e.GetString()!;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
 
     private static async Task<(JsonDocument? Doc, IResult? Error)> ReadJsonAsync(HttpContext ctx)
     {

@@ -135,6 +135,7 @@ public sealed class LimitsAndLogTests
     [InlineData("0.0.0.0x", "public")]
     [InlineData("127.0.0.1", "x\"; DROP SCHEMA public; --")]
     [InlineData("127.0.0.1", "Upper")]
+    [InlineData("127.0.0.1", "public\n")]
     public async Task BadHostingSettingsAreRefusedBeforeAnythingStarts(string host, string schema)
     {
         var o = new CompanionOptions { Host = host, DataFolder = Path.Combine(Path.GetTempPath(), "woolly-unused-" + Guid.NewGuid().ToString("N")) };
