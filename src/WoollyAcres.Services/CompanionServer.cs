@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using System.Net;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging;
@@ -45,11 +45,11 @@ public static class CompanionServer
         });
         // Embedded: everything comes from the options, nothing from the game's files or environment.
         builder.Configuration.Sources.Clear();
-        builder.WebHost.ConfigureKestrel(k => k.Listen(address, o.Port));
         // The process that embeds us owns Ctrl+C and SIGTERM: it stops us when it closes.
         builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
 
-        var app = await BuildAsync(builder, o, ct);
+        // Listen after the endpoint defaults are set, so the connection limit applies to it.
+        var app = await BuildAsync(builder, o, ct, k => k.Listen(address, o.Port));
         try
         {
             await app.StartAsync(ct);
@@ -92,7 +92,8 @@ public static class CompanionServer
             : new SqliteCompanionStore(Path.Combine(Path.GetFullPath(o.DataFolder ?? CompanionOptions.DefaultDataFolder()), "companion.db"));
 
     /// <summary>Wires services, limits, logging and routes onto a builder; the storage is opened here.</summary>
-    internal static async Task<WebApplication> BuildAsync(WebApplicationBuilder builder, CompanionOptions o, CancellationToken ct)
+    internal static async Task<WebApplication> BuildAsync(WebApplicationBuilder builder, CompanionOptions o, CancellationToken ct,
+        Action<KestrelServerOptions>? listen = null)
     {
         builder.Logging.ClearProviders();
         builder.Logging.SetMinimumLevel(o.MinimumLogLevel);
@@ -108,7 +109,13 @@ public static class CompanionServer
             k.Limits.MaxRequestBodySize = o.MaxRequestBodyBytes;
             k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
             k.Limits.MaxRequestLineSize = 8 * 1024;
-            k.Limits.MaxConcurrentConnections = 2000;
+            k.Limits.MaxConcurrentConnections = o.MaxConnections;
+            // Kestrel's defaults (130 s idle, 30 s for headers) let idle sockets pile up for minutes.
+            k.Limits.KeepAliveTimeout = o.IdleConnectionTimeout;
+            k.Limits.RequestHeadersTimeout = o.RequestHeadersTimeout;
+            // Every endpoint, also those bound from --urls, counts connections by address first.
+            k.ConfigureEndpointDefaults(l => l.Use(next => l.ApplicationServices.GetRequiredService<ConnectionLimiter>().Wrap(next)));
+            listen?.Invoke(k);
         });
 
         var store = CreateStore(o);
@@ -128,6 +135,10 @@ public static class CompanionServer
         builder.Services.AddSingleton(sp => new FeedService(
             Path.GetFullPath(o.ContentFolder ?? CompanionOptions.DefaultContentFolder()), sp.GetRequiredService<ILogger<FeedService>>()));
         builder.Services.AddSingleton<SubmissionStamps>();
+        builder.Services.AddSingleton(sp => new RefusalLog(
+            sp.GetRequiredService<ILoggerFactory>().CreateLogger("WoollyAcres.Services.Requests"), o.Time));
+        builder.Services.AddSingleton(sp => new ConnectionLimiter(o.MaxConnectionsPerAddress, sp.GetRequiredService<RefusalLog>()));
+        builder.Services.AddSingleton<RequestLog>();
 
         var app = builder.Build();
         var startLog = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("WoollyAcres.Services");
@@ -135,7 +146,8 @@ public static class CompanionServer
             store is PostgresCompanionStore pg ? pg.Target : ((SqliteCompanionStore)store).FilePath);
         app.Lifetime.ApplicationStopped.Register(() => store.DisposeAsync().AsTask().GetAwaiter().GetResult());
 
-        app.Use(RequestLog);
+        var requests = app.Services.GetRequiredService<RequestLog>();
+        app.Use(requests.InvokeAsync);
         app.Use((ctx, next) =>
         {
             // Refuse an announced oversize body before anything reads it; Kestrel's limit catches chunked ones.
@@ -146,42 +158,6 @@ public static class CompanionServer
         Endpoints.Map(app);
         return app;
     }
-
-    /// <summary>One structured line per request: method, route template, status, duration, player; nothing else.</summary>
-    private static async Task RequestLog(HttpContext ctx, RequestDelegate next)
-    {
-        var started = Stopwatch.GetTimestamp();
-        var log = ctx.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("WoollyAcres.Services.Requests");
-        try
-        {
-            await next(ctx);
-        }
-        catch (BadHttpRequestException ex) when (!ctx.Response.HasStarted)
-        {
-            // Kestrel's own refusals (body over the limit while reading, malformed request).
-            await Endpoints.Error(ex.StatusCode, ex.StatusCode == StatusCodes.Status413PayloadTooLarge ? "request body too large" : "bad request").ExecuteAsync(ctx);
-        }
-        catch (OperationCanceledException) when (ctx.RequestAborted.IsCancellationRequested)
-        {
-            ctx.Response.StatusCode = 499;
-        }
-        catch (Exception ex) when (!ctx.Response.HasStarted)
-        {
-            log.LogError("unhandled {Error} on {Method} {Route}: {Message}", ex.GetType().Name, ctx.Request.Method, RouteOf(ctx), ex.Message);
-            ctx.Response.Clear();
-            await Endpoints.Error(StatusCodes.Status500InternalServerError, "internal error").ExecuteAsync(ctx);
-        }
-        finally
-        {
-            var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-            var player = ctx.Items.TryGetValue(Endpoints.PlayerKey, out var p) && p is PlayerRecord pr ? pr.PlayerId : "-";
-            log.LogInformation("request {Method} {Route} {Status} {DurationMs} ms player {PlayerId}",
-                ctx.Request.Method, RouteOf(ctx), ctx.Response.StatusCode, Math.Round(ms, 2), player);
-        }
-    }
-
-    private static string RouteOf(HttpContext ctx) =>
-        (ctx.GetEndpoint() as RouteEndpoint)?.RoutePattern.RawText ?? "(no route)";
 }
 
 /// <summary>A started companion service. Dispose (or StopAsync) stops it and closes the storage.</summary>

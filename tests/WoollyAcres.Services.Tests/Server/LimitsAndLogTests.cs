@@ -92,7 +92,7 @@ public sealed class LimitsAndLogTests
     [PostgresData]
     public async Task LogsNameRouteStatusAndPlayerButNeverTokensOrPayloads(string store)
     {
-        await using var h = await ServerHarness.StartAsync(store);
+        await using var h = await ServerHarness.StartAsync(store, o => o.LogRequests = true);
         var p = await h.NewPlayerAsync("Ann");
         var payload = Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes("my-secret-farm-progress-0123456789"));
         await h.SendAsync(HttpMethod.Put, "v1/saved-games/saved_game", p, new { baseVersion = 0, data = payload });
