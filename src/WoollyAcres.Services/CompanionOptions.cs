@@ -77,6 +77,15 @@ public sealed class CompanionOptions
     /// <summary>A request taking this long or longer is logged as a warning.</summary>
     public TimeSpan SlowRequestThreshold { get; set; } = TimeSpan.FromSeconds(2);
 
+    /// <summary>Also write the log to this file (setting "Log:File"), rotated by size. Null: no file.</summary>
+    public string? LogFile { get; set; }
+
+    /// <summary>Largest size of the log file before it is rotated (setting "Log:FileMaxBytes").</summary>
+    public long LogFileMaxBytes { get; set; } = 10 * 1024 * 1024;
+
+    /// <summary>Rotated log files kept beside the current one (setting "Log:FilesKept").</summary>
+    public int LogFilesKept { get; set; } = 2;
+
     /// <summary>Lowest level logged.</summary>
     public LogLevel MinimumLogLevel { get; set; } = LogLevel.Information;
 

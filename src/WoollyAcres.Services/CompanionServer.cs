@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -7,6 +8,7 @@ using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging;
 using WoollyAcres.Services.HouseAds;
 using WoollyAcres.Services.Http;
+using WoollyAcres.Services.Logging;
 using WoollyAcres.Services.Storage;
 
 namespace WoollyAcres.Services;
@@ -78,12 +80,25 @@ public static class CompanionServer
             PublicBaseUrl = NonEmpty(config["Services:PublicUrl"]),
         };
         if (NonEmpty(config["Storage:Schema"]) is { } schema) o.PostgresSchema = schema;
-        if (double.TryParse(config["RateLimit:PerSecond"], System.Globalization.CultureInfo.InvariantCulture, out var rate)) o.RateLimitPerSecond = rate;
-        if (int.TryParse(config["RateLimit:Burst"], out var burst)) o.RateLimitBurst = burst;
+        if (double.TryParse(config["RateLimit:PerSecond"], NumberStyles.Float, CultureInfo.InvariantCulture, out var rate)) o.RateLimitPerSecond = rate;
+        if (int.TryParse(config["RateLimit:Burst"], NumberStyles.Integer, CultureInfo.InvariantCulture, out var burst)) o.RateLimitBurst = burst;
+        if (NonNegative(config["Limits:ConnectionsPerAddress"]) is { } perAddress) o.MaxConnectionsPerAddress = (int)Math.Min(int.MaxValue, perAddress);
+        if (NonNegative(config["Limits:Connections"]) is { } connections and > 0) o.MaxConnections = (int)Math.Min(int.MaxValue, connections);
+        if (NonNegative(config["Limits:IdleSeconds"]) is { } idle and > 0) o.IdleConnectionTimeout = TimeSpan.FromSeconds(Math.Min(idle, 3600));
+        if (NonNegative(config["Limits:HeadersSeconds"]) is { } headers and > 0) o.RequestHeadersTimeout = TimeSpan.FromSeconds(Math.Min(headers, 3600));
+        if (bool.TryParse(config["Log:Requests"], out var requests)) o.LogRequests = requests;
+        if (NonNegative(config["Log:SlowRequestMs"]) is { } slow) o.SlowRequestThreshold = TimeSpan.FromMilliseconds(Math.Min(slow, 3_600_000));
+        o.LogFile = NonEmpty(config["Log:File"]);
+        if (NonNegative(config["Log:FileMaxBytes"]) is { } maxBytes) o.LogFileMaxBytes = maxBytes;
+        if (NonNegative(config["Log:FilesKept"]) is { } kept) o.LogFilesKept = (int)Math.Min(100, kept);
         return o;
     }
 
     private static string? NonEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;
+
+    // A setting that is not a whole number of 0 or more keeps its default (the settings are the operator's).
+    private static long? NonNegative(string? s) =>
+        long.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var v) ? v : null;
 
     /// <summary>Creates the storage the options ask for: PostgreSQL when a connection string is set, else SQLite.</summary>
     internal static ICompanionStore CreateStore(CompanionOptions o) =>
@@ -102,6 +117,8 @@ public static class CompanionServer
         builder.Logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information);
         if (o.ConsoleLog) builder.Logging.AddJsonConsole(j => j.IncludeScopes = false);
         if (o.LogSink is { } sink) builder.Logging.AddProvider(new SinkLoggerProvider(sink));
+        if (o.LogFile is { } logFile)
+            builder.Logging.AddProvider(new FileLoggerProvider(new RotatingLogFile(logFile, o.LogFileMaxBytes, o.LogFilesKept), o.Time));
 
         builder.WebHost.ConfigureKestrel(k =>
         {
