@@ -37,7 +37,7 @@ public static class CompanionServer
         // the sources can be cleared; the game's own (possibly hand-edited, possibly broken) file sits
         // beside the executable, so root the embedded host in its own data folder instead.
         var root = Path.GetFullPath(o.DataFolder ?? CompanionOptions.DefaultDataFolder());
-        Directory.CreateDirectory(root);
+        PrivateFiles.CreateFolder(root);
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
             Args = [],
@@ -161,6 +161,8 @@ public static class CompanionServer
         var startLog = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("WoollyAcres.Services");
         startLog.LogInformation("storage: {Storage} {Target}", store.Kind,
             store is PostgresCompanionStore pg ? pg.Target : ((SqliteCompanionStore)store).FilePath);
+        if (store is SqliteCompanionStore { NarrowedFiles: > 0 } narrowed)
+            startLog.LogWarning("storage: {Count} database file(s) were readable by others; now the owner's only", narrowed.NarrowedFiles);
         app.Lifetime.ApplicationStopped.Register(() => store.DisposeAsync().AsTask().GetAwaiter().GetResult());
 
         var requests = app.Services.GetRequiredService<RequestLog>();
