@@ -2,6 +2,7 @@ using System.Buffers.Text;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -164,8 +165,7 @@ internal static partial class Endpoints
                 if (doc.RootElement.TryGetProperty("name", out var n) && n.ValueKind != JsonValueKind.Null)
                 {
                     if (n.ValueKind != JsonValueKind.String) return Error(400, "name must be a string");
-                    if (!TryGetText(n, out var text)) return Error(400, "name is not valid Unicode text");
-                    name = text.Trim();
+                    name = n.GetString()!.Trim();
                     if (name.Length > MaxNameChars) return Error(400, $"name is longer than {MaxNameChars} characters");
                     if (name.Any(char.IsControl)) return Error(400, "name has control characters");
                 }
@@ -201,8 +201,9 @@ internal static partial class Endpoints
             if (root.ValueKind != JsonValueKind.Object) return Error(400, "body must be a JSON object");
             if (!root.TryGetProperty("baseVersion", out var bv) || bv.ValueKind != JsonValueKind.Number || !bv.TryGetInt32(out baseVersion) || baseVersion < 0)
                 return Error(400, "baseVersion must be a whole number, 0 or more");
-            if (!root.TryGetProperty("data", out var d) || !TryGetText(d, out var text))
+            if (!root.TryGetProperty("data", out var d) || d.ValueKind != JsonValueKind.String)
                 return Error(400, "data must be a Base64 string");
+            var text = d.GetString()!;
             // Cheap bound first: Base64 grows data by 4/3, so a long text is over the limit whatever it holds.
             if ((long)text.Length / 4 * 3 - 2 > o.MaxSavedGameBytes)
                 return TooLarge(o);
@@ -269,34 +270,58 @@ internal static partial class Endpoints
 
     private static bool HasBody(HttpRequest r) => r.ContentLength is > 0 || (r.ContentLength is null && r.Headers.TransferEncoding.Count > 0);
 
-    /// <summary>
-    /// A JSON string as text. An escaped lone surrogate ("\ud800") is valid JSON but no text: the
-    /// reader refuses to decode it, and that is the caller's fault, not ours.
-    /// </summary>
-    internal static bool TryGetText(JsonElement e, out string text)
+    private static async Task<(JsonDocument? Doc, IResult? Error)> ReadJsonAsync(HttpContext ctx)
     {
-        text = "";
-        if (e.ValueKind != JsonValueKind.String) return false;
+        JsonDocument doc;
         try
         {
-            text = e.GetString()!;
-            return true;
+            doc = await JsonDocument.ParseAsync(ctx.Request.Body, new JsonDocumentOptions { MaxDepth = 16 }, ctx.RequestAborted);
+        }
+        catch (JsonException)
+        {
+            return (null, Error(400, "body is not valid JSON"));
+        }
+        if (IsText(doc.RootElement)) return (doc, null);
+        doc.Dispose();
+        return (null, Error(400, "body holds a string that is not valid Unicode text"));
+    }
+
+    /// <summary>
+    /// Whether every string and property name decodes to text. The parser accepts an escaped lone
+    /// surrogate ("\ud800") as JSON, but reading it as a string then throws; checking once here
+    /// keeps that out of every handler (it was a 500).
+    /// </summary>
+    private static bool IsText(JsonElement e)
+    {
+        try
+        {
+            return Walk(e);
         }
         catch (InvalidOperationException)
         {
             return false;
         }
-    }
 
-    private static async Task<(JsonDocument? Doc, IResult? Error)> ReadJsonAsync(HttpContext ctx)
-    {
-        try
+        static bool Walk(JsonElement e)
         {
-            return (await JsonDocument.ParseAsync(ctx.Request.Body, new JsonDocumentOptions { MaxDepth = 16 }, ctx.RequestAborted), null);
-        }
-        catch (JsonException)
-        {
-            return (null, Error(400, "body is not valid JSON"));
+            switch (e.ValueKind)
+            {
+                case JsonValueKind.String:
+                    // The parser has checked the UTF-8 already; only an escape can make a lone surrogate.
+                    if (JsonMarshal.GetRawUtf8Value(e).Contains((byte)'\\')) _ = e.GetString();
+                    break;
+                case JsonValueKind.Array:
+                    foreach (var item in e.EnumerateArray()) Walk(item);
+                    break;
+                case JsonValueKind.Object:
+                    foreach (var p in e.EnumerateObject())
+                    {
+                        if (JsonMarshal.GetRawUtf8PropertyName(p).Contains((byte)'\\')) _ = p.Name;
+                        Walk(p.Value);
+                    }
+                    break;
+            }
+            return true;
         }
     }
 }

@@ -207,6 +207,7 @@ public sealed class SavedGameTests
         { "saved_game", "{\"baseVersion\":1,\"data\":\"\"}" },
         // A lone surrogate is valid JSON escaping but no text: it must not reach the decoder as 500.
         { "saved_game", "{\"baseVersion\":1,\"data\":\"\\ud800\"}" },
+        { "saved_game", "{\"\\ud800\":1,\"data\":\"AAEC\"}" },
         { "bad.name", "{\"baseVersion\":1,\"data\":\"AAEC\"}" },
         { "bad%20name", "{\"baseVersion\":1,\"data\":\"AAEC\"}" },
         { new string('a', 65), "{\"baseVersion\":1,\"data\":\"AAEC\"}" },
@@ -294,6 +295,7 @@ public sealed class SavedGameTests
         { "{\"name\":5}", HttpStatusCode.BadRequest },
         { "{\"name\":\"Mia\\ud800\"}", HttpStatusCode.BadRequest },
         { "{\"name\":\"\\udc00\"}", HttpStatusCode.BadRequest },
+        { "{\"\\ud800\":\"Mia\"}", HttpStatusCode.BadRequest },
         { "{name}", HttpStatusCode.BadRequest },
     };
 
