@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Microsoft.Extensions.DependencyInjection;
 using Xunit.Abstractions;
 
 namespace WoollyAcres.Services.Tests.Server;
@@ -142,5 +143,31 @@ public sealed class ConnectionLimitTests(ITestOutputHelper output)
         var watch = Stopwatch.StartNew();
         Assert.NotNull(await ReadToCloseAsync(c, Bound));
         output.WriteLine($"dropped after {watch.ElapsedMilliseconds} ms");
+    }
+
+    [Fact]
+    public async Task TheGamesClientGetsItsAnswerAfterTheServerDroppedItsIdleConnection()
+    {
+        await using var h = await ServerHarness.StartAsync("sqlite", o => o.IdleConnectionTimeout = TimeSpan.FromSeconds(1));
+        var p = await h.NewPlayerAsync();
+        h.Http.Dispose();
+        var limiter = h.Server.Services.GetRequiredService<WoollyAcres.Services.Http.ConnectionLimiter>();
+        using var game = WoollyAcres.Platform.Devices.ServiceHttp.CreateClient();
+
+        async Task<System.Net.HttpStatusCode> PutAsync(int baseVersion)
+        {
+            var req = ServerHarness.Request(HttpMethod.Put, new Uri(h.Server.BaseUrl, "v1/saved-games/saved_game").ToString(), p,
+                new { baseVersion, data = "AAEC" });
+            using var cts = new CancellationTokenSource(Bound);
+            return (await WoollyAcres.Platform.Devices.ServiceHttp.SendAsync(game, req, cts.Token)).Status;
+        }
+
+        Assert.Equal(HttpStatusCode.OK, await PutAsync(0));
+        Assert.Equal(1, limiter.OpenCount("ip:127.0.0.1"));
+        // Wait for the server to drop the pooled connection the client still keeps.
+        var watch = Stopwatch.StartNew();
+        while (limiter.OpenCount("ip:127.0.0.1") > 0 && watch.Elapsed < Bound) await Task.Delay(50);
+        Assert.Equal(0, limiter.OpenCount("ip:127.0.0.1"));
+        Assert.Equal(HttpStatusCode.OK, await PutAsync(1));
     }
 }
