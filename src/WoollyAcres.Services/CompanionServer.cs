@@ -117,8 +117,8 @@ public static class CompanionServer
         builder.Logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information);
         if (o.ConsoleLog) builder.Logging.AddJsonConsole(j => j.IncludeScopes = false);
         if (o.LogSink is { } sink) builder.Logging.AddProvider(new SinkLoggerProvider(sink));
-        if (o.LogFile is { } logFile)
-            builder.Logging.AddProvider(new FileLoggerProvider(new RotatingLogFile(logFile, o.LogFileMaxBytes, o.LogFilesKept), o.Time));
+        RotatingLogFile? logFile = o.LogFile is { } logPath ? new RotatingLogFile(logPath, o.LogFileMaxBytes, o.LogFilesKept) : null;
+        if (logFile is not null) builder.Logging.AddProvider(new FileLoggerProvider(logFile, o.Time));
 
         builder.WebHost.ConfigureKestrel(k =>
         {
@@ -164,6 +164,8 @@ public static class CompanionServer
         if (store is SqliteCompanionStore { NarrowedFiles: > 0 } narrowed)
             startLog.LogWarning("storage: {Count} database file(s) were readable by others; now the owner's only", narrowed.NarrowedFiles);
         app.Lifetime.ApplicationStopped.Register(() => store.DisposeAsync().AsTask().GetAwaiter().GetResult());
+        // The logging framework does not dispose providers handed to it; lines after this are dropped quietly.
+        if (logFile is not null) app.Lifetime.ApplicationStopped.Register(logFile.Dispose);
 
         var requests = app.Services.GetRequiredService<RequestLog>();
         app.Use(requests.InvokeAsync);
