@@ -15,7 +15,8 @@ public sealed class RequestLogTests
     [Fact]
     public async Task OrdinaryRequestsLeaveNoLineButRefusalsDo()
     {
-        await using var h = await ServerHarness.StartAsync("sqlite");
+        // A loaded test machine must not turn an ordinary request into a slow one.
+        await using var h = await ServerHarness.StartAsync("sqlite", o => o.SlowRequestThreshold = TimeSpan.FromMinutes(5));
         var p = await h.NewPlayerAsync();
         for (int i = 0; i < 20; i++)
         {
