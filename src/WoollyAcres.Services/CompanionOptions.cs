@@ -44,6 +44,21 @@ public sealed class CompanionOptions
     /// <summary>How many differently named saved games one player may keep.</summary>
     public int MaxSavedGamesPerPlayer { get; set; } = 16;
 
+    /// <summary>
+    /// Connections one client address may hold at once (an IPv6 client counts by its /64); a
+    /// connection over it is answered 503 and closed. 0: no limit of our own.
+    /// </summary>
+    public int MaxConnectionsPerAddress { get; set; } = 64;
+
+    /// <summary>Connections of all clients together; what is over it waits in the listen queue.</summary>
+    public int MaxConnections { get; set; } = 2000;
+
+    /// <summary>How long a connection may sit without a request before it is closed.</summary>
+    public TimeSpan IdleConnectionTimeout { get; set; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>How long a client may take to send a request's headers once it has started.</summary>
+    public TimeSpan RequestHeadersTimeout { get; set; } = TimeSpan.FromSeconds(10);
+
     /// <summary>Clock for /ntp/, save stamps and the rate limiter; tests pass a stepped one.</summary>
     public TimeProvider Time { get; set; } = TimeProvider.System;
 
@@ -52,6 +67,24 @@ public sealed class CompanionOptions
 
     /// <summary>Also write logs to the console as JSON lines (the standalone host turns this on).</summary>
     public bool ConsoleLog { get; set; }
+
+    /// <summary>
+    /// Write a line for every request at Information (setting "Logging:Requests"). Off: only
+    /// errors, refusals and slow requests are written; the rest are at Debug.
+    /// </summary>
+    public bool LogRequests { get; set; }
+
+    /// <summary>A request taking this long or longer is logged as a warning.</summary>
+    public TimeSpan SlowRequestThreshold { get; set; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>Also write the log to this file (setting "Log:File"), rotated by size. Null: no file.</summary>
+    public string? LogFile { get; set; }
+
+    /// <summary>Largest size of the log file before it is rotated (setting "Log:FileMaxBytes").</summary>
+    public long LogFileMaxBytes { get; set; } = 10 * 1024 * 1024;
+
+    /// <summary>Rotated log files kept beside the current one (setting "Log:FilesKept").</summary>
+    public int LogFilesKept { get; set; } = 2;
 
     /// <summary>Lowest level logged.</summary>
     public LogLevel MinimumLogLevel { get; set; } = LogLevel.Information;

@@ -1,12 +1,14 @@
-using System.Diagnostics;
+using System.Globalization;
 using System.Net;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging;
 using WoollyAcres.Services.HouseAds;
 using WoollyAcres.Services.Http;
+using WoollyAcres.Services.Logging;
 using WoollyAcres.Services.Storage;
 
 namespace WoollyAcres.Services;
@@ -35,7 +37,7 @@ public static class CompanionServer
         // the sources can be cleared; the game's own (possibly hand-edited, possibly broken) file sits
         // beside the executable, so root the embedded host in its own data folder instead.
         var root = Path.GetFullPath(o.DataFolder ?? CompanionOptions.DefaultDataFolder());
-        Directory.CreateDirectory(root);
+        PrivateFiles.CreateFolder(root);
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
             Args = [],
@@ -45,11 +47,11 @@ public static class CompanionServer
         });
         // Embedded: everything comes from the options, nothing from the game's files or environment.
         builder.Configuration.Sources.Clear();
-        builder.WebHost.ConfigureKestrel(k => k.Listen(address, o.Port));
         // The process that embeds us owns Ctrl+C and SIGTERM: it stops us when it closes.
         builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
 
-        var app = await BuildAsync(builder, o, ct);
+        // Listen after the endpoint defaults are set, so the connection limit applies to it.
+        var app = await BuildAsync(builder, o, ct, k => k.Listen(address, o.Port));
         try
         {
             await app.StartAsync(ct);
@@ -78,12 +80,25 @@ public static class CompanionServer
             PublicBaseUrl = NonEmpty(config["Services:PublicUrl"]),
         };
         if (NonEmpty(config["Storage:Schema"]) is { } schema) o.PostgresSchema = schema;
-        if (double.TryParse(config["RateLimit:PerSecond"], System.Globalization.CultureInfo.InvariantCulture, out var rate)) o.RateLimitPerSecond = rate;
-        if (int.TryParse(config["RateLimit:Burst"], out var burst)) o.RateLimitBurst = burst;
+        if (double.TryParse(config["RateLimit:PerSecond"], NumberStyles.Float, CultureInfo.InvariantCulture, out var rate)) o.RateLimitPerSecond = rate;
+        if (int.TryParse(config["RateLimit:Burst"], NumberStyles.Integer, CultureInfo.InvariantCulture, out var burst)) o.RateLimitBurst = burst;
+        if (NonNegative(config["Limits:ConnectionsPerAddress"]) is { } perAddress) o.MaxConnectionsPerAddress = (int)Math.Min(int.MaxValue, perAddress);
+        if (NonNegative(config["Limits:Connections"]) is { } connections and > 0) o.MaxConnections = (int)Math.Min(int.MaxValue, connections);
+        if (NonNegative(config["Limits:IdleSeconds"]) is { } idle and > 0) o.IdleConnectionTimeout = TimeSpan.FromSeconds(Math.Min(idle, 3600));
+        if (NonNegative(config["Limits:HeadersSeconds"]) is { } headers and > 0) o.RequestHeadersTimeout = TimeSpan.FromSeconds(Math.Min(headers, 3600));
+        if (bool.TryParse(config["Log:Requests"], out var requests)) o.LogRequests = requests;
+        if (NonNegative(config["Log:SlowRequestMs"]) is { } slow) o.SlowRequestThreshold = TimeSpan.FromMilliseconds(Math.Min(slow, 3_600_000));
+        o.LogFile = NonEmpty(config["Log:File"]);
+        if (NonNegative(config["Log:FileMaxBytes"]) is { } maxBytes) o.LogFileMaxBytes = maxBytes;
+        if (NonNegative(config["Log:FilesKept"]) is { } kept) o.LogFilesKept = (int)Math.Min(100, kept);
         return o;
     }
 
     private static string? NonEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;
+
+    // A setting that is not a whole number of 0 or more keeps its default (the settings are the operator's).
+    private static long? NonNegative(string? s) =>
+        long.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var v) ? v : null;
 
     /// <summary>Creates the storage the options ask for: PostgreSQL when a connection string is set, else SQLite.</summary>
     internal static ICompanionStore CreateStore(CompanionOptions o) =>
@@ -92,7 +107,8 @@ public static class CompanionServer
             : new SqliteCompanionStore(Path.Combine(Path.GetFullPath(o.DataFolder ?? CompanionOptions.DefaultDataFolder()), "companion.db"));
 
     /// <summary>Wires services, limits, logging and routes onto a builder; the storage is opened here.</summary>
-    internal static async Task<WebApplication> BuildAsync(WebApplicationBuilder builder, CompanionOptions o, CancellationToken ct)
+    internal static async Task<WebApplication> BuildAsync(WebApplicationBuilder builder, CompanionOptions o, CancellationToken ct,
+        Action<KestrelServerOptions>? listen = null)
     {
         builder.Logging.ClearProviders();
         builder.Logging.SetMinimumLevel(o.MinimumLogLevel);
@@ -101,6 +117,8 @@ public static class CompanionServer
         builder.Logging.AddFilter("Microsoft.Hosting.Lifetime", LogLevel.Information);
         if (o.ConsoleLog) builder.Logging.AddJsonConsole(j => j.IncludeScopes = false);
         if (o.LogSink is { } sink) builder.Logging.AddProvider(new SinkLoggerProvider(sink));
+        RotatingLogFile? logFile = o.LogFile is { } logPath ? new RotatingLogFile(logPath, o.LogFileMaxBytes, o.LogFilesKept) : null;
+        if (logFile is not null) builder.Logging.AddProvider(new FileLoggerProvider(logFile, o.Time));
 
         builder.WebHost.ConfigureKestrel(k =>
         {
@@ -108,7 +126,13 @@ public static class CompanionServer
             k.Limits.MaxRequestBodySize = o.MaxRequestBodyBytes;
             k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
             k.Limits.MaxRequestLineSize = 8 * 1024;
-            k.Limits.MaxConcurrentConnections = 2000;
+            k.Limits.MaxConcurrentConnections = o.MaxConnections;
+            // Kestrel's defaults (130 s idle, 30 s for headers) let idle sockets pile up for minutes.
+            k.Limits.KeepAliveTimeout = o.IdleConnectionTimeout;
+            k.Limits.RequestHeadersTimeout = o.RequestHeadersTimeout;
+            // Every endpoint, also those bound from --urls, counts connections by address first.
+            k.ConfigureEndpointDefaults(l => l.Use(next => l.ApplicationServices.GetRequiredService<ConnectionLimiter>().Wrap(next)));
+            listen?.Invoke(k);
         });
 
         var store = CreateStore(o);
@@ -128,14 +152,23 @@ public static class CompanionServer
         builder.Services.AddSingleton(sp => new FeedService(
             Path.GetFullPath(o.ContentFolder ?? CompanionOptions.DefaultContentFolder()), sp.GetRequiredService<ILogger<FeedService>>()));
         builder.Services.AddSingleton<SubmissionStamps>();
+        builder.Services.AddSingleton(sp => new RefusalLog(
+            sp.GetRequiredService<ILoggerFactory>().CreateLogger("WoollyAcres.Services.Requests"), o.Time));
+        builder.Services.AddSingleton(sp => new ConnectionLimiter(o.MaxConnectionsPerAddress, sp.GetRequiredService<RefusalLog>()));
+        builder.Services.AddSingleton<RequestLog>();
 
         var app = builder.Build();
         var startLog = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("WoollyAcres.Services");
         startLog.LogInformation("storage: {Storage} {Target}", store.Kind,
             store is PostgresCompanionStore pg ? pg.Target : ((SqliteCompanionStore)store).FilePath);
+        if (store is SqliteCompanionStore { NarrowedFiles: > 0 } narrowed)
+            startLog.LogWarning("storage: {Count} database file(s) were readable by others; now the owner's only", narrowed.NarrowedFiles);
         app.Lifetime.ApplicationStopped.Register(() => store.DisposeAsync().AsTask().GetAwaiter().GetResult());
+        // The logging framework does not dispose providers handed to it; lines after this are dropped quietly.
+        if (logFile is not null) app.Lifetime.ApplicationStopped.Register(logFile.Dispose);
 
-        app.Use(RequestLog);
+        var requests = app.Services.GetRequiredService<RequestLog>();
+        app.Use(requests.InvokeAsync);
         app.Use((ctx, next) =>
         {
             // Refuse an announced oversize body before anything reads it; Kestrel's limit catches chunked ones.
@@ -146,42 +179,6 @@ public static class CompanionServer
         Endpoints.Map(app);
         return app;
     }
-
-    /// <summary>One structured line per request: method, route template, status, duration, player; nothing else.</summary>
-    private static async Task RequestLog(HttpContext ctx, RequestDelegate next)
-    {
-        var started = Stopwatch.GetTimestamp();
-        var log = ctx.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("WoollyAcres.Services.Requests");
-        try
-        {
-            await next(ctx);
-        }
-        catch (BadHttpRequestException ex) when (!ctx.Response.HasStarted)
-        {
-            // Kestrel's own refusals (body over the limit while reading, malformed request).
-            await Endpoints.Error(ex.StatusCode, ex.StatusCode == StatusCodes.Status413PayloadTooLarge ? "request body too large" : "bad request").ExecuteAsync(ctx);
-        }
-        catch (OperationCanceledException) when (ctx.RequestAborted.IsCancellationRequested)
-        {
-            ctx.Response.StatusCode = 499;
-        }
-        catch (Exception ex) when (!ctx.Response.HasStarted)
-        {
-            log.LogError("unhandled {Error} on {Method} {Route}: {Message}", ex.GetType().Name, ctx.Request.Method, RouteOf(ctx), ex.Message);
-            ctx.Response.Clear();
-            await Endpoints.Error(StatusCodes.Status500InternalServerError, "internal error").ExecuteAsync(ctx);
-        }
-        finally
-        {
-            var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-            var player = ctx.Items.TryGetValue(Endpoints.PlayerKey, out var p) && p is PlayerRecord pr ? pr.PlayerId : "-";
-            log.LogInformation("request {Method} {Route} {Status} {DurationMs} ms player {PlayerId}",
-                ctx.Request.Method, RouteOf(ctx), ctx.Response.StatusCode, Math.Round(ms, 2), player);
-        }
-    }
-
-    private static string RouteOf(HttpContext ctx) =>
-        (ctx.GetEndpoint() as RouteEndpoint)?.RoutePattern.RawText ?? "(no route)";
 }
 
 /// <summary>A started companion service. Dispose (or StopAsync) stops it and closes the storage.</summary>

@@ -16,7 +16,8 @@ internal sealed partial class FeedService(string contentFolder, ILogger<FeedServ
 
     public string FeedPath => Path.Combine(contentFolder, FeedFileName);
 
-    [GeneratedRegex("^[a-z0-9][a-z0-9_-]{0,63}\\.png$")]
+    // \z, not $: "$" also matches before a final line feed.
+    [GeneratedRegex(@"^[a-z0-9][a-z0-9_-]{0,63}\.png\z", RegexOptions.CultureInvariant)]
     private static partial Regex ImageName();
 
     /// <summary>The feed text for <paramref name="baseUrl"/>, or null when the feed file is unreadable.</summary>

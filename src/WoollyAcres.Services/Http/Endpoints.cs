@@ -2,6 +2,7 @@ using System.Buffers.Text;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -21,7 +22,8 @@ internal static partial class Endpoints
     private const int MaxTokenChars = 128;
     private const int MaxNameChars = 32;
 
-    [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
+    // \z, not $: "$" also matches before a final line feed.
+    [GeneratedRegex(@"^[A-Za-z0-9_-]{1,64}\z", RegexOptions.CultureInvariant)]
     private static partial Regex ResourceName();
 
     public static IResult Error(int status, string message) => Results.Json(new { error = message }, statusCode: status);
@@ -270,13 +272,56 @@ internal static partial class Endpoints
 
     private static async Task<(JsonDocument? Doc, IResult? Error)> ReadJsonAsync(HttpContext ctx)
     {
+        JsonDocument doc;
         try
         {
-            return (await JsonDocument.ParseAsync(ctx.Request.Body, new JsonDocumentOptions { MaxDepth = 16 }, ctx.RequestAborted), null);
+            doc = await JsonDocument.ParseAsync(ctx.Request.Body, new JsonDocumentOptions { MaxDepth = 16 }, ctx.RequestAborted);
         }
         catch (JsonException)
         {
             return (null, Error(400, "body is not valid JSON"));
+        }
+        if (IsText(doc.RootElement)) return (doc, null);
+        doc.Dispose();
+        return (null, Error(400, "body holds a string that is not valid Unicode text"));
+    }
+
+    /// <summary>
+    /// Whether every string and property name decodes to text. The parser accepts an escaped lone
+    /// surrogate ("\ud800") as JSON, but reading it as a string then throws; checking once here
+    /// keeps that out of every handler (it was a 500).
+    /// </summary>
+    private static bool IsText(JsonElement e)
+    {
+        try
+        {
+            return Walk(e);
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+
+        static bool Walk(JsonElement e)
+        {
+            switch (e.ValueKind)
+            {
+                case JsonValueKind.String:
+                    // The parser has checked the UTF-8 already; only an escape can make a lone surrogate.
+                    if (JsonMarshal.GetRawUtf8Value(e).Contains((byte)'\\')) _ = e.GetString();
+                    break;
+                case JsonValueKind.Array:
+                    foreach (var item in e.EnumerateArray()) Walk(item);
+                    break;
+                case JsonValueKind.Object:
+                    foreach (var p in e.EnumerateObject())
+                    {
+                        if (JsonMarshal.GetRawUtf8PropertyName(p).Contains((byte)'\\')) _ = p.Name;
+                        Walk(p.Value);
+                    }
+                    break;
+            }
+            return true;
         }
     }
 }

@@ -37,7 +37,8 @@ public interface ICompanionStore : IAsyncDisposable
     /// <summary>
     /// Stores <paramref name="data"/> as version baseVersion + 1 when the stored version equals
     /// <paramref name="baseVersion"/> (0 = nothing stored yet); otherwise returns the stored copy.
-    /// A new name beyond <paramref name="maxNamesPerPlayer"/> is refused with LimitReached.
+    /// A new name beyond <paramref name="maxNamesPerPlayer"/> is refused with LimitReached; the count
+    /// and the insert are one step, so racing writers of different names cannot pass the limit.
     /// </summary>
     Task<SaveWriteResult> TryWriteSavedGameAsync(string playerId, string name, int baseVersion, byte[] data, long now, int maxNamesPerPlayer, CancellationToken ct);
 

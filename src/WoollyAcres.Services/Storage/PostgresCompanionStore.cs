@@ -26,7 +26,8 @@ internal sealed partial class PostgresCompanionStore : SqlCompanionStore
             throw new ArgumentException("Storage:Schema must be a plain lower-case identifier (a-z, 0-9, _).", nameof(schema));
     }
 
-    [GeneratedRegex("^[a-z_][a-z0-9_]{0,62}$")]
+    // \z, not $: "$" also matches before a final line feed.
+    [GeneratedRegex(@"^[a-z_][a-z0-9_]{0,62}\z", RegexOptions.CultureInvariant)]
     private static partial Regex SchemaName();
 
     /// <summary>Host, port, database and schema, for logs; no user or password.</summary>
@@ -46,6 +47,8 @@ internal sealed partial class PostgresCompanionStore : SqlCompanionStore
             "score BIGINT NOT NULL, achieved_at BIGINT NOT NULL, PRIMARY KEY (board_id, player_id))",
         $"CREATE INDEX IF NOT EXISTS scores_rank ON \"{schema}\".scores (board_id, score DESC, achieved_at)",
     ];
+
+    protected override string LockPlayerSql => "SELECT 1 FROM players WHERE player_id = @p FOR UPDATE";
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct) => await _source.OpenConnectionAsync(ct);
 

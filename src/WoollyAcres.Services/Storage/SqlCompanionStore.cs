@@ -14,6 +14,13 @@ internal abstract class SqlCompanionStore : ICompanionStore
 
     protected abstract IReadOnlyList<string> SchemaStatements { get; }
 
+    /// <summary>
+    /// Locks the player's row (parameter @p) until the transaction ends, so first writes of one
+    /// player queue up. Null where the transaction itself already holds the only write lock (SQLite's
+    /// BEGIN IMMEDIATE, which also holds against a second process on the same file).
+    /// </summary>
+    protected virtual string? LockPlayerSql => null;
+
     /// <summary>Lets a back end serialise its writers (SQLite has one writer at a time anyway).</summary>
     protected virtual ValueTask<IDisposable?> EnterWriteAsync(CancellationToken ct) => ValueTask.FromResult<IDisposable?>(null);
 
@@ -70,20 +77,29 @@ internal abstract class SqlCompanionStore : ICompanionStore
         int changed;
         if (baseVersion == 0)
         {
-            // The first write of a name: the primary key decides between racing writers.
+            // The first write of a name: the primary key decides between racing writers of one name,
+            // and the count of the others and the insert are one transaction holding the player's lock,
+            // so racing writers of different names cannot all slip under the limit.
+            await using var tx = await conn.BeginTransactionAsync(ct);
             if (maxNamesPerPlayer > 0)
             {
-                await using var count = Command(conn,
+                if (LockPlayerSql is { } lockSql)
+                {
+                    await using var lockPlayer = Command(conn, tx, lockSql, ("p", playerId));
+                    await lockPlayer.ExecuteNonQueryAsync(ct);
+                }
+                await using var count = Command(conn, tx,
                     "SELECT COUNT(*) FROM saved_games WHERE player_id = @p AND name <> @n", ("p", playerId), ("n", name));
                 var others = Convert.ToInt64(await count.ExecuteScalarAsync(ct));
                 if (others >= maxNamesPerPlayer)
                     return new SaveWriteResult(false, 0, SavedGameRecord.Empty, LimitReached: true);
             }
-            await using var insert = Command(conn,
+            await using var insert = Command(conn, tx,
                 "INSERT INTO saved_games (player_id, name, version, data, updated_at) VALUES (@p, @n, 1, @d, @t) " +
                 "ON CONFLICT (player_id, name) DO NOTHING",
                 ("p", playerId), ("n", name), ("d", data), ("t", now));
             changed = await insert.ExecuteNonQueryAsync(ct);
+            await tx.CommitAsync(ct);
         }
         else
         {
@@ -152,9 +168,13 @@ internal abstract class SqlCompanionStore : ICompanionStore
         return new LeaderboardPage(entries, me);
     }
 
-    protected static DbCommand Command(DbConnection conn, string sql, params (string Name, object Value)[] args)
+    protected static DbCommand Command(DbConnection conn, string sql, params (string Name, object Value)[] args) =>
+        Command(conn, null, sql, args);
+
+    protected static DbCommand Command(DbConnection conn, DbTransaction? tx, string sql, params (string Name, object Value)[] args)
     {
         var cmd = conn.CreateCommand();
+        cmd.Transaction = tx;
         cmd.CommandText = sql;
         foreach (var (n, v) in args)
         {

@@ -39,10 +39,17 @@ internal sealed class SqliteCompanionStore : SqlCompanionStore
         "CREATE INDEX IF NOT EXISTS scores_rank ON scores (board_id, score DESC, achieved_at)",
     ];
 
+    /// <summary>Database files that others could read and were narrowed to the owner at start.</summary>
+    public int NarrowedFiles { get; private set; }
+
     public override Task InitializeAsync(CancellationToken ct)
     {
         var folder = Path.GetDirectoryName(FilePath);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        if (!string.IsNullOrEmpty(folder)) PrivateFiles.CreateFolder(folder);
+        // SQLite would create the file from the umask (usually readable by everyone); an empty file
+        // made first is a new database to it, and its journals take the database file's mode.
+        PrivateFiles.CreateIfMissing(FilePath);
+        NarrowedFiles = PrivateFiles.Narrow(FilePath, FilePath + "-wal", FilePath + "-shm", FilePath + "-journal");
         return base.InitializeAsync(ct);
     }
 

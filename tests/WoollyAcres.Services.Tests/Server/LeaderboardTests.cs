@@ -116,6 +116,8 @@ public sealed class LeaderboardTests
     [InlineData("farmlv", "7")]
     [InlineData("farmlv", "nope")]
     [InlineData("farm.lv", "{\"score\":1}")]
+    [InlineData("farmlv%0A", "{\"score\":1}")]
+    [InlineData("farmlv", "{\"sc\\udfffore\":1}")]
     public async Task BadScoresAre400(string board, string body)
     {
         await using var h = await ServerHarness.StartAsync("sqlite");

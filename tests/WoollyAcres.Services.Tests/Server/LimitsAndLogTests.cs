@@ -92,7 +92,7 @@ public sealed class LimitsAndLogTests
     [PostgresData]
     public async Task LogsNameRouteStatusAndPlayerButNeverTokensOrPayloads(string store)
     {
-        await using var h = await ServerHarness.StartAsync(store);
+        await using var h = await ServerHarness.StartAsync(store, o => o.LogRequests = true);
         var p = await h.NewPlayerAsync("Ann");
         var payload = Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes("my-secret-farm-progress-0123456789"));
         await h.SendAsync(HttpMethod.Put, "v1/saved-games/saved_game", p, new { baseVersion = 0, data = payload });
@@ -135,6 +135,7 @@ public sealed class LimitsAndLogTests
     [InlineData("0.0.0.0x", "public")]
     [InlineData("127.0.0.1", "x\"; DROP SCHEMA public; --")]
     [InlineData("127.0.0.1", "Upper")]
+    [InlineData("127.0.0.1", "public\n")]
     public async Task BadHostingSettingsAreRefusedBeforeAnythingStarts(string host, string schema)
     {
         var o = new CompanionOptions { Host = host, DataFolder = Path.Combine(Path.GetTempPath(), "woolly-unused-" + Guid.NewGuid().ToString("N")) };

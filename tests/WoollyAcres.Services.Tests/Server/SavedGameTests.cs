@@ -205,9 +205,15 @@ public sealed class SavedGameTests
         { "saved_game", "{\"baseVersion\":1,\"data\":\"***\"}" },
         { "saved_game", "{\"baseVersion\":1,\"data\":\"AAE\"}" },
         { "saved_game", "{\"baseVersion\":1,\"data\":\"\"}" },
+        // A lone surrogate is valid JSON escaping but no text: it must not reach the decoder as 500.
+        { "saved_game", "{\"baseVersion\":1,\"data\":\"\\ud800\"}" },
+        { "saved_game", "{\"\\ud800\":1,\"data\":\"AAEC\"}" },
         { "bad.name", "{\"baseVersion\":1,\"data\":\"AAEC\"}" },
         { "bad%20name", "{\"baseVersion\":1,\"data\":\"AAEC\"}" },
         { new string('a', 65), "{\"baseVersion\":1,\"data\":\"AAEC\"}" },
+        // "$" alone would match before a final line feed and store a second, differently named game.
+        { "saved_game%0A", "{\"baseVersion\":0,\"data\":\"AAEC\"}" },
+        { "saved_game%0D%0A", "{\"baseVersion\":0,\"data\":\"AAEC\"}" },
     };
 
     [Theory]
@@ -252,6 +258,32 @@ public sealed class SavedGameTests
         Assert.Equal(HttpStatusCode.OK, (await h.PutSaveAsync(p, 1, Bytes(6), "b")).StatusCode);
     }
 
+    [Theory]
+    [InlineData("sqlite")]
+    [PostgresData]
+    public async Task TheLimitOfSavedGamesHoldsAgainstRacingFirstWrites(string store)
+    {
+        await using var h = await ServerHarness.StartAsync(store);
+        var p = await h.NewPlayerAsync();
+        await h.PutSaveAsync(p, 0, Bytes(5), "kept");
+
+        // Every writer names a new game; the count and the insert must be one step, or several
+        // writers all see fifteen others and all insert.
+        const int writers = 100;
+        using var go = new ManualResetEventSlim();
+        var tasks = Enumerable.Range(0, writers)
+            .Select(i => Task.Run(async () => { go.Wait(); return await h.PutSaveAsync(p, 0, Bytes(10, (byte)i), "slot" + i); }))
+            .ToArray();
+        go.Set();
+        var codes = (await Task.WhenAll(tasks)).Select(r => r.StatusCode).ToList();
+
+        Assert.Equal(15, codes.Count(c => c == HttpStatusCode.OK));
+        Assert.Equal(writers - 15, codes.Count(c => c == HttpStatusCode.BadRequest));
+        Assert.Equal(HttpStatusCode.BadRequest, (await h.PutSaveAsync(p, 0, Bytes(5), "one-more")).StatusCode);
+        // Games already kept are still written.
+        Assert.Equal(HttpStatusCode.OK, (await h.PutSaveAsync(p, 1, Bytes(6), "kept")).StatusCode);
+    }
+
     public static TheoryData<string, HttpStatusCode> PlayerBodies => new()
     {
         { "", HttpStatusCode.Created },
@@ -261,6 +293,9 @@ public sealed class SavedGameTests
         { "{\"name\":\"" + new string('x', 33) + "\"}", HttpStatusCode.BadRequest },
         { "{\"name\":\"a\\u0000b\"}", HttpStatusCode.BadRequest },
         { "{\"name\":5}", HttpStatusCode.BadRequest },
+        { "{\"name\":\"Mia\\ud800\"}", HttpStatusCode.BadRequest },
+        { "{\"name\":\"\\udc00\"}", HttpStatusCode.BadRequest },
+        { "{\"\\ud800\":\"Mia\"}", HttpStatusCode.BadRequest },
         { "{name}", HttpStatusCode.BadRequest },
     };
 

@@ -91,7 +91,12 @@ internal sealed class ServerHarness : IAsyncDisposable
     private async Task StartServerAsync()
     {
         Server = await CompanionServer.StartAsync(Options);
-        Http = new HttpClient { BaseAddress = Server.BaseUrl, Timeout = TimeSpan.FromSeconds(30) };
+        // A well-behaved client: it queues its requests on fewer connections than one address may hold.
+        Http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 32 })
+        {
+            BaseAddress = Server.BaseUrl,
+            Timeout = TimeSpan.FromSeconds(30),
+        };
     }
 
     /// <summary>Stops the server and starts it again on the same storage.</summary>

@@ -126,11 +126,12 @@ internal sealed partial class AccountFile(string path)
 
     public static bool IsToken(string? token) => token is not null && TokenPattern().IsMatch(token);
 
-    [GeneratedRegex("^[0-9a-fA-F]{32}$", RegexOptions.CultureInvariant)]
+    // \z, not $ (which also matches before a final line feed), here and below.
+    [GeneratedRegex(@"^[0-9a-fA-F]{32}\z", RegexOptions.CultureInvariant)]
     private static partial Regex PlayerIdPattern();
 
     // The service hands out 43 base64url characters; accept a little room for a future change.
-    [GeneratedRegex("^[A-Za-z0-9_-]{20,256}$", RegexOptions.CultureInvariant)]
+    [GeneratedRegex(@"^[A-Za-z0-9_-]{20,256}\z", RegexOptions.CultureInvariant)]
     private static partial Regex TokenPattern();
 
     private sealed class Stored

@@ -1,6 +1,6 @@
 using Microsoft.Extensions.Logging;
 
-namespace WoollyAcres.Services.Http;
+namespace WoollyAcres.Services.Logging;
 
 /// <summary>Hands formatted log lines to a callback (the game's own log, or a test's list).</summary>
 internal sealed class SinkLoggerProvider(Action<LogLevel, string> sink) : ILoggerProvider
