@@ -19,13 +19,8 @@ public abstract class UiFixture : IDisposable
 
     public void Dispose() => ResetAll();
 
-    private static void ResetAll()
-    {
-        GameLoop.Reset();
-        UiEventSystem.Reset();
-        Canvas.ResetAll();
-        Input.WindowSize = new Vector2(720, 1280);
-    }
+    // The one reset of the engine: scenes, routing, canvases, the overlay and the window size.
+    private static void ResetAll() => GameLoop.Reset(clearSceneRegistrations: true);
 
     protected static Canvas MakeCanvas(string name, int sortOrder)
     {

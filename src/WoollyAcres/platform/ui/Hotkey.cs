@@ -4,7 +4,7 @@ namespace WoollyAcres.Platform.UI;
 
 /// <summary>
 /// A key that clicks the button on its object, but only when a click at the button's centre would
-/// reach it: a panel, a blocker or a toast lying over the button stops the key as it stops the
+/// reach it: a panel or a blocker lying over the button stops the key as it stops the
 /// mouse, so a shortcut can never buy through a dialog.
 /// </summary>
 public sealed class Hotkey : Behaviour
