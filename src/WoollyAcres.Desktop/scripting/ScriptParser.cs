@@ -43,10 +43,9 @@ public static class ScriptParser
         var lines = text.Replace("\r\n", "\n").Split('\n');
         for (var i = 0; i < lines.Length; i++)
         {
-            var raw = lines[i];
-            var hash = raw.IndexOf('#');
-            if (hash >= 0) raw = raw[..hash];
-            var words = raw.Split((char[])[' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+            string[] words;
+            try { words = Words(lines[i], i + 1); }
+            catch (ScriptParseException e) { errors.Add(e); continue; }
             if (words.Length == 0) continue;
             try { steps.Add(ParseLine(words, i + 1)); }
             catch (ScriptParseException e) { errors.Add(e); }
@@ -94,12 +93,54 @@ public static class ScriptParser
                 if (!w[1].EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                     throw new ScriptParseException(line, "screenshots are PNG files: the name must end in .png");
                 return new ScriptStep(StepKind.Screenshot, line) { File = w[1] };
+            case "tap":
+                Count(w, 2, line, "tap \"TEXT\"");
+                if (w[1].Trim().Length == 0) throw new ScriptParseException(line, "tap needs the text of a button");
+                return new ScriptStep(StepKind.Tap, line) { Text = w[1] };
+            case "waitfor":
+                Count(w, 3, line, "waitfor \"TEXT\" SECONDS");
+                if (w[1].Trim().Length == 0) throw new ScriptParseException(line, "waitfor needs a text to wait for");
+                return new ScriptStep(StepKind.WaitFor, line) { Text = w[1], Seconds = Duration(w[2], line, allowNegative: false) };
             case "quit":
                 Count(w, 1, line, "quit");
                 return new ScriptStep(StepKind.Quit, line);
             default:
                 throw new ScriptParseException(line, $"unknown command '{w[0]}'");
         }
+    }
+
+    /// <summary>
+    /// Splits a line into words: spaces separate them, "double quotes" keep spaces and '#' inside
+    /// one word (\" is a quote inside), and '#' outside quotes starts a comment.
+    /// </summary>
+    public static string[] Words(string line, int lineNumber)
+    {
+        var words = new List<string>();
+        var word = new System.Text.StringBuilder();
+        bool inWord = false, quoted = false;
+        for (var i = 0; i < line.Length; i++)
+        {
+            var c = line[i];
+            if (quoted)
+            {
+                if (c == '\\' && i + 1 < line.Length && (line[i + 1] == '"' || line[i + 1] == '\\')) { word.Append(line[++i]); continue; }
+                if (c == '"') { quoted = false; continue; }
+                word.Append(c);
+                continue;
+            }
+            if (c == '#') break;
+            if (c is ' ' or '\t' or '\r')
+            {
+                if (inWord) { words.Add(word.ToString()); word.Clear(); inWord = false; }
+                continue;
+            }
+            inWord = true;
+            if (c == '"') { quoted = true; continue; }
+            word.Append(c);
+        }
+        if (quoted) throw new ScriptParseException(lineNumber, "a quoted text is not closed");
+        if (inWord) words.Add(word.ToString());
+        return words.ToArray();
     }
 
     private static ScriptStep Pointer(StepKind kind, string[] w, int line, bool withSeconds)
