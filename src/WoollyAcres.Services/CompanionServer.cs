@@ -174,7 +174,7 @@ public static class CompanionServer
         finally
         {
             var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-            var player = ctx.Items.TryGetValue(Endpoints.PlayerKey, out var p) && p is PlayerRecord pr ? pr.PlayerId : "-";
+            var player = ctx.Items.TryGetValue(Endpoints.PLAYER_KEY, out var p) && p is PlayerRecord pr ? pr.PlayerId : "-";
             log.LogInformation("request {Method} {Route} {Status} {DurationMs} ms player {PlayerId}",
                 ctx.Request.Method, RouteOf(ctx), ctx.Response.StatusCode, Math.Round(ms, 2), player);
         }

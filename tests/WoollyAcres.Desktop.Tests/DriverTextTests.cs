@@ -21,7 +21,7 @@ public sealed class DriverTextTests : IDisposable
         DataManager.Instance.SetLang(DataManager.LANG_ENGLISH);
         _sink = (_, s) => { lock (_log) _log.Add(s); };
         Log.AddSink(_sink);
-        _host.Start(DemoScene.Name);
+        _host.Start(DemoScene.NAME);
         _host.RunFrames(3);
     }
 

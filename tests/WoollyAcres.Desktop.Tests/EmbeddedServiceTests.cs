@@ -28,7 +28,7 @@ public sealed class EmbeddedServiceTests : IDisposable
         Input.Reset();
         GameClock.Reset();
         ServiceClients.Current = null;
-        Settings.Set(ServiceEndpoints.UrlSetting, null);
+        Settings.Set(ServiceEndpoints.URL_SETTING, null);
         AppPaths.DataFolder = _oldDataFolder;
         try { if (Directory.Exists(_dir)) Directory.Delete(_dir, true); } catch (IOException) { }
     }
@@ -55,7 +55,7 @@ public sealed class EmbeddedServiceTests : IDisposable
     {
         using var companion = new CompanionHosting();
         companion.Begin();
-        _host.Start(DemoScene.Name);
+        _host.Start(DemoScene.NAME);
         _host.RunFrame();
         Assert.Equal("Clock check: waiting", Line("ClockCheck"));
 
@@ -78,7 +78,7 @@ public sealed class EmbeddedServiceTests : IDisposable
     {
         using var companion = new CompanionHosting();
         companion.Begin();
-        _host.Start(DemoScene.Name);
+        _host.Start(DemoScene.NAME);
         var clients = companion.Connect();
         RunUntilAnswered(Label());
         Assert.True(clients.GameServices.IsAuthenticated);
@@ -116,7 +116,7 @@ public sealed class EmbeddedServiceTests : IDisposable
     {
         using var companion = new CompanionHosting();
         companion.Begin();
-        _host.Start(DemoScene.Name);
+        _host.Start(DemoScene.NAME);
         companion.Connect();
         GameClock.Advance(TimeSpan.FromHours(2));
         RunUntilAnswered(Label());
@@ -128,10 +128,10 @@ public sealed class EmbeddedServiceTests : IDisposable
     [InlineData("http://127.0.0.1:9/")] // nothing listens there
     public void WithoutAUsableServiceTheGameRunsAndTheCheckIsUnknown(string url)
     {
-        Settings.Set(ServiceEndpoints.UrlSetting, url);
+        Settings.Set(ServiceEndpoints.URL_SETTING, url);
         using var companion = new CompanionHosting();
         companion.Begin();
-        _host.Start(DemoScene.Name);
+        _host.Start(DemoScene.NAME);
         companion.Connect();
         Assert.Null(companion.Server);
         RunUntilAnswered(Label());

@@ -94,7 +94,7 @@ public sealed partial class DesktopHost : IScriptHost
             Log.Error("the window could not be opened (no display?)");
             return false;
         }
-        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        Raylib.SetWindowMinSize(WindowPlacement.MIN_WIDTH, WindowPlacement.MIN_HEIGHT);
         var screens = new List<(int, int, int, int)>();
         var current = Raylib.GetCurrentMonitor();
         for (var m = -1; m < Raylib.GetMonitorCount(); m++)

@@ -105,7 +105,7 @@ public sealed class HostOptions
         return d;
     }
 
-    public const string Usage =
+    public const string USAGE =
         "usage: WoollyAcres.Desktop [--data-dir DIR] [--headless [--seconds N | --frames N] [--step S] [--services]]\n" +
         "                           [--script FILE] [--bench-render [--frames N]] [--gallery DIR] [--Section:Key=value ...]";
 }

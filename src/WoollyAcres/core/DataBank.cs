@@ -21,7 +21,7 @@ public sealed class DataBank
     private static readonly DataBank instance = new();
 
     /// <summary>Largest file we read; a record is a few kilobytes.</summary>
-    public const int MaxFileBytes = 16 * 1024 * 1024;
+    public const int MAX_FILE_BYTES = 16 * 1024 * 1024;
 
     private readonly Dictionary<string, object?> bank = new();
     private readonly string path = "SaveData";
@@ -117,7 +117,7 @@ public sealed class DataBank
     /// <exception cref="SaveDataDamagedException">What is wrong, layer by layer.</exception>
     internal static byte[] DecodeToJson(byte[] fileBytes)
     {
-        if (fileBytes.Length == 0 || fileBytes.Length % (Cryptor.BlockSize / 8) != 0)
+        if (fileBytes.Length == 0 || fileBytes.Length % (Cryptor.BLOCK_SIZE / 8) != 0)
             throw new SaveDataDamagedException($"wrong length ({fileBytes.Length} bytes, not whole 16-byte blocks)");
         byte[] compressed;
         try { compressed = Cryptor.Decrypt(fileBytes); }
@@ -157,7 +157,7 @@ public sealed class DataBank
     internal static byte[] ReadAllBytesLimited(string file)
     {
         using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (stream.Length > MaxFileBytes)
+        if (stream.Length > MAX_FILE_BYTES)
             throw new SaveDataDamagedException($"wrong length ({stream.Length} bytes, larger than any save)");
         var bytes = new byte[stream.Length];
         stream.ReadExactly(bytes);

@@ -12,9 +12,9 @@ namespace WoollyAcres.Core;
 public static class SaveTool
 {
     /// <summary>Largest JSON file accepted by import; a record is a few kilobytes.</summary>
-    public const int MaxImportBytes = 1024 * 1024;
+    public const int MAX_IMPORT_BYTES = 1024 * 1024;
 
-    public const string Usage =
+    public const string USAGE =
         "usage: save export [--out FILE]   print the save file's JSON (or write it to FILE)\n" +
         "       save import FILE           check a JSON record and write it as the save file (the old one is kept as .bak)\n" +
         "       save check                 tell whether the save file, its backup and any damaged copies decode";
@@ -44,7 +44,7 @@ public static class SaveTool
 
     private static int UsageError(TextWriter stderr)
     {
-        stderr.WriteLine(Usage);
+        stderr.WriteLine(USAGE);
         return 2;
     }
 
@@ -92,9 +92,9 @@ public static class SaveTool
             return 1;
         }
         var length = new FileInfo(source).Length;
-        if (length > MaxImportBytes)
+        if (length > MAX_IMPORT_BYTES)
         {
-            stderr.WriteLine($"error: {source} is {length} bytes; a record is far smaller (limit {MaxImportBytes})");
+            stderr.WriteLine($"error: {source} is {length} bytes; a record is far smaller (limit {MAX_IMPORT_BYTES})");
             return 1;
         }
 

@@ -222,9 +222,9 @@ public sealed class GameServicesClientTests : ClientTestBase, IAsyncLifetime
         var client = NewClient();
         SignIn(client);
         var (game, _) = Open(client);
-        Assert.Equal("saved game too large", Write(client, game!, new byte[GameServiceRules.MaxSavedGameBytes + 1]));
+        Assert.Equal("saved game too large", Write(client, game!, new byte[GameServiceRules.MAX_SAVED_GAME_BYTES + 1]));
         // The handle is still usable for a proper write.
-        Assert.Equal("", Write(client, game!, new byte[GameServiceRules.MaxSavedGameBytes]));
+        Assert.Equal("", Write(client, game!, new byte[GameServiceRules.MAX_SAVED_GAME_BYTES]));
     }
 
     public static TheoryData<string, int, int, string> ConflictCases => new()

@@ -20,7 +20,7 @@ public class HoverAndHotkeyTests : UiFixture
             b.OnHoverEnter.AddListener(() => _events.Add($"enter {name}"));
             b.OnHoverExit.AddListener(() => _events.Add($"exit {name}"));
         }
-        GameLoop.Step(Dt);
+        GameLoop.Step(DT);
     }
 
     private static void MoveTo(float x, float y) => Frame(new Vector2(x, y), false);
@@ -87,9 +87,9 @@ public class HoverAndHotkeyTests : UiFixture
         var key = _a.GameObject.AddComponent<Hotkey>();
         key.Key = Key.Space;
         cover(this);
-        GameLoop.Step(Dt);
+        GameLoop.Step(DT);
         Input.TapKey(Key.Space);
-        GameLoop.Step(Dt);
+        GameLoop.Step(DT);
         Assert.True(clicks == _events.Contains("A"), what);
     }
 }

@@ -21,14 +21,14 @@ public class LayoutGroupTests : UiFixture
         kids[2].GameObject.AddComponent<LayoutElement>().PreferredWidth = 44;
         h.ControlChildWidth = true;
 
-        GameLoop.Step(Dt);
+        GameLoop.Step(DT);
         Assert.Equal(new UiRect(55, 120, 60, 40), kids[0].CanvasRect);
         Assert.Equal(new UiRect(125, 104, 30, 72), kids[1].CanvasRect);
         Assert.Equal(new UiRect(165, 130, 44, 20), kids[2].CanvasRect);
         Assert.Equal(5 + 60 + 10 + 30 + 10 + 44 + 7, row.Size.X);
 
         kids[2].GameObject.GetComponent<LayoutElement>()!.IgnoreLayout = true;
-        GameLoop.Step(Dt);
+        GameLoop.Step(DT);
         Assert.Equal(5 + 60 + 10 + 30 + 7, row.Size.X);
     }
 
@@ -52,7 +52,7 @@ public class LayoutGroupTests : UiFixture
         g.RowSpacing = 6;
         g.Columns = columns;
         var kids = Kids(grid, (1, 1), (1, 1), (1, 1), (1, 1), (1, 1));
-        GameLoop.Step(Dt);
+        GameLoop.Step(DT);
 
         Assert.Equal(expectColumns, g.ColumnCount);
         Assert.Equal(xs, kids.Select(k => k.CanvasRect.X));
@@ -79,7 +79,7 @@ public class LayoutGroupTests : UiFixture
         var ih = inner.GameObject.AddComponent<HorizontalLayout>();
         Kids(inner, (20, 30), (20, 55));
 
-        GameLoop.Step(Dt);
+        GameLoop.Step(DT);
         Assert.Equal(48 + 6, chip.Size.Y);
         Assert.Equal(55f, inner.Size.Y);
         Assert.Equal(54 + 8 + 55, column.Size.Y);
@@ -89,7 +89,7 @@ public class LayoutGroupTests : UiFixture
         Assert.False(Canvas.Dirty, "a settled layout does not redo itself every frame");
 
         label.Value = "ab";
-        GameLoop.Step(Dt);
+        GameLoop.Step(DT);
         Assert.Equal(24 + 6, chip.Size.Y);
         Assert.Equal(30 + 8 + 55, column.Size.Y);
     }
@@ -111,7 +111,7 @@ public class LayoutGroupTests : UiFixture
         panel.SizeDelta = new Vector2(600, 1100);
         panel.GameObject.AddComponent<ScaleToFit>();
         Input.WindowSize = new Vector2(w, h);
-        GameLoop.Step(Dt);
+        GameLoop.Step(DT);
         Assert.Equal(scale, panel.LocalScale.X, 4);
         var r = panel.CanvasRect;
         Assert.True(r.Y >= 0 && r.YMax <= Canvas.Size.Y, $"whole panel on the canvas: {r}");

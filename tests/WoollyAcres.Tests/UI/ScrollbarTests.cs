@@ -25,7 +25,7 @@ public class ScrollbarTests : UiFixture
         var bar = track.GameObject.AddComponent<Scrollbar>();
         bar.Target = _scroll;
         bar.Handle = _handle;
-        GameLoop.Step(Dt);
+        GameLoop.Step(DT);
     }
 
     [Fact]
@@ -33,7 +33,7 @@ public class ScrollbarTests : UiFixture
     {
         Assert.Equal(new UiRect(610, 200, 20, 160), _handle.CanvasRect); // 400 of 1000 at the top
         _scroll.VerticalNormalizedPosition = 0f;
-        GameLoop.Step(Dt);
+        GameLoop.Step(DT);
         Assert.Equal(new UiRect(610, 440, 20, 160), _handle.CanvasRect);
 
         Canvas.MarkDrawn();
@@ -52,7 +52,7 @@ public class ScrollbarTests : UiFixture
         Assert.Equal(0f, _scroll.VerticalNormalizedPosition, 3);
 
         _content.SizeDelta = new Vector2(0, 300);
-        GameLoop.Step(Dt);
+        GameLoop.Step(DT);
         Assert.False(_handle.GameObject.ActiveSelf);
     }
 

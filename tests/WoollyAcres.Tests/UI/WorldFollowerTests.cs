@@ -47,7 +47,7 @@ public class WorldFollowerTests : UiFixture
     public void A_marker_shows_only_where_the_camera_sees_its_target(string what, Vector3 at, bool visible)
     {
         var (f, _) = Follow(at);
-        GameLoop.Step(Dt);
+        GameLoop.Step(DT);
         Assert.True(visible == f.IsVisible, what);
         Assert.Equal(visible, f.GameObject.ActiveSelf);
     }
@@ -57,15 +57,15 @@ public class WorldFollowerTests : UiFixture
     {
         var (f, animal) = Follow(new Vector3(0, 0, 10));
         f.CanvasOffset = new Vector2(0, -50);
-        GameLoop.Step(Dt);
+        GameLoop.Step(DT);
         var centre = ((RectTransform)f.Transform).CanvasRect.Center;
         Assert.Equal(new Vector2(360, 590), centre, new ApproxVector(0.5f));
 
         animal.Position = new Vector3(0, 0, -3);
-        GameLoop.Step(Dt);
+        GameLoop.Step(DT);
         Assert.False(f.GameObject.ActiveSelf);
         animal.Position = new Vector3(0, 0, 5);
-        GameLoop.Step(Dt);
+        GameLoop.Step(DT);
         Assert.True(f.GameObject.ActiveSelf);
 
         f.GameObject.SetActive(false); // the game hides the button (energy taken)
@@ -78,12 +78,12 @@ public class WorldFollowerTests : UiFixture
     {
         ImageBox("Hud", Canvas.Transform, 0, 0, 720, 100);
         var animals = Enumerable.Range(0, 100).Select(i => Follow(new Vector3(i % 10 - 5, i / 10 - 5, 12), $"a{i}").Animal).ToArray();
-        GameLoop.Step(Dt);
+        GameLoop.Step(DT);
         Canvas.MarkDrawn();
         _markers.MarkDrawn();
 
         foreach (var a in animals) a.Position += new Vector3(0.1f, 0, 0);
-        GameLoop.Step(Dt);
+        GameLoop.Step(DT);
         Assert.True(_markers.Dirty);
         Assert.False(Canvas.Dirty);
 
@@ -96,7 +96,7 @@ public class WorldFollowerTests : UiFixture
     public void A_destroyed_target_or_camera_hides_the_marker_without_errors()
     {
         var (f, animal) = Follow(new Vector3(0, 0, 10));
-        GameLoop.Step(Dt);
+        GameLoop.Step(DT);
         GameObject.Destroy(animal.GameObject);
         GameLoop.Run(2);
         Assert.False(f.IsVisible);

@@ -15,9 +15,9 @@ namespace WoollyAcres.Content.Scenes;
 /// </summary>
 public static class DemoScene
 {
-    public const string Name = "DemoScene";
+    public const string NAME = "DemoScene";
 
-    public static void Register() => SceneManager.Register(Name, Build);
+    public static void Register() => SceneManager.Register(NAME, Build);
 
     public static void Build(Scene scene)
     {
@@ -34,7 +34,7 @@ public static class DemoScene
         shot.AddComponent<DemoCameraZoom>();
 
         var field = new GameObject("Field");
-        field.AddComponent<ModelRenderer>().ModelName = AnimalModels.Field;
+        field.AddComponent<ModelRenderer>().ModelName = AnimalModels.FIELD;
 
         var goals = new GameObject("AnimalGoals");
         var animals = new GameObject("Animals");
@@ -44,10 +44,10 @@ public static class DemoScene
 
         var text = KitTexts();
         var addButton = BuildCanvas(controller, text);
-        var walker = controller.Spawn(AnimalModels.Sheep, new Vector3(-1.5f, 0, 1f), animate: false);
-        controller.Spawn(AnimalModels.Sheep, new Vector3(1.8f, 0, 3f), animate: false);
-        controller.Spawn(AnimalModels.Hen, new Vector3(0.5f, 0, -0.5f), animate: false);
-        controller.Spawn(AnimalModels.Dog, new Vector3(-2.5f, 0, 4f), animate: false);
+        var walker = controller.Spawn(AnimalModels.SHEEP, new Vector3(-1.5f, 0, 1f), animate: false);
+        controller.Spawn(AnimalModels.SHEEP, new Vector3(1.8f, 0, 3f), animate: false);
+        controller.Spawn(AnimalModels.HEN, new Vector3(0.5f, 0, -0.5f), animate: false);
+        controller.Spawn(AnimalModels.DOG, new Vector3(-2.5f, 0, 4f), animate: false);
         BuildFollower(walker.Transform, text);
         BuildHoleMask(addButton);
     }

@@ -23,7 +23,7 @@ public enum HouseAdLoadState
 public sealed class HouseAdFeedLoader
 {
     /// <summary>Longest cache file name accepted from a feed.</summary>
-    public const int MaxFileNameLength = 128;
+    public const int MAX_FILE_NAME_LENGTH = 128;
 
     private static readonly TimeSpan RequestLimit = TimeSpan.FromSeconds(20);
     private static readonly JsonSerializerOptions FeedJson = new() { IncludeFields = true, MaxDepth = 16 };
@@ -307,7 +307,7 @@ public sealed class HouseAdFeedLoader
 
     private static bool IsPlainFileName(string name)
     {
-        if (name.Length == 0 || name.Length > MaxFileNameLength) return false;
+        if (name.Length == 0 || name.Length > MAX_FILE_NAME_LENGTH) return false;
         if (name.Contains("..", StringComparison.Ordinal)) return false;
         if (name[0] == '.' || name[^1] == '.' || name[^1] == ' ') return false;
         foreach (var c in name)

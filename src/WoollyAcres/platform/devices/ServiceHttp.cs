@@ -17,7 +17,7 @@ internal readonly record struct HttpReply(HttpStatusCode Status, byte[] Body, st
 internal static class ServiceHttp
 {
     /// <summary>Replies larger than this are refused (feed, images, saved games alike).</summary>
-    public const int MaxResponseBytes = 2 * 1024 * 1024;
+    public const int MAX_RESPONSE_BYTES = 2 * 1024 * 1024;
 
     private static readonly Lazy<HttpClient> SharedClient = new(CreateClient);
 
@@ -38,7 +38,7 @@ internal static class ServiceHttp
         {
             // Each call sets its own limit through a cancellation token.
             Timeout = Timeout.InfiniteTimeSpan,
-            MaxResponseContentBufferSize = MaxResponseBytes,
+            MaxResponseContentBufferSize = MAX_RESPONSE_BYTES,
         };
     }
 
@@ -57,7 +57,7 @@ internal static class ServiceHttp
             // A redirect may only land on http(s) as well (the handler already refuses https → http).
             if (!HttpAddress.IsHttp(response.RequestMessage?.RequestUri))
                 return new HttpReply(response.StatusCode, [], "refused: redirected off http(s)");
-            if (response.Content.Headers.ContentLength is > MaxResponseBytes)
+            if (response.Content.Headers.ContentLength is > MAX_RESPONSE_BYTES)
                 return new HttpReply(response.StatusCode, [], "refused: reply too large");
             var body = await ReadBoundedAsync(response.Content, ct).ConfigureAwait(false);
             if (body is null) return new HttpReply(response.StatusCode, [], "refused: reply too large");
@@ -92,7 +92,7 @@ internal static class ServiceHttp
         {
             var n = await stream.ReadAsync(chunk, ct).ConfigureAwait(false);
             if (n == 0) break;
-            if (buffer.Length + n > MaxResponseBytes) return null;
+            if (buffer.Length + n > MAX_RESPONSE_BYTES) return null;
             buffer.Write(chunk, 0, n);
         }
         return buffer.ToArray();
