@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using WoollyAcres.Content.Scenes;
 using WoollyAcres.Desktop.Hosting;
-using WoollyAcres.Game;
 using WoollyAcres.Platform.Devices;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;

@@ -374,8 +374,8 @@ public sealed class ServiceClientsTests : ClientTestBase
         Assert.Equal("", signIn);
         Assert.Equal(HouseAdLoadState.Done, ads);
         Assert.True(clients.GameServices.IsAuthenticated);
-        Assert.Equal(WoollyAcres.Game.DeviceTimeCheckerResult.OK,
-            MainThread.Await<WoollyAcres.Game.DeviceTimeCheckerResult>(clients.Time.Check));
+        Assert.Equal(WoollyAcres.Platform.Devices.DeviceTimeCheckerResult.OK,
+            MainThread.Await<WoollyAcres.Platform.Devices.DeviceTimeCheckerResult>(clients.Time.Check));
     }
 
     [Fact]
@@ -388,7 +388,7 @@ public sealed class ServiceClientsTests : ClientTestBase
         MainThread.RunUntil(() => signIn is not null && ads is not null);
         Assert.NotEqual("", signIn);
         Assert.Equal(HouseAdLoadState.Stopped, ads);
-        Assert.Equal(WoollyAcres.Game.DeviceTimeCheckerResult.UNKNOWN,
-            MainThread.Await<WoollyAcres.Game.DeviceTimeCheckerResult>(clients.Time.Check));
+        Assert.Equal(WoollyAcres.Platform.Devices.DeviceTimeCheckerResult.UNKNOWN,
+            MainThread.Await<WoollyAcres.Platform.Devices.DeviceTimeCheckerResult>(clients.Time.Check));
     }
 }

@@ -1,7 +1,6 @@
 using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
-using WoollyAcres.Game;
 using WoollyAcres.Platform.Devices;
 using WoollyAcres.Platform.Engine;
 

@@ -1,4 +1,3 @@
-using WoollyAcres.Game;
 using WoollyAcres.Platform.Engine;
 
 namespace WoollyAcres.Platform.Devices;
