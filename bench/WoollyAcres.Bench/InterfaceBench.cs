@@ -9,7 +9,7 @@ namespace WoollyAcres.Bench;
 
 /// <summary>
 /// The interface's share of a frame on three canvases: a main screen with a 60-tile grid in a
-/// scroll view (gliding after a fling) and its scrollbar, a panel whose frame pulses for ever,
+/// scroll view (sent to its other end every two seconds) and its scrollbar, a panel whose frame pulses for ever,
 /// and 100 markers following animals that walk; the mouse moves over buttons (hover), and each
 /// canvas that changed rebuilds its draw list as the host would. <see cref="Frame"/> is the
 /// steady frame (budget: no allocation); <see cref="PanelOpenAndClose"/> is a whole open pop and
