@@ -100,4 +100,24 @@ public sealed class DriverTextTests : IDisposable
         Assert.Equal(4, Animals());
         Assert.True(Panel().IsOpen);
     }
+
+    [Fact]
+    public void The_kit_field_shows_a_marker_over_the_walking_sheep_and_a_toast_from_its_button()
+    {
+        var marker = ScriptRunner.FindObject("Followers/WalkMarker")!.GetComponent<WorldFollower>()!;
+        _host.RunFrames(30);
+        Assert.True(marker.IsVisible);
+        var run = Play("""
+            key p
+            waitfor "Animal list" 1
+            wait 0.3
+            key escape
+            wait 0.3
+            tap "Toast"
+            waitfor "kit_toast_text" 1
+            """);
+        Assert.Null(run.Failed);
+        Assert.Equal(PanelState.Hidden, Panel().State); // the hotkeys opened and closed it
+        Assert.Equal("Hello! This is a toast.", Toast.Instance.Current);
+    }
 }

@@ -32,7 +32,11 @@ public sealed class ScriptParseException : Exception
 public static class ScriptParser
 {
     public static readonly string[] KeyNames =
-        ["escape", "back", "enter", "space", "f11", "f12", "up", "down", "left", "right", "backspace", "tab"];
+    [
+        "escape", "back", "enter", "space", "f11", "f12", "up", "down", "left", "right", "backspace", "tab", "plus",
+        .. Enumerable.Range('a', 26).Select(c => ((char)c).ToString()),
+        .. Enumerable.Range('0', 10).Select(c => ((char)c).ToString()),
+    ];
 
     public static IReadOnlyList<ScriptStep> ParseFile(string path) => Parse(File.ReadAllText(path));
 
@@ -68,7 +72,7 @@ public static class ScriptParser
             case "key":
                 Count(w, 2, line, "key NAME");
                 var k = w[1].ToLowerInvariant();
-                if (!KeyNames.Contains(k)) throw new ScriptParseException(line, $"unknown key '{w[1]}' (known: {string.Join(", ", KeyNames)})");
+                if (!KeyNames.Contains(k)) throw new ScriptParseException(line, $"unknown key '{w[1]}' (known: {string.Join(", ", KeyNames.Take(13))}, a to z, 0 to 9)");
                 return new ScriptStep(StepKind.Key, line) { Key = k == "back" ? "escape" : k };
             case "wait":
                 Count(w, 2, line, "wait SECONDS | wait Nf");

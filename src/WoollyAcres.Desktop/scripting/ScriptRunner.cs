@@ -207,6 +207,9 @@ public sealed class ScriptRunner
     {
         "escape" => Key.Escape, "enter" => Key.Enter, "space" => Key.Space, "f11" => Key.F11, "f12" => Key.F12,
         "up" => Key.Up, "down" => Key.Down, "left" => Key.Left, "right" => Key.Right,
-        "backspace" => Key.Backspace, "tab" => Key.Tab, _ => Key.None,
+        "backspace" => Key.Backspace, "tab" => Key.Tab, "plus" => Key.Equals,
+        [var c] when c is >= 'a' and <= 'z' => Key.A + (c - 'a'),
+        [var c] when c is >= '0' and <= '9' => Key.D0 + (c - '0'),
+        _ => Key.None,
     };
 }
