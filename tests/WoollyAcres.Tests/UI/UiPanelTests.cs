@@ -104,4 +104,33 @@ public class UiPanelTests : UiFixture
         GameLoop.Run(20);
         Assert.Equal(1f, frame.LocalScale.X, 4); // no tween writes to it afterwards
     }
+
+    [Fact]
+    public void A_shared_close_control_can_tell_a_shrink_is_running_and_ignore_the_second_click()
+    {
+        // Two panels, one over the other, and one close control above both (kept as a stack).
+        var lower = Build(startOpen: true).Panel;
+        var upper = Build(startOpen: true).Panel;
+        var stack = new List<UiPanel> { lower, upper };
+        var shared = ButtonBox("SharedClose", Canvas.Transform, 600, 20, 100, 100, _clicks);
+        shared.OnClick.AddListener(() =>
+        {
+            if (UiPanel.AnyClosing || stack.Count == 0) return;
+            var top = stack[^1];
+            stack.RemoveAt(stack.Count - 1);
+            top.Hide();
+        });
+        GameLoop.Run(15);
+
+        Tap(new Vector2(650, 70));
+        Assert.True(UiPanel.AnyClosing);
+        Tap(new Vector2(650, 70)); // within the 0.1 s shrink
+        GameLoop.Run(10);
+        Assert.False(UiPanel.AnyClosing);
+        Assert.Equal(PanelState.Hidden, upper.State);
+        Assert.Equal(PanelState.Open, lower.State);
+        Tap(new Vector2(650, 70));
+        GameLoop.Run(10);
+        Assert.Equal(PanelState.Hidden, lower.State);
+    }
 }

@@ -153,6 +153,7 @@ public static class GameLoop
         Canvas.ResetAll();
         Overlay.Forget();
         Toast.Forget();
+        UiPanel.ResetAll();
         WorldFollower.ResetAll();
         _physicsDebt = 0f;
         HasFocus = true;

@@ -22,6 +22,8 @@ public class UiPanel : Behaviour
     public const float POP_SECONDS = 0.1f;
     public const float SHRINK_SECONDS = 0.1f;
 
+    private static int _closing;
+
     private FadeGroup? _group;
     private Tween.Tween? _anim;
     private Action? _afterClose;
@@ -33,6 +35,15 @@ public class UiPanel : Behaviour
 
     /// <summary>Open and settled: the only state that takes input.</summary>
     public bool IsOpen => State == PanelState.Open;
+
+    /// <summary>Popping open or shrinking away.</summary>
+    public bool IsAnimating => State is PanelState.Opening or PanelState.Closing;
+
+    /// <summary>
+    /// Some panel is in its close shrink. A close control shared by several panels ignores clicks
+    /// meanwhile, so a double click never closes the panel below as well.
+    /// </summary>
+    public static bool AnyClosing => _closing > 0;
 
     /// <summary>Changes with every opening; 0 before the first.</summary>
     public int OpenToken { get; private set; }
@@ -148,9 +159,13 @@ public class UiPanel : Behaviour
 
     private void SetState(PanelState s)
     {
+        if (State == PanelState.Closing) _closing--;
+        if (s == PanelState.Closing) _closing++;
         State = s;
         if (_group is not null) _group.Interactable = s == PanelState.Open;
     }
+
+    internal static void ResetAll() => _closing = 0;
 
     private void KillAnim()
     {
