@@ -24,7 +24,9 @@ public static class UiEventSystem
     private static Vector2 _pressCanvasPos, _lastCanvasPos, _lastWindowPos;
 
     /// <summary>Canvas units the pointer may move before a press inside a scroll view becomes a drag.</summary>
-    public static float DragThreshold { get; set; } = 10f;
+    public static float DragThreshold { get; set; } = DEFAULT_DRAG_THRESHOLD;
+
+    public const float DEFAULT_DRAG_THRESHOLD = 10f;
 
     /// <summary>The pointer is over an interface element this frame.</summary>
     public static bool IsPointerOverUi { get; private set; }
@@ -277,6 +279,7 @@ public static class UiEventSystem
         HoveredObject = null;
         _hoverObject = null;
         WantedCursor = UiCursor.Default;
+        DragThreshold = DEFAULT_DRAG_THRESHOLD;
         WorldPointerDown = WorldPointerHeld = WorldPointerUp = false;
     }
 }
