@@ -55,7 +55,7 @@ public sealed class Toast : Behaviour
         _chip = (RectTransform)chip.Transform;
         _chip.AnchorMin = _chip.AnchorMax = new Vector2(0.5f, 0f);
         _chip.Pivot = new Vector2(0.5f, 0f);
-        _chip.AnchoredPosition = new Vector2(0f, 220f);
+        _chip.AnchoredPosition = new Vector2(0f, 160f); // under a panel's buttons, over the bottom counters
         var back = chip.AddComponent<Image>();
         back.Color = new Color(0.16f, 0.12f, 0.08f, 0.86f);
         back.CornerRadius = 30f;
