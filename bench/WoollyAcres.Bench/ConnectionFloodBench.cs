@@ -15,7 +15,7 @@ namespace WoollyAcres.Bench;
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 10)]
 public class ConnectionFloodBench
 {
-    private const int Batch = 64;
+    private const int BATCH = 64;
     private static readonly IPAddress Other = IPAddress.Parse("127.0.0.2");
 
     [Params("none", "held", "flood")]
@@ -72,10 +72,10 @@ public class ConnectionFloodBench
         try { Directory.Delete(_folder, true); } catch (IOException) { }
     }
 
-    [Benchmark(OperationsPerInvoke = Batch)]
+    [Benchmark(OperationsPerInvoke = BATCH)]
     public async Task HealthCheckFromAnotherAddress()
     {
-        for (int i = 0; i < Batch; i++)
+        for (int i = 0; i < BATCH; i++)
         {
             using var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
             s.Bind(new IPEndPoint(Other, 0));

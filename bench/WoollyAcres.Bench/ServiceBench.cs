@@ -21,9 +21,9 @@ namespace WoollyAcres.Bench;
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 10)]
 public class ServiceBench
 {
-    private const int Clients = 16;
-    private const int PerClient = 32;
-    private const int Batch = Clients * PerClient;
+    private const int CLIENTS = 16;
+    private const int PER_CLIENT = 32;
+    private const int BATCH = CLIENTS * PER_CLIENT;
 
     public static IEnumerable<string> Stores()
     {
@@ -41,7 +41,7 @@ public class ServiceBench
     private HttpClient _http = null!;
     private CompanionOptions _options = null!;
     private string _folder = "";
-    private readonly (string Token, int Version)[] _players = new (string, int)[Clients];
+    private readonly (string Token, int Version)[] _players = new (string, int)[CLIENTS];
     private readonly string _payload = Convert.ToBase64String(Enumerable.Range(0, 4096).Select(i => (byte)(i * 7)).ToArray());
 
     [GlobalSetup]
@@ -60,8 +60,8 @@ public class ServiceBench
             _options.PostgresSchema = "woolly_bench_" + Guid.NewGuid().ToString("N");
         }
         _server = await CompanionServer.StartAsync(_options);
-        _http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = Clients }) { BaseAddress = _server.BaseUrl };
-        for (int i = 0; i < Clients; i++)
+        _http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = CLIENTS }) { BaseAddress = _server.BaseUrl };
+        for (int i = 0; i < CLIENTS; i++)
         {
             var res = await _http.PostAsJsonAsync("v1/players", new { name = "bench" + i });
             var body = await res.Content.ReadFromJsonAsync<JsonElement>();
@@ -82,14 +82,14 @@ public class ServiceBench
         try { Directory.Delete(_folder, true); } catch (IOException) { }
     }
 
-    [Benchmark(OperationsPerInvoke = Batch)]
+    [Benchmark(OperationsPerInvoke = BATCH)]
     public Task Ntp() => Parallel(async _ =>
     {
         using var res = await _http.GetAsync("ntp/");
         res.EnsureSuccessStatusCode();
     });
 
-    [Benchmark(OperationsPerInvoke = Batch)]
+    [Benchmark(OperationsPerInvoke = BATCH)]
     public Task SavedGameWrite() => Parallel(async client =>
     {
         var (token, version) = _players[client];
@@ -104,9 +104,9 @@ public class ServiceBench
     });
 
     private static Task Parallel(Func<int, Task> request) =>
-        Task.WhenAll(Enumerable.Range(0, Clients).Select(client => Task.Run(async () =>
+        Task.WhenAll(Enumerable.Range(0, CLIENTS).Select(client => Task.Run(async () =>
         {
-            for (int i = 0; i < PerClient; i++) await request(client);
+            for (int i = 0; i < PER_CLIENT; i++) await request(client);
         })));
 }
 

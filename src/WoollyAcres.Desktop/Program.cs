@@ -15,7 +15,7 @@ public static class Program
         if (options.Error is not null)
         {
             Console.Error.WriteLine(options.Error);
-            Console.Error.WriteLine(HostOptions.Usage);
+            Console.Error.WriteLine(HostOptions.USAGE);
             return 2;
         }
         if (options.DataDir is not null) AppPaths.DataFolder = options.DataDir;

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using WoollyAcres.Content.Scenes;
 using WoollyAcres.Desktop.Hosting;
-using WoollyAcres.Game;
 using WoollyAcres.Platform.Devices;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
@@ -28,7 +27,7 @@ public sealed class EmbeddedServiceTests : IDisposable
         Input.Reset();
         GameClock.Reset();
         ServiceClients.Current = null;
-        Settings.Set(ServiceEndpoints.UrlSetting, null);
+        Settings.Set(ServiceEndpoints.URL_SETTING, null);
         AppPaths.DataFolder = _oldDataFolder;
         try { if (Directory.Exists(_dir)) Directory.Delete(_dir, true); } catch (IOException) { }
     }
@@ -55,7 +54,7 @@ public sealed class EmbeddedServiceTests : IDisposable
     {
         using var companion = new CompanionHosting();
         companion.Begin();
-        _host.Start(DemoScene.Name);
+        _host.Start(DemoScene.NAME);
         _host.RunFrame();
         Assert.Equal("Clock check: waiting", Line("ClockCheck"));
 
@@ -78,7 +77,7 @@ public sealed class EmbeddedServiceTests : IDisposable
     {
         using var companion = new CompanionHosting();
         companion.Begin();
-        _host.Start(DemoScene.Name);
+        _host.Start(DemoScene.NAME);
         var clients = companion.Connect();
         RunUntilAnswered(Label());
         Assert.True(clients.GameServices.IsAuthenticated);
@@ -116,7 +115,7 @@ public sealed class EmbeddedServiceTests : IDisposable
     {
         using var companion = new CompanionHosting();
         companion.Begin();
-        _host.Start(DemoScene.Name);
+        _host.Start(DemoScene.NAME);
         companion.Connect();
         GameClock.Advance(TimeSpan.FromHours(2));
         RunUntilAnswered(Label());
@@ -128,10 +127,10 @@ public sealed class EmbeddedServiceTests : IDisposable
     [InlineData("http://127.0.0.1:9/")] // nothing listens there
     public void WithoutAUsableServiceTheGameRunsAndTheCheckIsUnknown(string url)
     {
-        Settings.Set(ServiceEndpoints.UrlSetting, url);
+        Settings.Set(ServiceEndpoints.URL_SETTING, url);
         using var companion = new CompanionHosting();
         companion.Begin();
-        _host.Start(DemoScene.Name);
+        _host.Start(DemoScene.NAME);
         companion.Connect();
         Assert.Null(companion.Server);
         RunUntilAnswered(Label());

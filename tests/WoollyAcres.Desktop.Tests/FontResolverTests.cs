@@ -4,9 +4,9 @@ namespace WoollyAcres.Desktop.Tests;
 
 public sealed class FontResolverTests
 {
-    private const string Motoya = "/usr/share/fonts/truetype/motoya-l-maruberi/MTLmr3m.ttf";
-    private const string Droid = "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf";
-    private const string DejaVu = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    private const string MOTOYA = "/usr/share/fonts/truetype/motoya-l-maruberi/MTLmr3m.ttf";
+    private const string DROID = "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf";
+    private const string DEJA_VU = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
 
     private static FontChoice Linux(params string[] present) =>
         FontResolver.Resolve(HostOs.Linux, p => present.Contains(p));
@@ -14,28 +14,28 @@ public sealed class FontResolverTests
     [Fact]
     public void RoundedPrimaryLeadsThenDroidThenDejaVu()
     {
-        var c = Linux(Motoya, Droid, DejaVu);
+        var c = Linux(MOTOYA, DROID, DEJA_VU);
         Assert.True(c.HasCjk);
-        Assert.Equal([Motoya, Droid, DejaVu], c.Sources.Select(s => s.Path));
+        Assert.Equal([MOTOYA, DROID, DEJA_VU], c.Sources.Select(s => s.Path));
         // The fallback's smaller em is evened out.
-        Assert.Equal(FontResolver.DroidScale, c.Sources[1].Scale);
+        Assert.Equal(FontResolver.DROID_SCALE, c.Sources[1].Scale);
         Assert.Equal(1f, c.Sources[0].Scale);
     }
 
     [Fact]
     public void WithoutThePrimaryLatinLeadsBecauseDroidHasNoLetters()
     {
-        var c = Linux(Droid, DejaVu);
+        var c = Linux(DROID, DEJA_VU);
         Assert.True(c.HasCjk);
-        Assert.Equal([DejaVu, Droid], c.Sources.Select(s => s.Path));
+        Assert.Equal([DEJA_VU, DROID], c.Sources.Select(s => s.Path));
     }
 
     [Fact]
     public void NoCjkFontStillGivesLatin()
     {
-        var c = Linux(DejaVu);
+        var c = Linux(DEJA_VU);
         Assert.False(c.HasCjk);
-        Assert.Equal([DejaVu], c.Sources.Select(s => s.Path));
+        Assert.Equal([DEJA_VU], c.Sources.Select(s => s.Path));
     }
 
     [Fact]
@@ -49,10 +49,10 @@ public sealed class FontResolverTests
     [Fact]
     public void SettingsOverrideWinWhenTheFilesExist()
     {
-        var c = FontResolver.Resolve(HostOs.Linux, p => p is "/opt/a.ttf" or Droid or DejaVu, overridePrimary: "/opt/a.ttf");
+        var c = FontResolver.Resolve(HostOs.Linux, p => p is "/opt/a.ttf" or DROID or DEJA_VU, overridePrimary: "/opt/a.ttf");
         Assert.Equal("/opt/a.ttf", c.Sources[0].Path);
-        var missing = FontResolver.Resolve(HostOs.Linux, p => p is Droid or DejaVu, overridePrimary: "/opt/missing.ttf");
-        Assert.Equal(DejaVu, missing.Sources[0].Path);
+        var missing = FontResolver.Resolve(HostOs.Linux, p => p is DROID or DEJA_VU, overridePrimary: "/opt/missing.ttf");
+        Assert.Equal(DEJA_VU, missing.Sources[0].Path);
     }
 
     [Theory]

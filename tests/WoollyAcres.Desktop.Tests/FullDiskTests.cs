@@ -11,7 +11,7 @@ namespace WoollyAcres.Desktop.Tests;
 /// </summary>
 public sealed class FullDiskTests : IDisposable
 {
-    private const string FullDevice = "/dev/full";
+    private const string FULL_DEVICE = "/dev/full";
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "wa-full-" + Guid.NewGuid().ToString("N"));
     private readonly string _previousFolder = AppPaths.DataFolder;
 
@@ -26,13 +26,13 @@ public sealed class FullDiskTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    private static bool HasFullDevice => !OperatingSystem.IsWindows() && File.Exists(FullDevice);
+    private static bool HasFullDevice => !OperatingSystem.IsWindows() && File.Exists(FULL_DEVICE);
 
     /// <summary>Makes <paramref name="path"/> a link to the full device, so writing it fails for want of space.</summary>
     private static void OnFullDisk(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.CreateSymbolicLink(path, FullDevice);
+        File.CreateSymbolicLink(path, FULL_DEVICE);
     }
 
     private sealed class SavesOnQuit : Behaviour

@@ -18,7 +18,7 @@ public sealed class HeadlessDemoTests : IDisposable
         GameLoop.Reset();
         Input.Reset();
         GameClock.Reset();
-        _host.Start(DemoScene.Name);
+        _host.Start(DemoScene.NAME);
     }
 
     public void Dispose()
@@ -49,7 +49,7 @@ public sealed class HeadlessDemoTests : IDisposable
         Assert.NotEqual(start, animal.Position);
         // Wanderers stay on the field.
         foreach (var t in Controller().Transform.Children)
-            Assert.InRange(t.Position.Length(), 0, FieldModel.HalfSize);
+            Assert.InRange(t.Position.Length(), 0, FieldModel.HALF_SIZE);
         Assert.Contains("240 frames", _host.Summary());
     }
 

@@ -41,6 +41,23 @@ public sealed class ScriptParserTests
     }
 
     [Theory]
+    [InlineData("tap \"Press \\\"+\\\" # now\"  # comment", "Press \"+\" # now")]
+    [InlineData("tap OK", "OK")]
+    [InlineData("tap \"kit_close\"", "kit_close")]
+    public void Quoted_texts_keep_spaces_quotes_and_hashes(string line, string text)
+    {
+        var step = Assert.Single(ScriptParser.Parse(line));
+        Assert.Equal((StepKind.Tap, text), (step.Kind, step.Text));
+    }
+
+    [Fact]
+    public void Waitfor_takes_a_text_and_a_time()
+    {
+        var step = Assert.Single(ScriptParser.Parse("waitfor \"Animal list\" 2s"));
+        Assert.Equal((StepKind.WaitFor, "Animal list", 2.0), (step.Kind, step.Text, step.Seconds));
+    }
+
+    [Theory]
     [InlineData("jump 1 2", "unknown command")]
     [InlineData("click 1", "expected")]
     [InlineData("click 1 2 3", "expected")]
@@ -54,6 +71,11 @@ public sealed class ScriptParserTests
     [InlineData("screenshot shot.bmp", "PNG")]
     [InlineData("quit now", "expected")]
     [InlineData("frames 1.5", "whole number")]
+    [InlineData("tap \"open", "not closed")]
+    [InlineData("tap \"\"", "needs the text")]
+    [InlineData("tap two words", "expected")]
+    [InlineData("waitfor \"x\"", "expected")]
+    [InlineData("waitfor \"x\" -1", "must not be negative")]
     public void BadLinesAreRefusedWithTheirLineNumber(string line, string message)
     {
         var e = Assert.Throws<ScriptParseException>(() => ScriptParser.Parse("wait 1\n" + line));

@@ -10,7 +10,7 @@ namespace WoollyAcres.Desktop.Fonts;
 public static class Codepoints
 {
     // Printed by code rather than taken from the text table: prices, timers, multipliers, icons.
-    public const string Extra =
+    public const string EXTRA =
         "0123456789０１２３４５６７８９+-−×÷=%‰.,:;!?¥$€£@#&*/\\()[]{}<>「」『』【】（）［］：；！？、。・…〜～ー―—–'\"“”‘’←→↑↓★☆♪♥●○◆◇■□▲△▼▽✓✔✕✖○×＋－％／";
 
     public static int[] Build(IEnumerable<string> texts)
@@ -18,7 +18,7 @@ public static class Codepoints
         var set = new SortedSet<int>();
         for (var c = 32; c < 127; c++) set.Add(c);
         set.Add(0x3000); // ideographic space
-        foreach (var r in Extra.EnumerateRunes()) set.Add(r.Value);
+        foreach (var r in EXTRA.EnumerateRunes()) set.Add(r.Value);
         foreach (var t in texts)
             foreach (var r in t.EnumerateRunes())
                 if (r.Value >= 32 && !Rune.IsControl(r)) set.Add(r.Value);

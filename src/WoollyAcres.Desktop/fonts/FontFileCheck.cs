@@ -9,16 +9,16 @@ namespace WoollyAcres.Desktop.Fonts;
 /// </summary>
 public static class FontFileCheck
 {
-    private const uint TrueType = 0x00010000, AppleTrue = 0x74727565 /* true */, Cff = 0x4F54544F /* OTTO */,
-        Collection = 0x74746366 /* ttcf */;
+    private const uint TRUE_TYPE = 0x00010000, APPLE_TRUE = 0x74727565 /* true */, CFF = 0x4F54544F /* OTTO */,
+        COLLECTION = 0x74746366 /* ttcf */;
 
-    /// <returns>null when the file looks like a TrueType/OpenType font, else why not.</returns>
+    /// <returns>null when the file looks like a TRUE_TYPE/OpenType font, else why not.</returns>
     public static string? Problem(ReadOnlySpan<byte> data)
     {
         if (data.Length < 12) return "too short to be a font";
         var tag = BinaryPrimitives.ReadUInt32BigEndian(data);
         var offset = 0;
-        if (tag == Collection)
+        if (tag == COLLECTION)
         {
             if (data.Length < 16 || BinaryPrimitives.ReadUInt32BigEndian(data[8..]) == 0) return "an empty font collection";
             var first = BinaryPrimitives.ReadUInt32BigEndian(data[12..]);
@@ -26,7 +26,7 @@ public static class FontFileCheck
             offset = (int)first;
             tag = BinaryPrimitives.ReadUInt32BigEndian(data[offset..]);
         }
-        if (tag is not (TrueType or AppleTrue or Cff)) return "not a TrueType or OpenType font";
+        if (tag is not (TRUE_TYPE or APPLE_TRUE or CFF)) return "not a TrueType or OpenType font";
         int tables = BinaryPrimitives.ReadUInt16BigEndian(data[(offset + 4)..]);
         if (tables == 0) return "a font without tables";
         var dirEnd = (long)offset + 12 + 16L * tables;

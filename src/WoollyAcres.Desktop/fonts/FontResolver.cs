@@ -24,7 +24,7 @@ public sealed record FontChoice(IReadOnlyList<FontSource> Sources, bool HasCjk)
 public static class FontResolver
 {
     // The fallback's em is about a quarter smaller than the rounded primary's.
-    public const float DroidScale = 1.33f;
+    public const float DROID_SCALE = 1.33f;
 
     public sealed record Candidates(string[] Primary, string[] CjkFallback, string[] Latin, float FallbackScale);
 
@@ -59,7 +59,7 @@ public static class FontResolver
                 "/usr/share/fonts/dejavu/DejaVuSans.ttf",
                 "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
             ],
-            FallbackScale: DroidScale),
+            FallbackScale: DROID_SCALE),
     };
 
     public static HostOs CurrentOs() =>

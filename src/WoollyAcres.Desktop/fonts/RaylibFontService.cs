@@ -10,7 +10,7 @@ namespace WoollyAcres.Desktop.Fonts;
 /// </summary>
 public sealed unsafe class RaylibFontService : IFontService
 {
-    public const float LineEm = 1.25f;
+    public const float LINE_EM = 1.25f;
     private readonly Dictionary<int, int> _index = new();
     private readonly float[] _asciiAdvance = new float[128];
     private readonly int _version;
@@ -51,7 +51,7 @@ public sealed unsafe class RaylibFontService : IFontService
         return raw * fontSize / Font.BaseSize;
     }
 
-    public float LineHeight(float fontSize) => fontSize * LineEm;
+    public float LineHeight(float fontSize) => fontSize * LINE_EM;
 
     public float Measure(string text, float fontSize)
     {
@@ -65,7 +65,7 @@ public sealed unsafe class RaylibFontService : IFontService
     {
         // Centre the em box inside the taller line box.
         var x = pos.X;
-        var y = pos.Y + fontSize * (LineEm - 1f) * 0.5f;
+        var y = pos.Y + fontSize * (LINE_EM - 1f) * 0.5f;
         for (var i = 0; i < text.Length; i++)
         {
             int cp = text[i];

@@ -15,7 +15,7 @@ namespace WoollyAcres.Desktop.Hosting;
 public sealed class CompanionHosting : IDisposable
 {
     /// <summary>"true" starts the embedded service in headless runs too (they go without by default, to stay fast).</summary>
-    public const string HeadlessSetting = "Services:Headless";
+    public const string HEADLESS_SETTING = "Services:Headless";
 
     /// <summary>How long the first frame may wait for a service start that is still running.</summary>
     public static readonly TimeSpan StartWait = TimeSpan.FromSeconds(15);
@@ -29,12 +29,12 @@ public sealed class CompanionHosting : IDisposable
     public static bool Wanted(HostOptions options) => options.Mode switch
     {
         HostMode.Window or HostMode.Script => true,
-        HostMode.Headless => options.Services || SettingsLoader.GetBool(HeadlessSetting, false),
+        HostMode.Headless => options.Services || SettingsLoader.GetBool(HEADLESS_SETTING, false),
         _ => false,
     };
 
     /// <summary>True when the setting points the game at a deployment elsewhere.</summary>
-    public static bool RemoteConfigured => !string.IsNullOrWhiteSpace(Settings.Get(ServiceEndpoints.UrlSetting));
+    public static bool RemoteConfigured => !string.IsNullOrWhiteSpace(Settings.Get(ServiceEndpoints.URL_SETTING));
 
     /// <summary>Starts the embedded service in the background (nothing when a remote one is configured).</summary>
     public void Begin()
@@ -42,7 +42,7 @@ public sealed class CompanionHosting : IDisposable
         if (_starting is not null) return;
         if (RemoteConfigured)
         {
-            Log.Info($"companion service: using the deployment named by {ServiceEndpoints.UrlSetting}");
+            Log.Info($"companion service: using the deployment named by {ServiceEndpoints.URL_SETTING}");
             return;
         }
         var folder = Path.Combine(AppPaths.DataFolder, "companion");

@@ -94,7 +94,7 @@ public sealed partial class DesktopHost : IScriptHost
             Log.Error("the window could not be opened (no display?)");
             return false;
         }
-        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        Raylib.SetWindowMinSize(WindowPlacement.MIN_WIDTH, WindowPlacement.MIN_HEIGHT);
         var screens = new List<(int, int, int, int)>();
         var current = Raylib.GetCurrentMonitor();
         for (var m = -1; m < Raylib.GetMonitorCount(); m++)
@@ -195,6 +195,7 @@ public sealed partial class DesktopHost : IScriptHost
 
         GameLoop.Step(dt);
         GameSeconds += dt;
+        ApplyCursor();
 
         // A background window is redrawn less often and a minimised one not at all; the game
         // itself keeps running. Input still has to be polled to notice the player coming back.
@@ -218,6 +219,17 @@ public sealed partial class DesktopHost : IScriptHost
     private void UpdateWindowSize()
     {
         Input.WindowSize = new Vector2(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+    }
+
+    private UiCursor _cursor;
+
+    // The hand over what can be clicked; set only when it changes (the call reaches the window system).
+    private void ApplyCursor()
+    {
+        var wanted = UiEventSystem.WantedCursor;
+        if (wanted == _cursor) return;
+        _cursor = wanted;
+        Raylib.SetMouseCursor(wanted == UiCursor.Hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
     private void FeedInput(float dt)

@@ -23,7 +23,7 @@ public sealed class HostOptions
     public List<string> ConfigArgs { get; } = new();
     public string? Error { get; private set; }
 
-    public const double MaxSeconds = 1e9;
+    public const double MAX_SECONDS = 1e9;
 
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
@@ -56,7 +56,7 @@ public sealed class HostOptions
                     break;
                 case "--seconds":
                     // A billion seconds (about 31 years) is beyond any test run and keeps the frame count in range.
-                    o.Seconds = o.Number(args, ref i, a, min: 0, max: MaxSeconds);
+                    o.Seconds = o.Number(args, ref i, a, min: 0, max: MAX_SECONDS);
                     break;
                 case "--frames":
                     var f = o.Number(args, ref i, a, min: 0, max: int.MaxValue);
@@ -111,7 +111,7 @@ public sealed class HostOptions
         return d;
     }
 
-    public const string Usage =
+    public const string USAGE =
         "usage: WoollyAcres.Desktop [--data-dir DIR] [--headless [--seconds N | --frames N] [--step S] [--services]]\n" +
         "                           [--script FILE] [--bench-render [--frames N]] [--gallery DIR] [--Section:Key=value ...]";
 }

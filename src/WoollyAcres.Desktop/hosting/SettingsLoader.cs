@@ -9,7 +9,7 @@ namespace WoollyAcres.Desktop.Hosting;
 /// </summary>
 public static class SettingsLoader
 {
-    public const string EnvPrefix = "WOOLLY_";
+    public const string ENV_PREFIX = "WOOLLY_";
 
     /// <returns>null on success, else a message saying what was wrong (what could be read is kept).</returns>
     public static string? Load(IEnumerable<string> commandLine, string? baseDirectory = null)
@@ -40,7 +40,7 @@ public static class SettingsLoader
     {
         var b = new ConfigurationBuilder().SetBasePath(dir);
         if (withFile) b.AddJsonFile("appsettings.json", optional: true, reloadOnChange: false);
-        return b.AddEnvironmentVariables(EnvPrefix).AddCommandLine(args).Build();
+        return b.AddEnvironmentVariables(ENV_PREFIX).AddCommandLine(args).Build();
     }
 
     private static string Innermost(Exception e)

@@ -7,9 +7,9 @@ namespace WoollyAcres.Desktop.Hosting;
 /// <summary>The window's last size and position, kept in the data folder between runs.</summary>
 public sealed class WindowPlacement
 {
-    public const int MinWidth = 270;
-    public const int MinHeight = 480;
-    public const int MaxSide = 16384;
+    public const int MIN_WIDTH = 270;
+    public const int MIN_HEIGHT = 480;
+    public const int MAX_SIDE = 16384;
 
     [JsonPropertyName("width")] public int Width { get; set; } = 540;
     [JsonPropertyName("height")] public int Height { get; set; } = 960;
@@ -29,12 +29,12 @@ public sealed class WindowPlacement
         {
             var p = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path));
             if (p is null) return fallback;
-            if (p.Width < MinWidth || p.Height < MinHeight || p.Width > MaxSide || p.Height > MaxSide)
+            if (p.Width < MIN_WIDTH || p.Height < MIN_HEIGHT || p.Width > MAX_SIDE || p.Height > MAX_SIDE)
             {
                 p.Width = defaultW;
                 p.Height = defaultH;
             }
-            if (p.X is < -MaxSide or > MaxSide || p.Y is < -MaxSide or > MaxSide) { p.X = null; p.Y = null; }
+            if (p.X is < -MAX_SIDE or > MAX_SIDE || p.Y is < -MAX_SIDE or > MAX_SIDE) { p.X = null; p.Y = null; }
             return p;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
@@ -58,8 +58,8 @@ public sealed class WindowPlacement
         {
             // Keep the shape: a portrait window stays portrait.
             var scale = Math.Min((double)main.W / Width, (double)main.H / Height);
-            Width = Math.Max(MinWidth, (int)(Width * scale));
-            Height = Math.Max(MinHeight, (int)(Height * scale));
+            Width = Math.Max(MIN_WIDTH, (int)(Width * scale));
+            Height = Math.Max(MIN_HEIGHT, (int)(Height * scale));
             shrunk = true;
         }
         if (X is not { } x || Y is not { } y) return;

@@ -9,7 +9,7 @@ namespace WoollyAcres.Desktop.Rendering;
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    private const string Vs = """
+    private const string VS = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -33,7 +33,7 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    private const string Fs = """
+    private const string FS = """
         #version 330
         in vec4 fragColor;
         out vec4 finalColor;
@@ -46,7 +46,7 @@ public sealed class LitShader : IDisposable
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(Vs, Fs);
+        Shader = Raylib.LoadShaderFromMemory(VS, FS);
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambSky = Raylib.GetShaderLocation(Shader, "ambientSky");

@@ -32,7 +32,11 @@ public sealed class ScriptParseException : Exception
 public static class ScriptParser
 {
     public static readonly string[] KeyNames =
-        ["escape", "back", "enter", "space", "f11", "f12", "up", "down", "left", "right", "backspace", "tab"];
+    [
+        "escape", "back", "enter", "space", "f11", "f12", "up", "down", "left", "right", "backspace", "tab", "plus",
+        .. Enumerable.Range('a', 26).Select(c => ((char)c).ToString()),
+        .. Enumerable.Range('0', 10).Select(c => ((char)c).ToString()),
+    ];
 
     public static IReadOnlyList<ScriptStep> ParseFile(string path) => Parse(File.ReadAllText(path));
 
@@ -43,10 +47,9 @@ public static class ScriptParser
         var lines = text.Replace("\r\n", "\n").Split('\n');
         for (var i = 0; i < lines.Length; i++)
         {
-            var raw = lines[i];
-            var hash = raw.IndexOf('#');
-            if (hash >= 0) raw = raw[..hash];
-            var words = raw.Split((char[])[' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+            string[] words;
+            try { words = Words(lines[i], i + 1); }
+            catch (ScriptParseException e) { errors.Add(e); continue; }
             if (words.Length == 0) continue;
             try { steps.Add(ParseLine(words, i + 1)); }
             catch (ScriptParseException e) { errors.Add(e); }
@@ -69,7 +72,7 @@ public static class ScriptParser
             case "key":
                 Count(w, 2, line, "key NAME");
                 var k = w[1].ToLowerInvariant();
-                if (!KeyNames.Contains(k)) throw new ScriptParseException(line, $"unknown key '{w[1]}' (known: {string.Join(", ", KeyNames)})");
+                if (!KeyNames.Contains(k)) throw new ScriptParseException(line, $"unknown key '{w[1]}' (known: {string.Join(", ", KeyNames.Take(13))}, a to z, 0 to 9)");
                 return new ScriptStep(StepKind.Key, line) { Key = k == "back" ? "escape" : k };
             case "wait":
                 Count(w, 2, line, "wait SECONDS | wait Nf");
@@ -94,12 +97,54 @@ public static class ScriptParser
                 if (!w[1].EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                     throw new ScriptParseException(line, "screenshots are PNG files: the name must end in .png");
                 return new ScriptStep(StepKind.Screenshot, line) { File = w[1] };
+            case "tap":
+                Count(w, 2, line, "tap \"TEXT\"");
+                if (w[1].Trim().Length == 0) throw new ScriptParseException(line, "tap needs the text of a button");
+                return new ScriptStep(StepKind.Tap, line) { Text = w[1] };
+            case "waitfor":
+                Count(w, 3, line, "waitfor \"TEXT\" SECONDS");
+                if (w[1].Trim().Length == 0) throw new ScriptParseException(line, "waitfor needs a text to wait for");
+                return new ScriptStep(StepKind.WaitFor, line) { Text = w[1], Seconds = Duration(w[2], line, allowNegative: false) };
             case "quit":
                 Count(w, 1, line, "quit");
                 return new ScriptStep(StepKind.Quit, line);
             default:
                 throw new ScriptParseException(line, $"unknown command '{w[0]}'");
         }
+    }
+
+    /// <summary>
+    /// Splits a line into words: spaces separate them, "double quotes" keep spaces and '#' inside
+    /// one word (\" is a quote inside), and '#' outside quotes starts a comment.
+    /// </summary>
+    public static string[] Words(string line, int lineNumber)
+    {
+        var words = new List<string>();
+        var word = new System.Text.StringBuilder();
+        bool inWord = false, quoted = false;
+        for (var i = 0; i < line.Length; i++)
+        {
+            var c = line[i];
+            if (quoted)
+            {
+                if (c == '\\' && i + 1 < line.Length && (line[i + 1] == '"' || line[i + 1] == '\\')) { word.Append(line[++i]); continue; }
+                if (c == '"') { quoted = false; continue; }
+                word.Append(c);
+                continue;
+            }
+            if (c == '#') break;
+            if (c is ' ' or '\t' or '\r')
+            {
+                if (inWord) { words.Add(word.ToString()); word.Clear(); inWord = false; }
+                continue;
+            }
+            inWord = true;
+            if (c == '"') { quoted = true; continue; }
+            word.Append(c);
+        }
+        if (quoted) throw new ScriptParseException(lineNumber, "a quoted text is not closed");
+        if (inWord) words.Add(word.ToString());
+        return words.ToArray();
     }
 
     private static ScriptStep Pointer(StepKind kind, string[] w, int line, bool withSeconds)

@@ -60,10 +60,17 @@ public sealed class ScriptRunner
         for (var guard = 0; guard < 1000 && !Finished; guard++)
         {
             if (!Run(_steps[_index], dt)) return;
+            if (Failed is not null) return;
+            LogDone(_steps[_index]);
             Next();
             dt = 0;
         }
     }
+
+    /// <summary>What each finished step logs about the player; tests may replace it.</summary>
+    public Func<string> PlayerStatus { get; set; } = ScreenTexts.PlayerStatus;
+
+    private void LogDone(ScriptStep s) => Log.Info($"script line {s.Line} ({s}) done: {PlayerStatus()}");
 
     private void Next()
     {
@@ -80,7 +87,19 @@ public sealed class ScriptRunner
         {
             case StepKind.Click:
             case StepKind.Hold:
+            case StepKind.Tap:
                 return Press(s, dt);
+            case StepKind.WaitFor:
+                if (_phase++ > 0) _elapsed += dt;
+                if (ScreenTexts.Find(ScreenTexts.Resolve(s.Text!)) is not null) return true;
+                if (_elapsed >= s.Seconds)
+                {
+                    var shown = ScreenTexts.Resolve(s.Text!);
+                    Fail(s, shown == s.Text ? $"\"{s.Text}\" did not appear within {s.Seconds} s"
+                        : $"\"{shown}\" ({s.Text}) did not appear within {s.Seconds} s");
+                    return true;
+                }
+                return false;
             case StepKind.Key:
                 Keys.Add(ToKey(s.Key!));
                 // A key tap needs its own frame to be seen.
@@ -144,6 +163,7 @@ public sealed class ScriptRunner
     private bool Locate(ScriptStep s, out Vector2 canvas)
     {
         canvas = s.Point ?? Vector2.Zero;
+        if (s.Kind == StepKind.Tap) return LocateText(s, out canvas);
         if (s.ObjectPath is null) return true;
         var obj = FindObject(s.ObjectPath);
         if (obj?.Transform is not RectTransform rt)
@@ -156,21 +176,26 @@ public sealed class ScriptRunner
         return true;
     }
 
-    /// <summary>Root object by name in the loaded scenes, then the rest of the path below it.</summary>
-    public static GameObject? FindObject(string path)
+    // The button that shows the text, as the player sees it; the tap then goes through real input,
+    // so a panel lying over it takes the tap as it would take the player's.
+    private bool LocateText(ScriptStep s, out Vector2 canvas)
     {
-        var slash = path.IndexOf('/');
-        var rootName = slash < 0 ? path : path[..slash];
-        foreach (var scene in SceneManager.LoadedScenes)
-            foreach (var root in scene.RootObjects)
-            {
-                if (root.Name != rootName || root.IsDestroyed) continue;
-                if (slash < 0) return root;
-                var found = root.Find(path[(slash + 1)..]);
-                if (found is not null) return found;
-            }
-        return null;
+        canvas = Vector2.Zero;
+        var shown = ScreenTexts.Resolve(s.Text!);
+        var label = ScreenTexts.Find(shown);
+        var button = label is null ? null : ScreenTexts.ButtonOf(label);
+        if (label is null || button is null)
+        {
+            var what = shown == s.Text ? $"\"{shown}\"" : $"\"{shown}\" ({s.Text})";
+            Fail(s, label is null ? $"no text {what} on the screen" : $"{what} is on the screen but on no button");
+            return false;
+        }
+        canvas = ((RectTransform)button.Transform).CanvasRect.Center;
+        return true;
     }
+
+    /// <summary>An object of the loaded scenes by path (the engine's one lookup).</summary>
+    public static GameObject? FindObject(string path) => SceneManager.FindByPath(path);
 
     private void Fail(ScriptStep s, string message)
     {
@@ -182,6 +207,9 @@ public sealed class ScriptRunner
     {
         "escape" => Key.Escape, "enter" => Key.Enter, "space" => Key.Space, "f11" => Key.F11, "f12" => Key.F12,
         "up" => Key.Up, "down" => Key.Down, "left" => Key.Left, "right" => Key.Right,
-        "backspace" => Key.Backspace, "tab" => Key.Tab, _ => Key.None,
+        "backspace" => Key.Backspace, "tab" => Key.Tab, "plus" => Key.Equals,
+        [var c] when c is >= 'a' and <= 'z' => Key.A + (c - 'a'),
+        [var c] when c is >= '0' and <= '9' => Key.D0 + (c - '0'),
+        _ => Key.None,
     };
 }

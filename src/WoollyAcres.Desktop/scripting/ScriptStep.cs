@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace WoollyAcres.Desktop.Scripting;
 
-public enum StepKind { Click, Hold, Key, WaitSeconds, WaitFrames, Clock, Size, Screenshot, Quit }
+public enum StepKind { Click, Hold, Key, WaitSeconds, WaitFrames, Clock, Size, Screenshot, Quit, Tap, WaitFor }
 
 /// <summary>
 /// One line of a driver script. A pointer target is either canvas coordinates or the path of a
@@ -19,6 +19,9 @@ public sealed record ScriptStep(StepKind Kind, int Line)
     public int Height { get; init; }
     public string? File { get; init; }
 
+    /// <summary>What a tap or waitfor looks for: a key of the texts table or the text as shown.</summary>
+    public string? Text { get; init; }
+
     public override string ToString() => Kind switch
     {
         StepKind.Click => $"click {Target}",
@@ -29,6 +32,8 @@ public sealed record ScriptStep(StepKind Kind, int Line)
         StepKind.Clock => $"clock {Seconds}s",
         StepKind.Size => $"size {Width}x{Height}",
         StepKind.Screenshot => $"screenshot {File}",
+        StepKind.Tap => $"tap \"{Text}\"",
+        StepKind.WaitFor => $"waitfor \"{Text}\" {Seconds}s",
         _ => "quit",
     };
 

@@ -11,10 +11,10 @@ namespace WoollyAcres.Services.HouseAds;
 /// </summary>
 internal sealed partial class FeedService(string contentFolder, ILogger<FeedService> log)
 {
-    public const string FeedFileName = "house-ads.json";
-    public const string BasePlaceholder = "{base}";
+    public const string FEED_FILE_NAME = "house-ads.json";
+    public const string BASE_PLACEHOLDER = "{base}";
 
-    public string FeedPath => Path.Combine(contentFolder, FeedFileName);
+    public string FeedPath => Path.Combine(contentFolder, FEED_FILE_NAME);
 
     // \z, not $: "$" also matches before a final line feed.
     [GeneratedRegex(@"^[a-z0-9][a-z0-9_-]{0,63}\.png\z", RegexOptions.CultureInvariant)]
@@ -28,15 +28,15 @@ internal sealed partial class FeedService(string contentFolder, ILogger<FeedServ
         {
             text = File.Exists(FeedPath) ? File.ReadAllText(FeedPath) : BuiltInFeed();
         }
-        catch (IOException ex) { log.LogError("house-ad feed {File} unreadable: {Reason}", FeedFileName, ex.Message); return null; }
-        catch (UnauthorizedAccessException ex) { log.LogError("house-ad feed {File} unreadable: {Reason}", FeedFileName, ex.Message); return null; }
+        catch (IOException ex) { log.LogError("house-ad feed {File} unreadable: {Reason}", FEED_FILE_NAME, ex.Message); return null; }
+        catch (UnauthorizedAccessException ex) { log.LogError("house-ad feed {File} unreadable: {Reason}", FEED_FILE_NAME, ex.Message); return null; }
 
         JsonNode? root;
         try { root = JsonNode.Parse(text); }
-        catch (JsonException ex) { log.LogError("house-ad feed {File} is not valid JSON: {Reason}", FeedFileName, ex.Message); return null; }
+        catch (JsonException ex) { log.LogError("house-ad feed {File} is not valid JSON: {Reason}", FEED_FILE_NAME, ex.Message); return null; }
         if (root is not JsonObject obj || obj["pelmorad"] is not JsonArray)
         {
-            log.LogError("house-ad feed {File} has no \"pelmorad\" array", FeedFileName);
+            log.LogError("house-ad feed {File} has no \"pelmorad\" array", FEED_FILE_NAME);
             return null;
         }
         var trimmed = baseUrl.TrimEnd('/');
@@ -52,8 +52,8 @@ internal sealed partial class FeedService(string contentFolder, ILogger<FeedServ
                 foreach (var key in o.Select(p => p.Key).ToList())
                 {
                     var child = o[key];
-                    if (child is JsonValue v && v.TryGetValue<string>(out var s) && s.StartsWith(BasePlaceholder, StringComparison.Ordinal))
-                        o[key] = baseUrl + s[BasePlaceholder.Length..];
+                    if (child is JsonValue v && v.TryGetValue<string>(out var s) && s.StartsWith(BASE_PLACEHOLDER, StringComparison.Ordinal))
+                        o[key] = baseUrl + s[BASE_PLACEHOLDER.Length..];
                     else if (child is not null) Substitute(child, baseUrl);
                 }
                 break;

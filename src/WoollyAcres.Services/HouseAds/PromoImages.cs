@@ -8,7 +8,7 @@ namespace WoollyAcres.Services.HouseAds;
 /// </summary>
 internal static class PromoImages
 {
-    public const int ButtonWidth = 144, ButtonHeight = 115, PopupWidth = 660, PopupHeight = 801;
+    public const int BUTTON_WIDTH = 144, BUTTON_HEIGHT = 115, POPUP_WIDTH = 660, POPUP_HEIGHT = 801;
 
     private static readonly Dictionary<string, Lazy<byte[]>> Images = new(StringComparer.Ordinal)
     {
@@ -31,13 +31,13 @@ internal static class PromoImages
 
     private static byte[] Button(Action<SKCanvas, SKRect> motif)
     {
-        using var surface = SKSurface.Create(new SKImageInfo(ButtonWidth, ButtonHeight, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var surface = SKSurface.Create(new SKImageInfo(BUTTON_WIDTH, BUTTON_HEIGHT, SKColorType.Rgba8888, SKAlphaType.Premul));
         var c = surface.Canvas;
         c.Clear(SKColors.Transparent);
-        var card = new SKRect(3, 3, ButtonWidth - 3, ButtonHeight - 3);
+        var card = new SKRect(3, 3, BUTTON_WIDTH - 3, BUTTON_HEIGHT - 3);
         using (var fill = new SKPaint { Color = Cream, IsAntialias = true })
             c.DrawRoundRect(card, 18, 18, fill);
-        motif(c, new SKRect(10, 10, ButtonWidth - 10, ButtonHeight - 10));
+        motif(c, new SKRect(10, 10, BUTTON_WIDTH - 10, BUTTON_HEIGHT - 10));
         using (var line = new SKPaint { Color = Brown, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 4 })
             c.DrawRoundRect(card, 18, 18, line);
         return Encode(surface);
@@ -45,18 +45,18 @@ internal static class PromoImages
 
     private static byte[] Popup(Action<SKCanvas, SKRect> motif, string title, string subtitle)
     {
-        using var surface = SKSurface.Create(new SKImageInfo(PopupWidth, PopupHeight, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var surface = SKSurface.Create(new SKImageInfo(POPUP_WIDTH, POPUP_HEIGHT, SKColorType.Rgba8888, SKAlphaType.Premul));
         var c = surface.Canvas;
         c.Clear(new SKColor(0xBE, 0xE7, 0xF7));
-        var card = new SKRect(20, 20, PopupWidth - 20, PopupHeight - 20);
+        var card = new SKRect(20, 20, POPUP_WIDTH - 20, POPUP_HEIGHT - 20);
         using (var fill = new SKPaint { Color = Cream, IsAntialias = true })
             c.DrawRoundRect(card, 40, 40, fill);
-        motif(c, new SKRect(80, 90, PopupWidth - 80, 560));
+        motif(c, new SKRect(80, 90, POPUP_WIDTH - 80, 560));
         using (var font = new SKFont(SKTypeface.Default, 64) { Embolden = true })
         using (var ink = new SKPaint { Color = Brown, IsAntialias = true })
         {
-            c.DrawText(title, PopupWidth / 2f, 640, SKTextAlign.Center, font, ink);
-            c.DrawText(subtitle, PopupWidth / 2f, 710, SKTextAlign.Center, font, ink);
+            c.DrawText(title, POPUP_WIDTH / 2f, 640, SKTextAlign.Center, font, ink);
+            c.DrawText(subtitle, POPUP_WIDTH / 2f, 710, SKTextAlign.Center, font, ink);
         }
         using (var line = new SKPaint { Color = Brown, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 8 })
             c.DrawRoundRect(card, 40, 40, line);

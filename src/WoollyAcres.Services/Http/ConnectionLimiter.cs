@@ -13,11 +13,11 @@ namespace WoollyAcres.Services.Http;
 /// </summary>
 internal sealed class ConnectionLimiter(int perAddress, RefusalLog refusals)
 {
-    private const string RefusalBody = "{\"error\":\"too many connections from this address\"}";
+    private const string REFUSAL_BODY = "{\"error\":\"too many connections from this address\"}";
 
     private static readonly byte[] Refusal = Encoding.ASCII.GetBytes(
         "HTTP/1.1 503 Service Unavailable\r\nContent-Type: application/json\r\nRetry-After: 5\r\nConnection: close\r\n" +
-        $"Content-Length: {RefusalBody.Length}\r\n\r\n{RefusalBody}");
+        $"Content-Length: {REFUSAL_BODY.Length}\r\n\r\n{REFUSAL_BODY}");
 
     private readonly Dictionary<string, int> _open = new(StringComparer.Ordinal);
 

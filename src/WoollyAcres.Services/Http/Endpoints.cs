@@ -18,9 +18,9 @@ namespace WoollyAcres.Services.Http;
 /// <summary>The routes of docs/companion-api.md.</summary>
 internal static partial class Endpoints
 {
-    public const string PlayerKey = "companion.player";
-    private const int MaxTokenChars = 128;
-    private const int MaxNameChars = 32;
+    public const string PLAYER_KEY = "companion.player";
+    private const int MAX_TOKEN_CHARS = 128;
+    private const int MAX_NAME_CHARS = 32;
 
     // \z, not $: "$" also matches before a final line feed.
     [GeneratedRegex(@"^[A-Za-z0-9_-]{1,64}\z", RegexOptions.CultureInvariant)]
@@ -115,7 +115,7 @@ internal static partial class Endpoints
             ctx.Response.Headers.WWWAuthenticate = "Bearer";
             return Error(StatusCodes.Status401Unauthorized, "missing or unknown token");
         }
-        ctx.Items[PlayerKey] = player;
+        ctx.Items[PLAYER_KEY] = player;
         if (!TakeToken(ctx, "p:" + player.PlayerId, out var slow)) return slow;
         return await next(inv);
     }
@@ -141,14 +141,14 @@ internal static partial class Endpoints
         const string scheme = "Bearer ";
         if (!header.StartsWith(scheme, StringComparison.OrdinalIgnoreCase)) return null;
         var token = header[scheme.Length..].Trim();
-        if (token.Length == 0 || token.Length > MaxTokenChars) return null;
+        if (token.Length == 0 || token.Length > MAX_TOKEN_CHARS) return null;
         var store = ctx.RequestServices.GetRequiredService<ICompanionStore>();
         return await store.FindPlayerByTokenHashAsync(HashToken(token), ctx.RequestAborted);
     }
 
     internal static byte[] HashToken(string token) => SHA256.HashData(Encoding.UTF8.GetBytes(token));
 
-    private static PlayerRecord Player(HttpContext ctx) => (PlayerRecord)ctx.Items[PlayerKey]!;
+    private static PlayerRecord Player(HttpContext ctx) => (PlayerRecord)ctx.Items[PLAYER_KEY]!;
 
     // ---- accounts ----
 
@@ -166,7 +166,7 @@ internal static partial class Endpoints
                 {
                     if (n.ValueKind != JsonValueKind.String) return Error(400, "name must be a string");
                     name = n.GetString()!.Trim();
-                    if (name.Length > MaxNameChars) return Error(400, $"name is longer than {MaxNameChars} characters");
+                    if (name.Length > MAX_NAME_CHARS) return Error(400, $"name is longer than {MAX_NAME_CHARS} characters");
                     if (name.Any(char.IsControl)) return Error(400, "name has control characters");
                 }
             }
@@ -175,7 +175,7 @@ internal static partial class Endpoints
         var token = Base64Url.EncodeToString(RandomNumberGenerator.GetBytes(32));
         if (string.IsNullOrEmpty(name)) name = "Farmer " + playerId[..6];
         await store.CreatePlayerAsync(playerId, HashToken(token), name, o.Time.GetUtcNow().ToUnixTimeSeconds(), ctx.RequestAborted);
-        ctx.Items[PlayerKey] = new PlayerRecord(playerId, name);
+        ctx.Items[PLAYER_KEY] = new PlayerRecord(playerId, name);
         return Results.Json(new { playerId, token }, statusCode: StatusCodes.Status201Created);
     }
 

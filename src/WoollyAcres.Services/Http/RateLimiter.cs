@@ -8,7 +8,7 @@ namespace WoollyAcres.Services.Http;
 /// </summary>
 internal sealed class RateLimiter(TimeProvider time, double perSecond, int burst)
 {
-    private const int PruneAbove = 10_000;
+    private const int PRUNE_ABOVE = 10_000;
     private readonly ConcurrentDictionary<string, Bucket> _buckets = new(StringComparer.Ordinal);
 
     private sealed class Bucket(double tokens, long at)
@@ -31,7 +31,7 @@ internal sealed class RateLimiter(TimeProvider time, double perSecond, int burst
         Bucket? bucket;
         if (take)
         {
-            if (_buckets.Count > PruneAbove) Prune(now);
+            if (_buckets.Count > PRUNE_ABOVE) Prune(now);
             bucket = _buckets.GetOrAdd(key, _ => new Bucket(burst, now));
         }
         else if (!_buckets.TryGetValue(key, out bucket)) return true;

@@ -9,7 +9,7 @@ namespace WoollyAcres.Services.Http;
 /// </summary>
 internal sealed class RefusalLog(ILogger log, TimeProvider time, double perSecond = 1, int burst = 20)
 {
-    private const string Key = "log";
+    private const string KEY = "log";
     private readonly RateLimiter _budget = new(time, perSecond, burst);
     private long _leftOut;
 
@@ -19,7 +19,7 @@ internal sealed class RefusalLog(ILogger log, TimeProvider time, double perSecon
     public void Write(LogLevel level, string template, params object?[] args)
     {
         if (!log.IsEnabled(level)) return;
-        if (!_budget.TryTake(Key, out _))
+        if (!_budget.TryTake(KEY, out _))
         {
             Interlocked.Increment(ref _leftOut);
             return;

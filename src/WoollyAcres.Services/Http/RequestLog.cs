@@ -13,7 +13,7 @@ namespace WoollyAcres.Services.Http;
 /// </summary>
 internal sealed class RequestLog(CompanionOptions o, RefusalLog refusals, ILoggerFactory logs)
 {
-    private const string Line = "request {Method} {Route} {Status} {DurationMs} ms player {PlayerId}";
+    private const string LINE = "request {Method} {Route} {Status} {DurationMs} ms player {PlayerId}";
     private readonly ILogger _log = logs.CreateLogger("WoollyAcres.Services.Requests");
 
     public async Task InvokeAsync(HttpContext ctx, RequestDelegate next)
@@ -44,9 +44,9 @@ internal sealed class RequestLog(CompanionOptions o, RefusalLog refusals, ILogge
             var status = ctx.Response.StatusCode;
             var level = LevelOf(status, elapsed);
             object?[] args = [ctx.Request.Method, RouteOf(ctx), status, Math.Round(elapsed.TotalMilliseconds, 2), PlayerOf(ctx)];
-            if (level >= LogLevel.Warning) refusals.Write(level, Line, args);
+            if (level >= LogLevel.Warning) refusals.Write(level, LINE, args);
 #pragma warning disable CA2254 // one constant template
-            else if (_log.IsEnabled(level)) _log.Log(level, Line, args);
+            else if (_log.IsEnabled(level)) _log.Log(level, LINE, args);
 #pragma warning restore CA2254
         }
     }
@@ -64,7 +64,7 @@ internal sealed class RequestLog(CompanionOptions o, RefusalLog refusals, ILogge
     private static bool IsRefusal(int status) => status is >= 400 and < 500 and not (404 or 409 or 499);
 
     private static string PlayerOf(HttpContext ctx) =>
-        ctx.Items.TryGetValue(Endpoints.PlayerKey, out var p) && p is PlayerRecord pr ? pr.PlayerId : "-";
+        ctx.Items.TryGetValue(Endpoints.PLAYER_KEY, out var p) && p is PlayerRecord pr ? pr.PlayerId : "-";
 
     internal static string RouteOf(HttpContext ctx) =>
         (ctx.GetEndpoint() as RouteEndpoint)?.RoutePattern.RawText ?? "(no route)";

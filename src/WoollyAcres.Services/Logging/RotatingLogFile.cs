@@ -10,7 +10,7 @@ namespace WoollyAcres.Services.Logging;
 /// </summary>
 internal sealed class RotatingLogFile : IDisposable
 {
-    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    private const UnixFileMode OWNER_ONLY = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     private static readonly TimeSpan RetryAfterFailure = TimeSpan.FromSeconds(5);
 
     private readonly object _gate = new();
@@ -75,7 +75,7 @@ internal sealed class RotatingLogFile : IDisposable
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite | FileShare.Delete };
         // The log names players; it is the operator's, not every user's on the machine.
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OWNER_ONLY;
         var stream = new FileStream(_path, options);
         _length = stream.CanSeek ? stream.Length : 0;
         return stream;

@@ -6,14 +6,14 @@ namespace WoollyAcres.Services.Storage;
 /// </summary>
 internal static class PrivateFiles
 {
-    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-    private const UnixFileMode OwnerFolder = OwnerOnly | UnixFileMode.UserExecute;
+    private const UnixFileMode OWNER_ONLY = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    private const UnixFileMode OWNER_FOLDER = OWNER_ONLY | UnixFileMode.UserExecute;
 
     /// <summary>Creates a missing folder (and its missing parents) for the owner only; an existing one is left as it is.</summary>
     public static void CreateFolder(string folder)
     {
         if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
-        else Directory.CreateDirectory(folder, OwnerFolder);
+        else Directory.CreateDirectory(folder, OWNER_FOLDER);
     }
 
     /// <summary>Creates an empty file for the owner only when none is there yet.</summary>
@@ -21,7 +21,7 @@ internal static class PrivateFiles
     {
         if (File.Exists(path)) return;
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.ReadWrite };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OWNER_ONLY;
         try
         {
             using var _ = new FileStream(path, options);
@@ -39,8 +39,8 @@ internal static class PrivateFiles
         var narrowed = 0;
         foreach (var path in paths)
         {
-            if (!File.Exists(path) || (File.GetUnixFileMode(path) & ~OwnerOnly) == 0) continue;
-            File.SetUnixFileMode(path, OwnerOnly);
+            if (!File.Exists(path) || (File.GetUnixFileMode(path) & ~OWNER_ONLY) == 0) continue;
+            File.SetUnixFileMode(path, OWNER_ONLY);
             narrowed++;
         }
         return narrowed;

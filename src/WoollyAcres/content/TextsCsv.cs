@@ -10,10 +10,18 @@ namespace WoollyAcres.Content;
 /// </summary>
 public static class TextsCsv
 {
-    public const string FileName = "texts.csv";
+    public const string FILE_NAME = "texts.csv";
 
     /// <summary>Where the table is copied beside the game's binaries.</summary>
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", FileName);
+    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", FILE_NAME);
+
+    /// <summary>The table's column for a language code of the player record (English for any other).</summary>
+    public static string ColumnFor(int lang) => lang switch
+    {
+        22 => "ja",
+        41 => "zhtw",
+        _ => "en",
+    };
 
     /// <summary>Rows as column name → cell. Rows without a key are skipped.</summary>
     public static List<Dictionary<string, string>> Parse(string text)

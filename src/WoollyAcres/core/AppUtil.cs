@@ -13,11 +13,11 @@ public static partial class AppUtil
     /// <summary>Suffix at index i stands for 1000^i: "", K, M, B, T, AA..ZZ, AAA..ZZZ.</summary>
     public static readonly IReadOnlyList<string> en = BuildSuffixes();
 
-    private const int MaxSuffixIndex = 56;
+    private const int MAX_SUFFIX_INDEX = 56;
     private static readonly BigInteger Thousand = 1000;
 
     // Longer texts than this are rare (10^500 coins); they take the heap path.
-    private const int StackDigits = 512;
+    private const int STACK_DIGITS = 512;
 
     private static readonly CultureInfo EnglishDates = LoadEnglishCulture();
 
@@ -51,7 +51,7 @@ public static partial class AppUtil
     {
         if (num < Thousand) return num.ToString(CultureInfo.InvariantCulture);
 
-        Span<char> buffer = stackalloc char[StackDigits];
+        Span<char> buffer = stackalloc char[STACK_DIGITS];
         scoped ReadOnlySpan<char> digits;
         if (num.TryFormat(buffer, out var written, default, CultureInfo.InvariantCulture))
             digits = buffer[..written];
@@ -59,7 +59,7 @@ public static partial class AppUtil
             digits = num.ToString(CultureInfo.InvariantCulture).AsSpan();
 
         var length = digits.Length;
-        var index = Math.Min((length - 1) / 3, MaxSuffixIndex);
+        var index = Math.Min((length - 1) / 3, MAX_SUFFIX_INDEX);
         var leading = length - index * 3;
         if (leading > 3)
             return string.Concat(digits[..3], "E+", (length - 3).ToString(CultureInfo.InvariantCulture));

@@ -9,7 +9,7 @@ public static class Compressor
     /// Largest inflated size we accept. A player record is a few kilobytes; a foreign file that
     /// inflates without end must not take the game's memory with it.
     /// </summary>
-    public const int MaxDecompressedBytes = 16 * 1024 * 1024;
+    public const int MAX_DECOMPRESSED_BYTES = 16 * 1024 * 1024;
 
     public static byte[] Compress(byte[] rawData)
     {
@@ -33,8 +33,8 @@ public static class Compressor
         int read;
         while ((read = gzip.Read(buffer, 0, buffer.Length)) > 0)
         {
-            if (output.Length + read > MaxDecompressedBytes)
-                throw new InvalidDataException($"gzip content larger than {MaxDecompressedBytes} bytes");
+            if (output.Length + read > MAX_DECOMPRESSED_BYTES)
+                throw new InvalidDataException($"gzip content larger than {MAX_DECOMPRESSED_BYTES} bytes");
             output.Write(buffer, 0, read);
         }
         var result = output.ToArray();

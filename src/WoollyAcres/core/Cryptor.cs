@@ -10,20 +10,20 @@ namespace WoollyAcres.Core;
 /// </summary>
 public static class Cryptor
 {
-    public const int KeySize = 256;
-    public const int BlockSize = 128;
+    public const int KEY_SIZE = 256;
+    public const int BLOCK_SIZE = 128;
 
     /// <summary>Setting names of the two strings.</summary>
-    public const string EncryptionKeySetting = "Save:EncryptionKey";
-    public const string EncryptionIVSetting = "Save:EncryptionIV";
+    public const string ENCRYPTION_KEY_SETTING = "Save:EncryptionKey";
+    public const string ENCRYPTION_IV_SETTING = "Save:EncryptionIV";
 
     // Used when the build's settings name none. A build that must open older files keeps the
     // strings those files were written with.
-    internal const string DefaultEncryptionKey = "yuD4AG937ON1QVCaLWr134EnYAWHfiwu";
-    internal const string DefaultEncryptionIV = "5uoqwiVmGGiyQZHa";
+    internal const string DEFAULT_ENCRYPTION_KEY = "yuD4AG937ON1QVCaLWr134EnYAWHfiwu";
+    internal const string DEFAULT_ENCRYPTION_IV = "5uoqwiVmGGiyQZHa";
 
-    internal static string EncryptionKey => Settings.Get(EncryptionKeySetting, DefaultEncryptionKey);
-    internal static string EncryptionIV => Settings.Get(EncryptionIVSetting, DefaultEncryptionIV);
+    internal static string EncryptionKey => Settings.Get(ENCRYPTION_KEY_SETTING, DEFAULT_ENCRYPTION_KEY);
+    internal static string EncryptionIV => Settings.Get(ENCRYPTION_IV_SETTING, DEFAULT_ENCRYPTION_IV);
 
     public static byte[] Encrypt(byte[] src) => Encrypt(src, EncryptionKey, EncryptionIV);
 
@@ -49,12 +49,12 @@ public static class Cryptor
     public static void SetAesParams(Aes aes, string key, string iv)
     {
         ArgumentNullException.ThrowIfNull(aes);
-        aes.KeySize = KeySize;
-        aes.BlockSize = BlockSize;
+        aes.KeySize = KEY_SIZE;
+        aes.BlockSize = BLOCK_SIZE;
         aes.Mode = CipherMode.CBC;
         aes.Padding = PaddingMode.PKCS7;
-        aes.Key = ToBytes(CreateKeyFromString(key), KeySize / 8, EncryptionKeySetting);
-        aes.IV = ToBytes(CreateIVFromString(iv), BlockSize / 8, EncryptionIVSetting);
+        aes.Key = ToBytes(CreateKeyFromString(key), KEY_SIZE / 8, ENCRYPTION_KEY_SETTING);
+        aes.IV = ToBytes(CreateIVFromString(iv), BLOCK_SIZE / 8, ENCRYPTION_IV_SETTING);
     }
 
     /// <summary>
@@ -62,12 +62,12 @@ public static class Cryptor
     /// when both make a usable key. Commands and hosts ask this before touching a save file.
     /// </summary>
     public static string? SettingsProblem() =>
-        ProblemOf(CreateKeyFromString(EncryptionKey), KeySize / 8, EncryptionKeySetting)
-        ?? ProblemOf(CreateIVFromString(EncryptionIV), BlockSize / 8, EncryptionIVSetting);
+        ProblemOf(CreateKeyFromString(EncryptionKey), KEY_SIZE / 8, ENCRYPTION_KEY_SETTING)
+        ?? ProblemOf(CreateIVFromString(EncryptionIV), BLOCK_SIZE / 8, ENCRYPTION_IV_SETTING);
 
-    public static string CreateKeyFromString(string s) => PaddingString(s, KeySize / 8);
+    public static string CreateKeyFromString(string s) => PaddingString(s, KEY_SIZE / 8);
 
-    public static string CreateIVFromString(string s) => PaddingString(s, BlockSize / 8);
+    public static string CreateIVFromString(string s) => PaddingString(s, BLOCK_SIZE / 8);
 
     /// <summary>Pads with "." or cuts to exactly <paramref name="n"/> characters.</summary>
     public static string PaddingString(string s, int n)

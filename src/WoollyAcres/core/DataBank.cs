@@ -21,7 +21,7 @@ public sealed class DataBank
     private static readonly DataBank instance = new();
 
     /// <summary>Largest file we read; a record is a few kilobytes.</summary>
-    public const int MaxFileBytes = 16 * 1024 * 1024;
+    public const int MAX_FILE_BYTES = 16 * 1024 * 1024;
 
     private readonly Dictionary<string, object?> bank = new();
     private readonly string path = "SaveData";
@@ -117,7 +117,7 @@ public sealed class DataBank
     /// <exception cref="SaveDataDamagedException">What is wrong, layer by layer.</exception>
     internal static byte[] DecodeToJson(byte[] fileBytes)
     {
-        if (fileBytes.Length == 0 || fileBytes.Length % (Cryptor.BlockSize / 8) != 0)
+        if (fileBytes.Length == 0 || fileBytes.Length % (Cryptor.BLOCK_SIZE / 8) != 0)
             throw new SaveDataDamagedException($"wrong length ({fileBytes.Length} bytes, not whole 16-byte blocks)");
         byte[] compressed;
         try { compressed = Cryptor.Decrypt(fileBytes); }
@@ -155,7 +155,7 @@ public sealed class DataBank
     internal static T ReadRecordFile<T>(string file) where T : class => ParseRecord<T>(DecodeToJson(ReadAllBytesLimited(file)));
 
     internal static byte[] ReadAllBytesLimited(string file) =>
-        BoundedFile.TryRead(file, MaxFileBytes, out var problem)
+        BoundedFile.TryRead(file, MAX_FILE_BYTES, out var problem)
         ?? throw new SaveDataDamagedException($"wrong length or kind ({problem})");
 
     /// <summary>
@@ -206,13 +206,13 @@ public sealed class DataBank
 
     // The record is the player's own: other users of the machine may not read it (or its backup,
     // its temporary file and its damaged copies).
-    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-    private const UnixFileMode OwnerOnlyFolder = OwnerOnly | UnixFileMode.UserExecute;
+    private const UnixFileMode OWNER_ONLY = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    private const UnixFileMode OWNER_ONLY_FOLDER = OWNER_ONLY | UnixFileMode.UserExecute;
 
     private static FileStreamOptions OwnerOnlyWrite()
     {
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OWNER_ONLY;
         return options;
     }
 
@@ -224,10 +224,10 @@ public sealed class DataBank
             Directory.CreateDirectory(folder);
             return;
         }
-        Directory.CreateDirectory(folder, OwnerOnlyFolder);
+        Directory.CreateDirectory(folder, OWNER_ONLY_FOLDER);
         try
         {
-            if ((File.GetUnixFileMode(folder) & ~OwnerOnlyFolder) != 0) File.SetUnixFileMode(folder, OwnerOnlyFolder);
+            if ((File.GetUnixFileMode(folder) & ~OWNER_ONLY_FOLDER) != 0) File.SetUnixFileMode(folder, OWNER_ONLY_FOLDER);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -240,7 +240,7 @@ public sealed class DataBank
         if (OperatingSystem.IsWindows()) return;
         try
         {
-            if ((File.GetUnixFileMode(file) & ~OwnerOnly) != 0) File.SetUnixFileMode(file, OwnerOnly);
+            if ((File.GetUnixFileMode(file) & ~OWNER_ONLY) != 0) File.SetUnixFileMode(file, OWNER_ONLY);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -6,8 +6,8 @@ namespace WoollyAcres.Core;
 // The panels pay the diamonds; these rules only count and mark.
 public sealed partial class DataManager
 {
-    private const int LastAchievementLevel = 4;
-    private const int LoginBonusSteps = 5;
+    private const int LAST_ACHIEVEMENT_LEVEL = 4;
+    private const int LOGIN_BONUS_STEPS = 5;
 
     /// <summary>Today's UTC date as yyyyMMdd; days compare as integers.</summary>
     public static int GetTodayNumber()
@@ -130,7 +130,7 @@ public sealed partial class DataManager
     public int GetAchievementGoal(int no)
     {
         var lv = GetAchivementLv(no);
-        if (lv > LastAchievementLevel) return ACHIEVEMENT_COMPLETE_GOAL;
+        if (lv > LAST_ACHIEVEMENT_LEVEL) return ACHIEVEMENT_COMPLETE_GOAL;
         return ACHIEVEMENT_GOALS[no, Math.Max(lv, 0)];
     }
 
@@ -141,10 +141,10 @@ public sealed partial class DataManager
         return Math.Min(p, 1.0f);
     }
 
-    public bool IsCompleteAchievement(int no) => GetAchivementLv(no) > LastAchievementLevel;
+    public bool IsCompleteAchievement(int no) => GetAchivementLv(no) > LAST_ACHIEVEMENT_LEVEL;
 
     public bool CanReceiveAchivement(int no) =>
-        GetAchivementLv(no) <= LastAchievementLevel && GetAchievementValue(no) >= GetAchievementGoal(no);
+        GetAchivementLv(no) <= LAST_ACHIEVEMENT_LEVEL && GetAchievementValue(no) >= GetAchievementGoal(no);
 
     public void AchievementLvUp(int no) => _achivementLvs[no] += 1;
 
@@ -156,7 +156,7 @@ public sealed partial class DataManager
     /// <summary>Current step 0 to 4; after the fifth collection the cycle starts again on the next day.</summary>
     public int GetLoginBonusDay()
     {
-        if (CanReceiveLoginBonus() && _loginBonusDay >= LoginBonusSteps) _loginBonusDay = 0;
+        if (CanReceiveLoginBonus() && _loginBonusDay >= LOGIN_BONUS_STEPS) _loginBonusDay = 0;
         return _loginBonusDay;
     }
 

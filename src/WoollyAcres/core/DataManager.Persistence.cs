@@ -118,8 +118,8 @@ public sealed partial class DataManager : ICheckedRecord
 
     string? ICheckedRecord.FindProblem()
     {
-        if (!TryParseAmount(_coinString, out _)) return $"_coinString is not a decimal integer of at most {MaxAmountDigits} digits";
-        if (!TryParseAmount(_energyString, out _)) return $"_energyString is not a decimal integer of at most {MaxAmountDigits} digits";
+        if (!TryParseAmount(_coinString, out _)) return $"_coinString is not a decimal integer of at most {MAX_AMOUNT_DIGITS} digits";
+        if (!TryParseAmount(_energyString, out _)) return $"_energyString is not a decimal integer of at most {MAX_AMOUNT_DIGITS} digits";
         return null;
     }
 

@@ -14,15 +14,15 @@ public sealed partial class DataManager
     public static Action<string, long>? LeaderboardReporter { get; set; }
 
     // The level-up growth is the 32-bit float 1.09 widened, exactly as the prices were tuned.
-    private const double LvupGrowth = (double)1.09f;
+    private const double LVUP_GROWTH = (double)1.09f;
 
     // Each grade step is base += base × k, i.e. an exact multiplication by (1 + k), so the product
     // of the steps up to a grade can be kept once instead of redoing up to 49 big multiplications.
     // The panels stop at grade 50; only a damaged record goes past this limit, and it then gets the
     // limit's product (already a number of some 450 digits) instead of a loop of up to 2^31 ever
     // larger multiplications that would freeze every frame.
-    private const int GradeStepLimit = 1000;
-    private static readonly BigInteger[] GradeMultiplier = BuildGradeMultipliers(GradeStepLimit);
+    private const int GRADE_STEP_LIMIT = 1000;
+    private static readonly BigInteger[] GradeMultiplier = BuildGradeMultipliers(GRADE_STEP_LIMIT);
 
     private static BigInteger[] BuildGradeMultipliers(int maxGrade)
     {
@@ -142,7 +142,7 @@ public sealed partial class DataManager
         if (baseNum <= 0) return BigInteger.Zero;
         var grade = _farmGrade[type];
         if (grade <= 1) return baseNum;
-        return baseNum * GradeMultiplier[Math.Min(grade, GradeStepLimit)];
+        return baseNum * GradeMultiplier[Math.Min(grade, GRADE_STEP_LIMIT)];
     }
 
     /// <summary>The grade step in % for the farm's grade, or for the next grade.</summary>
@@ -160,7 +160,7 @@ public sealed partial class DataManager
         var lv = no >= 0 && no < _farmLv.Count ? _farmLv[no] : 0;
         if (lv != 0)
         {
-            var f = Math.Pow(LvupGrowth, lv - 1) * 100.0;
+            var f = Math.Pow(LVUP_GROWTH, lv - 1) * 100.0;
             b = b * TruncToBig(f) / 100;
         }
         return b - Pct(b, GetInventionLv(3, 0), Up(8)) - Pct(b, GetInventionLv(6, 0), Up(20));

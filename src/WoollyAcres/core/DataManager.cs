@@ -176,15 +176,15 @@ public sealed partial class DataManager
     /// digits a second), but a foreign file with millions of digits would take minutes to read and
     /// to write back at every save, so such a file counts as damaged.
     /// </summary>
-    internal const int MaxAmountDigits = 4096;
+    internal const int MAX_AMOUNT_DIGITS = 4096;
 
-    /// <summary>Decimal text (optional leading minus, digits only, at most <see cref="MaxAmountDigits"/>) to a big integer.</summary>
+    /// <summary>Decimal text (optional leading minus, digits only, at most <see cref="MAX_AMOUNT_DIGITS"/>) to a big integer.</summary>
     internal static bool TryParseAmount(string? text, out BigInteger value)
     {
         value = BigInteger.Zero;
         if (string.IsNullOrEmpty(text)) return false;
         var digits = text[0] == '-' ? text.AsSpan(1) : text.AsSpan();
-        if (digits.IsEmpty || digits.Length > MaxAmountDigits) return false;
+        if (digits.IsEmpty || digits.Length > MAX_AMOUNT_DIGITS) return false;
         foreach (var c in digits)
             if (c is < '0' or > '9') return false;
         return BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
@@ -193,7 +193,7 @@ public sealed partial class DataManager
     private static BigInteger ParseAmount(string? text, string field) =>
         TryParseAmount(text, out var value)
             ? value
-            : throw new FormatException($"{field} is not a decimal integer of at most {MaxAmountDigits} digits");
+            : throw new FormatException($"{field} is not a decimal integer of at most {MAX_AMOUNT_DIGITS} digits");
 }
 
 /// <summary>A fixed two-dimensional table of 32-bit integers that nobody can write to.</summary>

@@ -12,9 +12,9 @@ namespace WoollyAcres.Core;
 public static class SaveTool
 {
     /// <summary>Largest JSON file accepted by import; a record is a few kilobytes.</summary>
-    public const int MaxImportBytes = 1024 * 1024;
+    public const int MAX_IMPORT_BYTES = 1024 * 1024;
 
-    public const string Usage =
+    public const string USAGE =
         "usage: save export [--out FILE]   print the save file's JSON (or write it to FILE)\n" +
         "       save import FILE           check a JSON record and write it as the save file (the old one is kept as .bak)\n" +
         "       save check                 tell whether the save file, its backup and any damaged copies decode";
@@ -51,7 +51,7 @@ public static class SaveTool
 
     private static int UsageError(TextWriter stderr)
     {
-        stderr.WriteLine(Usage);
+        stderr.WriteLine(USAGE);
         return 2;
     }
 
@@ -99,7 +99,7 @@ public static class SaveTool
             return 1;
         }
         // Counted while read: a device or pipe reports no length and may never end.
-        var json = BoundedFile.TryRead(source, MaxImportBytes, out var problem);
+        var json = BoundedFile.TryRead(source, MAX_IMPORT_BYTES, out var problem);
         if (json is null)
         {
             stderr.WriteLine($"error: {source} is refused: {problem}; a record is a small JSON file; the save file is unchanged");

@@ -222,9 +222,9 @@ public sealed class GameServicesClientTests : ClientTestBase, IAsyncLifetime
         var client = NewClient();
         SignIn(client);
         var (game, _) = Open(client);
-        Assert.Equal("saved game too large", Write(client, game!, new byte[GameServiceRules.MaxSavedGameBytes + 1]));
+        Assert.Equal("saved game too large", Write(client, game!, new byte[GameServiceRules.MAX_SAVED_GAME_BYTES + 1]));
         // The handle is still usable for a proper write.
-        Assert.Equal("", Write(client, game!, new byte[GameServiceRules.MaxSavedGameBytes]));
+        Assert.Equal("", Write(client, game!, new byte[GameServiceRules.MAX_SAVED_GAME_BYTES]));
     }
 
     public static TheoryData<string, int, int, string> ConflictCases => new()
@@ -374,8 +374,8 @@ public sealed class ServiceClientsTests : ClientTestBase
         Assert.Equal("", signIn);
         Assert.Equal(HouseAdLoadState.Done, ads);
         Assert.True(clients.GameServices.IsAuthenticated);
-        Assert.Equal(WoollyAcres.Game.DeviceTimeCheckerResult.OK,
-            MainThread.Await<WoollyAcres.Game.DeviceTimeCheckerResult>(clients.Time.Check));
+        Assert.Equal(WoollyAcres.Platform.Devices.DeviceTimeCheckerResult.OK,
+            MainThread.Await<WoollyAcres.Platform.Devices.DeviceTimeCheckerResult>(clients.Time.Check));
     }
 
     [Fact]
@@ -388,7 +388,7 @@ public sealed class ServiceClientsTests : ClientTestBase
         MainThread.RunUntil(() => signIn is not null && ads is not null);
         Assert.NotEqual("", signIn);
         Assert.Equal(HouseAdLoadState.Stopped, ads);
-        Assert.Equal(WoollyAcres.Game.DeviceTimeCheckerResult.UNKNOWN,
-            MainThread.Await<WoollyAcres.Game.DeviceTimeCheckerResult>(clients.Time.Check));
+        Assert.Equal(WoollyAcres.Platform.Devices.DeviceTimeCheckerResult.UNKNOWN,
+            MainThread.Await<WoollyAcres.Platform.Devices.DeviceTimeCheckerResult>(clients.Time.Check));
     }
 }

@@ -353,9 +353,9 @@ public sealed class HouseAdFeedLoaderTests : ClientTestBase
         var loader = Load(u);
 
         Assert.Equal(HouseAdLoadState.Done, loader.State);
-        Assert.Equal(HouseAdFeedLoader.DefaultMaxPromotions, loader.Ads.Count);
-        Assert.Equal(HouseAdFeedLoader.DefaultMaxPromotions, server.ImageHits);
-        Assert.Equal(HouseAdFeedLoader.DefaultMaxPromotions, CachedNames().Length);
+        Assert.Equal(HouseAdFeedLoader.DEFAULT_MAX_PROMOTIONS, loader.Ads.Count);
+        Assert.Equal(HouseAdFeedLoader.DEFAULT_MAX_PROMOTIONS, server.ImageHits);
+        Assert.Equal(HouseAdFeedLoader.DEFAULT_MAX_PROMOTIONS, CachedNames().Length);
         Assert.Equal("p0.png", Path.GetFileName(loader.Ads[0].imageurl));
         Assert.Contains("only the first 20", Log);
     }

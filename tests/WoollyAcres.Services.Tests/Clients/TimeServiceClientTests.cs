@@ -1,7 +1,6 @@
 using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
-using WoollyAcres.Game;
 using WoollyAcres.Platform.Devices;
 using WoollyAcres.Platform.Engine;
 
@@ -9,9 +8,9 @@ namespace WoollyAcres.Services.Tests.Clients;
 
 public sealed class TimeServiceClientTests : ClientTestBase
 {
-    private const long Now = 1_700_000_000;
+    private const long NOW = 1_700_000_000;
 
-    public TimeServiceClientTests() => GameClock.Freeze(Now);
+    public TimeServiceClientTests() => GameClock.Freeze(NOW);
 
     private static DeviceTimeCheckerResult Check(Uri baseUrl, TimeProvider? time = null, double timeoutSeconds = 15)
     {
@@ -37,7 +36,7 @@ public sealed class TimeServiceClientTests : ClientTestBase
     [InlineData(-86_400, DeviceTimeCheckerResult.NG)]
     public async Task ServerTimeAgainstDeviceClock(long offset, DeviceTimeCheckerResult expected)
     {
-        await using var server = await Answering($"{{\"id\":\"\",\"it\":\"\",\"st\":{Now + offset}}}");
+        await using var server = await Answering($"{{\"id\":\"\",\"it\":\"\",\"st\":{NOW + offset}}}");
         Assert.Equal(expected, Check(server.Url));
     }
 
@@ -47,7 +46,7 @@ public sealed class TimeServiceClientTests : ClientTestBase
     [InlineData("{\"id\":null,\"it\":true,\"st\":ST,\"extra\":\"whatever\"}")]
     public async Task IdAndItMayBeMissingOrAnything(string template)
     {
-        await using var server = await Answering(template.Replace("ST", (Now - 10).ToString()));
+        await using var server = await Answering(template.Replace("ST", (NOW - 10).ToString()));
         Assert.Equal(DeviceTimeCheckerResult.OK, Check(server.Url));
     }
 
@@ -70,7 +69,7 @@ public sealed class TimeServiceClientTests : ClientTestBase
     [Fact]
     public async Task ReplyAfterTheLimitIsUnknownEvenWhenItWouldMatch()
     {
-        await using var server = await Answering($"{{\"st\":{Now}}}", delayMs: 3200);
+        await using var server = await Answering($"{{\"st\":{NOW}}}", delayMs: 3200);
         Assert.Equal(DeviceTimeCheckerResult.UNKNOWN, Check(server.Url));
     }
 
@@ -78,7 +77,7 @@ public sealed class TimeServiceClientTests : ClientTestBase
     public async Task ReplyCompleteExactlyAtTheLimitIsUnknown()
     {
         // The limit is inclusive: a reply in hand when 3.0 s have passed no longer counts.
-        await using var server = await Answering($"{{\"st\":{Now}}}");
+        await using var server = await Answering($"{{\"st\":{NOW}}}");
         var jumpy = new JumpingTimeProvider(TimeSpan.FromSeconds(3.0));
         Assert.Equal(DeviceTimeCheckerResult.UNKNOWN, Check(server.Url, jumpy));
         var almost = new JumpingTimeProvider(TimeSpan.FromSeconds(2.999));
@@ -101,7 +100,7 @@ public sealed class TimeServiceClientTests : ClientTestBase
         {
             contentType = ctx.Request.ContentType;
             method = ctx.Request.Method;
-            return Results.Text($"{{\"id\":\"a\",\"it\":\"b\",\"st\":{Now}}}", "application/json", Encoding.UTF8);
+            return Results.Text($"{{\"id\":\"a\",\"it\":\"b\",\"st\":{NOW}}}", "application/json", Encoding.UTF8);
         }));
         Assert.Equal(DeviceTimeCheckerResult.OK, Check(server.Url));
         Assert.Equal("GET", method);
@@ -113,7 +112,7 @@ public sealed class TimeServiceClientTests : ClientTestBase
         client.Check(r => result = r);
         MainThread.WaitForPosted();
         Assert.Null(result);
-        GameClock.Freeze(Now + 1000);
+        GameClock.Freeze(NOW + 1000);
         MainThread.RunUntil(() => result is not null);
         Assert.Equal(DeviceTimeCheckerResult.NG, result);
     }
@@ -121,7 +120,7 @@ public sealed class TimeServiceClientTests : ClientTestBase
     [Fact]
     public async Task OverlappingChecksEachAnswerOnceOnTheMainThread()
     {
-        await using var server = await Answering($"{{\"st\":{Now}}}", delayMs: 50);
+        await using var server = await Answering($"{{\"st\":{NOW}}}", delayMs: 50);
         var client = new TimeServiceClient(new ServiceEndpoints(server.Url));
         var mainThread = Environment.CurrentManagedThreadId;
         var answers = new List<(DeviceTimeCheckerResult, int)>();
@@ -136,9 +135,9 @@ public sealed class TimeServiceClientTests : ClientTestBase
     [Fact]
     public void FakeFollowsTheSameRule()
     {
-        var fake = new FakeTimeService { ServerUnixSeconds = Now + 299 };
+        var fake = new FakeTimeService { ServerUnixSeconds = NOW + 299 };
         Assert.Equal(DeviceTimeCheckerResult.OK, MainThread.Await<DeviceTimeCheckerResult>(fake.Check));
-        fake.ServerUnixSeconds = Now - 300;
+        fake.ServerUnixSeconds = NOW - 300;
         Assert.Equal(DeviceTimeCheckerResult.NG, MainThread.Await<DeviceTimeCheckerResult>(fake.Check));
         fake.ServerUnixSeconds = null;
         Assert.Equal(DeviceTimeCheckerResult.UNKNOWN, MainThread.Await<DeviceTimeCheckerResult>(fake.Check));
@@ -190,7 +189,7 @@ public sealed class ServiceEndpointsTests : ClientTestBase
     [InlineData(null, null, null)]
     public void TheSettingWinsOverTheEmbeddedService(string? setting, string? embedded, string? expected)
     {
-        Settings.Set(ServiceEndpoints.UrlSetting, setting);
+        Settings.Set(ServiceEndpoints.URL_SETTING, setting);
         try
         {
             var endpoints = ServiceEndpoints.FromSettings(embedded is null ? null : new Uri(embedded));
@@ -198,7 +197,7 @@ public sealed class ServiceEndpointsTests : ClientTestBase
         }
         finally
         {
-            Settings.Set(ServiceEndpoints.UrlSetting, null);
+            Settings.Set(ServiceEndpoints.URL_SETTING, null);
         }
     }
 

@@ -10,11 +10,11 @@ namespace WoollyAcres.Services.Tests.Clients;
 /// </summary>
 internal static class TinyPng
 {
-    private const int Side = 4;
+    private const int SIDE = 4;
 
     public static int Size { get; } = Of("").Length;
 
-    public static byte[] Of(string seed, int width = Side, int height = Side)
+    public static byte[] Of(string seed, int width = SIDE, int height = SIDE)
     {
         var hash = Encoding.UTF8.GetBytes(seed).Aggregate(2166136261u, (h, b) => (h ^ b) * 16777619u);
         var raw = new byte[height * (1 + width * 3)];

@@ -3,8 +3,8 @@ namespace WoollyAcres.Services.Tests.Server;
 /// <summary>The SQLite file holds every player's token hash and saves: it is the owner's only.</summary>
 public sealed class DatabaseFileTests
 {
-    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-    private const UnixFileMode OthersAndGroup = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
+    private const UnixFileMode OWNER_ONLY = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    private const UnixFileMode OTHERS_AND_GROUP = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
         | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
 
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
@@ -12,7 +12,7 @@ public sealed class DatabaseFileTests
     {
         var files = Directory.GetFiles(folder, "companion.db*");
         Assert.Contains(files, f => f.EndsWith("companion.db"));
-        Assert.All(files, f => Assert.Equal(OwnerOnly, File.GetUnixFileMode(f)));
+        Assert.All(files, f => Assert.Equal(OWNER_ONLY, File.GetUnixFileMode(f)));
     }
 
     [Fact]
@@ -24,7 +24,7 @@ public sealed class DatabaseFileTests
         await h.PutSaveAsync(p, 0, [1, 2, 3]); // the write-ahead log and its index exist from here
         Assert.True(File.Exists(Path.Combine(h.DataFolder, "companion.db-wal")));
         AssertPrivate(h.DataFolder);
-        Assert.Equal(UnixFileMode.None, File.GetUnixFileMode(h.DataFolder) & OthersAndGroup);
+        Assert.Equal(UnixFileMode.None, File.GetUnixFileMode(h.DataFolder) & OTHERS_AND_GROUP);
     }
 
     [Fact]
@@ -35,7 +35,7 @@ public sealed class DatabaseFileTests
         var p = await h.NewPlayerAsync();
         await h.PutSaveAsync(p, 0, [4, 5, 6]);
         await h.Server.StopAsync();
-        var open = OwnerOnly | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        var open = OWNER_ONLY | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
         File.SetUnixFileMode(h.DataFolder, open | UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute);
         foreach (var f in Directory.GetFiles(h.DataFolder, "companion.db*")) File.SetUnixFileMode(f, open);
 

@@ -12,7 +12,7 @@ public class DataManagerTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     /// <summary>The stored text of a record that has just been created and completed.</summary>
-    internal const string FreshJson =
+    internal const string FRESH_JSON =
         "{\"_tutorialState\":0," +
         "\"_inventionLv\":[0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0]," +
         "\"_freeAnimalNum\":[0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0]," +
@@ -67,7 +67,7 @@ public class DataManagerTests : IDisposable
     {
         var record = new DataManager();
         record.Init();
-        Assert.Equal("DataManager " + FreshJson, record.ToString());
+        Assert.Equal("DataManager " + FRESH_JSON, record.ToString());
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public class DataManagerTests : IDisposable
     {
         var record = DataManager.Instance;
         Assert.Same(record, DataManager.Instance);
-        Assert.Equal("DataManager " + FreshJson, record.ToString());
+        Assert.Equal("DataManager " + FRESH_JSON, record.ToString());
         Assert.Null(DataManager.LastLoadProblem);
         Assert.False(Directory.Exists(_folder.SaveDir));
     }
@@ -107,9 +107,9 @@ public class DataManagerTests : IDisposable
         { "-0", true },
         { "007", true },
         { "-123456789012345678901234567890", true },
-        { new string('9', DataManager.MaxAmountDigits), true },
-        { "-" + new string('9', DataManager.MaxAmountDigits), true },
-        { new string('9', DataManager.MaxAmountDigits + 1), false },
+        { new string('9', DataManager.MAX_AMOUNT_DIGITS), true },
+        { "-" + new string('9', DataManager.MAX_AMOUNT_DIGITS), true },
+        { new string('9', DataManager.MAX_AMOUNT_DIGITS + 1), false },
         { "", false },
         { "-", false },
         { "+5", false },

@@ -42,7 +42,7 @@ public class HostileSaveInputTests : IDisposable
     public static TheoryData<string, string> BadKeyCases()
     {
         var data = new TheoryData<string, string>();
-        foreach (var setting in new[] { Cryptor.EncryptionKeySetting, Cryptor.EncryptionIVSetting })
+        foreach (var setting in new[] { Cryptor.ENCRYPTION_KEY_SETTING, Cryptor.ENCRYPTION_IV_SETTING })
             foreach (var command in new[] { "export", "import", "check" })
                 data.Add(setting, command);
         return data;
@@ -119,7 +119,7 @@ public class HostileSaveInputTests : IDisposable
     public void Import_takes_a_file_of_exactly_the_limit_and_refuses_one_byte_more()
     {
         const string record = "{\"_tutorialState\":100,\"_diamond\":12}";
-        var padded = record + new string(' ', SaveTool.MaxImportBytes - record.Length);
+        var padded = record + new string(' ', SaveTool.MAX_IMPORT_BYTES - record.Length);
         Assert.Equal(0, Run("save", "import", WriteImportFile(padded)).Code);
         Assert.Equal(12, DataManager.Instance.Diamond);
         DataManager.Unload();
@@ -210,18 +210,18 @@ public class HostileSaveInputTests : IDisposable
 
     // ---- who may read the save ----------------------------------------------------------
 
-    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    private const UnixFileMode OWNER_ONLY = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     [Fact]
     public void The_save_its_backup_its_temporary_file_and_folder_are_private_to_the_owner()
     {
         if (OperatingSystem.IsWindows()) return;
         SaveRecord(1);
-        Assert.Equal(OwnerOnly | UnixFileMode.UserExecute, File.GetUnixFileMode(_folder.SaveDir));
-        Assert.Equal(OwnerOnly, File.GetUnixFileMode(_folder.SaveFile));
+        Assert.Equal(OWNER_ONLY | UnixFileMode.UserExecute, File.GetUnixFileMode(_folder.SaveDir));
+        Assert.Equal(OWNER_ONLY, File.GetUnixFileMode(_folder.SaveFile));
 
         // What an older build left readable by everyone: the folder, a save and a stale temporary file.
-        var everyone = OwnerOnly | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        var everyone = OWNER_ONLY | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
         File.SetUnixFileMode(_folder.SaveDir, everyone | UnixFileMode.UserExecute | UnixFileMode.OtherExecute);
         File.SetUnixFileMode(_folder.SaveFile, everyone);
         var temp = _folder.SaveFile + ".tmp";
@@ -230,9 +230,9 @@ public class HostileSaveInputTests : IDisposable
 
         SaveRecord(2);
 
-        Assert.Equal(OwnerOnly, File.GetUnixFileMode(_folder.SaveFile));
-        Assert.Equal(OwnerOnly, File.GetUnixFileMode(_folder.BackupFile));
-        Assert.Equal(OwnerOnly | UnixFileMode.UserExecute, File.GetUnixFileMode(_folder.SaveDir));
+        Assert.Equal(OWNER_ONLY, File.GetUnixFileMode(_folder.SaveFile));
+        Assert.Equal(OWNER_ONLY, File.GetUnixFileMode(_folder.BackupFile));
+        Assert.Equal(OWNER_ONLY | UnixFileMode.UserExecute, File.GetUnixFileMode(_folder.SaveDir));
         Assert.False(File.Exists(temp));
         Assert.Equal(2, DataManager.Instance.Diamond);
     }
@@ -257,10 +257,10 @@ public class HostileSaveInputTests : IDisposable
     {
         if (OperatingSystem.IsWindows()) return;
         _folder.WriteBytes(_folder.SaveFile, new byte[32]);
-        File.SetUnixFileMode(_folder.SaveFile, OwnerOnly | UnixFileMode.OtherRead);
+        File.SetUnixFileMode(_folder.SaveFile, OWNER_ONLY | UnixFileMode.OtherRead);
 
         _ = DataManager.Instance;
 
-        Assert.Equal(OwnerOnly, File.GetUnixFileMode(SaveFolder.DamagedName(_folder.SaveFile)));
+        Assert.Equal(OWNER_ONLY, File.GetUnixFileMode(SaveFolder.DamagedName(_folder.SaveFile)));
     }
 }

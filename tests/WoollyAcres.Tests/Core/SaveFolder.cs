@@ -18,8 +18,8 @@ public sealed class SaveFolder : IDisposable
         Root = Path.Combine(Path.GetTempPath(), "woolly-save-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
         AppPaths.DataFolder = Root;
-        Settings.Set(Cryptor.EncryptionKeySetting, null);
-        Settings.Set(Cryptor.EncryptionIVSetting, null);
+        Settings.Set(Cryptor.ENCRYPTION_KEY_SETTING, null);
+        Settings.Set(Cryptor.ENCRYPTION_IV_SETTING, null);
         GameClock.Freeze(new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Utc));
         DataManager.Unload();
     }
@@ -52,8 +52,8 @@ public sealed class SaveFolder : IDisposable
     {
         DataManager.Unload();
         DataManager.DeviceLanguage = static () => DataManager.SystemLanguageOf(System.Globalization.CultureInfo.CurrentUICulture);
-        Settings.Set(Cryptor.EncryptionKeySetting, null);
-        Settings.Set(Cryptor.EncryptionIVSetting, null);
+        Settings.Set(Cryptor.ENCRYPTION_KEY_SETTING, null);
+        Settings.Set(Cryptor.ENCRYPTION_IV_SETTING, null);
         GameClock.Reset();
         AppPaths.DataFolder = _previousFolder;
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }

@@ -24,8 +24,8 @@ public class SaveStoreTests : IDisposable
         return record;
     }
 
-    private const string Key32 = "Abcdefghij0123456789KLMNOPQRSTuv";
-    private const string Iv16 = "ZyxwVuts98765432";
+    private const string KEY32 = "Abcdefghij0123456789KLMNOPQRSTuv";
+    private const string IV16 = "ZyxwVuts98765432";
 
     [Theory]
     [InlineData("", "................")]
@@ -39,27 +39,27 @@ public class SaveStoreTests : IDisposable
     public void Key_of_31_characters_gains_a_dot_and_one_of_33_loses_its_last()
     {
         var data = Encoding.UTF8.GetBytes("sheep");
-        Assert.Equal(Key32[..31] + ".", Cryptor.CreateKeyFromString(Key32[..31]));
-        Assert.Equal(Key32, Cryptor.CreateKeyFromString(Key32 + "w"));
-        Assert.Equal(Cryptor.Encrypt(data, Key32[..31] + ".", Iv16), Cryptor.Encrypt(data, Key32[..31], Iv16));
-        Assert.Equal(Cryptor.Encrypt(data, Key32, Iv16), Cryptor.Encrypt(data, Key32 + "w", Iv16));
-        Assert.Equal(Cryptor.Encrypt(data, Key32, Iv16), Cryptor.Encrypt(data, Key32, Iv16 + "extra"));
+        Assert.Equal(KEY32[..31] + ".", Cryptor.CreateKeyFromString(KEY32[..31]));
+        Assert.Equal(KEY32, Cryptor.CreateKeyFromString(KEY32 + "w"));
+        Assert.Equal(Cryptor.Encrypt(data, KEY32[..31] + ".", IV16), Cryptor.Encrypt(data, KEY32[..31], IV16));
+        Assert.Equal(Cryptor.Encrypt(data, KEY32, IV16), Cryptor.Encrypt(data, KEY32 + "w", IV16));
+        Assert.Equal(Cryptor.Encrypt(data, KEY32, IV16), Cryptor.Encrypt(data, KEY32, IV16 + "extra"));
     }
 
     [Fact]
     public void Default_key_strings_are_ascii_letters_and_digits_of_the_right_length()
     {
-        Assert.Equal(32, Cryptor.DefaultEncryptionKey.Length);
-        Assert.Equal(16, Cryptor.DefaultEncryptionIV.Length);
-        Assert.All(Cryptor.DefaultEncryptionKey + Cryptor.DefaultEncryptionIV, c => Assert.True(char.IsAsciiLetterOrDigit(c)));
+        Assert.Equal(32, Cryptor.DEFAULT_ENCRYPTION_KEY.Length);
+        Assert.Equal(16, Cryptor.DEFAULT_ENCRYPTION_IV.Length);
+        Assert.All(Cryptor.DEFAULT_ENCRYPTION_KEY + Cryptor.DEFAULT_ENCRYPTION_IV, c => Assert.True(char.IsAsciiLetterOrDigit(c)));
     }
 
     [Fact]
     public void Non_ascii_key_setting_is_refused_without_showing_it()
     {
-        Settings.Set(Cryptor.EncryptionKeySetting, "schäfchen-" + new string('x', 22));
+        Settings.Set(Cryptor.ENCRYPTION_KEY_SETTING, "schäfchen-" + new string('x', 22));
         var e = Assert.Throws<ArgumentException>(() => Cryptor.Encrypt(new byte[3]));
-        Assert.Contains(Cryptor.EncryptionKeySetting, e.Message);
+        Assert.Contains(Cryptor.ENCRYPTION_KEY_SETTING, e.Message);
         Assert.DoesNotContain("schäfchen", e.Message);
     }
 
@@ -67,9 +67,9 @@ public class SaveStoreTests : IDisposable
     private static readonly Dictionary<string, (string Key, string Iv, string OpensslKey, string OpensslIv)> KeyCases = new()
     {
         // setting key, setting IV, key and IV openssl must be given
-        ["build defaults"] = (Cryptor.DefaultEncryptionKey, Cryptor.DefaultEncryptionIV, Cryptor.DefaultEncryptionKey, Cryptor.DefaultEncryptionIV),
-        ["key of 31, padded"] = (Key32[..31], Iv16, Key32[..31] + ".", Iv16),
-        ["key of 33 and IV of 17, cut"] = (Key32 + "Q", Iv16 + "9", Key32, Iv16),
+        ["build defaults"] = (Cryptor.DEFAULT_ENCRYPTION_KEY, Cryptor.DEFAULT_ENCRYPTION_IV, Cryptor.DEFAULT_ENCRYPTION_KEY, Cryptor.DEFAULT_ENCRYPTION_IV),
+        ["key of 31, padded"] = (KEY32[..31], IV16, KEY32[..31] + ".", IV16),
+        ["key of 33 and IV of 17, cut"] = (KEY32 + "Q", IV16 + "9", KEY32, IV16),
     };
 
     public static TheoryData<string> KeyCaseNames => new(KeyCases.Keys);
@@ -85,8 +85,8 @@ public class SaveStoreTests : IDisposable
             _output.WriteLine("SKIPPED: openssl or gunzip is not on PATH; cannot check the file with outside tools.");
             return;
         }
-        Settings.Set(Cryptor.EncryptionKeySetting, key);
-        Settings.Set(Cryptor.EncryptionIVSetting, iv);
+        Settings.Set(Cryptor.ENCRYPTION_KEY_SETTING, key);
+        Settings.Set(Cryptor.ENCRYPTION_IV_SETTING, iv);
         var bank = DataBank.Open();
         bank.Store("data", FreshRecord());
         Assert.True(bank.Save("data"));
@@ -110,7 +110,7 @@ public class SaveStoreTests : IDisposable
         var stderr = process.StandardError.ReadToEnd();
         process.WaitForExit();
         Assert.True(process.ExitCode == 0, stderr);
-        Assert.Equal(DataManagerTests.FreshJson, stdout);
+        Assert.Equal(DataManagerTests.FRESH_JSON, stdout);
     }
 
     private static string? FindOnPath(string tool) =>
@@ -180,7 +180,7 @@ public class SaveStoreTests : IDisposable
         var bytes = DataBank.Encode(record);
         Assert.Equal(0, bytes.Length % 16);
         var json = Compressor.Decompress(Cryptor.Decrypt(bytes));
-        Assert.Equal(DataManagerTests.FreshJson, Encoding.UTF8.GetString(json));
+        Assert.Equal(DataManagerTests.FRESH_JSON, Encoding.UTF8.GetString(json));
     }
 
     /// <summary>File contents the store must refuse, each with words its report must use ("|": any of them).</summary>
@@ -213,7 +213,7 @@ public class SaveStoreTests : IDisposable
             "truncated" => good[..(good.Length - 5)],
             "cut at a block" => good[..(good.Length - 16)],
             "random bytes" => RandomWithBadPadding(),
-            "other key" => Cryptor.Encrypt(Compressor.Compress(DataBank.ToJsonBytes(FreshRecord())), Key32, Iv16),
+            "other key" => Cryptor.Encrypt(Compressor.Compress(DataBank.ToJsonBytes(FreshRecord())), KEY32, IV16),
             "plain json encrypted" => Cryptor.Encrypt(DataBank.ToJsonBytes(FreshRecord())),
             "gzip of text" => Wrap("sheep and cows"),
             "json array" => Wrap("[1,2,3]"),
@@ -290,7 +290,7 @@ public class SaveStoreTests : IDisposable
 
         var record = DataManager.Instance;
 
-        Assert.Equal("DataManager " + DataManagerTests.FreshJson, record.ToString());
+        Assert.Equal("DataManager " + DataManagerTests.FRESH_JSON, record.ToString());
         var problem = DataManager.LastLoadProblem!;
         Assert.False(problem.RestoredFromBackup);
         Assert.Contains(reason.Split('|'), r => problem.Message.Contains(r, StringComparison.Ordinal));
@@ -318,7 +318,7 @@ public class SaveStoreTests : IDisposable
                 new[] { "data.dat.bak.damaged-20260304050607", "data.dat.damaged-20260304050607" },
                 _folder.Snapshot().Keys.Order(StringComparer.Ordinal));
             Assert.Contains(logged, l => l.Contains("data.dat.damaged-20260304050607", StringComparison.Ordinal));
-            Assert.DoesNotContain(logged, l => l.Contains(Cryptor.DefaultEncryptionKey, StringComparison.Ordinal));
+            Assert.DoesNotContain(logged, l => l.Contains(Cryptor.DEFAULT_ENCRYPTION_KEY, StringComparison.Ordinal));
         }
         finally
         {
@@ -392,7 +392,7 @@ public class SaveStoreTests : IDisposable
     [Fact]
     public void Gzip_that_inflates_beyond_the_limit_is_refused()
     {
-        var bomb = Compressor.Compress(new byte[Compressor.MaxDecompressedBytes + 1]);
+        var bomb = Compressor.Compress(new byte[Compressor.MAX_DECOMPRESSED_BYTES + 1]);
         Assert.Throws<InvalidDataException>(() => Compressor.Decompress(bomb));
     }
 

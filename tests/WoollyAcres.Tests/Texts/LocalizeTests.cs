@@ -8,7 +8,7 @@ namespace WoollyAcres.Tests.Texts;
 
 public sealed class LocalizeTests : IDisposable
 {
-    private const string Table =
+    private const string TABLE =
         "key,ja,en,zhtw\n" +
         "hello,こんにちは,Hello,你好\n" +
         "two_lines,一行目\\n二行目,Line one\\nLine two,第一行\\n第二行\n" +
@@ -23,7 +23,7 @@ public sealed class LocalizeTests : IDisposable
     {
         _sink = (_, line) => _log.Add(line);
         Log.AddSink(_sink);
-        GameManager.Localize = LocalizeCsvImporter.FromText(Table);
+        GameManager.Localize = LocalizeCsvImporter.FromText(TABLE);
     }
 
     public void Dispose()

@@ -4,7 +4,7 @@ namespace WoollyAcres.Tests.Texts;
 
 public sealed class TextsCsvProblemTests
 {
-    private const string Header = "key,ja,en,zhtw\n";
+    private const string HEADER = "key,ja,en,zhtw\n";
 
     [Theory]
     [InlineData("ok,あ,A,甲\n", null)]
@@ -16,7 +16,7 @@ public sealed class TextsCsvProblemTests
     [InlineData("twice,あ,A,甲\ntwice,い,B,乙\n", "key twice already on row 2")]
     public void Each_problem_of_a_row_is_named(string rows, string? problem)
     {
-        var problems = TextsCsv.Problems(Header + rows);
+        var problems = TextsCsv.Problems(HEADER + rows);
         if (problem is null) Assert.Empty(problems);
         else Assert.Contains(problems, p => p.Contains(problem, StringComparison.Ordinal));
     }

@@ -50,7 +50,7 @@ public class CanvasDirtyTests : UiFixture
         Assert.False(Canvas.Dirty, $"{what}: clean before the change");
 
         change(s);
-        GameLoop.Step(Dt);
+        GameLoop.Step(DT);
         Assert.True(Canvas.Dirty, what);
         Canvas.MarkDrawn();
         GameLoop.Run(3);

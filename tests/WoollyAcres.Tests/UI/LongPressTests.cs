@@ -15,18 +15,18 @@ public class LongPressTests : UiFixture
         var img = ImageBox("LvupButton", Canvas.Transform, 100, 100, 200, 100);
         _button = img.GameObject.AddComponent<LongPressRepeater>();
         _button.OnLongPress.AddListener(() => _firedAt.Add(Time.TimeSinceStart - _pressTime));
-        GameLoop.Step(Dt); // let Start run before the press
+        GameLoop.Step(DT); // let Start run before the press
     }
 
     private void Hold(float seconds)
     {
         var p = new Vector2(150, 150);
         Input.Feed(p, true);
-        GameLoop.Step(Dt);
+        GameLoop.Step(DT);
         _pressTime = Time.TimeSinceStart;
         // The press frame counted as the first; the firings since carry their offset from it.
         _firedAt[0] = 0;
-        int frames = (int)MathF.Round(seconds / Dt);
+        int frames = (int)MathF.Round(seconds / DT);
         for (int i = 1; i < frames; i++) Frame(p, true);
         Frame(p, false);
     }

@@ -131,6 +131,8 @@ public class PointerRoutingTests : UiFixture
         Assert.Equal(button.PressedTint, image.Tint);
         Frame(new Vector2(150, 150), false);
         Assert.False(button.IsPressed);
+        Assert.Equal(button.HoverTint, image.Tint); // the mouse still rests on it
+        Frame(new Vector2(600, 900), false);
         Assert.Equal(Color.White, image.Tint);
         Assert.Equal(new[] { "button" }, _clicks);
     }

@@ -21,7 +21,7 @@ public class RectTransformTests : UiFixture
         Assert.Equal(new UiRect(10, 10, 700, 1260), bg.CanvasRect);
 
         Input.WindowSize = new Vector2(800, 1000); // canvas becomes 1024 × 1280
-        GameLoop.Step(Dt);
+        GameLoop.Step(DT);
         Assert.Equal(new UiRect(804, 20, 200, 60), coin.CanvasRect);
         Assert.Equal(new UiRect(10, 10, 1004, 1260), bg.CanvasRect);
     }

@@ -21,7 +21,7 @@ public class ScrollViewTests : UiFixture
         _content.SizeDelta = new Vector2(0, 1000);
         for (int i = 0; i < 10; i++) ButtonBox($"row{i}", _content, 100, 200 + 100 * i, 500, 90, _clicks);
         _scroll.Content = _content;
-        GameLoop.Step(Dt);
+        GameLoop.Step(DT);
     }
 
     [Fact]

@@ -7,7 +7,7 @@ namespace WoollyAcres.Tests.UI;
 /// <summary>A clean engine with one portrait canvas on a 720 × 1280 window (one canvas unit = one pixel).</summary>
 public abstract class UiFixture : IDisposable
 {
-    protected const float Dt = 1f / 60f;
+    protected const float DT = 1f / 60f;
     protected readonly Canvas Canvas;
 
     protected UiFixture()
@@ -19,13 +19,8 @@ public abstract class UiFixture : IDisposable
 
     public void Dispose() => ResetAll();
 
-    private static void ResetAll()
-    {
-        GameLoop.Reset();
-        UiEventSystem.Reset();
-        Canvas.ResetAll();
-        Input.WindowSize = new Vector2(720, 1280);
-    }
+    // The one reset of the engine: scenes, routing, canvases, the overlay and the window size.
+    private static void ResetAll() => GameLoop.Reset(clearSceneRegistrations: true);
 
     protected static Canvas MakeCanvas(string name, int sortOrder)
     {
@@ -59,7 +54,7 @@ public abstract class UiFixture : IDisposable
     }
 
     /// <summary>One frame with the pointer at a window point, held or not.</summary>
-    protected static void Frame(Vector2 pointer, bool held, float scroll = 0f, float dt = Dt)
+    protected static void Frame(Vector2 pointer, bool held, float scroll = 0f, float dt = DT)
     {
         Input.Feed(pointer, held, scroll);
         GameLoop.Step(dt);

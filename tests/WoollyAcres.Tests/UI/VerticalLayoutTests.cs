@@ -16,14 +16,14 @@ public class VerticalLayoutTests : UiFixture
             .Select((h, i) => Box($"row{i}", content, 0, 0, 80, h))
             .ToArray();
 
-        GameLoop.Step(Dt);
+        GameLoop.Step(DT);
         Assert.Equal(new UiRect(120, 5, 480, 100), rows[0].CanvasRect);
         Assert.Equal(new UiRect(120, 115, 480, 50), rows[1].CanvasRect);
         Assert.Equal(new UiRect(120, 175, 480, 100), rows[2].CanvasRect);
         Assert.Equal(275f, content.Size.Y);
 
         rows[1].GameObject.SetActive(false); // a hidden row leaves no gap
-        GameLoop.Step(Dt);
+        GameLoop.Step(DT);
         Assert.Equal(115f, rows[2].CanvasRect.Y);
         Assert.Equal(215f, content.Size.Y);
 
@@ -40,7 +40,7 @@ public class VerticalLayoutTests : UiFixture
     public void The_canvas_root_takes_the_matched_size(int w, int h, float cw, float ch)
     {
         Input.WindowSize = new Vector2(w, h);
-        GameLoop.Step(Dt);
+        GameLoop.Step(DT);
         Assert.Equal(new Vector2(cw, ch), Canvas.Size);
         Assert.Equal(new UiRect(0, 0, cw, ch), ((RectTransform)Canvas.Transform).CanvasRect);
     }

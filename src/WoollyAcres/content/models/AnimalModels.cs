@@ -11,12 +11,12 @@ namespace WoollyAcres.Content.Models;
 /// </summary>
 public static class AnimalModels
 {
-    public const string Sheep = "demo/sheep";
-    public const string Hen = "demo/hen";
-    public const string Dog = "demo/dog";
-    public const string Field = "demo/field";
+    public const string SHEEP = "demo/sheep";
+    public const string HEN = "demo/hen";
+    public const string DOG = "demo/dog";
+    public const string FIELD = "demo/field";
 
-    public static readonly string[] Animals = [Sheep, Hen, Dog];
+    public static readonly string[] Animals = [SHEEP, HEN, DOG];
 
     private static readonly Color Wool = Color.FromHex("#FBF7EC");
     private static readonly Color WoolShade = Color.FromHex("#EFE8D8");
@@ -34,22 +34,22 @@ public static class AnimalModels
     /// <summary>Puts every demo model into the model registry.</summary>
     public static void Register()
     {
-        foreach (var name in new[] { Sheep, Hen, Dog, Field })
+        foreach (var name in new[] { SHEEP, HEN, DOG, FIELD })
             ModelRegistry.Register(name, () => Build(name)!.ToModel(name));
     }
 
     /// <summary>The recipe for a model name, or null when there is none.</summary>
     public static LowPolyBuilder? Build(string name) => name switch
     {
-        Sheep => BuildSheep(),
-        Hen => BuildHen(),
-        Dog => BuildDog(),
-        Field => FieldModel.Build(),
+        SHEEP => BuildSheep(),
+        HEN => BuildHen(),
+        DOG => BuildDog(),
+        FIELD => FieldModel.Build(),
         _ => null,
     };
 
     /// <summary>Radius of the soft shadow under the model.</summary>
-    public static float ShadowRadius(string name) => name switch { Sheep => 0.55f, Hen => 0.3f, Dog => 0.5f, _ => 0f };
+    public static float ShadowRadius(string name) => name switch { SHEEP => 0.55f, HEN => 0.3f, DOG => 0.5f, _ => 0f };
 
     private static LowPolyBuilder BuildSheep()
     {

@@ -33,9 +33,9 @@ public sealed class DemoController : Behaviour
         shadow.Radius = AnimalModels.ShadowRadius(model);
         shadow.Opacity = 0.5f;
         shadow.GroundY = 0.01f; // the path lies a centimetre above the grass; sit above both
-        go.AddComponent<Animator>().AddBool(DemoWanderer.WalkParameter, false, Pose.Walk);
+        go.AddComponent<Animator>().AddBool(DemoWanderer.WALK_PARAMETER, false, Pose.Walk);
         var mover = go.AddComponent<Mover>();
-        mover.MaxSpeed = model == AnimalModels.Hen ? 0.9f : model == AnimalModels.Dog ? 1.8f : 1.2f;
+        mover.MaxSpeed = model == AnimalModels.HEN ? 0.9f : model == AnimalModels.DOG ? 1.8f : 1.2f;
         mover.Acceleration = 2f;
         mover.TurnSpeed = 300f;
         mover.StoppingDistance = 0.15f;

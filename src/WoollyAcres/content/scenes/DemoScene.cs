@@ -1,5 +1,6 @@
 using System.Numerics;
 using WoollyAcres.Content.Models;
+using WoollyAcres.Core;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
 using WoollyAcres.Platform.World;
@@ -7,14 +8,16 @@ using WoollyAcres.Platform.World;
 namespace WoollyAcres.Content.Scenes;
 
 /// <summary>
-/// A small field to try the engine on until the real scenes exist: grass, a few wandering
-/// animals, a "+" button that adds one, a counter and sample lines in the three languages.
+/// A small field to try the engine and the interface kit on until the real scenes exist: grass, a
+/// few wandering animals, a "+" button that adds one, a counter, sample lines in the three
+/// languages, and one of each kit piece: a panel that pops open with a scroll grid and its
+/// scrollbar, hover tints, a toast on the overlay, and a marker walking along with a sheep.
 /// </summary>
 public static class DemoScene
 {
-    public const string Name = "DemoScene";
+    public const string NAME = "DemoScene";
 
-    public static void Register() => SceneManager.Register(Name, Build);
+    public static void Register() => SceneManager.Register(NAME, Build);
 
     public static void Build(Scene scene)
     {
@@ -31,7 +34,7 @@ public static class DemoScene
         shot.AddComponent<DemoCameraZoom>();
 
         var field = new GameObject("Field");
-        field.AddComponent<ModelRenderer>().ModelName = AnimalModels.Field;
+        field.AddComponent<ModelRenderer>().ModelName = AnimalModels.FIELD;
 
         var goals = new GameObject("AnimalGoals");
         var animals = new GameObject("Animals");
@@ -39,17 +42,49 @@ public static class DemoScene
         controller.Texts = DemoTexts.Load();
         controller.Goals = goals.Transform;
 
-        BuildCanvas(controller);
-        controller.Spawn(AnimalModels.Sheep, new Vector3(-1.5f, 0, 1f), animate: false);
-        controller.Spawn(AnimalModels.Sheep, new Vector3(1.8f, 0, 3f), animate: false);
-        controller.Spawn(AnimalModels.Hen, new Vector3(0.5f, 0, -0.5f), animate: false);
-        controller.Spawn(AnimalModels.Dog, new Vector3(-2.5f, 0, 4f), animate: false);
+        var text = KitTexts();
+        var addButton = BuildCanvas(controller, text);
+        var walker = controller.Spawn(AnimalModels.SHEEP, new Vector3(-1.5f, 0, 1f), animate: false);
+        controller.Spawn(AnimalModels.SHEEP, new Vector3(1.8f, 0, 3f), animate: false);
+        controller.Spawn(AnimalModels.HEN, new Vector3(0.5f, 0, -0.5f), animate: false);
+        controller.Spawn(AnimalModels.DOG, new Vector3(-2.5f, 0, 4f), animate: false);
+        BuildFollower(walker.Transform, text);
+        BuildHoleMask(addButton);
     }
 
-    private static void BuildCanvas(DemoController controller)
+    // The kit's texts in the player's language (the driver's "tap" reads the same column).
+    private static Func<string, string> KitTexts()
+    {
+        var texts = DemoTexts.Load();
+        string column;
+        try { column = TextsCsv.ColumnFor(DataManager.Instance.GetLang()); }
+        catch (Exception e) { Log.Warning($"kit: no player language ({e.Message}); English"); column = "en"; }
+        return key => texts.Get(column, key);
+    }
+
+    private static void BuildFollower(Transform animal, Func<string, string> text)
+    {
+        var markers = FollowerCanvas.Get();
+        var chip = KitUi.Card("WalkMarker", markers.Transform, new Vector2(0f, 1f), Vector2.Zero, new Vector2(230, 58), new Vector2(0.5f, 0f));
+        chip.GetComponent<Image>()!.RaycastTarget = false;
+        KitUi.Label("Label", chip.Transform, text("kit_follow"), 28, Vector2.Zero, new Vector2(220, 50), Palette.PanelOutline, anchorCentre: true);
+        var f = chip.AddComponent<WorldFollower>();
+        f.Target = animal;
+        f.WorldOffset = new Vector3(0, 1.1f, 0);
+    }
+
+    // Where the tutorial's hole mask goes: a dark layer with a hole over the "+" button that lets
+    // clicks through only inside the hole, on the CanvasLayers.TUTORIAL canvas. Masks come with the
+    // drawing side of the kit; until then the button is shown as it is.
+    private static void BuildHoleMask(Button target)
+    {
+        _ = target;
+    }
+
+    private static Button BuildCanvas(DemoController controller, Func<string, string> text)
     {
         var canvasObj = GameObject.CreateUi("Canvas");
-        canvasObj.AddComponent<Canvas>();
+        canvasObj.AddComponent<Canvas>().SortOrder = CanvasLayers.MAIN;
         var t = controller.Texts;
 
         // Header panel with the three sample lines.
@@ -78,6 +113,7 @@ public static class DemoScene
         var b = button.AddComponent<Button>();
         b.TargetGraphic = img;
         b.OnClick.AddListener(controller.SpawnRandom);
+        button.AddComponent<Hotkey>().Key = Key.Equals; // the "+" key (with or without shift)
         var plus = Label("Label", button.Transform, "+", 96, new Vector2(0, -70), new Vector2(140, 140), Color.White, anchorCentre: true);
         plus.GetComponent<Text>()!.RaycastTarget = false;
         controller.UpdateCounter();
@@ -92,23 +128,34 @@ public static class DemoScene
         label.ClockLine = clock;
         label.PlayerLine = player;
         label.Refresh();
+
+        BuildToolbar(canvasObj.Transform, text);
+        return b;
     }
 
-    private static GameObject Panel(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, Vector2? pivot = null)
+    // The kit's buttons in a row: one opens the panel, one shows a toast.
+    private static void BuildToolbar(Transform canvas, Func<string, string> text)
     {
-        var go = GameObject.CreateUi(name, parent);
-        var rt = (RectTransform)go.Transform;
-        rt.AnchorMin = rt.AnchorMax = anchor;
-        rt.Pivot = pivot ?? new Vector2(0.5f, 1f);
-        rt.AnchoredPosition = pos;
-        rt.SizeDelta = size;
-        var img = go.AddComponent<Image>();
-        img.Color = Palette.PanelCream;
-        img.CornerRadius = 28;
-        img.OutlineWidth = 4;
-        img.OutlineColor = Palette.PanelOutline;
-        return go;
+        var modal = GameObject.CreateUi("Modal");
+        modal.AddComponent<Canvas>().SortOrder = CanvasLayers.PANELS;
+        var panel = KitPanel.Build(modal.Transform, text);
+
+        var row = KitUi.Rect("KitBar", canvas, new Vector2(0.5f, 1f), new Vector2(0, -395), new Vector2(10, 96));
+        var h = row.GameObject.AddComponent<HorizontalLayout>();
+        h.Spacing = 24;
+        h.FitWidth = true;
+        h.ChildAlignment = TextAnchor.MiddleCenter;
+        var open = KitUi.TextButton("PanelButton", row, text("kit_open_panel"), new Vector2(230, 90), Palette.PrimaryGreen);
+        open.OnClick.AddListener(panel.Show);
+        open.GameObject.AddComponent<Hotkey>().Key = Key.P;
+        var toast = KitUi.TextButton("ToastButton", row, text("kit_toast"), new Vector2(230, 90), Palette.SecondaryOrange);
+        var message = text("kit_toast_text");
+        toast.OnClick.AddListener(() => Toast.Show(message));
+        toast.GameObject.AddComponent<Hotkey>().Key = Key.T;
     }
+
+    private static GameObject Panel(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, Vector2? pivot = null) =>
+        KitUi.Card(name, parent, anchor, pos, size, pivot);
 
     private static GameObject Label(string name, Transform parent, string text, float size, Vector2 pos, Vector2 box, Color color, bool anchorCentre = false)
     {

@@ -11,7 +11,7 @@ namespace WoollyAcres.Content.Scenes;
 /// </summary>
 public sealed class DemoWanderer : Behaviour
 {
-    public const string WalkParameter = "IsWalk";
+    public const string WALK_PARAMETER = "IsWalk";
 
     public float FieldRadius { get; set; } = 6f;
     public int Seed { get; set; }
@@ -52,7 +52,7 @@ public sealed class DemoWanderer : Behaviour
         {
             _rest = 0.8f + (float)_rng.NextDouble() * 2.2f;
         }
-        _animator?.SetBool(WalkParameter, _mover.CurrentSpeed > 0.05f);
+        _animator?.SetBool(WALK_PARAMETER, _mover.CurrentSpeed > 0.05f);
     }
 
     public override void OnDestroy()

@@ -17,7 +17,7 @@ internal sealed record ServiceAccount(string PlayerId, string Token)
 /// </summary>
 internal sealed partial class AccountFile(string path)
 {
-    public const string DefaultFileName = "services-account.json";
+    public const string DEFAULT_FILE_NAME = "services-account.json";
 
     private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
 
@@ -54,7 +54,7 @@ internal sealed partial class AccountFile(string path)
         }
     }
 
-    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    private const UnixFileMode OWNER_ONLY = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     /// <summary>
     /// A token file others can read (copied in from a backup, written by hand) is narrowed to the
@@ -65,8 +65,8 @@ internal sealed partial class AccountFile(string path)
         if (OperatingSystem.IsWindows()) return;
         try
         {
-            if ((File.GetUnixFileMode(Path) & ~OwnerOnly) == 0) return;
-            File.SetUnixFileMode(Path, OwnerOnly);
+            if ((File.GetUnixFileMode(Path) & ~OWNER_ONLY) == 0) return;
+            File.SetUnixFileMode(Path, OWNER_ONLY);
             Log.Warning("game services: account file was readable by others; now the owner's only");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -82,7 +82,7 @@ internal sealed partial class AccountFile(string path)
         Directory.CreateDirectory(folder);
         var temp = System.IO.Path.Combine(folder, $".{System.IO.Path.GetFileName(Path)}.{Guid.NewGuid():N}.tmp");
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OWNER_ONLY;
         try
         {
             using (var stream = new FileStream(temp, options))
@@ -91,7 +91,7 @@ internal sealed partial class AccountFile(string path)
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, Path, overwrite: true);
-            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Path, OwnerOnly);
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Path, OWNER_ONLY);
         }
         catch
         {

@@ -91,10 +91,10 @@ public interface IGameServices
 public static partial class GameServiceRules
 {
     /// <summary>Largest saved-game payload the service keeps.</summary>
-    public const int MaxSavedGameBytes = 256 * 1024;
+    public const int MAX_SAVED_GAME_BYTES = 256 * 1024;
 
     /// <summary>How often a write retries after a conflict before giving up.</summary>
-    public const int MaxConflictRounds = 3;
+    public const int MAX_CONFLICT_ROUNDS = 3;
 
     /// <summary>Saved-game names and leaderboard ids.</summary>
     public static bool IsValidName(string? name) => name is not null && NamePattern().IsMatch(name);

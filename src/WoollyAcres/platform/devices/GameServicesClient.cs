@@ -28,7 +28,7 @@ public sealed class GameServicesClient : IGameServices
     public GameServicesClient(ServiceEndpoints endpoints, string? accountFile = null, HttpClient? http = null)
     {
         _endpoints = endpoints ?? throw new ArgumentNullException(nameof(endpoints));
-        _accountFile = new AccountFile(accountFile ?? Path.Combine(AppPaths.DataFolder, AccountFile.DefaultFileName));
+        _accountFile = new AccountFile(accountFile ?? Path.Combine(AppPaths.DataFolder, AccountFile.DEFAULT_FILE_NAME));
         _http = http ?? ServiceHttp.Shared;
     }
 
@@ -234,7 +234,7 @@ public sealed class GameServicesClient : IGameServices
             queue.Post(() => completed(game, "saved game is not open"));
             return;
         }
-        if (data.Length > GameServiceRules.MaxSavedGameBytes)
+        if (data.Length > GameServiceRules.MAX_SAVED_GAME_BYTES)
         {
             queue.Post(() => completed(game, "saved game too large"));
             return;
@@ -250,7 +250,7 @@ public sealed class GameServicesClient : IGameServices
         var payload = data;
         try
         {
-            for (var round = 0; round <= GameServiceRules.MaxConflictRounds; round++)
+            for (var round = 0; round <= GameServiceRules.MAX_CONFLICT_ROUNDS; round++)
             {
                 var body = JsonSerializer.SerializeToUtf8Bytes(new { baseVersion, data = Convert.ToBase64String(payload) }, Json);
                 var reply = await AuthorisedAsync(HttpMethod.Put, $"v1/saved-games/{game.Name}", body).ConfigureAwait(false);

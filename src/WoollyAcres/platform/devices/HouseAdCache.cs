@@ -12,9 +12,9 @@ namespace WoollyAcres.Platform.Devices;
 internal sealed class HouseAdCache
 {
     /// <summary>Widest or tallest picture kept; a small file can claim a huge canvas and take the memory when drawn.</summary>
-    public const int MaxPictureSide = 4096;
+    public const int MAX_PICTURE_SIDE = 4096;
 
-    private const string TempSuffix = ".part";
+    private const string TEMP_SUFFIX = ".part";
 
     private static readonly StringComparer NameComparer =
         OperatingSystem.IsLinux() ? StringComparer.Ordinal : StringComparer.OrdinalIgnoreCase;
@@ -47,7 +47,7 @@ internal sealed class HouseAdCache
         _total = 0;
         foreach (var file in Files())
         {
-            if (names.Contains(file.Name) && !file.Name.EndsWith(TempSuffix, StringComparison.Ordinal))
+            if (names.Contains(file.Name) && !file.Name.EndsWith(TEMP_SUFFIX, StringComparison.Ordinal))
                 _total += file.Length;
             else if (Delete(file.FullName))
                 Log.Info($"house ads: removed {ForLog(file.Name)}, no longer in the feed");
@@ -62,7 +62,7 @@ internal sealed class HouseAdCache
         {
             var info = new FileInfo(path);
             if (!info.Exists) return false;
-            if (info.Length > ServiceHttp.MaxResponseBytes) bytes = [];
+            if (info.Length > ServiceHttp.MAX_RESPONSE_BYTES) bytes = [];
             else bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -95,7 +95,7 @@ internal sealed class HouseAdCache
         }
 
         var name = Path.GetFileName(path);
-        var temp = Path.Combine(Folder, $".{Guid.NewGuid():N}{TempSuffix}");
+        var temp = Path.Combine(Folder, $".{Guid.NewGuid():N}{TEMP_SUFFIX}");
         try
         {
             Directory.CreateDirectory(Folder);
@@ -151,7 +151,7 @@ internal sealed class HouseAdCache
 
     /// <summary>
     /// Why <paramref name="bytes"/> are not a picture the game can show (null when they are): a PNG
-    /// or JPEG signature, a header within <see cref="MaxPictureSide"/>, and a whole decode.
+    /// or JPEG signature, a header within <see cref="MAX_PICTURE_SIDE"/>, and a whole decode.
     /// </summary>
     public static string? PictureProblem(ReadOnlySpan<byte> bytes)
     {
@@ -165,8 +165,8 @@ internal sealed class HouseAdCache
         if (codec is null) return "does not decode";
         if (codec.EncodedFormat != (isPng ? SKEncodedImageFormat.Png : SKEncodedImageFormat.Jpeg)) return "not a PNG or JPEG";
         var (width, height) = (codec.Info.Width, codec.Info.Height);
-        if (width <= 0 || height <= 0 || width > MaxPictureSide || height > MaxPictureSide)
-            return $"{width} x {height} pixels, beyond {MaxPictureSide} a side";
+        if (width <= 0 || height <= 0 || width > MAX_PICTURE_SIDE || height > MAX_PICTURE_SIDE)
+            return $"{width} x {height} pixels, beyond {MAX_PICTURE_SIDE} a side";
 
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var bitmap = new SKBitmap(info);

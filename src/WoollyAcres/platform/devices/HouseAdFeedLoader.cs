@@ -25,13 +25,13 @@ public enum HouseAdLoadState
 public sealed class HouseAdFeedLoader
 {
     /// <summary>Longest cache file name accepted from a feed.</summary>
-    public const int MaxFileNameLength = 128;
+    public const int MAX_FILE_NAME_LENGTH = 128;
 
     /// <summary>Settings that bound what one feed may take; a house-ad rotation needs a handful.</summary>
-    public const string MaxPromotionsSetting = "Ads:MaxPromotions";
-    public const string MaxCacheBytesSetting = "Ads:MaxImageCacheBytes";
-    public const int DefaultMaxPromotions = 20;
-    public const long DefaultMaxCacheBytes = 16 * 1024 * 1024;
+    public const string MAX_PROMOTIONS_SETTING = "Ads:MaxPromotions";
+    public const string MAX_CACHE_BYTES_SETTING = "Ads:MaxImageCacheBytes";
+    public const int DEFAULT_MAX_PROMOTIONS = 20;
+    public const long DEFAULT_MAX_CACHE_BYTES = 16 * 1024 * 1024;
 
     private static readonly TimeSpan RequestLimit = TimeSpan.FromSeconds(20);
     private static readonly JsonSerializerOptions FeedJson = new() { IncludeFields = true, MaxDepth = 16 };
@@ -51,8 +51,8 @@ public sealed class HouseAdFeedLoader
         ArgumentNullException.ThrowIfNull(endpoints);
         FeedUrl = endpoints.FeedUrl;
         CacheFolder = Path.GetFullPath(cacheFolder ?? DefaultCacheFolder());
-        MaxPromotions = Math.Max(0, maxPromotions ?? (int)SettingOf(MaxPromotionsSetting, DefaultMaxPromotions, int.MaxValue));
-        MaxCacheBytes = Math.Max(0, maxCacheBytes ?? SettingOf(MaxCacheBytesSetting, DefaultMaxCacheBytes, long.MaxValue));
+        MaxPromotions = Math.Max(0, maxPromotions ?? (int)SettingOf(MAX_PROMOTIONS_SETTING, DEFAULT_MAX_PROMOTIONS, int.MaxValue));
+        MaxCacheBytes = Math.Max(0, maxCacheBytes ?? SettingOf(MAX_CACHE_BYTES_SETTING, DEFAULT_MAX_CACHE_BYTES, long.MaxValue));
         _cache = new HouseAdCache(CacheFolder, MaxCacheBytes);
         _http = http ?? ServiceHttp.Shared;
         _random = random ?? Random.Shared;
@@ -327,7 +327,7 @@ public sealed class HouseAdFeedLoader
 
     private static bool IsPlainFileName(string name)
     {
-        if (name.Length == 0 || name.Length > MaxFileNameLength) return false;
+        if (name.Length == 0 || name.Length > MAX_FILE_NAME_LENGTH) return false;
         if (name.Contains("..", StringComparison.Ordinal)) return false;
         if (name[0] == '.' || name[^1] == '.' || name[^1] == ' ') return false;
         foreach (var c in name)

@@ -109,7 +109,7 @@ public sealed class InMemoryGameServices : IGameServices
         ArgumentNullException.ThrowIfNull(data);
         ArgumentNullException.ThrowIfNull(completed);
         var error = !game.IsOpen ? "saved game is not open"
-            : data.Length > GameServiceRules.MaxSavedGameBytes ? "saved game too large"
+            : data.Length > GameServiceRules.MAX_SAVED_GAME_BYTES ? "saved game too large"
             : Refusal(game.Name);
         if (error is not null) { Post(() => completed(game, error)); return; }
         var mine = (byte[])data.Clone();

@@ -10,10 +10,10 @@ namespace WoollyAcres.Platform.Devices;
 /// </summary>
 public sealed class ServiceEndpoints
 {
-    public const string UrlSetting = "Services:Url";
+    public const string URL_SETTING = "Services:Url";
 
     /// <summary>"true" lets account tokens travel over plain http to another machine (a test network only).</summary>
-    public const string AllowInsecureSetting = "Services:AllowInsecureHttp";
+    public const string ALLOW_INSECURE_SETTING = "Services:AllowInsecureHttp";
 
     public ServiceEndpoints(Uri baseUrl)
     {
@@ -47,7 +47,7 @@ public sealed class ServiceEndpoints
     /// </summary>
     public bool CanCarrySecrets =>
         BaseUrl.Scheme == Uri.UriSchemeHttps || IsLoopback ||
-        string.Equals(Settings.Get(AllowInsecureSetting), "true", StringComparison.OrdinalIgnoreCase);
+        string.Equals(Settings.Get(ALLOW_INSECURE_SETTING), "true", StringComparison.OrdinalIgnoreCase);
 
     public Uri Resolve(string relative) => new(BaseUrl, relative);
 
@@ -57,13 +57,13 @@ public sealed class ServiceEndpoints
     /// </summary>
     public static ServiceEndpoints? FromSettings(Uri? embeddedUrl = null)
     {
-        var configured = Settings.Get(UrlSetting);
+        var configured = Settings.Get(URL_SETTING);
         if (!string.IsNullOrWhiteSpace(configured))
         {
             if (Uri.TryCreate(configured.Trim(), UriKind.Absolute, out var uri) && HttpAddress.IsHttp(uri) &&
                 string.IsNullOrEmpty(uri.UserInfo))
                 return new ServiceEndpoints(uri);
-            Log.Warning($"setting {UrlSetting} is not an http(s) address; companion services are off");
+            Log.Warning($"setting {URL_SETTING} is not an http(s) address; companion services are off");
             return null;
         }
         if (embeddedUrl is not null && HttpAddress.IsHttp(embeddedUrl)) return new ServiceEndpoints(embeddedUrl);

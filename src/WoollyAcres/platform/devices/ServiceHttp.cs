@@ -17,10 +17,10 @@ internal readonly record struct HttpReply(HttpStatusCode Status, byte[] Body, st
 internal static class ServiceHttp
 {
     /// <summary>Replies larger than this are refused (feed, images, saved games alike).</summary>
-    public const int MaxResponseBytes = 2 * 1024 * 1024;
+    public const int MAX_RESPONSE_BYTES = 2 * 1024 * 1024;
 
     /// <summary>Redirects followed before a reply is refused.</summary>
-    public const int MaxRedirects = 5;
+    public const int MAX_REDIRECTS = 5;
 
     private static readonly Lazy<HttpClient> SharedClient = new(CreateClient);
 
@@ -42,12 +42,12 @@ internal static class ServiceHttp
         {
             // Each call sets its own limit through a cancellation token.
             Timeout = Timeout.InfiniteTimeSpan,
-            MaxResponseContentBufferSize = MaxResponseBytes,
+            MaxResponseContentBufferSize = MAX_RESPONSE_BYTES,
         };
     }
 
     /// <summary>
-    /// Sends <paramref name="request"/> and reads at most <see cref="MaxResponseBytes"/> of the body.
+    /// Sends <paramref name="request"/> and reads at most <see cref="MAX_RESPONSE_BYTES"/> of the body.
     /// Never throws for network trouble; cancellation of <paramref name="ct"/> gives "timed out".
     /// </summary>
     public static async Task<HttpReply> SendAsync(HttpClient client, HttpRequestMessage request, CancellationToken ct)
@@ -68,7 +68,7 @@ internal static class ServiceHttp
                         return new HttpReply(response.StatusCode, [], "refused: redirected off http(s)");
                     if (current.RequestUri!.Scheme == Uri.UriSchemeHttps && target.Scheme != Uri.UriSchemeHttps)
                         return new HttpReply(response.StatusCode, [], "refused: redirected from https to http");
-                    if (hop >= MaxRedirects)
+                    if (hop >= MAX_REDIRECTS)
                         return new HttpReply(response.StatusCode, [], "refused: too many redirects");
                     current = Redirected(current, target, response.StatusCode);
                     continue;
@@ -100,7 +100,7 @@ internal static class ServiceHttp
 
     private static async Task<HttpReply> ReadReplyAsync(HttpResponseMessage response, CancellationToken ct)
     {
-        if (response.Content.Headers.ContentLength is > MaxResponseBytes)
+        if (response.Content.Headers.ContentLength is > MAX_RESPONSE_BYTES)
             return new HttpReply(response.StatusCode, [], "refused: reply too large");
         var body = await ReadBoundedAsync(response.Content, ct).ConfigureAwait(false);
         if (body is null) return new HttpReply(response.StatusCode, [], "refused: reply too large");
@@ -152,7 +152,7 @@ internal static class ServiceHttp
         {
             var n = await stream.ReadAsync(chunk, ct).ConfigureAwait(false);
             if (n == 0) break;
-            if (buffer.Length + n > MaxResponseBytes) return null;
+            if (buffer.Length + n > MAX_RESPONSE_BYTES) return null;
             buffer.Write(chunk, 0, n);
         }
         return buffer.ToArray();

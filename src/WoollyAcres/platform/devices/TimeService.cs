@@ -1,4 +1,3 @@
-using WoollyAcres.Game;
 using WoollyAcres.Platform.Engine;
 
 namespace WoollyAcres.Platform.Devices;
@@ -20,10 +19,10 @@ public static class DeviceTimeRule
     public static readonly TimeSpan Limit = TimeSpan.FromSeconds(3.0);
 
     /// <summary>Largest difference, in whole seconds, still counted as a correct clock.</summary>
-    public const long Tolerance = 299;
+    public const long TOLERANCE = 299;
 
     public static DeviceTimeCheckerResult Judge(long deviceUnixSeconds, long serverUnixSeconds) =>
-        Math.Abs(deviceUnixSeconds - serverUnixSeconds) <= Tolerance ? DeviceTimeCheckerResult.OK : DeviceTimeCheckerResult.NG;
+        Math.Abs(deviceUnixSeconds - serverUnixSeconds) <= TOLERANCE ? DeviceTimeCheckerResult.OK : DeviceTimeCheckerResult.NG;
 }
 
 /// <summary>

@@ -1,4 +1,6 @@
+using System.Numerics;
 using WoollyAcres.Platform.Tween;
+using WoollyAcres.Platform.UI;
 using WoollyAcres.Platform.World;
 
 namespace WoollyAcres.Platform.Engine;
@@ -129,7 +131,8 @@ public static class GameLoop
 
     /// <summary>
     /// Back to a blank engine: scenes, behaviours, timed calls, sequences, tweens, physics, cameras,
-    /// time and input. Scene registrations and frame hooks stay. Tests call it between cases.
+    /// time, input and the interface's routing, canvases and kept layers. Scene registrations and
+    /// frame hooks stay. This is the one reset: test fixtures call it and nothing else.
     /// </summary>
     public static void Reset(bool clearSceneRegistrations = false)
     {
@@ -145,6 +148,13 @@ public static class GameLoop
         CameraBrain.Reset();
         Time.Reset();
         Input.Reset();
+        Input.WindowSize = new Vector2(720, 1280);
+        UiEventSystem.Reset();
+        Canvas.ResetAll();
+        Overlay.Forget();
+        Toast.Forget();
+        UiPanel.ResetAll();
+        WorldFollower.ResetAll();
         _physicsDebt = 0f;
         HasFocus = true;
         IsPaused = false;

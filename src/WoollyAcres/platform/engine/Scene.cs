@@ -17,24 +17,37 @@ public sealed class Scene
     public bool IsLoaded { get; internal set; } = true;
 
     /// <summary>An object by name anywhere in the scene (depth first), or a path "root/child"; inactive included.</summary>
-    public GameObject? Find(string nameOrPath)
+    public GameObject? Find(string nameOrPath) => Lookup(_roots, nameOrPath, includeInactive: true);
+
+    /// <summary>
+    /// The one lookup by path every finder uses: "root/child/..." walks from a root of that name
+    /// (the first whose path resolves), a bare name searches every root depth first. A leading '@'
+    /// is allowed. Destroyed objects are never found; switched-off ones only when asked.
+    /// </summary>
+    internal static GameObject? Lookup(IReadOnlyList<GameObject> roots, string? path, bool includeInactive)
     {
-        if (string.IsNullOrEmpty(nameOrPath)) return null;
-        var slash = nameOrPath.IndexOf('/');
+        if (string.IsNullOrEmpty(path)) return null;
+        if (path[0] == '@') path = path[1..];
+        if (path.Length == 0) return null;
+        var slash = path.IndexOf('/');
         if (slash > 0)
         {
-            var rootName = nameOrPath[..slash];
-            for (var i = 0; i < _roots.Count; i++)
+            var rootName = path.AsSpan(0, slash);
+            for (var i = 0; i < roots.Count; i++)
             {
-                if (_roots[i].Name != rootName) continue;
-                var hit = _roots[i].Find(nameOrPath[(slash + 1)..]);
-                if (hit is not null) return hit;
+                var root = roots[i];
+                if (root.IsDestroyed || !rootName.SequenceEqual(root.Name)) continue;
+                var hit = root.Find(path[(slash + 1)..]);
+                if (hit is null || hit.IsDestroyed) continue;
+                if (!includeInactive && !hit.ActiveInHierarchy) continue;
+                return hit;
             }
             return null;
         }
-        for (var i = 0; i < _roots.Count; i++)
+        for (var i = 0; i < roots.Count; i++)
         {
-            var hit = FindDeep(_roots[i], nameOrPath, includeInactive: true);
+            if (roots[i].IsDestroyed) continue;
+            var hit = FindDeep(roots[i], path, includeInactive);
             if (hit is not null) return hit;
         }
         return null;

@@ -133,26 +133,16 @@ public static class SceneManager
         catch (Exception e) { Log.Error($"scene event for {scene.Name} failed: {e}"); }
     }
 
-    internal static GameObject? FindActiveObject(string name)
+    internal static GameObject? FindActiveObject(string name) => FindByPath(name, includeInactive: false);
+
+    /// <summary>An object of any loaded scene by path ("Canvas/AddButton") or by name (see <see cref="Scene.Find"/>).</summary>
+    public static GameObject? FindByPath(string path, bool includeInactive = true)
     {
-        if (string.IsNullOrEmpty(name)) return null;
         var scenes = LoadedScenes;
         for (var s = 0; s < scenes.Count; s++)
         {
-            var roots = scenes[s].RootObjects;
-            var slash = name.IndexOf('/');
-            for (var i = 0; i < roots.Count; i++)
-            {
-                GameObject? hit;
-                if (slash > 0)
-                {
-                    if (roots[i].Name != name[..slash]) continue;
-                    hit = roots[i].Find(name[(slash + 1)..]);
-                    if (hit is { ActiveInHierarchy: false }) hit = null;
-                }
-                else hit = Scene.FindDeep(roots[i], name, includeInactive: false);
-                if (hit is not null) return hit;
-            }
+            var hit = Scene.Lookup(scenes[s].RootObjects, path, includeInactive);
+            if (hit is not null) return hit;
         }
         return null;
     }

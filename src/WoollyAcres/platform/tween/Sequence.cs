@@ -11,7 +11,7 @@ public sealed class Sequence : Tween
     private float _lastStart;
     private float _lastPosition = -1f;
 
-    internal Sequence() : base(null, 0f) => SetEase(Ease.Linear);
+    internal Sequence() : base(null, 0f) => ApplyEase(Ease.Linear);
 
     public int Count => _entries.Count;
 
@@ -79,7 +79,8 @@ public sealed class Sequence : Tween
         }
         tween.Runner?.Detach(tween);
         tween.IsNested = true;
-        if (tween.Loops < 0) tween.SetLoops(1);
+        tween.Parent = this;
+        if (tween.Loops < 0) tween.ApplyLoops(1, tween.LoopType);
         _lastStart = start;
         AddEntry(new Entry { Start = start, Tween = tween });
         var end = start + tween.FullDuration;

@@ -72,34 +72,29 @@ public abstract class Tween
 
     internal TweenRunner? Runner { get; set; }
 
-    public Tween SetEase(Ease ease) { Ease = ease; return this; }
+    // The chaining setters live in TweenSettings so each returns the tween's own type.
+    internal void ApplyEase(Ease ease) => Ease = ease;
 
-    public Tween SetLoops(int loops, LoopType type = LoopType.Restart)
+    internal void ApplyLoops(int loops, LoopType type)
     {
         Loops = loops < 0 ? -1 : Math.Max(1, loops);
         LoopType = type;
-        return this;
     }
 
-    public Tween SetDelay(float seconds) { Delay = float.IsFinite(seconds) && seconds > 0f ? seconds : 0f; return this; }
+    internal void ApplyDelay(float seconds) => Delay = float.IsFinite(seconds) && seconds > 0f ? seconds : 0f;
+    internal void ApplyRelative(bool relative) => IsRelative = relative;
+    internal void ApplyUpdate(bool ignoreTimeScale) => IgnoreTimeScale = ignoreTimeScale;
+    internal void ApplyId(object? id) => Id = id;
+    internal void ApplyTarget(object? target) => Target = target;
+    internal void ApplyOnStart(Action? a) => _onStart = a;
+    internal void ApplyOnUpdate(Action? a) => _onUpdate = a;
+    internal void ApplyOnStepComplete(Action? a) => _onStepComplete = a;
+    internal void ApplyOnComplete(Action? a) => _onComplete = a;
+    internal void ApplyOnKill(Action? a) => _onKill = a;
+    internal void ApplyPaused(bool paused) => IsPaused = paused;
 
-    /// <summary>The end value is an offset from the start value.</summary>
-    public Tween SetRelative(bool relative = true) { IsRelative = relative; return this; }
-
-    public Tween SetUpdate(bool ignoreTimeScale) { IgnoreTimeScale = ignoreTimeScale; return this; }
-
-    public Tween SetId(object? id) { Id = id; return this; }
-
-    public Tween SetTarget(object? target) { Target = target; return this; }
-
-    public Tween OnStart(Action? a) { _onStart = a; return this; }
-    public Tween OnUpdate(Action? a) { _onUpdate = a; return this; }
-    public Tween OnStepComplete(Action? a) { _onStepComplete = a; return this; }
-    public Tween OnComplete(Action? a) { _onComplete = a; return this; }
-    public Tween OnKill(Action? a) { _onKill = a; return this; }
-
-    public Tween Pause() { IsPaused = true; return this; }
-    public Tween Play() { IsPaused = false; return this; }
+    /// <summary>The sequence that drives this tween (a chain made with Then, or one it was added to).</summary>
+    public Sequence? Parent { get; internal set; }
 
     /// <summary>Stops the tween. With <paramref name="complete"/> it first jumps to its end and calls OnComplete.</summary>
     public void Kill(bool complete = false)

@@ -58,6 +58,39 @@ public static class TweenExtensions
     public static ChannelTween ColorTo(this IColorTweenable t, Color to, float duration) =>
         Add(t, TweenChannel.Color, to.ToVector4(), duration);
 
+    /// <summary>Random jolts of up to <paramref name="strength"/> that die down over the duration.</summary>
+    public static ShakeTween ShakePosition(this Transform t, float duration, Vector3 strength, int vibrato = 10, int seed = 1) =>
+        Shake(t, ShakeChannel.LocalPosition, strength, duration, vibrato, false, 1f, seed);
+
+    public static ShakeTween ShakeScale(this Transform t, float duration, Vector3 strength, int vibrato = 10, int seed = 1) =>
+        Shake(t, ShakeChannel.LocalScale, strength, duration, vibrato, false, 1f, seed);
+
+    public static ShakeTween ShakeRotation(this Transform t, float duration, Vector3 degrees, int vibrato = 10, int seed = 1) =>
+        Shake(t, ShakeChannel.LocalEuler, degrees, duration, vibrato, false, 1f, seed);
+
+    public static ShakeTween ShakeAnchored(this IAnchoredTweenable t, float duration, Vector2 strength, int vibrato = 10, int seed = 1) =>
+        Shake(t, ShakeChannel.Anchored, new Vector3(strength, 0f), duration, vibrato, false, 1f, seed);
+
+    /// <summary>A push by <paramref name="punch"/> that springs back; <paramref name="elasticity"/> 0 to 1 (more swings).</summary>
+    public static ShakeTween PunchPosition(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        Shake(t, ShakeChannel.LocalPosition, punch, duration, vibrato, true, elasticity, 0);
+
+    public static ShakeTween PunchScale(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        Shake(t, ShakeChannel.LocalScale, punch, duration, vibrato, true, elasticity, 0);
+
+    public static ShakeTween PunchRotation(this Transform t, Vector3 degrees, float duration, int vibrato = 10, float elasticity = 1f) =>
+        Shake(t, ShakeChannel.LocalEuler, degrees, duration, vibrato, true, elasticity, 0);
+
+    public static ShakeTween PunchAnchored(this IAnchoredTweenable t, Vector2 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        Shake(t, ShakeChannel.Anchored, new Vector3(punch, 0f), duration, vibrato, true, elasticity, 0);
+
+    private static ShakeTween Shake(object target, ShakeChannel channel, Vector3 strength, float duration, int vibrato,
+        bool punch, float elasticity, int seed)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return Tweens.Main.Add(new ShakeTween(target, channel, strength, duration, vibrato, punch, elasticity, seed));
+    }
+
     private static ChannelTween Add(object target, TweenChannel channel, Vector4 end, float duration)
     {
         ArgumentNullException.ThrowIfNull(target);

@@ -7,7 +7,7 @@ namespace WoollyAcres.Platform.UI;
 /// target graphic (the image on the same object unless set) is tinted darker; while not
 /// interactable it is tinted grey and ignores the pointer.
 /// </summary>
-public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
 {
     private bool _interactable = true;
     private Graphic? _targetGraphic;
@@ -18,10 +18,18 @@ public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointe
     public UiEvent OnRelease { get; } = new();
 
     public Color NormalTint { get; set; } = Color.White;
+    /// <summary>Under the mouse: a touch lighter than pressed, so the player sees what a click would hit.</summary>
+    public Color HoverTint { get; set; } = new(0.9f, 0.9f, 0.9f, 1f);
     public Color PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f, 1f);
     public Color DisabledTint { get; set; } = new(0.72f, 0.72f, 0.72f, 0.6f);
 
     public bool IsPressed { get; private set; }
+
+    public bool IsHovered { get; private set; }
+
+    /// <summary>Heard when the pointer comes onto the button and when it leaves.</summary>
+    public UiEvent OnHoverEnter { get; } = new();
+    public UiEvent OnHoverExit { get; } = new();
 
     public bool Interactable
     {
@@ -65,6 +73,22 @@ public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointe
         Release();
     }
 
+    public virtual void OnPointerEnter(in PointerEvent e)
+    {
+        if (IsHovered) return;
+        IsHovered = true;
+        ApplyTint();
+        OnHoverEnter.Invoke();
+    }
+
+    public virtual void OnPointerExit(in PointerEvent e)
+    {
+        if (!IsHovered) return;
+        IsHovered = false;
+        ApplyTint();
+        OnHoverExit.Invoke();
+    }
+
     public virtual void OnPointerClick(in PointerEvent e)
     {
         if (!IsInteractable) return;
@@ -97,6 +121,7 @@ public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointe
     public override void OnDisable()
     {
         IsPressed = false;
+        IsHovered = false;
         ApplyTint();
     }
 
@@ -104,6 +129,6 @@ public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointe
     {
         var g = TargetGraphic;
         if (g is null) return;
-        g.Tint = !_interactable ? DisabledTint : IsPressed ? PressedTint : NormalTint;
+        g.Tint = !_interactable ? DisabledTint : IsPressed ? PressedTint : IsHovered ? HoverTint : NormalTint;
     }
 }

@@ -161,7 +161,7 @@ public sealed partial class Canvas : Behaviour
             rt.Refresh();
             var comps = t.GameObject.Components;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is VerticalLayout layout) layout.Arrange();
+                if (comps[i] is ILayoutController layout) layout.Arrange();
         }
         var children = t.Children;
         for (int i = 0; i < children.Count; i++) RefreshTree(children[i]);

@@ -34,3 +34,8 @@ public interface IBeginDragHandler { void OnBeginDrag(in PointerEvent e); }
 public interface IDragHandler { void OnDrag(in PointerEvent e); }
 public interface IEndDragHandler { void OnEndDrag(in PointerEvent e); }
 public interface IScrollHandler { void OnScroll(in PointerEvent e); }
+public interface IPointerEnterHandler { void OnPointerEnter(in PointerEvent e); }
+public interface IPointerExitHandler { void OnPointerExit(in PointerEvent e); }
+
+/// <summary>The pointer's look the interface asks the host for.</summary>
+public enum UiCursor { Default, Hand }

@@ -61,7 +61,7 @@ public sealed class SpriteAtlas
 
     private SpriteAtlas(string name) => Name = name;
 
-    public const string DefaultName = "SpriteAtlas";
+    public const string DEFAULT_NAME = "SpriteAtlas";
 
     public string Name { get; }
 
@@ -70,7 +70,7 @@ public sealed class SpriteAtlas
     public IEnumerable<string> SpriteNames => _sprites.Keys;
 
     /// <summary>The atlas of that name, created empty on first use.</summary>
-    public static SpriteAtlas Load(string name = DefaultName)
+    public static SpriteAtlas Load(string name = DEFAULT_NAME)
     {
         if (!Atlases.TryGetValue(name, out var atlas)) Atlases[name] = atlas = new SpriteAtlas(name);
         return atlas;

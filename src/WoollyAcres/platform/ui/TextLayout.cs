@@ -12,8 +12,8 @@ public readonly record struct TextLine(int Start, int Length, float Width);
 public static class TextLayout
 {
     // Characters a line must not start with, and ones it must not end with (basic kinsoku).
-    private const string NoStart = "、。，．,.!?！？）)]｝}」』】〕〉》・ーゃゅょっャュョッぁぃぅぇぉァィゥェォ…：；:;%％";
-    private const string NoEnd = "（([｛{「『【〔〈《";
+    private const string NO_START = "、。，．,.!?！？）)]｝}」』】〕〉》・ーゃゅょっャュョッぁぃぅぇぉァィゥェォ…：；:;%％";
+    private const string NO_END = "（([｛{「『【〔〈《";
 
     /// <summary>Full-width characters: CJK ideographs, kana, Hangul, full-width forms.</summary>
     public static bool IsWide(char c) =>
@@ -96,7 +96,7 @@ public static class TextLayout
     {
         if (prev == ' ' || char.IsLowSurrogate(c)) return false;
         if (!IsWide(c) && !IsWide(prev)) return false;
-        return !NoStart.Contains(c) && !NoEnd.Contains(prev);
+        return !NO_START.Contains(c) && !NO_END.Contains(prev);
     }
 
     private static void Emit(ReadOnlySpan<char> text, int start, int end, float size, IFontService font, List<TextLine> lines)

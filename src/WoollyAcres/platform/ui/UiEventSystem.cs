@@ -19,12 +19,14 @@ public static class UiEventSystem
 {
     private static bool _installed;
     private static bool _uiCaptured, _worldCaptured, _dragging, _eligibleForClick, _pressInteractable;
-    private static GameObject? _pressObject, _dragObject;
+    private static GameObject? _pressObject, _dragObject, _hoverObject;
     private static Canvas? _pressCanvas;
     private static Vector2 _pressCanvasPos, _lastCanvasPos, _lastWindowPos;
 
     /// <summary>Canvas units the pointer may move before a press inside a scroll view becomes a drag.</summary>
-    public static float DragThreshold { get; set; } = 10f;
+    public static float DragThreshold { get; set; } = DEFAULT_DRAG_THRESHOLD;
+
+    public const float DEFAULT_DRAG_THRESHOLD = 10f;
 
     /// <summary>The pointer is over an interface element this frame.</summary>
     public static bool IsPointerOverUi { get; private set; }
@@ -39,6 +41,12 @@ public static class UiEventSystem
     public static GameObject? PressedObject => _pressObject;
 
     public static bool IsDragging => _dragging;
+
+    /// <summary>The element that last heard a pointer enter (a button under the mouse), if any.</summary>
+    public static GameObject? HoverTarget => _hoverObject;
+
+    /// <summary>The hand over anything that can be clicked now, the arrow elsewhere; the host applies it.</summary>
+    public static UiCursor WantedCursor { get; private set; }
 
     /// <summary>The world's share of the pointer this frame (each true for one frame at most).</summary>
     public static bool WorldPointerDown { get; private set; }
@@ -69,6 +77,7 @@ public static class UiEventSystem
         bool over = UiRaycaster.Raycast(window, out var hit);
         IsPointerOverUi = over;
         HoveredObject = over ? hit.Target : null;
+        UpdateHover(window, over, hit);
 
         if (down) Press(window, over, hit);
         if (held && !down) Hold(window);
@@ -77,6 +86,31 @@ public static class UiEventSystem
 
         _lastWindowPos = window;
         Input.PointerOverUi = IsPointerOverUi || _uiCaptured;
+    }
+
+    // Enter and exit go to the nearest object above the hit that listens for them; a target that
+    // is switched off or not interactable any more hears its exit on the next frame.
+    private static void UpdateHover(Vector2 window, bool over, in UiHit hit)
+    {
+        var next = over && hit.Interactable ? FindUp<IPointerEnterHandler, IPointerExitHandler>(hit.Target) : null;
+        var clickable = over && hit.Interactable ? FindUp<IPointerClickHandler, IPointerClickHandler>(hit.Target) : null;
+        WantedCursor = clickable is not null && IsClickable(clickable) ? UiCursor.Hand : UiCursor.Default;
+        if (ReferenceEquals(next, _hoverObject)) return;
+        var e = MakeEvent(window, over ? hit.CanvasPosition : Vector2.Zero, Vector2.Zero, 0f, over ? hit.Target : null);
+        var old = _hoverObject;
+        _hoverObject = next;
+        if (old is not null && !old.IsDestroyed)
+            foreach (var c in Handlers<IPointerExitHandler>(old)) c.OnPointerExit(e);
+        if (next is not null)
+            foreach (var c in Handlers<IPointerEnterHandler>(next)) c.OnPointerEnter(e);
+    }
+
+    private static bool IsClickable(GameObject obj)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Button b && !b.IsInteractable) return false;
+        return true;
     }
 
     private static void Press(Vector2 window, bool over, in UiHit hit)
@@ -243,6 +277,9 @@ public static class UiEventSystem
         _worldCaptured = false;
         IsPointerOverUi = false;
         HoveredObject = null;
+        _hoverObject = null;
+        WantedCursor = UiCursor.Default;
+        DragThreshold = DEFAULT_DRAG_THRESHOLD;
         WorldPointerDown = WorldPointerHeld = WorldPointerUp = false;
     }
 }

@@ -33,6 +33,30 @@ public static class UiRaycaster
         return false;
     }
 
+    /// <summary>
+    /// Whether a press at the centre of <paramref name="target"/> would reach it now: it is on,
+    /// interactable, and nothing (a panel, a blocker, a toast) lies over its centre.
+    /// </summary>
+    public static bool WouldReach(GameObject target)
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy || target.Transform is not RectTransform rt) return false;
+        var canvas = RootCanvas(rt);
+        if (canvas is null || !canvas.IsActiveAndEnabled) return false;
+        var window = canvas.Layout.CanvasToWindow(rt.CanvasRect.Center);
+        if (!Raycast(window, out var hit) || !hit.Interactable) return false;
+        for (Transform? t = hit.Target.Transform; t is not null; t = t.Parent)
+            if (ReferenceEquals(t.GameObject, target)) return true;
+        return false;
+    }
+
+    /// <summary>The canvas at the root of an interface object, if any.</summary>
+    public static Canvas? RootCanvas(Transform t)
+    {
+        var root = t;
+        while (root.Parent is not null) root = root.Parent;
+        return root.GameObject.GetComponent<Canvas>();
+    }
+
     private static bool Visit(Transform t, Vector2 p, Matrix3x2 toCanvas, bool interactable, out GameObject? target, out bool targetInteractable)
     {
         target = null; targetInteractable = false;

@@ -1,72 +1,82 @@
 using System.Numerics;
-using WoollyAcres.Platform.Engine;
 
 namespace WoollyAcres.Platform.UI;
 
 /// <summary>
 /// Stacks the active children top to bottom (rows of a scroll list: headers and rows in order),
-/// stretching them to its width, and can grow its own height to fit them so the scroll view knows
-/// how far it may scroll. Runs in the canvas layout pass, only after something changed.
+/// stretching them to its width, and can grow its own height to fit them.
 /// </summary>
-public sealed class VerticalLayout : Behaviour
+public sealed class VerticalLayout : LayoutGroup
 {
-    private float _spacing;
-    private float _paddingTop, _paddingBottom, _paddingLeft, _paddingRight;
     private bool _controlChildWidth = true;
+    private bool _controlChildHeight;
     private bool _fitHeight = true;
+    private bool _fitWidth;
 
-    public float Spacing { get => _spacing; set => Set(ref _spacing, value); }
-    public float PaddingTop { get => _paddingTop; set => Set(ref _paddingTop, value); }
-    public float PaddingBottom { get => _paddingBottom; set => Set(ref _paddingBottom, value); }
-    public float PaddingLeft { get => _paddingLeft; set => Set(ref _paddingLeft, value); }
-    public float PaddingRight { get => _paddingRight; set => Set(ref _paddingRight, value); }
+    /// <summary>Children take the layout's width (less the side padding); off keeps their own width, placed by the alignment.</summary>
+    public bool ControlChildWidth { get => _controlChildWidth; set => Set(ref _controlChildWidth, value); }
 
-    /// <summary>Children take the layout's width (less the side padding); off keeps their own width, centred.</summary>
-    public bool ControlChildWidth { get => _controlChildWidth; set { if (_controlChildWidth == value) return; _controlChildWidth = value; Changed(); } }
+    /// <summary>Children take their preferred height (a label's lines, a group's content) instead of their own.</summary>
+    public bool ControlChildHeight { get => _controlChildHeight; set => Set(ref _controlChildHeight, value); }
 
     /// <summary>The layout's own height becomes the height of its stacked children.</summary>
-    public bool FitHeight { get => _fitHeight; set { if (_fitHeight == value) return; _fitHeight = value; Changed(); } }
+    public bool FitHeight { get => _fitHeight; set => Set(ref _fitHeight, value); }
 
-    private void Set(ref float field, float value)
+    /// <summary>The layout's own width becomes its widest child's (with the side padding).</summary>
+    public bool FitWidth { get => _fitWidth; set => Set(ref _fitWidth, value); }
+
+    public override Vector2 PreferredSize
     {
-        if (field == value || !float.IsFinite(value)) return;
-        field = value;
-        Changed();
+        get
+        {
+            if (!IsAttached || Transform is not RectTransform self) return Vector2.Zero;
+            float h = PaddingTop + PaddingBottom, w = 0f;
+            int placed = 0;
+            var children = self.Children;
+            for (int i = 0; i < children.Count; i++)
+            {
+                if (!LayoutElement.TakesPart(children[i])) continue;
+                var s = LayoutElement.PreferredOf((RectTransform)children[i], _controlChildHeight);
+                if (placed++ > 0) h += Spacing;
+                h += s.Y;
+                w = MathF.Max(w, s.X);
+            }
+            return new Vector2(w + PaddingLeft + PaddingRight, h);
+        }
     }
 
-    private void Changed() { if (IsAttached) Transform.BumpVersion(); }
-
-    public override void OnEnable() => Changed();
-
-    /// <summary>Places the children; setting a value to what it already is changes nothing, so this settles.</summary>
-    public void Arrange()
+    public override void Arrange()
     {
         if (!IsActiveAndEnabled || Transform is not RectTransform self) return;
-        float y = _paddingTop;
+        if (_fitWidth) FitSelf(self, PreferredSize, true, false);
+        float y = PaddingTop;
         int placed = 0;
+        float inner = self.Size.X - PaddingLeft - PaddingRight;
         var children = self.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            if (children[i] is not RectTransform c || !c.GameObject.ActiveSelf) continue;
-            if (placed > 0) y += _spacing;
-            float h = c.Size.Y;
+            if (!LayoutElement.TakesPart(children[i])) continue;
+            var c = (RectTransform)children[i];
+            if (placed > 0) y += Spacing;
+            var pref = LayoutElement.PreferredOf(c, _controlChildHeight);
+            float h = _controlChildHeight ? pref.Y : c.Size.Y;
             if (_controlChildWidth)
             {
                 c.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
-                c.SizeDelta = new Vector2(-(_paddingLeft + _paddingRight), h);
-                c.AnchoredPosition = new Vector2(
-                    _paddingLeft * (1f - c.Pivot.X) - _paddingRight * c.Pivot.X,
-                    -y - h * (1f - c.Pivot.Y));
+                var sd = new Vector2(-(PaddingLeft + PaddingRight), h);
+                if (c.SizeDelta != sd) c.SizeDelta = sd;
+                var p = new Vector2(PaddingLeft * (1f - c.Pivot.X) - PaddingRight * c.Pivot.X, -y - h * (1f - c.Pivot.Y));
+                if (c.AnchoredPosition != p) c.AnchoredPosition = p;
             }
             else
             {
-                c.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
-                c.AnchoredPosition = new Vector2((_paddingLeft - _paddingRight) * 0.5f, -y - h * (1f - c.Pivot.Y));
+                float w = c.Size.X;
+                PlaceTopLeft(c, PaddingLeft + (inner - w) * AlignX, y, new Vector2(w, h));
             }
             y += h;
             placed++;
         }
-        y += _paddingBottom;
+        y += PaddingBottom;
         if (_fitHeight)
         {
             var size = self.Size;

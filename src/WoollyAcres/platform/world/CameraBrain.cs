@@ -85,6 +85,8 @@ public static class CameraBrain
         _current = null;
         _blending = false;
         _blendElapsed = 0f;
+        BlendSeconds = 2f;
+        BlendEase = Ease.InOutSine;
         Camera.ResetAll();
     }
 }

@@ -193,6 +193,7 @@ public static class Physics
         Events.Clear();
         ById.Clear();
         StepCount = 0;
+        QueriesHitTriggers = true;
     }
 
     private struct Pair(int triggerUid, int otherUid, int stamp)

@@ -1,4 +1,4 @@
-namespace WoollyAcres.Game;
+namespace WoollyAcres.Platform.Devices;
 
 /// <summary>
 /// Answer of a device-clock check. The numbers are stored and compared as plain integers, so keep them.
