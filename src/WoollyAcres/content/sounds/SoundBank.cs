@@ -1,0 +1,128 @@
+using System.Diagnostics;
+using WoollyAcres.Platform.Assets;
+using WoollyAcres.Platform.Audio;
+using WoollyAcres.Platform.Engine;
+
+namespace WoollyAcres.Content.Sounds;
+
+/// <summary>
+/// Makes every sound of the game. <see cref="Prepare"/> starts them all on background threads while
+/// the loading screen shows (reading them from the cache folder when they are there and check
+/// out); a clip asked for before its thread is done waits for that one clip only.
+/// </summary>
+public static class SoundBank
+{
+    private static readonly object Gate = new();
+    private static readonly Dictionary<string, Task<AudioClip>> Jobs = new(StringComparer.Ordinal);
+    private static string? _cacheDir;
+    private static Stopwatch? _clock;
+    private static int _left;
+    private static long _bytes;
+
+    /// <summary>Every sound key that has a recipe.</summary>
+    public static IEnumerable<string> Keys => SoundRecipes.All.Select(r => r.Key);
+
+    public static bool IsLoop(string key) => SoundRecipes.Find(key)?.IsLoop ?? false;
+
+    /// <summary>Puts every recipe under "Sounds/KEY"; each clip is made the first time it is needed.</summary>
+    public static void Register()
+    {
+        foreach (var r in SoundRecipes.All)
+        {
+            var key = r.Key;
+            SoundRegistry.Register(SoundRegistry.FOLDER + key, () => Start(key).GetAwaiter().GetResult());
+        }
+    }
+
+    /// <summary>
+    /// Starts making every clip in the background. With <paramref name="cacheDir"/> made clips are
+    /// kept there and read back on the next start.
+    /// </summary>
+    public static void Prepare(string? cacheDir)
+    {
+        lock (Gate)
+        {
+            _cacheDir = cacheDir;
+            _clock ??= Stopwatch.StartNew();
+        }
+        // The long music loops first: they decide when the bank is done.
+        foreach (var r in SoundRecipes.All.OrderByDescending(r => r.IsLoop)) Start(r.Key);
+    }
+
+    /// <summary>The clip of <paramref name="key"/>, made now on the calling thread (the gallery, tests).</summary>
+    public static AudioClip Make(string key, int? seed = null)
+    {
+        var r = SoundRecipes.Find(key) ?? throw new KeyNotFoundException($"no sound recipe named {key}");
+        return new AudioClip(key, SoundRecipes.Render(r, seed), Synth.RATE);
+    }
+
+    /// <summary>Forgets what was made (tests).</summary>
+    internal static void Reset()
+    {
+        lock (Gate)
+        {
+            Jobs.Clear();
+            _cacheDir = null;
+            _clock = null;
+            _left = 0;
+            _bytes = 0;
+            _cachedCount = 0;
+        }
+    }
+
+    private static Task<AudioClip> Start(string key)
+    {
+        lock (Gate)
+        {
+            if (Jobs.TryGetValue(key, out var job)) return job;
+            var dir = _cacheDir;
+            _left++;
+            job = Task.Run(() => Build(key, dir));
+            Jobs[key] = job;
+            return job;
+        }
+    }
+
+    private static AudioClip Build(string key, string? dir)
+    {
+        var recipe = SoundRecipes.Find(key)!;
+        short[]? pcm = null;
+        var fromCache = false;
+        try
+        {
+            var stamp = SoundCache.Stamp(recipe, Synth.RATE);
+            fromCache = dir is not null && SoundCache.TryRead(dir, key, stamp, out pcm);
+            if (!fromCache)
+            {
+                pcm = SoundRecipes.Render(recipe);
+                if (dir is not null) SoundCache.Write(dir, key, stamp, pcm);
+            }
+            return new AudioClip(key, pcm!, Synth.RATE);
+        }
+        finally
+        {
+            Done(pcm?.LongLength * 2 ?? 0, fromCache);
+        }
+    }
+
+    private static int _cachedCount;
+
+    private static void Done(long bytes, bool fromCache)
+    {
+        Stopwatch? clock;
+        long total;
+        int cached;
+        lock (Gate)
+        {
+            _bytes += bytes;
+            if (fromCache) _cachedCount++;
+            if (--_left > 0 || Jobs.Count < SoundRecipes.All.Length || _clock is null) return;
+            clock = _clock;
+            total = _bytes;
+            cached = _cachedCount;
+            _clock = null;
+        }
+        Log.Info($"sounds: {SoundRecipes.All.Length} clips ready in {clock.Elapsed.TotalMilliseconds:0} ms " +
+            $"({cached} from the cache), {total / 1024.0 / 1024.0:0.0} MB of PCM");
+    }
+}
