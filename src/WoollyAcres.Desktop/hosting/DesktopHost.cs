@@ -1,9 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
+using WoollyAcres.Content.Sounds;
 using WoollyAcres.Desktop.Audio;
 using WoollyAcres.Desktop.Fonts;
 using WoollyAcres.Desktop.Rendering;
 using WoollyAcres.Desktop.Scripting;
+using WoollyAcres.Platform.Audio;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
 
@@ -75,6 +77,8 @@ public sealed partial class DesktopHost : IScriptHost
     /// <summary>Opens the window, shows the loading screen while fonts, sound and the first scene load.</summary>
     public bool Init(string? scene = null, bool restorePlacement = true)
     {
+        // Sounds are made on background threads while the window opens and the fonts load.
+        SoundBank.Prepare(Path.Combine(AppPaths.DataFolder, "cache", "sounds"));
         var msaa = SettingsLoader.GetBool("Desktop:Msaa", true);
         _pacer.FocusedFps = SettingsLoader.GetInt("Desktop:TargetFps", 60, 0, 1000);
         _pacer.UnfocusedFps = SettingsLoader.GetInt("Desktop:UnfocusedFps", 10, 1, 60);
@@ -137,6 +141,7 @@ public sealed partial class DesktopHost : IScriptHost
         loading.Draw(0.3f);
 
         _audio.Init();
+        AudioDevice.Current = _audio;
         loading.Draw(0.45f);
 
         Renderer = new RaylibRenderer(_font);

@@ -50,8 +50,13 @@ public sealed partial class AudioManager : SceneSingleton<AudioManager>
 
     private readonly List<IAudioPlayer> _owned = new();
 
-    public override void Awake()
+    public override void Awake() => EnsurePlayers();
+
+    // A scene being built wakes its objects only when the build ends, and a scene's own start-up
+    // code may already register and play: the players are made on first use as well.
+    private void EnsurePlayers()
     {
+        if (_audioMixer is not null && _sourceSeArray is { Length: SE_CHANNEL }) return;
         var device = AudioDevice.Current;
         _sourceBgm ??= Own(device.CreatePlayer(AudioGroup.Bgm));
         _sourceSeDefault ??= Own(device.CreatePlayer(AudioGroup.Se));
@@ -136,15 +141,24 @@ public sealed partial class AudioManager : SceneSingleton<AudioManager>
         return true;
     }
 
-    public void _SetBGM(float db) => _audioMixer!.SetFloat("BGMVol", db);
+    public void _SetBGM(float db) => Mixer.SetFloat("BGMVol", db);
 
     public void _SetSE(float db)
     {
-        _audioMixer!.SetFloat("SEVol", db);
-        _audioMixer.SetFloat("SE2Vol", db);
+        Mixer.SetFloat("SEVol", db);
+        Mixer.SetFloat("SE2Vol", db);
     }
 
-    public void _SetVOICE(float db) => _audioMixer!.SetFloat("VOICEVol", db);
+    public void _SetVOICE(float db) => Mixer.SetFloat("VOICEVol", db);
+
+    private AudioMixer Mixer
+    {
+        get
+        {
+            EnsurePlayers();
+            return _audioMixer!;
+        }
+    }
 
     public void _ChangeBgmVolume() => _SetBGM(LevelToDb(Record().GetBgmVol()));
 
@@ -160,13 +174,17 @@ public sealed partial class AudioManager : SceneSingleton<AudioManager>
     };
 
     /// <summary>The player for <paramref name="type"/>; for effects, the default one for −1, else that channel's (null past the last).</summary>
-    public IAudioPlayer? _GetAudioSource(eType type, int channel = -1) => type switch
+    public IAudioPlayer? _GetAudioSource(eType type, int channel = -1)
     {
-        eType.Bgm => _sourceBgm,
-        eType.Voice => _sourceVoice,
-        _ when channel == -1 => _sourceSeDefault,
-        _ => channel >= 0 && channel < _sourceSeArray!.Length ? _sourceSeArray[channel] : null,
-    };
+        EnsurePlayers();
+        return type switch
+        {
+            eType.Bgm => _sourceBgm,
+            eType.Voice => _sourceVoice,
+            _ when channel == -1 => _sourceSeDefault,
+            _ => channel >= 0 && channel < _sourceSeArray!.Length ? _sourceSeArray[channel] : null,
+        };
+    }
 
     /// <summary>Whether <paramref name="key"/> is registered in the pool of <paramref name="type"/>, and its entry.</summary>
     public _Data? _GetData(eType type, string key)

@@ -1,8 +1,10 @@
 using System.Numerics;
 using WoollyAcres.Content.Models;
+using WoollyAcres.Content.Sounds;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
 using WoollyAcres.Platform.World;
+using WoollyAcres.Services;
 
 namespace WoollyAcres.Content.Scenes;
 
@@ -38,6 +40,10 @@ public static class DemoScene
         var controller = animals.AddComponent<DemoController>();
         controller.Texts = DemoTexts.Load();
         controller.Goals = goals.Transform;
+
+        new GameObject("AudioManager").AddComponent<AudioManager>();
+        SceneSounds.RegisterMainScene();
+        AudioManager.PlayBgm("main", true);
 
         BuildCanvas(controller);
         controller.Spawn(AnimalModels.Sheep, new Vector3(-1.5f, 0, 1f), animate: false);
@@ -78,6 +84,7 @@ public static class DemoScene
         var b = button.AddComponent<Button>();
         b.TargetGraphic = img;
         b.OnClick.AddListener(controller.SpawnRandom);
+        b.OnClick.AddListener(() => AudioManager.PlaySe("new_animal", -1));
         var plus = Label("Label", button.Transform, "+", 96, new Vector2(0, -70), new Vector2(140, 140), Color.White, anchorCentre: true);
         plus.GetComponent<Text>()!.RaycastTarget = false;
         controller.UpdateCounter();

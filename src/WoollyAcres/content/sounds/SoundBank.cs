@@ -42,8 +42,8 @@ public static class SoundBank
     {
         lock (Gate)
         {
-            _cacheDir = cacheDir;
-            _clock ??= Stopwatch.StartNew();
+            if (cacheDir is not null) _cacheDir = cacheDir;
+            if (Jobs.Count == 0) _clock ??= Stopwatch.StartNew();
         }
         // The long music loops first: they decide when the bank is done.
         foreach (var r in SoundRecipes.All.OrderByDescending(r => r.IsLoop)) Start(r.Key);

@@ -37,8 +37,10 @@ internal static class SoundCache
         {
             if (!File.Exists(path)) return false;
             var bytes = File.ReadAllBytes(path);
-            if (bytes.Length < HEADER + 32 || !bytes.AsSpan(0, 8).SequenceEqual(Magic) || !bytes.AsSpan(8, 32).SequenceEqual(stamp))
-                return Rejected(path, "stale or not a sound cache file");
+            if (bytes.Length < HEADER + 32 || !bytes.AsSpan(0, 8).SequenceEqual(Magic))
+                return Rejected(path, "not a sound cache file");
+            // Made by another build: expected after every update, not worth a line each.
+            if (!bytes.AsSpan(8, 32).SequenceEqual(stamp)) return false;
             var rate = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(40));
             var count = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(44));
             if (rate != Synth.RATE || count < 0 || (long)HEADER + count * 2L + 32 != bytes.Length)
