@@ -1,3 +1,4 @@
+using WoollyAcres.Platform.Engine;
 using WoollyAcres.Services;
 
 namespace WoollyAcres.Content.Sounds;
@@ -26,7 +27,10 @@ public static class SceneSounds
     {
         // Whatever is not made yet is made side by side rather than one after another.
         SoundBank.Prepare(null);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         foreach (var k in bgm) AudioManager.LoadBgm(k, k);
         foreach (var k in se) AudioManager.LoadSe(k, k);
+        // What the scene's start waited for sounds still being made (0 once they are all ready).
+        Log.Info($"sounds: {bgm.Length + se.Length} registered, {clock.Elapsed.TotalMilliseconds:0} ms spent waiting for them");
     }
 }

@@ -9,7 +9,7 @@ internal static class SoundRecipes
     public sealed record Recipe(string Key, bool IsLoop, int Seed, float Peak, Func<Rng, float[]> Make);
 
     // Peaks leave headroom (two effects over the music must not clip the mix) and even out loudness:
-    // short clicks are quieter, chords and music a little lower than single voices.
+    // short clicks are quieter, chords lower than single voices, and the music sits under the effects.
     public static readonly Recipe[] All =
     [
         Fx("error", 11, 0.6f, SoundEffects.Error),
@@ -57,5 +57,5 @@ internal static class SoundRecipes
 
     private static Recipe Fx(string key, int seed, float peak, Func<Rng, float[]> make) => new(key, false, seed, peak, make);
 
-    private static Recipe Music(string key, int seed, Func<int, float[]> make) => new(key, true, seed, 0.7f, r => make((int)r.NextULong()));
+    private static Recipe Music(string key, int seed, Func<int, float[]> make) => new(key, true, seed, 0.5f, r => make((int)r.NextULong()));
 }

@@ -22,18 +22,32 @@ internal static class Synth
     public static float[] Tone(double seconds, double f0, double f1, Wave wave, Envelope env,
         double glide = 0, double vibratoHz = 0, double vibratoSemis = 0, double vibratoDelay = 0)
     {
+        var n = Samples(seconds);
+        var buf = new float[n];
         if (glide <= 0) glide = seconds;
-        var ratio = f1 / f0;
-        return Sweep(seconds, t =>
+        // The glide is exponential: one constant factor per sample until it arrives.
+        var glideSamples = Math.Max(1, glide * RATE);
+        var step = Math.Pow(f1 / f0, 1 / glideSamples);
+        var f = f0;
+        double phase = 0;
+        for (var i = 0; i < n; i++)
         {
-            var f = f0 * Math.Pow(ratio, Math.Min(t / glide, 1));
+            var t = (double)i / RATE;
+            var hz = f;
             if (vibratoSemis > 0 && t > vibratoDelay)
             {
                 var depth = vibratoSemis * Math.Min(1, (t - vibratoDelay) / 0.15);
-                f *= Math.Pow(2, depth * Math.Sin(2 * Math.PI * vibratoHz * t) / 12);
+                // 2^(x/12) near x = 0, to well under a cent for the depths used here.
+                var x = depth * Math.Sin(2 * Math.PI * vibratoHz * t) * (Math.Log(2) / 12);
+                hz *= 1 + x + x * x / 2;
             }
-            return f;
-        }, wave, env);
+            var dt = hz / RATE;
+            buf[i] = Osc(wave, phase, dt) * env.At(t, seconds);
+            phase += dt;
+            if (phase >= 1) phase -= 1;
+            if (i < glideSamples) f *= step;
+        }
+        return buf;
     }
 
     /// <summary>A tone whose pitch follows <paramref name="hzAt"/> (seconds to hertz).</summary>
