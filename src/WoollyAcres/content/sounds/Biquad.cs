@@ -27,6 +27,12 @@ internal struct Biquad
         return new Biquad { _b0 = b0 / a0, _b1 = b1 / a0, _b2 = b2 / a0, _a1 = -2 * cos / a0, _a2 = (1 - alpha) / a0 };
     }
 
+    /// <summary>New coefficients, same memory: a sweeping filter moves without a click.</summary>
+    public void Retune(Biquad to)
+    {
+        _b0 = to._b0; _b1 = to._b1; _b2 = to._b2; _a1 = to._a1; _a2 = to._a2;
+    }
+
     public float Process(float x)
     {
         var y = _b0 * x + _b1 * _x1 + _b2 * _x2 - _a1 * _y1 - _a2 * _y2;

@@ -124,10 +124,12 @@ public static class SoundBank
         }
         // Making the clips leaves a couple of hundred megabytes of large scratch buffers behind;
         // give them back now, during loading, instead of carrying them for the whole session.
+        var gc = Stopwatch.StartNew();
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        gc.Stop();
         var sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         Log.Info($"sounds: {SoundRecipes.All.Length} clips ready in {clock.Elapsed.TotalMilliseconds:0} ms, {sinceStart:0} ms after the process started " +
-            $"({cached} from the cache), {total / 1024.0 / 1024.0:0.0} MB of PCM");
+            $"({cached} from the cache), {total / 1024.0 / 1024.0:0.0} MB of PCM; scratch memory returned in {gc.Elapsed.TotalMilliseconds:0} ms");
     }
 }

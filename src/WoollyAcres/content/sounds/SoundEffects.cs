@@ -136,13 +136,13 @@ internal static class SoundEffects
         var len = 0.38;
         var n = Noise(len, rng, new Envelope(0.08, 1, 1f, 0.2));
         var outp = new float[n.Length];
-        // Move the band up by filtering in short overlapping slices.
-        var slice = Samples(0.02);
-        for (var s = 0; s < n.Length; s += slice)
+        // The band moves up as the paper slides: retuned every few milliseconds.
+        var f = Biquad.BandPass(700, 2.5);
+        var slice = Samples(0.004);
+        for (var i = 0; i < n.Length; i++)
         {
-            var t = (double)s / RATE / len;
-            var f = Biquad.BandPass(900 + 3500 * t, 1.4);
-            for (var i = s; i < Math.Min(n.Length, s + slice); i++) outp[i] = f.Process(n[i]);
+            if (i % slice == 0) f.Retune(Biquad.BandPass(700 + 4000 * Math.Pow((double)i / n.Length, 1.5), 2.5));
+            outp[i] = f.Process(n[i]);
         }
         Mix(outp, Rustle(rng, 0.2), 0.05, 0.3f);
         return outp;
