@@ -15,9 +15,9 @@ internal static class SoundRecipes
         Fx("error", 11, 0.6f, SoundEffects.Error),
         Fx("click", 12, 0.45f, SoundEffects.Click),
         Fx("camera", 13, 0.7f, SoundEffects.Camera),
-        Fx("sheep_0", 14, 0.65f, r => Voices.Bleat(r, 310, 0.62, 24)),
-        Fx("sheep_1", 15, 0.6f, r => Voices.Bleat(r, 470, 0.5, 30, 900, 1500)),
-        Fx("sheep_2", 16, 0.7f, r => Voices.Bleat(r, 200, 0.75, 19, 700, 1100)),
+        Fx("sheep_0", 14, 0.65f, r => Voices.Bleat(r, 310, 0.62, 17)),
+        Fx("sheep_1", 15, 0.6f, r => Voices.Bleat(r, 470, 0.5, 21, 900, 1500)),
+        Fx("sheep_2", 16, 0.7f, r => Voices.Bleat(r, 200, 0.75, 13, 700, 1100)),
         Fx("tap_dog_0", 17, 0.7f, r => Voices.Bark(r, 330, 0.2)),
         Fx("tap_dog_1", 18, 0.7f, r =>
         {

@@ -17,7 +17,8 @@ internal static class Voices
             // Rises into the vowel, then sags towards the end.
             var rise = Math.Min(1, t / 0.08);
             var sag = Math.Max(0, (t - seconds * 0.55) / (seconds * 0.45));
-            return hz * (0.94 + 0.08 * rise - 0.07 * sag) * (1 + 0.012 * Math.Sin(2 * Math.PI * 5.5 * t));
+            // The quaver moves the pitch as well as the loudness: that wobble is the sheep.
+            return hz * (0.94 + 0.08 * rise - 0.07 * sag) * (1 + 0.022 * Math.Sin(2 * Math.PI * quaverHz * t));
         }, Wave.Saw, env);
         Scale(src, t => (float)(1 - 0.5 * (0.5 + 0.5 * Math.Sin(2 * Math.PI * quaverHz * t))));
         var a = Filter((float[])src.Clone(), Biquad.BandPass(f1, 3));
