@@ -38,6 +38,7 @@ internal sealed class RaylibAudioPlayer : IAudioPlayer
     public void Play()
     {
         if (_disposed) return;
+        UnPause(); // starting a clip also ends a pause
         StopMain();
         if (Clip is null) return;
         if (Loop)

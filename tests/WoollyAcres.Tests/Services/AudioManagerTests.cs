@@ -145,6 +145,17 @@ public sealed class AudioManagerTests : EngineFixture
         Assert.False(Bgm.IsPlaying);
     }
 
+    [Fact]
+    public void MusicStartedDuringAPauseIsHeard()
+    {
+        AudioManager.PlayBgm("song", true);
+        AudioManager.Pause();
+        AudioManager.PlayBgm("song2", true); // fever starts while an advert had paused the music
+        Assert.Equal("t_song2", Bgm.Sounding()?.Name);
+        AudioManager.UnPause(); // the advert's close then changes nothing
+        Assert.Equal("t_song2", Bgm.Sounding()?.Name);
+    }
+
     [Theory]
     [InlineData(0, -80f, 0f)]
     [InlineData(1, -20f, 0.1f)]

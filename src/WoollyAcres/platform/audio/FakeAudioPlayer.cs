@@ -51,6 +51,7 @@ public sealed class FakeAudioPlayer : IAudioPlayer
     public void Play()
     {
         if (Disposed) return;
+        UnPause(); // starting a clip also ends a pause, as it does on a real player
         _main = null;
         if (Clip is null || Clip.Samples.Length == 0) return;
         _main = Start(Clip, Loop, oneShot: false);
@@ -84,7 +85,7 @@ public sealed class FakeAudioPlayer : IAudioPlayer
         // Time stood still for everything this player sounds.
         foreach (var v in Voices())
         {
-            v.PlayedBefore += _pausedAt - v.StartedAt;
+            v.PlayedBefore += Math.Max(0, _pausedAt - v.StartedAt); // a one-shot started while paused has not played yet
             v.StartedAt = now;
         }
     }

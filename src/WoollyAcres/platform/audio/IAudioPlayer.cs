@@ -19,7 +19,7 @@ public interface IAudioPlayer : IDisposable
 
     bool IsPaused { get; }
 
-    /// <summary>Starts <see cref="Clip"/> from its beginning, cutting off what the main clip was playing.</summary>
+    /// <summary>Starts <see cref="Clip"/> from its beginning, cutting off what the main clip was playing; ends a pause.</summary>
     void Play();
 
     /// <summary>Sounds <paramref name="clip"/> once on top of whatever plays (null is ignored).</summary>
