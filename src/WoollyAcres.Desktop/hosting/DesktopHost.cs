@@ -77,8 +77,6 @@ public sealed partial class DesktopHost : IScriptHost
     /// <summary>Opens the window, shows the loading screen while fonts, sound and the first scene load.</summary>
     public bool Init(string? scene = null, bool restorePlacement = true)
     {
-        // Sounds are made on background threads while the window opens and the fonts load.
-        SoundBank.Prepare(Path.Combine(AppPaths.DataFolder, "cache", "sounds"));
         var msaa = SettingsLoader.GetBool("Desktop:Msaa", true);
         _pacer.FocusedFps = SettingsLoader.GetInt("Desktop:TargetFps", 60, 0, 1000);
         _pacer.UnfocusedFps = SettingsLoader.GetInt("Desktop:UnfocusedFps", 10, 1, 60);
@@ -124,6 +122,8 @@ public sealed partial class DesktopHost : IScriptHost
 
         var loading = new LoadingScreen();
         loading.Draw(0.05f);
+        // Sounds are made on background threads of their own while the fonts and the scene load.
+        SoundBank.Prepare(Path.Combine(AppPaths.DataFolder, "cache", "sounds"));
 
         var cps = Codepoints.Build(Codepoints.TextsOf(WoollyAcres.Content.TextsCsv.DefaultPath));
         var choice = FontResolver.Resolve(FontResolver.CurrentOs(), File.Exists,

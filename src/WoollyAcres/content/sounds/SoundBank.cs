@@ -6,14 +6,20 @@ using WoollyAcres.Platform.Engine;
 namespace WoollyAcres.Content.Sounds;
 
 /// <summary>
-/// Makes every sound of the game. <see cref="Prepare"/> starts them all on background threads while
-/// the loading screen shows (reading them from the cache folder when they are there and check
-/// out); a clip asked for before its thread is done waits for that one clip only.
+/// Makes every sound of the game. <see cref="Prepare"/> queues them all for a few background
+/// threads of their own while the loading screen shows (reading them from the cache folder when
+/// they are there and check out). They are not thread-pool work: the pool stays free for the
+/// companion service and the network clients starting at the same time, and half the cores stay
+/// with the window. A clip asked for before it is made is made at once on the asking thread, or
+/// waited for if a worker already has it.
 /// </summary>
 public static class SoundBank
 {
     private static readonly object Gate = new();
-    private static readonly Dictionary<string, Task<AudioClip>> Jobs = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, TaskCompletionSource<AudioClip>> Jobs = new(StringComparer.Ordinal);
+    private static readonly List<string> Pending = new();
+    private static readonly int MaxWorkers = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
+    private static int _workers;
     private static string? _cacheDir;
     private static Stopwatch? _clock;
     private static int _left;
@@ -30,7 +36,7 @@ public static class SoundBank
         foreach (var r in SoundRecipes.All)
         {
             var key = r.Key;
-            SoundRegistry.Register(SoundRegistry.FOLDER + key, () => Start(key).GetAwaiter().GetResult());
+            SoundRegistry.Register(SoundRegistry.FOLDER + key, () => Get(key));
         }
     }
 
@@ -62,6 +68,7 @@ public static class SoundBank
         lock (Gate)
         {
             Jobs.Clear();
+            Pending.Clear();
             _cacheDir = null;
             _clock = null;
             _left = 0;
@@ -70,17 +77,69 @@ public static class SoundBank
         }
     }
 
-    private static Task<AudioClip> Start(string key)
+    /// <summary>The clip of <paramref name="key"/>: made now if no worker has begun it, else waited for.</summary>
+    private static AudioClip Get(string key)
+    {
+        var job = Start(key);
+        string? dir = null;
+        var mine = false;
+        lock (Gate)
+        {
+            if (Pending.Remove(key))
+            {
+                mine = true;
+                dir = _cacheDir;
+            }
+        }
+        if (mine) Run(key, dir, job);
+        return job.Task.GetAwaiter().GetResult();
+    }
+
+    private static TaskCompletionSource<AudioClip> Start(string key)
     {
         lock (Gate)
         {
             if (Jobs.TryGetValue(key, out var job)) return job;
-            var dir = _cacheDir;
-            _left++;
-            job = Task.Run(() => Build(key, dir));
+            job = new TaskCompletionSource<AudioClip>(TaskCreationOptions.RunContinuationsAsynchronously);
             Jobs[key] = job;
+            Pending.Add(key);
+            _left++;
+            if (_workers < MaxWorkers)
+            {
+                _workers++;
+                new Thread(Work) { IsBackground = true, Name = "sound maker" }.Start();
+            }
             return job;
         }
+    }
+
+    private static void Work()
+    {
+        while (true)
+        {
+            string key;
+            string? dir;
+            TaskCompletionSource<AudioClip> job;
+            lock (Gate)
+            {
+                if (Pending.Count == 0)
+                {
+                    _workers--;
+                    return;
+                }
+                key = Pending[0];
+                Pending.RemoveAt(0);
+                dir = _cacheDir;
+                job = Jobs[key];
+            }
+            Run(key, dir, job);
+        }
+    }
+
+    private static void Run(string key, string? dir, TaskCompletionSource<AudioClip> job)
+    {
+        try { job.TrySetResult(Build(key, dir)); }
+        catch (Exception e) { job.TrySetException(e); }
     }
 
     private static AudioClip Build(string key, string? dir)
