@@ -12,7 +12,7 @@ internal static class SoundRecipes
     // short clicks are quieter, chords lower than single voices, and the music sits under the effects.
     public static readonly Recipe[] All =
     [
-        Fx("error", 11, 0.6f, SoundEffects.Error),
+        Fx("error", 11, 0.32f, SoundEffects.Error), // a square buzz: loud for its peak
         Fx("click", 12, 0.45f, SoundEffects.Click),
         Fx("camera", 13, 0.7f, SoundEffects.Camera),
         Fx("sheep_0", 14, 0.65f, r => Voices.Bleat(r, 310, 0.62, 17)),
