@@ -34,7 +34,7 @@ public sealed class SoundRecipeTests
         Assert.InRange(peak, 0.3, 0.9);          // heard, with headroom for a mix of several
         Assert.InRange(Math.Abs(mean), 0, 0.002); // no offset
         Assert.True(rms > 0.02, $"{key} is nearly silent (rms {rms:0.000})");
-        if (SoundBank.IsLoop(key)) Assert.InRange(seconds, 8, 30);
+        if (SoundBank.IsLoop(key)) Assert.InRange(seconds, 8, 60);
         else
         {
             Assert.InRange(seconds, 0.04, 3);

@@ -3,29 +3,35 @@ using static WoollyAcres.Content.Sounds.Synth;
 
 namespace WoollyAcres.Content.Sounds;
 
-/// <summary>The three music loops, eight bars each, written as notes and played by the arranger.</summary>
+/// <summary>The three music loops, written as notes and played by the arranger.</summary>
 internal static class MusicLoops
 {
     private static readonly Dictionary<string, string[]> Chords = new(StringComparer.Ordinal)
     {
         ["G"] = ["G3", "B3", "D4"], ["Em"] = ["E3", "G3", "B3"], ["C"] = ["G3", "C4", "E4"], ["D"] = ["F#3", "A3", "D4"],
-        ["Am"] = ["A3", "C4", "E4"], ["F"] = ["F3", "A3", "C4"], ["E"] = ["G#3", "B3", "E4"],
+        ["Am"] = ["A3", "C4", "E4"], ["Bm"] = ["F#3", "B3", "D4"], ["F"] = ["F3", "A3", "C4"], ["E"] = ["G#3", "B3", "E4"],
     };
 
-    /// <summary>Relaxed and pastoral, in G: an ocarina tune over a plucked guitar, a round bass and a brushed beat.</summary>
+    /// <summary>
+    /// Relaxed and pastoral, in G: an ocarina tune over a plucked guitar, a round bass and a brushed
+    /// beat; sixteen bars (a tune and its answer) so that it does not come round too often.
+    /// </summary>
     public static float[] Main(int seed)
     {
-        var a = new Arranger(bpm: 92, beats: 32, seed);
+        var a = new Arranger(bpm: 92, beats: 64, seed);
         const string melody =
             "D5/1 B4/.5 D5/.5 G5/1.5 F#5/.5 | E5/1 G5/1 B4/2 | C5/1 E5/.5 G5/.5 A5/1 G5/1 | F#5/1.5 E5/.5 D5/2 |" +
-            "B4/1 D5/.5 G5/.5 B5/1.5 A5/.5 | G5/1 E5/1 C5/1 E5/1 | D5/1 F#5/1 A5/1 F#5/1 | G5/3 r/1";
+            "B4/1 D5/.5 G5/.5 B5/1.5 A5/.5 | G5/1 E5/1 C5/1 E5/1 | D5/1 F#5/1 A5/1 F#5/1 | G5/3 r/1 |" +
+            "E5/1 G5/1 C6/1.5 B5/.5 | A5/1 F#5/1 D5/2 | D5/1 F#5/.5 B5/.5 A5/1 F#5/1 | G5/1.5 F#5/.5 E5/2 |" +
+            "E5/.5 G5/.5 C6/1 B5/1 G5/1 | F#5/1 A5/1 D6/1.5 C6/.5 | B5/1 A5/1 G5/1 E5/1 | F#5/2 A5/1 r/1";
         var lead = a.NewPart();
         a.Line(melody, Ocarina, 0.55f, into: lead);
         a.Add(Arranger.Echo(lead, Samples(a.Sec(0.75)), 0.28f), 1f);
 
-        a.Line("G2/2 D3/2 | E2/2 B2/2 | C3/2 G2/2 | D3/2 A2/2 | G2/2 D3/2 | C3/2 G2/2 | D3/2 A2/2 | G2/2 D3/2", PluckBass, 0.55f);
+        a.Line("G2/2 D3/2 | E2/2 B2/2 | C3/2 G2/2 | D3/2 A2/2 | G2/2 D3/2 | C3/2 G2/2 | D3/2 A2/2 | G2/2 D3/2 |" +
+            "C3/2 G2/2 | D3/2 A2/2 | B2/2 F#2/2 | E2/2 B2/2 | C3/2 G2/2 | D3/2 A2/2 | A2/2 E2/2 | D3/2 A2/2", PluckBass, 0.55f);
 
-        var progression = new[] { "G", "Em", "C", "D", "G", "C", "D", "G" };
+        var progression = new[] { "G", "Em", "C", "D", "G", "C", "D", "G", "C", "D", "Bm", "Em", "C", "D", "Am", "D" };
         var order = new[] { 0, 1, 2, 1, 0, 1, 2, 1 };
         for (var bar = 0; bar < progression.Length; bar++)
         {
