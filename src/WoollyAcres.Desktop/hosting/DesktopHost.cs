@@ -1,9 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
+using WoollyAcres.Content.Sounds;
 using WoollyAcres.Desktop.Audio;
 using WoollyAcres.Desktop.Fonts;
 using WoollyAcres.Desktop.Rendering;
 using WoollyAcres.Desktop.Scripting;
+using WoollyAcres.Platform.Audio;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
 
@@ -120,6 +122,8 @@ public sealed partial class DesktopHost : IScriptHost
 
         var loading = new LoadingScreen();
         loading.Draw(0.05f);
+        // Sounds are made on background threads of their own while the fonts and the scene load.
+        SoundBank.Prepare(Path.Combine(AppPaths.DataFolder, "cache", "sounds"));
 
         var cps = Codepoints.Build(Codepoints.TextsOf(WoollyAcres.Content.TextsCsv.DefaultPath));
         var choice = FontResolver.Resolve(FontResolver.CurrentOs(), File.Exists,
@@ -137,6 +141,7 @@ public sealed partial class DesktopHost : IScriptHost
         loading.Draw(0.3f);
 
         _audio.Init();
+        AudioDevice.Current = _audio;
         loading.Draw(0.45f);
 
         Renderer = new RaylibRenderer(_font);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using WoollyAcres.Desktop.Scripting;
+using WoollyAcres.Platform.Audio;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
 
@@ -30,6 +31,7 @@ public sealed class HeadlessHost : IScriptHost
     public void Start(string? scene = null)
     {
         GameLoop.Renderer = NullRenderer.Instance;
+        AudioDevice.Current = new FakeAudioDevice();
         Input.WindowSize = VirtualWindow;
         GameStartup.RegisterContent();
         SceneManager.LoadScene(scene ?? GameStartup.StartScene());

@@ -1,9 +1,11 @@
 using System.Numerics;
 using WoollyAcres.Content.Models;
 using WoollyAcres.Core;
+using WoollyAcres.Content.Sounds;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
 using WoollyAcres.Platform.World;
+using WoollyAcres.DeviceServices;
 
 namespace WoollyAcres.Content.Scenes;
 
@@ -41,6 +43,10 @@ public static class DemoScene
         var controller = animals.AddComponent<DemoController>();
         controller.Texts = DemoTexts.Load();
         controller.Goals = goals.Transform;
+
+        new GameObject("AudioManager").AddComponent<AudioManager>();
+        SceneSounds.RegisterMainScene();
+        AudioManager.PlayBgm("main", true);
 
         var text = KitTexts();
         var addButton = BuildCanvas(controller, text);
@@ -114,6 +120,7 @@ public static class DemoScene
         b.TargetGraphic = img;
         b.OnClick.AddListener(controller.SpawnRandom);
         button.AddComponent<Hotkey>().Key = Key.Equals; // the "+" key (with or without shift)
+        b.OnClick.AddListener(() => AudioManager.PlaySe("new_animal", -1));
         var plus = Label("Label", button.Transform, "+", 96, new Vector2(0, -70), new Vector2(140, 140), Color.White, anchorCentre: true);
         plus.GetComponent<Text>()!.RaycastTarget = false;
         controller.UpdateCounter();
