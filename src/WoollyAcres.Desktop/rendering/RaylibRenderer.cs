@@ -14,8 +14,8 @@ namespace WoollyAcres.Desktop.Rendering;
 
 /// <summary>
 /// Draws a frame from the scene graph: sky, the lit world seen by <see cref="Camera.Main"/> (each
-/// model at rest one mesh, posed parts one mesh each; one batched pass of soft shadows and one of
-/// particles), then the
+/// model one mesh and one draw call, its posed parts moved by the shader; one batched pass of soft
+/// shadows and one of particles), then the
 /// interface texture over it, redrawn only when a canvas changed.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
@@ -30,7 +30,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<(Vector3 Pos, float Radius, byte Alpha)> _shadows = new();
     private readonly List<ParticleEffect> _effects = new();
 
-    private readonly record struct Draw(Mesh Mesh, Matrix4x4 World, RlColor Tint);
+    /// <summary>One mesh to draw; <paramref name="Poses"/> null means every part at rest.</summary>
+    private readonly record struct Draw(Mesh Mesh, Matrix4x4 World, RlColor Tint, Matrix4x4[]? Poses);
 
     public int LastDrawCalls { get; private set; }
     public int LastTriangles { get; private set; }
@@ -52,7 +53,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Prepare(IReadOnlyList<Scene> scenes)
     {
         Gather(scenes);
-        foreach (var name in AnimalModels.Animals)
+        foreach (var name in ModelCatalog.AllPaths)
             if (ModelRegistry.Get(name) is { } m) _meshes.For(m);
     }
 
@@ -114,15 +115,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var poses = mr.PartPoses;
         var atRest = true;
         for (var i = 0; i < poses.Length && atRest; i++) atRest = poses[i].IsIdentity;
-        if (atRest)
+        if (atRest || model.Parts.Count <= LitShader.MaxParts)
         {
-            _draws.Add(new Draw(_meshes.For(model).Merged, world, tint));
+            _draws.Add(new Draw(_meshes.For(model).Merged, world, tint, atRest ? null : poses));
             return;
         }
         for (var i = 0; i < model.Parts.Count && i < poses.Length; i++)
         {
             var mesh = _meshes.Part(model, i);
-            if (mesh.VertexCount > 0) _draws.Add(new Draw(mesh, poses[i] * world, tint));
+            if (mesh.VertexCount > 0) _draws.Add(new Draw(mesh, poses[i] * world, tint, null));
         }
     }
 
@@ -150,6 +151,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 current = d.Tint;
             }
             if (d.Mesh.VertexCount == 0) continue;
+            _shader.SetParts(d.Poses);
             Raylib.DrawMesh(d.Mesh, material, Matrix4x4.Transpose(ViewMath.Model(d.World)));
             LastDrawCalls++;
             LastTriangles += d.Mesh.TriangleCount;
@@ -157,6 +159,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (!ColorsEqual(current, white)) material.Maps[(int)MaterialMapIndex.Albedo].Color = white;
         if (_shadows.Count > 0) DrawShadows();
         if (_effects.Count > 0) DrawParticles(ct);
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// Draws one model alone with <paramref name="camera"/> (the gallery's turntable shots); the
+    /// caller has begun the drawing target.
+    /// </summary>
+    public void DrawModel(Platform.Assets.Model model, Matrix4x4 world, Matrix4x4[]? poses, Camera3D camera)
+    {
+        Raylib.BeginMode3D(camera);
+        var material = _shader.Material;
+        _shader.SetParts(poses);
+        Raylib.DrawMesh(_meshes.For(model).Merged, material, Matrix4x4.Transpose(ViewMath.Model(world)));
         Raylib.EndMode3D();
     }
 
