@@ -17,6 +17,9 @@ public sealed class DemoWanderer : Behaviour
     public float FieldRadius { get; set; } = 6f;
     public int Seed { get; set; }
 
+    /// <summary>Walks on to the next spot at once, never resting (the render bench keeps every leg moving).</summary>
+    public bool Restless { get; set; }
+
     /// <summary>Where the goal markers live (kept apart from the animals so counting children still counts animals).</summary>
     public Transform? GoalParent { get; set; }
 
@@ -49,6 +52,10 @@ public sealed class DemoWanderer : Behaviour
         {
             _rest -= Time.DeltaTime;
             if (_rest <= 0f) { SetRestPose(""); PickGoal(); }
+        }
+        else if (_mover.ReachedDestination && Restless)
+        {
+            PickGoal();
         }
         else if (_mover.ReachedDestination)
         {
