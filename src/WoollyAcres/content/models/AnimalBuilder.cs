@@ -63,7 +63,7 @@ public static partial class AnimalBuilder
             body.B.Ellipsoid(new Vector3(0, bodyY - D * 0.16f, 0.02f * L), new Vector3(W * 0.44f, D * 0.36f, L * 0.4f), belly, 6, 3);
         Markings(r, body.B, new Vector3(0, bodyY, 0), new Vector3(W / 2, D / 2, L / 2));
         if (r.Has(Extras.Udder))
-            body.B.Ellipsoid(new Vector3(0, bodyY - D * 0.45f, -L * 0.18f), new Vector3(W * 0.2f, D * 0.14f, L * 0.1f), Pink, 5, 3);
+            body.B.Gem(new Vector3(0, bodyY - D * 0.45f, -L * 0.18f), new Vector3(W * 0.2f, D * 0.16f, L * 0.1f), Pink);
         if (r.Has(Extras.WhiteChest))
             body.B.Ellipsoid(new Vector3(0, bodyY - D * 0.05f, L * 0.4f), new Vector3(W * 0.36f, D * 0.36f, L * 0.14f), White, 5, 3);
 
@@ -266,7 +266,7 @@ public static partial class AnimalBuilder
                 if (r.Has(Extras.RingedTail))
                 {
                     for (var i = 0; i < 3; i++)
-                        b.Ellipsoid(root + dir * (len * (0.2f + i * 0.3f)), new Vector3(rad, rad, len * 0.17f), i % 2 == 0 ? col : r.Markings, 5, 3,
+                        b.Ellipsoid(root + dir * (len * (0.12f + i * 0.24f)), new Vector3(rad, rad, len * 0.15f), i % 2 == 0 ? col : r.Markings, 5, 3,
                             Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.Atan2(-dir.Y, -dir.Z)));
                 }
                 else
@@ -289,9 +289,9 @@ public static partial class AnimalBuilder
         switch (r.Marks)
         {
             case Marking.Patches:
-                b.Ellipsoid(On(1.2f, 0.25f, 0.86f), new Vector3(e.X * 0.32f, e.Y * 0.45f, e.Z * 0.32f), m, 5, 3);
-                b.Ellipsoid(On(-0.9f, -0.35f, 0.88f), new Vector3(e.X * 0.34f, e.Y * 0.42f, e.Z * 0.3f), m, 5, 3);
-                b.Ellipsoid(On(0.1f, -0.05f, 0.9f), new Vector3(e.X * 0.4f, e.Y * 0.25f, e.Z * 0.26f), m, 5, 3);
+                b.Ellipsoid(On(1.2f, 0.25f, 0.86f), new Vector3(e.X * 0.32f, e.Y * 0.45f, e.Z * 0.32f), m, 4, 3);
+                b.Ellipsoid(On(-0.9f, -0.35f, 0.88f), new Vector3(e.X * 0.34f, e.Y * 0.42f, e.Z * 0.3f), m, 4, 3);
+                b.Ellipsoid(On(0.1f, -0.05f, 0.9f), new Vector3(e.X * 0.4f, e.Y * 0.25f, e.Z * 0.26f), m, 4, 3);
                 break;
             case Marking.Spots:
                 b.Gem(On(1.1f, 0.3f, 0.95f), new Vector3(e.X * 0.25f, e.Y * 0.25f, e.Z * 0.16f), m);
@@ -304,14 +304,14 @@ public static partial class AnimalBuilder
                     b.Gem(On(-1.3f + i * 0.65f, (i % 3 - 1) * 0.45f, 0.95f), new Vector3(e.X * 0.26f, e.Y * 0.22f, e.Z * 0.15f), m);
                 break;
             case Marking.Belt:
-                b.Ellipsoid(c, new Vector3(e.X * 1.04f, e.Y * 1.04f, e.Z * 0.22f), m, 6, 3);
+                b.Ellipsoid(c, new Vector3(e.X * 1.1f, e.Y * 1.1f, e.Z * 0.24f), m, 6, 3);
                 break;
             case Marking.BackStripe:
                 b.Box(c + new Vector3(0, e.Y * 0.93f, 0), new Vector3(e.X * 0.35f, e.Y * 0.2f, e.Z * 1.6f), m);
                 break;
             case Marking.Tabby:
                 for (var i = -1; i <= 1; i++)
-                    b.Box(c + new Vector3(0, e.Y * 0.8f, i * e.Z * 0.45f), new Vector3(e.X * 1.5f, e.Y * 0.45f, e.Z * 0.12f), m);
+                    b.Box(c + new Vector3(0, e.Y * 0.72f, i * e.Z * 0.45f), new Vector3(e.X * 1.45f, e.Y * 0.4f, e.Z * 0.12f), m);
                 break;
         }
     }

@@ -15,7 +15,13 @@ public static class ProceduralPoses
     {
         var model = renderer.Model;
         if (model is null) return;
-        var poses = renderer.PartPoses;
+        renderer.RootPose = Compute(pose, time, model, renderer.PartPoses);
+        renderer.MarkPosed();
+    }
+
+    /// <summary>Writes the part matrices of <paramref name="pose"/> at <paramref name="time"/> into <paramref name="poses"/>; returns the root offset.</summary>
+    public static Matrix4x4 Compute(Pose pose, float time, Model model, Span<Matrix4x4> poses)
+    {
         var height = MathF.Max(0.1f, model.Size.Y);
         var root = Matrix4x4.Identity;
         for (var i = 0; i < model.Parts.Count && i < poses.Length; i++)
@@ -32,8 +38,7 @@ public static class ProceduralPoses
                 root = Matrix4x4.CreateTranslation(0f, 0f, lunge * 0.2f * height);
                 break;
         }
-        renderer.RootPose = root;
-        renderer.MarkPosed();
+        return root;
     }
 
     private static Matrix4x4 PartMatrix(Pose pose, float t, ModelPart part, float height)
