@@ -120,10 +120,14 @@ internal static class IconShapes
         }
         else if (r.SnoutLength > 0f)
         {
+            var ratio = Math.Min(r.SnoutLength / r.HeadSize, 1.4f);
             var mw = hr * Math.Clamp(r.SnoutWidth * 0.95f, 0.38f, 0.7f);
-            var mh = hr * (0.3f + Math.Min(r.SnoutLength / r.HeadSize, 1.4f) * 0.12f);
-            p.Oval(hx, hy + hr * 0.45f, mw, mh, r.MuzzleColor, r.MuzzleColor != r.HeadColor);
-            p.Oval(hx, hy + hr * 0.3f, hr * 0.15f, hr * 0.1f, r.Nose, false);
+            var mh = hr * (0.3f + ratio * 0.12f);
+            var my = hy + hr * (0.45f + ratio * 0.25f);
+            // A long face (horse, wolf) reaches down to its muzzle.
+            if (ratio > 0.9f) p.Oval(hx, (hy + my) / 2, hr * 0.6f, (my - hy) / 2 + hr * 0.2f, r.HeadColor, false);
+            p.Oval(hx, my, mw, mh, r.MuzzleColor, r.MuzzleColor != r.HeadColor);
+            p.Oval(hx, my - mh * 0.45f, hr * 0.15f, hr * 0.1f, r.Nose, false);
         }
         var eyeY = hy - hr * 0.08f;
         DrawEye(p, r, hx - hr * 0.42f, eyeY, eyeR);
