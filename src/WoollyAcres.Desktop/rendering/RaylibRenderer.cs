@@ -53,8 +53,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Prepare(IReadOnlyList<Scene> scenes)
     {
         Gather(scenes);
+        // Every model of the game is built and uploaded here, behind the loading screen, so that
+        // opening a farm or deploying an animal never stalls a frame.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var count = 0;
+        var triangles = 0;
         foreach (var name in ModelCatalog.AllPaths)
-            if (ModelRegistry.Get(name) is { } m) _meshes.For(m);
+        {
+            if (ModelRegistry.Get(name) is not { } m) continue;
+            _meshes.For(m);
+            count++;
+            triangles += m.TriangleCount;
+        }
+        Log.Info($"models: {count} built and uploaded ({triangles} triangles) in {watch.Elapsed.TotalMilliseconds:0} ms");
     }
 
     public void Render(IReadOnlyList<Scene> scenes)
