@@ -36,6 +36,9 @@ public static partial class GalleryRunner
         try
         {
             using var renderer = new RaylibRenderer(null);
+            // Sun over the camera's shoulder, so the faces the sheet shows are the lit ones.
+            renderer.Lighting.SetLight(Vector3.Normalize(new Vector3(-0.6f, -1f, 0.6f)), new Vector3(0.62f, 0.56f, 0.46f),
+                new Vector3(0.55f, 0.60f, 0.66f), new Vector3(0.38f, 0.42f, 0.30f));
             var animals = ModelCatalog.AnimalPaths.ToList();
             Sheet(renderer, animals, [View.Front, View.Side], Path.Combine(modelsDir, "animals.png"), written);
             Sheet(renderer, animals, [View.Walk, View.Sit, View.Eat, View.Sleep], Path.Combine(modelsDir, "animal-poses.png"), written);

@@ -37,6 +37,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public int LastTriangles { get; private set; }
     public CanvasPainter Painter => _painter;
 
+    /// <summary>The world's light (the gallery turns it to face its camera).</summary>
+    public LitShader Lighting => _shader;
+
     /// <summary>False skips the shadow pass (low quality).</summary>
     public bool Shadows { get; set; } = true;
 

@@ -102,6 +102,9 @@ public static class ProceduralPoses
                 break;
             case Pose.Walk:
                 if (isLeg) angleX = MathF.Sin(t * 2f * MathF.PI * 2f + legPhase) * 25f;
+                // Two-legged walkers waddle from side to side.
+                if (!hasBackLegs && part.Role is PartRole.Body or PartRole.Head or PartRole.Wing or PartRole.Tail)
+                    angleZ = MathF.Sin(t * 2f * MathF.PI * 2f) * 6f;
                 if (part.Role == PartRole.Head) angleX = MathF.Sin(t * 2f * MathF.PI * 2f) * 4f;
                 if (part.Role == PartRole.Tail) angleY = MathF.Sin(t * 8f) * 12f;
                 break;
