@@ -176,6 +176,11 @@ public static partial class AnimalBuilder
                 case EarStyle.Big:
                     b.Cylinder(c + new Vector3(s * h * 0.55f, h * 0.45f, 0), c + new Vector3(s * h * 1.45f, h * 1.35f, -h * 0.1f), h * 0.5f, 0f, col, 3);
                     break;
+                case EarStyle.Side:
+                    // Held out to the sides, a little below the horns: cows and goats.
+                    b.Box(c + new Vector3(s * h * 1.05f, h * 0.3f, -h * 0.15f), new Vector3(h * 0.7f, h * 0.18f, h * 0.36f), col,
+                        Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -s * 0.3f));
+                    break;
                 case EarStyle.Floppy:
                     b.Box(c + new Vector3(s * h * 0.95f, -h * 0.05f, -h * 0.05f), new Vector3(h * 0.22f, h * 1.05f, h * 0.55f), col,
                         Quaternion.CreateFromAxisAngle(Vector3.UnitZ, s * 0.25f));

@@ -5,7 +5,7 @@ namespace WoollyAcres.Content.Models;
 /// <summary>How an animal stands: on four legs, as a bird on two, upright like a penguin, or under a shell.</summary>
 public enum BodyPlan { FourLegs, Bird, Upright, Shell, Woolly }
 
-public enum EarStyle { None, Pointed, Floppy, Long, Round, Huge, Big }
+public enum EarStyle { None, Pointed, Floppy, Long, Round, Huge, Big, Side }
 
 public enum TailStyle { None, Stub, Curly, Thin, Bushy, Tuft, Fan, Sickle, Cotton, Long }
 

@@ -32,7 +32,7 @@ public static class AnimalRecipes
     {
         Name = n, NominalHeight = 2.1f, BodyLength = 1.3f, BodyWidth = 0.62f, BodyDepth = 0.62f, LegLength = 0.5f, LegThickness = 0.15f,
         NeckLength = 0.12f, NeckLean = 60f, HeadSize = 0.22f, SnoutLength = 0.12f, SnoutWidth = 0.7f,
-        Body = White, Muzzle = C("#F2B5B0"), Nose = C("#C96F6F"), Feet = C("#4A3C34"), Tail = TailStyle.Tuft, Ears = EarStyle.Floppy,
+        Body = White, Muzzle = C("#F2B5B0"), Nose = C("#C96F6F"), Feet = C("#4A3C34"), Tail = TailStyle.Tuft, Ears = EarStyle.Side,
         Horns = HornStyle.Nubs, Marks = Marking.Patches, MarkColor = Black, Extra = Extras.Udder,
     };
 
@@ -47,7 +47,7 @@ public static class AnimalRecipes
     {
         Name = n, NominalHeight = 1.6f, BodyLength = 0.8f, BodyWidth = 0.36f, BodyDepth = 0.4f, LegLength = 0.42f, LegThickness = 0.09f,
         NeckLength = 0.18f, NeckLean = 35f, HeadSize = 0.15f, SnoutLength = 0.12f, SnoutWidth = 0.55f,
-        Body = White, Muzzle = C("#F1E4D4"), Feet = C("#5A4A40"), Ears = EarStyle.Floppy, Tail = TailStyle.Stub,
+        Body = White, Muzzle = C("#F1E4D4"), Feet = C("#5A4A40"), Ears = EarStyle.Side, Tail = TailStyle.Stub,
         Horns = HornStyle.Backswept, Horn = C("#CDBB9C"), Extra = Extras.Beard,
     };
 

@@ -29,7 +29,6 @@ internal static class IconShapes
                 p.Oval(hx - 0.04f, 0.62f, 0.035f, 0.04f, r.Markings, false);
                 p.Oval(hx + 0.05f, 0.5f, 0.03f, 0.035f, r.Markings, false);
             }
-            if (r.Has(Extras.Mane)) p.Poly(r.TailsColor, false, hx - 0.02f, hy + 0.05f, hx + 0.06f, hy + 0.05f, hx + 0.1f, 0.78f, hx + 0.04f, 0.78f);
         }
 
         // Behind the head: upright ears and horns.
@@ -76,6 +75,12 @@ internal static class IconShapes
             }
         }
 
+        if (r.Ears == EarStyle.Side)
+            for (var s = -1; s <= 1; s += 2)
+            {
+                p.Poly(r.EarsColor, true, hx + s * hr * 0.7f, hy - hr * 0.45f, hx + s * hr * 1.6f, hy - hr * 0.35f, hx + s * hr * 1.55f, hy - hr * 0.05f, hx + s * hr * 0.7f, hy - hr * 0.1f);
+                p.Poly(Color.FromHex("#F2B5B0"), false, hx + s * hr * 0.95f, hy - hr * 0.35f, hx + s * hr * 1.45f, hy - hr * 0.3f, hx + s * hr * 1.42f, hy - hr * 0.14f, hx + s * hr * 0.95f, hy - hr * 0.17f);
+            }
         p.Oval(hx, hy, hr * 0.95f, hr, r.HeadColor);
         if (r.Has(Extras.Mane) || r.Ears == EarStyle.Pointed && r.NeckLength >= 0.4f)
             p.Oval(hx, hy - hr * 0.85f, hr * 0.3f, hr * 0.22f, r.TailsColor, false);
