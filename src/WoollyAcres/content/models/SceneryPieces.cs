@@ -42,6 +42,20 @@ public static class SceneryPieces
         GableRoof(b, at, w * 1.12f, d * 1.15f, wallH, MathF.Min(w, d) * 0.45f, roof);
         b.Box(at + new Vector3(0, wallH * 0.36f, d / 2 + 0.02f), new Vector3(w * 0.3f, wallH * 0.72f, 0.06f), door);
         b.Box(at + new Vector3(0, wallH * 0.36f, d / 2 + 0.04f), new Vector3(w * 0.34f, 0.08f, 0.05f), Trim);
+        // A cross-barred window on each end wall and white corner boards: it reads as a building, not a box.
+        var glass = Color.FromHex("#8FC9E0");
+        for (var s = -1; s <= 1; s += 2)
+        {
+            var wallX = at.X + s * (w / 2 + 0.02f);
+            var win = new Vector3(wallX, at.Y + wallH * 0.6f, at.Z);
+            var size = MathF.Min(d, wallH) * 0.34f;
+            b.Box(win, new Vector3(0.05f, size + 0.1f, size + 0.1f), Trim);
+            b.Box(win + new Vector3(s * 0.02f, 0, 0), new Vector3(0.04f, size, size), glass);
+            b.Box(win + new Vector3(s * 0.04f, 0, 0), new Vector3(0.03f, size, 0.05f), Trim);
+            b.Box(win + new Vector3(s * 0.04f, 0, 0), new Vector3(0.03f, 0.05f, size), Trim);
+            foreach (var z in new[] { -d / 2, d / 2 })
+                b.Box(at + new Vector3(s * w / 2, wallH / 2, z), new Vector3(0.1f, wallH, 0.1f), Trim);
+        }
     }
 
     /// <summary>A fence round a <paramref name="w"/> × <paramref name="d"/> rectangle, with a gap for a gate on the +Z side.</summary>
