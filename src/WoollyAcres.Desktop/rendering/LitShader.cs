@@ -86,22 +86,24 @@ public sealed class LitShader : IDisposable
     public unsafe void SetParts(ReadOnlySpan<Matrix4x4> poses)
     {
         if (_parts < 0) return;
+        int n;
         if (poses.IsEmpty)
         {
             if (_identityLoaded) return;
             for (var i = 0; i < MaxParts; i++) _scratch[i] = Matrix4x4.Identity;
+            n = MaxParts;
             _identityLoaded = true;
         }
         else
         {
-            var n = Math.Min(poses.Length, MaxParts);
+            // Only this model's parts: its vertices never index past them, so stale slots are harmless.
+            n = Math.Min(poses.Length, MaxParts);
             // GL space mirrors Z (see ViewMath); raylib takes matrices transposed.
             for (var i = 0; i < n; i++) _scratch[i] = Matrix4x4.Transpose(ViewMath.Model(poses[i]));
-            for (var i = n; i < MaxParts; i++) _scratch[i] = Matrix4x4.Identity;
             _identityLoaded = false;
         }
         Rlgl.EnableShader(Shader.Id);
-        fixed (Matrix4x4* p = _scratch) Rlgl.SetUniformMatrices(_parts, p, MaxParts);
+        fixed (Matrix4x4* p = _scratch) Rlgl.SetUniformMatrices(_parts, p, n);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
