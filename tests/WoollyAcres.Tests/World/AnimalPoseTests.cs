@@ -76,6 +76,19 @@ public class AnimalPoseTests : EngineFixture
     }
 
     [Fact]
+    public void A_rabbit_hops_with_both_front_feet_together_instead_of_walking()
+    {
+        var rabbit = AnimalBuilder.Build(AnimalRecipes.Find("Rabbit White")!, "FreeAnimals/Rabbit White");
+        var rest = At(rabbit, Pose.Idle, 0f, out _);
+        var a = At(rabbit, Pose.Walk, 0.1f, out var root);
+        Assert.True(root.Translation.Y > 0.02f, "off the ground mid-hop");
+        var left = Tip(rabbit, a, PartRole.LegFrontLeft).Z - Tip(rabbit, rest, PartRole.LegFrontLeft).Z;
+        var right = Tip(rabbit, a, PartRole.LegFrontRight).Z - Tip(rabbit, rest, PartRole.LegFrontRight).Z;
+        Assert.True(MathF.Abs(left) > 0.01f);
+        Assert.Equal(left, right, 3);
+    }
+
+    [Fact]
     public void A_birds_wings_flap_when_happy()
     {
         var wing = Index(Hen, PartRole.Wing);

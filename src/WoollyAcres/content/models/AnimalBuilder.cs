@@ -35,7 +35,7 @@ public static partial class AnimalBuilder
             scaled.Append(p.B, s);
             list.Add(scaled.ToPart(p.Name, p.Role, p.Pivot * r.Scale));
         }
-        return new Model(modelName, list);
+        return new Model(modelName, list) { Gait = r.Ears == EarStyle.Long ? Gait.Hop : Gait.Walk };
     }
 
     private sealed class Part(string name, PartRole role, Vector3 pivot)

@@ -26,8 +26,15 @@ public static class ProceduralPoses
         var root = Matrix4x4.Identity;
         var shape = Shapes.GetValue(model, Measure);
         var sitTilt = SitTilt(shape);
+        var hop = pose == Pose.Walk && model.Gait == Gait.Hop;
         for (var i = 0; i < model.Parts.Count && i < poses.Length; i++)
-            poses[i] = PartMatrix(pose, time, model.Parts[i], height, shape.HasBackLegs, sitTilt);
+            poses[i] = hop ? HopMatrix(time, model.Parts[i]) : PartMatrix(pose, time, model.Parts[i], height, shape.HasBackLegs, sitTilt);
+        if (hop)
+        {
+            // Two and a half bounds a second, feet tucked while airborne.
+            var up = MathF.Max(0f, MathF.Sin(time * 2f * MathF.PI * 2.5f));
+            return Matrix4x4.CreateTranslation(0f, up * 0.14f * height, 0f);
+        }
         switch (pose)
         {
             case Pose.Walk: root = Matrix4x4.CreateTranslation(0f, MathF.Abs(MathF.Sin(time * 2f * MathF.PI * 2f)) * 0.03f * height, 0f); break;
@@ -77,6 +84,21 @@ public static class ProceduralPoses
         if (!s.HasBackLegs || span <= 0.01f) return 0f;
         var drop = s.BackHipY * 0.7f;
         return MathF.Min(35f, MathF.Asin(Math.Clamp(drop / span, 0f, 1f)) / D);
+    }
+
+    /// <summary>A hop: both front legs reach forward and both back legs push back together.</summary>
+    private static Matrix4x4 HopMatrix(float t, ModelPart part)
+    {
+        var s = MathF.Sin(t * 2f * MathF.PI * 2.5f);
+        var angle = part.Role switch
+        {
+            PartRole.LegFrontLeft or PartRole.LegFrontRight => -30f * s,
+            PartRole.LegBackLeft or PartRole.LegBackRight => 35f * s,
+            PartRole.Head => -4f * s,
+            _ => 0f,
+        };
+        if (angle == 0f) return Matrix4x4.Identity;
+        return Matrix4x4.CreateTranslation(-part.Pivot) * Matrix4x4.CreateRotationX(angle * D) * Matrix4x4.CreateTranslation(part.Pivot);
     }
 
     private static Matrix4x4 PartMatrix(Pose pose, float t, ModelPart part, float height, bool hasBackLegs, float sitTilt)
