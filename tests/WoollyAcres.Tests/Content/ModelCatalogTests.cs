@@ -107,6 +107,10 @@ public class ModelCatalogTests : EngineFixture
         var animator = go.GetComponent<Platform.World.Animator>()!;
         foreach (var p in new[] { "IsIdle", "IsWalk", "IsSit", "IsSleep", "IsEat", "IsRun", "IsHappy" }) Assert.True(animator.HasParameter(p), p);
 
+        // Farm animals stand about 22 units up: the shadow must lie under their feet, not at y = 0.
+        go.Transform.Position = new Vector3(72f, 21.7f, 55f);
+        Assert.Equal(21.7f, go.GetComponent<Platform.World.ShadowCaster>()!.WorldCenter.Y, 1);
+
         var sheep = Templates.Instantiate("animals/Low_Sheep_v01")!;
         Assert.Equal("Sheep", sheep.Name); // the dog's bark area listens for this name
         var clips = sheep.GetComponent<Platform.World.ClipPlayer>()!;

@@ -73,6 +73,7 @@ public static class ModelCatalog
         var shadow = go.AddComponent<ShadowCaster>();
         shadow.Radius = recipe?.ShadowRadius ?? 0.5f;
         shadow.Opacity = 0.45f;
+        shadow.AtObjectHeight = true; // farms stand at y ≈ 22, the field elsewhere
         var model = renderer.Model;
         var size = model?.Size ?? Vector3.One;
         var box = go.AddComponent<BoxCollider>();
