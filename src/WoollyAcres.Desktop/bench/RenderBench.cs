@@ -18,8 +18,8 @@ namespace WoollyAcres.Desktop.Bench;
 /// </summary>
 public static class RenderBench
 {
-    public const int Animals = 150;
-    public const int UiElements = 200;
+    public const int ANIMALS = 150;
+    public const int UI_ELEMENTS = 200;
 
     public static int Run(HostOptions options)
     {
@@ -32,7 +32,7 @@ public static class RenderBench
             var controller = GameObject.FindInScene("Animals")?.GetComponent<DemoController>();
             if (controller is null) { Log.Error("bench: the demo scene has no animal controller"); return 1; }
             var rng = new Random(3);
-            while (controller.AnimalCount < Animals)
+            while (controller.AnimalCount < ANIMALS)
             {
                 var model = AnimalModels.Animals[controller.AnimalCount % AnimalModels.Animals.Length];
                 var animal = controller.Spawn(model, new Vector3((float)(rng.NextDouble() * 12 - 6), 0, (float)(rng.NextDouble() * 10 - 3)), animate: false);
@@ -57,7 +57,7 @@ public static class RenderBench
             var ci = CultureInfo.InvariantCulture;
             Console.WriteLine(string.Format(ci,
                 "bench-render: {0} animals ({1} triangles, {2} draw calls), {3} UI elements, 540x960, MSAA {4}, {5} frames",
-                Animals, tris, calls, UiElements, msaa, frames));
+                ANIMALS, tris, calls, UI_ELEMENTS, msaa, frames));
             Console.WriteLine(string.Format(ci, "  median frame, steady UI:        {0:0.00} ms (p90 {1:0.00} ms)", steady.Median, steady.P90));
             Console.WriteLine(string.Format(ci, "  median frame, UI redrawn each:  {0:0.00} ms (p90 {1:0.00} ms)", changing.Median, changing.P90));
             Console.WriteLine(string.Format(ci, "  background window (steps 10/s, redraw {1:0.##}/s): {0:0.00} % of one core", unfocused * 100, host.Pacer.UnfocusedDrawFps));
@@ -104,7 +104,7 @@ public static class RenderBench
         var root = GameObject.CreateUi("BenchCanvas");
         root.AddComponent<Canvas>().SortOrder = -1;
         Text? last = null;
-        for (var i = 0; i < UiElements; i++)
+        for (var i = 0; i < UI_ELEMENTS; i++)
         {
             var go = GameObject.CreateUi($"E{i}", root.Transform);
             var rt = (RectTransform)go.Transform;

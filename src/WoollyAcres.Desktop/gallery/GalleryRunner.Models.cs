@@ -16,8 +16,8 @@ namespace WoollyAcres.Desktop.Gallery;
 /// </summary>
 public static partial class GalleryRunner
 {
-    private const int Cell = 200;
-    private const int Label = 22;
+    private const int CELL = 200;
+    private const int LABEL = 22;
     private static readonly RlColor SheetBack = new(234, 248, 253, 255);
     private static readonly RlColor CellBack = new(206, 236, 200, 255);
 
@@ -56,13 +56,13 @@ public static partial class GalleryRunner
     /// <summary>One sheet: a row of views per model, <paramref name="views"/> side by side, the name under them.</summary>
     private static void Sheet(RaylibRenderer renderer, List<string> names, View[] views, string file, List<string> written)
     {
-        var perRow = Math.Max(1, 1280 / (Cell * views.Length));
+        var perRow = Math.Max(1, 1280 / (CELL * views.Length));
         var rows = (names.Count + perRow - 1) / perRow;
-        var width = perRow * Cell * views.Length;
-        var height = rows * (Cell + Label);
+        var width = perRow * CELL * views.Length;
+        var height = rows * (CELL + LABEL);
         var sheet = Raylib.LoadRenderTexture(width, height);
-        var cell = Raylib.LoadRenderTexture(Cell, Cell);
-        var poses = new Matrix4x4[LitShader.MaxParts];
+        var cell = Raylib.LoadRenderTexture(CELL, CELL);
+        var poses = new Matrix4x4[LitShader.MAX_PARTS];
         try
         {
             Raylib.BeginTextureMode(sheet);
@@ -71,7 +71,7 @@ public static partial class GalleryRunner
             for (var i = 0; i < names.Count; i++)
             {
                 var model = ModelRegistry.Get(names[i]);
-                int x0 = i % perRow * Cell * views.Length, y0 = i / perRow * (Cell + Label);
+                int x0 = i % perRow * CELL * views.Length, y0 = i / perRow * (CELL + LABEL);
                 for (var v = 0; v < views.Length; v++)
                 {
                     Raylib.BeginTextureMode(cell);
@@ -79,12 +79,12 @@ public static partial class GalleryRunner
                     if (model is not null) Shoot(renderer, model, views[v], poses);
                     Raylib.EndTextureMode();
                     Raylib.BeginTextureMode(sheet);
-                    Raylib.DrawTextureRec(cell.Texture, new Rectangle(0, 0, Cell, -Cell), new Vector2(x0 + v * Cell, y0), RlColor.White);
+                    Raylib.DrawTextureRec(cell.Texture, new Rectangle(0, 0, CELL, -CELL), new Vector2(x0 + v * CELL, y0), RlColor.White);
                     Raylib.EndTextureMode();
                 }
                 Raylib.BeginTextureMode(sheet);
                 var text = model is null ? names[i] + " (NO MODEL)" : $"{names[i]}  {model.TriangleCount} tris";
-                Raylib.DrawText(text, x0 + 6, y0 + Cell + 5, 12, new RlColor(90, 58, 34, 255));
+                Raylib.DrawText(text, x0 + 6, y0 + CELL + 5, 12, new RlColor(90, 58, 34, 255));
                 Raylib.EndTextureMode();
             }
             var img = Raylib.LoadImageFromTexture(sheet.Texture);

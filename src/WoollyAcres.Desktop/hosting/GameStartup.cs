@@ -16,7 +16,7 @@ public static class GameStartup
     /// <summary>Scene builders and templates; safe to call more than once.</summary>
     public static void RegisterContent()
     {
-        if (_registered && SceneManager.IsRegistered(DemoScene.Name) && ModelRegistry.Exists(AnimalModels.Sheep)) return;
+        if (_registered && SceneManager.IsRegistered(DemoScene.Name) && ModelRegistry.Exists(AnimalModels.SHEEP)) return;
         ContentRegistry.RegisterAll();
         _registered = true;
     }

@@ -11,7 +11,7 @@ namespace WoollyAcres.Desktop.Rendering;
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    private const string Vs = """
+    private const string VS = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -38,7 +38,7 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    private const string Fs = """
+    private const string FS = """
         #version 330
         in vec4 fragColor;
         out vec4 finalColor;
@@ -46,17 +46,17 @@ public sealed class LitShader : IDisposable
         """;
 
     /// <summary>Most parts one model may have and still be drawn in one call.</summary>
-    public const int MaxParts = 16;
+    public const int MAX_PARTS = 16;
 
     public Shader Shader { get; }
     public Material Material { get; }
     private readonly int _lightDir, _lightColor, _ambSky, _ambGround, _parts;
-    private readonly Matrix4x4[] _scratch = new Matrix4x4[MaxParts];
+    private readonly Matrix4x4[] _scratch = new Matrix4x4[MAX_PARTS];
     private bool _identityLoaded;
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(Vs, Fs);
+        Shader = Raylib.LoadShaderFromMemory(VS, FS);
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambSky = Raylib.GetShaderLocation(Shader, "ambientSky");
@@ -90,14 +90,14 @@ public sealed class LitShader : IDisposable
         if (poses.IsEmpty)
         {
             if (_identityLoaded) return;
-            for (var i = 0; i < MaxParts; i++) _scratch[i] = Matrix4x4.Identity;
-            n = MaxParts;
+            for (var i = 0; i < MAX_PARTS; i++) _scratch[i] = Matrix4x4.Identity;
+            n = MAX_PARTS;
             _identityLoaded = true;
         }
         else
         {
             // Only this model's parts: its vertices never index past them, so stale slots are harmless.
-            n = Math.Min(poses.Length, MaxParts);
+            n = Math.Min(poses.Length, MAX_PARTS);
             // GL space mirrors Z (see ViewMath); raylib takes matrices transposed.
             for (var i = 0; i < n; i++) _scratch[i] = Matrix4x4.Transpose(ViewMath.Model(poses[i]));
             _identityLoaded = false;

@@ -27,7 +27,7 @@ public sealed class ModelMeshes
 /// GPU meshes made from the game's models, uploaded once and kept on the model
 /// (<see cref="Model.RendererData"/>) for the run. A model is one vertex-coloured mesh and one draw
 /// call whatever its parts; single-part meshes are uploaded only for a model with more parts than
-/// <see cref="LitShader.MaxParts"/> when a pose moves a part.
+/// <see cref="LitShader.MAX_PARTS"/> when a pose moves a part.
 /// </summary>
 public sealed unsafe class MeshCache : IDisposable
 {
@@ -52,7 +52,7 @@ public sealed unsafe class MeshCache : IDisposable
             p.Positions.CopyTo(positions, at);
             p.Normals.CopyTo(normals, at);
             p.Colors.CopyTo(colors, at);
-            Array.Fill(partIndex, Math.Min(k, LitShader.MaxParts - 1), at, p.Positions.Length);
+            Array.Fill(partIndex, Math.Min(k, LitShader.MAX_PARTS - 1), at, p.Positions.Length);
             at += p.Positions.Length;
         }
         mm = new ModelMeshes(this, Upload(positions, normals, colors, partIndex));

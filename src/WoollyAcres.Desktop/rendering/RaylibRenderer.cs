@@ -129,7 +129,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var poses = mr.PartPoses;
         var atRest = true;
         for (var i = 0; i < poses.Length && atRest; i++) atRest = poses[i].IsIdentity;
-        if (atRest || model.Parts.Count <= LitShader.MaxParts)
+        if (atRest || model.Parts.Count <= LitShader.MAX_PARTS)
         {
             _draws.Add(new Draw(_meshes.For(model).Merged, world, tint, atRest ? null : poses));
             return;

@@ -41,7 +41,7 @@ public class ModelCatalogTests : EngineFixture
         var model = ModelRegistry.Get(path);
         Assert.NotNull(model);
         Assert.InRange(model.BoundsMin.Y, -0.02f, 0.02f);
-        var expected = recipe.NominalHeight * AnimalRecipes.HenHeight;
+        var expected = recipe.NominalHeight * AnimalRecipes.HEN_HEIGHT;
         Assert.InRange(model.Size.Y, expected * 0.7f, expected * 1.3f);
         Assert.InRange(model.TriangleCount, 100, 330);
         Assert.Single(model.Parts, p => p.Role == PartRole.Head);
@@ -63,7 +63,7 @@ public class ModelCatalogTests : EngineFixture
         Assert.NotNull(model);
         Assert.True(model.TriangleCount > 0);
         Assert.True(model.BoundsMax.Y > 0f, "something above the ground");
-        if (name is SceneryModels.Field) return;
+        if (name is SceneryModels.FIELD) return;
         Assert.InRange(model.Size.X, 0f, 13f);
         Assert.InRange(model.Size.Z, 0f, 10f);
     }
@@ -117,6 +117,6 @@ public class ModelCatalogTests : EngineFixture
         Assert.NotNull(clips["Arm_sheep|walk"]);
         Assert.NotNull(clips["Arm_sheep|attack_2"]);
         Assert.NotNull(clips["Arm_sheep|run"]);
-        Assert.True(Templates.Instantiate(ModelCatalog.DogPath)!.GetComponent<Platform.World.Animator>()!.HasParameter("isBarking"));
+        Assert.True(Templates.Instantiate(ModelCatalog.DOG_PATH)!.GetComponent<Platform.World.Animator>()!.HasParameter("isBarking"));
     }
 }

@@ -11,7 +11,7 @@ namespace WoollyAcres.Content.Models;
 /// </summary>
 public static partial class AnimalBuilder
 {
-    private const float Deg = MathF.PI / 180f;
+    private const float DEG = MathF.PI / 180f;
     private static readonly Color White = Color.FromHex("#FFFDF6");
     private static readonly Color Pink = Color.FromHex("#F2A7A7");
 
@@ -81,7 +81,7 @@ public static partial class AnimalBuilder
         Vector3 headC;
         if (r.NeckLength > 0f)
         {
-            var dir = new Vector3(0, MathF.Cos(r.NeckLean * Deg), MathF.Sin(r.NeckLean * Deg));
+            var dir = new Vector3(0, MathF.Cos(r.NeckLean * DEG), MathF.Sin(r.NeckLean * DEG));
             var neckEnd = neckBase + dir * r.NeckLength;
             var neckR = MathF.Max(r.HeadSize * 0.55f, W * 0.22f);
             head.B.Cylinder(neckBase - dir * 0.05f, neckEnd, neckR, neckR * 0.8f, r.Body, 5, caps: false);
@@ -91,7 +91,7 @@ public static partial class AnimalBuilder
                         new Vector3(neckR * 0.35f, neckR * 0.5f, neckR * 0.45f), r.Markings);
             if (r.Has(Extras.Mane))
                 head.B.Box(neckBase + dir * (r.NeckLength * 0.5f) - new Vector3(0, 0, neckR * 0.8f),
-                    new Vector3(neckR * 0.5f, r.NeckLength * 1.05f, neckR * 0.6f), r.TailsColor, Quaternion.CreateFromAxisAngle(Vector3.UnitX, r.NeckLean * Deg));
+                    new Vector3(neckR * 0.5f, r.NeckLength * 1.05f, neckR * 0.6f), r.TailsColor, Quaternion.CreateFromAxisAngle(Vector3.UnitX, r.NeckLean * DEG));
             headC = neckEnd + new Vector3(0, r.HeadSize * 0.3f, r.HeadSize * 0.35f);
         }
         else

@@ -8,13 +8,13 @@ namespace WoollyAcres.Content.Models;
 /// </summary>
 public static class AnimalModels
 {
-    public const string Sheep = ModelCatalog.SheepPath;
-    public const string Hen = ModelCatalog.FarmFolder + "Low_Hen_vAI";
-    public const string Dog = ModelCatalog.DogPath;
-    public const string Field = SceneryModels.Field;
+    public const string SHEEP = ModelCatalog.SHEEP_PATH;
+    public const string HEN = ModelCatalog.FARM_FOLDER + "Low_Hen_vAI";
+    public const string DOG = ModelCatalog.DOG_PATH;
+    public const string FIELD = SceneryModels.FIELD;
 
     /// <summary>Every animal the demo's "+" button (and the render bench) picks from.</summary>
-    public static readonly string[] Animals = ModelCatalog.FarmAnimalPaths.Concat(ModelCatalog.FreeAnimalPaths).Append(Sheep).ToArray();
+    public static readonly string[] Animals = ModelCatalog.FarmAnimalPaths.Concat(ModelCatalog.FreeAnimalPaths).Append(SHEEP).ToArray();
 
     /// <summary>Puts every model of the game into the model registry (and the animal templates).</summary>
     public static void Register() => ModelCatalog.Register();

@@ -10,7 +10,7 @@ namespace WoollyAcres.Content.Models;
 public static class AnimalRecipes
 {
     /// <summary>Height of a hen, the unit of the size classes.</summary>
-    public const float HenHeight = 0.7f;
+    public const float HEN_HEIGHT = 0.7f;
 
     private static Color C(string hex) => Color.FromHex(hex);
 
@@ -219,17 +219,17 @@ public static class AnimalRecipes
 
         new AnimalRecipe
         {
-            Name = SheepName, Plan = BodyPlan.Woolly, NominalHeight = 1.35f, BodyLength = 0.9f, BodyWidth = 0.72f, BodyDepth = 0.62f, LegLength = 0.28f,
+            Name = SHEEP_NAME, Plan = BodyPlan.Woolly, NominalHeight = 1.35f, BodyLength = 0.9f, BodyWidth = 0.72f, BodyDepth = 0.62f, LegLength = 0.28f,
             LegThickness = 0.09f, HeadSize = 0.17f, Body = C("#FBF7EC"), Belly = C("#EDE5D3"), Head = C("#3E3636"), Legs = C("#3E3636"),
             EarColor = C("#3E3636"), Eye = White, Ears = EarStyle.None,
         },
         new AnimalRecipe
         {
-            Name = GoldenSheepName, Plan = BodyPlan.Woolly, NominalHeight = 1.35f, BodyLength = 0.9f, BodyWidth = 0.72f, BodyDepth = 0.62f, LegLength = 0.28f,
+            Name = GOLDEN_SHEEP_NAME, Plan = BodyPlan.Woolly, NominalHeight = 1.35f, BodyLength = 0.9f, BodyWidth = 0.72f, BodyDepth = 0.62f, LegLength = 0.28f,
             LegThickness = 0.09f, HeadSize = 0.17f, Body = C("#FFD34D"), Belly = C("#F2B632"), Head = C("#C8891E"), Legs = C("#C8891E"),
             EarColor = C("#C8891E"), Eye = C("#5A3A10"), Ears = EarStyle.None, Extra = Extras.Shine,
         },
-        DogBase(DogName) with
+        DogBase(DOG_NAME) with
         {
             NominalHeight = 1.3f, BodyLength = 0.75f, BodyWidth = 0.3f, BodyDepth = 0.34f, Body = C("#2B2727"), Muzzle = White, Feet = White,
             Extra = Extras.WhiteChest | Extras.Socks, Tail = TailStyle.Bushy, TailColor = C("#2B2727"), Ears = EarStyle.Pointed,
@@ -237,13 +237,13 @@ public static class AnimalRecipes
     ];
 
     /// <summary>The tap sheep: "animals/" + this is its template.</summary>
-    public const string SheepName = "Low_Sheep_v01";
+    public const string SHEEP_NAME = "Low_Sheep_v01";
 
     /// <summary>The same sheep in shining gold (a golden tap sheep swaps to it).</summary>
-    public const string GoldenSheepName = "Low_Sheep_v01_Gold";
+    public const string GOLDEN_SHEEP_NAME = "Low_Sheep_v01_Gold";
 
     /// <summary>The sheepdog of the opening film.</summary>
-    public const string DogName = "Dog_Sheepdog";
+    public const string DOG_NAME = "Dog_Sheepdog";
 
     private static readonly Dictionary<string, AnimalRecipe> ByName = All.ToDictionary(r => r.Name, StringComparer.Ordinal);
 

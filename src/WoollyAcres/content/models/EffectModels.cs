@@ -12,10 +12,10 @@ namespace WoollyAcres.Content.Models;
 /// </summary>
 public static class EffectModels
 {
-    public const string RainbowSparkle = "FX_RainbowSparkle_01";
-    public const string Pivot = "Pivot_01";
+    public const string RAINBOW_SPARKLE = "FX_RainbowSparkle_01";
+    public const string PIVOT = "Pivot_01";
 
-    public static readonly string[] Names = [RainbowSparkle, Pivot];
+    public static readonly string[] Names = [RAINBOW_SPARKLE, PIVOT];
 
     private static readonly Color[] Rainbow =
     [
@@ -28,7 +28,7 @@ public static class EffectModels
         var b = new LowPolyBuilder();
         switch (name)
         {
-            case RainbowSparkle:
+            case RAINBOW_SPARKLE:
                 for (var i = 0; i < Rainbow.Length; i++)
                 {
                     var a = MathF.PI * (i + 0.5f) / Rainbow.Length;
@@ -36,7 +36,7 @@ public static class EffectModels
                     Star(b, p, 0.22f, Rainbow[i]);
                 }
                 break;
-            case Pivot:
+            case PIVOT:
                 Ring(b, 0.9f, 1.15f, Color.FromHex("#FFE99E"));
                 Ring(b, 0.45f, 0.55f, Color.FromHex("#FFF8E7"));
                 break;
@@ -52,7 +52,7 @@ public static class EffectModels
         var go = new GameObject(name, parent);
         go.AddComponent<ModelRenderer>().ModelName = name;
         var fx = go.AddComponent<ParticleEffect>();
-        if (name == RainbowSparkle)
+        if (name == RAINBOW_SPARKLE)
         {
             fx.Burst = 40;
             fx.Lifetime = 1.2f;

@@ -13,23 +13,23 @@ namespace WoollyAcres.Content.Models;
 /// </summary>
 public static class ModelCatalog
 {
-    public const string FarmFolder = "FarmAnimals/";
-    public const string FreeFolder = "FreeAnimals/";
-    public const string SheepPath = "animals/" + AnimalRecipes.SheepName;
-    public const string GoldenSheepPath = "animals/" + AnimalRecipes.GoldenSheepName;
-    public const string DogPath = "animals/" + AnimalRecipes.DogName;
+    public const string FARM_FOLDER = "FarmAnimals/";
+    public const string FREE_FOLDER = "FreeAnimals/";
+    public const string SHEEP_PATH = "animals/" + AnimalRecipes.SHEEP_NAME;
+    public const string GOLDEN_SHEEP_PATH = "animals/" + AnimalRecipes.GOLDEN_SHEEP_NAME;
+    public const string DOG_PATH = "animals/" + AnimalRecipes.DOG_NAME;
 
     /// <summary>The animator's parameters, in priority order: the first one that is on picks the pose.</summary>
     public static readonly string[] AnimalParameters = ["IsHappy", "IsRun", "IsSleep", "IsEat", "IsSit", "IsWalk", "IsIdle"];
 
     /// <summary>The model paths of every farm animal, in farm order (main, sub 1, sub 2).</summary>
     public static IEnumerable<string> FarmAnimalPaths =>
-        Config.FARM_ANIMAL_MODEL_NAME.Concat(Config.SUB_1_FARM_ANIMAL_MODEL_NAME).Concat(Config.SUB_2_FARM_ANIMAL_MODEL_NAME).Select(n => FarmFolder + n);
+        Config.FARM_ANIMAL_MODEL_NAME.Concat(Config.SUB_1_FARM_ANIMAL_MODEL_NAME).Concat(Config.SUB_2_FARM_ANIMAL_MODEL_NAME).Select(n => FARM_FOLDER + n);
 
-    public static IEnumerable<string> FreeAnimalPaths => Config.FREE_ANIMAL_MODEL_NAME.Select(n => FreeFolder + n);
+    public static IEnumerable<string> FreeAnimalPaths => Config.FREE_ANIMAL_MODEL_NAME.Select(n => FREE_FOLDER + n);
 
     /// <summary>Every animal model path: farm animals, free animals, the sheep (plain and golden) and the dog.</summary>
-    public static IEnumerable<string> AnimalPaths => FarmAnimalPaths.Concat(FreeAnimalPaths).Concat([SheepPath, GoldenSheepPath, DogPath]);
+    public static IEnumerable<string> AnimalPaths => FarmAnimalPaths.Concat(FreeAnimalPaths).Concat([SHEEP_PATH, GOLDEN_SHEEP_PATH, DOG_PATH]);
 
     /// <summary>Every model path that is not an animal: sceneries, field pieces and effects.</summary>
     public static IEnumerable<string> OtherPaths => SceneryModels.Names.Concat(EffectModels.Names);
@@ -66,7 +66,7 @@ public static class ModelCatalog
     public static GameObject BuildAnimal(string path, Transform? parent = null)
     {
         var recipe = AnimalRecipes.Find(path);
-        var isSheep = path is SheepPath or GoldenSheepPath;
+        var isSheep = path is SHEEP_PATH or GOLDEN_SHEEP_PATH;
         var go = new GameObject(isSheep ? "Sheep" : recipe?.Name ?? path, parent);
         var renderer = go.AddComponent<ModelRenderer>();
         renderer.ModelName = path;
@@ -94,7 +94,7 @@ public static class ModelCatalog
             return go;
         }
         var animator = go.AddComponent<Animator>();
-        if (path == DogPath) animator.AddBool("isBarking", false, Pose.Bark);
+        if (path == DOG_PATH) animator.AddBool("isBarking", false, Pose.Bark);
         foreach (var p in AnimalParameters) animator.AddBool(p);
         return go;
     }

@@ -12,16 +12,16 @@ namespace WoollyAcres.Content.Models;
 /// </summary>
 public static class SceneryModels
 {
-    public const string Field = "Field";
-    public const string Path = "Path";
-    public const string Fence = "Fence";
+    public const string FIELD = "Field";
+    public const string PATH = "Path";
+    public const string FENCE = "Fence";
 
     public static IEnumerable<string> FarmNames =>
         Enumerable.Range(1, 6).SelectMany(f => Enumerable.Range(0, 3).Select(l => $"{f:00}_level{l:00}"));
 
     public static IEnumerable<string> InventionNames => Enumerable.Range(1, 3).Select(l => $"00_level{l:00}");
 
-    public static IEnumerable<string> Names => FarmNames.Concat(InventionNames).Concat([Field, Path, Fence]);
+    public static IEnumerable<string> Names => FarmNames.Concat(InventionNames).Concat([FIELD, PATH, FENCE]);
 
     // Where each level builds inside a plot: the open level's fence, then the back left and back right.
     private static readonly Vector3 Level1At = new(-3.6f, 0, -3.2f);
@@ -53,9 +53,9 @@ public static class SceneryModels
             case "00_level01": Windmill(b); break;
             case "00_level02": Greenhouse(b); break;
             case "00_level03": Balloon(b); break;
-            case Field: return FieldModel.Build();
-            case Path: PathPiece(b); break;
-            case Fence: FenceLine(b, new Vector3(-1f, 0, 0), new Vector3(1f, 0, 0), Wood); break;
+            case FIELD: return FieldModel.Build();
+            case PATH: PathPiece(b); break;
+            case FENCE: FenceLine(b, new Vector3(-1f, 0, 0), new Vector3(1f, 0, 0), Wood); break;
             default: return null;
         }
         return b;

@@ -31,7 +31,7 @@ public static class DemoScene
         shot.AddComponent<DemoCameraZoom>();
 
         var field = new GameObject("Field");
-        field.AddComponent<ModelRenderer>().ModelName = AnimalModels.Field;
+        field.AddComponent<ModelRenderer>().ModelName = AnimalModels.FIELD;
 
         var goals = new GameObject("AnimalGoals");
         var animals = new GameObject("Animals");
@@ -40,10 +40,10 @@ public static class DemoScene
         controller.Goals = goals.Transform;
 
         BuildCanvas(controller);
-        controller.Spawn(AnimalModels.Sheep, new Vector3(-1.5f, 0, 1f), animate: false);
-        controller.Spawn(AnimalModels.Sheep, new Vector3(1.8f, 0, 3f), animate: false);
-        controller.Spawn(AnimalModels.Hen, new Vector3(0.5f, 0, -0.5f), animate: false);
-        controller.Spawn(AnimalModels.Dog, new Vector3(-2.5f, 0, 4f), animate: false);
+        controller.Spawn(AnimalModels.SHEEP, new Vector3(-1.5f, 0, 1f), animate: false);
+        controller.Spawn(AnimalModels.SHEEP, new Vector3(1.8f, 0, 3f), animate: false);
+        controller.Spawn(AnimalModels.HEN, new Vector3(0.5f, 0, -0.5f), animate: false);
+        controller.Spawn(AnimalModels.DOG, new Vector3(-2.5f, 0, 4f), animate: false);
     }
 
     private static void BuildCanvas(DemoController controller)

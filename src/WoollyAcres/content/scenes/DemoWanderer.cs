@@ -11,7 +11,7 @@ namespace WoollyAcres.Content.Scenes;
 /// </summary>
 public sealed class DemoWanderer : Behaviour
 {
-    public const string WalkParameter = "IsWalk";
+    public const string WALK_PARAMETER = "IsWalk";
     private static readonly string[] RestParameters = ["", "IsSit", "IsEat", "IsSleep"];
 
     public float FieldRadius { get; set; } = 6f;
@@ -63,7 +63,7 @@ public sealed class DemoWanderer : Behaviour
             _rest = (pose.Length == 0 ? 0.8f : 3f) + (float)_rng.NextDouble() * (pose == "IsSleep" ? 6f : 2.2f);
             SetRestPose(pose);
         }
-        _animator?.SetBool(WalkParameter, _mover.CurrentSpeed > 0.05f);
+        _animator?.SetBool(WALK_PARAMETER, _mover.CurrentSpeed > 0.05f);
     }
 
     private void SetRestPose(string pose)
