@@ -55,7 +55,7 @@ public sealed class EmbeddedServiceTests : IDisposable
     {
         using var companion = new CompanionHosting();
         companion.Begin();
-        _host.Start(DemoScene.Name);
+        _host.Start(DemoScene.NAME);
         _host.RunFrame();
         Assert.Equal("Clock check: waiting", Line("ClockCheck"));
 
@@ -78,7 +78,7 @@ public sealed class EmbeddedServiceTests : IDisposable
     {
         using var companion = new CompanionHosting();
         companion.Begin();
-        _host.Start(DemoScene.Name);
+        _host.Start(DemoScene.NAME);
         var clients = companion.Connect();
         RunUntilAnswered(Label());
         Assert.True(clients.GameServices.IsAuthenticated);
@@ -116,7 +116,7 @@ public sealed class EmbeddedServiceTests : IDisposable
     {
         using var companion = new CompanionHosting();
         companion.Begin();
-        _host.Start(DemoScene.Name);
+        _host.Start(DemoScene.NAME);
         companion.Connect();
         GameClock.Advance(TimeSpan.FromHours(2));
         RunUntilAnswered(Label());
@@ -131,7 +131,7 @@ public sealed class EmbeddedServiceTests : IDisposable
         Settings.Set(ServiceEndpoints.UrlSetting, url);
         using var companion = new CompanionHosting();
         companion.Begin();
-        _host.Start(DemoScene.Name);
+        _host.Start(DemoScene.NAME);
         companion.Connect();
         Assert.Null(companion.Server);
         RunUntilAnswered(Label());

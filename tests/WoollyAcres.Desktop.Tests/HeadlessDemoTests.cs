@@ -18,7 +18,7 @@ public sealed class HeadlessDemoTests : IDisposable
         GameLoop.Reset();
         Input.Reset();
         GameClock.Reset();
-        _host.Start(DemoScene.Name);
+        _host.Start(DemoScene.NAME);
     }
 
     public void Dispose()

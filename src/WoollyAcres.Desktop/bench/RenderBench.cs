@@ -25,7 +25,7 @@ public static class RenderBench
     {
         var frames = options.Frames ?? 300;
         var host = new DesktopHost(options);
-        if (!host.Init(DemoScene.Name, restorePlacement: false)) return 1;
+        if (!host.Init(DemoScene.NAME, restorePlacement: false)) return 1;
         try
         {
             Raylib.SetWindowSize(540, 960);

@@ -9,14 +9,14 @@ namespace WoollyAcres.Desktop.Hosting;
 /// <summary>What every host does before the first frame: register content, pick the first scene.</summary>
 public static class GameStartup
 {
-    public const string StartSceneKey = "Game:StartScene";
+    public const string START_SCENE_KEY = "Game:StartScene";
 
     private static bool _registered;
 
     /// <summary>Scene builders and templates; safe to call more than once.</summary>
     public static void RegisterContent()
     {
-        if (_registered && SceneManager.IsRegistered(DemoScene.Name) && ModelRegistry.Exists(AnimalModels.SHEEP)) return;
+        if (_registered && SceneManager.IsRegistered(DemoScene.NAME) && ModelRegistry.Exists(AnimalModels.SHEEP)) return;
         ContentRegistry.RegisterAll();
         _registered = true;
     }
@@ -24,10 +24,10 @@ public static class GameStartup
     /// <summary>The scene the game opens with; the demo until the real scenes exist.</summary>
     public static string StartScene()
     {
-        var name = Settings.Get(StartSceneKey);
+        var name = Settings.Get(START_SCENE_KEY);
         if (!string.IsNullOrWhiteSpace(name) && SceneManager.IsRegistered(name)) return name;
-        if (!string.IsNullOrWhiteSpace(name)) Log.Warning($"start scene '{name}' is unknown; opening {DemoScene.Name}");
-        return DemoScene.Name;
+        if (!string.IsNullOrWhiteSpace(name)) Log.Warning($"start scene '{name}' is unknown; opening {DemoScene.NAME}");
+        return DemoScene.NAME;
     }
 
     /// <summary>Objects in the loaded scenes, children included (for summaries).</summary>

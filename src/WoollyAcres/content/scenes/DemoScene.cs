@@ -12,9 +12,9 @@ namespace WoollyAcres.Content.Scenes;
 /// </summary>
 public static class DemoScene
 {
-    public const string Name = "DemoScene";
+    public const string NAME = "DemoScene";
 
-    public static void Register() => SceneManager.Register(Name, Build);
+    public static void Register() => SceneManager.Register(NAME, Build);
 
     public static void Build(Scene scene)
     {
