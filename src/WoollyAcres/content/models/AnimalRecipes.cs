@@ -170,7 +170,7 @@ public static class AnimalRecipes
             Body = C("#E0893E"), Muzzle = White, Legs = White, Ears = EarStyle.Big, Tail = TailStyle.Stub, Extra = Extras.WhiteChest,
         },
         GreatDane("Dog-GreatDane"),
-        GreatDane("Dog-GreatDane Black") with { Body = C("#2B2727"), Muzzle = C("#3B3535"), EarColor = C("#2B2727") },
+        GreatDane("Dog-GreatDane Black") with { Body = C("#2B2727"), Muzzle = C("#57514F"), EarColor = C("#2B2727") },
         DogBase("Dog-GoldenRetriever_1") with
         {
             NominalHeight = 1.5f, BodyLength = 0.85f, BodyWidth = 0.34f, BodyDepth = 0.38f, LegLength = 0.38f, LegThickness = 0.1f, HeadSize = 0.17f, SnoutLength = 0.14f,
@@ -178,7 +178,7 @@ public static class AnimalRecipes
         },
         Fox("Fox Default"),
         Wolf("Wolf Grey"),
-        Wolf("Wolf Black") with { Body = C("#2F2C2E"), Legs = C("#2F2C2E"), Feet = C("#252224"), Muzzle = C("#4A4648"), Belly = C("#3E3A3C"), EarColor = C("#252224"), Eye = C("#F2C230") },
+        Wolf("Wolf Black") with { Body = C("#2F2C2E"), Legs = C("#2F2C2E"), Feet = C("#252224"), Muzzle = C("#67625F"), Belly = C("#3E3A3C"), EarColor = C("#252224"), Eye = C("#F2C230") },
         Raccoon("Raccoon PA"),
         Raccoon("Raccoon Cub PA") with { NominalHeight = 0.6f, Scale = 0.65f, HeadSize = 0.19f },
         Raccoon("Red Panda PA") with
