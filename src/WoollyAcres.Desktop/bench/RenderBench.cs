@@ -12,8 +12,8 @@ using Image = WoollyAcres.Platform.UI.Image;
 namespace WoollyAcres.Desktop.Bench;
 
 /// <summary>
-/// `--bench-render`: the demo field with 150 animals and a canvas of 200 elements in a 540 × 960
-/// window. Prints the median frame time with a steady interface and with one label changing every
+/// `--bench-render`: the demo field with 150 animals (every farm and free animal and the sheep in
+/// turn, all walking with their legs swinging) and a canvas of 200 elements in a 540 × 960 window. Prints the median frame time with a steady interface and with one label changing every
 /// frame, then the CPU share of a background (10 fps) and a minimised-rate (2 fps) window.
 /// </summary>
 public static class RenderBench
@@ -35,7 +35,8 @@ public static class RenderBench
             while (controller.AnimalCount < ANIMALS)
             {
                 var model = AnimalModels.Animals[controller.AnimalCount % AnimalModels.Animals.Length];
-                controller.Spawn(model, new Vector3((float)(rng.NextDouble() * 12 - 6), 0, (float)(rng.NextDouble() * 10 - 3)), animate: false);
+                var animal = controller.Spawn(model, new Vector3((float)(rng.NextDouble() * 12 - 6), 0, (float)(rng.NextDouble() * 10 - 3)), animate: false);
+                if (animal.GetComponent<DemoWanderer>() is { } wanderer) wanderer.Restless = true;
             }
             var ticker = AddBenchCanvas();
             host.Pacer.FocusedFps = 0;

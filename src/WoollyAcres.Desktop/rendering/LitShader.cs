@@ -6,6 +6,8 @@ namespace WoollyAcres.Desktop.Rendering;
 /// <summary>
 /// Vertex-coloured, flat-shaded lighting: one warm directional light plus a sky/ground ambient,
 /// worked out per vertex (our meshes have one normal per face, so per pixel would add nothing but cost).
+/// Each vertex carries the index of its model part in the first texture coordinate and is moved
+/// by that part's matrix, so a whole posed animal is one draw call.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -14,7 +16,9 @@ public sealed class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord;
         uniform mat4 mvp;
+        uniform mat4 parts[16];
         uniform mat4 matNormal;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
@@ -24,12 +28,13 @@ public sealed class LitShader : IDisposable
         out vec4 fragColor;
         void main()
         {
-            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            mat4 part = parts[int(vertexTexCoord.x + 0.5)];
+            vec3 n = normalize(vec3(matNormal * (part * vec4(vertexNormal, 0.0))));
             float d = max(dot(n, -lightDir), 0.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec4 base = vertexColor * colDiffuse;
             fragColor = vec4(base.rgb * (ambient + lightColor * d), base.a);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * (part * vec4(vertexPosition, 1.0));
         }
         """;
 
@@ -40,9 +45,14 @@ public sealed class LitShader : IDisposable
         void main() { finalColor = fragColor; }
         """;
 
+    /// <summary>Most parts one model may have and still be drawn in one call.</summary>
+    public const int MAX_PARTS = 16;
+
     public Shader Shader { get; }
     public Material Material { get; }
-    private readonly int _lightDir, _lightColor, _ambSky, _ambGround;
+    private readonly int _lightDir, _lightColor, _ambSky, _ambGround, _parts;
+    private readonly Matrix4x4[] _scratch = new Matrix4x4[MAX_PARTS];
+    private bool _identityLoaded;
 
     public LitShader()
     {
@@ -51,6 +61,7 @@ public sealed class LitShader : IDisposable
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambSky = Raylib.GetShaderLocation(Shader, "ambientSky");
         _ambGround = Raylib.GetShaderLocation(Shader, "ambientGround");
+        _parts = Raylib.GetShaderLocation(Shader, "parts");
         var m = Raylib.LoadMaterialDefault();
         m.Shader = Shader;
         Material = m;
@@ -66,6 +77,33 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _lightColor, colour, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambSky, ambientSky, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambGround, ambientGround, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>
+    /// Loads the part matrices (game space, row-vector convention) for the next draw; null or
+    /// empty means every part at rest. Rest is loaded only when something else was.
+    /// </summary>
+    public unsafe void SetParts(ReadOnlySpan<Matrix4x4> poses)
+    {
+        if (_parts < 0) return;
+        int n;
+        if (poses.IsEmpty)
+        {
+            if (_identityLoaded) return;
+            for (var i = 0; i < MAX_PARTS; i++) _scratch[i] = Matrix4x4.Identity;
+            n = MAX_PARTS;
+            _identityLoaded = true;
+        }
+        else
+        {
+            // Only this model's parts: its vertices never index past them, so stale slots are harmless.
+            n = Math.Min(poses.Length, MAX_PARTS);
+            // GL space mirrors Z (see ViewMath); raylib takes matrices transposed.
+            for (var i = 0; i < n; i++) _scratch[i] = Matrix4x4.Transpose(ViewMath.Model(poses[i]));
+            _identityLoaded = false;
+        }
+        Rlgl.EnableShader(Shader.Id);
+        fixed (Matrix4x4* p = _scratch) Rlgl.SetUniformMatrices(_parts, p, n);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

@@ -6,7 +6,10 @@ using UiColor = WoollyAcres.Platform.UI.Color;
 
 namespace WoollyAcres.Desktop.Rendering;
 
-/// <summary>The GPU meshes of one model: all parts merged (drawn at rest), and each part alone (drawn posed).</summary>
+/// <summary>
+/// The GPU meshes of one model: all parts in one mesh whose vertices carry their part index (drawn
+/// at rest or posed, in one call), and each part alone for models with more parts than the shader takes.
+/// </summary>
 public sealed class ModelMeshes
 {
     internal ModelMeshes(MeshCache owner, Mesh merged)
@@ -22,8 +25,9 @@ public sealed class ModelMeshes
 
 /// <summary>
 /// GPU meshes made from the game's models, uploaded once and kept on the model
-/// (<see cref="Model.RendererData"/>) for the run. A model at rest is one vertex-coloured mesh and
-/// one draw call whatever its parts; the single-part meshes are uploaded only when a pose moves a part.
+/// (<see cref="Model.RendererData"/>) for the run. A model is one vertex-coloured mesh and one draw
+/// call whatever its parts; single-part meshes are uploaded only for a model with more parts than
+/// <see cref="LitShader.MAX_PARTS"/> when a pose moves a part.
 /// </summary>
 public sealed unsafe class MeshCache : IDisposable
 {
@@ -40,15 +44,18 @@ public sealed unsafe class MeshCache : IDisposable
         var positions = new Vector3[total];
         var normals = new Vector3[total];
         var colors = new UiColor[total];
+        var partIndex = new float[total];
         var at = 0;
-        foreach (var p in model.Parts)
+        for (var k = 0; k < model.Parts.Count; k++)
         {
+            var p = model.Parts[k];
             p.Positions.CopyTo(positions, at);
             p.Normals.CopyTo(normals, at);
             p.Colors.CopyTo(colors, at);
+            Array.Fill(partIndex, Math.Min(k, LitShader.MAX_PARTS - 1), at, p.Positions.Length);
             at += p.Positions.Length;
         }
-        mm = new ModelMeshes(this, Upload(positions, normals, colors));
+        mm = new ModelMeshes(this, Upload(positions, normals, colors, partIndex));
         model.RendererData = mm;
         return mm;
     }
@@ -66,7 +73,7 @@ public sealed unsafe class MeshCache : IDisposable
         return slot;
     }
 
-    private Mesh Upload(Vector3[] positions, Vector3[] normals, UiColor[] colors)
+    private Mesh Upload(Vector3[] positions, Vector3[] normals, UiColor[] colors, float[]? partIndex = null)
     {
         var n = positions.Length;
         var mesh = new Mesh { VertexCount = n, TriangleCount = n / 3 };
@@ -74,6 +81,8 @@ public sealed unsafe class MeshCache : IDisposable
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocColors();
+        mesh.AllocTexCoords();
+        var uv = mesh.TexCoordsAs<Vector2>();
         var v = mesh.VerticesAs<Vector3>();
         var nn = mesh.NormalsAs<Vector3>();
         var c = mesh.ColorsAs<Raylib_cs.Color>();
@@ -88,6 +97,7 @@ public sealed unsafe class MeshCache : IDisposable
             nn[i] = new Vector3(q.X, q.Y, -q.Z);
             var (r, g, bb, a) = colors[src].ToBytes();
             c[i] = new Raylib_cs.Color(r, g, bb, a);
+            uv[i] = new Vector2(partIndex?[src] ?? 0f, 0f);
         }
         Raylib.UploadMesh(ref mesh, false);
         _uploaded.Add(mesh);

@@ -14,8 +14,8 @@ namespace WoollyAcres.Desktop.Rendering;
 
 /// <summary>
 /// Draws a frame from the scene graph: sky, the lit world seen by <see cref="Camera.Main"/> (each
-/// model at rest one mesh, posed parts one mesh each; one batched pass of soft shadows and one of
-/// particles), then the
+/// model one mesh and one draw call, its posed parts moved by the shader; one batched pass of soft
+/// shadows and one of particles), then the
 /// interface texture over it, redrawn only when a canvas changed.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
@@ -30,11 +30,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<(Vector3 Pos, float Radius, byte Alpha)> _shadows = new();
     private readonly List<ParticleEffect> _effects = new();
 
-    private readonly record struct Draw(Mesh Mesh, Matrix4x4 World, RlColor Tint);
+    /// <summary>One mesh to draw; <paramref name="Poses"/> null means every part at rest.</summary>
+    private readonly record struct Draw(Mesh Mesh, Matrix4x4 World, RlColor Tint, Matrix4x4[]? Poses);
 
     public int LastDrawCalls { get; private set; }
     public int LastTriangles { get; private set; }
     public CanvasPainter Painter => _painter;
+
+    /// <summary>The world's light (the gallery turns it to face its camera).</summary>
+    public LitShader Lighting => _shader;
 
     /// <summary>False skips the shadow pass (low quality).</summary>
     public bool Shadows { get; set; } = true;
@@ -52,8 +56,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Prepare(IReadOnlyList<Scene> scenes)
     {
         Gather(scenes);
-        foreach (var name in AnimalModels.Animals)
-            if (ModelRegistry.Get(name) is { } m) _meshes.For(m);
+        // Every model of the game is built and uploaded here, behind the loading screen, so that
+        // opening a farm or deploying an animal never stalls a frame.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var count = 0;
+        var triangles = 0;
+        foreach (var name in ModelCatalog.AllPaths)
+        {
+            if (ModelRegistry.Get(name) is not { } m) continue;
+            _meshes.For(m);
+            count++;
+            triangles += m.TriangleCount;
+        }
+        Log.Info($"models: {count} built and uploaded ({triangles} triangles) in {watch.Elapsed.TotalMilliseconds:0} ms");
     }
 
     public void Render(IReadOnlyList<Scene> scenes)
@@ -114,15 +129,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var poses = mr.PartPoses;
         var atRest = true;
         for (var i = 0; i < poses.Length && atRest; i++) atRest = poses[i].IsIdentity;
-        if (atRest)
+        if (atRest || model.Parts.Count <= LitShader.MAX_PARTS)
         {
-            _draws.Add(new Draw(_meshes.For(model).Merged, world, tint));
+            _draws.Add(new Draw(_meshes.For(model).Merged, world, tint, atRest ? null : poses));
             return;
         }
         for (var i = 0; i < model.Parts.Count && i < poses.Length; i++)
         {
             var mesh = _meshes.Part(model, i);
-            if (mesh.VertexCount > 0) _draws.Add(new Draw(mesh, poses[i] * world, tint));
+            if (mesh.VertexCount > 0) _draws.Add(new Draw(mesh, poses[i] * world, tint, null));
         }
     }
 
@@ -150,6 +165,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 current = d.Tint;
             }
             if (d.Mesh.VertexCount == 0) continue;
+            _shader.SetParts(d.Poses);
             Raylib.DrawMesh(d.Mesh, material, Matrix4x4.Transpose(ViewMath.Model(d.World)));
             LastDrawCalls++;
             LastTriangles += d.Mesh.TriangleCount;
@@ -157,6 +173,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (!ColorsEqual(current, white)) material.Maps[(int)MaterialMapIndex.Albedo].Color = white;
         if (_shadows.Count > 0) DrawShadows();
         if (_effects.Count > 0) DrawParticles(ct);
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// Draws one model alone with <paramref name="camera"/> (the gallery's turntable shots); the
+    /// caller has begun the drawing target.
+    /// </summary>
+    public void DrawModel(Platform.Assets.Model model, Matrix4x4 world, Matrix4x4[]? poses, Camera3D camera)
+    {
+        Raylib.BeginMode3D(camera);
+        var material = _shader.Material;
+        _shader.SetParts(poses);
+        Raylib.DrawMesh(_meshes.For(model).Merged, material, Matrix4x4.Transpose(ViewMath.Model(world)));
         Raylib.EndMode3D();
     }
 

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using WoollyAcres.Platform.UI;
 
 namespace WoollyAcres.Content.Models;
 
@@ -9,14 +10,80 @@ namespace WoollyAcres.Content.Models;
 /// </summary>
 public static class AnimalIconPainter
 {
+    private static readonly SKColor Outline = new(0x5A, 0x3A, 0x22, 0xD0);
+
     /// <summary>True when <paramref name="modelName"/> has a recipe this painter knows.</summary>
-    public static bool Knows(string modelName) => !string.IsNullOrEmpty(modelName);
+    public static bool Knows(string modelName) => AnimalRecipes.Find(modelName) is not null;
 
     public static void Paint(SKCanvas canvas, string modelName, SKRect area)
     {
-        // Stand-in until the animal recipes draw their own heads: a soft round face.
-        using var fill = new SKPaint { IsAntialias = true, Color = new SKColor(0xF3, 0xDD, 0xC0) };
-        var r = Math.Min(area.Width, area.Height) * 0.4f;
-        canvas.DrawCircle(area.MidX, area.MidY, r, fill);
+        ArgumentNullException.ThrowIfNull(canvas);
+        var r = AnimalRecipes.Find(modelName);
+        var u = Math.Min(area.Width, area.Height);
+        if (r is null || u <= 0f) return;
+        canvas.Save();
+        canvas.ClipRect(area);
+        // Work in a unit square: 0..1 across, 0..1 down, centred in the area.
+        canvas.Translate(area.MidX - u / 2, area.MidY - u / 2);
+        canvas.Scale(u);
+        using var fill = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill };
+        using var line = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 0.025f, Color = Outline, StrokeJoin = SKStrokeJoin.Round };
+        var p = new Pen(canvas, fill, line);
+        switch (r.Plan)
+        {
+            case BodyPlan.Bird: IconShapes.Bird(p, r); break;
+            case BodyPlan.Upright: IconShapes.Penguin(p, r); break;
+            case BodyPlan.Shell: IconShapes.Turtle(p, r); break;
+            case BodyPlan.Woolly: IconShapes.Sheep(p, r); break;
+            default: IconShapes.Mammal(p, r); break;
+        }
+        canvas.Restore();
+    }
+
+    /// <summary>Fills a shape and draws its soft brown outline, the look of every icon.</summary>
+    internal readonly struct Pen(SKCanvas canvas, SKPaint fill, SKPaint line)
+    {
+        public SKCanvas Canvas { get; } = canvas;
+
+        public void Oval(float cx, float cy, float rx, float ry, Color color, bool outline = true)
+        {
+            fill.Color = ToSk(color);
+            var rect = new SKRect(cx - rx, cy - ry, cx + rx, cy + ry);
+            Canvas.DrawOval(rect, fill);
+            if (outline) Canvas.DrawOval(rect, line);
+        }
+
+        public void Path(SKPath path, Color color, bool outline = true)
+        {
+            fill.Color = ToSk(color);
+            Canvas.DrawPath(path, fill);
+            if (outline) Canvas.DrawPath(path, line);
+        }
+
+        public void Poly(Color color, bool outline, params float[] xy)
+        {
+            using var path = new SKPath();
+            path.MoveTo(xy[0], xy[1]);
+            for (var i = 2; i + 1 < xy.Length; i += 2) path.LineTo(xy[i], xy[i + 1]);
+            path.Close();
+            Path(path, color, outline);
+        }
+
+        /// <summary>An eye with a white glint: what makes a face look alive at 64 pixels.</summary>
+        public void Eye(float cx, float cy, float r, Color color)
+        {
+            fill.Color = ToSk(color);
+            Canvas.DrawCircle(cx, cy, r, fill);
+            fill.Color = new SKColor(255, 255, 255, 230);
+            Canvas.DrawCircle(cx - r * 0.3f, cy - r * 0.35f, r * 0.38f, fill);
+        }
+
+        public void Clip(float cx, float cy, float rx, float ry) => Canvas.ClipRect(new SKRect(cx - rx, cy - ry, cx + rx, cy + ry));
+    }
+
+    internal static SKColor ToSk(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new SKColor(r, g, b, a);
     }
 }

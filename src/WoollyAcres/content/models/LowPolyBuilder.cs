@@ -72,6 +72,27 @@ public sealed class LowPolyBuilder
             }
     }
 
+    /// <summary>The upper half of an ellipsoid standing on a flat base (shells, mounds, domes).</summary>
+    public void Dome(Vector3 centre, Vector3 radii, Color color, int segments = 8, int rings = 3)
+    {
+        segments = Math.Max(3, segments);
+        rings = Math.Max(1, rings);
+        Vector3 P(int ring, int seg)
+        {
+            var phi = MathF.PI * 0.5f * ring / rings;
+            var theta = 2f * MathF.PI * seg / segments;
+            return centre + new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta)) * radii;
+        }
+        for (var r = 0; r < rings; r++)
+            for (var s = 0; s < segments; s++)
+            {
+                Vector3 a = P(r, s), b = P(r, s + 1), c = P(r + 1, s + 1), d = P(r + 1, s);
+                if (r == 0) Triangle(a, c, d, color);
+                else { Triangle(a, b, c, color); Triangle(a, c, d, color); }
+            }
+        for (var s = 1; s < segments - 1; s++) Triangle(P(rings, 0), P(rings, s + 1), P(rings, s), color);
+    }
+
     /// <summary>A cylinder or cone (<paramref name="radiusB"/> = 0) from <paramref name="a"/> to <paramref name="b"/>.</summary>
     public void Cylinder(Vector3 a, Vector3 b, float radiusA, float radiusB, Color color, int segments = 6, bool caps = true)
     {
@@ -96,6 +117,16 @@ public sealed class LowPolyBuilder
             if (caps && radiusB > 0 && i > 0 && i < segments - 1) Triangle(Ring(b, radiusB, 0), b1, b0, color);
             if (caps && radiusA > 0 && i > 0 && i < segments - 1) Triangle(Ring(a, radiusA, 0), a0, a1, color);
         }
+    }
+
+    /// <summary>An octahedron: the cheapest round-looking blob (eyes, noses, knobs), eight triangles.</summary>
+    public void Gem(Vector3 centre, Vector3 radii, Color color)
+    {
+        Vector3 px = centre + new Vector3(radii.X, 0, 0), nx = centre - new Vector3(radii.X, 0, 0);
+        Vector3 py = centre + new Vector3(0, radii.Y, 0), ny = centre - new Vector3(0, radii.Y, 0);
+        Vector3 pz = centre + new Vector3(0, 0, radii.Z), nz = centre - new Vector3(0, 0, radii.Z);
+        Triangle(py, pz, px, color); Triangle(py, px, nz, color); Triangle(py, nz, nx, color); Triangle(py, nx, pz, color);
+        Triangle(ny, px, pz, color); Triangle(ny, nz, px, color); Triangle(ny, nx, nz, color); Triangle(ny, pz, nx, color);
     }
 
     /// <summary>Appends another builder's triangles (a ready part).</summary>

@@ -33,9 +33,11 @@ public sealed class DemoController : Behaviour
         shadow.Radius = AnimalModels.ShadowRadius(model);
         shadow.Opacity = 0.5f;
         shadow.GroundY = 0.01f; // the path lies a centimetre above the grass; sit above both
-        go.AddComponent<Animator>().AddBool(DemoWanderer.WALK_PARAMETER, false, Pose.Walk);
+        var animator = go.AddComponent<Animator>();
+        foreach (var p in ModelCatalog.AnimalParameters) animator.AddBool(p);
         var mover = go.AddComponent<Mover>();
-        mover.MaxSpeed = model == AnimalModels.HEN ? 0.9f : model == AnimalModels.DOG ? 1.8f : 1.2f;
+        // Bigger animals stride faster, within reason.
+        mover.MaxSpeed = Math.Clamp(0.6f + (AnimalRecipes.Find(model)?.LegLength ?? 0.3f) * 2.2f, 0.7f, 2.2f);
         mover.Acceleration = 2f;
         mover.TurnSpeed = 300f;
         mover.StoppingDistance = 0.15f;

@@ -6,15 +6,19 @@ namespace WoollyAcres.Content.Scenes;
 
 /// <summary>
 /// Walks an animal from one random spot of the field to the next with the object's
-/// <see cref="Mover"/>, resting a little on arrival. While it moves the animator's "IsWalk" is on,
-/// which bobs the whole body, so the animal stays one mesh.
+/// <see cref="Mover"/>, resting a little on arrival: standing, sitting, grazing or, now and then,
+/// lying down for a nap. While it moves the animator's "IsWalk" is on and its legs swing.
 /// </summary>
 public sealed class DemoWanderer : Behaviour
 {
     public const string WALK_PARAMETER = "IsWalk";
+    private static readonly string[] RestParameters = ["", "IsSit", "IsEat", "IsSleep"];
 
     public float FieldRadius { get; set; } = 6f;
     public int Seed { get; set; }
+
+    /// <summary>Walks on to the next spot at once, never resting (the render bench keeps every leg moving).</summary>
+    public bool Restless { get; set; }
 
     /// <summary>Where the goal markers live (kept apart from the animals so counting children still counts animals).</summary>
     public Transform? GoalParent { get; set; }
@@ -24,6 +28,7 @@ public sealed class DemoWanderer : Behaviour
     private Animator? _animator;
     private GameObject? _goal;
     private float _rest;
+    private string _restPose = "";
 
     public Vector3 Goal => _goal?.Transform.Position ?? Transform.Position;
 
@@ -46,13 +51,27 @@ public sealed class DemoWanderer : Behaviour
         if (_rest > 0f)
         {
             _rest -= Time.DeltaTime;
-            if (_rest <= 0f) PickGoal();
+            if (_rest <= 0f) { SetRestPose(""); PickGoal(); }
+        }
+        else if (_mover.ReachedDestination && Restless)
+        {
+            PickGoal();
         }
         else if (_mover.ReachedDestination)
         {
-            _rest = 0.8f + (float)_rng.NextDouble() * 2.2f;
+            var pose = RestParameters[_rng.Next(RestParameters.Length)];
+            _rest = (pose.Length == 0 ? 0.8f : 3f) + (float)_rng.NextDouble() * (pose == "IsSleep" ? 6f : 2.2f);
+            SetRestPose(pose);
         }
         _animator?.SetBool(WALK_PARAMETER, _mover.CurrentSpeed > 0.05f);
+    }
+
+    private void SetRestPose(string pose)
+    {
+        if (_animator is null || pose == _restPose) return;
+        if (_restPose.Length > 0 && _animator.HasParameter(_restPose)) _animator.SetBool(_restPose, false);
+        if (pose.Length > 0 && _animator.HasParameter(pose)) _animator.SetBool(pose, true);
+        _restPose = pose;
     }
 
     public override void OnDestroy()

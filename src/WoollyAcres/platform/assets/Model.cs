@@ -40,6 +40,9 @@ public sealed class ModelPart
     public int TriangleCount => Positions.Length / 3;
 }
 
+/// <summary>How an animal moves its legs when it walks.</summary>
+public enum Gait { Walk, Hop }
+
 /// <summary>A low-poly model made of parts; built by code and shared by every renderer that names it.</summary>
 public sealed class Model
 {
@@ -64,6 +67,9 @@ public sealed class Model
 
     public string Name { get; }
     public IReadOnlyList<ModelPart> Parts { get; }
+
+    /// <summary>Walks by swinging its legs in turn, or hops with both pairs together (rabbits).</summary>
+    public Gait Gait { get; init; }
     public Vector3 BoundsMin { get; }
     public Vector3 BoundsMax { get; }
     public Vector3 Size => BoundsMax - BoundsMin;

@@ -15,28 +15,93 @@ public static class ProceduralPoses
     {
         var model = renderer.Model;
         if (model is null) return;
-        var poses = renderer.PartPoses;
+        renderer.RootPose = Compute(pose, time, model, renderer.PartPoses);
+        renderer.MarkPosed();
+    }
+
+    /// <summary>Writes the part matrices of <paramref name="pose"/> at <paramref name="time"/> into <paramref name="poses"/>; returns the root offset.</summary>
+    public static Matrix4x4 Compute(Pose pose, float time, Model model, Span<Matrix4x4> poses)
+    {
         var height = MathF.Max(0.1f, model.Size.Y);
         var root = Matrix4x4.Identity;
+        var shape = Shapes.GetValue(model, Measure);
+        var sitTilt = SitTilt(shape);
+        var hop = pose == Pose.Walk && model.Gait == Gait.Hop;
         for (var i = 0; i < model.Parts.Count && i < poses.Length; i++)
-            poses[i] = PartMatrix(pose, time, model.Parts[i], height);
+            poses[i] = hop ? HopMatrix(time, model.Parts[i]) : PartMatrix(pose, time, model.Parts[i], height, shape.HasBackLegs, sitTilt);
+        if (hop)
+        {
+            // Two and a half bounds a second, feet tucked while airborne.
+            var up = MathF.Max(0f, MathF.Sin(time * 2f * MathF.PI * 2.5f));
+            return Matrix4x4.CreateTranslation(0f, up * 0.14f * height, 0f);
+        }
         switch (pose)
         {
             case Pose.Walk: root = Matrix4x4.CreateTranslation(0f, MathF.Abs(MathF.Sin(time * 2f * MathF.PI * 2f)) * 0.03f * height, 0f); break;
             case Pose.Run: root = Matrix4x4.CreateTranslation(0f, MathF.Abs(MathF.Sin(time * 2f * MathF.PI * 3f)) * 0.08f * height, 0f); break;
             case Pose.Happy: root = Matrix4x4.CreateTranslation(0f, MathF.Abs(MathF.Sin(time * 2f * MathF.PI * 1.5f)) * 0.3f * height, 0f); break;
-            case Pose.Sit: root = Matrix4x4.CreateTranslation(0f, -0.12f * height, 0f); break;
-            case Pose.Sleep: root = Matrix4x4.CreateTranslation(0f, -0.25f * height, 0f); break;
+            case Pose.Sit:
+                // Four-legged animals sit back on their haunches, tipping about the front feet;
+                // birds and the like settle their body onto the ground.
+                root = shape.HasBackLegs
+                    ? Matrix4x4.CreateTranslation(0f, 0f, -shape.FrontZ) * Matrix4x4.CreateRotationX(-sitTilt * D) * Matrix4x4.CreateTranslation(0f, 0f, shape.FrontZ)
+                    : Matrix4x4.CreateTranslation(0f, -shape.BodyBottom * 0.9f, 0f);
+                break;
+            case Pose.Sleep: root = Matrix4x4.CreateTranslation(0f, -shape.BodyBottom * 0.92f, 0f); break;
             case Pose.Attack:
                 var lunge = MathF.Max(0f, MathF.Sin(time * 2f * MathF.PI * 1.2f));
                 root = Matrix4x4.CreateTranslation(0f, 0f, lunge * 0.2f * height);
                 break;
         }
-        renderer.RootPose = root;
-        renderer.MarkPosed();
+        return root;
     }
 
-    private static Matrix4x4 PartMatrix(Pose pose, float t, ModelPart part, float height)
+    /// <summary>What the poses need to know of a model's build, measured once per model.</summary>
+    private sealed record Shape(float BodyBottom, float FrontZ, float BackZ, float BackHipY, bool HasBackLegs);
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Model, Shape> Shapes = new();
+
+    private static Shape Measure(Model model)
+    {
+        var bottom = float.MaxValue;
+        float frontZ = 0f, backZ = 0f, backY = 0f;
+        int fronts = 0, backs = 0;
+        foreach (var p in model.Parts)
+        {
+            if (p.Role == PartRole.Body) foreach (var v in p.Positions) bottom = MathF.Min(bottom, v.Y);
+            if (p.Role is PartRole.LegFrontLeft or PartRole.LegFrontRight) { frontZ += p.Pivot.Z; fronts++; }
+            if (p.Role is PartRole.LegBackLeft or PartRole.LegBackRight) { backZ += p.Pivot.Z; backY += p.Pivot.Y; backs++; }
+        }
+        if (bottom == float.MaxValue) bottom = 0f;
+        return new Shape(MathF.Max(0f, bottom), fronts > 0 ? frontZ / fronts : 0f, backs > 0 ? backZ / backs : 0f,
+            backs > 0 ? backY / backs : 0f, backs > 0 && fronts > 0);
+    }
+
+    /// <summary>How far a sitting animal tips back (degrees): enough to bring its hips near the ground.</summary>
+    private static float SitTilt(Shape s)
+    {
+        var span = s.FrontZ - s.BackZ;
+        if (!s.HasBackLegs || span <= 0.01f) return 0f;
+        var drop = s.BackHipY * 0.7f;
+        return MathF.Min(35f, MathF.Asin(Math.Clamp(drop / span, 0f, 1f)) / D);
+    }
+
+    /// <summary>A hop: both front legs reach forward and both back legs push back together.</summary>
+    private static Matrix4x4 HopMatrix(float t, ModelPart part)
+    {
+        var s = MathF.Sin(t * 2f * MathF.PI * 2.5f);
+        var angle = part.Role switch
+        {
+            PartRole.LegFrontLeft or PartRole.LegFrontRight => -30f * s,
+            PartRole.LegBackLeft or PartRole.LegBackRight => 35f * s,
+            PartRole.Head => -4f * s,
+            _ => 0f,
+        };
+        if (angle == 0f) return Matrix4x4.Identity;
+        return Matrix4x4.CreateTranslation(-part.Pivot) * Matrix4x4.CreateRotationX(angle * D) * Matrix4x4.CreateTranslation(part.Pivot);
+    }
+
+    private static Matrix4x4 PartMatrix(Pose pose, float t, ModelPart part, float height, bool hasBackLegs, float sitTilt)
     {
         var angleX = 0f;
         var angleY = 0f;
@@ -59,6 +124,9 @@ public static class ProceduralPoses
                 break;
             case Pose.Walk:
                 if (isLeg) angleX = MathF.Sin(t * 2f * MathF.PI * 2f + legPhase) * 25f;
+                // Two-legged walkers waddle from side to side.
+                if (!hasBackLegs && part.Role is PartRole.Body or PartRole.Head or PartRole.Wing or PartRole.Tail)
+                    angleZ = MathF.Sin(t * 2f * MathF.PI * 2f) * 6f;
                 if (part.Role == PartRole.Head) angleX = MathF.Sin(t * 2f * MathF.PI * 2f) * 4f;
                 if (part.Role == PartRole.Tail) angleY = MathF.Sin(t * 8f) * 12f;
                 break;
@@ -70,8 +138,9 @@ public static class ProceduralPoses
                 break;
             case Pose.Sit:
                 if (isBack) angleX = -70f;
-                if (part.Role == PartRole.Body) angleX = -15f;
-                if (part.Role == PartRole.Head) angleX = 10f;
+                if (isLeg && !hasBackLegs) angleX = -80f; // a bird tucks its feet under
+                if (part.Role == PartRole.Head) angleX = sitTilt * 0.8f;
+                if (part.Role == PartRole.Tail) angleX = sitTilt;
                 break;
             case Pose.Sleep:
                 if (isLeg) angleX = isBack ? -80f : 80f;

@@ -17,6 +17,12 @@ public sealed class ShadowCaster : Component
     /// <summary>Height of the ground the shadow lies on.</summary>
     public float GroundY { get; set; }
 
+    /// <summary>
+    /// The shadow lies at the object's own feet (its world height plus <see cref="GroundY"/>)
+    /// instead of at a fixed height: for animals placed on farms that stand well above y = 0.
+    /// </summary>
+    public bool AtObjectHeight { get; set; }
+
     public bool Enabled { get; set; } = true;
 
     public float WorldRadius
@@ -33,7 +39,7 @@ public sealed class ShadowCaster : Component
         get
         {
             var p = Transform.Position;
-            return new Vector3(p.X + Offset.X, GroundY + 0.01f, p.Z + Offset.Y);
+            return new Vector3(p.X + Offset.X, (AtObjectHeight ? p.Y : 0f) + GroundY + 0.01f, p.Z + Offset.Y);
         }
     }
 
