@@ -23,7 +23,7 @@ public abstract class GameFixture : IDisposable
     {
         GameLoop.Reset(clearSceneRegistrations: true);
         MachineClocks.SetSource(Machine);
-        ClockWatch.Main = new ClockWatch(Machine);
+        ClockWatch.Main = new ClockWatch(MachineClocks.Current);
         _sink = (l, s) => Logged.Add((l, s));
         Log.AddSink(_sink);
         Data.ShowOpening = true;
@@ -49,14 +49,15 @@ public abstract class GameFixture : IDisposable
         return gm;
     }
 
-    /// <summary>A new run: the old scene is gone, the machine clocks are where they were.</summary>
-    protected GameManager Restart(bool remote = false)
+    /// <summary>Quit, <paramref name="away"/> seconds with the game closed, and a new run.</summary>
+    protected GameManager Restart(double away = 0, bool remote = false)
     {
         GameLoop.Quit();
+        GameClock.AdvanceSeconds(away);
         GameLoop.Reset(clearSceneRegistrations: true);
         // The next run reads the record back from the save file.
         DataManager.Unload();
-        ClockWatch.Main = new ClockWatch(Machine);
+        ClockWatch.Main = new ClockWatch(MachineClocks.Current);
         Parts.Journal.Clear();
         return NewScene(remote);
     }
