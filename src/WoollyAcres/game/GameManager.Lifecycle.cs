@@ -52,6 +52,8 @@ public partial class GameManager
         {
             _returnPending = false;
             Data.AppStart(ReturnUnix());
+            var away = Data.GetLeaveTime();
+            if (away > 0) Log.Info($"time away: {away} s");
         }
         Ui.SetDeviceTimeWarningButton(res == DeviceTimeCheckerResult.NG);
     }

@@ -36,11 +36,10 @@ public abstract class GameFixture : IDisposable
     /// <summary>A main scene with the game manager and the clock checker, wired to the recorders.</summary>
     protected GameManager NewScene(bool remote = false, ITimeService? service = null)
     {
-        var checker = new GameObject("DeviceTimeChecker").AddComponent<DeviceTimeChecker>();
+        var (gm, checker) = MainSceneCore.Build();
         checker.RemoteService = () => remote;
         checker.Service = service;
         checker.View = Parts;
-        var gm = new GameObject("GameManager").AddComponent<GameManager>();
         gm.Ui = Parts;
         gm.World = Parts;
         gm.Audio = Parts;
