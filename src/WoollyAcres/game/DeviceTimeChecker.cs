@@ -8,8 +8,8 @@ namespace WoollyAcres.Game;
 /// Judges the device clock before a time-bound reward. Every check combines the local check
 /// (<see cref="LocalTimeCheck"/>) with the time service's answer when the service is a remote one.
 /// <para>
-/// Each check has its own request, time limit and callback, and its callback runs exactly once, in
-/// a later frame, on the main thread. The 3-second limit is real time (a slow frame rate or a
+/// Each check has its own request, time limit and callback, and its callback runs exactly once, on
+/// the main thread, from the checker's update (never inside <see cref="Check"/>). The 3-second limit is real time (a slow frame rate or a
 /// paused game must not stretch it); an answer that comes at or after it counts as UNKNOWN and a
 /// later one is dropped. The spinner shows while any check waits.
 /// </para>
@@ -40,7 +40,11 @@ public sealed class DeviceTimeChecker : SceneSingleton<DeviceTimeChecker>
     /// <summary>Checks waiting for their answer.</summary>
     public int Waiting => _pending.Count;
 
-    public override void Start() => View?.Hide();
+    public override void Start()
+    {
+        // A check asked for in this same first frame keeps its spinner.
+        if (_pending.Count == 0) View?.Hide();
+    }
 
     /// <summary>
     /// Checks the device clock and calls <paramref name="callback"/> once with the answer. Without
