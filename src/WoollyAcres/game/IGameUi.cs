@@ -12,6 +12,12 @@ public interface IGameUi
     /// <summary>Pays coins with no start position: the record and the counter change at once.</summary>
     void ShowCoin(BigInteger amount);
 
+    /// <summary>Pays energy with no start position (free animals, shop packs).</summary>
+    void ShowEnergy(BigInteger amount);
+
+    /// <summary>Pays diamonds with no start position.</summary>
+    void ShowDiamond(int amount);
+
     /// <summary>Shows or hides the main screen's device-clock warning button.</summary>
     void SetDeviceTimeWarningButton(bool visible);
 
@@ -37,6 +43,8 @@ public sealed class RecordOnlyGameUi : IGameUi
     public static readonly RecordOnlyGameUi Instance = new();
 
     public void ShowCoin(BigInteger amount) => Core.DataManager.Instance.Coin += amount;
+    public void ShowEnergy(BigInteger amount) => Core.DataManager.Instance.Energy += amount;
+    public void ShowDiamond(int amount) => Core.DataManager.Instance.Diamond += amount;
     public void SetDeviceTimeWarningButton(bool visible) { }
     public void SetGestures(bool enabled) { }
     public void SetStartInputBlock(bool blocked) { }

@@ -105,6 +105,8 @@ public sealed class RecordingParts : IGameUi, IGameWorld, IGameAudio, IGamePlatf
         DataManager.Instance.Coin += amount;
     }
 
+    public void ShowEnergy(BigInteger amount) => DataManager.Instance.Energy += amount;
+    public void ShowDiamond(int amount) => DataManager.Instance.Diamond += amount;
     public void SetDeviceTimeWarningButton(bool visible) => WarningButton = visible;
     public void SetGestures(bool enabled) => Journal.Add($"gestures {enabled}");
     public void SetStartInputBlock(bool blocked) => Journal.Add($"block {blocked}");
