@@ -110,6 +110,26 @@ public sealed class HeadlessDemoTests : IDisposable
     }
 
     [Fact]
+    public void AScriptSleepIsAMachineSleepNotAClockChange()
+    {
+        var watch = new WoollyAcres.Game.ClockWatch(WoollyAcres.Platform.Devices.MachineClocks.Current);
+        var t0 = GameClock.UnixNowLong;
+        try
+        {
+            _host.RunScript(ScriptParser.Parse("wait 2f\nsleep 2h\nquit\n"));
+            _host.RunScriptToEnd(10);
+            Assert.Null(_host.Script!.Failed);
+            Assert.InRange(GameClock.UnixNowLong - t0, 7200, 7210);
+            Assert.InRange(watch.TakeSleep().TotalSeconds, 7200, 7201);
+            Assert.InRange(Math.Abs(watch.ClockMoved.TotalSeconds), 0, 5);
+        }
+        finally
+        {
+            WoollyAcres.Platform.Devices.MachineClocks.Reset();
+        }
+    }
+
+    [Fact]
     public void AScriptClickOnAMissingObjectStopsTheScript()
     {
         _host.RunScript(ScriptParser.Parse("click Canvas/NoSuchButton\nclick Canvas/AddButton\n"));

@@ -58,6 +58,21 @@ public sealed class ScriptParserTests
     }
 
     [Theory]
+    [InlineData("sleep 90", 90.0)]
+    [InlineData("sleep 2h", 7200.0)]
+    public void SleepTakesADuration(string line, double seconds)
+    {
+        var step = Assert.Single(ScriptParser.Parse(line));
+        Assert.Equal((StepKind.Sleep, seconds), (step.Kind, step.Seconds));
+    }
+
+    [Theory]
+    [InlineData("sleep -1h", "must not be negative")]
+    [InlineData("sleep", "expected")]
+    public void ABadSleepIsRefused(string line, string message) =>
+        Assert.Contains(message, Assert.Throws<ScriptParseException>(() => ScriptParser.Parse(line)).Message);
+
+    [Theory]
     [InlineData("jump 1 2", "unknown command")]
     [InlineData("click 1", "expected")]
     [InlineData("click 1 2 3", "expected")]

@@ -87,6 +87,9 @@ public static class ScriptParser
             case "clock":
                 Count(w, 2, line, "clock [+|-]DURATION");
                 return new ScriptStep(StepKind.Clock, line) { Seconds = Duration(w[1], line, allowNegative: true) };
+            case "sleep":
+                Count(w, 2, line, "sleep DURATION");
+                return new ScriptStep(StepKind.Sleep, line) { Seconds = Duration(w[1], line, allowNegative: false) };
             case "size":
                 Count(w, 3, line, "size WIDTH HEIGHT");
                 var width = Int(w[1], line, 100, 8192);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using WoollyAcres.Platform.Devices;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
 
@@ -113,6 +114,11 @@ public sealed class ScriptRunner
             case StepKind.Clock:
                 GameClock.AdvanceSeconds(s.Seconds);
                 Log.Info($"script: clock moved by {s.Seconds} s");
+                return true;
+            case StepKind.Sleep:
+                // The wall clock and the boot clock jump, the monotonic clock does not: a suspend.
+                MachineClocks.PlaySleep(TimeSpan.FromSeconds(s.Seconds));
+                Log.Info($"script: the machine sleeps {s.Seconds} s");
                 return true;
             case StepKind.Size:
                 if (_phase == 0 && !_host.SetWindowSize(s.Width, s.Height)) Log.Info($"script line {s.Line}: no window, size skipped");

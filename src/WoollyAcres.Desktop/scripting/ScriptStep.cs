@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace WoollyAcres.Desktop.Scripting;
 
-public enum StepKind { Click, Hold, Key, WaitSeconds, WaitFrames, Clock, Size, Screenshot, Quit, Tap, WaitFor }
+public enum StepKind { Click, Hold, Key, WaitSeconds, WaitFrames, Clock, Sleep, Size, Screenshot, Quit, Tap, WaitFor }
 
 /// <summary>
 /// One line of a driver script. A pointer target is either canvas coordinates or the path of a
@@ -30,6 +30,7 @@ public sealed record ScriptStep(StepKind Kind, int Line)
         StepKind.WaitSeconds => $"wait {Seconds}s",
         StepKind.WaitFrames => $"frames {Frames}",
         StepKind.Clock => $"clock {Seconds}s",
+        StepKind.Sleep => $"sleep {Seconds}s",
         StepKind.Size => $"size {Width}x{Height}",
         StepKind.Screenshot => $"screenshot {File}",
         StepKind.Tap => $"tap \"{Text}\"",

@@ -106,6 +106,12 @@ public sealed partial class DataManager : ICheckedRecord
 
     public void AppStart() => _appStartTime = GameClock.UnixNow;
 
+    /// <summary>Stamps a return that happened at <paramref name="unixSeconds"/> (judged later than it happened).</summary>
+    public void AppStart(int unixSeconds) => _appStartTime = unixSeconds;
+
+    /// <summary>Stamps a leave that began at <paramref name="unixSeconds"/> (a sleep noticed on waking).</summary>
+    public void AppQuit(int unixSeconds) => _appQuitTime = unixSeconds;
+
     public void AppQuit() => _appQuitTime = GameClock.UnixNow;
 
     /// <summary>Type name and the record's JSON (with today's coins and energy), for diagnostics.</summary>

@@ -70,4 +70,16 @@ public sealed partial class DataManager
         _appQuitTime = 0;
         _appStartTime = 0;
     }
+
+    // ---- clock checks ----
+
+    /// <summary>
+    /// The latest Unix second the record has stamped (leave, return and every timer start): a
+    /// "now" well before it means the clock was set back since.
+    /// </summary>
+    public int LatestStamp()
+    {
+        int[] stamps = [_appQuitTime, _appStartTime, _feverTime, _coin2xTime, _diamondAdTime, _coinAdTime, _energyAdTime];
+        return stamps.Max();
+    }
 }

@@ -1,0 +1,147 @@
+using System.Numerics;
+using WoollyAcres.Core;
+using WoollyAcres.Game;
+using WoollyAcres.Platform.Devices;
+using WoollyAcres.Platform.Engine;
+using WoollyAcres.Tests.Core;
+
+namespace WoollyAcres.Tests.Game;
+
+/// <summary>
+/// A blank engine, a private data folder with a fresh record, a frozen wall clock, hand-moved
+/// machine clocks and a recording stand-in for every part the game manager drives.
+/// </summary>
+public abstract class GameFixture : IDisposable
+{
+    protected readonly SaveFolder Folder = new();
+    protected readonly FakeMachineClocks Machine = new();
+    protected readonly RecordingParts Parts = new();
+    protected readonly List<(LogLevel Level, string Text)> Logged = new();
+    private readonly Action<LogLevel, string> _sink;
+
+    protected GameFixture()
+    {
+        GameLoop.Reset(clearSceneRegistrations: true);
+        MachineClocks.SetSource(Machine);
+        ClockWatch.Main = new ClockWatch(MachineClocks.Current);
+        _sink = (l, s) => Logged.Add((l, s));
+        Log.AddSink(_sink);
+        Data.ShowOpening = true;
+    }
+
+    protected static DataManager Data => DataManager.Instance;
+
+    protected static void EndTutorial() => Data.SetTutorialState(Config.TUTORIAL_END_NUM);
+
+    /// <summary>A main scene with the game manager and the clock checker, wired to the recorders.</summary>
+    protected GameManager NewScene(bool remote = false, ITimeService? service = null)
+    {
+        var (gm, checker) = MainSceneCore.Build();
+        checker.RemoteService = () => remote;
+        checker.Service = service;
+        checker.View = Parts;
+        gm.Ui = Parts;
+        gm.World = Parts;
+        gm.Audio = Parts;
+        gm.Platform = Parts;
+        gm.Random = new Random(7);
+        return gm;
+    }
+
+    /// <summary>Quit, <paramref name="away"/> seconds with the game closed, and a new run.</summary>
+    protected GameManager Restart(double away = 0, bool remote = false)
+    {
+        GameLoop.Quit();
+        GameClock.AdvanceSeconds(away);
+        GameLoop.Reset(clearSceneRegistrations: true);
+        // The next run reads the record back from the save file.
+        DataManager.Unload();
+        ClockWatch.Main = new ClockWatch(MachineClocks.Current);
+        Parts.Journal.Clear();
+        return NewScene(remote);
+    }
+
+    /// <summary>Frames of <paramref name="dt"/> seconds; the machine clocks run along, the wall clock stays frozen.</summary>
+    protected void Frames(int n, float dt = 1f / 60f)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            Machine.Run(TimeSpan.FromSeconds(dt));
+            GameClock.AdvanceSeconds(dt);
+            GameLoop.Step(dt);
+        }
+    }
+
+    protected static void SetFarm(int farm, int level)
+    {
+        while (Data.GetFarmLv(farm) < level) Data.AddFarmLv(farm);
+    }
+
+    public virtual void Dispose()
+    {
+        Log.RemoveSink(_sink);
+        GameLoop.Reset(clearSceneRegistrations: true);
+        MachineClocks.Reset();
+        ClockWatch.Main = null!;
+        Folder.Dispose();
+    }
+}
+
+/// <summary>Records what the game manager asked of the interface, world, sound and platform.</summary>
+public sealed class RecordingParts : IGameUi, IGameWorld, IGameAudio, IGamePlatform, IDeviceTimeCheckerView
+{
+    public List<string> Journal { get; } = new();
+    public BigInteger Paid { get; private set; }
+    public int Payments { get; private set; }
+    public bool? WarningButton { get; private set; }
+    public bool PopupAllowed { get; set; } = true;
+    public List<IEnergyOfferTarget> Animals { get; } = new();
+    public List<Uri> Opened { get; } = new();
+
+    public void ShowCoin(BigInteger amount)
+    {
+        Paid += amount;
+        Payments++;
+        DataManager.Instance.Coin += amount;
+    }
+
+    public void ShowEnergy(BigInteger amount) => DataManager.Instance.Energy += amount;
+    public void ShowDiamond(int amount) => DataManager.Instance.Diamond += amount;
+    public void SetDeviceTimeWarningButton(bool visible) => WarningButton = visible;
+    public void SetGestures(bool enabled) => Journal.Add($"gestures {enabled}");
+    public void SetStartInputBlock(bool blocked) => Journal.Add($"block {blocked}");
+    public void CloseForBackKey(GameObject panel) { Journal.Add($"close {panel.Name}"); panel.SetActive(false); }
+    public void ShowAppCloseModal() => Journal.Add("app close");
+    public bool TryShowPopupAd() { Journal.Add("popup ad"); return PopupAllowed; }
+
+    public IReadOnlyList<IEnergyOfferTarget> FreeAnimals => Animals;
+    public void DeployAllFreeAnimal() => Journal.Add("deploy animals");
+    public void ShowFarm() => Journal.Add("show farms");
+    public void ShowInventionBackGround(int no, bool animate) => Journal.Add($"scenery {no} {animate}");
+    public void SetStartCamera(bool on) => Journal.Add($"start camera {on}");
+
+    public void ChangeBgmVolume() => Journal.Add("bgm volume");
+    public void ChangeSeVolume() => Journal.Add("se volume");
+    public void LoadBgm(string key) => Journal.Add($"bgm {key}");
+    public void LoadSe(string key) => Journal.Add($"se {key}");
+    public void PlayBgm(string key, bool loop) => Journal.Add($"play {key} {loop}");
+
+    public void ShowStatusBar() => Journal.Add("status bar");
+    public void InitializePurchases() => Journal.Add("purchases");
+    public void ApplyQuality(int level, int framesPerSecond) => Journal.Add($"quality {level} {framesPerSecond}");
+    public void StartAd() => Journal.Add("ads");
+    public void OpenUrl(Uri page) => Opened.Add(page);
+
+    public int Spinner { get; private set; }
+    public void Show() { Spinner++; Journal.Add("spinner on"); }
+    public void Hide() { Journal.Add("spinner off"); }
+}
+
+/// <summary>A free animal whose energy button is only a flag.</summary>
+public sealed class FakeAnimal(string key, bool showing = false) : IEnergyOfferTarget
+{
+    public string Key { get; } = key;
+    public bool IsEnergyButtonShowing { get; private set; } = showing;
+    public void ShowEnergyButton() => IsEnergyButtonShowing = true;
+    public GameObject? EnergyButton { get; } = null;
+}
