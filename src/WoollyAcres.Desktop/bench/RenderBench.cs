@@ -52,7 +52,7 @@ public static class RenderBench
             host.ForceMinimized = true;
             var minimized = CpuShare(host, TimeSpan.FromSeconds(options.Seconds ?? 5));
 
-            var msaa = SettingsLoader.GetBool("Desktop:Msaa", true) ? "on" : "off";
+            var msaa = host.Quality.Msaa ? "on" : "off";
             var ci = CultureInfo.InvariantCulture;
             Console.WriteLine(string.Format(ci,
                 "bench-render: {0} animals ({1} triangles, {2} draw calls), {3} UI elements, 540x960, MSAA {4}, {5} frames",

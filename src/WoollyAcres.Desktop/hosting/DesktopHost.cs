@@ -31,6 +31,9 @@ public sealed partial class DesktopHost : IScriptHost
     private bool _loggedMinimized;
 
     public RaylibRenderer? Renderer { get; private set; }
+
+    /// <summary>The quality chosen for this window (multisampling, interface shadows).</summary>
+    public RenderQuality Quality { get; private set; } = RenderQuality.Choose(null, software: true);
     public RaylibFontService? Font => _font;
     public long Frames { get; private set; }
     public long Drawn { get; private set; }
@@ -75,7 +78,9 @@ public sealed partial class DesktopHost : IScriptHost
     /// <summary>Opens the window, shows the loading screen while fonts, sound and the first scene load.</summary>
     public bool Init(string? scene = null, bool restorePlacement = true)
     {
-        var msaa = SettingsLoader.GetBool("Desktop:Msaa", true);
+        var remembered = RenderQuality.ReadRemembered(AppPaths.DataFolder);
+        var expected = RenderQuality.Choose(Settings.Get("Desktop:Msaa"), RenderQuality.ExpectSoftware(remembered, RenderQuality.HasGpuDevice()));
+        var msaa = expected.Msaa;
         _pacer.FocusedFps = SettingsLoader.GetInt("Desktop:TargetFps", 60, 0, 1000);
         _pacer.UnfocusedFps = SettingsLoader.GetInt("Desktop:UnfocusedFps", 10, 1, 60);
         _pacer.MinimizedFps = SettingsLoader.GetInt("Desktop:MinimizedFps", 2, 1, 60);
@@ -114,9 +119,11 @@ public sealed partial class DesktopHost : IScriptHost
         Raylib.SetTargetFPS(0);
         var gl = GlInfo.Renderer();
         var software = GlInfo.IsSoftware(gl);
+        Quality = RenderQuality.Choose(Settings.Get("Desktop:Msaa"), software) with { Msaa = msaa };
+        if (gl != remembered) RenderQuality.Remember(AppPaths.DataFolder, gl);
         _pacer.UnfocusedDrawFps = double.TryParse(Settings.Get("Desktop:UnfocusedDrawFps"), System.Globalization.NumberStyles.Float,
             System.Globalization.CultureInfo.InvariantCulture, out var udf) ? Math.Max(0, udf) : software ? 0.2 : 10;
-        Log.Info($"GL renderer: {gl ?? "unknown"}; background window redrawn at {_pacer.UnfocusedDrawFps:0.##} fps");
+        Log.Info($"GL renderer: {gl ?? "unknown"}; MSAA {(msaa ? "on" : "off")}; background window redrawn at {_pacer.UnfocusedDrawFps:0.##} fps");
 
         var loading = new LoadingScreen();
         loading.Draw(0.05f);
@@ -140,6 +147,7 @@ public sealed partial class DesktopHost : IScriptHost
         loading.Draw(0.45f);
 
         Renderer = new RaylibRenderer(_font);
+        Renderer.Painter.ShadowSteps = Quality.UiShadowSteps;
         GameLoop.Renderer = Renderer;
         GameStartup.RegisterContent();
         loading.Draw(0.6f);
@@ -152,7 +160,7 @@ public sealed partial class DesktopHost : IScriptHost
             GameLoop.Step(1f / 60f);
             loading.Draw(0.6f + 0.35f * op.Progress);
         }
-        Renderer.Prepare(SceneManager.LoadedScenes);
+        Renderer.Prepare(SceneManager.LoadedScenes, GameStartup.ModelsToWarm);
         loading.Draw(0.97f);
         BeforeFirstFrame?.Invoke();
         loading.Draw(1f);
@@ -279,7 +287,7 @@ public sealed partial class DesktopHost : IScriptHost
 
     public Vector2 CanvasToWindow(Vector2 canvas)
     {
-        var layout = CanvasScaler.Compute(Input.WindowSize, CanvasScaler.ReferenceFor(Input.WindowSize));
+        var layout = CanvasScaler.ForWindow(Input.WindowSize);
         return layout.CanvasToWindow(canvas);
     }
 

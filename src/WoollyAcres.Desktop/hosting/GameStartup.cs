@@ -30,6 +30,9 @@ public static class GameStartup
         return DemoScene.Name;
     }
 
+    /// <summary>Models worth uploading before the first frame: the ones a spawner may place at any time.</summary>
+    public static IEnumerable<string> ModelsToWarm => AnimalModels.Animals;
+
     /// <summary>Objects in the loaded scenes, children included (for summaries).</summary>
     public static int CountObjects()
     {
