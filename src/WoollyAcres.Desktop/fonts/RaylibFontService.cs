@@ -13,17 +13,68 @@ public sealed unsafe class RaylibFontService : IFontService
     public const float LineEm = 1.25f;
     private readonly Dictionary<int, int> _index = new();
     private readonly float[] _asciiAdvance = new float[128];
-    private readonly int _version;
+    private int _version;
     private static int _versions;
+    private GlyphRequests? _requests;
+    private Func<int[], FontAtlasBuilder.Result?>? _rebuild;
+    private bool _ownsFont;
 
-    public Font Font { get; }
+    public Font Font { get; private set; }
 
     public RaylibFontService(Font font)
     {
+        Index(font);
+    }
+
+    private void Index(Font font)
+    {
         Font = font;
         _version = Interlocked.Increment(ref _versions);
+        _index.Clear();
         for (var i = 0; i < font.GlyphCount; i++) _index[font.Glyphs[i].Value] = i;
         for (var c = 0; c < 128; c++) _asciiAdvance[c] = RawAdvance(c);
+    }
+
+    /// <summary>
+    /// Lets texts ask for characters the atlas lacks; <paramref name="rebuild"/> makes an atlas over
+    /// a new code point list (null when it cannot). <paramref name="ownsFont"/>: the current font
+    /// may be unloaded once replaced.
+    /// </summary>
+    public void EnableOnDemand(Func<int[], FontAtlasBuilder.Result?> rebuild, bool ownsFont, int limit = GlyphRequests.DefaultLimit)
+    {
+        _rebuild = rebuild;
+        _ownsFont = ownsFont;
+        _requests = new GlyphRequests(_index.Keys, static m => WoollyAcres.Platform.Engine.Log.Warning(m), limit);
+    }
+
+    /// <summary>The requests of the frames so far, for tests and the bench.</summary>
+    public GlyphRequests? Requests => _requests;
+
+    /// <summary>
+    /// Adds the characters asked for since the last call to the atlas (one rebuild); true when the
+    /// glyphs changed, which redoes every layout and redraws every canvas.
+    /// </summary>
+    public bool ApplyPending()
+    {
+        if (_requests is not { HasPending: true } || _rebuild is null) return false;
+        FontAtlasBuilder.Result? result = null;
+        try { result = _rebuild(_requests.AllWithPending()); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            WoollyAcres.Platform.Engine.Log.Warning($"font atlas rebuild failed: {e.Message}");
+        }
+        if (result is null || result.IsBuiltIn || result.Font.GlyphCount == 0)
+        {
+            _requests.Failed();
+            return false;
+        }
+        var old = Font;
+        Index(result.Font);
+        if (_ownsFont) Raylib.UnloadFont(old);
+        _ownsFont = true;
+        _requests.Added(result.MissingCodepoints);
+        WoollyAcres.Platform.Engine.Log.Info($"font atlas grown: {result.Description}");
+        return true;
     }
 
     public int Version => _version;
@@ -33,7 +84,10 @@ public sealed unsafe class RaylibFontService : IFontService
     private float RawAdvance(int codepoint)
     {
         if (!_index.TryGetValue(codepoint, out var i))
+        {
+            _requests?.Request(codepoint);
             return _index.TryGetValue('?', out var q) ? AdvanceOf(q) : Font.BaseSize * 0.5f;
+        }
         return AdvanceOf(i);
     }
 
@@ -74,6 +128,7 @@ public sealed unsafe class RaylibFontService : IFontService
                 cp = char.ConvertToUtf32(text[i], text[i + 1]);
                 i++;
             }
+            if (cp >= 128 && _requests is not null && !_index.ContainsKey(cp)) _requests.Request(cp);
             if (cp != ' ' && cp != 0x3000) Raylib.DrawTextCodepoint(Font, cp, new Vector2(x, y), fontSize, tint);
             x += cp < 0x10000 ? Advance((char)cp, fontSize) : RawAdvance(cp) * fontSize / Font.BaseSize;
         }

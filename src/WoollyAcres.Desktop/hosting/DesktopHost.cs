@@ -21,6 +21,7 @@ public sealed partial class DesktopHost : IScriptHost
     private readonly FramePacer _pacer = new();
     private readonly RaylibAudio _audio = new();
     private readonly List<string> _pendingShots = new();
+    private readonly ScreenGrabber _grabber = new();
     private WindowPlacement _placement = new();
     private ScriptRunner? _script;
     private RaylibFontService? _font;
@@ -132,13 +133,15 @@ public sealed partial class DesktopHost : IScriptHost
         var choice = FontResolver.Resolve(FontResolver.CurrentOs(), File.Exists,
             Settings.Get("Desktop:Font:Primary"), Settings.Get("Desktop:Font:Fallback"));
         foreach (var note in choice.Notes) Log.Warning(note);
-        var atlas = FontAtlasBuilder.Build(choice, cps, SettingsLoader.GetInt("Desktop:FontAtlasSize", 48, 16, 128));
+        var atlasSize = SettingsLoader.GetInt("Desktop:FontAtlasSize", 48, 16, 128);
+        var atlas = FontAtlasBuilder.Build(choice, cps, atlasSize);
         Log.Info($"font atlas: {atlas.Description}");
         // Judged by the glyphs actually found: a Latin-only file named as the fallback has no CJK either.
         if (!choice.HasCjk || atlas.MissingCjk > 0)
             Log.Warning($"no Japanese/Chinese font found for {atlas.MissingCjk} characters (install fonts-motoya-l-maruberi and fonts-droid-fallback, " +
                 "or set Desktop:Font:Fallback): those texts will show blank");
         _font = new RaylibFontService(atlas.Font);
+        if (!choice.IsEmpty) _font.EnableOnDemand(list => FontAtlasBuilder.Build(choice, list, atlasSize), ownsFont: !atlas.IsBuiltIn);
         FontService.Current = _font;
         loading.Font = _font;
         loading.Draw(0.3f);
@@ -148,6 +151,7 @@ public sealed partial class DesktopHost : IScriptHost
 
         Renderer = new RaylibRenderer(_font);
         Renderer.Painter.ShadowSteps = Quality.UiShadowSteps;
+        ScreenCapture.Service = _grabber;
         GameLoop.Renderer = Renderer;
         GameStartup.RegisterContent();
         loading.Draw(0.6f);
@@ -206,10 +210,11 @@ public sealed partial class DesktopHost : IScriptHost
 
         // A background window is redrawn less often and a minimised one not at all; the game
         // itself keeps running. Input still has to be polled to notice the player coming back.
-        if (_pendingShots.Count > 0 || _pacer.ShouldDraw(focused, minimized))
+        if (_pendingShots.Count > 0 || _grabber.HasPending || _pacer.ShouldDraw(focused, minimized))
         {
             Raylib.BeginDrawing();
             GameLoop.Render();
+            _grabber.Flush();
             TakePendingScreenshots();
             Raylib.EndDrawing();
             _pacer.MarkDrawn();
@@ -278,6 +283,7 @@ public sealed partial class DesktopHost : IScriptHost
         RememberPlacement();
         // A scripted or benchmark run must not move the player's window next time.
         if (_steps is null && _options.Mode == HostMode.Window) _placement.Save(AppPaths.DataFolder);
+        if (ReferenceEquals(ScreenCapture.Service, _grabber)) ScreenCapture.Service = ScreenCapture.None;
         Renderer?.Dispose();
         _audio.Dispose();
         Raylib.CloseWindow();

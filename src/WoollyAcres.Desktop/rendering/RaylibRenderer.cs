@@ -62,6 +62,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Render(IReadOnlyList<Scene> scenes)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        // Characters the last frame met that the atlas lacked.
+        _painter.Font?.ApplyPending();
         var cam = Camera.Main;
         LastDrawCalls = 0;
         LastTriangles = 0;

@@ -90,6 +90,8 @@ public static class DemoScene
         label.ClockLine = clock;
         label.PlayerLine = player;
         label.Refresh();
+
+        DemoDrawing.Build(canvasObj.Transform, rt, [header, counter, status, button]);
     }
 
     private static GameObject Panel(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, Vector2? pivot = null)
