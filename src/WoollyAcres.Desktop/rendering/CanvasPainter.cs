@@ -33,6 +33,7 @@ public sealed partial class CanvasPainter : IDisposable
         public long PictureStamp;
         public long Redraws;
         public long SeenFrame;
+        public readonly LayerCoverage Coverage = new();
     }
 
     private readonly Dictionary<Canvas, Layer> _layers = new(ReferenceEqualityComparer.Instance);
@@ -119,6 +120,7 @@ public sealed partial class CanvasPainter : IDisposable
         DrawCanvas(canvas, layer, scale);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        layer.Coverage.Compute(canvas.DrawList, scale, w, h);
         layer.Redraws++;
         Redraws++;
     }
@@ -142,18 +144,25 @@ public sealed partial class CanvasPainter : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>Lays the parts of the layer that hold anything over the window.</summary>
     private static void Blit(Layer layer, int w, int h)
     {
-        if (!layer.HasTarget) return;
+        if (!layer.HasTarget || layer.Coverage.Runs.Count == 0) return;
         var t = layer.Target.Texture;
-        // Render textures are stored upside down; the layer is one pixel per window pixel.
-        var src = new Rectangle(0, 0, t.Width, -t.Height);
-        var dst = new Rectangle(0, 0, w, h);
         // Drawing into the texture left its colours multiplied by their coverage.
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(t, src, dst, System.Numerics.Vector2.Zero, 0f, RlColor.White);
+        foreach (var (x, y, rw, rh) in layer.Coverage.Runs)
+        {
+            // Render textures are stored upside down; the layer is one pixel per window pixel.
+            var src = new Rectangle(x, t.Height - y - rh, rw, -rh);
+            Raylib.DrawTexturePro(t, src, new Rectangle(x, y, rw, rh), System.Numerics.Vector2.Zero, 0f, RlColor.White);
+        }
         Raylib.EndBlendMode();
     }
+
+    /// <summary>Window pixels the cached layer of a canvas covers when laid over the world (for the bench).</summary>
+    public long CoveredPixels(Canvas canvas) =>
+        _layers.TryGetValue(canvas, out var l) && !l.Live && l.HasTarget ? l.Coverage.Pixels : 0;
 
     /// <summary>A model preview on the canvas was drawn again since the layer was.</summary>
     private static bool PicturesMoved(Canvas canvas, Layer layer) =>
