@@ -12,6 +12,7 @@ public sealed partial class CanvasPainter
 {
     private readonly Dictionary<string, (Texture2D Tex, int Version)> _spriteTextures = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+    private readonly ShapeTextures _shapes = new();
     private CutoutShader? _cutout;
     private bool _cutoutFailed;
 
@@ -86,40 +87,32 @@ public sealed partial class CanvasPainter
             }
             return;
         }
-        DrawShape(img, item, space, colour, outline: true, grow: 0f);
+        DrawShape(img, item, space, colour);
     }
 
     /// <summary>A plain rounded shape (the panels and buttons until their sprites have pixels).</summary>
-    private static void DrawShape(UiImage img, in UiDrawItem item, in ItemSpace space, RlColor colour, bool outline, float grow)
+    private void DrawShape(UiImage img, in UiDrawItem item, in ItemSpace space, RlColor colour)
     {
         var (part, _) = img.FilledPart(item.LocalRect);
         var rect = space.Rect(part);
         var unit = space.Unit;
-        if (grow != 0f)
-        {
-            var g = grow * unit;
-            rect = new Rectangle(rect.X - g, rect.Y - g, MathF.Max(0f, rect.Width + 2 * g), MathF.Max(0f, rect.Height + 2 * g));
-        }
-        var radius = MathF.Max(0f, (img.CornerRadius + grow) * unit);
-        var shortSide = MathF.Max(1f, MathF.Min(rect.Width, rect.Height));
-        var roundness = img.CornerRadius > 0f ? Math.Clamp(2f * radius / shortSide, 0f, 1f) : 0f;
-        // Segments per quarter circle, from its size in pixels as finally drawn.
-        var segments = Math.Clamp((int)(radius / 2.5f), 4, 24);
-        if (img.Type == ImageType.Filled && img.FillMethod == FillMethod.Radial360)
+        var radius = MathF.Max(0f, img.CornerRadius * unit);
+        var radial = img.Type == ImageType.Filled && img.FillMethod == FillMethod.Radial360;
+        if (radial)
         {
             var (start, sweep) = img.RadialFill();
             var c = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
             // Canvas y runs down, so counter-clockwise in y-up is a negative raylib angle.
             Raylib.DrawCircleSector(c, MathF.Min(rect.Width, rect.Height) / 2, -start, -(start + sweep), 48, colour);
         }
-        else if (roundness > 0f) Raylib.DrawRectangleRounded(rect, roundness, segments, colour);
-        else Raylib.DrawRectangleRec(rect, colour);
-        if (outline && img.OutlineWidth > 0f && colour.A > 0)
+        else _shapes.Fill(rect, radius, colour);
+        if (img.OutlineWidth > 0f && colour.A > 0 && !radial)
         {
             var oc = ToRl(img.OutlineColor.WithAlpha(img.OutlineColor.A * item.GroupAlpha));
             var thick = img.OutlineWidth * unit;
-            if (roundness > 0f) Raylib.DrawRectangleRoundedLinesEx(rect, roundness, segments, thick, oc);
-            else Raylib.DrawRectangleLinesEx(rect, thick, oc);
+            // The rim sits just outside the shape, so a panel keeps its size with or without one.
+            var outer = new Rectangle(rect.X - thick, rect.Y - thick, rect.Width + 2 * thick, rect.Height + 2 * thick);
+            _shapes.Outline(outer, radius > 0f ? radius + thick : 0f, thick, oc);
         }
     }
 
@@ -165,19 +158,27 @@ public sealed partial class CanvasPainter
         if (img.Sprite is { } sprite && img.Texture is null && TryGetSpriteTexture(sprite, out var tex, out var source))
         {
             var (part, _) = img.FilledPart(img.DrawRect(item.LocalRect));
-            if (img.Type == ImageType.Sliced && sprite.IsSliced) DrawSliced(tex, source, sprite, space.Rect(item.LocalRect), space.Unit, ToRl(item.Color));
-            else Raylib.DrawTexturePro(tex, source, space.Rect(part), Vector2.Zero, 0f, ToRl(item.Color));
+            // A sprite has no shape to blur: a few copies spread over the softness (one on software GL).
+            var copies = soft <= 0f ? 1 : Math.Max(1, ShadowSteps);
+            var each = ToRl(item.Color.WithAlpha(copies == 1 ? alpha : 1f - MathF.Pow(1f - Math.Clamp(alpha, 0f, 0.999f), 1f / copies)));
+            for (var k = 0; k < copies; k++)
+            {
+                var a = k * MathF.Tau / copies;
+                var d = copies == 1 ? Vector2.Zero : new Vector2(MathF.Cos(a), MathF.Sin(a)) * (soft * 0.35f * space.Unit);
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(d.X, d.Y, 0f);
+                if (img.Type == ImageType.Sliced && sprite.IsSliced) DrawSliced(tex, source, sprite, space.Rect(item.LocalRect), space.Unit, each);
+                else Raylib.DrawTexturePro(tex, source, space.Rect(part), Vector2.Zero, 0f, each);
+                Rlgl.PopMatrix();
+            }
             return;
         }
-        var steps = soft <= 0f ? 1 : Math.Max(1, ShadowSteps);
-        var each = steps == 1 ? alpha : 1f - MathF.Pow(1f - Math.Clamp(alpha, 0f, 0.999f), 1f / steps);
-        var c = ToRl(item.Color.WithAlpha(each));
-        for (var k = 0; k < steps; k++)
-        {
-            // From the outer edge of the blur inwards.
-            var grow = steps == 1 ? 0f : soft * (0.5f - (k + 0.5f) / steps);
-            DrawShape(img, item, space, c, outline: false, grow: grow);
-        }
+        var (shape, _) = img.FilledPart(item.LocalRect);
+        var rect = space.Rect(shape);
+        var outline = img.OutlineWidth * space.Unit;
+        if (outline > 0f) rect = new Rectangle(rect.X - outline, rect.Y - outline, rect.Width + 2 * outline, rect.Height + 2 * outline);
+        var radius = img.CornerRadius > 0f ? img.CornerRadius * space.Unit + outline : 0f;
+        _shapes.Shadow(rect, radius, soft * space.Unit, ToRl(item.Color.WithAlpha(alpha)));
     }
 
     private void DrawText(Text text, in UiDrawItem item, in ItemSpace space)
@@ -283,5 +284,6 @@ public sealed partial class CanvasPainter
         _spriteTextures.Clear();
         _cutout?.Dispose();
         _cutout = null;
+        _shapes.Dispose();
     }
 }
