@@ -218,7 +218,7 @@ public sealed partial class DesktopHost : IScriptHost
             TakePendingScreenshots();
             Raylib.EndDrawing();
             _pacer.MarkDrawn();
-            Drawn++;
+            if (Drawn++ == 0) LogFirstFrame();
         }
         else Raylib.PollInputEvents();
         // A failed step ends a scripted run (exit 3) instead of leaving an unattended window open.
@@ -226,6 +226,16 @@ public sealed partial class DesktopHost : IScriptHost
         Frames++;
         _lastMaxStep = _pacer.MaxStep(focused, minimized);
         _pacer.EndFrame(focused, minimized);
+    }
+
+    /// <summary>When the game's own picture first showed (start-up time is a budget).</summary>
+    private static void LogFirstFrame()
+    {
+        var now = DateTime.UtcNow;
+        double? since = null;
+        try { since = (now - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds; }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException) { }
+        Log.Info($"first frame drawn at {now:HH:mm:ss.fff} UTC{(since is { } ms ? $", {ms:0} ms after the process started" : "")}");
     }
 
     private void UpdateWindowSize()
