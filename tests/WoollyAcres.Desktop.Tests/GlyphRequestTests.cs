@@ -69,4 +69,13 @@ public class GlyphRequestTests
         Assert.False(r.Request('猫'));
         Assert.Single(_log);
     }
+
+    [Theory]
+    [InlineData(0.75f, 48)]   // the 540 x 960 window
+    [InlineData(1.0f, 48)]
+    [InlineData(1.5f, 80)]    // 1920 x 1080 landscape
+    [InlineData(3.0f, 128)]   // 4K: the largest step
+    [InlineData(float.NaN, 48)]
+    public void TheAtlasGrowsInStepsWithTheWindowsScale(float scale, int size) =>
+        Assert.Equal(size, RaylibFontService.AtlasSizeFor(scale, 48));
 }

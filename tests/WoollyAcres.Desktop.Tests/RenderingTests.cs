@@ -203,7 +203,7 @@ public sealed class RenderingTests : IClassFixture<GlWindow>, IDisposable
         var ascii = Enumerable.Range(32, 95).ToArray();
         var atlas = FontAtlasBuilder.Build(choice, ascii, 32);
         var font = new RaylibFontService(atlas.Font);
-        font.EnableOnDemand(list => FontAtlasBuilder.Build(choice, list, 32), ownsFont: true, limit: 8);
+        font.EnableOnDemand((list, size) => FontAtlasBuilder.Build(choice, list, size), ownsFont: true, limit: 8);
         _gl.Reset(font);
         FontService.Current = font;
         var lines = new List<string>();

@@ -16,8 +16,9 @@ public sealed unsafe class RaylibFontService : IFontService
     private int _version;
     private static int _versions;
     private GlyphRequests? _requests;
-    private Func<int[], FontAtlasBuilder.Result?>? _rebuild;
+    private Func<int[], int, FontAtlasBuilder.Result?>? _rebuild;
     private bool _ownsFont;
+    private int _wantedSize;
 
     public Font Font { get; private set; }
 
@@ -37,14 +38,40 @@ public sealed unsafe class RaylibFontService : IFontService
 
     /// <summary>
     /// Lets texts ask for characters the atlas lacks; <paramref name="rebuild"/> makes an atlas over
-    /// a new code point list (null when it cannot). <paramref name="ownsFont"/>: the current font
-    /// may be unloaded once replaced.
+    /// a code point list at a pixel size (null when it cannot). <paramref name="ownsFont"/>: the
+    /// current font may be unloaded once replaced.
     /// </summary>
-    public void EnableOnDemand(Func<int[], FontAtlasBuilder.Result?> rebuild, bool ownsFont, int limit = GlyphRequests.DefaultLimit)
+    public void EnableOnDemand(Func<int[], int, FontAtlasBuilder.Result?> rebuild, bool ownsFont, int limit = GlyphRequests.DefaultLimit)
     {
         _rebuild = rebuild;
         _ownsFont = ownsFont;
         _requests = new GlyphRequests(_index.Keys, static m => WoollyAcres.Platform.Engine.Log.Warning(m), limit);
+    }
+
+    /// <summary>Pixel size the glyphs are rasterised at.</summary>
+    public int AtlasSize => _wantedSize > 0 ? _wantedSize : Font.BaseSize;
+
+    /// <summary>
+    /// Asks for the atlas at another pixel size (a window grown to full screen draws text larger
+    /// than the glyphs were rasterised, and magnified glyphs blur); done by the next <see cref="ApplyPending"/>.
+    /// </summary>
+    public void RequestAtlasSize(int size)
+    {
+        if (_rebuild is null || size <= 0 || size == AtlasSize) return;
+        _wantedSize = size;
+    }
+
+    /// <summary>
+    /// The atlas size for text drawn at <paramref name="scale"/> window pixels per canvas unit: the
+    /// start-up size up to a scale of 1, then larger in steps so a resize does not rebuild it each time.
+    /// </summary>
+    public static int AtlasSizeFor(float scale, int startSize)
+    {
+        if (!(scale > 1.05f)) return startSize;
+        var steps = new[] { 64, 80, 96, 128 };
+        var want = startSize * scale;
+        foreach (var s in steps) if (s >= want) return Math.Max(s, startSize);
+        return Math.Max(steps[^1], startSize);
     }
 
     /// <summary>The requests of the frames so far, for tests and the bench.</summary>
@@ -56,16 +83,20 @@ public sealed unsafe class RaylibFontService : IFontService
     /// </summary>
     public bool ApplyPending()
     {
-        if (_requests is not { HasPending: true } || _rebuild is null) return false;
+        var resize = _wantedSize > 0 && _wantedSize != Font.BaseSize;
+        if (_rebuild is null || _requests is null || (!_requests.HasPending && !resize)) return false;
+        var size = resize ? _wantedSize : Font.BaseSize;
+        _wantedSize = 0;
         FontAtlasBuilder.Result? result = null;
-        try { result = _rebuild(_requests.AllWithPending()); }
+        try { result = _rebuild(_requests.AllWithPending(), size); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             WoollyAcres.Platform.Engine.Log.Warning($"font atlas rebuild failed: {e.Message}");
         }
         if (result is null || result.IsBuiltIn || result.Font.GlyphCount == 0)
         {
-            _requests.Failed();
+            if (_requests.HasPending) _requests.Failed();
+            else WoollyAcres.Platform.Engine.Log.Warning($"font atlas could not be rebuilt at {size} px; keeping {Font.BaseSize} px");
             return false;
         }
         var old = Font;
@@ -73,7 +104,7 @@ public sealed unsafe class RaylibFontService : IFontService
         if (_ownsFont) Raylib.UnloadFont(old);
         _ownsFont = true;
         _requests.Added(result.MissingCodepoints);
-        WoollyAcres.Platform.Engine.Log.Info($"font atlas grown: {result.Description}");
+        WoollyAcres.Platform.Engine.Log.Info($"font atlas rebuilt at {size} px: {result.Description}");
         return true;
     }
 

@@ -141,7 +141,7 @@ public sealed partial class DesktopHost : IScriptHost
             Log.Warning($"no Japanese/Chinese font found for {atlas.MissingCjk} characters (install fonts-motoya-l-maruberi and fonts-droid-fallback, " +
                 "or set Desktop:Font:Fallback): those texts will show blank");
         _font = new RaylibFontService(atlas.Font);
-        if (!choice.IsEmpty) _font.EnableOnDemand(list => FontAtlasBuilder.Build(choice, list, atlasSize), ownsFont: !atlas.IsBuiltIn);
+        if (!choice.IsEmpty) _font.EnableOnDemand((list, size) => FontAtlasBuilder.Build(choice, list, size), ownsFont: !atlas.IsBuiltIn);
         FontService.Current = _font;
         loading.Font = _font;
         loading.Draw(0.3f);
@@ -151,6 +151,8 @@ public sealed partial class DesktopHost : IScriptHost
 
         Renderer = new RaylibRenderer(_font);
         Renderer.Painter.ShadowSteps = Quality.UiShadowSteps;
+        // A size set by the player is kept; otherwise the atlas follows the window's scale.
+        if (string.IsNullOrWhiteSpace(Settings.Get("Desktop:FontAtlasSize"))) Renderer.FontStartSize = atlasSize;
         ScreenCapture.Service = _grabber;
         GameLoop.Renderer = Renderer;
         GameStartup.RegisterContent();

@@ -38,6 +38,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public int LastTriangles { get; private set; }
     public CanvasPainter Painter => _painter;
 
+    /// <summary>When set, the font atlas is rebuilt larger for large windows (from this start size).</summary>
+    public int? FontStartSize { get; set; }
+
     /// <summary>False skips the shadow pass (low quality).</summary>
     public bool Shadows { get; set; } = true;
 
@@ -62,8 +65,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Render(IReadOnlyList<Scene> scenes)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        // Characters the last frame met that the atlas lacked.
-        _painter.Font?.ApplyPending();
+        // Characters the last frame met that the atlas lacked, or a new size for a larger window.
+        if (_painter.Font is { } font)
+        {
+            if (FontStartSize is { } start) font.RequestAtlasSize(RaylibFontService.AtlasSizeFor(CanvasScaler.ForWindow(Input.WindowSize).Scale, start));
+            font.ApplyPending();
+        }
         var cam = Camera.Main;
         LastDrawCalls = 0;
         LastTriangles = 0;
