@@ -65,13 +65,14 @@ public sealed unsafe class RaylibFontService : IFontService
     /// The atlas size for text drawn at <paramref name="scale"/> window pixels per canvas unit: the
     /// start-up size up to a scale of 1, then larger in steps so a resize does not rebuild it each time.
     /// </summary>
+    private static readonly int[] AtlasSteps = [64, 80, 96, 128];
+
     public static int AtlasSizeFor(float scale, int startSize)
     {
         if (!(scale > 1.05f)) return startSize;
-        var steps = new[] { 64, 80, 96, 128 };
         var want = startSize * scale;
-        foreach (var s in steps) if (s >= want) return Math.Max(s, startSize);
-        return Math.Max(steps[^1], startSize);
+        foreach (var s in AtlasSteps) if (s >= want) return Math.Max(s, startSize);
+        return Math.Max(AtlasSteps[^1], startSize);
     }
 
     /// <summary>The requests of the frames so far, for tests and the bench.</summary>

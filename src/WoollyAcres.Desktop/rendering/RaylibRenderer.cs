@@ -137,7 +137,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _draws.Clear();
         _shadows.Clear();
         _effects.Clear();
-        foreach (var s in scenes) foreach (var root in s.RootObjects) Collect(root.Transform);
+        // Indexed loops: foreach over the interfaces would allocate an enumerator every frame.
+        for (var i = 0; i < scenes.Count; i++)
+        {
+            var roots = scenes[i].RootObjects;
+            for (var j = 0; j < roots.Count; j++) Collect(roots[j].Transform);
+        }
     }
 
     private void Collect(Transform t)
