@@ -86,7 +86,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         Raylib.ClearBackground(SkyHorizon);
         var (r, g, b, _) = (cam?.Background ?? Platform.UI.Color.FromBytes(0xBE, 0xE7, 0xF7)).ToBytes();
+        // The sky is opaque: no need to blend a window-sized quad.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawRectangleGradientV(0, 0, w, h * 2 / 3, new RlColor(r, g, b, (byte)255), SkyHorizon);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         if (cam is { IsActiveAndEnabled: true })
         {
             if (!gathered) Gather(scenes);
