@@ -195,6 +195,82 @@ public sealed class RenderingTests : IClassFixture<GlWindow>, IDisposable
     }
 
     [DisplayFact]
+    public void AMaskDarkensAllButItsHole()
+    {
+        if (!_gl.Open) return;
+        var below = MakeCanvas("Below", 0);
+        Box(below.Transform, 0, 0, 720, 1280, Color.White);
+        var above = MakeCanvas("Above", 1);
+        var layer = Box(above.Transform, 0, 0, 720, 1280, Color.White).GameObject;
+        GameObject.Destroy(layer.GetComponent<Image>()!);
+        var mask = layer.AddComponent<CutoutMask>();
+        mask.Color = Color.FromBytes(0, 0, 0);
+        var hole = Box(above.Transform, 100, 100, 200, 200, Color.White);
+        hole.Enabled = false; // only its rectangle counts
+        mask.Hole = (RectTransform)hole.Transform;
+        GameLoop.Step(1f / 60f);
+
+        var shot = _gl.Capture(0, 0, GlWindow.Width, GlWindow.Height)!;
+        // The hole is 50..150 pixels both ways.
+        Assert.True(shot.At(100, 100).Near(255, 255, 255), "centre of the hole");
+        Assert.True(shot.At(52, 52).Near(255, 255, 255), "corner of a square hole");
+        Assert.True(shot.At(160, 100).Near(0, 0, 0), "outside the hole");
+        Assert.True(shot.At(300, 600).Near(0, 0, 0), "far away");
+
+        mask.Shape = CutoutShape.Ellipse;
+        shot = _gl.Capture(0, 0, GlWindow.Width, GlWindow.Height)!;
+        Assert.True(shot.At(100, 100).Near(255, 255, 255), "centre of a round hole");
+        Assert.True(shot.At(55, 55).Near(0, 0, 0), "corner of a round hole's box");
+
+        hole.Transform.LocalScale = Vector3.Zero; // the iris closed
+        shot = _gl.Capture(0, 0, GlWindow.Width, GlWindow.Height)!;
+        Assert.True(shot.At(52, 52).Near(0, 0, 0) && shot.At(100, 100).Near(0, 0, 0), "a closed iris leaves no hole");
+    }
+
+    public static TheoryData<string, float, float, bool> Turns => new()
+    {
+        // name, x scale, turn in degrees, whether red (the sprite's left half) ends up on the right
+        { "upright", 1f, 0f, false },
+        { "mirrored", -1f, 0f, true },
+        { "half a turn", 1f, 180f, true },
+        { "mirrored and half a turn", -1f, 180f, false },
+    };
+
+    [DisplayFact]
+    public void TurnedAndMirroredSpritesLandWhereTheyShould()
+    {
+        if (!_gl.Open) return;
+        // 8 x 8 pixels: left half red, right half blue.
+        var px = new byte[8 * 8 * 4];
+        for (var y = 0; y < 8; y++)
+            for (var x = 0; x < 8; x++)
+            {
+                var i = (y * 8 + x) * 4;
+                px[i] = (byte)(x < 4 ? 255 : 0); px[i + 2] = (byte)(x < 4 ? 0 : 255); px[i + 3] = 255;
+            }
+        var sprite = Sprite.FromPixels("halves", px, 8, 8)!;
+        foreach (var row in Turns)
+        {
+            var (name, sx, turn, swapped) = ((string)row[0], (float)row[1], (float)row[2], (bool)row[3]);
+            _gl.Reset();
+            var canvas = MakeCanvas("C", 0);
+            Box(canvas.Transform, 0, 0, 720, 1280, Color.FromBytes(0, 255, 0));
+            var img = Box(canvas.Transform, 200, 400, 200, 200, Color.White);
+            img.Sprite = sprite;
+            var rt = (RectTransform)img.Transform;
+            rt.Pivot = new Vector2(0.5f, 0.5f);
+            rt.AnchoredPosition = new Vector2(300, -500); // centre at (300, 500) canvas units: (150, 250) pixels
+            rt.LocalScale = new Vector3(sx, 1f, 1f);
+            rt.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn * MathF.PI / 180f);
+            var shot = _gl.Capture(0, 0, GlWindow.Width, GlWindow.Height)!;
+            var (left, right) = (shot.At(120, 250), shot.At(180, 250));
+            var (red, blue) = swapped ? (right, left) : (left, right);
+            Assert.True(red.Near(255, 0, 0) && blue.Near(0, 0, 255), $"{name}: left {left}, right {right}");
+            Assert.True(shot.At(150, 190).Near(0, 255, 0), $"{name}: drawn outside its square");
+        }
+    }
+
+    [DisplayFact]
     public void AMissingCharacterIsAddedToTheAtlasOnTheNextFrameAndAGlyphNoFontHasIsLoggedOnce()
     {
         if (!_gl.Open) return;
