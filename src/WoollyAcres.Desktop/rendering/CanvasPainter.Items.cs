@@ -19,7 +19,11 @@ public sealed partial class CanvasPainter
     private void Draw(in UiDrawItem item, float scale)
     {
         if (item.Clipped) BeginClip(item.Clip, scale);
-        if (item.Graphic is CutoutMask mask) DrawMask(mask, item, scale);
+        if (item.Graphic is CutoutMask mask)
+        {
+            // A dark layer casts no shadow of its own.
+            if (item.Kind == UiDrawKind.Graphic) DrawMask(mask, item, scale);
+        }
         else
         {
             var space = ItemSpace.Of(item.LocalToCanvas, scale);
