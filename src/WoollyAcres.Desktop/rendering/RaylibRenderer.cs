@@ -99,7 +99,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         var canvases = Canvas.ActiveCanvases;
-        if (canvases.Count > 0) _painter.Paint(canvases, w, h);
+        // Also with no canvas left, so the layers of the ones switched off are let go.
+        _painter.Paint(canvases, w, h);
     }
 
     /// <summary>A preview camera's view into its picture, cleared to transparent so the interface shows round the model.</summary>
