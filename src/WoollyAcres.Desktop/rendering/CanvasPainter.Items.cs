@@ -27,7 +27,7 @@ public sealed partial class CanvasPainter
         else
         {
             var space = ItemSpace.Of(item.LocalToCanvas, scale);
-            var shadow = item.Kind == UiDrawKind.Shadow && item.Shadow is { } sh;
+            var shadow = item.Kind == UiDrawKind.Shadow && item.Shadow is not null;
             if (shadow)
             {
                 // The offset is in canvas units as seen, whatever the element's own turn.
