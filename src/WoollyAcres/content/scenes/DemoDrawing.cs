@@ -48,7 +48,7 @@ public sealed class DemoDrawing : Behaviour
         }
 
         var panelSprite = Sprite.FromPixels("DemoSlicedPanel", RoundedPanel(64, 20, 5), 64, 64, border: new Vector4(24, 24, 24, 24));
-        var sliced = Place(GameObject.CreateUi("SlicedPanel", canvas), new Vector2(0f, 0.5f), new Vector2(30, 60), new Vector2(300, 150));
+        var sliced = Place(GameObject.CreateUi("SlicedPanel", canvas), new Vector2(0f, 0.5f), new Vector2(30, -20), new Vector2(300, 150));
         var sImg = sliced.AddComponent<Image>();
         sImg.Sprite = panelSprite;
         sImg.Type = ImageType.Sliced;
