@@ -162,7 +162,7 @@ public sealed partial class CanvasPainter
         if (img.Sprite is { } sprite && img.Texture is null && TryGetSpriteTexture(sprite, out var tex, out var source))
         {
             var (part, _) = img.FilledPart(img.DrawRect(item.LocalRect));
-            // A sprite has no shape to blur: a few copies spread over the softness (one on software GL).
+            // A sprite has no shape to blur: a few copies spread over the softness (fewer on software GL).
             var copies = soft <= 0f ? 1 : Math.Max(1, ShadowSteps);
             var each = ToRl(item.Color.WithAlpha(copies == 1 ? alpha : 1f - MathF.Pow(1f - Math.Clamp(alpha, 0f, 0.999f), 1f / copies)));
             for (var k = 0; k < copies; k++)

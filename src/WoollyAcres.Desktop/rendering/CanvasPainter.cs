@@ -45,7 +45,7 @@ public sealed partial class CanvasPainter : IDisposable
     /// <summary>Looks up the GPU picture of a camera's render target (the renderer keeps them).</summary>
     public Func<RenderTarget, Texture2D?>? Pictures { get; set; }
 
-    /// <summary>Copies that blur the shadow of a sprite with pixels; 1 draws it hard (software GL).</summary>
+    /// <summary>Copies that blur the shadow of a sprite with pixels (fewer on software GL); 1 draws it hard.</summary>
     public int ShadowSteps { get; set; } = 5;
 
     /// <summary>Every canvas redraw, cached or live (the bench and tests read it).</summary>
