@@ -6,16 +6,24 @@
 # Usage: scripts/install-deps.sh [game|tests]
 set -euo pipefail
 what=${1:-tests}
-pkgs=(fonts-droid-fallback fonts-motoya-l-maruberi fonts-dejavu-core libgl1 libgl1-mesa-dri libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2t64)
+is_installed() { dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q "install ok installed"; }
+# libasound2t64 is called libasound2 on older releases; either one will do.
+asound=libasound2t64
+if ! is_installed libasound2t64 && is_installed libasound2; then asound=libasound2; fi
+pkgs=(fonts-droid-fallback fonts-motoya-l-maruberi fonts-dejavu-core libgl1 libgl1-mesa-dri libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 "$asound")
 if [ "$what" = tests ]; then
   pkgs+=(xvfb xauth xdotool postgresql imagemagick)
 fi
 sudo_=""
 if [ "$(id -u)" -ne 0 ]; then sudo_="sudo"; fi
+# One query for all of them: the usual case (everything there) must not slow the game's start.
+installed=$(dpkg-query -W -f='${Status}\n' "${pkgs[@]}" 2>/dev/null | grep -c "install ok installed" || true)
 missing=()
-for p in "${pkgs[@]}"; do
-  dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
-done
+if [ "$installed" -ne ${#pkgs[@]} ]; then
+  for p in "${pkgs[@]}"; do
+    is_installed "$p" || missing+=("$p")
+  done
+fi
 if [ ${#missing[@]} -gt 0 ]; then
   export DEBIAN_FRONTEND=noninteractive
   $sudo_ apt-get update -qq

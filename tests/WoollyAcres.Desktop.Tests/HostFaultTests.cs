@@ -174,4 +174,17 @@ public sealed class HostFaultTests : IDisposable
         Assert.True(p.ExitCode == 3, $"exit {p.ExitCode}\n{stdout.Result}\n{stderr.Result}");
         Assert.Contains("no object at 'Nope/Thing'", stderr.Result + stdout.Result);
     }
+
+    [Fact]
+    public void AKeyStepTapsItsKeyOnceNotOnTwoFrames()
+    {
+        var runner = new ScriptRunner(ScriptParser.Parse("key tab\nwait 3f\n"), new HeadlessHost());
+        var taps = 0;
+        for (var i = 0; i < 10 && !runner.Finished; i++)
+        {
+            runner.Tick(1f / 60f);
+            taps += runner.Keys.Count(k => k == Key.Tab);
+        }
+        Assert.Equal(1, taps);
+    }
 }

@@ -38,16 +38,4 @@ public sealed class HostOptionsTests
     [InlineData("--bench-render", "--frames", "NaN")]
     public void BadValuesAreReportedNotThrown(params string[] args) =>
         Assert.NotNull(HostOptions.Parse(args).Error);
-
-    [Fact]
-    public void LetterboxKeepsTheAspectAndMapsBothWays()
-    {
-        var l = Letterbox.Fit(1280, 720, 720, 1280);
-        Assert.Equal(720, l.Height, 3);
-        Assert.Equal(405, l.Width, 3);
-        Assert.Equal((1280 - 405) / 2f, l.X, 3);
-        var p = new System.Numerics.Vector2(700, 300);
-        Assert.Equal(p.X, l.ToWindow(l.ToGame(p)).X, 3);
-        Assert.Equal(0, Letterbox.Fit(0, 0, 720, 1280).Scale);
-    }
 }

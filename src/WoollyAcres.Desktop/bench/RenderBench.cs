@@ -47,27 +47,68 @@ public static class RenderBench
             var calls = host.Renderer.LastDrawCalls;
             var changing = Measure(host, frames, ticker);
 
+            // The busy case: three canvases, one panel animating, markers following the animals.
+            ticker.Transform.Parent!.GameObject.SetActive(false);
+            var animals = new List<WoollyAcres.Platform.Engine.Transform>();
+            foreach (var t in controller.Transform.Children) animals.Add(t);
+            BenchInterface.Build(animals);
+            for (var i = 0; i < 30; i++) host.Frame();
+            var redraws0 = host.Renderer.Painter.Redraws;
+            var alloc0 = GC.GetAllocatedBytesForCurrentThread();
+            var busy = Measure(host, frames, null);
+            var busyAlloc = (GC.GetAllocatedBytesForCurrentThread() - alloc0) / (double)frames;
+            var busyRedraws = (host.Renderer.Painter.Redraws - redraws0) / (double)frames;
+
             host.Pacer.FocusedFps = 60;
+            var span = TimeSpan.FromSeconds(options.Seconds ?? 5);
+            var focused = CpuShare(host, span);
+            // Where it goes: the same window without the interface, then without the world.
+            var canvases = Canvas.ActiveCanvases.Select(c => c.GameObject).ToList();
+            foreach (var c in canvases) c.SetActive(false);
+            var worldOnly = CpuShare(host, span);
+            foreach (var c in canvases) c.SetActive(true);
+            var camera = Platform.World.Camera.Main!;
+            camera.Enabled = false;
+            var uiOnly = CpuShare(host, span);
+            camera.Enabled = true;
+
             host.ForceUnfocused = true;
             var unfocused = CpuShare(host, TimeSpan.FromSeconds(options.Seconds ?? 5));
             host.ForceMinimized = true;
             var minimized = CpuShare(host, TimeSpan.FromSeconds(options.Seconds ?? 5));
 
-            var msaa = SettingsLoader.GetBool("Desktop:Msaa", true) ? "on" : "off";
+            var msaa = host.Quality.Msaa ? "on" : "off";
             var ci = CultureInfo.InvariantCulture;
             Console.WriteLine(string.Format(ci,
                 "bench-render: {0} animals ({1} triangles, {2} draw calls), {3} UI elements, 540x960, MSAA {4}, {5} frames",
                 ANIMALS, tris, calls, UI_ELEMENTS, msaa, frames));
             Console.WriteLine(string.Format(ci, "  median frame, steady UI:        {0:0.00} ms (p90 {1:0.00} ms)", steady.Median, steady.P90));
             Console.WriteLine(string.Format(ci, "  median frame, UI redrawn each:  {0:0.00} ms (p90 {1:0.00} ms)", changing.Median, changing.P90));
+            Console.WriteLine(string.Format(ci, "  median frame, 3 canvases, animating panel, {0} markers moving: {1:0.00} ms (p90 {2:0.00} ms), {3:0.0} canvas redraws and {4:0} bytes allocated a frame (the bench's own timing array included)",
+                BenchInterface.MARKERS, busy.Median, busy.P90, busyRedraws, busyAlloc));
+            Console.WriteLine(string.Format(ci, "  focused window at 60 fps (busy case): {0:0.0} % of one core; world without interface {1:0.0} %, interface over sky only {2:0.0} %",
+                focused * 100, worldOnly * 100, uiOnly * 100));
             Console.WriteLine(string.Format(ci, "  background window (steps 10/s, redraw {1:0.##}/s): {0:0.00} % of one core", unfocused * 100, host.Pacer.UnfocusedDrawFps));
             Console.WriteLine(string.Format(ci, "  minimised (steps 2/s, no redraw): {0:0.00} % of one core", minimized * 100));
+            if (options.ShotFile is { } shot) Shoot(host, shot);
             return 0;
         }
         finally
         {
             host.Shutdown();
         }
+    }
+
+    /// <summary>The busy case at 1920 × 1080, to look at the interface's edges.</summary>
+    private static void Shoot(DesktopHost host, string path)
+    {
+        host.ForceUnfocused = false;
+        host.ForceMinimized = false;
+        host.Pacer.FocusedFps = 0;
+        host.SetWindowSize(1920, 1080);
+        for (var i = 0; i < 10; i++) host.Frame();
+        host.Screenshot(path);
+        host.Frame();
     }
 
     private static (double Median, double P90) Measure(DesktopHost host, int frames, Text? ticker)

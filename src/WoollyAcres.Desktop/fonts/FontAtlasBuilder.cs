@@ -12,7 +12,14 @@ namespace WoollyAcres.Desktop.Fonts;
 public static unsafe class FontAtlasBuilder
 {
     /// <param name="MissingCjk">Kana, CJK ideographs and full-width forms left without a glyph.</param>
-    public sealed record Result(Font Font, int Glyphs, int Missing, string Description, int MissingCjk = 0);
+    public sealed record Result(Font Font, int Glyphs, int Missing, string Description, int MissingCjk = 0)
+    {
+        /// <summary>Code points no font had (in the atlas as blanks).</summary>
+        public IReadOnlyList<int> MissingCodepoints { get; init; } = [];
+
+        /// <summary>raylib's own font, which must never be unloaded.</summary>
+        public bool IsBuiltIn { get; init; }
+    }
 
     // Glyphs used to line up a fallback with the primary: Latin letters by their baseline (bottom),
     // ideographs by their centre, whichever both fonts have.
@@ -23,7 +30,7 @@ public static unsafe class FontAtlasBuilder
     {
         var sw = Stopwatch.StartNew();
         if (choice.IsEmpty)
-            return new Result(Raylib.GetFontDefault(), 0, codepoints.Length, "raylib default font (ASCII only)");
+            return new Result(Raylib.GetFontDefault(), 0, codepoints.Length, "raylib default font (ASCII only)") { IsBuiltIn = true };
 
         var count = codepoints.Length;
         var merged = (GlyphInfo*)Raylib.MemAlloc((uint)(sizeof(GlyphInfo) * count));
@@ -76,6 +83,7 @@ public static unsafe class FontAtlasBuilder
         var missing = 0;
         var missingCjk = 0;
         var missingList = new List<string>();
+        var missingCodepoints = new List<int>();
         for (var i = 0; i < count; i++)
         {
             if (taken[i]) continue;
@@ -86,6 +94,7 @@ public static unsafe class FontAtlasBuilder
                 continue;
             }
             missing++;
+            missingCodepoints.Add(codepoints[i]);
             if (Codepoints.IsCjk(codepoints[i])) missingCjk++;
             if (missingList.Count < 8) missingList.Add($"U+{codepoints[i]:X4}");
             // Present but empty: draws nothing rather than a stray '?'.
@@ -113,7 +122,7 @@ public static unsafe class FontAtlasBuilder
         var which = missing == 0 ? "" : $" ({string.Join(" ", missingList)}{(missing > missingList.Count ? " ..." : "")})";
         return new Result(font, count - missing, missing,
             $"{count} glyphs from {desc}, {missing} missing{which}, atlas {atlas.Width}x{atlas.Height}, {sw.ElapsedMilliseconds} ms",
-            missingCjk);
+            missingCjk) { MissingCodepoints = missingCodepoints };
     }
 
     private static bool HasGlyph(in GlyphInfo g, int codepoint)

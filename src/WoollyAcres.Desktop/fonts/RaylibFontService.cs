@@ -13,17 +13,100 @@ public sealed unsafe class RaylibFontService : IFontService
     public const float LINE_EM = 1.25f;
     private readonly Dictionary<int, int> _index = new();
     private readonly float[] _asciiAdvance = new float[128];
-    private readonly int _version;
+    private int _version;
     private static int _versions;
+    private GlyphRequests? _requests;
+    private Func<int[], int, FontAtlasBuilder.Result?>? _rebuild;
+    private bool _ownsFont;
+    private int _wantedSize;
 
-    public Font Font { get; }
+    public Font Font { get; private set; }
 
     public RaylibFontService(Font font)
     {
+        Index(font);
+    }
+
+    private void Index(Font font)
+    {
         Font = font;
         _version = Interlocked.Increment(ref _versions);
+        _index.Clear();
         for (var i = 0; i < font.GlyphCount; i++) _index[font.Glyphs[i].Value] = i;
         for (var c = 0; c < 128; c++) _asciiAdvance[c] = RawAdvance(c);
+    }
+
+    /// <summary>
+    /// Lets texts ask for characters the atlas lacks; <paramref name="rebuild"/> makes an atlas over
+    /// a code point list at a pixel size (null when it cannot). <paramref name="ownsFont"/>: the
+    /// current font may be unloaded once replaced.
+    /// </summary>
+    public void EnableOnDemand(Func<int[], int, FontAtlasBuilder.Result?> rebuild, bool ownsFont, int limit = GlyphRequests.DEFAULT_LIMIT)
+    {
+        _rebuild = rebuild;
+        _ownsFont = ownsFont;
+        _requests = new GlyphRequests(_index.Keys, static m => WoollyAcres.Platform.Engine.Log.Warning(m), limit);
+    }
+
+    /// <summary>Pixel size the glyphs are rasterised at.</summary>
+    public int AtlasSize => _wantedSize > 0 ? _wantedSize : Font.BaseSize;
+
+    /// <summary>
+    /// Asks for the atlas at another pixel size (a window grown to full screen draws text larger
+    /// than the glyphs were rasterised, and magnified glyphs blur); done by the next <see cref="ApplyPending"/>.
+    /// </summary>
+    public void RequestAtlasSize(int size)
+    {
+        if (_rebuild is null || size <= 0 || size == AtlasSize) return;
+        _wantedSize = size;
+    }
+
+    /// <summary>
+    /// The atlas size for text drawn at <paramref name="scale"/> window pixels per canvas unit: the
+    /// start-up size up to a scale of 1, then larger in steps so a resize does not rebuild it each time.
+    /// </summary>
+    private static readonly int[] AtlasSteps = [64, 80, 96, 128];
+
+    public static int AtlasSizeFor(float scale, int startSize)
+    {
+        if (!(scale > 1.05f)) return startSize;
+        var want = startSize * scale;
+        foreach (var s in AtlasSteps) if (s >= want) return Math.Max(s, startSize);
+        return Math.Max(AtlasSteps[^1], startSize);
+    }
+
+    /// <summary>The requests of the frames so far, for tests and the bench.</summary>
+    public GlyphRequests? Requests => _requests;
+
+    /// <summary>
+    /// Adds the characters asked for since the last call to the atlas (one rebuild); true when the
+    /// glyphs changed, which redoes every layout and redraws every canvas.
+    /// </summary>
+    public bool ApplyPending()
+    {
+        var resize = _wantedSize > 0 && _wantedSize != Font.BaseSize;
+        if (_rebuild is null || _requests is null || (!_requests.HasPending && !resize)) return false;
+        var size = resize ? _wantedSize : Font.BaseSize;
+        _wantedSize = 0;
+        FontAtlasBuilder.Result? result = null;
+        try { result = _rebuild(_requests.AllWithPending(), size); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            WoollyAcres.Platform.Engine.Log.Warning($"font atlas rebuild failed: {e.Message}");
+        }
+        if (result is null || result.IsBuiltIn || result.Font.GlyphCount == 0)
+        {
+            if (_requests.HasPending) _requests.Failed();
+            else WoollyAcres.Platform.Engine.Log.Warning($"font atlas could not be rebuilt at {size} px; keeping {Font.BaseSize} px");
+            return false;
+        }
+        var old = Font;
+        Index(result.Font);
+        if (_ownsFont) Raylib.UnloadFont(old);
+        _ownsFont = true;
+        _requests.Added(result.MissingCodepoints);
+        WoollyAcres.Platform.Engine.Log.Info($"font atlas rebuilt at {size} px: {result.Description}");
+        return true;
     }
 
     public int Version => _version;
@@ -33,7 +116,10 @@ public sealed unsafe class RaylibFontService : IFontService
     private float RawAdvance(int codepoint)
     {
         if (!_index.TryGetValue(codepoint, out var i))
+        {
+            _requests?.Request(codepoint);
             return _index.TryGetValue('?', out var q) ? AdvanceOf(q) : Font.BaseSize * 0.5f;
+        }
         return AdvanceOf(i);
     }
 
@@ -74,6 +160,7 @@ public sealed unsafe class RaylibFontService : IFontService
                 cp = char.ConvertToUtf32(text[i], text[i + 1]);
                 i++;
             }
+            if (cp >= 128 && _requests is not null && !_index.ContainsKey(cp)) _requests.Request(cp);
             if (cp != ' ' && cp != 0x3000) Raylib.DrawTextCodepoint(Font, cp, new Vector2(x, y), fontSize, tint);
             x += cp < 0x10000 ? Advance((char)cp, fontSize) : RawAdvance(cp) * fontSize / Font.BaseSize;
         }

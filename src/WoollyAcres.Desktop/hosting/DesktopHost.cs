@@ -23,6 +23,7 @@ public sealed partial class DesktopHost : IScriptHost
     private readonly FramePacer _pacer = new();
     private readonly RaylibAudio _audio = new();
     private readonly List<string> _pendingShots = new();
+    private readonly ScreenGrabber _grabber = new();
     private WindowPlacement _placement = new();
     private ScriptRunner? _script;
     private RaylibFontService? _font;
@@ -33,6 +34,9 @@ public sealed partial class DesktopHost : IScriptHost
     private bool _loggedMinimized;
 
     public RaylibRenderer? Renderer { get; private set; }
+
+    /// <summary>The quality chosen for this window (multisampling, interface shadows).</summary>
+    public RenderQuality Quality { get; private set; } = RenderQuality.Choose(null, software: true);
     public RaylibFontService? Font => _font;
     public long Frames { get; private set; }
     public long Drawn { get; private set; }
@@ -77,7 +81,9 @@ public sealed partial class DesktopHost : IScriptHost
     /// <summary>Opens the window, shows the loading screen while fonts, sound and the first scene load.</summary>
     public bool Init(string? scene = null, bool restorePlacement = true)
     {
-        var msaa = SettingsLoader.GetBool("Desktop:Msaa", true);
+        var remembered = RenderQuality.ReadRemembered(AppPaths.DataFolder);
+        var expected = RenderQuality.Choose(Settings.Get("Desktop:Msaa"), RenderQuality.ExpectSoftware(remembered, RenderQuality.HasGpuDevice()));
+        var msaa = expected.Msaa;
         _pacer.FocusedFps = SettingsLoader.GetInt("Desktop:TargetFps", 60, 0, 1000);
         _pacer.UnfocusedFps = SettingsLoader.GetInt("Desktop:UnfocusedFps", 10, 1, 60);
         _pacer.MinimizedFps = SettingsLoader.GetInt("Desktop:MinimizedFps", 2, 1, 60);
@@ -116,9 +122,11 @@ public sealed partial class DesktopHost : IScriptHost
         Raylib.SetTargetFPS(0);
         var gl = GlInfo.Renderer();
         var software = GlInfo.IsSoftware(gl);
+        Quality = RenderQuality.Choose(Settings.Get("Desktop:Msaa"), software) with { Msaa = msaa };
+        if (gl != remembered) RenderQuality.Remember(AppPaths.DataFolder, gl);
         _pacer.UnfocusedDrawFps = double.TryParse(Settings.Get("Desktop:UnfocusedDrawFps"), System.Globalization.NumberStyles.Float,
             System.Globalization.CultureInfo.InvariantCulture, out var udf) && double.IsFinite(udf) ? Math.Max(0, udf) : software ? 0.2 : 10;
-        Log.Info($"GL renderer: {gl ?? "unknown"}; background window redrawn at {_pacer.UnfocusedDrawFps:0.##} fps");
+        Log.Info($"GL renderer: {gl ?? "unknown"}; MSAA {(msaa ? "on" : "off")}; background window redrawn at {_pacer.UnfocusedDrawFps:0.##} fps");
 
         var loading = new LoadingScreen();
         loading.Draw(0.05f);
@@ -129,13 +137,15 @@ public sealed partial class DesktopHost : IScriptHost
         var choice = FontResolver.Resolve(FontResolver.CurrentOs(), File.Exists,
             Settings.Get("Desktop:Font:Primary"), Settings.Get("Desktop:Font:Fallback"));
         foreach (var note in choice.Notes) Log.Warning(note);
-        var atlas = FontAtlasBuilder.Build(choice, cps, SettingsLoader.GetInt("Desktop:FontAtlasSize", 48, 16, 128));
+        var atlasSize = SettingsLoader.GetInt("Desktop:FontAtlasSize", 48, 16, 128);
+        var atlas = FontAtlasBuilder.Build(choice, cps, atlasSize);
         Log.Info($"font atlas: {atlas.Description}");
         // Judged by the glyphs actually found: a Latin-only file named as the fallback has no CJK either.
         if (!choice.HasCjk || atlas.MissingCjk > 0)
             Log.Warning($"no Japanese/Chinese font found for {atlas.MissingCjk} characters (install fonts-motoya-l-maruberi and fonts-droid-fallback, " +
                 "or set Desktop:Font:Fallback): those texts will show blank");
         _font = new RaylibFontService(atlas.Font);
+        if (!choice.IsEmpty) _font.EnableOnDemand((list, size) => FontAtlasBuilder.Build(choice, list, size), ownsFont: !atlas.IsBuiltIn);
         FontService.Current = _font;
         loading.Font = _font;
         loading.Draw(0.3f);
@@ -145,6 +155,10 @@ public sealed partial class DesktopHost : IScriptHost
         loading.Draw(0.45f);
 
         Renderer = new RaylibRenderer(_font);
+        Renderer.Painter.ShadowSteps = Quality.UiShadowSteps;
+        // A size set by the player is kept; otherwise the atlas follows the window's scale.
+        if (string.IsNullOrWhiteSpace(Settings.Get("Desktop:FontAtlasSize"))) Renderer.FontStartSize = atlasSize;
+        ScreenCapture.Service = _grabber;
         GameLoop.Renderer = Renderer;
         GameStartup.RegisterContent();
         loading.Draw(0.6f);
@@ -157,7 +171,7 @@ public sealed partial class DesktopHost : IScriptHost
             GameLoop.Step(1f / 60f);
             loading.Draw(0.6f + 0.35f * op.Progress);
         }
-        Renderer.Prepare(SceneManager.LoadedScenes);
+        Renderer.Prepare(SceneManager.LoadedScenes, GameStartup.ModelsToWarm);
         loading.Draw(0.97f);
         BeforeFirstFrame?.Invoke();
         loading.Draw(1f);
@@ -204,14 +218,15 @@ public sealed partial class DesktopHost : IScriptHost
 
         // A background window is redrawn less often and a minimised one not at all; the game
         // itself keeps running. Input still has to be polled to notice the player coming back.
-        if (_pendingShots.Count > 0 || _pacer.ShouldDraw(focused, minimized))
+        if (_pendingShots.Count > 0 || _grabber.HasPending || _pacer.ShouldDraw(focused, minimized))
         {
             Raylib.BeginDrawing();
             GameLoop.Render();
+            _grabber.Flush();
             TakePendingScreenshots();
             Raylib.EndDrawing();
             _pacer.MarkDrawn();
-            Drawn++;
+            if (Drawn++ == 0) LogFirstFrame();
         }
         else Raylib.PollInputEvents();
         // A failed step ends a scripted run (exit 3) instead of leaving an unattended window open.
@@ -219,6 +234,16 @@ public sealed partial class DesktopHost : IScriptHost
         Frames++;
         _lastMaxStep = _pacer.MaxStep(focused, minimized);
         _pacer.EndFrame(focused, minimized);
+    }
+
+    /// <summary>When the game's own picture first showed (start-up time is a budget).</summary>
+    private static void LogFirstFrame()
+    {
+        var now = DateTime.UtcNow;
+        double? since = null;
+        try { since = (now - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds; }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException) { }
+        Log.Info($"first frame drawn at {now:HH:mm:ss.fff} UTC{(since is { } ms ? $", {ms:0} ms after the process started" : "")}");
     }
 
     private void UpdateWindowSize()
@@ -287,6 +312,7 @@ public sealed partial class DesktopHost : IScriptHost
         RememberPlacement();
         // A scripted or benchmark run must not move the player's window next time.
         if (_steps is null && _options.Mode == HostMode.Window) _placement.Save(AppPaths.DataFolder);
+        if (ReferenceEquals(ScreenCapture.Service, _grabber)) ScreenCapture.Service = ScreenCapture.None;
         Renderer?.Dispose();
         _audio.Dispose();
         Raylib.CloseWindow();
@@ -296,7 +322,7 @@ public sealed partial class DesktopHost : IScriptHost
 
     public Vector2 CanvasToWindow(Vector2 canvas)
     {
-        var layout = CanvasScaler.Compute(Input.WindowSize, CanvasScaler.ReferenceFor(Input.WindowSize));
+        var layout = CanvasScaler.ForWindow(Input.WindowSize);
         return layout.CanvasToWindow(canvas);
     }
 

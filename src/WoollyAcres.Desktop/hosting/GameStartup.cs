@@ -30,6 +30,9 @@ public static class GameStartup
         return DemoScene.NAME;
     }
 
+    /// <summary>Models worth uploading before the first frame: the ones a spawner may place at any time.</summary>
+    public static IEnumerable<string> ModelsToWarm => ModelCatalog.AllPaths;
+
     /// <summary>Objects in the loaded scenes, children included (for summaries).</summary>
     public static int CountObjects()
     {

@@ -77,7 +77,7 @@ public sealed class HeadlessHost : IScriptHost
 
     // A click in the headless host lands where it would in a 540 x 960 window.
     public Vector2 CanvasToWindow(Vector2 canvas) =>
-        CanvasScaler.Compute(VirtualWindow, CanvasScaler.ReferenceFor(VirtualWindow)).CanvasToWindow(canvas);
+        CanvasScaler.ForWindow(VirtualWindow).CanvasToWindow(canvas);
 
     public bool SetWindowSize(int width, int height) => false;
 

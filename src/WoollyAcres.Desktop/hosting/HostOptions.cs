@@ -14,6 +14,9 @@ public sealed class HostOptions
     public string? DataDir { get; private set; }
     public string? ScriptFile { get; private set; }
     public string? GalleryDir { get; private set; }
+
+    /// <summary>With --bench-render: a screenshot of the busy case at 1920 × 1080.</summary>
+    public string? ShotFile { get; private set; }
     public double? Seconds { get; private set; }
     public int? Frames { get; private set; }
     public double Step { get; private set; } = 1.0 / 60.0;
@@ -41,6 +44,9 @@ public sealed class HostOptions
                     break;
                 case "--bench-render":
                     o.Mode = HostMode.BenchRender;
+                    break;
+                case "--shot":
+                    o.ShotFile = o.Value(args, ref i, a);
                     break;
                 case "--gallery":
                     o.GalleryDir = o.Value(args, ref i, a);
@@ -113,5 +119,5 @@ public sealed class HostOptions
 
     public const string USAGE =
         "usage: WoollyAcres.Desktop [--data-dir DIR] [--headless [--seconds N | --frames N] [--step S] [--services]]\n" +
-        "                           [--script FILE] [--bench-render [--frames N]] [--gallery DIR] [--Section:Key=value ...]";
+        "                           [--script FILE] [--bench-render [--frames N] [--seconds N] [--shot FILE.png]] [--gallery DIR] [--Section:Key=value ...]";
 }

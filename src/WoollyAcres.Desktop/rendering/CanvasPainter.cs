@@ -1,220 +1,206 @@
-using System.Numerics;
 using Raylib_cs;
 using WoollyAcres.Desktop.Fonts;
 using WoollyAcres.Platform.UI;
+using WoollyAcres.Platform.World;
 using RlColor = Raylib_cs.Color;
-using UiColor = WoollyAcres.Platform.UI.Color;
 using UiImage = WoollyAcres.Platform.UI.Image;
 
 namespace WoollyAcres.Desktop.Rendering;
 
 /// <summary>
-/// Draws the canvases' draw lists into one render texture the size of the canvas (720 × 1280 for
-/// the portrait reference), and redraws it only when a canvas changed. The texture is then laid
-/// over the world, scaled to the window.
+/// Draws the canvases at the window's own resolution, each in its own cached layer (a render
+/// texture the size of the window) that is redrawn only when that canvas changed; the layers are
+/// then laid over the world in sort order. A canvas that changes frame after frame (markers
+/// following animals) stops being cached and is drawn straight onto the screen, which saves its
+/// clear and blit; after a quiet spell it goes back into its layer.
 /// </summary>
-public sealed class CanvasPainter : IDisposable
+public sealed partial class CanvasPainter : IDisposable
 {
-    private const int MAX_SIDE = 4096;
-    private RenderTexture2D _target;
-    private bool _hasTarget;
-    private int _lastCount = -1;
-    private readonly Dictionary<string, (Texture2D Tex, int Version)> _spriteTextures = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+    /// <summary>Changed frames in a row after which a canvas is drawn straight to the screen.</summary>
+    public const int LIVE_AFTER = 4;
+    /// <summary>Unchanged frames in a row after which a live canvas is cached again.</summary>
+    public const int CACHE_AFTER = 30;
+
+    private sealed class Layer
+    {
+        public RenderTexture2D Target;
+        public bool HasTarget;
+        public int FontVersion = -1;
+        public float Scale = -1f;
+        public int Changed, Quiet;
+        public bool Live;
+        public bool HasPictures;
+        public long PictureStamp;
+        public long Redraws;
+        public long SeenFrame;
+        public readonly LayerCoverage Coverage = new();
+    }
+
+    private readonly Dictionary<Canvas, Layer> _layers = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Canvas> _gone = new();
+    private long _frame;
 
     public RaylibFontService? Font { get; set; }
 
-    /// <summary>How often the texture was redrawn (the bench and tests read it).</summary>
+    /// <summary>Looks up the GPU picture of a camera's render target (the renderer keeps them).</summary>
+    public Func<RenderTarget, Texture2D?>? Pictures { get; set; }
+
+    /// <summary>Copies that blur the shadow of a sprite with pixels (fewer on software GL); 1 draws it hard.</summary>
+    public int ShadowSteps { get; set; } = 5;
+
+    /// <summary>Every canvas redraw, cached or live (the bench and tests read it).</summary>
     public long Redraws { get; private set; }
 
-    public Vector2 Size { get; private set; }
+    /// <summary>How often this canvas was drawn since it appeared.</summary>
+    public long RedrawsOf(Canvas canvas) => _layers.TryGetValue(canvas, out var l) ? l.Redraws : 0;
 
-    /// <summary>Brings the texture up to date; true when it was redrawn.</summary>
-    public bool Update(IReadOnlyList<Canvas> canvases, Vector2 canvasSize)
+    /// <summary>Whether the canvas is drawn straight to the screen at the moment.</summary>
+    public bool IsLive(Canvas canvas) => _layers.TryGetValue(canvas, out var l) && l.Live;
+
+    /// <summary>Brings the cached layers up to date, then lays every canvas over the window.</summary>
+    public void Paint(IReadOnlyList<Canvas> canvases, int windowW, int windowH)
     {
-        var w = Math.Clamp((int)MathF.Ceiling(canvasSize.X), 1, MAX_SIDE);
-        var h = Math.Clamp((int)MathF.Ceiling(canvasSize.Y), 1, MAX_SIDE);
-        var resized = !_hasTarget || _target.Texture.Width != w || _target.Texture.Height != h;
-        if (resized)
+        _frame++;
+        var fontVersion = Font?.Version ?? 0;
+        windowW = Math.Clamp(windowW, 1, 8192);
+        windowH = Math.Clamp(windowH, 1, 8192);
+        for (var i = 0; i < canvases.Count; i++)
         {
-            if (_hasTarget) Raylib.UnloadRenderTexture(_target);
-            _target = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-            _hasTarget = true;
+            var canvas = canvases[i];
+            if (!_layers.TryGetValue(canvas, out var layer)) _layers[canvas] = layer = new Layer();
+            layer.SeenFrame = _frame;
+            var scale = canvas.Layout.Scale;
+            var sized = layer.HasTarget && layer.Target.Texture.Width == windowW && layer.Target.Texture.Height == windowH;
+            var changed = canvas.Dirty || layer.FontVersion != fontVersion || layer.Scale != scale || PicturesMoved(canvas, layer);
+            if (changed) { layer.Changed++; layer.Quiet = 0; }
+            else { layer.Quiet++; layer.Changed = 0; }
+            layer.FontVersion = fontVersion;
+            layer.Scale = scale;
+            if (!layer.Live && layer.Changed >= LIVE_AFTER)
+            {
+                layer.Live = true;
+                Release(layer);
+            }
+            else if (layer.Live && layer.Quiet >= CACHE_AFTER) layer.Live = false;
+            if (layer.Live) continue;
+            if (!sized || changed) Redraw(canvas, layer, windowW, windowH, scale);
         }
-        Size = new Vector2(w, h);
-        var dirty = resized || canvases.Count != _lastCount;
-        for (var i = 0; i < canvases.Count && !dirty; i++) dirty = canvases[i].Dirty;
-        if (!dirty) return false;
 
-        _lastCount = canvases.Count;
-        Raylib.BeginTextureMode(_target);
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            var layer = _layers[canvas];
+            if (layer.Live)
+            {
+                Raylib.BeginBlendMode(BlendMode.Alpha);
+                DrawCanvas(canvas, layer, canvas.Layout.Scale);
+                Raylib.EndBlendMode();
+                layer.Redraws++;
+                Redraws++;
+            }
+            else Blit(layer, windowW, windowH);
+        }
+        ForgetGone();
+    }
+
+    private void Redraw(Canvas canvas, Layer layer, int w, int h, float scale)
+    {
+        if (!layer.HasTarget || layer.Target.Texture.Width != w || layer.Target.Texture.Height != h)
+        {
+            Release(layer);
+            layer.Target = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(layer.Target.Texture, TextureFilter.Point);
+            layer.HasTarget = true;
+        }
+        Raylib.BeginTextureMode(layer.Target);
         Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
         // Colours are drawn straight; alpha is kept as coverage so the blit composes correctly.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        foreach (var canvas in canvases)
-        {
-            foreach (var item in canvas.DrawList) Draw(item);
-            canvas.MarkDrawn();
-        }
+        DrawCanvas(canvas, layer, scale);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        layer.Coverage.Compute(canvas.DrawList, scale, w, h);
+        layer.Redraws++;
         Redraws++;
-        return true;
     }
 
-    /// <summary>Lays the texture over the window (the canvas covers the whole window).</summary>
-    public void Blit(int windowW, int windowH)
+    private void DrawCanvas(Canvas canvas, Layer layer, float scale)
     {
-        if (!_hasTarget) return;
-        var t = _target.Texture;
-        // Render textures are stored upside down.
-        var src = new Rectangle(0, 0, t.Width, -t.Height);
-        var dst = new Rectangle(0, 0, windowW, windowH);
+        // Mirrored elements turn their triangles round.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        layer.HasPictures = false;
+        var list = canvas.DrawList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var item = list[i];
+            if (item.Graphic is UiImage { Texture: not null }) layer.HasPictures = true;
+            Draw(item, scale);
+        }
+        if (layer.HasPictures) layer.PictureStamp = PictureStamp(canvas);
+        canvas.MarkDrawn();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Lays the parts of the layer that hold anything over the window.</summary>
+    private static void Blit(Layer layer, int w, int h)
+    {
+        if (!layer.HasTarget || layer.Coverage.Runs.Count == 0) return;
+        var t = layer.Target.Texture;
         // Drawing into the texture left its colours multiplied by their coverage.
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(t, src, dst, Vector2.Zero, 0f, RlColor.White);
+        foreach (var (x, y, rw, rh) in layer.Coverage.Runs)
+        {
+            // Render textures are stored upside down; the layer is one pixel per window pixel.
+            var src = new Rectangle(x, t.Height - y - rh, rw, -rh);
+            Raylib.DrawTexturePro(t, src, new Rectangle(x, y, rw, rh), System.Numerics.Vector2.Zero, 0f, RlColor.White);
+        }
         Raylib.EndBlendMode();
     }
 
-    private void Draw(in UiDrawItem item)
+    /// <summary>Window pixels the cached layer of a canvas covers when laid over the world (for the bench).</summary>
+    public long CoveredPixels(Canvas canvas) =>
+        _layers.TryGetValue(canvas, out var l) && !l.Live && l.HasTarget ? l.Coverage.Pixels : 0;
+
+    /// <summary>A model preview on the canvas was drawn again since the layer was.</summary>
+    private static bool PicturesMoved(Canvas canvas, Layer layer) =>
+        layer.HasPictures && PictureStamp(canvas) != layer.PictureStamp;
+
+    private static long PictureStamp(Canvas canvas)
     {
-        switch (item.Graphic)
-        {
-            case UiImage img: DrawImage(img, item); break;
-            case Text text: DrawText(text, item); break;
-        }
+        long stamp = 0;
+        var list = canvas.DrawList;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i].Graphic is UiImage { Texture: { } t }) stamp = stamp * 31 + t.Version + 1;
+        return stamp;
     }
 
-    private static RlColor ToRl(UiColor c)
+    private void ForgetGone()
     {
-        var (r, g, b, a) = c.ToBytes();
-        return new RlColor(r, g, b, a);
+        if (_layers.Count == 0) return;
+        foreach (var (canvas, layer) in _layers)
+            if (layer.SeenFrame != _frame) _gone.Add(canvas);
+        if (_gone.Count == 0) return;
+        foreach (var c in _gone)
+        {
+            Release(_layers[c]);
+            _layers.Remove(c);
+        }
+        _gone.Clear();
     }
 
-    private static float ScaleOf(in Matrix3x2 m) => MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
-
-    private static Rectangle ToCanvas(UiRect local, in Matrix3x2 m)
+    private static void Release(Layer layer)
     {
-        var b = RectLayout.Bounds(local, m);
-        return new Rectangle(b.X, b.Y, b.Width, b.Height);
-    }
-
-    private void DrawImage(UiImage img, in UiDrawItem item)
-    {
-        var m = item.LocalToCanvas;
-        var colour = ToRl(item.Color);
-        if (item.Clipped) BeginClip(item.Clip);
-        var sprite = img.Sprite;
-        var texture = sprite is not null ? SpriteTexture(sprite) : null;
-        if (texture is { } tex)
-        {
-            var (part, uv) = img.FilledPart(img.DrawRect(item.LocalRect));
-            var dst = ToCanvas(part, m);
-            // uv is y-up; texture rows run top first.
-            var src = new Rectangle(uv.X * tex.Width, (1f - uv.Y - uv.Height) * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height);
-            Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, colour);
-        }
-        else
-        {
-            var (part, _) = img.FilledPart(item.LocalRect);
-            var rect = ToCanvas(part, m);
-            var scale = ScaleOf(m);
-            var radius = img.CornerRadius * scale;
-            var shortSide = MathF.Max(1f, MathF.Min(rect.Width, rect.Height));
-            var roundness = Math.Clamp(2f * radius / shortSide, 0f, 1f);
-            var segments = Math.Clamp((int)(radius / 3f), 3, 12);
-            if (img.Type == ImageType.Filled && img.FillMethod == FillMethod.Radial360)
-            {
-                var (start, sweep) = img.RadialFill();
-                var c = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
-                // Canvas y runs down, so counter-clockwise in y-up is a negative raylib angle.
-                Raylib.DrawCircleSector(c, MathF.Min(rect.Width, rect.Height) / 2, -start, -(start + sweep), 36, colour);
-            }
-            else if (roundness > 0f) Raylib.DrawRectangleRounded(rect, roundness, segments, colour);
-            else Raylib.DrawRectangleRec(rect, colour);
-            if (img.OutlineWidth > 0f && colour.A > 0)
-            {
-                var oc = ToRl(img.OutlineColor.WithAlpha(img.OutlineColor.A * item.GroupAlpha));
-                var thick = img.OutlineWidth * scale;
-                if (roundness > 0f) Raylib.DrawRectangleRoundedLinesEx(rect, roundness, segments, thick, oc);
-                else Raylib.DrawRectangleLinesEx(rect, thick, oc);
-            }
-        }
-        if (item.Clipped) Raylib.EndScissorMode();
-    }
-
-    private void DrawText(Text text, in UiDrawItem item)
-    {
-        if (Font is null) return;
-        var m = item.LocalToCanvas;
-        var scale = ScaleOf(m);
-        var size = text.RenderedFontSize * scale;
-        if (size <= 0.5f) return;
-        if (item.Clipped) BeginClip(item.Clip);
-        var colour = ToRl(item.Color);
-        foreach (var line in text.Lines)
-        {
-            if (line.Text.Length == 0) continue;
-            var pos = Vector2.Transform(line.TopLeft, m);
-            if (text.HasShadow)
-            {
-                var off = new Vector2(text.ShadowOffset.X, -text.ShadowOffset.Y) * scale;
-                Font.DrawLine(line.Text, pos + off, size, ToRl(text.ShadowColor.WithAlpha(text.ShadowColor.A * item.GroupAlpha)));
-            }
-            if (text.HasOutline)
-            {
-                var oc = ToRl(text.OutlineColor.WithAlpha(text.OutlineColor.A * item.GroupAlpha));
-                var d = text.OutlineWidth * scale;
-                for (var k = 0; k < 8; k++)
-                {
-                    var a = k * MathF.PI / 4f;
-                    Font.DrawLine(line.Text, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * d, size, oc);
-                }
-            }
-            Font.DrawLine(line.Text, pos, size, colour);
-        }
-        if (item.Clipped) Raylib.EndScissorMode();
-    }
-
-    private void BeginClip(UiRect clip)
-    {
-        // Scissor works in the target's pixels, which are canvas units here.
-        Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
-    }
-
-    /// <summary>A texture for a sprite with pixels; atlas sprites without pixels draw as shapes.</summary>
-    private unsafe Texture2D? SpriteTexture(Sprite sprite)
-    {
-        if (sprite.Rgba is null || sprite.PixelWidth <= 0) return null;
-        if (_spriteTextures.TryGetValue(sprite.Name, out var cached) && cached.Version == sprite.Version) return cached.Tex;
-        if (_spriteTextures.Remove(sprite.Name, out var old)) Raylib.UnloadTexture(old.Tex);
-        Texture2D tex;
-        fixed (byte* p = sprite.Rgba)
-        {
-            var image = new Raylib_cs.Image
-            {
-                Data = p, Width = sprite.PixelWidth, Height = sprite.PixelHeight, Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            tex = Raylib.LoadTextureFromImage(image);
-        }
-        if (!Raylib.IsTextureValid(tex))
-        {
-            if (_reportedMissing.Add(sprite.Name)) WoollyAcres.Platform.Engine.Log.Warning($"sprite {sprite.Name}: texture upload failed");
-            return null;
-        }
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        _spriteTextures[sprite.Name] = (tex, sprite.Version);
-        return tex;
+        if (layer.HasTarget) Raylib.UnloadRenderTexture(layer.Target);
+        layer.HasTarget = false;
     }
 
     public void Dispose()
     {
-        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
-        _hasTarget = false;
-        foreach (var (tex, _) in _spriteTextures.Values) Raylib.UnloadTexture(tex);
-        _spriteTextures.Clear();
+        foreach (var layer in _layers.Values) Release(layer);
+        _layers.Clear();
+        DisposeItems();
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using WoollyAcres.Content.Models;
 using WoollyAcres.Desktop.Fonts;
 using WoollyAcres.Platform.Assets;
 using WoollyAcres.Platform.Engine;
@@ -13,10 +12,10 @@ using Transform = WoollyAcres.Platform.Engine.Transform;
 namespace WoollyAcres.Desktop.Rendering;
 
 /// <summary>
-/// Draws a frame from the scene graph: sky, the lit world seen by <see cref="Camera.Main"/> (each
-/// model one mesh and one draw call, its posed parts moved by the shader; one batched pass of soft
-/// shadows and one of particles), then the
-/// interface texture over it, redrawn only when a canvas changed.
+/// Draws a frame from the scene graph: first every camera that draws into a picture (model
+/// previews), then sky, the lit world seen by <see cref="Camera.Main"/> (each model one mesh and
+/// one draw call, its posed parts moved by the shader; one batched pass of soft shadows and one of
+/// particles), then the canvases, each from its own cached layer (<see cref="CanvasPainter"/>).
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
@@ -27,11 +26,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly CanvasPainter _painter = new();
     private readonly Texture2D _shadowTex;
     private readonly List<Draw> _draws = new();
-    private readonly List<(Vector3 Pos, float Radius, byte Alpha)> _shadows = new();
+    private readonly List<(Vector3 Pos, float Radius, byte Alpha, int Layer)> _shadows = new();
     private readonly List<ParticleEffect> _effects = new();
 
+    private readonly Dictionary<RenderTarget, RenderTexture2D> _pictures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<RenderTarget> _unused = new();
+
     /// <summary>One mesh to draw; <paramref name="Poses"/> null means every part at rest.</summary>
-    private readonly record struct Draw(Mesh Mesh, Matrix4x4 World, RlColor Tint, Matrix4x4[]? Poses);
+    private readonly record struct Draw(Mesh Mesh, Matrix4x4 World, RlColor Tint, Matrix4x4[]? Poses, int Layer);
 
     public int LastDrawCalls { get; private set; }
     public int LastTriangles { get; private set; }
@@ -40,60 +42,115 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The world's light (the gallery turns it to face its camera).</summary>
     public LitShader Lighting => _shader;
 
+    /// <summary>When set, the font atlas is rebuilt larger for large windows (from this start size).</summary>
+    public int? FontStartSize { get; set; }
+
     /// <summary>False skips the shadow pass (low quality).</summary>
     public bool Shadows { get; set; } = true;
 
     public RaylibRenderer(RaylibFontService? font)
     {
         _painter.Font = font;
+        _painter.Pictures = PictureOf;
         var img = Raylib.GenImageGradientRadial(64, 64, 0f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
         _shadowTex = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
         Raylib.SetTextureFilter(_shadowTex, TextureFilter.Bilinear);
     }
 
-    /// <summary>Uploads the meshes the scenes and the demo's spawner use, so the first frame does not stall.</summary>
-    public void Prepare(IReadOnlyList<Scene> scenes)
+    /// <summary>Uploads the meshes of the scenes and of <paramref name="models"/>, so the first frame does not stall.</summary>
+    public void Prepare(IReadOnlyList<Scene> scenes, IEnumerable<string>? models = null)
     {
         Gather(scenes);
-        // Every model of the game is built and uploaded here, behind the loading screen, so that
+        // Every model the game names is built and uploaded here, behind the loading screen, so that
         // opening a farm or deploying an animal never stalls a frame.
         var watch = System.Diagnostics.Stopwatch.StartNew();
         var count = 0;
         var triangles = 0;
-        foreach (var name in ModelCatalog.AllPaths)
+        foreach (var name in models ?? [])
         {
             if (ModelRegistry.Get(name) is not { } m) continue;
             _meshes.For(m);
             count++;
             triangles += m.TriangleCount;
         }
-        Log.Info($"models: {count} built and uploaded ({triangles} triangles) in {watch.Elapsed.TotalMilliseconds:0} ms");
+        if (count > 0) Log.Info($"models: {count} built and uploaded ({triangles} triangles) in {watch.Elapsed.TotalMilliseconds:0} ms");
     }
 
     public void Render(IReadOnlyList<Scene> scenes)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        // Characters the last frame met that the atlas lacked, or a new size for a larger window.
+        if (_painter.Font is { } font)
+        {
+            if (FontStartSize is { } start) font.RequestAtlasSize(RaylibFontService.AtlasSizeFor(CanvasScaler.ForWindow(Input.WindowSize).Scale, start));
+            font.ApplyPending();
+        }
         var cam = Camera.Main;
-        Raylib.ClearBackground(SkyHorizon);
-        var (r, g, b, _) = (cam?.Background ?? Platform.UI.Color.FromBytes(0xBE, 0xE7, 0xF7)).ToBytes();
-        Raylib.DrawRectangleGradientV(0, 0, w, h * 2 / 3, new RlColor(r, g, b, (byte)255), SkyHorizon);
-
         LastDrawCalls = 0;
         LastTriangles = 0;
+        var gathered = false;
+        var cameras = Camera.AllEnabled;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            if (cameras[i] is not { TargetTexture: { } target } c || !c.IsActiveAndEnabled) continue;
+            if (!gathered) { Gather(scenes); gathered = true; }
+            DrawIntoPicture(c, target);
+        }
+        ForgetUnusedPictures();
+
+        Raylib.ClearBackground(SkyHorizon);
+        var (r, g, b, _) = (cam?.Background ?? Platform.UI.Color.FromBytes(0xBE, 0xE7, 0xF7)).ToBytes();
+        // The sky is opaque: no need to blend a window-sized quad.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawRectangleGradientV(0, 0, w, h * 2 / 3, new RlColor(r, g, b, (byte)255), SkyHorizon);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         if (cam is { IsActiveAndEnabled: true })
         {
-            Gather(scenes);
+            if (!gathered) Gather(scenes);
             DrawWorld(cam);
         }
 
         var canvases = Canvas.ActiveCanvases;
-        if (canvases.Count > 0)
+        // Also with no canvas left, so the layers of the ones switched off are let go.
+        _painter.Paint(canvases, w, h);
+    }
+
+    /// <summary>A preview camera's view into its picture, cleared to transparent so the interface shows round the model.</summary>
+    private void DrawIntoPicture(Camera cam, RenderTarget target)
+    {
+        if (!_pictures.TryGetValue(target, out var rt) || rt.Texture.Width != target.Width || rt.Texture.Height != target.Height)
         {
-            var layout = CanvasScaler.Compute(Input.WindowSize, CanvasScaler.ReferenceFor(Input.WindowSize));
-            _painter.Update(canvases, layout.CanvasSize);
-            _painter.Blit(w, h);
+            if (_pictures.Remove(target, out var old)) Raylib.UnloadRenderTexture(old);
+            rt = Raylib.LoadRenderTexture(target.Width, target.Height);
+            Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+            _pictures[target] = rt;
         }
+        Raylib.BeginTextureMode(rt);
+        Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+        DrawWorld(cam);
+        Raylib.EndTextureMode();
+        target.MarkRendered();
+    }
+
+    private Texture2D? PictureOf(RenderTarget target) =>
+        _pictures.TryGetValue(target, out var rt) ? rt.Texture : null;
+
+    private void ForgetUnusedPictures()
+    {
+        if (_pictures.Count == 0) return;
+        foreach (var target in _pictures.Keys)
+        {
+            var used = false;
+            var cameras = Camera.AllEnabled;
+            for (var i = 0; i < cameras.Count && !used; i++) used = ReferenceEquals(cameras[i].TargetTexture, target);
+            if (!used) _unused.Add(target);
+        }
+        foreach (var t in _unused)
+            if (_pictures.Remove(t, out var rt)) Raylib.UnloadRenderTexture(rt);
+        _unused.Clear();
     }
 
     private void Gather(IReadOnlyList<Scene> scenes)
@@ -101,7 +158,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _draws.Clear();
         _shadows.Clear();
         _effects.Clear();
-        foreach (var s in scenes) foreach (var root in s.RootObjects) Collect(root.Transform);
+        // Indexed loops: foreach over the interfaces would allocate an enumerator every frame.
+        for (var i = 0; i < scenes.Count; i++)
+        {
+            var roots = scenes[i].RootObjects;
+            for (var j = 0; j < roots.Count; j++) Collect(roots[j].Transform);
+        }
     }
 
     private void Collect(Transform t)
@@ -113,7 +175,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             var radius = sc.WorldRadius;
             if (radius > 0f)
-                _shadows.Add((sc.WorldCenter, radius, (byte)Math.Clamp(sc.Opacity * 255f, 0f, 255f)));
+                _shadows.Add((sc.WorldCenter, radius, (byte)Math.Clamp(sc.Opacity * 255f, 0f, 255f), go.Layer));
         }
         if (go.GetComponent<ParticleEffect>() is { IsActiveAndEnabled: true, Count: > 0 } fx) _effects.Add(fx);
         var children = t.Children;
@@ -131,13 +193,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         for (var i = 0; i < poses.Length && atRest; i++) atRest = poses[i].IsIdentity;
         if (atRest || model.Parts.Count <= LitShader.MAX_PARTS)
         {
-            _draws.Add(new Draw(_meshes.For(model).Merged, world, tint, atRest ? null : poses));
+            _draws.Add(new Draw(_meshes.For(model).Merged, world, tint, atRest ? null : poses, mr.GameObject.Layer));
             return;
         }
         for (var i = 0; i < model.Parts.Count && i < poses.Length; i++)
         {
             var mesh = _meshes.Part(model, i);
-            if (mesh.VertexCount > 0) _draws.Add(new Draw(mesh, poses[i] * world, tint, null));
+            if (mesh.VertexCount > 0) _draws.Add(new Draw(mesh, poses[i] * world, tint, null, mr.GameObject.Layer));
         }
     }
 
@@ -159,6 +221,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var current = white;
         foreach (var d in _draws)
         {
+            if (!cam.Draws(d.Layer)) continue;
             if (!ColorsEqual(d.Tint, current))
             {
                 material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Tint;
@@ -171,7 +234,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             LastTriangles += d.Mesh.TriangleCount;
         }
         if (!ColorsEqual(current, white)) material.Maps[(int)MaterialMapIndex.Albedo].Color = white;
-        if (_shadows.Count > 0) DrawShadows();
+        if (_shadows.Count > 0) DrawShadows(cam);
         if (_effects.Count > 0) DrawParticles(ct);
         Raylib.EndMode3D();
     }
@@ -192,11 +255,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private static bool ColorsEqual(RlColor a, RlColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
     /// <summary>All shadows in one batch of textured quads lying on the ground.</summary>
-    private void DrawShadows()
+    private void DrawShadows(Camera cam)
     {
         BeginSoftQuads();
-        foreach (var (pos, r, alpha) in _shadows)
+        foreach (var (pos, r, alpha, layer) in _shadows)
         {
+            if (!cam.Draws(layer)) continue;
             var p = ViewMath.ToGl(pos);
             Rlgl.Color4ub(40, 60, 20, alpha);
             Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(p.X - r, p.Y, p.Z - r);
@@ -266,5 +330,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _meshes.Dispose();
         _shader.Dispose();
         Raylib.UnloadTexture(_shadowTex);
+        foreach (var rt in _pictures.Values) Raylib.UnloadRenderTexture(rt);
+        _pictures.Clear();
     }
 }

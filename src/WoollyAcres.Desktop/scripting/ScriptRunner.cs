@@ -102,9 +102,8 @@ public sealed class ScriptRunner
                 }
                 return false;
             case StepKind.Key:
-                Keys.Add(ToKey(s.Key!));
-                // A key tap needs its own frame to be seen.
-                if (_phase++ == 0) return false;
+                // A key tap needs its own frame to be seen, and is tapped once: a toggle must not flip back.
+                if (_phase++ == 0) { Keys.Add(ToKey(s.Key!)); return false; }
                 return true;
             case StepKind.WaitSeconds:
                 if (_phase++ > 0) _elapsed += dt;

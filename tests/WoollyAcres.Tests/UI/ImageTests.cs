@@ -60,4 +60,17 @@ public class ImageTests : UiFixture
         }
         finally { Log.RemoveSink(Sink); SpriteAtlas.ClearAll(); }
     }
+
+    [Theory]
+    [InlineData(8, 8, 8, 8, true)]
+    [InlineData(0, 0, 0, 0, false)]
+    [InlineData(20, 0, 20, 0, false)]     // left and right overlap on a 32-pixel sprite
+    [InlineData(-1, 4, 4, 4, false)]
+    [InlineData(float.NaN, 4, 4, 4, false)]
+    public void RunTimeSpritesKeepOnlyBordersThatFit(float l, float b, float r, float t, bool sliced)
+    {
+        var s = Sprite.FromPixels("panel", new byte[32 * 32 * 4], 32, 32, border: new Vector4(l, b, r, t));
+        Assert.NotNull(s);
+        Assert.Equal(sliced, s!.IsSliced);
+    }
 }

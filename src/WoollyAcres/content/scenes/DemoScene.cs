@@ -137,6 +137,7 @@ public static class DemoScene
         label.Refresh();
 
         BuildToolbar(canvasObj.Transform, text);
+        DemoDrawing.Build(canvasObj.Transform, rt, [header, counter, status, button]);
         return b;
     }
 

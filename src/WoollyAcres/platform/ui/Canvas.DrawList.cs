@@ -3,16 +3,63 @@ using WoollyAcres.Platform.Engine;
 
 namespace WoollyAcres.Platform.UI;
 
+/// <summary>What a draw-list entry asks for.</summary>
+public enum UiDrawKind
+{
+    /// <summary>The graphic itself.</summary>
+    Graphic,
+    /// <summary>The soft shadow of the graphic that follows it (<see cref="UiDrawItem.Shadow"/>).</summary>
+    Shadow,
+}
+
 /// <summary>
-/// One thing for the host to draw: an <see cref="Image"/> or a <see cref="Text"/> with its
-/// placement, final colour (tint and group alpha applied) and clip rectangle, in drawing order.
+/// One thing for the host to draw: an <see cref="Image"/> or a <see cref="Text"/> (or the shadow of
+/// one) with its placement, final colour (tint and group alpha applied) and clip rectangle, in
+/// drawing order.
 /// </summary>
 public readonly struct UiDrawItem
 {
     public UiDrawItem(Graphic graphic, Matrix3x2 localToCanvas, UiRect localRect, Color color, bool clipped, UiRect clip, float groupAlpha)
+        : this(graphic, localToCanvas, localRect, color, clipped, clip, groupAlpha, UiDrawKind.Graphic, null)
+    {
+    }
+
+    public UiDrawItem(Graphic graphic, Matrix3x2 localToCanvas, UiRect localRect, Color color, bool clipped, UiRect clip,
+        float groupAlpha, UiDrawKind kind, DropShadow? shadow)
     {
         Graphic = graphic; LocalToCanvas = localToCanvas; LocalRect = localRect; Color = color;
-        Clipped = clipped; Clip = clip; GroupAlpha = groupAlpha;
+        Clipped = clipped; Clip = clip; GroupAlpha = groupAlpha; Kind = kind; Shadow = shadow;
+    }
+
+    public UiDrawKind Kind { get; }
+
+    /// <summary>The shadow's settings for <see cref="UiDrawKind.Shadow"/> entries; <see cref="Color"/> is then its colour.</summary>
+    public DropShadow? Shadow { get; }
+
+    /// <summary>
+    /// Mirrored left to right (a negative scale on one axis). A flip upside down shows as a mirror
+    /// plus half a turn.
+    /// </summary>
+    public bool MirroredX
+    {
+        get { var m = LocalToCanvas; return m.M11 * m.M22 - m.M12 * m.M21 > 0f; } // unmirrored maps y-up to y-down: negative
+    }
+
+    /// <summary>Turn in degrees, counter-clockwise as seen, applied after the mirror.</summary>
+    public float RotationDegrees
+    {
+        get
+        {
+            var m = LocalToCanvas;
+            var rad = MirroredX ? MathF.Atan2(-m.M21, -m.M22) : MathF.Atan2(-m.M12, m.M11);
+            return rad * (180f / MathF.PI);
+        }
+    }
+
+    /// <summary>True when the entry is an upright, unmirrored rectangle on the canvas (the fast path).</summary>
+    public bool AxisAligned
+    {
+        get { var m = LocalToCanvas; return MathF.Abs(m.M12) < 1e-5f && MathF.Abs(m.M21) < 1e-5f && m.M11 > 0f && m.M22 < 0f; }
     }
 
     /// <summary>An <see cref="Image"/> or a <see cref="Text"/>; read its own fields for the rest.</summary>
@@ -84,7 +131,13 @@ public sealed partial class Canvas
             {
                 var c = gr.Color * gr.Tint;
                 c = c.WithAlpha(c.A * alpha);
-                if (c.A > 0f) _drawList.Add(new UiDrawItem(gr, toCanvas, local, c, clipped, clip, alpha));
+                if (c.A <= 0f) continue;
+                if (ShadowOf(components) is { } shadow && shadow.Color.A * alpha > 0f)
+                {
+                    var sc = shadow.Color.WithAlpha(shadow.Color.A * alpha * (gr.Color.A * gr.Tint.A));
+                    _drawList.Add(new UiDrawItem(gr, toCanvas, local, sc, clipped, clip, alpha, UiDrawKind.Shadow, shadow));
+                }
+                _drawList.Add(new UiDrawItem(gr, toCanvas, local, c, clipped, clip, alpha));
             }
         }
         for (int i = 0; i < components.Count; i++)
@@ -98,6 +151,13 @@ public sealed partial class Canvas
         }
         var children = t.Children;
         for (int i = 0; i < children.Count; i++) Collect(children[i], toCanvas, alpha, clipped, clip, false);
+    }
+
+    private static DropShadow? ShadowOf(IReadOnlyList<Component> components)
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is DropShadow { IsActiveAndEnabled: true } s) return s;
+        return null;
     }
 
     internal static UiRect Intersect(UiRect a, UiRect b)

@@ -43,6 +43,12 @@ public static class CanvasScaler
     public static Vector2 ReferenceFor(Vector2 windowSize) =>
         IsPortrait(windowSize) ? PortraitReference : LandscapeReference;
 
+    /// <summary>
+    /// The one mapping between window pixels and canvas units for a canvas that follows the
+    /// window's orientation: input, drawing, the driver's coordinates and both hosts use it.
+    /// </summary>
+    public static CanvasLayout ForWindow(Vector2 windowSize) => Compute(windowSize, ReferenceFor(windowSize));
+
     public static CanvasLayout Compute(Vector2 windowSize, Vector2 reference, ScreenMatchMode mode = ScreenMatchMode.Expand)
     {
         // A minimised window reports 0 × 0; keep the reference layout instead of dividing by zero.

@@ -46,6 +46,12 @@ public abstract class Graphic : Behaviour, IAlphaTweenable, IColorTweenable
 
     public RectTransform? RectTransform => IsAttached ? Transform as RectTransform : null;
 
+    /// <summary>
+    /// Whether the pointer at a canvas point inside the rectangle lands on this graphic; a mask
+    /// with a hole lets it through there.
+    /// </summary>
+    public virtual bool IsRaycastLocationValid(System.Numerics.Vector2 canvasPoint) => true;
+
     /// <summary>Tells the canvas above to draw again.</summary>
     protected void MarkDirty()
     {

@@ -20,11 +20,19 @@ public class Image : Graphic
     private bool _preserveAspect;
     private float _outlineWidth;
     private Color _outlineColor = Palette.PanelOutline;
+    private World.RenderTarget? _texture;
 
     public Sprite? Sprite
     {
         get => _sprite;
         set { if (ReferenceEquals(_sprite, value)) return; _sprite = value; MarkDirty(); }
+    }
+
+    /// <summary>A camera's picture to show instead of the sprite (a model preview); it wins over <see cref="Sprite"/>.</summary>
+    public World.RenderTarget? Texture
+    {
+        get => _texture;
+        set { if (ReferenceEquals(_texture, value)) return; _texture = value; MarkDirty(); }
     }
 
     /// <summary>Name of the sprite, or null when the image draws a plain shape.</summary>

@@ -37,14 +37,22 @@ public sealed class Sprite
     public int Version { get; private set; }
 
     /// <summary>A sprite over decoded pixels. Bad sizes give null and a log line, not a crash.</summary>
-    public static Sprite? FromPixels(string name, byte[] rgba, int width, int height, Vector2? pivot = null)
+    /// <param name="border">Nine-slice borders in pixels (left, bottom, right, top); zero = not sliced.</param>
+    public static Sprite? FromPixels(string name, byte[] rgba, int width, int height, Vector2? pivot = null, Vector4 border = default)
     {
         if (width <= 0 || height <= 0 || rgba.Length < (long)width * height * 4)
         {
             Engine.Log.Warning($"sprite {name}: pixel buffer does not match {width}x{height}");
             return null;
         }
-        var s = new Sprite(name, new Vector2(width, height), default, pivot);
+        // Borders that overlap or are not numbers would slice nonsense; drop them.
+        if (!float.IsFinite(border.X + border.Y + border.Z + border.W) || border.X < 0 || border.Y < 0 || border.Z < 0 || border.W < 0
+            || border.X + border.Z > width || border.Y + border.W > height)
+        {
+            if (border != default) Engine.Log.Warning($"sprite {name}: borders {border} do not fit {width}x{height}; drawn unsliced");
+            border = default;
+        }
+        var s = new Sprite(name, new Vector2(width, height), border, pivot);
         s.Rgba = rgba; s.PixelWidth = width; s.PixelHeight = height; s.Version = 1;
         return s;
     }

@@ -63,7 +63,7 @@ public static class UiEventSystem
         _installed = true;
         GameLoop.AddHook(FramePhase.FrameStart, ProcessInput);
         Input.WindowToCanvas = static p =>
-            CanvasScaler.Compute(Input.WindowSize, CanvasScaler.ReferenceFor(Input.WindowSize)).WindowToCanvas(p);
+            CanvasScaler.ForWindow(Input.WindowSize).WindowToCanvas(p);
     }
 
     /// <summary>One frame of routing from <see cref="Input"/>.</summary>

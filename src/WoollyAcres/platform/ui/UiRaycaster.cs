@@ -91,9 +91,9 @@ public static class UiRaycaster
         if (rt is null) return false;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Graphic { IsActiveAndEnabled: true, RaycastTarget: true })
+            if (components[i] is Graphic { IsActiveAndEnabled: true, RaycastTarget: true } graphic)
             {
-                if (!RectLayout.HitTest(rt.Rect, toCanvas, p)) return false;
+                if (!RectLayout.HitTest(rt.Rect, toCanvas, p) || !graphic.IsRaycastLocationValid(p)) return false;
                 target = go; targetInteractable = interactable;
                 return true;
             }

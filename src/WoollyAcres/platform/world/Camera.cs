@@ -21,12 +21,26 @@ public sealed class Camera : Behaviour
     /// <summary>Colour the world is cleared to (the sky).</summary>
     public Color Background { get; set; } = Color.FromBytes(0xBE, 0xE7, 0xF7);
 
+    /// <summary>Draw into this picture instead of the window; such a camera is never <see cref="Main"/>.</summary>
+    public RenderTarget? TargetTexture { get; set; }
+
+    /// <summary>Object layers this camera draws, one bit per <c>GameObject.Layer</c> (0 to 31); all by default.</summary>
+    public int CullingMask { get; set; } = ~0;
+
+    /// <summary>Whether an object on <paramref name="layer"/> is drawn by this camera (layers outside 0..31 never are).</summary>
+    public bool Draws(int layer) => layer is >= 0 and < 32 && (CullingMask & (1 << layer)) != 0;
+
+    /// <summary>Enabled cameras in the order they were switched on (the host draws the ones with a target).</summary>
+    public static IReadOnlyList<Camera> AllEnabled => EnabledCameras;
+
     public static Camera? Main
     {
         get
         {
-            if (_main is { IsActiveAndEnabled: true }) return _main;
-            return EnabledCameras.Count > 0 ? EnabledCameras[0] : null;
+            if (_main is { IsActiveAndEnabled: true, TargetTexture: null }) return _main;
+            for (var i = 0; i < EnabledCameras.Count; i++)
+                if (EnabledCameras[i].TargetTexture is null) return EnabledCameras[i];
+            return null;
         }
         set => _main = value;
     }
