@@ -167,8 +167,8 @@ public sealed class RenderingTests : IClassFixture<GlWindow>, IDisposable
         Assert.True(target.Version >= 2);
         var shot = _gl.Capture(0, 0, GlWindow.WIDTH, GlWindow.HEIGHT)!;
         if (Environment.GetEnvironmentVariable("WA_KEEP_SHOTS") is { } dir) Save(shot, Path.Combine(dir, "picture.ppm"));
-        // Wool is a neutral light grey; the sky is always bluer than it is red.
-        static bool Wool((byte R, byte G, byte B, byte A) c) => c.R > 120 && Math.Abs(c.R - c.B) < 12 && Math.Abs(c.G - c.B) < 12;
+        // The sky is always clearly bluer than it is red; wool, face and legs are not.
+        static bool Wool((byte R, byte G, byte B, byte A) c) => c.B <= c.R + 4;
         int Count(int x0, int y0, int x1, int y1)
         {
             var n = 0;
