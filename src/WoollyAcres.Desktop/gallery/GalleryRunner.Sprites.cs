@@ -37,7 +37,7 @@ public static partial class GalleryRunner
         var silhouettes = Path.Combine(outDir, "animals_not_owned.png");
         WriteSheet(silhouettes, animals.Where(r => !r.OnWhiteCard).ToList(), atlas, 0.5f, 120, checker: false, columns: 8, tint: SKColors.Black);
         written.Add(silhouettes);
-        Log.Info($"gallery: {recipes.Count} sprites on {atlas.Pages.Count} atlas page(s)");
+        Log.Info($"gallery: {recipes.Count} sprites on {atlas.Pages.Count} atlas page(s): {string.Join(", ", atlas.Pages.Select(p => $"{p.Width}x{p.Height}"))}, {atlas.Bytes / 1048576.0:0.0} MiB");
     }
 
     private static void WriteSheet(string file, List<SpriteRecipe> recipes, GeneratedAtlas atlas, float scale, int cell, bool checker,

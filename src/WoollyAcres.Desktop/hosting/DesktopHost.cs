@@ -75,6 +75,8 @@ public sealed partial class DesktopHost : IScriptHost
     /// <summary>Opens the window, shows the loading screen while fonts, sound and the first scene load.</summary>
     public bool Init(string? scene = null, bool restorePlacement = true)
     {
+        // Drawn on background threads while the window opens and the loading screen shows.
+        var sprites = SpriteStartup.Begin();
         var msaa = SettingsLoader.GetBool("Desktop:Msaa", true);
         _pacer.FocusedFps = SettingsLoader.GetInt("Desktop:TargetFps", 60, 0, 1000);
         _pacer.UnfocusedFps = SettingsLoader.GetInt("Desktop:UnfocusedFps", 10, 1, 60);
@@ -153,6 +155,16 @@ public sealed partial class DesktopHost : IScriptHost
             loading.Draw(0.6f + 0.35f * op.Progress);
         }
         Renderer.Prepare(SceneManager.LoadedScenes);
+        // A first start draws every sprite; a later one reads the cache. Either way the loading
+        // screen keeps drawing meanwhile, and a drawing that never ends does not hold the game.
+        var spriteWait = System.Diagnostics.Stopwatch.StartNew();
+        while (!sprites.IsDone && spriteWait.Elapsed.TotalSeconds < 10)
+        {
+            loading.Draw(0.95f);
+            Thread.Sleep(5);
+        }
+        if (sprites.IsDone) sprites.Finish(Renderer.Painter.Sprites);
+        else Log.Error("sprites were not ready after 10 s; the interface draws plain shapes");
         loading.Draw(0.97f);
         BeforeFirstFrame?.Invoke();
         loading.Draw(1f);

@@ -19,8 +19,10 @@ public sealed class CanvasPainter : IDisposable
     private RenderTexture2D _target;
     private bool _hasTarget;
     private int _lastCount = -1;
-    private readonly Dictionary<string, (Texture2D Tex, int Version)> _spriteTextures = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+    private readonly SpriteTextures _sprites = new();
+
+    /// <summary>The sprites' textures (the host uploads the atlas pages through it during loading).</summary>
+    public SpriteTextures Sprites => _sprites;
 
     public RaylibFontService? Font { get; set; }
 
@@ -107,14 +109,20 @@ public sealed class CanvasPainter : IDisposable
         var colour = ToRl(item.Color);
         if (item.Clipped) BeginClip(item.Clip);
         var sprite = img.Sprite;
-        var texture = sprite is not null ? SpriteTexture(sprite) : null;
-        if (texture is { } tex)
+        if (sprite is not null && _sprites.TryGet(sprite, out var tex, out var area))
         {
-            var (part, uv) = img.FilledPart(img.DrawRect(item.LocalRect));
-            var dst = ToCanvas(part, m);
-            // uv is y-up; texture rows run top first.
-            var src = new Rectangle(uv.X * tex.Width, (1f - uv.Y - uv.Height) * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height);
-            Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, colour);
+            if (img.Type == ImageType.Sliced && sprite.IsSliced)
+            {
+                SpriteTextures.DrawSliced(tex, area, sprite, ToCanvas(img.DrawRect(item.LocalRect), m), ScaleOf(m), colour);
+            }
+            else
+            {
+                var (part, uv) = img.FilledPart(img.DrawRect(item.LocalRect));
+                var dst = ToCanvas(part, m);
+                // uv is y-up; texture rows run top first.
+                var src = new Rectangle(area.X + uv.X * area.Width, area.Y + (1f - uv.Y - uv.Height) * area.Height, uv.Width * area.Width, uv.Height * area.Height);
+                Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, colour);
+            }
         }
         else
         {
@@ -184,37 +192,10 @@ public sealed class CanvasPainter : IDisposable
         Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
     }
 
-    /// <summary>A texture for a sprite with pixels; atlas sprites without pixels draw as shapes.</summary>
-    private unsafe Texture2D? SpriteTexture(Sprite sprite)
-    {
-        if (sprite.Rgba is null || sprite.PixelWidth <= 0) return null;
-        if (_spriteTextures.TryGetValue(sprite.Name, out var cached) && cached.Version == sprite.Version) return cached.Tex;
-        if (_spriteTextures.Remove(sprite.Name, out var old)) Raylib.UnloadTexture(old.Tex);
-        Texture2D tex;
-        fixed (byte* p = sprite.Rgba)
-        {
-            var image = new Raylib_cs.Image
-            {
-                Data = p, Width = sprite.PixelWidth, Height = sprite.PixelHeight, Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            tex = Raylib.LoadTextureFromImage(image);
-        }
-        if (!Raylib.IsTextureValid(tex))
-        {
-            if (_reportedMissing.Add(sprite.Name)) WoollyAcres.Platform.Engine.Log.Warning($"sprite {sprite.Name}: texture upload failed");
-            return null;
-        }
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        _spriteTextures[sprite.Name] = (tex, sprite.Version);
-        return tex;
-    }
-
     public void Dispose()
     {
         if (_hasTarget) Raylib.UnloadRenderTexture(_target);
         _hasTarget = false;
-        foreach (var (tex, _) in _spriteTextures.Values) Raylib.UnloadTexture(tex);
-        _spriteTextures.Clear();
+        _sprites.Dispose();
     }
 }

@@ -12,5 +12,6 @@ public static class ContentRegistry
         AnimalModels.Register();
         SpriteTable.Register();
         DemoScene.Register();
+        SpritePreviewScene.Register();
     }
 }

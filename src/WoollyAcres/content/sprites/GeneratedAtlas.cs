@@ -36,14 +36,15 @@ public sealed class GeneratedAtlas
     {
         var (page, rect) = Placements[name];
         var src = Pages[page];
+        var rgba = src.Rgba ?? throw new InvalidOperationException($"page {page} was released");
         width = rect.Width; height = rect.Height;
         var dst = new byte[width * height * 4];
         for (var y = 0; y < height; y++)
-            Buffer.BlockCopy(src.Rgba, ((rect.Y + y) * src.Width + rect.X) * 4, dst, y * width * 4, width * 4);
+            Buffer.BlockCopy(rgba, ((rect.Y + y) * src.Width + rect.X) * 4, dst, y * width * 4, width * 4);
         return dst;
     }
 
-    internal static void LogSummary(GeneratedAtlas a, string how, double ms) =>
+    public static void LogSummary(GeneratedAtlas a, string how, double ms) =>
         Log.Info($"sprites: {a.Placements.Count} on {a.Pages.Count} page(s) {string.Join(", ", a.Pages.Select(p => $"{p.Width}x{p.Height}"))}, " +
                  $"{a.Bytes / (1024.0 * 1024.0):0.0} MiB, {how} in {ms:0} ms");
 }

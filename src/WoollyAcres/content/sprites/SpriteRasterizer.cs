@@ -6,8 +6,11 @@ namespace WoollyAcres.Content.Sprites;
 /// <summary>Turns one recipe into straight-alpha RGBA pixels at a scale (pixels per canvas unit).</summary>
 public static class SpriteRasterizer
 {
-    public static (int Width, int Height) PixelSize(SpriteRecipe recipe, float scale) =>
-        (Math.Max(1, (int)MathF.Ceiling(recipe.Width * scale - 0.001f)), Math.Max(1, (int)MathF.Ceiling(recipe.Height * scale - 0.001f)));
+    public static (int Width, int Height) PixelSize(SpriteRecipe recipe, float scale)
+    {
+        var s = scale * recipe.Detail;
+        return (Math.Max(1, (int)MathF.Ceiling(recipe.Width * s - 0.001f)), Math.Max(1, (int)MathF.Ceiling(recipe.Height * s - 0.001f)));
+    }
 
     public static byte[] Render(SpriteRecipe recipe, float scale, out int width, out int height)
     {

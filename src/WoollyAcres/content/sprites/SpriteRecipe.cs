@@ -15,6 +15,12 @@ public sealed record SpriteRecipe(string Name, float Width, float Height, Action
     /// <summary>The recipe this one greys out, or null.</summary>
     public string? GreyOf { get; init; }
 
+    /// <summary>
+    /// Share of the atlas scale this sprite is drawn at: soft glows and gradients lose nothing at
+    /// half the pixels, and pages are memory the whole game pays for.
+    /// </summary>
+    public float Detail { get; init; } = 1f;
+
     /// <summary>True for the animal pictures on a white card.</summary>
     public bool OnWhiteCard { get; init; }
 }

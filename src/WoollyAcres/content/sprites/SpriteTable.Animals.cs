@@ -15,7 +15,7 @@ namespace WoollyAcres.Content.Sprites;
 public static partial class SpriteTable
 {
     public const float AnimalIconSize = 96f;
-    public const float AnimalCardSize = 128f;
+    public const float AnimalCardSize = 112f;
 
     private static void AddAnimals(List<SpriteRecipe> list)
     {

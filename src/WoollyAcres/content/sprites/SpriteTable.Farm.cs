@@ -10,19 +10,19 @@ public static partial class SpriteTable
     private static void AddFarm(List<SpriteRecipe> list)
     {
         // Level-up pays coins (green), grade-up energy (orange), unlocking is the blue one.
-        list.Add(R("farm_button_0", 120, 64, c => Button(c, new SKRect(3, 2, 117, 60), 22, Green), B(28)));
-        list.Add(R("farm_button_1", 120, 64, c => Button(c, new SKRect(3, 2, 117, 60), 22, Orange), B(28)));
-        list.Add(R("farm_button_2", 120, 64, c => Button(c, new SKRect(3, 2, 117, 60), 22, Blue), B(28)));
+        list.Add(R("farm_button_0", 80, 64, c => Button(c, new SKRect(3, 2, 77, 60), 22, Green), B(28)));
+        list.Add(R("farm_button_1", 80, 64, c => Button(c, new SKRect(3, 2, 77, 60), 22, Orange), B(28)));
+        list.Add(R("farm_button_2", 80, 64, c => Button(c, new SKRect(3, 2, 77, 60), 22, Blue), B(28)));
         list.Add(Greyed("farm_button_g", list[^3]));
 
-        list.Add(R("farm_animal_button_0", 120, 64, c => Button(c, new SKRect(3, 2, 117, 60), 22, Orange), B(28)));
-        list.Add(R("farm_animal_button_1", 120, 64, c => Button(c, new SKRect(3, 2, 117, 60), 22, Green), B(28)));
+        list.Add(R("farm_animal_button_0", 80, 64, c => Button(c, new SKRect(3, 2, 77, 60), 22, Orange), B(28)));
+        list.Add(R("farm_animal_button_1", 80, 64, c => Button(c, new SKRect(3, 2, 77, 60), 22, Green), B(28)));
         list.Add(Greyed("farm_animal_button_2", list[^1]));
 
-        list.Add(R("farm_base_data", 128, 128, c => Row(c, Cream, Brown, Wood.Shade(0.55f)), B(40)));
-        list.Add(R("farm_base_data_plain", 128, 128, c => Row(c, Cream, Brown, null), B(40)));
-        list.Add(R("farm_base_data_full", 128, 128, c => Row(c, new SKColor(0xFF, 0xF0, 0xB8), Coin.Shade(-0.35f), Coin.Shade(0.5f)), B(40)));
-        list.Add(R("farm_base_data_complete", 128, 128, c => Row(c, new SKColor(0xE6, 0xF5, 0xD6), Green.Shade(-0.35f), GrassLight.Shade(0.4f)), B(40)));
+        list.Add(R("farm_base_data", 96, 96, c => Row(c, Cream, Brown, Wood.Shade(0.55f)), B(40)));
+        list.Add(R("farm_base_data_plain", 96, 96, c => Row(c, Cream, Brown, null), B(40)));
+        list.Add(R("farm_base_data_full", 96, 96, c => Row(c, new SKColor(0xFF, 0xF0, 0xB8), Coin.Shade(-0.35f), Coin.Shade(0.5f)), B(40)));
+        list.Add(R("farm_base_data_complete", 96, 96, c => Row(c, new SKColor(0xE6, 0xF5, 0xD6), Green.Shade(-0.35f), GrassLight.Shade(0.4f)), B(40)));
         list.Add(Greyed("farm_base_data_lock", list[^3]));
         list.Add(R("farm_base_img", 96, 48, c =>
         {
@@ -42,8 +42,8 @@ public static partial class SpriteTable
             Twinkle(c, 14, 12, 7);
         }, B(20)));
 
-        list.Add(R("invention_phase_0", 240, 64, c => PhaseHeader(c, Diamond, false), B(64, 20, 28, 20)));
-        list.Add(R("invention_phase_1", 240, 64, c => PhaseHeader(c, Grey, true), B(64, 20, 28, 20)));
+        list.Add(R("invention_phase_0", 112, 64, c => PhaseHeader(c, Diamond, false), B(64, 20, 28, 20)));
+        list.Add(R("invention_phase_1", 112, 64, c => PhaseHeader(c, Grey, true), B(64, 20, 28, 20)));
 
         foreach (var (letter, draw) in InventionPictures())
             list.Add(R("invention_Item_icon_" + letter, 96, 96, c =>
@@ -56,7 +56,7 @@ public static partial class SpriteTable
 
     private static void Row(SKCanvas c, SKColor fill, SKColor outline, SKColor? band)
     {
-        var r = new SKRect(5, 3, 123, 122);
+        var r = new SKRect(5, 3, 91, 90);
         var shape = new SKRoundRect(r, 24);
         Shadow(c, shape, 2.5f, 2.5f, 55);
         using (var f = Fill(fill)) c.DrawRoundRect(shape, f);
@@ -73,7 +73,7 @@ public static partial class SpriteTable
 
     private static void PhaseHeader(SKCanvas c, SKColor colour, bool locked)
     {
-        var r = new SKRect(3, 3, 237, 60);
+        var r = new SKRect(3, 3, 109, 60);
         Shadow(c, new SKRoundRect(r, 20), 2f, 2f, 55);
         using (var f = Vertical(r, colour.Shade(0.3f), colour)) c.DrawRoundRect(r, 20, 20, f);
         using (var o = Stroke(colour.Shade(-0.4f), 3f)) c.DrawRoundRect(Inset(r, 1.5f), 19, 19, o);

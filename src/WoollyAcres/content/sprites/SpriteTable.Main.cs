@@ -16,21 +16,21 @@ public static partial class SpriteTable
         list.Add(R("main_header_sub_ranking_a", 88, 88, c => { RoundButton(c, 44, 42, 38, Blue); Crown(c, 44, 40, 22); }));
 
         // Header counters: the pill the amount sits in, and the amount's picture.
-        list.Add(R("main_header_counter", 120, 56, c =>
+        list.Add(R("main_header_counter", 72, 56, c =>
         {
-            var r = new SKRect(3, 4, 117, 52);
+            var r = new SKRect(3, 4, 69, 52);
             using (var f = Fill(BrownDark.WithAlpha(150))) c.DrawRoundRect(r, 24, 24, f);
             using var o = Stroke(Cream.WithAlpha(200), 2.5f);
             c.DrawRoundRect(Inset(r, 1.2f), 23, 23, o);
         }, B(28)));
-        list.Add(R("main_header_bg", 128, 112, c =>
+        list.Add(R("main_header_bg", 96, 112, c =>
         {
-            var r = new SKRect(0, -30, 128, 104);
+            var r = new SKRect(0, -30, 96, 104);
             Shadow(c, new SKRoundRect(r, 28), 4f, 3f, 70);
             using (var f = Vertical(r, Wood.Shade(0.15f), Wood)) c.DrawRoundRect(r, 28, 28, f);
             using var o = Stroke(Brown, 3f);
             c.DrawRoundRect(Inset(r, 1.5f), 27, 27, o);
-        }, B(36, 40, 36, 8)));
+        }, B(36, 40, 36, 8)) with { Detail = 0.5f });
         list.Add(R("icon_coin", 56, 56, c => CoinDisc(c, 28, 27, 24)));
         list.Add(R("icon_energy", 56, 56, c => Spark(c, 28, 28, 26)));
         list.Add(R("icon_diamond", 56, 56, c => Gem(c, 28, 29, 25)));
@@ -57,16 +57,16 @@ public static partial class SpriteTable
             Times2(c, 84, 82, 20);
         }));
         foreach (var (name, colour) in new[] { ("badge_time_cool", new SKColor(0x7A, 0x8C, 0x9A)), ("badge_time_action", Red), ("badge_time_ok", Green) })
-            list.Add(R(name, 96, 40, c =>
+            list.Add(R(name, 56, 40, c =>
             {
-                var r = new SKRect(3, 3, 93, 37);
+                var r = new SKRect(3, 3, 53, 37);
                 Shadow(c, new SKRoundRect(r, 16), 1.5f, 1.5f, 50);
                 using (var f = Vertical(r, colour.Shade(0.2f), colour)) c.DrawRoundRect(r, 16, 16, f);
                 using var o = Stroke(SKColors.White, 2.5f);
                 c.DrawRoundRect(Inset(r, 1.2f), 15, 15, o);
             }, B(18)));
 
-        list.Add(R("main_farm_up_button", 160, 72, c => Button(c, new SKRect(3, 2, 157, 68), 24, Green), B(30)));
+        list.Add(R("main_farm_up_button", 80, 72, c => Button(c, new SKRect(3, 2, 77, 68), 24, Green), B(30)));
         list.Add(Greyed("main_farm_up_button_g", list[^1]));
     }
 

@@ -10,7 +10,7 @@ public static partial class SpriteTable
     private static void AddPanels(List<SpriteRecipe> list)
     {
         // Frames: slices wide enough to hold the corner radius, the outline and the shadow.
-        list.Add(R("panel_frame", 128, 128, c => Panel(c, new SKRect(6, 4, 122, 120), 28, Cream, Brown, 4f), B(40)));
+        list.Add(R("panel_frame", 96, 96, c => Panel(c, new SKRect(6, 4, 90, 88), 28, Cream, Brown, 4f), B(40)));
         list.Add(R("panel_inner", 64, 64, c =>
         {
             var r = new SKRect(2, 2, 62, 62);
@@ -18,26 +18,26 @@ public static partial class SpriteTable
             using var o = Stroke(Wood.WithAlpha(160), 2f);
             c.DrawRoundRect(Inset(r, 1), 15, 15, o);
         }, B(20)));
-        list.Add(R("panel_title", 300, 72, c =>
+        list.Add(R("panel_title", 96, 72, c =>
         {
-            var r = new SKRect(4, 4, 296, 64);
+            var r = new SKRect(4, 4, 92, 64);
             Shadow(c, new SKRoundRect(r, 26));
             using (var f = Vertical(r, Wood.Shade(0.2f), Wood)) c.DrawRoundRect(r, 26, 26, f);
             using (var o = Stroke(Brown, 3f)) c.DrawRoundRect(Inset(r, 1.5f), 25, 25, o);
             using var gloss = Fill(SKColors.White.WithAlpha(50));
-            c.DrawRoundRect(new SKRect(22, 8, 278, 26), 9, 9, gloss);
+            c.DrawRoundRect(new SKRect(22, 8, 74, 26), 9, 9, gloss);
         }, B(40, 24, 40, 24)));
         list.Add(R("panel_shade", 16, 16, c => { using var f = Fill(new SKColor(0x3A, 0x2A, 0x1E, 150)); c.DrawRect(0, 0, 16, 16, f); }, B(4)));
 
         foreach (var (name, colour) in new[] { ("button_green", Green), ("button_orange", Orange), ("button_blue", Blue), ("button_red", Red) })
-            list.Add(R(name, 120, 64, c => Button(c, new SKRect(3, 2, 117, 60), 22, colour), B(28)));
+            list.Add(R(name, 80, 64, c => Button(c, new SKRect(3, 2, 77, 60), 22, colour), B(28)));
         list.Add(Greyed("button_grey", list[^4]));
-        list.Add(R("button_cream", 120, 64, c =>
+        list.Add(R("button_cream", 80, 64, c =>
         {
-            var r = new SKRect(3, 2, 117, 60);
+            var r = new SKRect(3, 2, 77, 60);
             Shadow(c, new SKRoundRect(r, 22), 2.5f, 2f, 50);
             using (var l = Fill(CreamDark.Shade(-0.12f))) c.DrawRoundRect(r, 22, 22, l);
-            using (var f = Fill(Cream)) c.DrawRoundRect(new SKRect(3, 2, 117, 55), 22, 22, f);
+            using (var f = Fill(Cream)) c.DrawRoundRect(new SKRect(3, 2, 77, 55), 22, 22, f);
             using var o = Stroke(Brown, 2.5f);
             c.DrawRoundRect(Inset(r, 1.2f), 21, 21, o);
         }, B(28)));
@@ -52,12 +52,12 @@ public static partial class SpriteTable
         list.Add(R("button_back", 72, 72, c => { RoundButton(c, 36, 34, 30, Wood); Arrow(c, 35, 32, 17, 180, Cream); }));
 
         foreach (var (name, on) in new[] { ("tab_on", true), ("tab_off", false) })
-            list.Add(R(name, 160, 64, c =>
+            list.Add(R(name, 96, 64, c =>
             {
-                var r = new SKRect(3, 3, 157, 80);
+                var r = new SKRect(3, 3, 93, 80);
                 using var path = new SKPath();
                 path.AddRoundRect(new SKRoundRect(r, 20));
-                c.Save(); c.ClipRect(new SKRect(0, 0, 160, 64));
+                c.Save(); c.ClipRect(new SKRect(0, 0, 96, 64));
                 Shadow(c, new SKRoundRect(r, 20), 2f, -1f, 40);
                 using (var f = on ? Vertical(r, Cream, Cream) : Vertical(r, Wood.Shade(0.25f), Wood)) c.DrawPath(path, f);
                 using (var o = Stroke(Brown, 3f)) c.DrawRoundRect(Inset(r, 1.5f), 19, 19, o);
@@ -87,12 +87,13 @@ public static partial class SpriteTable
             c.DrawRoundRect(Inset(r, 1.2f), 11, 11, o);
         }, B(14)));
         foreach (var (name, colour) in new[] { ("progress_bar_fill", Green), ("progress_bar_fill_energy", Energy), ("progress_bar_fill_coin", Coin) })
-            list.Add(R(name, 64, 28, c =>
+            // Wide, so a filled bar stretched over a panel keeps round ends (sliced use works too).
+            list.Add(R(name, 400, 28, c =>
             {
-                var r = new SKRect(4, 4, 60, 24);
+                var r = new SKRect(4, 4, 396, 24);
                 using (var f = Vertical(r, colour.Shade(0.3f), colour.Shade(-0.05f))) c.DrawRoundRect(r, 10, 10, f);
                 using var g = Fill(SKColors.White.WithAlpha(90));
-                c.DrawRoundRect(new SKRect(10, 6, 54, 11), 3, 3, g);
+                c.DrawRoundRect(new SKRect(10, 6, 390, 11), 3, 3, g);
             }, B(14)));
 
         list.Add(R("lock", 56, 56, c => Lock(c, 28, 27, 24, Orange)));
@@ -110,7 +111,7 @@ public static partial class SpriteTable
                 var a = i * MathF.PI / 4f + 0.3f;
                 Twinkle(c, 128 + MathF.Cos(a) * 104, 128 + MathF.Sin(a) * 104, i % 2 == 0 ? 10 : 6, 220);
             }
-        }));
+        }) with { Detail = 0.5f });
 
         list.Add(R("speech_bubble", 96, 72, c => Panel(c, new SKRect(4, 3, 92, 66), 22, SKColors.White, Brown, 3f), B(30)));
         list.Add(R("speech_bubble_tail", 32, 24, c =>

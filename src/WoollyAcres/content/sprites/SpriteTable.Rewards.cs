@@ -51,12 +51,12 @@ public static partial class SpriteTable
             Check(c, 48, 49, 22, Red);
             c.Restore();
         }));
-        list.Add(R("login_bonus_day", 112, 136, c => Panel(c, new SKRect(5, 4, 107, 130), 20, Cream, Wood, 3f), B(32)));
-        list.Add(R("login_bonus_day_today", 112, 136, c =>
+        list.Add(R("login_bonus_day", 80, 80, c => Panel(c, new SKRect(5, 4, 75, 74), 20, Cream, Wood, 3f), B(32)));
+        list.Add(R("login_bonus_day_today", 80, 80, c =>
         {
             using (var glow = new SKPaint { IsAntialias = true, Color = Coin.WithAlpha(170), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4) })
-                c.DrawRoundRect(new SKRect(3, 2, 109, 132), 22, 22, glow);
-            Panel(c, new SKRect(6, 5, 106, 129), 20, new SKColor(0xFF, 0xF0, 0xB8), Orange, 4f, false);
+                c.DrawRoundRect(new SKRect(3, 2, 77, 76), 22, 22, glow);
+            Panel(c, new SKRect(6, 5, 74, 73), 20, new SKColor(0xFF, 0xF0, 0xB8), Orange, 4f, false);
         }, B(32)));
 
         foreach (var (name, on) in new[] { ("setting_button_quality_on", true), ("setting_button_quality_off", false) })
@@ -66,10 +66,10 @@ public static partial class SpriteTable
             var waves = level;
             list.Add(R("setting_sound_" + level, 64, 64, c => Speaker(c, waves)));
         }
-        list.Add(R("setting_lang_on", 120, 56, c => Button(c, new SKRect(3, 2, 117, 53), 20, Orange, 4), B(26)));
-        list.Add(R("setting_lang_off", 120, 56, c =>
+        list.Add(R("setting_lang_on", 72, 56, c => Button(c, new SKRect(3, 2, 69, 53), 20, Orange, 4), B(26)));
+        list.Add(R("setting_lang_off", 72, 56, c =>
         {
-            var r = new SKRect(3, 2, 117, 53);
+            var r = new SKRect(3, 2, 69, 53);
             using (var f = Fill(Cream)) c.DrawRoundRect(r, 20, 20, f);
             using var o = Stroke(Wood, 2.5f);
             c.DrawRoundRect(Inset(r, 1.2f), 19, 19, o);

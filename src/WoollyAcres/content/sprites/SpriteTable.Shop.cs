@@ -15,10 +15,10 @@ public static partial class SpriteTable
             list.Add(R("shop_header_diamond_" + state, 240, 80, c => { ShopTab(c, on); Gem(c, 44, 42, 22); }));
             list.Add(R("shop_header_shop_" + state, 240, 80, c => { ShopTab(c, on); CoinDisc(c, 36, 46, 16); Spark(c, 56, 34, 15); }));
         }
-        list.Add(R("shop_title_coin", 320, 56, c => { TitleBar(c, Coin.Shade(0.1f)); CoinDisc(c, 30, 28, 20); }, B(64, 18, 28, 18)));
-        list.Add(R("shop_title_energy", 320, 56, c => { TitleBar(c, Energy); Spark(c, 30, 28, 22); }, B(64, 18, 28, 18)));
-        list.Add(R("shop_title_skip", 320, 56, c => { TitleBar(c, Ticket.Shade(-0.05f)); TicketShape(c, 30, 28, 20, 13); }, B(64, 18, 28, 18)));
-        list.Add(R("shop_title_diamond", 320, 56, c => { TitleBar(c, Diamond); Gem(c, 30, 29, 20); }, B(64, 18, 28, 18)));
+        list.Add(R("shop_title_coin", 120, 56, c => { TitleBar(c, Coin.Shade(0.1f)); CoinDisc(c, 30, 28, 20); }, B(64, 18, 28, 18)));
+        list.Add(R("shop_title_energy", 120, 56, c => { TitleBar(c, Energy); Spark(c, 30, 28, 22); }, B(64, 18, 28, 18)));
+        list.Add(R("shop_title_skip", 120, 56, c => { TitleBar(c, Ticket.Shade(-0.05f)); TicketShape(c, 30, 28, 20, 13); }, B(64, 18, 28, 18)));
+        list.Add(R("shop_title_diamond", 120, 56, c => { TitleBar(c, Diamond); Gem(c, 30, 29, 20); }, B(64, 18, 28, 18)));
 
         list.Add(R("shop_icon_base_ad", 200, 200, c =>
         {
@@ -35,17 +35,17 @@ public static partial class SpriteTable
                 ray.Close();
                 c.Save(); c.ClipRoundRect(new SKRoundRect(Inset(r, 4), 24), antialias: true); c.DrawPath(ray, rays); c.Restore();
             }
-        }));
+        }) with { Detail = 0.5f });
 
         list.Add(R("shop_icon_coin_s", 40, 40, c => CoinDisc(c, 20, 19, 17)));
         list.Add(R("shop_icon_energy_s", 40, 40, c => Spark(c, 20, 20, 18)));
-        list.Add(R("shop_icon_coin_ad", 140, 140, c => { CoinPile(c, 70, 76, 1); PlayBadge(c); }));
-        list.Add(R("shop_icon_coin_6h", 140, 140, c => { CoinPile(c, 70, 76, 2); HoursBadge(c, "6h"); }));
-        list.Add(R("shop_icon_coin_12h", 140, 140, c => { CoinPile(c, 70, 76, 3); HoursBadge(c, "12h"); }));
-        list.Add(R("shop_icon_energy_ad", 140, 140, c => { SparkBunch(c, 1); PlayBadge(c); }));
-        list.Add(R("shop_icon_energy_6h", 140, 140, c => { SparkBunch(c, 2); HoursBadge(c, "6h"); }));
-        list.Add(R("shop_icon_energy_12h", 140, 140, c => { SparkBunch(c, 3); HoursBadge(c, "12h"); }));
-        list.Add(R("shop_icon_diamond_ad", 140, 140, c => { Gem(c, 66, 70, 40); PlayBadge(c); }));
+        list.Add(Icon("shop_icon_coin_ad", c => { CoinPile(c, 70, 76, 1); PlayBadge(c); }));
+        list.Add(Icon("shop_icon_coin_6h", c => { CoinPile(c, 70, 76, 2); HoursBadge(c, "6h"); }));
+        list.Add(Icon("shop_icon_coin_12h", c => { CoinPile(c, 70, 76, 3); HoursBadge(c, "12h"); }));
+        list.Add(Icon("shop_icon_energy_ad", c => { SparkBunch(c, 1); PlayBadge(c); }));
+        list.Add(Icon("shop_icon_energy_6h", c => { SparkBunch(c, 2); HoursBadge(c, "6h"); }));
+        list.Add(Icon("shop_icon_energy_12h", c => { SparkBunch(c, 3); HoursBadge(c, "12h"); }));
+        list.Add(Icon("shop_icon_diamond_ad", c => { Gem(c, 66, 70, 40); PlayBadge(c); }));
         list.Add(R("shop_icon_diamond_ad_window", 200, 200, c =>
         {
             using (var glow = Radial(100, 96, 96, new SKColor(0xFF, 0xFF, 0xFF, 200), new SKColor(0xFF, 0xFF, 0xFF, 0))) c.DrawCircle(100, 96, 96, glow);
@@ -54,18 +54,21 @@ public static partial class SpriteTable
             c.Save(); c.Translate(52, 50); PlayBadge(c); c.Restore();
         }));
         // Diamond packs grow from a small pile to a treasure chest.
-        list.Add(R("shop_icon_diamond_120", 140, 140, c => GemPile(c, 1)));
-        list.Add(R("shop_icon_diamond_600", 140, 140, c => GemPile(c, 2)));
-        list.Add(R("shop_icon_diamond_3000", 140, 140, c => GemPile(c, 3)));
-        list.Add(R("shop_icon_diamond_4800", 140, 140, c => GemPile(c, 4)));
-        list.Add(R("shop_icon_diamond_9800", 140, 140, c => Chest(c)));
-        list.Add(R("shop_icon_ticket_120", 140, 140, c => TicketPack(c, 1)));
-        list.Add(R("shop_icon_ticket_300", 140, 140, c => TicketPack(c, 2)));
-        list.Add(R("shop_icon_ticket_600", 140, 140, c => TicketPack(c, 3)));
+        list.Add(Icon("shop_icon_diamond_120", c => GemPile(c, 1)));
+        list.Add(Icon("shop_icon_diamond_600", c => GemPile(c, 2)));
+        list.Add(Icon("shop_icon_diamond_3000", c => GemPile(c, 3)));
+        list.Add(Icon("shop_icon_diamond_4800", c => GemPile(c, 4)));
+        list.Add(Icon("shop_icon_diamond_9800", c => Chest(c)));
+        list.Add(Icon("shop_icon_ticket_120", c => TicketPack(c, 1)));
+        list.Add(Icon("shop_icon_ticket_300", c => TicketPack(c, 2)));
+        list.Add(Icon("shop_icon_ticket_600", c => TicketPack(c, 3)));
 
         list.Add(R("window_button_ad", 42, 57, c => { Screen(c, 21, 30, 19); }));
         list.Add(R("window_button_diamond", 57, 49, c => Gem(c, 28.5f, 25, 23)));
     }
+
+    /// <summary>Shop pictures are drawn on a 140 grid and shown at 120.</summary>
+    private static SpriteRecipe Icon(string name, Action<SKCanvas> draw) => Shown(R(name, 140, 140, draw), 120, 120);
 
     private static void ShopTab(SKCanvas c, bool on)
     {
@@ -85,7 +88,7 @@ public static partial class SpriteTable
 
     private static void TitleBar(SKCanvas c, SKColor colour)
     {
-        var r = new SKRect(3, 4, 317, 52);
+        var r = new SKRect(3, 4, 117, 52);
         Shadow(c, new SKRoundRect(r, 22), 2f, 2f, 50);
         using (var f = Vertical(r, colour.Shade(0.35f), colour)) c.DrawRoundRect(r, 22, 22, f);
         using (var o = Stroke(colour.Shade(-0.4f), 3f)) c.DrawRoundRect(Inset(r, 1.5f), 20.5f, 20.5f, o);

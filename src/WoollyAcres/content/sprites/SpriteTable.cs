@@ -49,6 +49,13 @@ public static partial class SpriteTable
 
     private static SpriteRecipe R(string name, float w, float h, Action<SKCanvas> draw, Vector4 border = default) => new(name, w, h, draw, border);
 
+    /// <summary>A recipe drawn for one size shown at another (the drawing is scaled to fit).</summary>
+    private static SpriteRecipe Shown(SpriteRecipe r, float width, float height) => r with
+    {
+        Width = width, Height = height,
+        Draw = c => { c.Save(); c.Scale(width / r.Width, height / r.Height); r.Draw(c); c.Restore(); },
+    };
+
     /// <summary>Left, bottom, right, top (the order <see cref="Sprite.Border"/> keeps).</summary>
     private static Vector4 B(float all) => new(all, all, all, all);
     private static Vector4 B(float left, float bottom, float right, float top) => new(left, bottom, right, top);
@@ -60,7 +67,7 @@ public static partial class SpriteTable
         c.SaveLayer(paint);
         of.Draw(c);
         c.Restore();
-    }, of.Border) { GreyOf = of.Name };
+    }, of.Border) { GreyOf = of.Name, Detail = of.Detail };
 
     /// <summary>Luminance, pulled toward #B8B8B8 so every greyed sprite sits in the same soft tone.</summary>
     internal static readonly SKColorFilter GreyFilter = SKColorFilter.CreateColorMatrix(new float[]

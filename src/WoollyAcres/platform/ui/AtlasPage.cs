@@ -29,7 +29,14 @@ public sealed class AtlasPage
     /// <summary>Pixels per canvas unit the page was drawn at (2 = twice the natural size).</summary>
     public float Scale { get; }
 
-    public byte[] Rgba { get; }
+    /// <summary>The pixels, or null once the host has uploaded them and let them go.</summary>
+    public byte[]? Rgba { get; private set; }
 
     public long Bytes => (long)Width * Height * 4;
+
+    /// <summary>
+    /// Drops the pixels once they live in a texture: a page is megabytes the game would otherwise
+    /// keep twice. A later renderer gets the pixels again from a new load.
+    /// </summary>
+    public void ReleasePixels() => Rgba = null;
 }
