@@ -22,7 +22,7 @@ public static partial class SpriteTable
             using (var f = Fill(BrownDark.WithAlpha(150))) c.DrawRoundRect(r, 24, 24, f);
             using var o = Stroke(Cream.WithAlpha(200), 2.5f);
             c.DrawRoundRect(Inset(r, 1.2f), 23, 23, o);
-        }, B(28)));
+        }, B(28, 26, 28, 26)));
         list.Add(R("main_header_bg", 96, 112, c =>
         {
             var r = new SKRect(0, -30, 96, 104);

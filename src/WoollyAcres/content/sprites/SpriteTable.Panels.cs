@@ -85,7 +85,7 @@ public static partial class SpriteTable
             using (var f = Fill(BrownDark.WithAlpha(90))) c.DrawRoundRect(r, 12, 12, f);
             using var o = Stroke(Brown, 2.5f);
             c.DrawRoundRect(Inset(r, 1.2f), 11, 11, o);
-        }, B(14)));
+        }, B(14, 13, 14, 13)));
         foreach (var (name, colour) in new[] { ("progress_bar_fill", Green), ("progress_bar_fill_energy", Energy), ("progress_bar_fill_coin", Coin) })
             // Wide, so a filled bar stretched over a panel keeps round ends (sliced use works too).
             list.Add(R(name, 400, 28, c =>
@@ -94,7 +94,7 @@ public static partial class SpriteTable
                 using (var f = Vertical(r, colour.Shade(0.3f), colour.Shade(-0.05f))) c.DrawRoundRect(r, 10, 10, f);
                 using var g = Fill(SKColors.White.WithAlpha(90));
                 c.DrawRoundRect(new SKRect(10, 6, 390, 11), 3, 3, g);
-            }, B(14)));
+            }, B(14, 13, 14, 13)));
 
         list.Add(R("lock", 56, 56, c => Lock(c, 28, 27, 24, Orange)));
         list.Add(R("tap_glow", 256, 256, c =>
