@@ -63,13 +63,20 @@ public sealed class SpriteAtlasCache
                 return null;
             }
             if (manifest.Pages.Count is 0 or > 16) { reason = "bad page count"; return null; }
-            var pages = new List<AtlasPage>(manifest.Pages.Count);
-            for (var i = 0; i < manifest.Pages.Count; i++)
+            // Pages decode side by side; any one that fails spoils the whole cache.
+            var loaded = new AtlasPage?[manifest.Pages.Count];
+            var reasons = new string[manifest.Pages.Count];
+            Parallel.For(0, loaded.Length, i =>
             {
-                var page = LoadPage(i, manifest.Pages[i], out reason);
-                if (page is null) return null;
-                pages.Add(page);
-            }
+                try { loaded[i] = LoadPage(i, manifest.Pages[i], out reasons[i]); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+                {
+                    reasons[i] = $"page {i}: unreadable ({e.Message})";
+                }
+            });
+            for (var i = 0; i < loaded.Length; i++)
+                if (loaded[i] is null) { reason = reasons[i]; return null; }
+            var pages = loaded.Select(p => p!).ToList();
             var placements = CheckPlacements(manifest.Sprites, pages, out reason);
             if (placements is null) return null;
             reason = "cached";
@@ -82,10 +89,10 @@ public sealed class SpriteAtlasCache
         }
     }
 
-    private AtlasPage? LoadPage(int index, PageEntry entry, out string reason)
+    private AtlasPage? LoadPage(int index, PageEntry? entry, out string reason)
     {
         reason = "";
-        if (entry.File is null || entry.File != PageFileName(index)) { reason = $"page {index}: unexpected file name"; return null; }
+        if (entry?.File is null || entry.File != PageFileName(index)) { reason = $"page {index}: unexpected file name"; return null; }
         if (entry.Width is <= 0 or > AtlasPacker.MaxSide || entry.Height is <= 0 or > AtlasPacker.MaxSide) { reason = $"page {index}: bad size"; return null; }
         var path = Path.Combine(Folder, entry.File);
         if (!File.Exists(path)) { reason = $"page {index}: file missing"; return null; }

@@ -55,7 +55,7 @@ public sealed class SpriteCacheTests : IDisposable
     public static TheoryData<string> Damages() => new()
     {
         "manifest not json", "manifest truncated", "page truncated", "page replaced by another picture",
-        "page missing", "rectangle moved off the page", "sprite left out", "hash changed", "page file name points elsewhere",
+        "page missing", "rectangle moved off the page", "sprite left out", "hash changed", "page file name points elsewhere", "page entry null",
     };
 
     [Theory]
@@ -100,6 +100,13 @@ public sealed class SpriteCacheTests : IDisposable
             {
                 var m = Manifest();
                 m["Hash"] = "00";
+                Write(m);
+                break;
+            }
+            case "page entry null":
+            {
+                var m = Manifest();
+                m["Pages"]![0] = null;
                 Write(m);
                 break;
             }
