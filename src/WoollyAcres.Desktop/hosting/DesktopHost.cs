@@ -122,6 +122,7 @@ public sealed partial class DesktopHost : IScriptHost
 
         var loading = new LoadingScreen();
         loading.Draw(0.05f);
+        var firstFrameMs = SinceProcessStart();
 
         var cps = Codepoints.Build(Codepoints.TextsOf(WoollyAcres.Content.TextsCsv.DefaultPath));
         var choice = FontResolver.Resolve(FontResolver.CurrentOs(), File.Exists,
@@ -171,7 +172,14 @@ public sealed partial class DesktopHost : IScriptHost
 
         if (_steps is not null) _script = new ScriptRunner(_steps, this);
         _lastFrameAt = _pacer.Now;
+        Log.Info($"start-up: first frame {firstFrameMs:0} ms, scene taking input {SinceProcessStart():0} ms after the process started");
         return true;
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
     /// <summary>One frame: input, the game's step, drawing, pacing.</summary>

@@ -25,8 +25,23 @@ public sealed class SpriteStartup
 
     public static SpriteStartup Begin()
     {
-        var scale = SettingsLoader.GetInt(ScaleKey, (int)SpriteAtlasBuilder.DefaultScale, 1, 4);
-        return new SpriteStartup(SpriteLoader.StartAsync(CacheFolder, scale));
+        return new SpriteStartup(SpriteLoader.StartAsync(CacheFolder, ScaleSetting(Settings.Get(ScaleKey))));
+    }
+
+    /// <summary>
+    /// Pixels per canvas unit: 2 keeps the interface sharp up to a 1440p screen; 1.5 is exact at
+    /// 1080p and needs about half the texture memory; 3 is for 4K. Anything else unreadable or out
+    /// of 1..4 falls back to 2, rounded to quarters so the cache sees few distinct values.
+    /// </summary>
+    public static float ScaleSetting(string? text)
+    {
+        if (!float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v)
+            || !float.IsFinite(v) || v < 1f || v > 4f)
+        {
+            if (!string.IsNullOrWhiteSpace(text)) Log.Warning($"{ScaleKey} '{text}' is not a number from 1 to 4; using {SpriteAtlasBuilder.DefaultScale}");
+            return SpriteAtlasBuilder.DefaultScale;
+        }
+        return MathF.Round(v * 4f) / 4f;
     }
 
     public bool IsDone => _task.IsCompleted;
@@ -51,7 +66,24 @@ public sealed class SpriteStartup
         {
             foreach (var page in pages)
                 if (textures.IsUploaded(page)) page.ReleasePixels();
+            GiveBackMemory();
         }), TaskScheduler.Default);
         return true;
     }
+
+    /// <summary>
+    /// Drawing and decoding leave tens of megabytes free but still held: the pages on the managed
+    /// heap and Skia's surfaces in the C heap's per-thread arenas. Once, after start-up, both are
+    /// handed back to the system, so the game's resident size is what it actually uses.
+    /// </summary>
+    internal static void GiveBackMemory()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (!OperatingSystem.IsLinux()) return;
+        try { MallocTrim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }   // not glibc (musl): nothing to trim
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int MallocTrim(nuint pad);
 }

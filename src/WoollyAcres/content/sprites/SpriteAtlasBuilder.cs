@@ -16,7 +16,8 @@ public static class SpriteAtlasBuilder
         if (!(scale > 0f && scale <= 8f)) throw new ArgumentOutOfRangeException(nameof(scale), scale, "0 < scale <= 8");
         var pixels = new byte[recipes.Count][];
         var sizes = new (int Width, int Height)[recipes.Count];
-        var options = new ParallelOptions { MaxDegreeOfParallelism = maxDegree > 0 ? maxDegree : Math.Max(1, Environment.ProcessorCount - 1) };
+        // A few threads are nearly as quick as all of them, and each thread's surfaces leave memory in its own C-heap arena.
+        var options = new ParallelOptions { MaxDegreeOfParallelism = maxDegree > 0 ? maxDegree : Math.Clamp(Environment.ProcessorCount - 1, 1, 6) };
         Parallel.For(0, recipes.Count, options, i =>
         {
             pixels[i] = SpriteRasterizer.Render(recipes[i], scale, out var w, out var h);
