@@ -165,7 +165,7 @@ public sealed partial class DesktopHost : IScriptHost
             Thread.Sleep(5);
         }
         if (sprites.IsDone) sprites.Finish(Renderer.Painter.Sprites);
-        else Log.Error("sprites were not ready after 10 s; the interface draws plain shapes");
+        else sprites.FinishLater(Renderer.Painter.Sprites);
         loading.Draw(0.97f);
         BeforeFirstFrame?.Invoke();
         loading.Draw(1f);

@@ -71,6 +71,13 @@ public sealed class SpriteStartup
         return true;
     }
 
+    /// <summary>A drawing that outlasts the loading screen lands on a later frame; plain shapes until then.</summary>
+    public void FinishLater(SpriteTextures textures)
+    {
+        Log.Warning($"sprites not ready after {_watch.Elapsed.TotalSeconds:0} s; the interface draws plain shapes until they are");
+        _task.ContinueWith(_ => MainThreadQueue.Main.Post(() => Finish(textures)), TaskScheduler.Default);
+    }
+
     /// <summary>
     /// Drawing and decoding leave tens of megabytes free but still held: the pages on the managed
     /// heap and Skia's surfaces in the C heap's per-thread arenas. Once, after start-up, both are

@@ -140,7 +140,7 @@ public static partial class SpriteTable
             var r = new SKRect(4, 6, 236, 74);
             Panel(c, r, 30, Cream.WithAlpha(235), Brown, 3f);
             SheepFace(c, 40, 40, 24, SKColors.White, Ink);
-            SpriteText.Centered(c, "Woolly Acres", 146, 40, 25, Brown);
+            SpriteText.Centered(c, "Woolly Acres", 142, 40, 25, Brown, maxWidth: 160);
         }));
     }
 
@@ -173,6 +173,6 @@ public static partial class SpriteTable
                 using var tuft = Poly(1.5f, new SKPoint(x - 10, sign.Bottom + 6), new SKPoint(x - 3, sign.Bottom - 10), new SKPoint(x + 1, sign.Bottom + 2), new SKPoint(x + 6, sign.Bottom - 14), new SKPoint(x + 12, sign.Bottom + 6));
                 c.DrawPath(tuft, grass);
             }
-        SpriteText.Centered(c, "Woolly Acres", w / 2f, sign.MidY + 12, 62, Cream, BrownDark, 12f);
+        SpriteText.Centered(c, "Woolly Acres", w / 2f, sign.MidY + 12, 62, Cream, BrownDark, 12f, sign.Width - 70);
     }
 }

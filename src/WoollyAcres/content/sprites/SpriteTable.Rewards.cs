@@ -126,15 +126,29 @@ public static partial class SpriteTable
     private static void Finger(SKCanvas c)
     {
         var skin = new SKColor(0xFF, 0xE0, 0xC2);
-        using var hand = new SKPath();
-        hand.AddRoundRect(new SKRect(30, 4, 48, 60), 9, 9);
-        hand.AddRoundRect(new SKRect(20, 44, 70, 90), 18, 18);
-        using var simple = hand.Simplify() ?? new SKPath(hand);
-        ShadowOval(c, Box(46, 90, 24, 5), 2f, 50);
-        Outlined(c, simple, skin, 3f, Brown);
-        using var nail = Fill(skin.Shade(0.5f));
-        c.DrawRoundRect(new SKRect(34, 8, 44, 18), 4, 4, nail);
-        using var fold = Stroke(Brown.WithAlpha(140), 2f);
-        c.DrawLine(48, 56, 48, 66, fold); c.DrawLine(58, 56, 58, 66, fold);
+        var edge = Brown;
+        ShadowOval(c, Box(44, 91, 24, 4), 2f, 50);
+        // Curled fingers behind the fist, then the fist, the pointing finger and the thumb.
+        using (var f = Fill(skin))
+        using (var o = Stroke(edge, 3f))
+        {
+            foreach (var y in new[] { 50f, 62f, 74f })
+            {
+                var knuckle = new SKRect(44, y - 7, 66, y + 7);
+                c.DrawRoundRect(knuckle, 7, 7, f); c.DrawRoundRect(knuckle, 7, 7, o);
+            }
+            var fist = new SKRect(18, 40, 58, 90);
+            c.DrawRoundRect(fist, 16, 16, f); c.DrawRoundRect(fist, 16, 16, o);
+            var index = new SKRect(26, 4, 44, 58);
+            c.DrawRoundRect(index, 9, 9, f); c.DrawRoundRect(index, 9, 9, o);
+            c.Save(); c.RotateDegrees(-30, 18, 62);
+            var thumb = new SKRect(8, 54, 34, 68);
+            c.DrawRoundRect(thumb, 7, 7, f); c.DrawRoundRect(thumb, 7, 7, o);
+            c.Restore();
+        }
+        using var nail = Fill(skin.Shade(0.6f));
+        c.DrawRoundRect(new SKRect(30, 8, 40, 17), 4, 4, nail);
+        using var cuff = Fill(Blue);
+        c.DrawRoundRect(new SKRect(20, 84, 56, 94), 4, 4, cuff);
     }
 }

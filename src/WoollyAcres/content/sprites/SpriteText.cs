@@ -33,10 +33,17 @@ internal static class SpriteText
     }, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>Draws <paramref name="text"/> centred on (cx, cy) with an outline in <paramref name="outline"/>.</summary>
-    public static void Centered(SKCanvas c, string text, float cx, float cy, float size, SKColor fill, SKColor? outline = null, float outlineWidth = 0f)
+    public static void Centered(SKCanvas c, string text, float cx, float cy, float size, SKColor fill, SKColor? outline = null, float outlineWidth = 0f, float maxWidth = 0f)
     {
         using var font = new SKFont(Bold.Value, size) { Edging = SKFontEdging.Antialias };
         var width = font.MeasureText(text);
+        // A wider face than expected (another system font) shrinks to fit instead of spilling out.
+        if (maxWidth > 0f && width > maxWidth)
+        {
+            font.Size = size * maxWidth / width;
+            outlineWidth *= maxWidth / width;
+            width = font.MeasureText(text);
+        }
         font.GetFontMetrics(out var m);
         var baseline = cy - (m.Ascent + m.Descent) / 2f;
         var x = cx - width / 2f;
