@@ -37,7 +37,50 @@ public static partial class GalleryRunner
         var silhouettes = Path.Combine(outDir, "animals_not_owned.png");
         WriteSheet(silhouettes, animals.Where(r => !r.OnWhiteCard).ToList(), atlas, 0.5f, 120, checker: false, columns: 8, tint: SKColors.Black);
         written.Add(silhouettes);
+        var sliced = Path.Combine(outDir, "sliced.png");
+        WriteSliced(sliced, recipes.Where(r => r.Border != default).ToList(), atlas);
+        written.Add(sliced);
         Log.Info($"gallery: {recipes.Count} sprites on {atlas.Pages.Count} atlas page(s): {string.Join(", ", atlas.Pages.Select(p => $"{p.Width}x{p.Height}"))}, {atlas.Bytes / 1048576.0:0.0} MiB");
+    }
+
+    /// <summary>Every nine-sliced sprite stretched the way panels use it: wide, and wide and tall.</summary>
+    private static void WriteSliced(string file, List<SpriteRecipe> recipes, GeneratedAtlas atlas)
+    {
+        const int rowH = 240, w = 1400;
+        using var surface = SKSurface.Create(new SKImageInfo(w, Math.Max(1, recipes.Count) * rowH, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var c = surface.Canvas;
+        c.Clear(new SKColor(0xBE, 0xE7, 0xF7));
+        using var font = new SKFont(SKTypeface.FromFile("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf") ?? SKTypeface.CreateDefault(), 18);
+        using var text = new SKPaint { IsAntialias = true, Color = new SKColor(0x3A, 0x2A, 0x1E) };
+        for (var i = 0; i < recipes.Count; i++)
+        {
+            var r = recipes[i];
+            var px = atlas.PixelsOf(r.Name, out var pw, out var ph);
+            using var bmp = new SKBitmap(new SKImageInfo(pw, ph, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+            System.Runtime.InteropServices.Marshal.Copy(px, 0, bmp.GetPixels(), px.Length);
+            using var image = SKImage.FromBitmap(bmp);
+            var k = pw / r.Width;   // page pixels per canvas unit
+            var b = r.Border;       // left, bottom, right, top
+            var centre = SKRectI.Create((int)(b.X * k), (int)(b.W * k), Math.Max(1, pw - (int)(b.X * k) - (int)(b.Z * k)), Math.Max(1, ph - (int)(b.W * k) - (int)(b.Y * k)));
+            var y0 = i * rowH + 30f;
+            c.DrawText(r.Name, 10, y0 - 8, font, text);
+            // One pixel a canvas unit, the natural size and two stretched ones.
+            var sizes = new[] { (r.Width, r.Height), (Math.Min(420f, r.Width * 3f), r.Height), (Math.Min(300f, r.Width * 2.5f), Math.Min(200f, r.Height * 2f)) };
+            var x = 10f;
+            foreach (var (sw, sh) in sizes)
+            {
+                var scale = Math.Min(1f, (rowH - 40f) / (sh * 1f));
+                c.Save();
+                c.Translate(x, y0);
+                c.Scale(scale * 0.5f);
+                c.DrawImageNinePatch(image, centre, SKRect.Create(0, 0, sw * k, sh * k), SKFilterMode.Linear);
+                c.Restore();
+                x += sw * scale * 0.5f * k + 30f;
+            }
+        }
+        using var png = surface.Snapshot().Encode(SKEncodedImageFormat.Png, 100);
+        using var fs = File.Create(file);
+        png.SaveTo(fs);
     }
 
     private static void WriteSheet(string file, List<SpriteRecipe> recipes, GeneratedAtlas atlas, float scale, int cell, bool checker,

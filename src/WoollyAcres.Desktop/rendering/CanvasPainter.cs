@@ -20,6 +20,7 @@ public sealed class CanvasPainter : IDisposable
     private bool _hasTarget;
     private int _lastCount = -1;
     private readonly SpriteTextures _sprites = new();
+    private int _lastPages;
 
     /// <summary>The sprites' textures (the host uploads the atlas pages through it during loading).</summary>
     public SpriteTextures Sprites => _sprites;
@@ -45,11 +46,13 @@ public sealed class CanvasPainter : IDisposable
             _hasTarget = true;
         }
         Size = new Vector2(w, h);
-        var dirty = resized || canvases.Count != _lastCount;
+        // Pages that arrive after a canvas was drawn (a slow first start) show on the next frame.
+        var dirty = resized || canvases.Count != _lastCount || _sprites.PageCount != _lastPages;
         for (var i = 0; i < canvases.Count && !dirty; i++) dirty = canvases[i].Dirty;
         if (!dirty) return false;
 
         _lastCount = canvases.Count;
+        _lastPages = _sprites.PageCount;
         Raylib.BeginTextureMode(_target);
         Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
         // Colours are drawn straight; alpha is kept as coverage so the blit composes correctly.
