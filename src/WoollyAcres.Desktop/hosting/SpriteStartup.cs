@@ -58,6 +58,7 @@ public sealed class SpriteStartup
         }
         var applied = outcome.Atlas.ApplyTo(SpriteAtlas.Load(), SpriteTable.All);
         textures.Upload(outcome.Atlas.Pages);
+        SetWindowIcon(outcome.Atlas);
         Log.Info($"sprites: {applied} ready {_watch.Elapsed.TotalMilliseconds:0} ms after start-up began ({(outcome.FromCache ? "cache" : "drawn")}), " +
                  $"{textures.PageBytes / 1048576.0:0.0} MiB of textures");
         // The pixels stay until the cache has them; after that only the textures hold them.
@@ -70,6 +71,20 @@ public sealed class SpriteStartup
         }), TaskScheduler.Default);
         return true;
     }
+
+    /// <summary>The game's own icon on the window and in the task bar.</summary>
+    private static unsafe void SetWindowIcon(GeneratedAtlas atlas)
+    {
+        if (!atlas.Placements.ContainsKey(IconSprite) || !Raylib_cs.Raylib.IsWindowReady()) return;
+        var rgba = atlas.PixelsOf(IconSprite, out var w, out var h);
+        fixed (byte* p = rgba)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+            Raylib_cs.Raylib.SetWindowIcon(image);
+        }
+    }
+
+    private const string IconSprite = "icon_1";
 
     /// <summary>A drawing that outlasts the loading screen lands on a later frame; plain shapes until then.</summary>
     public void FinishLater(SpriteTextures textures)

@@ -39,6 +39,20 @@ public static partial class SpriteTable
         list.Add(R("icon_sheep", 56, 56, c => SheepFace(c, 28, 28, 25, SKColors.White, Ink)));
         list.Add(R("icon_sheep_gold", 56, 56, c => { SheepFace(c, 28, 28, 25, new SKColor(0xFF, 0xD7, 0x4A), new SKColor(0xB0, 0x7A, 0x10)); Twinkle(c, 45, 12, 8); }));
         list.Add(R("icon_paw", 56, 56, c => Paw(c, 28, 29, 24, Brown)));
+        // The notifications' small (one-colour) and large icons; the large one is the game's own icon.
+        list.Add(R("icon_0", 48, 48, c => SheepFace(c, 24, 25, 21, SKColors.White, SKColors.White.WithAlpha(150))));
+        list.Add(R("icon_1", 128, 128, c =>
+        {
+            var r = new SKRect(6, 5, 122, 121);
+            Shadow(c, new SKRoundRect(r, 28), 3f, 3f, 60);
+            using (var f = Vertical(r, SkyLight, Sky)) c.DrawRoundRect(r, 28, 28, f);
+            c.Save(); c.ClipRoundRect(new SKRoundRect(r, 28), antialias: true);
+            using (var hill = Vertical(new SKRect(0, 80, 128, 128), GrassLight, Grass)) c.DrawOval(new SKRect(-30, 82, 158, 170), hill);
+            c.Restore();
+            SheepFace(c, 64, 62, 44, SKColors.White, Ink);
+            using var o = Stroke(Brown, 3f);
+            c.DrawRoundRect(Inset(r, 1.5f), 26.5f, 26.5f, o);
+        }));
 
         // The menu along the bottom and the notice buttons down the side.
         foreach (var (name, face, draw) in MenuButtons())
