@@ -23,6 +23,9 @@ public sealed class SpriteAtlasCache
     private const long MaxManifestBytes = 1 << 20;
     private const long MaxPageFileBytes = 64L << 20;
 
+    /// <summary>The reason given for a cache of an older build (expected after every update).</summary>
+    public const string OtherRecipes = "made by other recipes";
+
     private readonly IReadOnlyList<SpriteRecipe> _recipes;
 
     public SpriteAtlasCache(string folder, IReadOnlyList<SpriteRecipe> recipes, float scale)
@@ -59,7 +62,7 @@ public sealed class SpriteAtlasCache
             if (manifest is null || manifest.Version != FormatVersion || manifest.Hash != Hash || manifest.Scale != Scale
                 || manifest.Pages is null || manifest.Sprites is null)
             {
-                reason = "made by other recipes";
+                reason = OtherRecipes;
                 return null;
             }
             if (manifest.Pages.Count is 0 or > 16) { reason = "bad page count"; return null; }

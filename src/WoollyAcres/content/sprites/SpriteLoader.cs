@@ -26,7 +26,8 @@ public static class SpriteLoader
                 GeneratedAtlas.LogSummary(cached, "read from the cache", watch.Elapsed.TotalMilliseconds);
                 return new Outcome(cached, true, watch.Elapsed.TotalMilliseconds, Task.FromResult(true));
             }
-            if (reason != "no cache yet") Log.Warning($"sprites: cache in {cacheFolder} not used ({reason}); drawing them again");
+            if (reason == SpriteAtlasCache.OtherRecipes) Log.Info($"sprites: cache in {cacheFolder} not used ({reason}); drawing them again");
+            else if (reason != "no cache yet") Log.Warning($"sprites: cache in {cacheFolder} not used ({reason}); drawing them again");
         }
         var built = SpriteAtlasBuilder.Build(recipes, scale);
         var ms = watch.Elapsed.TotalMilliseconds;

@@ -42,8 +42,8 @@ public static partial class SpriteTable
             Twinkle(c, 14, 12, 7);
         }, B(20)));
 
-        list.Add(R("invention_phase_0", 112, 64, c => PhaseHeader(c, Diamond, false), B(64, 20, 28, 20)));
-        list.Add(R("invention_phase_1", 112, 64, c => PhaseHeader(c, Grey, true), B(64, 20, 28, 20)));
+        list.Add(R("invention_phase_0", 112, 64, c => PhaseHeader(c, Diamond, false), B(64, 30, 28, 30)));
+        list.Add(R("invention_phase_1", 112, 64, c => PhaseHeader(c, Grey, true), B(64, 30, 28, 30)));
 
         foreach (var (letter, draw) in InventionPictures())
             list.Add(R("invention_Item_icon_" + letter, 96, 96, c =>

@@ -15,10 +15,10 @@ public static partial class SpriteTable
             list.Add(R("shop_header_diamond_" + state, 240, 80, c => { ShopTab(c, on); Gem(c, 44, 42, 22); }));
             list.Add(R("shop_header_shop_" + state, 240, 80, c => { ShopTab(c, on); CoinDisc(c, 36, 46, 16); Spark(c, 56, 34, 15); }));
         }
-        list.Add(R("shop_title_coin", 120, 56, c => { TitleBar(c, Coin.Shade(0.1f)); CoinDisc(c, 30, 28, 20); }, B(64, 18, 28, 18)));
-        list.Add(R("shop_title_energy", 120, 56, c => { TitleBar(c, Energy); Spark(c, 30, 28, 22); }, B(64, 18, 28, 18)));
-        list.Add(R("shop_title_skip", 120, 56, c => { TitleBar(c, Ticket.Shade(-0.05f)); TicketShape(c, 30, 28, 20, 13); }, B(64, 18, 28, 18)));
-        list.Add(R("shop_title_diamond", 120, 56, c => { TitleBar(c, Diamond); Gem(c, 30, 29, 20); }, B(64, 18, 28, 18)));
+        list.Add(R("shop_title_coin", 120, 56, c => { TitleBar(c, Coin.Shade(0.1f)); CoinDisc(c, 30, 28, 20); }, B(64, 26, 28, 26)));
+        list.Add(R("shop_title_energy", 120, 56, c => { TitleBar(c, Energy); Spark(c, 30, 28, 22); }, B(64, 26, 28, 26)));
+        list.Add(R("shop_title_skip", 120, 56, c => { TitleBar(c, Ticket.Shade(-0.05f)); TicketShape(c, 30, 28, 20, 13); }, B(64, 26, 28, 26)));
+        list.Add(R("shop_title_diamond", 120, 56, c => { TitleBar(c, Diamond); Gem(c, 30, 29, 20); }, B(64, 26, 28, 26)));
 
         list.Add(R("shop_icon_base_ad", 200, 200, c =>
         {
