@@ -51,7 +51,7 @@ internal static partial class SpriteKit
         using (var glow = Radial(cx, cy, r * 1.05f, Energy.WithAlpha(150), Energy.WithAlpha(0))) c.DrawCircle(cx, cy, r * 1.05f, glow);
         using var star = StarPath(cx, cy, r * 0.95f, r * 0.36f, 4, r * 0.12f);
         using (var f = Radial(cx - r * 0.1f, cy - r * 0.15f, r * 0.9f, new SKColor(0xFF, 0xF1, 0xB0), Energy)) c.DrawPath(star, f);
-        using (var o = Stroke(Energy.Shade(-0.42f), Math.Max(0.9f, r * 0.1f))) c.DrawPath(star, o);
+        using (var o = Stroke(Energy.Shade(-0.5f), Math.Max(1f, r * 0.11f))) c.DrawPath(star, o);
         using var dot = Fill(SKColors.White.WithAlpha(220));
         c.DrawCircle(cx - r * 0.12f, cy - r * 0.14f, r * 0.12f, dot);
     }
