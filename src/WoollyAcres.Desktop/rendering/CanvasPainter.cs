@@ -118,6 +118,11 @@ public sealed class CanvasPainter : IDisposable
             {
                 SpriteTextures.DrawSliced(tex, area, sprite, ToCanvas(img.DrawRect(item.LocalRect), m), ScaleOf(m), colour);
             }
+            else if (img.Type == ImageType.Filled && img.FillMethod == FillMethod.Radial360)
+            {
+                var (start, sweep) = img.RadialFill();
+                SpriteTextures.DrawRadial(tex, area, ToCanvas(img.DrawRect(item.LocalRect), m), start, sweep, colour);
+            }
             else
             {
                 var (part, uv) = img.FilledPart(img.DrawRect(item.LocalRect));

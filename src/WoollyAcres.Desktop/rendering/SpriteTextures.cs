@@ -84,6 +84,61 @@ public sealed class SpriteTextures : IDisposable
             }
     }
 
+    /// <summary>
+    /// A pie of the sprite: from <paramref name="startDegrees"/> (0 = right, counter-clockwise
+    /// positive, y up) over the signed sweep, out to the rectangle's edge so the corners fill too.
+    /// </summary>
+    public static void DrawRadial(Texture2D tex, Rectangle area, Rectangle dst, float startDegrees, float sweepDegrees, Raylib_cs.Color colour)
+    {
+        if (MathF.Abs(sweepDegrees) < 0.01f || dst.Width <= 0f || dst.Height <= 0f) return;
+        float cx = dst.X + dst.Width / 2f, cy = dst.Y + dst.Height / 2f, hw = dst.Width / 2f, hh = dst.Height / 2f;
+        // The fan's angles: even steps, plus the four corners, where the edge turns.
+        var angles = new List<float>(40);
+        var dir = MathF.Sign(sweepDegrees);
+        var end = startDegrees + sweepDegrees;
+        var corner = MathF.Atan2(hh, hw) * 180f / MathF.PI;
+        for (var a = startDegrees; dir * (end - a) > 0f; a += dir * 12f) angles.Add(a);
+        foreach (var c in new[] { corner, 180f - corner, 180f + corner, 360f - corner })
+            for (var turn = -720f; turn <= 720f; turn += 360f)
+            {
+                var a = c + turn;
+                if (dir * (a - startDegrees) > 0f && dir * (end - a) > 0f) angles.Add(a);
+            }
+        angles.Add(end);
+        angles.Sort((x, y) => dir * x.CompareTo(y));
+
+        (float X, float Y) Edge(float degrees)
+        {
+            var r = degrees * MathF.PI / 180f;
+            float c = MathF.Cos(r), s = MathF.Sin(r);
+            var t = MathF.Min(MathF.Abs(c) > 1e-6f ? hw / MathF.Abs(c) : float.MaxValue, MathF.Abs(s) > 1e-6f ? hh / MathF.Abs(s) : float.MaxValue);
+            return (cx + c * t, cy - s * t);   // canvas y runs down
+        }
+        void Vertex(float x, float y)
+        {
+            Rlgl.TexCoord2f((area.X + (x - dst.X) / dst.Width * area.Width) / tex.Width, (area.Y + (y - dst.Y) / dst.Height * area.Height) / tex.Height);
+            Rlgl.Vertex2f(x, y);
+        }
+
+        // Either winding may come out of a signed sweep: draw both sides.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        // Begin first: starting a batch of another mode resets the batch's texture.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        for (var i = 0; i + 1 < angles.Count; i++)
+        {
+            var (x0, y0) = Edge(angles[i]);
+            var (x1, y1) = Edge(angles[i + 1]);
+            Vertex(cx, cy); Vertex(x0, y0); Vertex(x1, y1);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
     private unsafe bool UploadPage(AtlasPage page, out Texture2D texture)
     {
         texture = default;

@@ -27,6 +27,9 @@ public static class SpritePreviewScene
 
         Place("Logo", root, "logo_wordmark", new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(420, 150));
         Place("Ranking", root, "main_header_sub_ranking_a", new Vector2(0f, 1f), new Vector2(60, -60), new Vector2(88, 88));
+        // A cool-down pie: the sprite filled clockwise from the top.
+        var pie = Place("CoolDown", root, "main_fever_button", new Vector2(1f, 1f), new Vector2(-64, -64), new Vector2(100, 100)).GetComponent<Image>()!;
+        pie.Type = ImageType.Filled; pie.FillMethod = FillMethod.Radial360; pie.FillOrigin = 2; pie.FillAmount = 0.7f;
 
         var panel = Place("Panel", root, "panel_frame", new Vector2(0.5f, 1f), new Vector2(0, -430), new Vector2(660, 380), sliced: true);
         var p = panel.Transform;
