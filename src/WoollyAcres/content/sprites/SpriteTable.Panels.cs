@@ -134,6 +134,69 @@ public static partial class SpriteTable
             SpriteText.Centered(c, "!", 98, 97, 22, SKColors.White);
         }));
 
+        // Lists, toasts, the photo viewfinder and the sponsor banner.
+        list.Add(R("scrollbar_track", 16, 64, c => { using var f = Fill(BrownDark.WithAlpha(100)); c.DrawRoundRect(new SKRect(3, 2, 13, 62), 5, 5, f); }, B(6, 12, 6, 12)));
+        list.Add(R("scrollbar_handle", 16, 64, c =>
+        {
+            var r = new SKRect(2, 2, 14, 62);
+            using (var f = Vertical(r, Wood.Shade(0.2f), Wood)) c.DrawRoundRect(r, 6, 6, f);
+            using var o = Stroke(Brown, 2f);
+            c.DrawRoundRect(Inset(r, 1), 5, 5, o);
+        }, B(6, 12, 6, 12)));
+        list.Add(R("toast_bg", 96, 64, c =>
+        {
+            var r = new SKRect(4, 3, 92, 59);
+            Shadow(c, new SKRoundRect(r, 26), 3f, 2f, 70);
+            using var f = Fill(new SKColor(0x3A, 0x2A, 0x1E, 225));
+            c.DrawRoundRect(r, 26, 26, f);
+        }, B(30, 28, 30, 28)));
+        list.Add(R("banner_bg", 96, 100, c =>
+        {
+            var r = new SKRect(0, 4, 96, 100);
+            using (var f = Vertical(r, Cream, CreamDark)) c.DrawRect(r, f);
+            using var o = Stroke(Brown, 4f);
+            c.DrawLine(0, 6, 96, 6, o);
+        }, B(8, 8, 8, 20)));
+        list.Add(R("photo_viewfinder", 128, 128, c =>
+        {
+            using var o = Stroke(SKColors.White, 6f);
+            using var path = new SKPath();
+            foreach (var (x, y, dx, dy) in new[] { (6f, 6f, 1f, 1f), (122f, 6f, -1f, 1f), (6f, 122f, 1f, -1f), (122f, 122f, -1f, -1f) })
+            {
+                path.MoveTo(x, y + dy * 34); path.LineTo(x, y + dy * 8);
+                path.QuadTo(x, y, x + dx * 8, y); path.LineTo(x + dx * 34, y);
+            }
+            using (var shade = Stroke(BrownDark.WithAlpha(90), 10f)) c.DrawPath(path, shade);
+            c.DrawPath(path, o);
+        }, B(48)));
+        list.Add(R("button_shutter", 120, 120, c =>
+        {
+            OutlinedCircle(c, 60, 58, 54, SKColors.White, 4f, Grey.Shade(-0.3f));
+            RoundButton(c, 60, 58, 42, Red, 3f);
+        }));
+        list.Add(R("loading_spinner", 80, 80, c =>
+        {
+            for (var i = 0; i < 8; i++)
+            {
+                var a = i * MathF.PI / 4f;
+                using var dot = Fill(Brown.WithAlpha((byte)(60 + i * 24)));
+                c.DrawCircle(40 + MathF.Cos(a) * 28, 40 + MathF.Sin(a) * 28, 4f + i * 0.7f, dot);
+            }
+        }));
+        list.Add(R("reward_burst", 240, 240, c =>
+        {
+            using var rays = Radial(120, 120, 118, new SKColor(0xFF, 0xF0, 0xA0, 230), new SKColor(0xFF, 0xE0, 0x60, 0));
+            for (var i = 0; i < 12; i++)
+            {
+                using var ray = new SKPath();
+                ray.MoveTo(120, 120);
+                ray.ArcTo(Box(120, 120, 118, 118), i * 30f, 14f, false);
+                ray.Close();
+                c.DrawPath(ray, rays);
+            }
+            Twinkle(c, 60, 54, 12); Twinkle(c, 188, 80, 9); Twinkle(c, 170, 190, 11);
+        }) with { Detail = 0.5f });
+
         list.Add(R("logo_wordmark", 560, 200, c => Wordmark(c, 560, 200)));
         list.Add(R("photo_stamp", 240, 80, c =>
         {
