@@ -49,7 +49,9 @@ public sealed class SpriteWindowTests : IDisposable
         }
         finally { Raylib.UnloadImage(img); }
 
-        Assert.True(File.Exists(Path.Combine(_dir, "data", "cache", "sprites", "manifest.json")), "no sprite cache written");
+        // The default 540 × 960 window shows the canvas at 0.75: pages at one pixel a unit are enough.
+        Assert.Contains("ready at 1x", log);
+        Assert.True(File.Exists(Path.Combine(_dir, "data", "cache", "sprites", "x1", "manifest.json")), "no sprite cache written");
         var (_, second) = RunPreview("second");
         Assert.Contains("read from the cache", second);
         Assert.Contains("(cache)", second);

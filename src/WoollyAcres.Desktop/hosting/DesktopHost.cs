@@ -23,6 +23,7 @@ public sealed partial class DesktopHost : IScriptHost
     private readonly List<string> _pendingShots = new();
     private WindowPlacement _placement = new();
     private ScriptRunner? _script;
+    private SpriteStartup? _sprites;
     private RaylibFontService? _font;
     private bool _quit;
     private bool _shotFailed;
@@ -75,8 +76,6 @@ public sealed partial class DesktopHost : IScriptHost
     /// <summary>Opens the window, shows the loading screen while fonts, sound and the first scene load.</summary>
     public bool Init(string? scene = null, bool restorePlacement = true)
     {
-        // Drawn on background threads while the window opens and the loading screen shows.
-        var sprites = SpriteStartup.Begin();
         var msaa = SettingsLoader.GetBool("Desktop:Msaa", true);
         _pacer.FocusedFps = SettingsLoader.GetInt("Desktop:TargetFps", 60, 0, 1000);
         _pacer.UnfocusedFps = SettingsLoader.GetInt("Desktop:UnfocusedFps", 10, 1, 60);
@@ -84,6 +83,8 @@ public sealed partial class DesktopHost : IScriptHost
         _audio.MuteWhenUnfocused = SettingsLoader.GetBool("Desktop:MuteWhenUnfocused", true);
 
         _placement = restorePlacement ? WindowPlacement.Load(AppPaths.DataFolder) : new WindowPlacement();
+        // Drawn on background threads while the window opens and the loading screen shows.
+        var sprites = _sprites = SpriteStartup.Begin(new Vector2(_placement.Width, _placement.Height), _placement.Fullscreen);
         // raylib waits for window events while minimised unless told to keep running; an idle
         // game must keep stepping (we pace the minimised window ourselves).
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
@@ -211,6 +212,7 @@ public sealed partial class DesktopHost : IScriptHost
         var dt = (float)Math.Clamp(now - _lastFrameAt, 0.0, Math.Max(_lastMaxStep, _pacer.MaxStep(focused, minimized)));
         _lastFrameAt = now;
         UpdateWindowSize();
+        if (Renderer is not null) _sprites?.Follow(Input.WindowSize, Renderer.Painter.Sprites);
         FeedInput(dt);
 
         GameLoop.Step(dt);

@@ -54,6 +54,17 @@ public sealed class SpriteTextures : IDisposable
 
     public bool IsUploaded(AtlasPage page) => _pages.ContainsKey(page);
 
+    /// <summary>Unloads the textures of pages no sprite uses any more (replaced by sharper ones).</summary>
+    public void Forget(IEnumerable<AtlasPage> pages)
+    {
+        foreach (var page in pages)
+        {
+            if (!_pages.Remove(page, out var tex)) continue;
+            Raylib.UnloadTexture(tex);
+            PageBytes -= page.Bytes;
+        }
+    }
+
     /// <summary>
     /// Nine-slice: corners keep their size (the border in canvas units times <paramref name="scale"/>),
     /// edges stretch one way, the middle both. raylib's own n-patch would draw the borders at the
