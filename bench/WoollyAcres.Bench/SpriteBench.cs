@@ -32,12 +32,12 @@ public class SpriteBench
     }
 
     [Benchmark]
-    public long DrawEverySprite() => SpriteAtlasBuilder.Build(SpriteTable.All, SpriteAtlasBuilder.DefaultScale, Threads <= 0 ? -1 : Threads).Bytes;
+    public long DrawEverySprite() => SpriteAtlasBuilder.Build(SpriteTable.All, SpriteAtlasBuilder.DEFAULT_SCALE, Threads <= 0 ? -1 : Threads).Bytes;
 
     [Benchmark]
     public long ReadPagesFromCache()
     {
-        var atlas = new SpriteAtlasCache(_folder, SpriteTable.All, SpriteAtlasBuilder.DefaultScale).TryLoad(out var reason)
+        var atlas = new SpriteAtlasCache(_folder, SpriteTable.All, SpriteAtlasBuilder.DEFAULT_SCALE).TryLoad(out var reason)
             ?? throw new InvalidOperationException(reason);
         return atlas.Bytes;
     }

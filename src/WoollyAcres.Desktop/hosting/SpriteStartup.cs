@@ -18,7 +18,7 @@ namespace WoollyAcres.Desktop.Hosting;
 /// </summary>
 public sealed class SpriteStartup
 {
-    public const string ScaleKey = "Desktop:SpriteScale";
+    public const string SCALE_KEY = "Desktop:SpriteScale";
 
     private readonly float _maxScale;
     private readonly Stopwatch _watch = Stopwatch.StartNew();
@@ -43,7 +43,7 @@ public sealed class SpriteStartup
     /// <summary>Starts drawing for a window of <paramref name="windowSize"/> pixels (a fullscreen window: the most the setting allows).</summary>
     public static SpriteStartup Begin(Vector2 windowSize, bool fullscreen)
     {
-        var max = ScaleSetting(Settings.Get(ScaleKey));
+        var max = ScaleSetting(Settings.Get(SCALE_KEY));
         return new SpriteStartup(fullscreen ? max : ScaleFor(windowSize, max), max);
     }
 
@@ -59,8 +59,8 @@ public sealed class SpriteStartup
         if (!float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v)
             || !float.IsFinite(v) || v < 1f || v > 4f)
         {
-            if (!string.IsNullOrWhiteSpace(text)) Log.Warning($"{ScaleKey} '{text}' is not a number from 1 to 4; using {SpriteAtlasBuilder.DefaultScale}");
-            return SpriteAtlasBuilder.DefaultScale;
+            if (!string.IsNullOrWhiteSpace(text)) Log.Warning($"{SCALE_KEY} '{text}' is not a number from 1 to 4; using {SpriteAtlasBuilder.DEFAULT_SCALE}");
+            return SpriteAtlasBuilder.DEFAULT_SCALE;
         }
         return MathF.Round(v * 4f) / 4f;
     }
@@ -127,8 +127,8 @@ public sealed class SpriteStartup
     /// <summary>The game's own icon on the window and in the task bar.</summary>
     private static unsafe void SetWindowIcon(GeneratedAtlas atlas)
     {
-        if (!atlas.Placements.ContainsKey(IconSprite) || !Raylib_cs.Raylib.IsWindowReady()) return;
-        var rgba = atlas.PixelsOf(IconSprite, out var w, out var h);
+        if (!atlas.Placements.ContainsKey(ICON_SPRITE) || !Raylib_cs.Raylib.IsWindowReady()) return;
+        var rgba = atlas.PixelsOf(ICON_SPRITE, out var w, out var h);
         fixed (byte* p = rgba)
         {
             var image = new Raylib_cs.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
@@ -136,7 +136,7 @@ public sealed class SpriteStartup
         }
     }
 
-    private const string IconSprite = "icon_1";
+    private const string ICON_SPRITE = "icon_1";
 
     /// <summary>
     /// Drawing and decoding leave tens of megabytes free but still held: the pages on the managed

@@ -15,7 +15,7 @@ namespace WoollyAcres.Desktop.Rendering;
 /// </summary>
 public sealed class CanvasPainter : IDisposable
 {
-    private const int MaxSide = 4096;
+    private const int MAX_SIDE = 4096;
     private RenderTexture2D _target;
     private bool _hasTarget;
     private int _lastCount = -1;
@@ -35,8 +35,8 @@ public sealed class CanvasPainter : IDisposable
     /// <summary>Brings the texture up to date; true when it was redrawn.</summary>
     public bool Update(IReadOnlyList<Canvas> canvases, Vector2 canvasSize)
     {
-        var w = Math.Clamp((int)MathF.Ceiling(canvasSize.X), 1, MaxSide);
-        var h = Math.Clamp((int)MathF.Ceiling(canvasSize.Y), 1, MaxSide);
+        var w = Math.Clamp((int)MathF.Ceiling(canvasSize.X), 1, MAX_SIDE);
+        var h = Math.Clamp((int)MathF.Ceiling(canvasSize.Y), 1, MAX_SIDE);
         var resized = !_hasTarget || _target.Texture.Width != w || _target.Texture.Height != h;
         if (resized)
         {

@@ -11,9 +11,9 @@ namespace WoollyAcres.Content.Scenes;
 /// </summary>
 public static class SpritePreviewScene
 {
-    public const string Name = "SpritePreview";
+    public const string NAME = "SpritePreview";
 
-    public static void Register() => SceneManager.Register(Name, Build);
+    public static void Register() => SceneManager.Register(NAME, Build);
 
     public static void Build(Scene scene)
     {

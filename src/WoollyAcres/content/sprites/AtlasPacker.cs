@@ -2,18 +2,18 @@ namespace WoollyAcres.Content.Sprites;
 
 /// <summary>
 /// Packs rectangles onto pages in shelves (tallest first), with a transparent gap round each so
-/// that filtering never bleeds a neighbour in. Pages are at most <see cref="MaxSide"/> square and
+/// that filtering never bleeds a neighbour in. Pages are at most <see cref="MAX_SIDE"/> square and
 /// trimmed to the height they use.
 /// </summary>
 public static class AtlasPacker
 {
-    public const int MaxSide = 2048;
+    public const int MAX_SIDE = 2048;
 
     public readonly record struct Placement(int Page, int X, int Y);
 
     public sealed record Result(IReadOnlyList<Placement> Placements, IReadOnlyList<(int Width, int Height)> Pages);
 
-    public static Result Pack(IReadOnlyList<(int Width, int Height)> sizes, int maxSide = MaxSide, int padding = 2)
+    public static Result Pack(IReadOnlyList<(int Width, int Height)> sizes, int maxSide = MAX_SIDE, int padding = 2)
     {
         var order = Enumerable.Range(0, sizes.Count)
             .OrderByDescending(i => sizes[i].Height).ThenByDescending(i => sizes[i].Width).ThenBy(i => i).ToArray();

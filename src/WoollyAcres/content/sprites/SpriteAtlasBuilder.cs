@@ -9,9 +9,9 @@ namespace WoollyAcres.Content.Sprites;
 public static class SpriteAtlasBuilder
 {
     /// <summary>Twice the natural size: crisp while the canvas is drawn at up to twice the 720 × 1280 reference.</summary>
-    public const float DefaultScale = 2f;
+    public const float DEFAULT_SCALE = 2f;
 
-    public static GeneratedAtlas Build(IReadOnlyList<SpriteRecipe> recipes, float scale = DefaultScale, int maxDegree = -1)
+    public static GeneratedAtlas Build(IReadOnlyList<SpriteRecipe> recipes, float scale = DEFAULT_SCALE, int maxDegree = -1)
     {
         if (!(scale > 0f && scale <= 8f)) throw new ArgumentOutOfRangeException(nameof(scale), scale, "0 < scale <= 8");
         var pixels = new byte[recipes.Count][];

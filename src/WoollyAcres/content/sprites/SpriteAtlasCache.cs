@@ -18,13 +18,13 @@ namespace WoollyAcres.Content.Sprites;
 /// </summary>
 public sealed class SpriteAtlasCache
 {
-    public const string ManifestName = "manifest.json";
-    private const int FormatVersion = 1;
-    private const long MaxManifestBytes = 1 << 20;
-    private const long MaxPageFileBytes = 64L << 20;
+    public const string MANIFEST_NAME = "manifest.json";
+    private const int FORMAT_VERSION = 1;
+    private const long MAX_MANIFEST_BYTES = 1 << 20;
+    private const long MAX_PAGE_FILE_BYTES = 64L << 20;
 
     /// <summary>The reason given for a cache of an older build (expected after every update).</summary>
-    public const string OtherRecipes = "made by other recipes";
+    public const string OTHER_RECIPES = "made by other recipes";
 
     private readonly IReadOnlyList<SpriteRecipe> _recipes;
 
@@ -42,7 +42,7 @@ public sealed class SpriteAtlasCache
     public static string RecipeHash(IReadOnlyList<SpriteRecipe> recipes, float scale)
     {
         var sb = new StringBuilder();
-        sb.Append(FormatVersion).Append('|').Append(scale.ToString("R", System.Globalization.CultureInfo.InvariantCulture)).Append('|');
+        sb.Append(FORMAT_VERSION).Append('|').Append(scale.ToString("R", System.Globalization.CultureInfo.InvariantCulture)).Append('|');
         sb.Append(typeof(SpriteTable).Assembly.ManifestModule.ModuleVersionId).Append('|');
         sb.Append(typeof(SKCanvas).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion).Append('|');
         foreach (var r in recipes)
@@ -55,14 +55,14 @@ public sealed class SpriteAtlasCache
     {
         try
         {
-            var path = Path.Combine(Folder, ManifestName);
+            var path = Path.Combine(Folder, MANIFEST_NAME);
             if (!File.Exists(path)) { reason = "no cache yet"; return null; }
-            if (new FileInfo(path).Length > MaxManifestBytes) { reason = "manifest too large"; return null; }
+            if (new FileInfo(path).Length > MAX_MANIFEST_BYTES) { reason = "manifest too large"; return null; }
             var manifest = JsonSerializer.Deserialize<Manifest>(File.ReadAllBytes(path));
-            if (manifest is null || manifest.Version != FormatVersion || manifest.Hash != Hash || manifest.Scale != Scale
+            if (manifest is null || manifest.Version != FORMAT_VERSION || manifest.Hash != Hash || manifest.Scale != Scale
                 || manifest.Pages is null || manifest.Sprites is null)
             {
-                reason = OtherRecipes;
+                reason = OTHER_RECIPES;
                 return null;
             }
             if (manifest.Pages.Count is 0 or > 16) { reason = "bad page count"; return null; }
@@ -96,10 +96,10 @@ public sealed class SpriteAtlasCache
     {
         reason = "";
         if (entry?.File is null || entry.File != PageFileName(index)) { reason = $"page {index}: unexpected file name"; return null; }
-        if (entry.Width is <= 0 or > AtlasPacker.MaxSide || entry.Height is <= 0 or > AtlasPacker.MaxSide) { reason = $"page {index}: bad size"; return null; }
+        if (entry.Width is <= 0 or > AtlasPacker.MAX_SIDE || entry.Height is <= 0 or > AtlasPacker.MAX_SIDE) { reason = $"page {index}: bad size"; return null; }
         var path = Path.Combine(Folder, entry.File);
         if (!File.Exists(path)) { reason = $"page {index}: file missing"; return null; }
-        if (new FileInfo(path).Length > MaxPageFileBytes) { reason = $"page {index}: file too large"; return null; }
+        if (new FileInfo(path).Length > MAX_PAGE_FILE_BYTES) { reason = $"page {index}: file too large"; return null; }
         var bytes = File.ReadAllBytes(path);
         if (!string.Equals(Convert.ToHexString(SHA256.HashData(bytes)), entry.Sha256, StringComparison.OrdinalIgnoreCase)) { reason = $"page {index}: contents changed"; return null; }
         using var data = SKData.CreateCopy(bytes);
@@ -145,9 +145,9 @@ public sealed class SpriteAtlasCache
         {
             Directory.CreateDirectory(Folder);
             // The old manifest goes first, so a crash half-way leaves no manifest pointing at new pages.
-            var manifestPath = Path.Combine(Folder, ManifestName);
+            var manifestPath = Path.Combine(Folder, MANIFEST_NAME);
             if (File.Exists(manifestPath)) File.Delete(manifestPath);
-            var manifest = new Manifest { Version = FormatVersion, Hash = Hash, Scale = atlas.Scale, Pages = new(), Sprites = new() };
+            var manifest = new Manifest { Version = FORMAT_VERSION, Hash = Hash, Scale = atlas.Scale, Pages = new(), Sprites = new() };
             foreach (var page in atlas.Pages)
             {
                 var bytes = EncodePng(page);

@@ -12,7 +12,7 @@ public static class SpriteLoader
 {
     public sealed record Outcome(GeneratedAtlas Atlas, bool FromCache, double Milliseconds, Task<bool> Saved);
 
-    public static Outcome LoadOrBuild(string? cacheFolder, float scale = SpriteAtlasBuilder.DefaultScale, IReadOnlyList<SpriteRecipe>? recipes = null)
+    public static Outcome LoadOrBuild(string? cacheFolder, float scale = SpriteAtlasBuilder.DEFAULT_SCALE, IReadOnlyList<SpriteRecipe>? recipes = null)
     {
         var watch = Stopwatch.StartNew();
         recipes ??= SpriteTable.All;
@@ -26,7 +26,7 @@ public static class SpriteLoader
                 GeneratedAtlas.LogSummary(cached, "read from the cache", watch.Elapsed.TotalMilliseconds);
                 return new Outcome(cached, true, watch.Elapsed.TotalMilliseconds, Task.FromResult(true));
             }
-            if (reason == SpriteAtlasCache.OtherRecipes) Log.Info($"sprites: cache in {cacheFolder} not used ({reason}); drawing them again");
+            if (reason == SpriteAtlasCache.OTHER_RECIPES) Log.Info($"sprites: cache in {cacheFolder} not used ({reason}); drawing them again");
             else if (reason != "no cache yet") Log.Warning($"sprites: cache in {cacheFolder} not used ({reason}); drawing them again");
         }
         var built = SpriteAtlasBuilder.Build(recipes, scale);
@@ -36,6 +36,6 @@ public static class SpriteLoader
         return new Outcome(built, false, ms, saved);
     }
 
-    public static Task<Outcome> StartAsync(string? cacheFolder, float scale = SpriteAtlasBuilder.DefaultScale) =>
+    public static Task<Outcome> StartAsync(string? cacheFolder, float scale = SpriteAtlasBuilder.DEFAULT_SCALE) =>
         Task.Run(() => LoadOrBuild(cacheFolder, scale));
 }

@@ -14,8 +14,8 @@ namespace WoollyAcres.Content.Sprites;
 /// </summary>
 public static partial class SpriteTable
 {
-    public const float AnimalIconSize = 96f;
-    public const float AnimalCardSize = 112f;
+    public const float ANIMAL_ICON_SIZE = 96f;
+    public const float ANIMAL_CARD_SIZE = 112f;
 
     private static void AddAnimals(List<SpriteRecipe> list)
     {
@@ -27,14 +27,14 @@ public static partial class SpriteTable
 
     private static void AddAnimal(List<SpriteRecipe> list, string name, string model)
     {
-        const float s = AnimalIconSize;
+        const float s = ANIMAL_ICON_SIZE;
         list.Add(R(name, s, s, c => AnimalIconPainter.Paint(c, model, new SKRect(2, 2, s - 2, s - 2))));
-        list.Add(R(name + "_w", AnimalCardSize, AnimalCardSize, c => AnimalCard(c, model)) with { OnWhiteCard = true });
+        list.Add(R(name + "_w", ANIMAL_CARD_SIZE, ANIMAL_CARD_SIZE, c => AnimalCard(c, model)) with { OnWhiteCard = true });
     }
 
     private static void AnimalCard(SKCanvas c, string model)
     {
-        const float s = AnimalCardSize;
+        const float s = ANIMAL_CARD_SIZE;
         var card = new SKRect(5, 4, s - 5, s - 7);
         var shape = new SKRoundRect(card, 20);
         Shadow(c, shape, 3f, 3f, 60);

@@ -41,7 +41,7 @@ public sealed class SpriteCacheTests : IDisposable
         var first = await Load();
         Assert.False(first.FromCache);
         Assert.True(await first.Saved);
-        Assert.True(File.Exists(Path.Combine(_dir, SpriteAtlasCache.ManifestName)));
+        Assert.True(File.Exists(Path.Combine(_dir, SpriteAtlasCache.MANIFEST_NAME)));
 
         var second = await Load();
         Assert.True(second.FromCache);
@@ -63,7 +63,7 @@ public sealed class SpriteCacheTests : IDisposable
     public async Task ADamagedCacheIsRebuiltNotTrusted(string damage)
     {
         var good = await Load();
-        var manifestPath = Path.Combine(_dir, SpriteAtlasCache.ManifestName);
+        var manifestPath = Path.Combine(_dir, SpriteAtlasCache.MANIFEST_NAME);
         var page0 = Path.Combine(_dir, "page0.png");
         JsonNode Manifest() => JsonNode.Parse(File.ReadAllText(manifestPath))!;
         void Write(JsonNode m) => File.WriteAllText(manifestPath, m.ToJsonString());

@@ -59,7 +59,7 @@ public sealed class SpritePixelTests : IClassFixture<SpriteAtlasFixture>
             Assert.True(r.OnWhiteCard, r.Name);
             var card = _f.Pixels(r.Name);
             // Just inside the card's left edge, beside the animal and above the meadow: white.
-            var edge = card.AtFraction(10f / SpriteTable.AnimalCardSize, 0.45f);
+            var edge = card.AtFraction(10f / SpriteTable.ANIMAL_CARD_SIZE, 0.45f);
             Assert.True(edge is { R: 255, G: 255, B: 255, A: 255 }, $"{r.Name}: {edge} at the card's edge");
             // The plain icon leaves its corners clear, so a black tint draws the animal's silhouette.
             var plain = _f.Pixels(r.Name[..^2]);
@@ -78,7 +78,7 @@ public sealed class SpritePixelTests : IClassFixture<SpriteAtlasFixture>
         foreach (var group in byPage)
         {
             var page = atlas.Pages[group.Key];
-            Assert.True(page.Width <= AtlasPacker.MaxSide && page.Height <= AtlasPacker.MaxSide);
+            Assert.True(page.Width <= AtlasPacker.MAX_SIDE && page.Height <= AtlasPacker.MAX_SIDE);
             var rects = group.Select(g => g.Rect).ToList();
             foreach (var r in rects) Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= page.Width && r.Bottom <= page.Height, $"{r} outside {page.Width}x{page.Height}");
             for (var i = 0; i < rects.Count; i++)

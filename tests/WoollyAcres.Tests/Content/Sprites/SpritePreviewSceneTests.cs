@@ -16,7 +16,7 @@ public sealed class SpritePreviewSceneTests : EngineFixture
         {
             SpriteTable.Register();
             SpritePreviewScene.Register();
-            Assert.True(SceneManager.LoadScene(SpritePreviewScene.Name));
+            Assert.True(SceneManager.LoadScene(SpritePreviewScene.NAME));
             GameLoop.Step(FRAME);
             var images = SceneManager.LoadedScenes.SelectMany(s => s.RootObjects).SelectMany(r => r.GetComponentsInChildren<Image>()).ToList();
             Assert.True(images.Count > 30);

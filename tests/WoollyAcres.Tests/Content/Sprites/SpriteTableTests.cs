@@ -43,12 +43,13 @@ public sealed class SpriteTableTests
 
     // A sprite named in code: a look-up by name, or a constant whose name says it is a sprite.
     internal static readonly Regex SpriteLiteral = new(
-        @"(?:(?:Get|Set|TryGet)Sprite\(\s*""(?<n>[A-Za-z0-9_]+)""|Sprite\w*\s*=\s*""(?<n>[a-z][A-Za-z0-9_]*)"")", RegexOptions.Compiled);
+        @"(?:(?:Get|Set|TryGet)Sprite\(\s*""(?<n>[A-Za-z0-9_]+)""|(?i:sprite)\w*\s*=\s*""(?<n>[a-z][A-Za-z0-9_]*)"")", RegexOptions.Compiled);
 
     [Theory]
     [InlineData("img.SetSprite(\"farm_button_0\");", "farm_button_0")]
     [InlineData("var s = atlas.GetSprite( \"shop_icon_coin_6h\" );", "shop_icon_coin_6h")]
-    [InlineData("private const string LockSprite = \"farm_base_data_lock\";", "farm_base_data_lock")]
+    [InlineData("private const string LOCK_SPRITE = \"farm_base_data_lock\";", "farm_base_data_lock")]
+    [InlineData("var gradeSprite = \"farm_button_1\";", "farm_button_1")]
     [InlineData("atlas.TryGetSprite(\"letter_gift_e\", out var s)", "letter_gift_e")]
     [InlineData("img.SetSprite(\"farm_animal_icon_\" + kind.ToString(\"00\"));", null)]   // built names are checked by the table above
     public void TheSourceScanFindsSpriteNames(string line, string? expected)
