@@ -12,9 +12,9 @@ namespace WoollyAcres.Desktop.Gallery;
 /// </summary>
 public static partial class GalleryRunner
 {
-    private const int COLUMNS = 8;
-    private const int CELL = 232;
-    private const int PER_SHEET = 48;
+    private const int SPRITE_COLUMNS = 8;
+    private const int SPRITE_CELL = 232;
+    private const int SPRITES_PER_SHEET = 48;
 
     static partial void WriteSprites(string dir, List<string> written)
     {
@@ -22,11 +22,11 @@ public static partial class GalleryRunner
         Directory.CreateDirectory(outDir);
         var recipes = SpriteTable.All;
         var atlas = SpriteAtlasBuilder.Build(recipes);
-        for (var start = 0; start < recipes.Count; start += PER_SHEET)
+        for (var start = 0; start < recipes.Count; start += SPRITES_PER_SHEET)
         {
-            var part = recipes.Skip(start).Take(PER_SHEET).ToList();
-            var file = Path.Combine(outDir, $"sheet_{start / PER_SHEET + 1:00}.png");
-            WriteSheet(file, part, atlas, 1f, CELL, checker: true);
+            var part = recipes.Skip(start).Take(SPRITES_PER_SHEET).ToList();
+            var file = Path.Combine(outDir, $"sheet_{start / SPRITES_PER_SHEET + 1:00}.png");
+            WriteSheet(file, part, atlas, 1f, SPRITE_CELL, checker: true);
             written.Add(file);
         }
         // What a player sees: canvas units × 0.75 in the default 540 × 960 window.
@@ -84,7 +84,7 @@ public static partial class GalleryRunner
     }
 
     private static void WriteSheet(string file, List<SpriteRecipe> recipes, GeneratedAtlas atlas, float scale, int cell, bool checker,
-        int columns = COLUMNS, SKColor? tint = null)
+        int columns = SPRITE_COLUMNS, SKColor? tint = null)
     {
         var rows = (recipes.Count + columns - 1) / columns;
         var label = Math.Max(12, cell / 14);
