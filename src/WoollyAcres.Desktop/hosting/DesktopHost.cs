@@ -26,6 +26,7 @@ public sealed partial class DesktopHost : IScriptHost
     private readonly ScreenGrabber _grabber = new();
     private WindowPlacement _placement = new();
     private ScriptRunner? _script;
+    private SpriteStartup? _sprites;
     private RaylibFontService? _font;
     private bool _quit;
     private bool _shotFailed;
@@ -90,6 +91,8 @@ public sealed partial class DesktopHost : IScriptHost
         _audio.MuteWhenUnfocused = SettingsLoader.GetBool("Desktop:MuteWhenUnfocused", true);
 
         _placement = restorePlacement ? WindowPlacement.Load(AppPaths.DataFolder) : new WindowPlacement();
+        // Drawn on background threads while the window opens and the loading screen shows.
+        var sprites = _sprites = SpriteStartup.Begin(new Vector2(_placement.Width, _placement.Height), _placement.Fullscreen);
         // raylib waits for window events while minimised unless told to keep running; an idle
         // game must keep stepping (we pace the minimised window ourselves).
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
@@ -132,6 +135,7 @@ public sealed partial class DesktopHost : IScriptHost
         loading.Draw(0.05f);
         // Sounds are made on background threads of their own while the fonts and the scene load.
         SoundBank.Prepare(Path.Combine(AppPaths.DataFolder, "cache", "sounds"));
+        var firstFrameMs = SinceProcessStart();
 
         var cps = Codepoints.Build(Codepoints.TextsOf(WoollyAcres.Content.TextsCsv.DefaultPath));
         var choice = FontResolver.Resolve(FontResolver.CurrentOs(), File.Exists,
@@ -172,13 +176,30 @@ public sealed partial class DesktopHost : IScriptHost
             loading.Draw(0.6f + 0.35f * op.Progress);
         }
         Renderer.Prepare(SceneManager.LoadedScenes, GameStartup.ModelsToWarm);
+        // A first start draws every sprite; a later one reads the cache. Either way the loading
+        // screen keeps drawing meanwhile, and a drawing that never ends does not hold the game.
+        var spriteWait = System.Diagnostics.Stopwatch.StartNew();
+        while (!sprites.IsDone && spriteWait.Elapsed.TotalSeconds < 10)
+        {
+            loading.Draw(0.95f);
+            Thread.Sleep(5);
+        }
+        if (sprites.IsDone) sprites.Finish(Renderer.Painter.Sprites);
+        else sprites.FinishLater(Renderer.Painter.Sprites);
         loading.Draw(0.97f);
         BeforeFirstFrame?.Invoke();
         loading.Draw(1f);
 
         if (_steps is not null) _script = new ScriptRunner(_steps, this);
         _lastFrameAt = _pacer.Now;
+        Log.Info($"start-up: first frame {firstFrameMs:0} ms, scene taking input {SinceProcessStart():0} ms after the process started");
         return true;
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
     /// <summary>One frame: input, the game's step, drawing, pacing.</summary>
@@ -210,6 +231,7 @@ public sealed partial class DesktopHost : IScriptHost
         var dt = (float)Math.Clamp(now - _lastFrameAt, 0.0, Math.Max(_lastMaxStep, _pacer.MaxStep(focused, minimized)));
         _lastFrameAt = now;
         UpdateWindowSize();
+        if (Renderer is not null) _sprites?.Follow(Input.WindowSize, Renderer.Painter.Sprites);
         FeedInput(dt);
 
         GameLoop.Step(dt);

@@ -10,8 +10,10 @@ namespace WoollyAcres.Desktop.Rendering;
 /// <summary>One draw-list entry at a time: images, texts, masks and shadows.</summary>
 public sealed partial class CanvasPainter
 {
-    private readonly Dictionary<string, (Texture2D Tex, int Version)> _spriteTextures = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+    private readonly SpriteTextures _sprites = new();
+
+    /// <summary>The sprites' textures (the host uploads the atlas pages through it during loading).</summary>
+    public SpriteTextures Sprites => _sprites;
     private readonly ShapeTextures _shapes = new();
     private CutoutShader? _cutout;
     private bool _cutoutFailed;
@@ -81,6 +83,11 @@ public sealed partial class CanvasPainter
         if (img.Sprite is { } sprite && TryGetSpriteTexture(sprite, out var tex, out var source))
         {
             if (img.Type == ImageType.Sliced && sprite.IsSliced) DrawSliced(tex, source, sprite, space.Rect(item.LocalRect), space.Unit, colour);
+            else if (img.Type == ImageType.Filled && img.FillMethod == FillMethod.Radial360)
+            {
+                var (start, sweep) = img.RadialFill();
+                SpriteTextures.DrawRadial(tex, source, space.Rect(img.DrawRect(item.LocalRect)), start, sweep, colour);
+            }
             else
             {
                 var (part, uv) = img.FilledPart(img.DrawRect(item.LocalRect));
@@ -247,45 +254,15 @@ public sealed partial class CanvasPainter
     }
 
     /// <summary>
-    /// The texture and source rectangle of a sprite, or false when it has none (then it is drawn as
-    /// a shape). Run-time sprites (decoded pixels) are uploaded here and again when their version moves.
+    /// The texture and source rectangle of a sprite, or false when it has none yet (then it is
+    /// drawn as a shape): atlas pages and run-time sprites alike (<see cref="SpriteTextures"/>).
     /// </summary>
-    private unsafe bool TryGetSpriteTexture(Sprite sprite, out Texture2D texture, out Rectangle source)
-    {
-        texture = default;
-        source = default;
-        if (sprite.Rgba is null || sprite.PixelWidth <= 0) return false;
-        if (!_spriteTextures.TryGetValue(sprite.Name, out var cached) || cached.Version != sprite.Version)
-        {
-            if (_spriteTextures.Remove(sprite.Name, out var old)) Raylib.UnloadTexture(old.Tex);
-            Texture2D tex;
-            fixed (byte* p = sprite.Rgba)
-            {
-                var image = new Raylib_cs.Image
-                {
-                    Data = p, Width = sprite.PixelWidth, Height = sprite.PixelHeight, Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                tex = Raylib.LoadTextureFromImage(image);
-            }
-            if (!Raylib.IsTextureValid(tex))
-            {
-                if (_reportedMissing.Add(sprite.Name)) WoollyAcres.Platform.Engine.Log.Warning($"sprite {sprite.Name}: texture upload failed");
-                return false;
-            }
-            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-            cached = (tex, sprite.Version);
-            _spriteTextures[sprite.Name] = cached;
-        }
-        texture = cached.Tex;
-        source = new Rectangle(0, 0, texture.Width, texture.Height);
-        return true;
-    }
+    private bool TryGetSpriteTexture(Sprite sprite, out Texture2D texture, out Rectangle source) =>
+        _sprites.TryGet(sprite, out texture, out source);
 
     private void DisposeItems()
     {
-        foreach (var (tex, _) in _spriteTextures.Values) Raylib.UnloadTexture(tex);
-        _spriteTextures.Clear();
+        _sprites.Dispose();
         _cutout?.Dispose();
         _cutout = null;
         _shapes.Dispose();

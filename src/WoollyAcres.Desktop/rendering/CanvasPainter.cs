@@ -61,7 +61,8 @@ public sealed partial class CanvasPainter : IDisposable
     public void Paint(IReadOnlyList<Canvas> canvases, int windowW, int windowH)
     {
         _frame++;
-        var fontVersion = Font?.Version ?? 0;
+        // Atlas pages that arrive after a canvas was drawn (a slow first start) count as a font change.
+        var fontVersion = (Font?.Version ?? 0) * 31 + _sprites.PageCount;
         windowW = Math.Clamp(windowW, 1, 8192);
         windowH = Math.Clamp(windowH, 1, 8192);
         for (var i = 0; i < canvases.Count; i++)

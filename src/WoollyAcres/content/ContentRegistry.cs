@@ -1,16 +1,19 @@
 using WoollyAcres.Content.Models;
 using WoollyAcres.Content.Scenes;
 using WoollyAcres.Content.Sounds;
+using WoollyAcres.Content.Sprites;
 
 namespace WoollyAcres.Content;
 
-/// <summary>Everything content adds at start-up: scene builders, models and sounds (templates and sprites as they come).</summary>
+/// <summary>Everything content adds at start-up: scene builders, models, sounds and the sprite names (their pixels follow from the builder).</summary>
 public static class ContentRegistry
 {
     public static void RegisterAll()
     {
         AnimalModels.Register();
+        SpriteTable.Register();
         DemoScene.Register();
         SoundBank.Register();
+        SpritePreviewScene.Register();
     }
 }

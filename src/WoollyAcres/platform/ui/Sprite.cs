@@ -3,10 +3,11 @@ using System.Numerics;
 namespace WoollyAcres.Platform.UI;
 
 /// <summary>
-/// A named picture the interface draws. Atlas sprites are made by code at start-up (the host turns
-/// each recipe into a texture keyed by <see cref="Name"/>); a sprite made at run time from decoded
-/// pixels (a downloaded banner) carries its RGBA bytes, and <see cref="Version"/> tells the host
-/// to upload them again.
+/// A named picture the interface draws. Atlas sprites are registered with their natural size at
+/// start-up and get their pixels (a page and a source rectangle) once the generated pages are
+/// ready; until then the host draws a plain shape. A sprite made at run time from decoded pixels
+/// (a downloaded banner) carries its own RGBA bytes. <see cref="Version"/> tells the host that
+/// the pixels changed.
 /// </summary>
 public sealed class Sprite
 {
@@ -35,6 +36,25 @@ public sealed class Sprite
     public int PixelWidth { get; private set; }
     public int PixelHeight { get; private set; }
     public int Version { get; private set; }
+
+    /// <summary>The atlas page holding this sprite's pixels, or null while they are not made yet.</summary>
+    public AtlasPage? Page { get; private set; }
+
+    /// <summary>Where the sprite lies on <see cref="Page"/>, in page pixels.</summary>
+    public PixelRect Source { get; private set; }
+
+    /// <summary>Points the sprite at its generated pixels (on the main thread, once the pages exist).</summary>
+    public void AttachPixels(AtlasPage page, PixelRect source)
+    {
+        if (source.X < 0 || source.Y < 0 || source.Right > page.Width || source.Bottom > page.Height || source.Width <= 0 || source.Height <= 0)
+        {
+            Engine.Log.Warning($"sprite {Name}: source {source} lies outside atlas page {page.Index}");
+            return;
+        }
+        Page = page;
+        Source = source;
+        Version++;
+    }
 
     /// <summary>A sprite over decoded pixels. Bad sizes give null and a log line, not a crash.</summary>
     /// <param name="border">Nine-slice borders in pixels (left, bottom, right, top); zero = not sliced.</param>
