@@ -7,6 +7,7 @@ public sealed class FontResolverTests
     private const string MOTOYA = "/usr/share/fonts/truetype/motoya-l-maruberi/MTLmr3m.ttf";
     private const string DROID = "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf";
     private const string DEJA_VU = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    private const string QUICKSAND = "/usr/share/fonts/truetype/quicksand/Quicksand-Bold.ttf";
 
     private static FontChoice Linux(params string[] present) =>
         FontResolver.Resolve(HostOs.Linux, p => present.Contains(p));
@@ -20,6 +21,14 @@ public sealed class FontResolverTests
         // The fallback's smaller em is evened out.
         Assert.Equal(FontResolver.DROID_SCALE, c.Sources[1].Scale);
         Assert.Equal(1f, c.Sources[0].Scale);
+    }
+
+    [Fact]
+    public void TheRoundedLatinFaceLeadsForLettersUnlessThePlayerChoseAPrimary()
+    {
+        Assert.Equal([QUICKSAND, MOTOYA, DROID, DEJA_VU], Linux(QUICKSAND, MOTOYA, DROID, DEJA_VU).Sources.Select(s => s.Path));
+        var chosen = FontResolver.Resolve(HostOs.Linux, p => p is QUICKSAND or "/opt/a.ttf" or DROID, overridePrimary: "/opt/a.ttf");
+        Assert.Equal(["/opt/a.ttf", DROID], chosen.Sources.Select(s => s.Path));
     }
 
     [Fact]

@@ -26,7 +26,11 @@ public static class FontResolver
     // The fallback's em is about a quarter smaller than the rounded primary's.
     public const float DROID_SCALE = 1.33f;
 
-    public sealed record Candidates(string[] Primary, string[] CjkFallback, string[] Latin, float FallbackScale);
+    /// <summary>
+    /// <paramref name="LatinText"/> is a rounded, proportional face that leads for the letters it has:
+    /// the rounded Japanese primary draws Latin letters monospaced, which reads like a typewriter.
+    /// </summary>
+    public sealed record Candidates(string[] Primary, string[] CjkFallback, string[] Latin, float FallbackScale, string[]? LatinText = null);
 
     public static Candidates For(HostOs os) => os switch
     {
@@ -59,7 +63,12 @@ public static class FontResolver
                 "/usr/share/fonts/dejavu/DejaVuSans.ttf",
                 "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
             ],
-            FallbackScale: DROID_SCALE),
+            FallbackScale: DROID_SCALE,
+            LatinText:
+            [
+                "/usr/share/fonts/truetype/quicksand/Quicksand-Bold.ttf",
+                "/usr/share/fonts/opentype/quicksand/Quicksand-Bold.otf",
+            ]),
     };
 
     public static HostOs CurrentOs() =>
@@ -80,6 +89,10 @@ public static class FontResolver
         var latin = First(c.Latin);
 
         var sources = new List<FontSource>();
+        // A chosen primary font is the player's choice for every letter; otherwise the rounded
+        // Latin face leads for the letters it has.
+        var latinText = string.IsNullOrWhiteSpace(overridePrimary) ? First(c.LatinText ?? []) : null;
+        if (latinText is not null) sources.Add(new FontSource(latinText, 1f, "latin-text"));
         if (primary is not null) sources.Add(new FontSource(primary, 1f, "primary"));
         else if (latin is not null) sources.Add(new FontSource(latin, 1f, "latin"));
         // The CJK fallback has no Latin letters on some systems, so it never leads.
