@@ -212,6 +212,15 @@ public sealed class PurchaserTests : StoreRig
     }
 
     [Fact]
+    public void TheLedgerIsTheOwnersOnly()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(LedgerFile));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute,
+            File.GetUnixFileMode(Path.GetDirectoryName(LedgerFile)!));
+    }
+
+    [Fact]
     public void TheLedgerNeverMovesATransactionBack()
     {
         Ledger.AddPending("tx-9", "item_1", 10);

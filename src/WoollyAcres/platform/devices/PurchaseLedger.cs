@@ -46,6 +46,12 @@ public sealed class PurchaseLedger
         var folder = Path.GetDirectoryName(File);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         using var db = Connect();
+        // The player's purchases are the player's business, like the save folder.
+        if (!OperatingSystem.IsWindows())
+        {
+            if (!string.IsNullOrEmpty(folder)) System.IO.File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            System.IO.File.SetUnixFileMode(File, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
         Execute(db, """
             CREATE TABLE IF NOT EXISTS transactions (
                 id TEXT PRIMARY KEY,
