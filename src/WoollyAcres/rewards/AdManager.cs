@@ -71,6 +71,12 @@ public sealed class AdManager : SceneSingleton<AdManager>
     {
         ArgumentNullException.ThrowIfNull(callback);
         if (adsOffMode) return;
+        if (_showing)
+        {
+            // A second press while a video plays must not take over the first one's reward.
+            Log.Warning("rewarded video asked for while one is showing; ignored");
+            return;
+        }
         if (_rewardedAd is null)
         {
             // Nothing to show (offline, or not started): the panel still hears it, a frame later.
@@ -133,7 +139,7 @@ public sealed class AdManager : SceneSingleton<AdManager>
             DropRewardedAd();
             return;
         }
-        if (_loadingReward) return;
+        if (_loadingReward || _showing) return;
         if (_rewardedAd is not null && _rewardedAd.IsLoaded()) return;
         if (Time.UnscaledTime < _retryAt) return;
         LoadReward();

@@ -20,6 +20,9 @@ public delegate void FailureEvent(StoreProduct product, PurchaseFailureReason re
 /// </summary>
 public sealed class Purchaser : SceneSingleton<Purchaser>, IStoreListener
 {
+    // The product of the purchase in progress: only its delivery goes to the waiting callbacks.
+    private string? _buying;
+
     public PurchaseProduct[] ConsumableProducts { get; set; } = Array.Empty<PurchaseProduct>();
     public PurchaseProduct[] NonConsumableProducts { get; set; } = Array.Empty<PurchaseProduct>();
     public PurchaseProduct[] SubscriptionProducts { get; set; } = Array.Empty<PurchaseProduct>();
@@ -117,6 +120,7 @@ public sealed class Purchaser : SceneSingleton<Purchaser>, IStoreListener
             if (!store.IsReachable) return BuyFailureReason.NetworkUnavailable;
             OnPurchaseSuccessResult = success;
             OnPurchaseFailureResult = failure;
+            _buying = product.Id;
             store.InitiatePurchase(product, payload);
             return BuyFailureReason.None;
         }
@@ -163,14 +167,17 @@ public sealed class Purchaser : SceneSingleton<Purchaser>, IStoreListener
     public PurchaseProcessingResult ProcessPurchase(StorePurchase purchase)
     {
         if (purchase.HasReceipt) PendingProduct[purchase.TransactionId] = purchase;
-        var success = OnPurchaseSuccessResult;
-        var failure = OnPurchaseFailureResult;
         var id = purchase.Product.Id;
+        // A transaction handed over again at start, or a pending one that cleared, is credited but
+        // does not answer the panel that waits for another product.
+        var ours = _buying is not null && string.Equals(_buying, id, StringComparison.Ordinal);
+        var success = ours ? OnPurchaseSuccessResult : null;
+        var failure = ours ? OnPurchaseFailureResult : null;
+        if (ours) ClearCallbacks();
 
         if (string.IsNullOrEmpty(id) || !Delivery.Knows(id))
         {
             Log.Error($"a purchase of an unknown product '{id}' was left open at the store");
-            ClearCallbacks();
             Run(() => failure?.Invoke(purchase.Product, PurchaseFailureReason.ProductUnavailable));
             return PurchaseProcessingResult.Pending;
         }
@@ -190,7 +197,6 @@ public sealed class Purchaser : SceneSingleton<Purchaser>, IStoreListener
         if (inFile) ConfirmPendingPurchase(purchase);
         else Log.Warning($"purchase of {id}: the record could not be saved; the store keeps it open until it is");
 
-        ClearCallbacks();
         Run(() => Delivered?.Invoke(purchase));
         try
         {
@@ -216,6 +222,7 @@ public sealed class Purchaser : SceneSingleton<Purchaser>, IStoreListener
     {
         OnPurchaseSuccessResult = null;
         OnPurchaseFailureResult = null;
+        _buying = null;
     }
 
     private static void Run(Action action)

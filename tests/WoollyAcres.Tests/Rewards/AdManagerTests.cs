@@ -46,6 +46,23 @@ public sealed class AdManagerTests : AdRig
     }
 
     [Fact]
+    public void ASecondShowWhileAVideoPlaysIsIgnored()
+    {
+        LoadFirstVideo();
+        Watch();
+        Frames(10);
+        var second = 0;
+        AdManager.Show(() => second++, () => second += 100);
+        Frames(2);
+        Assert.True(Card.Visible);
+        Assert.True(Music.IsPaused);
+        Assert.True(Manager.IsShowingVideo);
+        FramesUntil(() => Card.Earned);
+        Frames(1);
+        Assert.Equal((1, 0, 0), (_paid, _unpaid, second));
+    }
+
+    [Fact]
     public void TheCountdownFollowsTheSettingAndCountsDownWholeSeconds()
     {
         Settings.Set(SponsorAds.VideoSecondsSetting, "3");

@@ -112,6 +112,28 @@ public sealed class PurchaserTests : StoreRig
     }
 
     [Fact]
+    public void APendingPaymentThatClearsMidPurchaseIsCreditedButDoesNotAnswerTheWaitingPanel()
+    {
+        Settings.Set(SandboxStore.FailureChoicesSetting, "true");
+        Buy("item_8");
+        Dialog.Press(StoreConfirmAnswer.LeavePending);
+        Frames(1);
+        Failures.Clear();
+
+        Buy("item_1");                    // the dialog for this one is open...
+        Store.SettlePending();            // ...when the earlier payment clears
+        Assert.Equal(12, DataManager.Instance.SkipTicket);
+        Assert.Empty(Successes);
+        Assert.NotNull(Purchaser.OnPurchaseSuccessResult);
+
+        Dialog.Press(StoreConfirmAnswer.Buy);
+        Frames(1);
+        Assert.Equal("item_1", Assert.Single(Successes).Product.Id);
+        Assert.Empty(Failures);
+        Assert.All(Ledger.All(), e => Assert.Equal(LedgerState.Confirmed, e.State));
+    }
+
+    [Fact]
     public void OnePurchaseAtATime()
     {
         Buy("item_1");
