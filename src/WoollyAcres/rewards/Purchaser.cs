@@ -56,7 +56,8 @@ public sealed class Purchaser : SceneSingleton<Purchaser>, IStoreListener
 
     public void Initialize()
     {
-        if (StoreController is not null) return;
+        // Registering twice would hand every open transaction over twice.
+        if (StoreController is not null || InitPurchaseState == InitializeState.Initializing) return;
         InitializePurchasing();
     }
 

@@ -202,6 +202,22 @@ public sealed class PurchaserTests : StoreRig
     }
 
     [Fact]
+    public void AskingToRegisterTwiceHandsOpenTransactionsOverOnce()
+    {
+        Ledger.AddPending("tx-open", "item_5", 1);
+        GameLoopReset();
+        DataManager.Unload();
+        Start(initialize: false);
+        var delivered = 0;
+        Purchaser.Delivered += _ => delivered++;
+        Purchaser.Initialize();
+        Purchaser.Initialize();
+        Frames(2);
+        Assert.Equal(1, delivered);
+        Assert.Equal(5 + 100, DataManager.Instance.Diamond);
+    }
+
+    [Fact]
     public void MissingCallbacksOrAnUnknownIdStartNothing()
     {
         Assert.Equal(BuyFailureReason.NotReceiveMessage, Purchaser.BuyProductID("item_1", null, (_, _) => { }));
