@@ -62,32 +62,3 @@ public static class LinkOpener
 
     private static string Printable(string scheme) => scheme.Length <= 20 ? scheme : scheme[..20] + "...";
 }
-
-/// <summary>Writes the page it was asked to open to the log (headless runs, tests without a fake).</summary>
-public sealed class LoggingLinkOpener : ILinkOpener
-{
-    public static readonly LoggingLinkOpener Instance = new();
-
-    public bool Open(Uri page)
-    {
-        Log.Info($"would open {page.Scheme}://{page.Host}{page.AbsolutePath}");
-        return false;
-    }
-}
-
-/// <summary>Remembers the pages it was asked to open (tests).</summary>
-public sealed class RecordingLinkOpener : ILinkOpener
-{
-    private readonly List<Uri> _opened = new();
-
-    public IReadOnlyList<Uri> Opened => _opened;
-
-    /// <summary>What <see cref="Open"/> answers.</summary>
-    public bool Succeeds { get; set; } = true;
-
-    public bool Open(Uri page)
-    {
-        _opened.Add(page);
-        return Succeeds;
-    }
-}

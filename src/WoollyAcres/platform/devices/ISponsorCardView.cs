@@ -1,22 +1,5 @@
 namespace WoollyAcres.Platform.Devices;
 
-/// <summary>One promotion of the companion service: its picture and the page it opens (http(s) only).</summary>
-public sealed record SponsorPromotion(Uri Image, Uri? Link)
-{
-    /// <summary>The feed's promotions with a usable picture; links other than http(s) are dropped.</summary>
-    public static IReadOnlyList<SponsorPromotion> FromFeed(IEnumerable<PelmorAd> ads)
-    {
-        var list = new List<SponsorPromotion>();
-        foreach (var ad in ads)
-        {
-            var image = HttpAddress.TryParse(ad.imageurl);
-            if (image is null) continue;
-            list.Add(new SponsorPromotion(image, HttpAddress.TryParse(ad.androidurl)));
-        }
-        return list;
-    }
-}
-
 /// <summary>What the sponsor card shows: a promotion, or (without one) a turning animal, for so many seconds.</summary>
 /// <param name="Promotion">The promotion, or null for the animal.</param>
 /// <param name="Animal">Model name of the turning animal when there is no promotion.</param>
@@ -53,33 +36,4 @@ public interface ISponsorCardView
     void ShowNoReward(SponsorStopReason reason);
 
     void HideCard();
-}
-
-/// <summary>A card that draws nothing and remembers what it was told (headless runs and tests).</summary>
-public sealed class HeadlessSponsorCard : ISponsorCardView
-{
-    public SponsorCard? Card { get; private set; }
-    public bool Visible { get; private set; }
-    public int? SecondsLeft { get; private set; }
-    public bool Earned { get; private set; }
-    public SponsorStopReason? NoReward { get; private set; }
-    public int Shown { get; private set; }
-
-    public void ShowCard(SponsorCard card)
-    {
-        Card = card;
-        Visible = true;
-        SecondsLeft = card.Seconds;
-        Earned = false;
-        NoReward = null;
-        Shown++;
-    }
-
-    public void SetCountdown(int secondsLeft) => SecondsLeft = secondsLeft;
-
-    public void ShowEarned() => Earned = true;
-
-    public void ShowNoReward(SponsorStopReason reason) => NoReward = reason;
-
-    public void HideCard() => Visible = false;
 }
