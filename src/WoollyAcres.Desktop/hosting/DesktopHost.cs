@@ -1,11 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 using WoollyAcres.Desktop.Audio;
-using WoollyAcres.Desktop.Devices;
 using WoollyAcres.Desktop.Fonts;
 using WoollyAcres.Desktop.Rendering;
 using WoollyAcres.Desktop.Scripting;
-using WoollyAcres.Platform.Devices;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
 
@@ -83,7 +81,7 @@ public sealed partial class DesktopHost : IScriptHost
         _pacer.MinimizedFps = SettingsLoader.GetInt("Desktop:MinimizedFps", 2, 1, 60);
         _audio.MuteWhenUnfocused = SettingsLoader.GetBool("Desktop:MuteWhenUnfocused", true);
         // Only the window opens pages; headless runs keep logging them.
-        LinkOpener.Current = new SystemLinkOpener();
+        WoollyAcres.Platform.Devices.LinkOpener.Current = new Devices.SystemLinkOpener();
 
         _placement = restorePlacement ? WindowPlacement.Load(AppPaths.DataFolder) : new WindowPlacement();
         // raylib waits for window events while minimised unless told to keep running; an idle
