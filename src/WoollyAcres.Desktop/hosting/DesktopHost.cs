@@ -89,6 +89,8 @@ public sealed partial class DesktopHost : IScriptHost
         _pacer.UnfocusedFps = SettingsLoader.GetInt("Desktop:UnfocusedFps", 10, 1, 60);
         _pacer.MinimizedFps = SettingsLoader.GetInt("Desktop:MinimizedFps", 2, 1, 60);
         _audio.MuteWhenUnfocused = SettingsLoader.GetBool("Desktop:MuteWhenUnfocused", true);
+        // Only the window opens pages; headless runs keep logging them.
+        WoollyAcres.Platform.Devices.LinkOpener.Current = new Devices.SystemLinkOpener();
 
         _placement = restorePlacement ? WindowPlacement.Load(AppPaths.DataFolder) : new WindowPlacement();
         // Drawn on background threads while the window opens and the loading screen shows.

@@ -47,13 +47,20 @@ public sealed partial class DataManager : ICheckedRecord
     /// Stores the record in the save file. Skipped while the tutorial runs (a player who quits
     /// mid-tutorial starts it again). A failed write is logged and leaves the previous file.
     /// </summary>
-    public void Save()
+    public void Save() => TrySave();
+
+    /// <summary>
+    /// <see cref="Save"/>, telling whether the file now holds the record: false while the tutorial
+    /// runs, when saving is blocked, or when the write failed. A purchase is only confirmed to the
+    /// store after a true.
+    /// </summary>
+    public bool TrySave()
     {
-        if (_tutorialState < Config.TUTORIAL_END_NUM) return;
+        if (_tutorialState < Config.TUTORIAL_END_NUM) return false;
         if (s_saveBlockedReason is not null)
         {
             Log.Error($"not saving: {s_saveBlockedReason}");
-            return;
+            return false;
         }
         _coinString = _coin.ToString(CultureInfo.InvariantCulture);
         _energyString = _energy.ToString(CultureInfo.InvariantCulture);
@@ -62,10 +69,12 @@ public sealed partial class DataManager : ICheckedRecord
         try
         {
             bank.SaveAll();
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"saving the player record failed, the previous save file is kept: {e.Message}");
+            return false;
         }
     }
 

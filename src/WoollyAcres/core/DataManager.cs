@@ -118,6 +118,7 @@ public sealed partial class DataManager
     [JsonInclude] private int _diamondAdTime = 0;
     [JsonInclude] private int _coinAdTime = 0;
     [JsonInclude] private int _energyAdTime = 0;
+    [JsonInclude] private List<string> _purchaseTransactions = new();
     private bool _initFlg = false;
 #pragma warning restore CS0414, CS0169, CS0649
 

@@ -53,7 +53,8 @@ public class DataManagerTests : IDisposable
         "\"_coin2xTime\":0," +
         "\"_diamondAdTime\":0," +
         "\"_coinAdTime\":0," +
-        "\"_energyAdTime\":0}";
+        "\"_energyAdTime\":0," +
+        "\"_purchaseTransactions\":[]}";
 
     private static DataManager Finished()
     {
