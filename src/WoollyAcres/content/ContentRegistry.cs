@@ -1,3 +1,4 @@
+using WoollyAcres.Animals;
 using WoollyAcres.Content.Models;
 using WoollyAcres.Content.Scenes;
 
@@ -10,5 +11,6 @@ public static class ContentRegistry
     {
         AnimalModels.Register();
         DemoScene.Register();
+        CheckSphere.Register();
     }
 }

@@ -145,6 +145,7 @@ public static class GameLoop
         CameraBrain.Reset();
         Time.Reset();
         Input.Reset();
+        GameRandom.Reset();
         _physicsDebt = 0f;
         HasFocus = true;
         IsPaused = false;
