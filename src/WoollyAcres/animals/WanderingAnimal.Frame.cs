@@ -44,21 +44,43 @@ public abstract partial class WanderingAnimal
         }
         if (isWalking && !sleep)
         {
-            Transform.Position += GroundForward * (moveSpeed * dt);
+            var dir = GroundForward;
+            Transform.Position += dir * FreeStep(dir, moveSpeed * dt);
             Posture(walk: true);
         }
         if (WalkRotate) TurnRight(rotSpeed * dt);
     }
 
+    /// <summary>Distance kept from a solid in the way, so the look-ahead never starts inside it (and then misses it).</summary>
+    public const float SKIN = 0.05f;
+
+    private float _clearAhead = float.PositiveInfinity;
+
     private void LookAhead(float dt)
     {
+        _clearAhead = float.PositiveInfinity;
         var dir = GroundForward;
         if (dir == Vector3.Zero) return;
         var origin = Transform.Position + new Vector3(0f, LookAheadHeight, 0f);
         if (!Physics.SphereCast(origin, LookAheadRadius(), dir, out var hit, triggers: QueryTriggers.Ignore)) return;
         _hitObj = hit.GameObject;
         _hitDistance = hit.Distance;
+        _clearAhead = hit.Distance;
         ReactToObstacle(hit, dt);
+    }
+
+    /// <summary>
+    /// How far the animal may walk this frame: bodies and fences are solid, as a physics body
+    /// would find them, so a walk that would reach one stops just short of it. The look-ahead's
+    /// answer is reused unless the obstacle is about as close as the step.
+    /// </summary>
+    private float FreeStep(Vector3 dir, float step)
+    {
+        if (dir == Vector3.Zero || step <= 0f) return 0f;
+        if (_clearAhead > step + 1f) return step;
+        var origin = Transform.Position + new Vector3(0f, LookAheadHeight, 0f);
+        if (!Physics.SphereCast(origin, LookAheadRadius(), dir, out var hit, step + SKIN, triggers: QueryTriggers.Ignore)) return step;
+        return MathF.Max(0f, MathF.Min(step, hit.Distance - SKIN));
     }
 
     private void StopMoving()

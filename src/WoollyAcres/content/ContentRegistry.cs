@@ -12,5 +12,6 @@ public static class ContentRegistry
         AnimalModels.Register();
         DemoScene.Register();
         CheckSphere.Register();
+        WanderFieldScene.Register();
     }
 }

@@ -33,6 +33,18 @@ public sealed class WanderReactionTests : AnimalFixture
     }
 
     [Fact]
+    public void AWalkStopsJustShortOfASolidInsteadOfPassingThrough()
+    {
+        Area("Fence", new Vector3(0, 0.5f, 3), new Vector3(6, 1, 0.2f), trigger: false);
+        var a = Walker(Vector3.Zero);
+        a.obstacleRange = 0f; // no steering: only the fence itself can stop it
+        RunFor(4.0);
+        // The look-ahead sphere (radius 0.6 from 0.5 up) touches the fence's near face at z 2.9.
+        Assert.InRange(a.Transform.Position.Z, 2.9f - 0.6f - 0.1f, 2.9f - 0.6f);
+        Assert.True(a.isWalking);
+    }
+
+    [Fact]
     public void FarObstacleOrStandingStillOnlyRedrawsTheSide()
     {
         Area("rock", new Vector3(0, 0.5f, 8), new Vector3(2, 1, 0.5f), trigger: false);
