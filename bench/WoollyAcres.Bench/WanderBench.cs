@@ -19,10 +19,15 @@ public class WanderBench
     public const int ANIMALS = 250;
     private readonly List<AnimalAI_lite> _animals = new();
 
+    /// <summary>False: the plain loop over every collider, the cost before the grid.</summary>
+    [Params(true, false)]
+    public bool Grid { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         GameLoop.Reset(clearSceneRegistrations: true);
+        Physics.UseGrid = Grid;
         GameRandom.Source = new SeededRandom(7);
         Solid("ground", new Vector3(0, -0.5f, 0), new Vector3(80, 1, 80));
         for (var side = 0; side < 4; side++)
@@ -96,5 +101,9 @@ public class WanderBench
     public void TriggerStep() => Physics.Step(0.02f);
 
     [GlobalCleanup]
-    public void Cleanup() => GameLoop.Reset(clearSceneRegistrations: true);
+    public void Cleanup()
+    {
+        GameLoop.Reset(clearSceneRegistrations: true);
+        Physics.UseGrid = true;
+    }
 }
