@@ -13,8 +13,9 @@ public static class WorldInput
     private static readonly List<Hold> Holds = new();
     private static ScreenInput? _input;
 
-    /// <summary>True while nothing holds the world input.</summary>
-    public static bool IsOn => Holds.Count == 0;
+    /// <summary>True while the world hears the pointer: nothing holds it and the reader's object is on.</summary>
+    public static bool IsOn =>
+        Holds.Count == 0 && (_input is not { IsDestroyed: false, IsAttached: true } input || input.GameObject.ActiveInHierarchy);
 
     public static int HolderCount => Holds.Count;
 
@@ -66,7 +67,7 @@ public static class WorldInput
     private static void Apply()
     {
         if (_input is not { IsDestroyed: false } input || !input.IsAttached || input.GameObject.IsDestroyed) return;
-        input.GameObject.SetActive(IsOn);
+        input.GameObject.SetActive(Holds.Count == 0);
     }
 
     private sealed class Hold(string holder) : IDisposable

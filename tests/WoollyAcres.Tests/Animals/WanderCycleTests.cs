@@ -1,6 +1,7 @@
 using System.Numerics;
 using WoollyAcres.Animals;
 using WoollyAcres.Platform.Engine;
+using WoollyAcres.Platform.World;
 
 namespace WoollyAcres.Tests.Animals;
 
@@ -132,5 +133,31 @@ public sealed class WanderCycleTests : AnimalFixture
         }
         Assert.True(sawSit);
         Assert.False(sawTurn);
+    }
+
+    [Fact]
+    public void TheSharedSourceReplaysAFieldExactlyAndAnotherSeedDiffers()
+    {
+        List<Vector3> Play(int seed)
+        {
+            GameLoop.Reset(clearSceneRegistrations: true);
+            GameRandom.Source = new SeededRandom(seed);
+            var all = new List<AnimalAI_lite>();
+            for (var i = 0; i < 12; i++)
+            {
+                var go = new GameObject($"a{i}");
+                go.Transform.Position = new Vector3(i * 2.5f - 15, 0, i % 3 * 3f);
+                go.AddComponent<BoxCollider>().Size = new Vector3(0.6f);
+                go.AddComponent<Animator>().AddBool("IsIdle").AddBool("IsWalk").AddBool("IsSit");
+                var ai = go.AddComponent<AnimalAI_lite>();
+                ai.OnUpdate();
+                all.Add(ai);
+            }
+            RunUntil(20);
+            return all.Select(a => a.Transform.Position).ToList();
+        }
+        var first = Play(3);
+        Assert.Equal(first, Play(3));
+        Assert.NotEqual(first, Play(4));
     }
 }

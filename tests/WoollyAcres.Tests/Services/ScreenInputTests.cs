@@ -176,6 +176,8 @@ public sealed class ScreenInputTests : UiFixture
         Assert.True(WorldInput.IsOn);
         Drag(Mid, Mid + new Vector2(-200, 0));
         Assert.Equal(FlickDirection.LEFT, _input.GetNowFlick());
+        _input.GameObject.SetActive(false);                      // switched off by hand, as panels may
+        Assert.False(WorldInput.IsOn);
     }
 
     [Fact]
