@@ -45,6 +45,19 @@ public sealed class WanderReactionTests : AnimalFixture
     }
 
     [Fact]
+    public void SceneryAnimalsSwerveRightFromANearObstacleEvenStandingStill()
+    {
+        Area("rock", new Vector3(0, 0, 3), new Vector3(2, 1, 0.5f), trigger: false);
+        var a = MakeAnimal<AnimalAI_lite_custom>(Vector3.Zero, 0f, "Deer", "IsSit", "IsSleep", "IsEat");
+        a.waitMin = a.waitMax = 0.5f; // the cycle stands first
+        GameLoop.Step(DT);
+        var before = Yaw(a.Transform);
+        GameLoop.Step(DT);
+        Assert.False(a.isWalking);
+        Assert.Equal(100f * DT, Yaw(a.Transform) - before, 0.001f); // low end of [100, 200], always right
+    }
+
+    [Fact]
     public void FarObstacleOrStandingStillOnlyRedrawsTheSide()
     {
         Area("rock", new Vector3(0, 0.5f, 8), new Vector3(2, 1, 0.5f), trigger: false);

@@ -193,4 +193,24 @@ public sealed class ScreenInputTests : UiFixture
         Tap(Mid);
         Assert.Equal(FlickDirection.TAP, _input.GetNowFlick());
     }
+
+    [Fact]
+    public void AHoldTakenBeforeTheReaderWakesKeepsItOffAndANewSceneDropsOldHolds()
+    {
+        GameObject.DestroyImmediate(_input.GameObject);
+        WorldInput.Reset();
+        var early = WorldInput.Block("start camera");
+        var reader = new GameObject("ScreenInput2").AddComponent<ScreenInput>();
+        GameLoop.Step(Dt);
+        Assert.False(reader.GameObject.ActiveSelf);
+        early.Dispose();
+        Assert.True(reader.GameObject.ActiveSelf);
+
+        WorldInput.Block("panel of the old scene");
+        GameObject.DestroyImmediate(reader.GameObject);
+        var next = new GameObject("ScreenInput3").AddComponent<ScreenInput>();
+        GameLoop.Step(Dt);
+        Assert.True(next.GameObject.ActiveSelf);
+        Assert.True(WorldInput.IsOn);
+    }
 }
