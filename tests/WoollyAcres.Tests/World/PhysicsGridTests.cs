@@ -180,4 +180,18 @@ public sealed class PhysicsGridTests : EngineFixture
                 Assert.Equal(Sweep(false, o, 0.5f, d, float.PositiveInfinity, -1, null), Sweep(true, o, 0.5f, d, float.PositiveInfinity, -1, null));
         Assert.Equal("a", Sweep(true, new Vector3(-5, 0, 0), 0.5f, Vector3.UnitX, float.PositiveInfinity, -1, null).Split(' ')[0]);
     }
+
+    [Fact]
+    public void AColliderRoamingFarKeepsTheGridSmallAndIsStillFound()
+    {
+        var rover = new GameObject("rover");
+        rover.AddComponent<SphereCollider>().Radius = 0.5f;
+        for (var i = 0; i < 2000; i++)
+        {
+            rover.Transform.Position = new Vector3(i * 3f, 0, 0);
+            Assert.True(Physics.SphereCast(rover.Transform.Position + new Vector3(-10, 0, 0), 0.2f, Vector3.UnitX, out var hit));
+            Assert.Equal("rover", hit.GameObject.Name);
+        }
+        Assert.InRange(Physics.CellCount, 1, 2);
+    }
 }

@@ -20,6 +20,9 @@ public static partial class Physics
     }
 
     private static readonly Dictionary<long, Cell> Cells = new();
+    // Emptied cells leave the map (an animal roaming an open field would otherwise grow it for
+    // ever) and wait here for reuse, so crossing cells allocates nothing.
+    private static readonly Stack<Cell> SpareCells = new();
     private static readonly List<Collider> Oversized = new();
     private static readonly List<Collider> Dirty = new();
     private static readonly List<Collider> Candidates = new();
@@ -34,6 +37,9 @@ public static partial class Physics
     /// query tests every collider, recomputing each volume: the plain reference the grid must match.
     /// </summary>
     public static bool UseGrid { get; set; } = true;
+
+    /// <summary>Cells holding at least one collider.</summary>
+    internal static int CellCount => Cells.Count;
 
     /// <summary>Colliders kept outside the cells (large or far away), for tests and tools.</summary>
     public static int OversizedCount => Oversized.Count;
@@ -102,7 +108,7 @@ public static partial class Physics
             for (var z = z0; z <= z1; z++)
             {
                 var key = Key(x, z);
-                if (!Cells.TryGetValue(key, out var cell)) Cells[key] = cell = new Cell();
+                if (!Cells.TryGetValue(key, out var cell)) Cells[key] = cell = SpareCells.Count > 0 ? SpareCells.Pop() : new Cell();
                 cell.Colliders.Add(c);
             }
         c.Binned = true;
@@ -130,13 +136,18 @@ public static partial class Physics
         for (var x = c.CellX0; x <= c.CellX1; x++)
             for (var z = c.CellZ0; z <= c.CellZ1; z++)
             {
-                if (!Cells.TryGetValue(Key(x, z), out var cell)) continue;
+                var key = Key(x, z);
+                if (!Cells.TryGetValue(key, out var cell)) continue;
                 var list = cell.Colliders;
                 var i = list.IndexOf(c);
                 if (i < 0) continue;
                 list[i] = list[^1];
                 list.RemoveAt(list.Count - 1);
-                if (list.Count == 0) _boundsStale = true;
+                if (list.Count > 0) continue;
+                Cells.Remove(key);
+                cell.VisitStamp = 0;
+                if (SpareCells.Count < 1024) SpareCells.Push(cell);
+                _boundsStale = true;
             }
         c.Binned = false;
     }
@@ -163,7 +174,6 @@ public static partial class Physics
         var any = false;
         foreach (var kv in Cells)
         {
-            if (kv.Value.Colliders.Count == 0) continue;
             var x = (int)(kv.Key >> 32);
             var z = (int)kv.Key;
             if (!any) { _boundX0 = _boundX1 = x; _boundZ0 = _boundZ1 = z; any = true; continue; }
