@@ -1,3 +1,4 @@
+using WoollyAcres.Animals;
 using WoollyAcres.Content.Models;
 using WoollyAcres.Content.Scenes;
 using WoollyAcres.Content.Sounds;
@@ -15,5 +16,7 @@ public static class ContentRegistry
         DemoScene.Register();
         SoundBank.Register();
         SpritePreviewScene.Register();
+        CheckSphere.Register();
+        WanderFieldScene.Register();
     }
 }

@@ -155,6 +155,7 @@ public static class GameLoop
         Toast.Forget();
         UiPanel.ResetAll();
         WorldFollower.ResetAll();
+        GameRandom.Reset();
         _physicsDebt = 0f;
         HasFocus = true;
         IsPaused = false;

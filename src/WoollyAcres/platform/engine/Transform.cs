@@ -1,4 +1,5 @@
 using System.Numerics;
+using WoollyAcres.Platform.World;
 
 namespace WoollyAcres.Platform.Engine;
 
@@ -269,10 +270,14 @@ public partial class Transform : Component
         OnTransformChanged();
     }
 
+    /// <summary>Live colliders on this object; the physics grid hears when such a transform moves.</summary>
+    internal int LiveColliders;
+
     internal void MarkWorldDirty()
     {
         if (_worldDirty) return;
         _worldDirty = true;
+        if (LiveColliders > 0) Physics.OnTransformMoved(this);
         for (var i = 0; i < _children.Count; i++) _children[i].MarkWorldDirtyDown();
     }
 
@@ -281,6 +286,7 @@ public partial class Transform : Component
         // A dirty child already has dirty descendants, so the walk can stop there.
         if (_worldDirty) return;
         _worldDirty = true;
+        if (LiveColliders > 0) Physics.OnTransformMoved(this);
         for (var i = 0; i < _children.Count; i++) _children[i].MarkWorldDirtyDown();
     }
 

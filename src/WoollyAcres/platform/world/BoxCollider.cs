@@ -5,7 +5,13 @@ namespace WoollyAcres.Platform.World;
 /// <summary>An oriented box; <see cref="Size"/> in local units.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => _size;
+        set { if (_size == value) return; _size = value; ShapeChanged(); }
+    }
 
     internal override WorldShape GetWorldShape()
     {

@@ -5,9 +5,27 @@ namespace WoollyAcres.Platform.World;
 /// <summary>A capsule along a local axis (0 = X, 1 = Y, 2 = Z); <see cref="Height"/> includes both caps.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
-    public float Height { get; set; } = 2f;
-    public int Direction { get; set; } = 1;
+    private float _radius = 0.5f;
+    private float _height = 2f;
+    private int _direction = 1;
+
+    public float Radius
+    {
+        get => _radius;
+        set { if (_radius == value) return; _radius = value; ShapeChanged(); }
+    }
+
+    public float Height
+    {
+        get => _height;
+        set { if (_height == value) return; _height = value; ShapeChanged(); }
+    }
+
+    public int Direction
+    {
+        get => _direction;
+        set { if (_direction == value) return; _direction = value; ShapeChanged(); }
+    }
 
     internal override WorldShape GetWorldShape()
     {

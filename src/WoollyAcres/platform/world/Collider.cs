@@ -12,13 +12,34 @@ public abstract class Collider : Component
     private bool _enabled = true;
     private bool _registered;
 
+    private Vector3 _center;
+
     internal int PhysicsId = -1;
     internal int Uid;
+
+    // Physics grid bookkeeping: the volume as last computed, its cells, and query stamps.
+    internal WorldShape Shape;
+    internal bool ShapeDirty;
+    internal bool Binned;
+    internal bool Oversized;
+    internal int OversizedSlot = -1;
+    internal int CellX0, CellZ0, CellX1, CellZ1;
+    internal int QueryStamp;
 
     public bool IsTrigger { get; set; }
 
     /// <summary>Offset of the volume from the object's origin, in local units.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set { if (_center == value) return; _center = value; ShapeChanged(); }
+    }
+
+    /// <summary>A size or offset changed: the physics grid recomputes the volume before its next query.</summary>
+    protected void ShapeChanged()
+    {
+        if (PhysicsId >= 0) Physics.MarkShapeDirty(this);
+    }
 
     public bool Enabled
     {

@@ -8,7 +8,7 @@ namespace WoollyAcres.Platform.World;
 /// the game loop) finds the overlaps of every trigger and tells the behaviours on both objects:
 /// OnTriggerEnter the first step of an overlap, OnTriggerStay every later step it lasts, OnTriggerExit the step after it ended. Colliders of one object never meet.
 /// </summary>
-public static class Physics
+public static partial class Physics
 {
     private static readonly List<Collider> Live = new();
     private static readonly List<WorldShape> Shapes = new();
@@ -35,6 +35,9 @@ public static class Physics
         var uid = _nextUid++;
         c.Uid = uid;
         ById[uid] = c;
+        c.Transform.LiveColliders++;
+        c.ShapeDirty = false;
+        MarkShapeDirty(c);
     }
 
     internal static void Unregister(Collider c)
@@ -50,6 +53,8 @@ public static class Physics
         Live.RemoveAt(last);
         c.PhysicsId = -1;
         ById.Remove(c.Uid);
+        c.Transform.LiveColliders--;
+        Forget(c);
     }
 
     /// <summary>One physics step: find overlaps, then tell the behaviours.</summary>
@@ -57,36 +62,8 @@ public static class Physics
     {
         StepCount++;
         _stamp++;
-        Shapes.Clear();
-        for (var i = 0; i < Live.Count; i++) Shapes.Add(Live[i].GetWorldShape());
-
-        for (var i = 0; i < Live.Count; i++)
-        {
-            var trigger = Live[i];
-            if (!trigger.IsTrigger) continue;
-            var shapeT = Shapes[i];
-            for (var j = 0; j < Live.Count; j++)
-            {
-                if (j == i) continue;
-                var other = Live[j];
-                if (other.IsTrigger && other.Uid < trigger.Uid) continue; // two triggers: one pair
-                if (ReferenceEquals(other.GameObject, trigger.GameObject)) continue;
-                var shapeO = Shapes[j];
-                if (!WorldShape.Overlap(shapeT, shapeO)) continue;
-                var key = ((long)trigger.Uid << 32) | (uint)other.Uid;
-                if (Pairs.TryGetValue(key, out var pair))
-                {
-                    pair.Stamp = _stamp;
-                    Pairs[key] = pair;
-                    Events.Add(new TriggerEvent(trigger, other, TriggerPhase.Stay));
-                }
-                else
-                {
-                    Pairs[key] = new Pair(trigger.Uid, other.Uid, _stamp);
-                    Events.Add(new TriggerEvent(trigger, other, TriggerPhase.Enter));
-                }
-            }
-        }
+        if (UseGrid) FindPairsInGrid();
+        else FindPairsPlain();
 
         foreach (var kv in Pairs)
         {
@@ -106,6 +83,52 @@ public static class Physics
             Deliver(e.Other.GameObject, e.Trigger, e.Phase);
         }
         Events.Clear();
+    }
+
+    private static void FindPairsPlain()
+    {
+        Shapes.Clear();
+        for (var i = 0; i < Live.Count; i++) Shapes.Add(Live[i].GetWorldShape());
+        for (var i = 0; i < Live.Count; i++)
+        {
+            var trigger = Live[i];
+            if (!trigger.IsTrigger) continue;
+            for (var j = 0; j < Live.Count; j++)
+                if (j != i) TryPair(trigger, Shapes[i], Live[j], Shapes[j]);
+        }
+    }
+
+    private static void FindPairsInGrid()
+    {
+        Refresh();
+        for (var i = 0; i < Live.Count; i++)
+        {
+            var trigger = Live[i];
+            if (!trigger.IsTrigger) continue;
+            GroundBounds(trigger.Shape, out var min, out var max);
+            GatherRect(min, max, trigger);
+            for (var j = 0; j < Candidates.Count; j++) TryPair(trigger, trigger.Shape, Candidates[j], Candidates[j].Shape);
+        }
+        Candidates.Clear();
+    }
+
+    private static void TryPair(Collider trigger, in WorldShape shapeT, Collider other, in WorldShape shapeO)
+    {
+        if (other.IsTrigger && other.Uid < trigger.Uid) return; // two triggers: one pair
+        if (ReferenceEquals(other.GameObject, trigger.GameObject)) return;
+        if (!WorldShape.Overlap(shapeT, shapeO)) return;
+        var key = ((long)trigger.Uid << 32) | (uint)other.Uid;
+        if (Pairs.TryGetValue(key, out var pair))
+        {
+            pair.Stamp = _stamp;
+            Pairs[key] = pair;
+            Events.Add(new TriggerEvent(trigger, other, TriggerPhase.Stay));
+        }
+        else
+        {
+            Pairs[key] = new Pair(trigger.Uid, other.Uid, _stamp);
+            Events.Add(new TriggerEvent(trigger, other, TriggerPhase.Enter));
+        }
     }
 
     private static void Deliver(GameObject target, Collider other, TriggerPhase phase)
@@ -143,6 +166,7 @@ public static class Physics
         if (direction.LengthSquared() < 1e-12f || !float.IsFinite(radius) || radius < 0f) return false;
         var d = Vector3.Normalize(direction);
         var hitTriggers = triggers is null ? QueriesHitTriggers : triggers == QueryTriggers.Collide;
+        if (UseGrid) return GridSweep(origin, radius, d, ref hit, maxDistance, layerMask, hitTriggers);
         var best = maxDistance;
         var found = false;
         for (var i = 0; i < Live.Count; i++)
@@ -174,6 +198,21 @@ public static class Physics
         results.Clear();
         var probe = WorldShape.Sphere(center, radius);
         var hitTriggers = triggers is null ? QueriesHitTriggers : triggers == QueryTriggers.Collide;
+        if (UseGrid)
+        {
+            Refresh();
+            var r = MathF.Abs(radius);
+            GatherRect(new Vector2(center.X - r, center.Z - r), new Vector2(center.X + r, center.Z + r), null);
+            for (var i = 0; i < Candidates.Count; i++)
+            {
+                var c = Candidates[i];
+                if (c.IsTrigger && !hitTriggers) continue;
+                if ((layerMask & (1 << (c.GameObject.Layer & 31))) == 0) continue;
+                if (WorldShape.Overlap(probe, c.Shape)) results.Add(c);
+            }
+            Candidates.Clear();
+            return results.Count;
+        }
         for (var i = 0; i < Live.Count; i++)
         {
             var c = Live[i];
@@ -186,7 +225,15 @@ public static class Physics
 
     public static void Reset()
     {
-        for (var i = 0; i < Live.Count; i++) Live[i].PhysicsId = -1;
+        for (var i = 0; i < Live.Count; i++)
+        {
+            var c = Live[i];
+            c.PhysicsId = -1;
+            c.Binned = c.Oversized = c.ShapeDirty = false;
+            c.OversizedSlot = -1;
+            if (c.IsAttached) c.Transform.LiveColliders = 0;
+        }
+        ResetGrid();
         Live.Clear();
         Shapes.Clear();
         Pairs.Clear();

@@ -1,0 +1,218 @@
+using System.Numerics;
+using WoollyAcres.Animals;
+using WoollyAcres.Platform.Engine;
+using WoollyAcres.Platform.World;
+
+namespace WoollyAcres.Tests.Animals;
+
+public sealed class WanderReactionTests : AnimalFixture
+{
+    /// <summary>An animal walking straight ahead (+Z) with its cycle held, so only the frame update acts.</summary>
+    private static AnimalAI_lite Walker(Vector3 at, params string[] optional)
+    {
+        var a = MakeLite(at, 0f, optional);
+        GameLoop.Step(DT); // Start
+        a.StopAllCoroutines();
+        a.isWandering = true;
+        a.Sit = false;
+        a.isWalking = true;
+        a.OnUpdate();
+        return a;
+    }
+
+    [Theory]
+    [InlineData("rock", 10f)]   // low end of [10, 50]
+    [InlineData("Fence", 50f)]  // low end of [50, 100]
+    public void WalkingTowardsANearObstacleTurnsAtTheDrawnRate(string tag, float degreesPerSecond)
+    {
+        Area(tag, new Vector3(0, 0.5f, 3), new Vector3(2, 1, 0.5f), trigger: false);
+        var a = Walker(Vector3.Zero);
+        GameLoop.Step(DT);
+        Assert.Equal(tag, a._hitObj!.Tag);
+        Assert.Equal(degreesPerSecond * DT, Yaw(a.Transform), 3);
+    }
+
+    [Fact]
+    public void AWalkStopsJustShortOfASolidInsteadOfPassingThrough()
+    {
+        Area("Fence", new Vector3(0, 0.5f, 3), new Vector3(6, 1, 0.2f), trigger: false);
+        var a = Walker(Vector3.Zero);
+        a.obstacleRange = 0f; // no steering: only the fence itself can stop it
+        RunFor(4.0);
+        // The look-ahead sphere (radius 0.6 from 0.5 up) touches the fence's near face at z 2.9.
+        Assert.InRange(a.Transform.Position.Z, 2.9f - 0.6f - 0.1f, 2.9f - 0.6f);
+        Assert.True(a.isWalking);
+    }
+
+    [Fact]
+    public void SceneryAnimalsSwerveRightFromANearObstacleEvenStandingStill()
+    {
+        Area("rock", new Vector3(0, 0, 3), new Vector3(2, 1, 0.5f), trigger: false);
+        var a = MakeAnimal<AnimalAI_lite_custom>(Vector3.Zero, 0f, "Deer", "IsSit", "IsSleep", "IsEat");
+        a.waitMin = a.waitMax = 0.5f; // the cycle stands first
+        GameLoop.Step(DT);
+        var before = Yaw(a.Transform);
+        GameLoop.Step(DT);
+        Assert.False(a.isWalking);
+        Assert.Equal(100f * DT, Yaw(a.Transform) - before, 0.001f); // low end of [100, 200], always right
+    }
+
+    [Fact]
+    public void FarObstacleOrStandingStillOnlyRedrawsTheSide()
+    {
+        Area("rock", new Vector3(0, 0.5f, 8), new Vector3(2, 1, 0.5f), trigger: false);
+        var a = Walker(Vector3.Zero);
+        ((FractionRandom)a.Random).Fraction = 0.99f; // next side draw: left
+        GameLoop.Step(DT);
+        Assert.Equal(0f, Yaw(a.Transform), 4);
+        Assert.Equal(-1, a._isRotateRight);
+        Assert.InRange(a._hitDistance, 6f, 7.5f);
+    }
+
+    [Theory]
+    [InlineData("SleepTr", "IsSleep", true)]
+    [InlineData("SleepTr", null, false)]
+    [InlineData("EatTr", "IsEat", true)]
+    [InlineData("EatTr", null, false)]
+    public void WalksStraightIntoItsAreaAndReactsOnlyWithTheParameter(string tag, string? param, bool reacts)
+    {
+        Area(tag, new Vector3(0, 0.5f, 3), new Vector3(3, 2, 2));
+        var a = param is null ? Walker(Vector3.Zero) : Walker(Vector3.Zero, param);
+        RunFor(1.2);
+        Assert.Equal(0f, Yaw(a.Transform), 4); // the area ahead is not an obstacle
+        var inState = tag == "SleepTr" ? a.sleep : a.eating;
+        Assert.Equal(reacts, inState);
+        Assert.Equal(!reacts, a.isWalking);
+        if (reacts) Assert.Equal(param, OnParams(a));
+        else Assert.True(a.Transform.Position.Z > 2.3f);
+    }
+
+    [Theory]
+    [InlineData("SleepTr", "IsSleep", 1.0)] // sleepMin 1, sleepMax 2 (exclusive): always one second
+    [InlineData("EatTr", "IsEat", 2.0)]
+    public void SleepAndEatLastTheirTimeFromTheNextCycle(string tag, string param, double seconds)
+    {
+        Area(tag, Vector3.Zero, new Vector3(4, 2, 4));
+        var a = MakeLite(Vector3.Zero, 0f, param);
+        while (Physics.StepCount == 0) GameLoop.Step(DT); // first physics step: enter
+        Assert.True(tag == "SleepTr" ? a.sleep : a.eating);
+        a.OnUpdate();
+        var frames = 0;
+        while (tag == "SleepTr" ? a.sleep : a.eating)
+        {
+            GameLoop.Step(DT);
+            frames++;
+            Assert.False(a.isWalking);
+            Assert.True(frames < 1000);
+        }
+        Assert.InRange(frames * DT, seconds - DT, seconds + 2 * DT);
+    }
+
+    [Fact]
+    public void SpawnAreaOverridesEveryPostureWithWalkingUntilLeft()
+    {
+        Area("SpawnTr", Vector3.Zero, new Vector3(3, 2, 3));
+        var a = MakeLite(Vector3.Zero, 0f, AllOptional);
+        a.OnUpdate();
+        GameLoop.Step(DT);
+        a.Sit = true;
+        a.sleep = true;
+        RunFor(0.1);
+        Assert.Equal("walk", Flags(a));
+        RunFor(1.0);
+        Assert.True(a.Transform.Position.Z > 1.5f, "it walked on out of the area");
+    }
+
+    [Fact]
+    public void FarFromHomeItFacesHomeAlongTheGroundAndStaysUpright()
+    {
+        var a = MakeLite(Vector3.Zero, 0.3f, AllOptional);
+        a.OnUpdate();
+        GameLoop.Step(DT);
+        a.Transform.Position = new Vector3(15, 3, 0); // up a slope, beyond the 10-unit range
+        GameLoop.Step(DT);
+        var f = a.Transform.Forward;
+        Assert.Equal(-1f, f.X, 3);
+        Assert.Equal(0f, f.Y, 4);
+        for (var i = 0; i < 64 * 20; i++)
+        {
+            GameLoop.Step(DT);
+            Assert.True(Vector3.Dot(a.Transform.Up, Vector3.UnitY) > 0.9999f, "turns only about the vertical");
+        }
+        Assert.Equal(3f, a.Transform.Position.Y, 4);
+        Assert.True(a.Transform.Position.X < 15f, "it walked back towards home");
+    }
+
+    [Fact]
+    public void HappyInterruptsTheCycleForTwoSecondsThenANewCycleStarts()
+    {
+        var a = MakeLite(Vector3.Zero, 0f, AllOptional);
+        a.OnUpdate();
+        RunUntil(2.5); // default draws at the low end: walking from 2 s
+        Assert.True(a.isWalking);
+        a.Happy();
+        Assert.Equal("happy", Flags(a));
+        Assert.Equal("IsHappy", OnParams(a));
+        Assert.False(a.IsCoroutineRunning(nameof(a.Wander)));
+        var at = a.Transform.Position;
+        RunFor(1.9);
+        Assert.Equal(at, a.Transform.Position);
+        Assert.True(a.isHappy);
+        RunFor(0.2);
+        Assert.False(a.isHappy);
+        Assert.True(a.isWandering);
+        Assert.True(a.IsCoroutineRunning(nameof(a.Wander)));
+        Assert.DoesNotContain("IsHappy", OnParams(a));
+    }
+
+    [Fact]
+    public void WithoutHappyParameterATapChangesNothing()
+    {
+        var a = MakeLite(Vector3.Zero, 0f, "IsSit");
+        a.OnUpdate();
+        RunUntil(1.0);
+        var before = Flags(a);
+        a.Happy();
+        Assert.Equal(before, Flags(a));
+        Assert.True(a.IsCoroutineRunning(nameof(a.Wander)));
+        Assert.False(a.IsInvoking(nameof(a.EndHappy)));
+    }
+
+    [Fact]
+    public void RepeatedTapsKeepOneCycleRunning()
+    {
+        var a = MakeLite(Vector3.Zero, 0f, AllOptional);
+        a.waitMin = a.waitMax = 1.5f;
+        a.sitMin = a.sitMax = 3f;
+        a.OnUpdate();
+        RunUntil(1.0);
+        a.Happy();
+        RunUntil(2.0);
+        a.Happy();
+        // The first EndHappy (3 s) starts a cycle that sits until 6 s; the second (4 s) asks for a
+        // new cycle, which must replace the first rather than run beside it and stand it up at 6 s.
+        RunUntil(6.5);
+        Assert.Equal("sit", Flags(a));
+        Assert.Empty(Errors);
+    }
+
+    [Theory]
+    [InlineData("IsRun")]
+    [InlineData(null)]
+    public void SpawnRunStandsTwoSecondsThenRunsTwoSecondsAndStarts(string? run)
+    {
+        var a = run is null ? MakeLite(Vector3.Zero, 0f) : MakeLite(Vector3.Zero, 0f, run);
+        var param = run ?? "IsWalk";
+        GameLoop.Step(DT);
+        a.Spawn();
+        RunFor(1.95);
+        Assert.Equal(Vector3.Zero, a.Transform.Position);
+        RunFor(0.1);
+        Assert.True(a.GetComponent<Animator>()!.GetBool(param));
+        Assert.False(a._updateFlg);
+        RunFor(2.0);
+        Assert.True(a._updateFlg);
+        Assert.InRange(a.Transform.Position.Z, 6f - 0.1f, 6f + 0.15f);
+        Assert.False(a.GetComponent<Animator>()!.GetBool(param) && run is not null);
+    }
+}
