@@ -169,22 +169,24 @@ public sealed class CloudSaveFlowTests : ClientTestBase, IAsyncLifetime
         Assert.Equal(999, CoinsIn(Cloud(d.Client).Data));
     }
 
-    [Fact]
-    public void ALoadRestoresIntoAFreshDataFolderAndKeepsTheReplacedSave()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALoadRestoresIntoAnotherDataFolderAndKeepsTheReplacedSave(bool hasOwnSave)
     {
-        var record = Record(777);
-        record.SetTutorialState(Config.TUTORIAL_END_NUM);
+        Record(777);
         var first = OpenDevice();
         SaveToCloud(first);
         var uploaded = Cloud(first.Client).Data;
         DemoSavedGameData.TryDecode(uploaded, out var payload, out _);
 
-        // A second machine: its own data folder with a save of its own, the same account.
+        // A second machine on the same account: a fresh data folder, or one with a save of its own.
         var account = first.Client.AccountFilePath;
         AppPaths.DataFolder = Path.Combine(Root, "other-machine");
         DataManager.Unload();
-        Record(5).Save();
-        var replaced = File.ReadAllBytes(SaveFile);
+        Record(5);
+        if (hasOwnSave) DataManager.Instance.Save();
+        var replaced = hasOwnSave ? File.ReadAllBytes(SaveFile) : null;
         var second = OpenDevice(account);
         Assert.True(second.View.LoadEnabled);
 
@@ -193,8 +195,9 @@ public sealed class CloudSaveFlowTests : ClientTestBase, IAsyncLifetime
         Assert.Equal(1, second.Reloads);
         Assert.Equal(777, (long)DataManager.Instance.Coin);
         Assert.Equal(payload!.LargeData, File.ReadAllBytes(SaveFile));
-        var kept = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(SaveFile)!, "data.dat.before-cloud-*"));
-        Assert.Equal(replaced, File.ReadAllBytes(kept));
+        var kept = Directory.GetFiles(Path.GetDirectoryName(SaveFile)!, "data.dat.before-cloud-*");
+        if (hasOwnSave) Assert.Equal(replaced, File.ReadAllBytes(Assert.Single(kept)));
+        else Assert.Empty(kept);
         Assert.False(File.Exists(SaveFile + ".tmp"));
         Assert.Empty(second.View.Messages);
     }
