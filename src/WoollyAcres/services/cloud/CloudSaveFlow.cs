@@ -38,7 +38,8 @@ public sealed class CloudSaveFlow
     private int _waitSerial;
 
     /// <param name="checkTime">The device-time check: calls back once with its result.</param>
-    /// <param name="reloadScene">Reloads the active scene, so the game restarts on the loaded record.</param>
+    /// <param name="reloadScene">Reloads the active scene, so the game restarts on the loaded record
+    /// (<see cref="ReloadActiveScene"/> in the game).</param>
     /// <param name="record">The current player record (defaults to <see cref="DataManager.Instance"/>).</param>
     public CloudSaveFlow(IGameServices services, ICloudSaveView view, Action<Action<DeviceTimeCheckerResult>> checkTime,
         Action reloadScene, Func<DataManager>? record = null, Scheduler? scheduler = null)
@@ -49,6 +50,13 @@ public sealed class CloudSaveFlow
         _reloadScene = reloadScene ?? throw new ArgumentNullException(nameof(reloadScene));
         _record = record ?? (() => DataManager.Instance);
         _scheduler = scheduler ?? Scheduler.Main;
+    }
+
+    /// <summary>Loads the active scene again by its name: the whole game restarts on the current record.</summary>
+    public static void ReloadActiveScene()
+    {
+        var name = SceneManager.ActiveScene.Name;
+        if (!SceneManager.LoadScene(name)) Log.Error($"cloud save: the scene {name} could not be loaded again");
     }
 
     /// <summary>The handle of "saved_game" from the last successful open (null until then).</summary>
