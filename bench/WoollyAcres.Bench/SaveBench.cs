@@ -36,7 +36,7 @@ public class SaveBench
 
     // Every farm at level 1000 and grade 50, every invention at its top level, ten of every animal,
     // full mission lists, coins and energy with well over a hundred digits.
-    private static DataManager LateGameRecord()
+    internal static DataManager LateGameRecord()
     {
         static string Repeat(int value, int count) => string.Join(",", Enumerable.Repeat(value, count));
         var coins = BigInteger.Pow(10, 160) * 7 + 12345;

@@ -45,6 +45,12 @@ public sealed class CompanionOptions
     public int MaxSavedGamesPerPlayer { get; set; } = 16;
 
     /// <summary>
+    /// Earlier copies kept per saved game (replaced by a later write, or refused in a conflict), so a
+    /// copy the game decided against can still be brought back. 0 keeps none.
+    /// </summary>
+    public int MaxSavedGameVersions { get; set; } = 5;
+
+    /// <summary>
     /// Connections one client address may hold at once (an IPv6 client counts by its /64); a
     /// connection over it is answered 503 and closed. 0: no limit of our own.
     /// </summary>

@@ -86,6 +86,7 @@ public static class CompanionServer
         if (NonNegative(config["Limits:Connections"]) is { } connections and > 0) o.MaxConnections = (int)Math.Min(int.MaxValue, connections);
         if (NonNegative(config["Limits:IdleSeconds"]) is { } idle and > 0) o.IdleConnectionTimeout = TimeSpan.FromSeconds(Math.Min(idle, 3600));
         if (NonNegative(config["Limits:HeadersSeconds"]) is { } headers and > 0) o.RequestHeadersTimeout = TimeSpan.FromSeconds(Math.Min(headers, 3600));
+        if (NonNegative(config["Limits:SavedGameVersions"]) is { } versions) o.MaxSavedGameVersions = (int)Math.Min(100, versions);
         if (bool.TryParse(config["Log:Requests"], out var requests)) o.LogRequests = requests;
         if (NonNegative(config["Log:SlowRequestMs"]) is { } slow) o.SlowRequestThreshold = TimeSpan.FromMilliseconds(Math.Min(slow, 3_600_000));
         o.LogFile = NonEmpty(config["Log:File"]);

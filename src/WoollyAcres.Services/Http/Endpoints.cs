@@ -60,6 +60,8 @@ internal static partial class Endpoints
         var authed = v1.MapGroup("").AddEndpointFilter(Authenticate);
         authed.MapGet("/saved-games/{name}", GetSavedGameAsync);
         authed.MapPut("/saved-games/{name}", PutSavedGameAsync);
+        authed.MapGet("/saved-games/{name}/versions", ListSavedGameVersionsAsync);
+        authed.MapGet("/saved-games/{name}/versions/{id}", GetSavedGameVersionAsync);
         authed.MapPost("/leaderboards/{id}/scores", PostScoreAsync);
         authed.MapGet("/leaderboards/{id}", GetLeaderboardAsync);
     }
@@ -217,16 +219,40 @@ internal static partial class Endpoints
 
         var player = Player(ctx);
         var result = await store.TryWriteSavedGameAsync(player.PlayerId, name, baseVersion, data,
-            o.Time.GetUtcNow().ToUnixTimeSeconds(), o.MaxSavedGamesPerPlayer, ctx.RequestAborted);
+            o.Time.GetUtcNow().ToUnixTimeSeconds(), o.MaxSavedGamesPerPlayer, o.MaxSavedGameVersions, ctx.RequestAborted);
         if (result.Written) return Results.Json(new { version = result.NewVersion });
         if (result.LimitReached) return Error(400, $"a player keeps at most {o.MaxSavedGamesPerPlayer} saved games");
         var current = result.Current;
+        // The client may well decide to keep the stored copy; this one stays among the kept versions.
+        await store.KeepRefusedCopyAsync(player.PlayerId, name, baseVersion, data,
+            o.Time.GetUtcNow().ToUnixTimeSeconds(), o.MaxSavedGameVersions, ctx.RequestAborted);
         return Results.Json(new
         {
             error = "conflict",
             @base = new { version = current.Version, data = current.Data is null ? null : Convert.ToBase64String(current.Data) },
             remote = new { version = baseVersion, data = Convert.ToBase64String(data) },
         }, statusCode: StatusCodes.Status409Conflict);
+    }
+
+    private static async Task<IResult> ListSavedGameVersionsAsync(string name, HttpContext ctx, ICompanionStore store)
+    {
+        if (!ResourceName().IsMatch(name)) return Error(400, "bad saved-game name");
+        var list = await store.ListSavedGameVersionsAsync(Player(ctx).PlayerId, name, ctx.RequestAborted);
+        return Results.Json(new
+        {
+            versions = list.Select(v => new { id = v.Id, version = v.Version, kind = v.Kind, savedAt = v.SavedAt, keptAt = v.KeptAt, size = v.Size }),
+        });
+    }
+
+    private static async Task<IResult> GetSavedGameVersionAsync(string name, string id, HttpContext ctx, ICompanionStore store)
+    {
+        if (!ResourceName().IsMatch(name)) return Error(400, "bad saved-game name");
+        if (!long.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out var versionId) || versionId < 1)
+            return Error(400, "version id must be a whole number, 1 or more");
+        var v = await store.GetSavedGameVersionAsync(Player(ctx).PlayerId, name, versionId, ctx.RequestAborted);
+        if (v is null) return Error(StatusCodes.Status404NotFound, "no such version");
+        var i = v.Info;
+        return Results.Json(new { id = i.Id, version = i.Version, kind = i.Kind, savedAt = i.SavedAt, keptAt = i.KeptAt, size = i.Size, data = Convert.ToBase64String(v.Data) });
     }
 
     private static IResult TooLarge(CompanionOptions o) =>

@@ -46,6 +46,10 @@ internal sealed partial class PostgresCompanionStore : SqlCompanionStore
         $"CREATE TABLE IF NOT EXISTS \"{schema}\".scores (board_id TEXT NOT NULL, player_id TEXT NOT NULL REFERENCES \"{schema}\".players (player_id), " +
             "score BIGINT NOT NULL, achieved_at BIGINT NOT NULL, PRIMARY KEY (board_id, player_id))",
         $"CREATE INDEX IF NOT EXISTS scores_rank ON \"{schema}\".scores (board_id, score DESC, achieved_at)",
+        $"CREATE TABLE IF NOT EXISTS \"{schema}\".saved_game_versions (id BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY, " +
+            $"player_id TEXT NOT NULL REFERENCES \"{schema}\".players (player_id), name TEXT NOT NULL, version INTEGER NOT NULL, kind TEXT NOT NULL, " +
+            "data BYTEA NOT NULL, saved_at BIGINT NOT NULL, kept_at BIGINT NOT NULL)",
+        $"CREATE INDEX IF NOT EXISTS saved_game_versions_of ON \"{schema}\".saved_game_versions (player_id, name, id)",
     ];
 
     protected override string LockPlayerSql => "SELECT 1 FROM players WHERE player_id = @p FOR UPDATE";

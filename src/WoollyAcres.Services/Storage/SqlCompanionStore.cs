@@ -70,7 +70,7 @@ internal abstract class SqlCompanionStore : ICompanionStore
         return new SavedGameRecord(Convert.ToInt32(r.GetValue(0)), (byte[])r.GetValue(1), Convert.ToInt64(r.GetValue(2)));
     }
 
-    public async Task<SaveWriteResult> TryWriteSavedGameAsync(string playerId, string name, int baseVersion, byte[] data, long now, int maxNamesPerPlayer, CancellationToken ct)
+    public async Task<SaveWriteResult> TryWriteSavedGameAsync(string playerId, string name, int baseVersion, byte[] data, long now, int maxNamesPerPlayer, int maxVersionsKept, CancellationToken ct)
     {
         using var gate = await EnterWriteAsync(ct);
         await using var conn = await OpenAsync(ct);
@@ -103,17 +103,102 @@ internal abstract class SqlCompanionStore : ICompanionStore
         }
         else
         {
-            // Conditional update: only the writer that still sees baseVersion moves it on.
-            await using var update = Command(conn,
+            // Conditional update: only the writer that still sees baseVersion moves it on. The copy it
+            // replaces goes into the kept versions in the same transaction; a writer that loses the
+            // race rolls its copy back with its update.
+            await using var tx = await conn.BeginTransactionAsync(ct);
+            if (maxVersionsKept > 0)
+            {
+                await using var keep = Command(conn, tx,
+                    "INSERT INTO saved_game_versions (player_id, name, version, kind, data, saved_at, kept_at) " +
+                    "SELECT player_id, name, version, @k, data, updated_at, @t FROM saved_games " +
+                    "WHERE player_id = @p AND name = @n AND version = @b AND data <> @d",
+                    ("p", playerId), ("n", name), ("b", baseVersion), ("k", SavedGameVersionKinds.REPLACED), ("d", data), ("t", now));
+                await keep.ExecuteNonQueryAsync(ct);
+            }
+            await using var update = Command(conn, tx,
                 "UPDATE saved_games SET version = version + 1, data = @d, updated_at = @t " +
                 "WHERE player_id = @p AND name = @n AND version = @b",
                 ("p", playerId), ("n", name), ("d", data), ("t", now), ("b", baseVersion));
             changed = await update.ExecuteNonQueryAsync(ct);
+            if (changed != 1)
+            {
+                await tx.RollbackAsync(ct);
+            }
+            else
+            {
+                if (maxVersionsKept > 0)
+                {
+                    // A refused copy that has now been written is current again: no need to keep it twice.
+                    await using var current = Command(conn, tx,
+                        "DELETE FROM saved_game_versions WHERE player_id = @p AND name = @n AND kind = @k AND data = @d",
+                        ("p", playerId), ("n", name), ("k", SavedGameVersionKinds.REFUSED), ("d", data));
+                    await current.ExecuteNonQueryAsync(ct);
+                }
+                await PruneVersionsAsync(conn, tx, playerId, name, maxVersionsKept, ct);
+                await tx.CommitAsync(ct);
+            }
         }
         if (changed == 1)
             return new SaveWriteResult(true, baseVersion + 1, new SavedGameRecord(baseVersion + 1, data, now));
         return new SaveWriteResult(false, 0, await ReadSavedGameAsync(conn, playerId, name, ct));
     }
+
+    public async Task KeepRefusedCopyAsync(string playerId, string name, int baseVersion, byte[] data, long now, int maxVersionsKept, CancellationToken ct)
+    {
+        if (maxVersionsKept <= 0) return;
+        using var gate = await EnterWriteAsync(ct);
+        await using var conn = await OpenAsync(ct);
+        await using var tx = await conn.BeginTransactionAsync(ct);
+        // A client retries a refused write a few times, and may send what is stored already: one copy is enough.
+        await using var keep = Command(conn, tx,
+            "INSERT INTO saved_game_versions (player_id, name, version, kind, data, saved_at, kept_at) " +
+            "SELECT player_id, @n, @b, @k, @d, @t, @t FROM players WHERE player_id = @p " +
+            "AND NOT EXISTS (SELECT 1 FROM saved_game_versions WHERE player_id = @p AND name = @n AND data = @d) " +
+            "AND NOT EXISTS (SELECT 1 FROM saved_games WHERE player_id = @p AND name = @n AND data = @d)",
+            ("p", playerId), ("n", name), ("b", baseVersion), ("k", SavedGameVersionKinds.REFUSED), ("d", data), ("t", now));
+        await keep.ExecuteNonQueryAsync(ct);
+        await PruneVersionsAsync(conn, tx, playerId, name, maxVersionsKept, ct);
+        await tx.CommitAsync(ct);
+    }
+
+    private static async Task PruneVersionsAsync(DbConnection conn, DbTransaction tx, string playerId, string name, int maxVersionsKept, CancellationToken ct)
+    {
+        await using var prune = Command(conn, tx,
+            "DELETE FROM saved_game_versions WHERE player_id = @p AND name = @n AND id NOT IN " +
+            "(SELECT id FROM saved_game_versions WHERE player_id = @p AND name = @n ORDER BY id DESC LIMIT @m)",
+            ("p", playerId), ("n", name), ("m", Math.Max(0, maxVersionsKept)));
+        await prune.ExecuteNonQueryAsync(ct);
+    }
+
+    public async Task<IReadOnlyList<SavedGameVersionInfo>> ListSavedGameVersionsAsync(string playerId, string name, CancellationToken ct)
+    {
+        await using var conn = await OpenAsync(ct);
+        await using var cmd = Command(conn,
+            "SELECT id, version, kind, saved_at, kept_at, LENGTH(data) FROM saved_game_versions " +
+            "WHERE player_id = @p AND name = @n ORDER BY id DESC",
+            ("p", playerId), ("n", name));
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        var list = new List<SavedGameVersionInfo>();
+        while (await r.ReadAsync(ct)) list.Add(ReadInfo(r));
+        return list;
+    }
+
+    public async Task<SavedGameVersion?> GetSavedGameVersionAsync(string playerId, string name, long id, CancellationToken ct)
+    {
+        await using var conn = await OpenAsync(ct);
+        await using var cmd = Command(conn,
+            "SELECT id, version, kind, saved_at, kept_at, LENGTH(data), data FROM saved_game_versions " +
+            "WHERE player_id = @p AND name = @n AND id = @i",
+            ("p", playerId), ("n", name), ("i", id));
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        if (!await r.ReadAsync(ct)) return null;
+        return new SavedGameVersion(ReadInfo(r), (byte[])r.GetValue(6));
+    }
+
+    private static SavedGameVersionInfo ReadInfo(DbDataReader r) =>
+        new(Convert.ToInt64(r.GetValue(0)), Convert.ToInt32(r.GetValue(1)), r.GetString(2),
+            Convert.ToInt64(r.GetValue(3)), Convert.ToInt64(r.GetValue(4)), Convert.ToInt32(r.GetValue(5)));
 
     public async Task<ScoreResult> SubmitScoreAsync(string boardId, string playerId, long score, long stamp, CancellationToken ct)
     {

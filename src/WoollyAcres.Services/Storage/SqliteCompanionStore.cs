@@ -37,6 +37,9 @@ internal sealed class SqliteCompanionStore : SqlCompanionStore
         "CREATE TABLE IF NOT EXISTS scores (board_id TEXT NOT NULL, player_id TEXT NOT NULL REFERENCES players (player_id), " +
             "score INTEGER NOT NULL, achieved_at INTEGER NOT NULL, PRIMARY KEY (board_id, player_id))",
         "CREATE INDEX IF NOT EXISTS scores_rank ON scores (board_id, score DESC, achieved_at)",
+        "CREATE TABLE IF NOT EXISTS saved_game_versions (id INTEGER PRIMARY KEY AUTOINCREMENT, player_id TEXT NOT NULL REFERENCES players (player_id), " +
+            "name TEXT NOT NULL, version INTEGER NOT NULL, kind TEXT NOT NULL, data BLOB NOT NULL, saved_at INTEGER NOT NULL, kept_at INTEGER NOT NULL)",
+        "CREATE INDEX IF NOT EXISTS saved_game_versions_of ON saved_game_versions (player_id, name, id)",
     ];
 
     /// <summary>Database files that others could read and were narrowed to the owner at start.</summary>

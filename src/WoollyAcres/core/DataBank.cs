@@ -265,6 +265,23 @@ public sealed class DataBank
         return false;
     }
 
+    /// <summary>
+    /// Copies the file of <paramref name="key"/> to "&lt;name&gt;.&lt;tag&gt;-&lt;UTC yyyyMMddHHmmss&gt;" (with "-2",
+    /// "-3"... when taken), private to the owner. Null when there is no file to keep.
+    /// </summary>
+    internal string? KeepCopy(string key, string tag)
+    {
+        CheckKey(tag);
+        var file = SaveFilePath(key);
+        if (!File.Exists(file)) return null;
+        var stamp = GameClock.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var target = $"{file}.{tag}-{stamp}";
+        for (var n = 2; File.Exists(target); n++) target = $"{file}.{tag}-{stamp}-{n}";
+        File.Copy(file, target);
+        MakeOwnerOnly(target);
+        return target;
+    }
+
     /// <summary>Renames a file to "&lt;name&gt;.damaged-&lt;UTC yyyyMMddHHmmss&gt;" (with "-2", "-3"... when taken).</summary>
     internal static string MoveAside(string file)
     {

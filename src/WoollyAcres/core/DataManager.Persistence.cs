@@ -79,6 +79,17 @@ public sealed partial class DataManager : ICheckedRecord
     }
 
     /// <summary>
+    /// The save file's bytes for the record as it is now (coins and energy included), whether or not
+    /// the last write to disk went through; the cloud upload sends these.
+    /// </summary>
+    internal byte[] ToSaveFileBytes()
+    {
+        _coinString = _coin.ToString(CultureInfo.InvariantCulture);
+        _energyString = _energy.ToString(CultureInfo.InvariantCulture);
+        return DataBank.Encode(this);
+    }
+
+    /// <summary>
     /// Replaces the record with the one in the save file (after the cloud save wrote it). When the
     /// file is missing or cannot be used the current record stays and false is returned; holders of
     /// the old instance must fetch <see cref="Instance"/> again after a true.

@@ -286,6 +286,13 @@ public sealed class GameServicesClientTests : ClientTestBase, IAsyncLifetime
         Assert.Equal(winner, MarkerOf(Read(mine, latest!).Data));
         if (fake is not null) Assert.Equal(winner, MarkerOf(fake.Peek("saved_game").Data!));
 
+        // The copy that lost is kept among the earlier copies, beside the first save.
+        var kept = MainThread.Await<IReadOnlyList<KeptSavedGame>?>(done => mine.ListKept("saved_game", (l, _) => done(l)));
+        var keptMarkers = kept!.Select(k => MarkerOf(MainThread.Await<byte[]?>(done => mine.ReadKept("saved_game", k.Id, (b, _) => done(b)))!)).ToList();
+        Assert.Contains(winner == "this device" ? "other device" : "this device", keptMarkers);
+        Assert.Contains("old", keptMarkers);
+        Assert.DoesNotContain(winner, keptMarkers);
+
         // Written on the stored version: the next write from a fresh handle goes straight through.
         Assert.Equal("", Write(mine, latest!, Payload(myTime + 1, "after")));
         Assert.Equal(1, resolverRuns);

@@ -43,6 +43,17 @@ public enum SavedGameChoice
 /// </summary>
 public delegate SavedGameChoice SavedGameConflictResolver(byte[] baseData, byte[] remoteData);
 
+/// <summary>
+/// An earlier copy of a saved game the service keeps: one a later write replaced
+/// (<see cref="KeptSavedGame.REPLACED"/>) or an upload that lost a conflict (<see cref="KeptSavedGame.REFUSED"/>).
+/// </summary>
+/// <param name="SavedAt">When the copy was written, Unix seconds.</param>
+public sealed record KeptSavedGame(long Id, int Version, string Kind, long SavedAt, int Size)
+{
+    public const string REPLACED = "replaced";
+    public const string REFUSED = "refused";
+}
+
 public sealed record LeaderboardEntry(int Rank, string PlayerId, string Name, long Score);
 
 /// <summary>The top of a leaderboard and, when the player has a score on it, the player's own place.</summary>
@@ -85,6 +96,12 @@ public interface IGameServices
 
     /// <summary>Writes <paramref name="data"/> over an open saved game and closes the handle.</summary>
     void Write(SavedGame game, byte[] data, Action<SavedGame, string> completed);
+
+    /// <summary>The earlier copies kept of saved game <paramref name="name"/>, newest first.</summary>
+    void ListKept(string name, Action<IReadOnlyList<KeptSavedGame>?, string> completed);
+
+    /// <summary>The bytes of one kept copy (see <see cref="ListKept"/>).</summary>
+    void ReadKept(string name, long id, Action<byte[]?, string> completed);
 }
 
 /// <summary>Rules both the client and the fake follow.</summary>
@@ -95,6 +112,9 @@ public static partial class GameServiceRules
 
     /// <summary>How often a write retries after a conflict before giving up.</summary>
     public const int MAX_CONFLICT_ROUNDS = 3;
+
+    /// <summary>Earlier copies the service keeps of one saved game (its default; the fake keeps as many).</summary>
+    public const int MAX_KEPT_COPIES = 5;
 
     /// <summary>Saved-game names and leaderboard ids.</summary>
     public static bool IsValidName(string? name) => name is not null && NamePattern().IsMatch(name);

@@ -301,6 +301,42 @@ public sealed class GameServicesClient : IGameServices
         queue.Post(() => completed(game, failure));
     }
 
+    public void ListKept(string name, Action<IReadOnlyList<KeptSavedGame>?, string> completed)
+    {
+        ArgumentNullException.ThrowIfNull(completed);
+        var queue = MainThreadQueue.Main;
+        Run<IReadOnlyList<KeptSavedGame>?>(queue, async () =>
+        {
+            if (!GameServiceRules.IsValidName(name)) return (null, "bad saved game name");
+            var reply = await AuthorisedAsync(HttpMethod.Get, $"v1/saved-games/{name}/versions", null).ConfigureAwait(false);
+            if (!reply.Ok) return (null, reply.Error);
+            var parsed = Parse<KeptListReply>(reply.Body);
+            if (parsed?.Versions is null) return (null, "bad reply");
+            IReadOnlyList<KeptSavedGame> list = parsed.Versions
+                .Where(v => v is not null && v.Id > 0)
+                .Select(v => new KeptSavedGame(v!.Id, v.Version, v.Kind ?? "", v.SavedAt, v.Size))
+                .ToList();
+            return (list, "");
+        }, (IReadOnlyList<KeptSavedGame>? r, string e) => completed(r, e));
+    }
+
+    public void ReadKept(string name, long id, Action<byte[]?, string> completed)
+    {
+        ArgumentNullException.ThrowIfNull(completed);
+        var queue = MainThreadQueue.Main;
+        Run<byte[]?>(queue, async () =>
+        {
+            if (!GameServiceRules.IsValidName(name)) return (null, "bad saved game name");
+            if (id < 1) return (null, "bad version id");
+            var reply = await AuthorisedAsync(HttpMethod.Get, $"v1/saved-games/{name}/versions/{id.ToString(System.Globalization.CultureInfo.InvariantCulture)}", null).ConfigureAwait(false);
+            if (!reply.Ok) return (null, reply.Error);
+            var parsed = Parse<KeptReply>(reply.Body);
+            if (parsed?.Data is null) return (null, "bad reply");
+            var bytes = FromBase64(parsed.Data);
+            return bytes is null ? (null, "bad reply") : (bytes, "");
+        }, (byte[]? d, string e) => completed(d, e));
+    }
+
     private static Task<SavedGameChoice?> AskAsync(MainThreadQueue queue, SavedGameConflictResolver resolver, byte[] stored, byte[] mine)
     {
         var answer = new TaskCompletionSource<SavedGameChoice?>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -412,5 +448,8 @@ public sealed class GameServicesClient : IGameServices
     private sealed class SavedGameReply { public string? Name { get; set; } public int Version { get; set; } public string? Data { get; set; } public long? UpdatedAt { get; set; } }
     private sealed class VersionReply { public int Version { get; set; } }
     private sealed class VersionedData { public int Version { get; set; } public string? Data { get; set; } }
+    private sealed class KeptEntry { public long Id { get; set; } public int Version { get; set; } public string? Kind { get; set; } public long SavedAt { get; set; } public int Size { get; set; } }
+    private sealed class KeptListReply { public List<KeptEntry?>? Versions { get; set; } }
+    private sealed class KeptReply { public long Id { get; set; } public string? Data { get; set; } }
     private sealed class ConflictReply { public string? Error { get; set; } public VersionedData? Base { get; set; } public VersionedData? Remote { get; set; } }
 }

@@ -13,6 +13,8 @@ public sealed class InMemoryGameServices : IGameServices
     private sealed record Score(string PlayerId, string Name, long Value, long Order);
 
     private readonly Dictionary<string, Stored> _saves = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<(KeptSavedGame Info, byte[] Data)>> _kept = new(StringComparer.Ordinal);
+    private long _keptId;
     private readonly Dictionary<string, Dictionary<string, Score>> _boards = new(StringComparer.Ordinal);
     private long _order;
 
@@ -131,12 +133,48 @@ public sealed class InMemoryGameServices : IGameServices
                     return;
                 }
                 if (choice == SavedGameChoice.Base) payload = stored.Data ?? [];
+                // Like the service: the copy decided against stays among the kept ones.
+                if (choice == SavedGameChoice.Base) Keep(game.Name, game.Version, KeptSavedGame.REFUSED, mine);
             }
+            if (stored.Data is { Length: > 0 } old && !old.AsSpan().SequenceEqual(payload))
+                Keep(game.Name, stored.Version, KeptSavedGame.REPLACED, old);
             _saves[game.Name] = new Stored(stored.Version + 1, payload);
             game.Version = stored.Version + 1;
             game.IsOpen = false;
             completed(game, "");
         });
+    }
+
+    public void ListKept(string name, Action<IReadOnlyList<KeptSavedGame>?, string> completed)
+    {
+        ArgumentNullException.ThrowIfNull(completed);
+        var error = Refusal(name, "bad saved game name");
+        IReadOnlyList<KeptSavedGame>? list = error is null
+            ? (_kept.GetValueOrDefault(name) ?? []).Select(k => k.Info).Reverse().ToList()
+            : null;
+        Post(() => completed(list, error ?? ""));
+    }
+
+    public void ReadKept(string name, long id, Action<byte[]?, string> completed)
+    {
+        ArgumentNullException.ThrowIfNull(completed);
+        var error = Refusal(name, "bad saved game name");
+        byte[]? data = null;
+        if (error is null)
+        {
+            var found = (_kept.GetValueOrDefault(name) ?? []).FirstOrDefault(k => k.Info.Id == id);
+            if (found.Data is null) error = "no such version";
+            else data = (byte[])found.Data.Clone();
+        }
+        Post(() => completed(data, error ?? ""));
+    }
+
+    private void Keep(string name, int version, string kind, byte[] data)
+    {
+        if (!_kept.TryGetValue(name, out var list)) _kept[name] = list = new();
+        if (list.Any(k => k.Data.AsSpan().SequenceEqual(data))) return;
+        list.Add((new KeptSavedGame(++_keptId, version, kind, GameClock.UnixNow, data.Length), (byte[])data.Clone()));
+        if (list.Count > GameServiceRules.MAX_KEPT_COPIES) list.RemoveRange(0, list.Count - GameServiceRules.MAX_KEPT_COPIES);
     }
 
     private string? Refusal(string id, string badName = "bad leaderboard id")
