@@ -58,7 +58,7 @@ public sealed class DemoDrawing : Behaviour
         Caption(sliced.Transform, "九宮 Nine-slice", 30, Palette.PanelOutline);
 
         var arrow = Sprite.FromPixels("DemoArrow", Arrow(64), 64, 64);
-        var turned = Place(GameObject.CreateUi("TurnedTag", canvas), new Vector2(1f, 0.5f), new Vector2(-140, 80), new Vector2(180, 70));
+        var turned = Place(GameObject.CreateUi("TurnedTag", canvas), new Vector2(1f, 0.5f), new Vector2(-270, 80), new Vector2(180, 70));
         turned.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 20f * MathF.PI / 180f);
         var tImg = turned.AddComponent<Image>();
         tImg.Color = Palette.SecondaryOrange;
