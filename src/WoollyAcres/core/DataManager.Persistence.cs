@@ -47,26 +47,50 @@ public sealed partial class DataManager : ICheckedRecord
     /// Stores the record in the save file. Skipped while the tutorial runs (a player who quits
     /// mid-tutorial starts it again). A failed write is logged and leaves the previous file.
     /// </summary>
-    public void Save()
+    public void Save() => TrySave();
+
+    /// <summary><see cref="Save"/>, telling whether the file was written.</summary>
+    public bool TrySave()
     {
-        if (_tutorialState < Config.TUTORIAL_END_NUM) return;
+        if (_tutorialState < Config.TUTORIAL_END_NUM) return false;
         if (s_saveBlockedReason is not null)
         {
             Log.Error($"not saving: {s_saveBlockedReason}");
-            return;
+            return false;
         }
-        _coinString = _coin.ToString(CultureInfo.InvariantCulture);
-        _energyString = _energy.ToString(CultureInfo.InvariantCulture);
+        SyncAmountStrings();
         var bank = DataBank.Open();
         bank.Store(SAVE_KEY, this);
         try
         {
             bank.SaveAll();
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"saving the player record failed, the previous save file is kept: {e.Message}");
+            return false;
         }
+    }
+
+    /// <summary>The record as it stands, or null before anything asked for <see cref="Instance"/>.</summary>
+    internal static DataManager? Loaded => mInstance;
+
+    /// <summary>Why this run may not write the save file (it exists but could not be read), or null.</summary>
+    internal static string? SaveBlockedReason => s_saveBlockedReason;
+
+    /// <summary>The stored JSON of the record as it stands now (coins and energy included).</summary>
+    internal byte[] ToJson()
+    {
+        SyncAmountStrings();
+        return DataBank.ToJsonBytes(this);
+    }
+
+    private void SyncAmountStrings()
+    {
+        _coinString = _coin.ToString(CultureInfo.InvariantCulture);
+        _energyString = _energy.ToString(CultureInfo.InvariantCulture);
+        SyncStatistics();
     }
 
     /// <summary>
@@ -109,12 +133,7 @@ public sealed partial class DataManager : ICheckedRecord
     public void AppQuit() => _appQuitTime = GameClock.UnixNow;
 
     /// <summary>Type name and the record's JSON (with today's coins and energy), for diagnostics.</summary>
-    public override string ToString()
-    {
-        _coinString = _coin.ToString(CultureInfo.InvariantCulture);
-        _energyString = _energy.ToString(CultureInfo.InvariantCulture);
-        return nameof(DataManager) + " " + Encoding.UTF8.GetString(DataBank.ToJsonBytes(this));
-    }
+    public override string ToString() => nameof(DataManager) + " " + Encoding.UTF8.GetString(ToJson());
 
     string? ICheckedRecord.FindProblem()
     {

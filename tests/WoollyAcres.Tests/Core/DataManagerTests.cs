@@ -53,7 +53,11 @@ public class DataManagerTests : IDisposable
         "\"_coin2xTime\":0," +
         "\"_diamondAdTime\":0," +
         "\"_coinAdTime\":0," +
-        "\"_energyAdTime\":0}";
+        "\"_energyAdTime\":0," +
+        "\"_totalCoinEarnedString\":\"0\"," +
+        "\"_maxTotalFarmLv\":0," +
+        "\"_totalPlaySec\":0," +
+        "\"_totalLeaveTimePaidSec\":0}";
 
     private static DataManager Finished()
     {
