@@ -187,7 +187,6 @@ public sealed class DataBank
                     // A copy takes the mode of its source, which an older build made readable by all.
                     File.Copy(file, backup, overwrite: true);
                     OwnerOnlyFiles.MakeOwnerOnly(backup);
-                    KeepRollingBackup(key, file);
                 }
                 else
                 {
@@ -203,25 +202,26 @@ public sealed class DataBank
             OwnerOnlyFiles.TryDelete(temp);
             throw;
         }
+        KeepRollingBackup(key, fileBytes);
     }
 
     /// <summary>
-    /// Rolling backups of the player record (the last saves and one a day), or null for none.
-    /// Only a file that decodes is handed to it, just before a save replaces it.
+    /// Rolling backups of the player record (the last saves and one a day), or null for none. Each
+    /// save is handed to it once written, so a backup carries the time its progress was saved.
     /// </summary>
     public SaveBackups? Backups { get; set; } = new(DataManager.SAVE_KEY);
 
     // A backup that cannot be written must never cost the save itself.
-    private void KeepRollingBackup(string key, string file)
+    private void KeepRollingBackup(string key, byte[] fileBytes)
     {
         if (Backups is not { } backups || key != backups.Key) return;
         try
         {
-            backups.Keep(File.ReadAllBytes(file));
+            backups.Keep(fileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"could not keep a rolling backup of {Path.GetFileName(file)}: {e.Message}");
+            Log.Warning($"could not keep a rolling backup of the save: {e.Message}");
         }
     }
 

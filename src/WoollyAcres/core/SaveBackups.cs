@@ -6,8 +6,8 @@ using WoollyAcres.Platform.Engine;
 namespace WoollyAcres.Core;
 
 /// <summary>
-/// Rolling backups of the player record in "SaveData/backups": each save hands over the file it is
-/// about to replace (only when that file decodes), named by the UTC second it was kept. Kept are
+/// Rolling backups of the player record in "SaveData/backups": each save hands over the file it
+/// has just written (kept only when it decodes), named by the UTC second of the save. Kept are
 /// the newest <see cref="KeepLast"/>, the newest of each of the <see cref="KeepDays"/> latest days
 /// that have one, and no more than <see cref="MaxTotalBytes"/> in all (the newest always stays).
 /// Files of other names in the folder are never touched.
