@@ -54,8 +54,11 @@ public sealed partial class SaveBackups
         }
         OwnerOnlyFiles.CreateFolder(Folder);
         var stamp = GameClock.UtcNow.ToString(STAMP_FORMAT, CultureInfo.InvariantCulture);
-        var name = $"{Key}-{stamp}.dat";
-        for (var n = 2; File.Exists(Path.Combine(Folder, name)); n++) name = $"{Key}-{stamp}-{n}.dat";
+        // Numbered after the highest of this second (the lower ones may be pruned already), so the
+        // newest always sorts first.
+        var seq = Entries().Where(e => e.Name.StartsWith($"{Key}-{stamp}", StringComparison.Ordinal))
+            .Select(e => e.Seq).DefaultIfEmpty(0).Max() + 1;
+        var name = seq == 1 ? $"{Key}-{stamp}.dat" : $"{Key}-{stamp}-{seq}.dat";
         OwnerOnlyFiles.WriteAtomic(Path.Combine(Folder, name), fileBytes);
         Prune();
         return true;
@@ -72,6 +75,7 @@ public sealed partial class SaveBackups
     /// <summary>Deletes what the rules do not keep.</summary>
     public void Prune()
     {
+        if (!Directory.Exists(Folder)) return;
         var entries = Entries();
         var keep = new HashSet<string>(StringComparer.Ordinal);
         foreach (var e in entries.Take(KeepLast)) keep.Add(e.Name);
@@ -84,6 +88,12 @@ public sealed partial class SaveBackups
         {
             total -= kept[i].Bytes;
             keep.Remove(kept[i].Name);
+        }
+
+        // Temporary files of a write that was cut short (the game killed mid-save).
+        foreach (var temp in Directory.EnumerateFiles(Folder, Key + "-*.dat.tmp"))
+        {
+            if (NamePattern().IsMatch(Path.GetFileName(temp)[..^4])) OwnerOnlyFiles.TryDelete(temp);
         }
 
         foreach (var e in entries)

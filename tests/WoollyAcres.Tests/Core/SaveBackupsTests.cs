@@ -79,6 +79,17 @@ public class SaveBackupsTests : IDisposable
     }
 
     [Fact]
+    public void Many_saves_in_one_second_keep_the_newest_first_and_leftover_temporary_files_go()
+    {
+        Directory.CreateDirectory(BackupDir);
+        var leftover = Path.Combine(BackupDir, "data-20260301-000000.dat.tmp");
+        File.WriteAllBytes(leftover, new byte[7]);
+        for (var i = 1; i <= 12; i++) SaveAt(Day1, i);
+        Assert.Equal(new[] { 12, 11, 10, 9, 8 }, List().Select(b => (int)b.Coins));
+        Assert.False(File.Exists(leftover));
+    }
+
+    [Fact]
     public void The_listing_reads_levels_and_coins_without_touching_the_current_record()
     {
         SaveAt(Day1, 500, farm0Level: 3);
