@@ -142,8 +142,10 @@ public static class SaveTransfer
 
         // The record in play is the save being replaced: write it first so that it, not an older
         // file, is what is kept as the backup.
+        // Should that fail, the progress since the last save would be lost with no copy: refuse.
         var current = DataManager.Loaded;
-        current?.Save();
+        if (current is not null && current.IsTutorialEnd() && !current.TrySave())
+            return TransferResult.Refused("the game in play could not be saved first, so it would be lost; the save is unchanged");
 
         var bank = DataBank.Open();
         try

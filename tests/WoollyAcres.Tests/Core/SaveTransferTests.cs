@@ -167,6 +167,25 @@ public class SaveTransferTests : IDisposable
     }
 
     [Fact]
+    public void When_the_game_in_play_cannot_be_saved_first_nothing_is_replaced()
+    {
+        var clipboard = new FakeClipboard();
+        Playing(100).Save();
+        SaveTransfer.ExportToClipboard(clipboard);
+        Playing(555);
+        // A folder where the temporary file goes: every save fails.
+        Directory.CreateDirectory(_folder.SaveFile + ".tmp/x");
+        var before = _folder.Snapshot();
+
+        var result = SaveTransfer.ImportFromClipboard(clipboard);
+
+        Assert.False(result.Ok);
+        Assert.Contains("could not be saved first", result.Message);
+        Assert.Equal(555, DataManager.Instance.Coin);
+        Assert.Equal(before, _folder.Snapshot());
+    }
+
+    [Fact]
     public void A_clipboard_that_throws_is_a_refusal()
     {
         Playing(5);
