@@ -69,6 +69,17 @@ public class SaveBench
     [Benchmark]
     public void Save() => _late.Save();
 
+    /// <summary>The same without the rolling backup, to show what keeping it costs.</summary>
+    [Benchmark]
+    public void SaveWithoutRollingBackup()
+    {
+        var bank = DataBank.Open();
+        var backups = bank.Backups;
+        bank.Backups = null;
+        try { _late.Save(); }
+        finally { bank.Backups = backups; }
+    }
+
     [Benchmark]
     public DataManager Load()
     {
