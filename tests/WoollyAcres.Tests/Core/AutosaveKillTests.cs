@@ -13,7 +13,8 @@ public class AutosaveKillTests : IDisposable
 {
     private const int KILLS = 100;
     private const int SEED = 20261224;
-    private const int MAX_LOST_SECONDS = (int)AutoSaver.INTERVAL_SEC;
+    // What a player may lose to a crash, whatever the saver's interval is set to.
+    private const int MAX_LOST_SECONDS = 30;
 
     private readonly SaveFolder _folder = new();
 
