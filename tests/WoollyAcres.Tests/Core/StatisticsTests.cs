@@ -48,7 +48,7 @@ public class StatisticsTests : RecordFixture
     }
 
     [Fact]
-    public void New_counters_round_trip_and_an_old_build_reads_the_file()
+    public void New_counters_round_trip_and_keys_of_a_newer_build_are_skipped()
     {
         Data.Coin += 12345;
         Data.AddPlayTime(4);
@@ -57,7 +57,9 @@ public class StatisticsTests : RecordFixture
         Data.TotalTapNum = 3;
         Data.TotalFeverNum = 2;
         Data.AddFreeAnimalNum(0);
-        var back = DataBank.ParseRecord<DataManager>(Data.ToJson());
+        // A newer build's figures this one does not know: skipped, the rest read.
+        var json = System.Text.Encoding.UTF8.GetString(Data.ToJson()).Replace("{", "{\"_totalSomethingNew\":[1,2],", StringComparison.Ordinal);
+        var back = DataBank.ParseRecord<DataManager>(System.Text.Encoding.UTF8.GetBytes(json));
         back.Init();
         var stats = back.GetLifetimeStats();
         Assert.Equal(new LifetimeStats(3, 2, 0, 1, 0, 12345, back.GetCoinPerSec(), 4, 7200), stats);
