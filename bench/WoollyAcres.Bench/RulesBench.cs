@@ -47,4 +47,20 @@ public class RulesBench
         foreach (var n in _numbers) total += AppUtil.FormatNumberK(n).Length;
         return total;
     }
+
+    [Benchmark(OperationsPerInvoke = 198)]
+    public int FormatNumberScientific_1e3To1e200()
+    {
+        var total = 0;
+        foreach (var n in _numbers) total += AppUtil.FormatNumberK(n, NumberNotation.Scientific).Length;
+        return total;
+    }
+
+    [Benchmark(OperationsPerInvoke = 198)]
+    public int FormatNumberEngineering_1e3To1e200()
+    {
+        var total = 0;
+        foreach (var n in _numbers) total += AppUtil.FormatNumberK(n, NumberNotation.Engineering).Length;
+        return total;
+    }
 }

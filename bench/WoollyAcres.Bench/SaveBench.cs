@@ -8,7 +8,8 @@ namespace WoollyAcres.Bench;
 
 /// <summary>
 /// Writing and reading the save file of a late-game record: the game saves whenever it loses focus,
-/// so this must stay far below a frame. Save includes the flush to disk and the backup copy.
+/// so this must stay far below a frame, and the autosaver every 30 s. Save includes the flush to
+/// disk, the backup copy and the rolling backup with its pruning.
 /// </summary>
 [MemoryDiagnoser]
 public class SaveBench
@@ -16,6 +17,7 @@ public class SaveBench
     private string _folder = "";
     private DataManager _late = null!;
     private byte[] _fileBytes = [];
+    private byte[] _fileJson = [];
 
     [GlobalSetup]
     public void Setup()
@@ -26,6 +28,7 @@ public class SaveBench
         _late.Save();
         _late.Save();   // now there is a file and a backup, as in a long game
         _fileBytes = File.ReadAllBytes(DataBank.Open().SaveFilePath(DataManager.SAVE_KEY));
+        _fileJson = DataBank.DecodeToJson(_fileBytes);
     }
 
     [GlobalCleanup]
@@ -66,6 +69,17 @@ public class SaveBench
     [Benchmark]
     public void Save() => _late.Save();
 
+    /// <summary>The same without the rolling backup, to show what keeping it costs.</summary>
+    [Benchmark]
+    public void SaveWithoutRollingBackup()
+    {
+        var bank = DataBank.Open();
+        var backups = bank.Backups;
+        bank.Backups = null;
+        try { _late.Save(); }
+        finally { bank.Backups = backups; }
+    }
+
     [Benchmark]
     public DataManager Load()
     {
@@ -75,6 +89,14 @@ public class SaveBench
         record.Init();
         return record;
     }
+
+    /// <summary>The autosaver's test for "anything changed": the record's JSON against the last one written.</summary>
+    [Benchmark]
+    public bool ChangeCheck() => _late.ToJson().AsSpan().SequenceEqual(_fileJson);
+
+    /// <summary>The settings' list of rolling backups: every one read and decoded (five to twelve files).</summary>
+    [Benchmark]
+    public int ListBackups() => DataBank.Open().Backups!.List().Count;
 
     /// <summary>Save without the disk: JSON, gzip, AES.</summary>
     [Benchmark]

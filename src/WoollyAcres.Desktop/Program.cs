@@ -31,6 +31,8 @@ public static class Program
             Log.Error($"cannot start: {badKey} Fix the setting and start again; the save file is untouched.");
             return 1;
         }
+        // The player's own choices (number notation, ...), kept beside the save, not in it.
+        WoollyAcres.Core.PlayerSettings.Load().Apply();
 
         IReadOnlyList<ScriptStep>? script = null;
         if (options.ScriptFile is not null)

@@ -42,12 +42,19 @@ public static partial class AppUtil
         }
     }
 
+    /// <summary>The notation <see cref="FormatNumberK"/> uses; the player's settings set it.</summary>
+    public static NumberNotation Notation { get; set; } = NumberNotation.Short;
+
     /// <summary>
-    /// At most six significant characters plus a suffix: 12345 → "12.34K". Digits are cut, never
-    /// rounded, so a counter never shows more than the player has. Below 1000 (and every negative
-    /// amount) the plain number is returned.
+    /// The text of every counter and price, in the player's <see cref="Notation"/>: at most six
+    /// significant characters plus a suffix (12345 → "12.34K"), or a power of ten (1.23e45,
+    /// 123.4e42). Digits are cut, never rounded, so a counter never shows more than the player
+    /// has. Below 1000 (and every negative amount) the plain number is returned in every notation.
     /// </summary>
-    public static string FormatNumberK(BigInteger num)
+    public static string FormatNumberK(BigInteger num) => FormatNumberK(num, Notation);
+
+    /// <summary><see cref="FormatNumberK"/> in a given notation.</summary>
+    public static string FormatNumberK(BigInteger num, NumberNotation notation)
     {
         if (num < Thousand) return num.ToString(CultureInfo.InvariantCulture);
 
@@ -58,6 +65,28 @@ public static partial class AppUtil
         else
             digits = num.ToString(CultureInfo.InvariantCulture).AsSpan();
 
+        return notation switch
+        {
+            NumberNotation.Scientific => Scientific(digits),
+            NumberNotation.Engineering => Engineering(digits),
+            _ => ShortLetters(digits),
+        };
+    }
+
+    // 1.23e45: the first digit, two more cut, and the power of the first digit.
+    private static string Scientific(ReadOnlySpan<char> digits) =>
+        string.Concat(digits[..1], ".", digits.Slice(1, 2), "e" + (digits.Length - 1).ToString(CultureInfo.InvariantCulture));
+
+    // 1.234e3, 12.34e3, 123.4e3: one to three digits before the point, four in all.
+    private static string Engineering(ReadOnlySpan<char> digits)
+    {
+        var power = (digits.Length - 1) / 3 * 3;
+        var leading = digits.Length - power;
+        return string.Concat(digits[..leading], ".", digits.Slice(leading, 4 - leading), "e" + power.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static string ShortLetters(ReadOnlySpan<char> digits)
+    {
         var length = digits.Length;
         var index = Math.Min((length - 1) / 3, MAX_SUFFIX_INDEX);
         var leading = length - index * 3;

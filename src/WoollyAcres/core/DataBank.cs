@@ -166,14 +166,14 @@ public sealed class DataBank
     internal void WriteFile(string key, byte[] fileBytes, Type recordType)
     {
         var file = SaveFilePath(key);
-        CreateOwnerOnlyFolder(fullPath);
+        OwnerOnlyFiles.CreateFolder(fullPath);
         var temp = file + ".tmp";
         try
         {
             // A fresh file every time: one left behind (by an older build, readable by all, or a
             // link to somewhere else) is removed, never written through or reopened with its mode.
-            TryDelete(temp);
-            using (var stream = new FileStream(temp, OwnerOnlyWrite()))
+            OwnerOnlyFiles.TryDelete(temp);
+            using (var stream = new FileStream(temp, OwnerOnlyFiles.CreateNew()))
             {
                 stream.Write(fileBytes);
                 stream.Flush(flushToDisk: true);
@@ -186,7 +186,7 @@ public sealed class DataBank
                     var backup = BackupFilePath(key);
                     // A copy takes the mode of its source, which an older build made readable by all.
                     File.Copy(file, backup, overwrite: true);
-                    MakeOwnerOnly(backup);
+                    OwnerOnlyFiles.MakeOwnerOnly(backup);
                 }
                 else
                 {
@@ -199,52 +199,29 @@ public sealed class DataBank
         }
         catch
         {
-            TryDelete(temp);
+            OwnerOnlyFiles.TryDelete(temp);
             throw;
         }
+        KeepRollingBackup(key, fileBytes);
     }
 
-    // The record is the player's own: other users of the machine may not read it (or its backup,
-    // its temporary file and its damaged copies).
-    private const UnixFileMode OWNER_ONLY = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-    private const UnixFileMode OWNER_ONLY_FOLDER = OWNER_ONLY | UnixFileMode.UserExecute;
+    /// <summary>
+    /// Rolling backups of the player record (the last saves and one a day), or null for none. Each
+    /// save is handed to it once written, so a backup carries the time its progress was saved.
+    /// </summary>
+    public SaveBackups? Backups { get; set; } = new(DataManager.SAVE_KEY);
 
-    private static FileStreamOptions OwnerOnlyWrite()
+    // A backup that cannot be written must never cost the save itself.
+    private void KeepRollingBackup(string key, byte[] fileBytes)
     {
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OWNER_ONLY;
-        return options;
-    }
-
-    // The save folder is the game's own, so one an older build made open to all is narrowed too.
-    private static void CreateOwnerOnlyFolder(string folder)
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            Directory.CreateDirectory(folder);
-            return;
-        }
-        Directory.CreateDirectory(folder, OWNER_ONLY_FOLDER);
+        if (Backups is not { } backups || key != backups.Key) return;
         try
         {
-            if ((File.GetUnixFileMode(folder) & ~OWNER_ONLY_FOLDER) != 0) File.SetUnixFileMode(folder, OWNER_ONLY_FOLDER);
+            backups.Keep(fileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"could not make the save folder private to its owner: {e.Message}");
-        }
-    }
-
-    private static void MakeOwnerOnly(string file)
-    {
-        if (OperatingSystem.IsWindows()) return;
-        try
-        {
-            if ((File.GetUnixFileMode(file) & ~OWNER_ONLY) != 0) File.SetUnixFileMode(file, OWNER_ONLY);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"could not make {Path.GetFileName(file)} private to its owner: {e.Message}");
+            Log.Warning($"could not keep a rolling backup of the save: {e.Message}");
         }
     }
 
@@ -278,7 +255,7 @@ public sealed class DataBank
         var target = $"{file}.{tag}-{stamp}";
         for (var n = 2; File.Exists(target); n++) target = $"{file}.{tag}-{stamp}-{n}";
         File.Copy(file, target);
-        MakeOwnerOnly(target);
+        OwnerOnlyFiles.MakeOwnerOnly(target);
         return target;
     }
 
@@ -289,16 +266,8 @@ public sealed class DataBank
         var target = $"{file}.damaged-{stamp}";
         for (var n = 2; File.Exists(target); n++) target = $"{file}.damaged-{stamp}-{n}";
         File.Move(file, target);
-        MakeOwnerOnly(target);
+        OwnerOnlyFiles.MakeOwnerOnly(target);
         return target;
-    }
-
-    private static void TryDelete(string file)
-    {
-        // No existence check first: it would miss a link whose target is gone.
-        try { File.Delete(file); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
     }
 
     // Keys name files; only the plain names the game uses are allowed.

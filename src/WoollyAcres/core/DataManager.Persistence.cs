@@ -62,8 +62,7 @@ public sealed partial class DataManager : ICheckedRecord
             Log.Error($"not saving: {s_saveBlockedReason}");
             return false;
         }
-        _coinString = _coin.ToString(CultureInfo.InvariantCulture);
-        _energyString = _energy.ToString(CultureInfo.InvariantCulture);
+        SyncAmountStrings();
         var bank = DataBank.Open();
         bank.Store(SAVE_KEY, this);
         try
@@ -76,6 +75,26 @@ public sealed partial class DataManager : ICheckedRecord
             Log.Error($"saving the player record failed, the previous save file is kept: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>The record as it stands, or null before anything asked for <see cref="Instance"/>.</summary>
+    internal static DataManager? Loaded => mInstance;
+
+    /// <summary>Why this run may not write the save file (it exists but could not be read), or null.</summary>
+    internal static string? SaveBlockedReason => s_saveBlockedReason;
+
+    /// <summary>The stored JSON of the record as it stands now (coins and energy included).</summary>
+    internal byte[] ToJson()
+    {
+        SyncAmountStrings();
+        return DataBank.ToJsonBytes(this);
+    }
+
+    private void SyncAmountStrings()
+    {
+        _coinString = _coin.ToString(CultureInfo.InvariantCulture);
+        _energyString = _energy.ToString(CultureInfo.InvariantCulture);
+        SyncStatistics();
     }
 
     /// <summary>
@@ -135,12 +154,7 @@ public sealed partial class DataManager : ICheckedRecord
     public void AppQuit() => _appQuitTime = GameClock.UnixNow;
 
     /// <summary>Type name and the record's JSON (with today's coins and energy), for diagnostics.</summary>
-    public override string ToString()
-    {
-        _coinString = _coin.ToString(CultureInfo.InvariantCulture);
-        _energyString = _energy.ToString(CultureInfo.InvariantCulture);
-        return nameof(DataManager) + " " + Encoding.UTF8.GetString(DataBank.ToJsonBytes(this));
-    }
+    public override string ToString() => nameof(DataManager) + " " + Encoding.UTF8.GetString(ToJson());
 
     string? ICheckedRecord.FindProblem()
     {

@@ -89,6 +89,7 @@ public sealed partial class DataManager
     {
         _farmLv[no] += 1;
         if (_farmLv[no] == 1) _farmGrade[no] = 1;
+        NoteTotalFarmLv();
 
         var reporter = LeaderboardReporter;
         if (reporter is null) return;

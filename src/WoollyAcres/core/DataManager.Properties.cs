@@ -6,7 +6,17 @@ namespace WoollyAcres.Core;
 public sealed partial class DataManager
 {
     public bool ShowOpening { get => _showOpening; set => _showOpening = value; }
-    public BigInteger Coin { get => _coin; set => _coin = value; }
+    /// <summary>Coins. A rise counts toward the coins earned in total; spending does not lower that.</summary>
+    public BigInteger Coin
+    {
+        get => _coin;
+        set
+        {
+            if (value > _coin) _totalCoinEarned += value - _coin;
+            _coin = value;
+        }
+    }
+
     public BigInteger Energy { get => _energy; set => _energy = value; }
     public bool ReviewFlg { get => _reviewFlg; set => _reviewFlg = value; }
     public int ImageAdNo { get => _imageAdNo; set => _imageAdNo = value; }

@@ -120,6 +120,14 @@ public sealed partial class DataManager
     [JsonInclude] private int _energyAdTime = 0;
     [JsonInclude] private List<string> _purchaseTransactions = new();
     private bool _initFlg = false;
+    // Lifetime figures added later: builds that do not know them skip the keys, and a file
+    // without them starts them at zero.
+    [JsonInclude] private string _totalCoinEarnedString = "0";
+    private BigInteger _totalCoinEarned = BigInteger.Zero;
+    [JsonInclude] private int _maxTotalFarmLv = 0;
+    [JsonInclude] private long _totalPlaySec = 0;
+    private double _playSecFraction = 0;
+    [JsonInclude] private long _totalLeaveTimePaidSec = 0;
 #pragma warning restore CS0414, CS0169, CS0649
 
     /// <summary>A record with every default; the save store also builds loaded records through this.</summary>
@@ -159,6 +167,7 @@ public sealed partial class DataManager
         FitLength(_achivementLvs, ACHIEVEMENT_GOALS.GetLength(0));
         if (_dailyMissionValue.Count > DAILY_MISSION_GOALS.Count) FitLength(_dailyMissionValue, DAILY_MISSION_GOALS.Count);
         if (_receivedDailyMission.Count > DAILY_MISSION_GOALS.Count) FitLength(_receivedDailyMission, DAILY_MISSION_GOALS.Count);
+        InitStatistics();
     }
 
     private static void FitLength(List<int> list, int length)

@@ -17,7 +17,7 @@ public static class SaveTool
     public const string USAGE =
         "usage: save export [--out FILE]   print the save file's JSON (or write it to FILE)\n" +
         "       save import FILE           check a JSON record and write it as the save file (the old one is kept as .bak)\n" +
-        "       save check                 tell whether the save file, its backup and any damaged copies decode";
+        "       save check                 tell whether the save file, its backups and any damaged copies decode";
 
     /// <summary>Runs one command; returns 0 on success, 1 on failure, 2 on a usage error.</summary>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
@@ -154,6 +154,16 @@ public static class SaveTool
             : [];
         foreach (var file in damaged) Report(stdout, "damaged copy", file);
         if (damaged.Length == 0) stdout.WriteLine("damaged copies: none");
+
+        var rolling = bank.Backups?.List() ?? [];
+        foreach (var b in rolling)
+        {
+            stdout.WriteLine(b.IsDamaged
+                ? $"rolling backup: DAMAGED {b.Id}: {b.Problem}"
+                : string.Create(CultureInfo.InvariantCulture,
+                    $"rolling backup: OK {b.Id} (saved {b.SavedAtUtc:yyyy-MM-dd HH:mm:ss} UTC, farm levels {b.TotalFarmLv}, coins {b.Coins})"));
+        }
+        if (rolling.Count == 0) stdout.WriteLine("rolling backups: none");
 
         return ok ? 0 : 1;
     }

@@ -54,7 +54,11 @@ public class DataManagerTests : IDisposable
         "\"_diamondAdTime\":0," +
         "\"_coinAdTime\":0," +
         "\"_energyAdTime\":0," +
-        "\"_purchaseTransactions\":[]}";
+        "\"_purchaseTransactions\":[],"+
+        "\"_totalCoinEarnedString\":\"0\"," +
+        "\"_maxTotalFarmLv\":0," +
+        "\"_totalPlaySec\":0," +
+        "\"_totalLeaveTimePaidSec\":0}";
 
     private static DataManager Finished()
     {

@@ -152,6 +152,7 @@ public class SaveToolTests : IDisposable
         Assert.Contains("diamonds 3", stdout);
         Assert.Contains("damaged copy: DAMAGED", stdout);
         Assert.Contains("wrong length", stdout);
+        Assert.Contains("rolling backup: OK data-20260304-050607-2.dat (saved 2026-03-04 05:06:07 UTC, farm levels 0, coins 4)", stdout);
 
         _folder.WriteBytes(_folder.SaveFile, new byte[64]);
         (code, stdout, _) = Run("check");

@@ -1,0 +1,72 @@
+using System.Diagnostics;
+using WoollyAcres.Platform.Engine;
+
+namespace WoollyAcres.Core;
+
+/// <summary>
+/// Saves the record while the game runs: at most every <see cref="INTERVAL_SEC"/> seconds when
+/// anything in it changed, and at once when asked (focus lost, quit, the machine going to sleep).
+/// Before the tutorial ends nothing is saved, as with every save.
+/// <para>
+/// "Changed" is the record's stored text differing from the last one written: exact, and it needs
+/// no caller to remember to say so. It is only worked out when a save is due, so a quiet record
+/// costs one comparison every interval. The interval runs on a monotonic clock, never the wall
+/// clock, which the player may move.
+/// </para>
+/// </summary>
+public sealed class AutoSaver
+{
+    public const double INTERVAL_SEC = 30;
+
+    private readonly Func<TimeSpan> _clock;
+    private readonly Func<DataManager?> _record;
+    private TimeSpan? _lastCheck;
+    private byte[]? _lastWritten;
+
+    /// <param name="clock">Monotonic running time; a stopwatch by default.</param>
+    /// <param name="record">The record to save; the loaded one by default (none before it is loaded).</param>
+    public AutoSaver(Func<TimeSpan>? clock = null, Func<DataManager?>? record = null)
+    {
+        if (clock is null)
+        {
+            var watch = Stopwatch.StartNew();
+            clock = () => watch.Elapsed;
+        }
+        _clock = clock;
+        _record = record ?? (static () => DataManager.Loaded);
+    }
+
+    /// <summary>Saves written by this saver.</summary>
+    public int SaveCount { get; private set; }
+
+    /// <summary>Call every frame; saves when the interval has passed and the record changed.</summary>
+    public void Update()
+    {
+        var record = _record();
+        if (record is null || !record.IsTutorialEnd()) return;
+        var now = _clock();
+        if (_lastCheck is { } last && (now - last).TotalSeconds < INTERVAL_SEC) return;
+        _lastCheck = now;
+        var json = record.ToJson();
+        if (_lastWritten is not null && json.AsSpan().SequenceEqual(_lastWritten)) return;
+        Write(record, json, "interval");
+    }
+
+    /// <summary>Saves now, changed or not; <paramref name="reason"/> goes to the debug log.</summary>
+    public bool SaveNow(string reason)
+    {
+        var record = _record();
+        if (record is null || !record.IsTutorialEnd()) return false;
+        _lastCheck = _clock();
+        return Write(record, record.ToJson(), reason);
+    }
+
+    private bool Write(DataManager record, byte[] json, string reason)
+    {
+        if (!record.TrySave()) return false;   // logged by the record; tried again next interval
+        _lastWritten = json;
+        SaveCount++;
+        Log.Debug($"autosave ({reason})");
+        return true;
+    }
+}

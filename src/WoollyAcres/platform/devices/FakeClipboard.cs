@@ -1,0 +1,11 @@
+namespace WoollyAcres.Platform.Devices;
+
+/// <summary>A clipboard in memory, for tests and headless runs.</summary>
+public sealed class FakeClipboard : IClipboard
+{
+    public string? Text { get; set; }
+
+    public string? GetText() => Text;
+
+    public void SetText(string text) => Text = text;
+}
