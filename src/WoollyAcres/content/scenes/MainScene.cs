@@ -47,13 +47,7 @@ public static class MainScene
         ground.Transform.Position = new Vector3(0, MainSceneLayout.GROUND_Y, 0);
         ground.AddComponent<ModelRenderer>().ModelName = MainSceneLayout.GROUND_MODEL;
 
-        var worldObj = new GameObject("World");
-        var world = worldObj.AddComponent<GameWorld>();
-        world.BackGrounds = BuildBackGrounds();
-        BuildCameras(world);
-        world.FreeAnimalBox = new GameObject("FreeAnimalBox").Transform;
-        world.FreeAnimalUIBox = FollowerCanvas.Get().Transform;
-        BuildSpawnPoints(world);
+        var world = BuildWorld(SPAWN_POINTS);
         BuildInputBlocker(world.InputBlocker);
 
         new GameObject("AudioManager").AddComponent<AudioManager>();
@@ -62,6 +56,18 @@ public static class MainScene
         var (manager, _) = MainSceneCore.Build();
         manager.World = world;
         return (world, manager);
+    }
+
+    /// <summary>The world alone: plots, sceneries, shots and spawn points, without manager, sound or main camera.</summary>
+    public static GameWorld BuildWorld(int spawnPoints)
+    {
+        var world = new GameObject("World").AddComponent<GameWorld>();
+        world.BackGrounds = BuildBackGrounds();
+        BuildCameras(world);
+        world.FreeAnimalBox = new GameObject("FreeAnimalBox").Transform;
+        world.FreeAnimalUIBox = FollowerCanvas.Get().Transform;
+        BuildSpawnPoints(world, spawnPoints);
+        return world;
     }
 
     private static List<GameObject?> BuildBackGrounds()
@@ -126,7 +132,7 @@ public static class MainScene
         return v;
     }
 
-    private static void BuildSpawnPoints(GameWorld world)
+    private static void BuildSpawnPoints(GameWorld world, int count)
     {
         var root = new GameObject("StartPositions");
         var list = new List<Transform?>();
@@ -134,7 +140,7 @@ public static class MainScene
         spot.Transform.Position = MainSceneLayout.PresentationSpot;
         list.Add(spot.Transform);
         var i = 1;
-        foreach (var p in MainSceneLayout.SpawnPoints(SPAWN_POINTS))
+        foreach (var p in MainSceneLayout.SpawnPoints(count))
         {
             var go = new GameObject($"StartPosition_{i++:000}", root.Transform);
             go.Transform.Position = p;

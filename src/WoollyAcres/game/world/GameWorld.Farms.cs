@@ -3,12 +3,15 @@ using System.Numerics;
 using WoollyAcres.Platform.Assets;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.Tween;
+using WoollyAcres.Platform.World;
 
 namespace WoollyAcres.Game.World;
 
 // Farms: sceneries by level and grade, and the placement of each farm's animals.
 public sealed partial class GameWorld
 {
+    private const int PROBE_EXTRA_FRAMES = 10;
+
     private readonly bool[] _placing = new bool[FarmLayout.FARM_COUNT];
     private readonly bool[] _placeWithEffect = new bool[FarmLayout.FARM_COUNT];
 
@@ -124,7 +127,11 @@ public sealed partial class GameWorld
                     candidates.RemoveAt(pick);
                     var probe = PlacementProbe.Create();
                     probe.Transform.Position = _farmPos[$"{farm}_{number}"];
+                    // Two frames, and at least one physics step in them: at 60 frames a second
+                    // two frames can fall between two 50 Hz steps and the probe would see nothing.
+                    var steps = Physics.StepCount;
                     yield return Wait.Frames(2);
+                    for (var extra = 0; Physics.StepCount == steps && extra < PROBE_EXTRA_FRAMES; extra++) yield return null;
                     if (probe.IsDestroyed) continue;
                     var at = probe.Transform.Position;
                     var occupied = probe.IsOccupied;
