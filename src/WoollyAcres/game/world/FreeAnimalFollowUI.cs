@@ -18,6 +18,7 @@ public sealed class FreeAnimalFollowUI : Behaviour, IEnergyOfferTarget
     public const string TEMPLATE = "UiPrefab/FreeAnimalFollowUI";
     public const string BUTTON = "EnergyButton";
     public const string NUM_TEXT = "NumText";
+    public const string BODY = "Body";
     public const int TUTORIAL_ENERGY_STEP = 66;
     public static readonly Vector2 OffScreen = new(-3000, 0);
     public static readonly Color EnergyColor = Color.FromBytes(255, 154, 119);
@@ -58,13 +59,19 @@ public sealed class FreeAnimalFollowUI : Behaviour, IEnergyOfferTarget
     /// <summary>The interface object with its button and label, under <paramref name="parent"/>.</summary>
     public static FreeAnimalFollowUI Create(Transform parent)
     {
+        // The behaviour sits on a holder that stays on; the follower hides only the visible part,
+        // so a button off screen still pays by itself.
         var go = GameObject.CreateUi("FreeAnimalFollowUI", parent);
-        var rt = (RectTransform)go.Transform;
+        var holder = (RectTransform)go.Transform;
+        holder.AnchorMin = holder.AnchorMax = new Vector2(0f, 1f);
+        holder.SizeDelta = Vector2.Zero;
+        var body = GameObject.CreateUi(BODY, go.Transform);
+        var rt = (RectTransform)body.Transform;
         rt.AnchorMin = rt.AnchorMax = new Vector2(0f, 1f);
         rt.Pivot = new Vector2(0.5f, 0f);
         rt.SizeDelta = new Vector2(84, 84);
 
-        var button = GameObject.CreateUi(BUTTON, go.Transform);
+        var button = GameObject.CreateUi(BUTTON, body.Transform);
         var brt = (RectTransform)button.Transform;
         brt.AnchorMin = Vector2.Zero;
         brt.AnchorMax = Vector2.One;
@@ -80,7 +87,7 @@ public sealed class FreeAnimalFollowUI : Behaviour, IEnergyOfferTarget
         bolt.Color = Color.White;
         button.SetActive(false);
 
-        var num = Label(NUM_TEXT, go.Transform, "", 40, new Vector2(0, 30), new Vector2(260, 56));
+        var num = Label(NUM_TEXT, body.Transform, "", 40, new Vector2(0, 30), new Vector2(260, 56));
         num.Color = EnergyColor;
         num.GameObject.SetActive(false);
 
@@ -89,7 +96,7 @@ public sealed class FreeAnimalFollowUI : Behaviour, IEnergyOfferTarget
         ui._button = button;
         ui._numText = num;
         ui._numTextHome = ((RectTransform)num.Transform).AnchoredPosition;
-        ui._follower = go.AddComponent<WorldFollower>();
+        ui._follower = body.AddComponent<WorldFollower>();
         b.OnClick.AddListener(ui.EnergyOnClick);
         return ui;
     }
@@ -114,7 +121,6 @@ public sealed class FreeAnimalFollowUI : Behaviour, IEnergyOfferTarget
     public void SetTarget(GameObject obj)
     {
         _target = obj.Transform.Find(WorldAnimal.FOLLOW_POINT) ?? obj.Transform;
-        _rect ??= Transform as RectTransform;
         SetRenderer(obj);
         if (_follower is not null) _follower.Target = _target;
     }
