@@ -105,8 +105,9 @@ public static class MainScene
     private static void BuildCameras(GameWorld world)
     {
         // The resting view; every other shot outranks it while it is on.
-        Shot("MainVCamera", MainSceneLayout.Centre + new Vector3(0, 52f, -30f), MainSceneLayout.Centre + new Vector3(0, 0, 5f), 10, on: true);
-        world.StartVCamera = Shot("StartVCamera", MainSceneLayout.Centre + new Vector3(0, 70f, -58f), MainSceneLayout.Centre + new Vector3(0, 0, 4f), 30, on: false);
+        Shot("MainVCamera", MainSceneLayout.Centre + new Vector3(0, 52f, -30f), MainSceneLayout.Centre + new Vector3(0, 0, -7f), 10, on: true);
+        // The start-up fly-in: on from the first frame; the game manager switches it off after two seconds.
+        world.StartVCamera = Shot("StartVCamera", MainSceneLayout.Centre + new Vector3(0, 85f, -40f), MainSceneLayout.Centre + new Vector3(0, 0, -4f), 30, on: true);
         var farmCams = new List<VirtualCamera?> { null };
         for (var f = 0; f < FarmLayout.FARM_COUNT; f++)
         {
