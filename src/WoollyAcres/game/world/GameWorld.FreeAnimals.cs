@@ -83,7 +83,7 @@ public sealed partial class GameWorld
     {
         if (!IsKind(type)) { Log.Warning($"world: no free-animal kind {type}"); return null; }
         InputBlockCounter.Hold? hold = null;
-        if (posIndex == -1 || posIndex >= _startPositions.Count) posIndex = GetStartPosIndex();
+        if (posIndex < 0 || posIndex >= _startPositions.Count) posIndex = GetStartPosIndex();
         else hold = Block();
         try
         {

@@ -143,6 +143,19 @@ public class FreeAnimalTests : WorldFixture
         Assert.True(body.IsWandering);
     }
 
+    [Theory]
+    [InlineData(-7)]
+    [InlineData(500)]
+    public void A_spawn_index_outside_the_points_takes_a_random_ordinary_one(int index)
+    {
+        EndTutorial();
+        var world = NewWorld(spawnPoints: 5);
+        var animal = world.DeployFreeAnimal(1, index)!;
+        var ordinary = world.StartPositions.Skip(1).Select(p => p!.Position);
+        Assert.Contains(animal.Transform.Position, ordinary);
+        Assert.False(world.InputBlocker.IsBlocked);
+    }
+
     [Fact]
     public void Spawn_index_is_drawn_from_the_ordinary_points()
     {
