@@ -69,7 +69,7 @@ public sealed class FreeAnimalFollowUI : Behaviour, IEnergyOfferTarget
         var rt = (RectTransform)body.Transform;
         rt.AnchorMin = rt.AnchorMax = new Vector2(0f, 1f);
         rt.Pivot = new Vector2(0.5f, 0f);
-        rt.SizeDelta = new Vector2(84, 84);
+        rt.SizeDelta = new Vector2(64, 64);
 
         var button = GameObject.CreateUi(BUTTON, body.Transform);
         var brt = (RectTransform)button.Transform;
@@ -78,16 +78,16 @@ public sealed class FreeAnimalFollowUI : Behaviour, IEnergyOfferTarget
         brt.SizeDelta = Vector2.Zero;
         var img = button.AddComponent<Image>();
         img.Color = EnergyColor;
-        img.CornerRadius = 42;
-        img.OutlineWidth = 5;
+        img.CornerRadius = 32;
+        img.OutlineWidth = 4;
         img.OutlineColor = Color.White;
         var b = button.AddComponent<Button>();
         b.TargetGraphic = img;
-        var bolt = Label("Icon", button.Transform, "E", 46, Vector2.Zero, new Vector2(84, 84));
+        var bolt = Label("Icon", button.Transform, "E", 36, Vector2.Zero, new Vector2(64, 64));
         bolt.Color = Color.White;
         button.SetActive(false);
 
-        var num = Label(NUM_TEXT, body.Transform, "", 40, new Vector2(0, 30), new Vector2(260, 56));
+        var num = Label(NUM_TEXT, body.Transform, "", 34, new Vector2(0, 24), new Vector2(260, 48));
         num.Color = EnergyColor;
         num.GameObject.SetActive(false);
 
@@ -97,6 +97,7 @@ public sealed class FreeAnimalFollowUI : Behaviour, IEnergyOfferTarget
         ui._numText = num;
         ui._numTextHome = ((RectTransform)num.Transform).AnchoredPosition;
         ui._follower = body.AddComponent<WorldFollower>();
+        ui._follower.CanvasOffset = new Vector2(0, -6);
         b.OnClick.AddListener(ui.EnergyOnClick);
         return ui;
     }
