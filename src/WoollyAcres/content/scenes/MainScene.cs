@@ -25,7 +25,6 @@ public static class MainScene
     public static void Register()
     {
         ModelRegistry.Register(MainSceneLayout.GROUND_MODEL, () => MainSceneLayout.BuildGround().ToModel(MainSceneLayout.GROUND_MODEL));
-        if (!Templates.Exists(PlacementProbe.TEMPLATE)) Templates.Register(PlacementProbe.TEMPLATE, parent => PlacementProbe.Create(parent).GameObject);
         if (!Templates.Exists(FreeAnimalFollowUI.TEMPLATE))
             Templates.Register(FreeAnimalFollowUI.TEMPLATE, parent => FreeAnimalFollowUI.Create(parent ?? FollowerCanvas.Get().Transform).GameObject);
         SceneManager.Register(NAME, Build);

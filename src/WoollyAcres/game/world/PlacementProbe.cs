@@ -9,7 +9,6 @@ namespace WoollyAcres.Game.World;
 /// </summary>
 public sealed class PlacementProbe : Behaviour
 {
-    public const string TEMPLATE = "Prefab/CheckSphere";
     public const float RADIUS = 0.6f;
 
     public bool IsOccupied { get; private set; }
