@@ -14,6 +14,7 @@ public static class ContentRegistry
         AnimalModels.Register();
         SpriteTable.Register();
         DemoScene.Register();
+        MainScene.Register();
         SoundBank.Register();
         SpritePreviewScene.Register();
         CheckSphere.Register();

@@ -1,0 +1,171 @@
+using System.Numerics;
+using WoollyAcres.Content.Models;
+using WoollyAcres.Content.Sounds;
+using WoollyAcres.DeviceServices;
+using WoollyAcres.Game;
+using WoollyAcres.Game.World;
+using WoollyAcres.Platform.Assets;
+using WoollyAcres.Platform.Engine;
+using WoollyAcres.Platform.UI;
+using WoollyAcres.Platform.World;
+
+namespace WoollyAcres.Content.Scenes;
+
+/// <summary>
+/// The main scene's world: the ground with its paths and fence, the six farm plots with their
+/// sceneries (switched on as farms open and grade up), the invention sceneries, the cameras, the
+/// spawn points, and the game manager with the world it drives. The record decides what shows:
+/// the manager's start-up opens the farms and places the deployed free animals.
+/// </summary>
+public static class MainScene
+{
+    public const string NAME = "MainScene";
+    public const int SPAWN_POINTS = 110;
+
+    public static void Register()
+    {
+        ModelRegistry.Register(MainSceneLayout.GROUND_MODEL, () => MainSceneLayout.BuildGround().ToModel(MainSceneLayout.GROUND_MODEL));
+        if (!Templates.Exists(FreeAnimalFollowUI.TEMPLATE))
+            Templates.Register(FreeAnimalFollowUI.TEMPLATE, parent => FreeAnimalFollowUI.Create(parent ?? FollowerCanvas.Get().Transform).GameObject);
+        // Farm and free animals roam the field as soon as the world starts them.
+        WorldAnimal.WanderingFactory ??= AnimalWandering.Attach;
+        SceneManager.Register(NAME, Build);
+    }
+
+    public static void Build(Scene scene) => Build();
+
+    /// <summary>Builds the scene into the loaded scene and returns the world and its manager.</summary>
+    public static (GameWorld World, GameManager Manager) Build()
+    {
+        var cam = new GameObject("Main Camera");
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.NearClip = 0.5f;
+        camera.FarClip = 400f;
+        Camera.Main = camera;
+
+        var ground = new GameObject("Field");
+        ground.Transform.Position = new Vector3(0, MainSceneLayout.GROUND_Y, 0);
+        ground.AddComponent<ModelRenderer>().ModelName = MainSceneLayout.GROUND_MODEL;
+
+        var world = BuildWorld(SPAWN_POINTS);
+        BuildInputBlocker(world.InputBlocker);
+
+        new GameObject("AudioManager").AddComponent<AudioManager>();
+        SceneSounds.RegisterMainScene();
+
+        var (manager, _) = MainSceneCore.Build();
+        manager.World = world;
+        return (world, manager);
+    }
+
+    /// <summary>The world alone: plots, sceneries, shots and spawn points, without manager, sound or main camera.</summary>
+    public static GameWorld BuildWorld(int spawnPoints)
+    {
+        var world = new GameObject("World").AddComponent<GameWorld>();
+        world.BackGrounds = BuildBackGrounds();
+        BuildCameras(world);
+        world.FreeAnimalBox = new GameObject("FreeAnimalBox").Transform;
+        world.FreeAnimalUIBox = FollowerCanvas.Get().Transform;
+        BuildSpawnPoints(world, spawnPoints);
+        return world;
+    }
+
+    private static List<GameObject?> BuildBackGrounds()
+    {
+        var list = new List<GameObject?>();
+        var baseScenery = new GameObject("BackGround_00");
+        for (var i = 0; i < 3; i++)
+        {
+            var s = Scenery($"00_level{i + 1:00}", baseScenery.Transform);
+            s.Transform.Position = MainSceneLayout.Inventions[i];
+        }
+        list.Add(baseScenery);
+        for (var f = 0; f < FarmLayout.FARM_COUNT; f++)
+        {
+            var (centre, yaw, scale) = MainSceneLayout.Plots[f];
+            var plot = new GameObject($"BackGround_{f + 1:00}");
+            plot.Transform.Position = centre;
+            plot.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+            plot.Transform.LocalScale = new Vector3(scale, 1f, scale);
+            for (var lv = 0; lv < 3; lv++) Scenery(FarmLayout.SceneryName(f, lv), plot.Transform);
+            plot.SetActive(false);
+            list.Add(plot);
+        }
+        return list;
+    }
+
+    private static GameObject Scenery(string name, Transform parent)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<ModelRenderer>().ModelName = name;
+        go.SetActive(false);
+        return go;
+    }
+
+    private static void BuildCameras(GameWorld world)
+    {
+        // The resting view; every other shot outranks it while it is on.
+        Shot("MainVCamera", MainSceneLayout.Centre + new Vector3(0, 52f, -30f), MainSceneLayout.Centre + new Vector3(0, 0, -7f), 10, on: true);
+        // The start-up fly-in: on from the first frame; the game manager switches it off after two seconds.
+        world.StartVCamera = Shot("StartVCamera", MainSceneLayout.Centre + new Vector3(0, 85f, -40f), MainSceneLayout.Centre + new Vector3(0, 0, -4f), 30, on: true);
+        var farmCams = new List<VirtualCamera?> { null };
+        for (var f = 0; f < FarmLayout.FARM_COUNT; f++)
+        {
+            var c = MainSceneLayout.Plots[f].Centre;
+            farmCams.Add(Shot($"FarmVCamera_{f + 1:00}", c + new Vector3(0, 12f, -13f), c, 20, on: false));
+        }
+        world.FarmVCamera = farmCams;
+        var player = Shot("PlayerVCamera", MainSceneLayout.PresentationSpot + new Vector3(0, 4f, -7f), MainSceneLayout.PresentationSpot, 25, on: false);
+        player.FollowOffset = new Vector3(0, 3.2f, -6.5f);
+        world.PlayerVCamera = player;
+        world.TapCameraObject = Shot("TapCamera", MainSceneLayout.Centre + new Vector3(4f, 30f, -20f), MainSceneLayout.Centre + new Vector3(4f, 0, 10f), 15, on: false).GameObject;
+    }
+
+    private static VirtualCamera Shot(string name, Vector3 position, Vector3 lookAt, int priority, bool on)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = position;
+        go.Transform.LookAt(lookAt);
+        var v = go.AddComponent<VirtualCamera>();
+        v.Priority = priority;
+        v.FieldOfView = 50f;
+        go.SetActive(on);
+        return v;
+    }
+
+    private static void BuildSpawnPoints(GameWorld world, int count)
+    {
+        var root = new GameObject("StartPositions");
+        var list = new List<Transform?>();
+        var spot = new GameObject("StartPosition_000", root.Transform);
+        spot.Transform.Position = MainSceneLayout.PresentationSpot;
+        list.Add(spot.Transform);
+        var i = 1;
+        foreach (var p in MainSceneLayout.SpawnPoints(count))
+        {
+            var go = new GameObject($"StartPosition_{i++:000}", root.Transform);
+            go.Transform.Position = p;
+            list.Add(go.Transform);
+        }
+        world.StartPositions = list;
+        var tutorial = new GameObject("TutorialSpawnPoint");
+        tutorial.Transform.Position = MainSceneLayout.TutorialSpot;
+        world.TutorialSpawnPoint = tutorial.Transform;
+    }
+
+    // A clear sheet over everything that swallows the pointer while a shot or presentation holds it.
+    private static void BuildInputBlocker(InputBlockCounter blocker)
+    {
+        var canvasObj = GameObject.CreateUi("InputBlockerCanvas");
+        canvasObj.AddComponent<Canvas>().SortOrder = CanvasLayers.OVERLAY - 1;
+        var sheet = GameObject.CreateUi("InputBlocker", canvasObj.Transform);
+        var rt = (RectTransform)sheet.Transform;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.SizeDelta = Vector2.Zero;
+        sheet.AddComponent<InputBlocker>().RaycastTarget = true;
+        sheet.SetActive(blocker.IsBlocked);
+        blocker.Changed += on => { if (!sheet.IsDestroyed) sheet.SetActive(on); };
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using WoollyAcres.Content.Models;
+using WoollyAcres.Platform.UI;
+using static WoollyAcres.Content.Models.SceneryPieces;
+
+namespace WoollyAcres.Content.Scenes;
+
+/// <summary>
+/// Where the main scene's pieces stand: the ground with its paths and fence, each farm's plot
+/// (centred on its ten animal positions, turned so the plot's long side runs along them), the
+/// invention sceneries in the free corners and the free animals' spawn points on the open grass.
+/// </summary>
+public static class MainSceneLayout
+{
+    public const string GROUND_MODEL = "MainField";
+    public const float GROUND_Y = 21.5f;
+    public const float MIN_X = 44f, MAX_X = 100f, MIN_Z = 4f, MAX_Z = 66f;
+
+    /// <summary>The middle of the farms, where the wide shots look.</summary>
+    public static readonly Vector3 Centre = new(73f, 22f, 37f);
+
+    /// <summary>Farm plots: centre, turn about the vertical axis in degrees, scale.</summary>
+    public static readonly (Vector3 Centre, float Yaw, float Scale)[] Plots =
+    [
+        (new Vector3(76.25f, 21.7f, 55.5f), 0f, 1f),
+        (new Vector3(67f, 22f, 39f), 90f, 1.1f),
+        (new Vector3(77f, 21.5f, 33f), 0f, 0.85f),
+        (new Vector3(62f, 22f, 28f), 0f, 1f),
+        (new Vector3(72.3f, 22f, 19f), 90f, 1f),
+        (new Vector3(83.75f, 22f, 21f), 0f, 1f),
+    ];
+
+    /// <summary>The windmill, the greenhouse and the balloon, in the corners the farms leave free.</summary>
+    public static readonly Vector3[] Inventions =
+    [
+        new(94f, GROUND_Y, 58f), new(53f, GROUND_Y, 58f), new(56f, GROUND_Y, 42f),
+    ];
+
+    /// <summary>Where a newly bought animal is presented: the open middle in front of farm 0.</summary>
+    public static readonly Vector3 PresentationSpot = new(84f, GROUND_Y, 44f);
+
+    /// <summary>The tutorial's animal stands here, near the shot of the start.</summary>
+    public static readonly Vector3 TutorialSpot = new(80f, GROUND_Y, 42f);
+
+    // Paths: (from, to) on the ground, 2 m wide.
+    private static readonly (Vector2 A, Vector2 B)[] Paths =
+    [
+        (new Vector2(MIN_X + 1, 49.5f), new Vector2(MAX_X - 1, 49.5f)),
+        (new Vector2(MIN_X + 1, 10.5f), new Vector2(MAX_X - 1, 10.5f)),
+        (new Vector2(52f, 10.5f), new Vector2(52f, 49.5f)),
+        (new Vector2(92.5f, 10.5f), new Vector2(92.5f, 49.5f)),
+        (new Vector2(76.5f, 49.5f), new Vector2(76.5f, 38.5f)),
+    ];
+
+    /// <summary>Spawn points on the open grass: clear of the plots, the paths and the sceneries.</summary>
+    public static IReadOnlyList<Vector3> SpawnPoints(int count)
+    {
+        var points = new List<Vector3>();
+        for (var z = MIN_Z + 3f; z <= MAX_Z - 3f; z += 2.2f)
+            for (var x = MIN_X + 3f; x <= MAX_X - 3f; x += 2.2f)
+            {
+                var p = new Vector2(x, z);
+                if (IsFree(p)) points.Add(new Vector3(x, GROUND_Y, z));
+            }
+        // The ones nearest the middle first, so a small scene fills the part the camera shows.
+        var mid = new Vector3(Centre.X, GROUND_Y, Centre.Z + 6f);
+        return points.OrderBy(p => Vector3.DistanceSquared(p, mid)).Take(count).ToArray();
+    }
+
+    private static bool IsFree(Vector2 p)
+    {
+        foreach (var (c, yaw, scale) in Plots)
+        {
+            var half = yaw == 0f ? new Vector2(6.8f, 5.3f) * scale : new Vector2(5.3f, 6.8f) * scale;
+            if (MathF.Abs(p.X - c.X) < half.X && MathF.Abs(p.Y - c.Z) < half.Y) return false;
+        }
+        foreach (var s in Inventions)
+            if (Vector2.Distance(p, new Vector2(s.X, s.Z)) < 4.5f) return false;
+        foreach (var (a, b) in Paths)
+            if (DistanceToSegment(p, a, b) < 1.6f) return false;
+        return true;
+    }
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t);
+    }
+
+    /// <summary>The ground: patched grass, the paths and a fence round the edge, in one model.</summary>
+    public static LowPolyBuilder BuildGround()
+    {
+        var b = new LowPolyBuilder();
+        var grassA = Color.FromHex("#8CC152");
+        var grassB = Color.FromHex("#A0D468");
+        const float step = 4f;
+        var rng = new Random(11);
+        for (var x = MIN_X; x < MAX_X; x += step)
+            for (var z = MIN_Z; z < MAX_Z; z += step)
+            {
+                var t = (float)rng.NextDouble() * 0.6f + (((int)(x / step) + (int)(z / step)) % 2 == 0 ? 0.3f : 0f);
+                var c = Color.Lerp(grassA, grassB, Math.Clamp(t, 0f, 1f));
+                b.Quad(new Vector3(x, 0, z), new Vector3(x, 0, z + step), new Vector3(x + step, 0, z + step), new Vector3(x + step, 0, z), c);
+            }
+        // A skirt of darker earth under the edge, so the field reads as a raised meadow.
+        var earth = Color.FromHex("#7A5A3A");
+        b.Box(new Vector3((MIN_X + MAX_X) / 2, -1.5f, (MIN_Z + MAX_Z) / 2), new Vector3(MAX_X - MIN_X, 2.96f, MAX_Z - MIN_Z), earth);
+        foreach (var (a, c) in Paths)
+        {
+            var dir = Vector2.Normalize(c - a);
+            var side = new Vector2(-dir.Y, dir.X);
+            var p0 = a - dir - side; var p1 = a - dir + side; var p2 = c + dir + side; var p3 = c + dir - side;
+            b.Quad(V(p0), V(p1), V(p2), V(p3), Color.FromHex("#D9B38C"));
+        }
+        var corners = new[] { new Vector3(MIN_X + 0.6f, 0, MIN_Z + 0.6f), new Vector3(MAX_X - 0.6f, 0, MIN_Z + 0.6f), new Vector3(MAX_X - 0.6f, 0, MAX_Z - 0.6f), new Vector3(MIN_X + 0.6f, 0, MAX_Z - 0.6f) };
+        for (var i = 0; i < 4; i++) FenceLine(b, corners[i], corners[(i + 1) % 4], Wood);
+        return b;
+
+        static Vector3 V(Vector2 p) => new(p.X, 0.02f, p.Y);
+    }
+}

@@ -1,0 +1,14 @@
+namespace WoollyAcres.Game.World;
+
+/// <summary>What a world animal's wandering does when the world asks; the wandering behaviour implements it.</summary>
+public interface IWanderingBehaviour
+{
+    /// <summary>Starts roaming from where the animal stands.</summary>
+    void StartWander();
+
+    /// <summary>The entrance of a newly bought animal.</summary>
+    void StartSpawn();
+
+    /// <summary>The happy reaction (an energy button was pressed).</summary>
+    void Happy();
+}
