@@ -14,7 +14,7 @@ public sealed class DeviceTimeCheckerView : Behaviour, IDeviceTimeCheckerView
 
     public bool IsShowing => Root is { ActiveSelf: true };
 
-    public override void Awake()
+    public override void Start()
     {
         if (_image is not null) Spin.Start(_image);
     }
