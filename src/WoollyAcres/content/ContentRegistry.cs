@@ -11,6 +11,7 @@ public static class ContentRegistry
     {
         AnimalModels.Register();
         DemoScene.Register();
+        MainScreenDemo.Register();
         SoundBank.Register();
     }
 }

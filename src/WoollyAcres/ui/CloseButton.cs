@@ -35,6 +35,12 @@ public sealed class CloseButton : Behaviour
         Transform.ScaleTo(1f, APPEAR_SECONDS).SetUpdate(true);
     }
 
+    // Follows the top frame when the window is resized or the frame is fitted after it opened.
+    public override void Update()
+    {
+        if (_modals.Count > 0) Place(_modals[^1]);
+    }
+
     public void AddModal(Modal panel)
     {
         ArgumentNullException.ThrowIfNull(panel);
@@ -42,6 +48,9 @@ public sealed class CloseButton : Behaviour
         {
             _modals.Add(panel);
             ScreenInput?.SetActive(false);
+            // The newest panel is drawn over the open ones, and the control over them all.
+            if (ReferenceEquals(panel.Transform.Parent, Transform.Parent)) panel.Transform.SetAsLastSibling();
+            Transform.SetAsLastSibling();
         }
         Place(panel);
     }
@@ -79,14 +88,20 @@ public sealed class CloseButton : Behaviour
         if (!GameObject.IsDestroyed) GameObject.SetActive(false);
     }
 
-    // Over the top-right corner of the panel's "Frame" child; a panel without one (or without a
-    // frame image) gets the corner of its own rectangle instead of failing.
+    // Over the top-right corner of the panel's frame as drawn, so a frame scaled to fit a short
+    // window keeps its control on its corner. A panel without a frame gets the corner of its own
+    // rectangle instead of failing.
     private void Place(Modal panel)
     {
-        if (Transform is not RectTransform self) return;
-        var frameChild = panel.Transform.Find("Frame") as RectTransform;
-        var size = frameChild?.Size ?? (panel.Transform as RectTransform)?.Size ?? Vector2.Zero;
-        var y = panel._innerValue._frame is { } f ? f.LocalPosition.Y : 0f;
-        self.AnchoredPosition = new Vector2(size.X * 0.5f - INSET, size.Y * 0.5f - INSET + y);
+        if (Transform is not RectTransform self || self.Parent is not RectTransform parent) return;
+        var frame = panel._innerValue._frame ?? panel.Transform.Find("Frame") as RectTransform ?? panel.Transform as RectTransform;
+        if (frame is null || frame.GameObject.IsDestroyed) return;
+        var r = frame.CanvasRect;
+        var corner = new Vector2(r.XMax - INSET, r.Y + INSET);
+        if (!Matrix3x2.Invert(parent.LocalToCanvas, out var toParent)) return;
+        var local = Vector2.Transform(corner, toParent);
+        var pr = parent.Rect;
+        var anchorRef = new Vector2(pr.X + self.AnchorMin.X * pr.Width, pr.Y + self.AnchorMin.Y * pr.Height);
+        self.AnchoredPosition = local - anchorRef;
     }
 }

@@ -81,9 +81,7 @@ public sealed partial class UIManager
         icon.SizeDelta = new Vector2(ICON_SIZE, ICON_SIZE);
         var image = icon.GameObject.AddComponent<Image>();
         image.RaycastTarget = false;
-        var (sprite, colour) = IconLook(currency);
-        image.Color = colour;
-        image.SetSprite(sprite);
+        CounterIcon.Apply(image, currency);
         icon.AnchoredPosition = new Vector2(start.X, start.Y);
 
         var r = Random.Next(0, 10);
@@ -101,6 +99,7 @@ public sealed partial class UIManager
             .SetTarget(icon)
             .OnComplete(() =>
             {
+                if (IsDestroyed) return;
                 AudioManager.PlaySe(SoundOf(currency), -1);
                 Land(currency, carried);
                 GameObject.Destroy(icon.GameObject);
@@ -134,12 +133,5 @@ public sealed partial class UIManager
         Currency.Coin => "coin",
         Currency.Energy => "energy",
         _ => "diamond",
-    };
-
-    private static (string Sprite, Color Colour) IconLook(Currency currency) => currency switch
-    {
-        Currency.Coin => ("shop_icon_coin_s", Color.White),
-        Currency.Energy => ("shop_icon_energy_s", Color.White),
-        _ => ("window_button_diamond", Color.White),
     };
 }

@@ -54,6 +54,17 @@ public sealed class PanelStackTests : PanelFixture
     }
 
     [Fact]
+    public void A_panel_opened_later_is_drawn_over_one_made_after_it()
+    {
+        var first = AddPanel("MadeFirst");
+        var second = AddPanel("MadeSecond");
+        second.Show();
+        first.Show();
+        var order = Container.Transform.Children.Select(c => c.GameObject.Name).ToList();
+        Assert.Equal(["MadeSecond", "MadeFirst", "CloseButton"], order);
+    }
+
+    [Fact]
     public void Showing_an_open_panel_again_never_stacks_it_twice()
     {
         var panel = AddPanel("Farm");
