@@ -34,6 +34,7 @@ public static class MainScreen
 
         var ui = new GameObject(nameof(UIManager)).AddComponent<UIManager>();
         BuildHeader(ui, canvas);
+        BuildInfo(ui, canvas);
 
         // The icons fly in a layer laid over the header (its centre is the origin of their paths);
         // start positions are given in this layer's space.
@@ -103,6 +104,27 @@ public static class MainScreen
         ui._perSecText = perSecText;
         (ui._energyImage, ui._energyText) = Counter("Energy", header, Currency.Energy, new Vector2(0.5f, 0.5f), new Vector2(-90, 0));
         (ui._diamondImage, ui._diamondText) = Counter("Diamond", header, Currency.Diamond, new Vector2(1f, 0.5f), new Vector2(-226, 0));
+    }
+
+    // The notice column down the left edge under the header. The panels these open bind their
+    // clicks when they are built; the art comes with the sprite atlas.
+    private static void BuildInfo(UIManager ui, RectTransform canvas)
+    {
+        var info = KitUi.Rect("Info", canvas, new Vector2(0f, 1f), new Vector2(0, -(12 + HEADER_HEIGHT + 12)), new Vector2(120, 420), new Vector2(0f, 1f));
+        ui._info = info.GameObject;
+        GameObject Notice(string name, string glyph, Color fill)
+        {
+            var b = KitUi.TextButton(name, info, glyph, new Vector2(72, 72), fill, 30);
+            var rt = (RectTransform)b.Transform;
+            rt.AnchorMin = rt.AnchorMax = new Vector2(0f, 1f);
+            rt.Pivot = new Vector2(0.5f, 0.5f);
+            return b.GameObject;
+        }
+        ui._adButton = Notice("AdButton", "AD", Palette.SecondaryOrange);
+        ui._presentButton = Notice("PresentButton", "!", Color.FromHex("#E8585A"));
+        ui._loginBonusButton = Notice("LoginBonusButton", "1", Palette.PrimaryGreen);
+        ui._timeButton = Notice("TimeButton", "zZ", Palette.Diamond);
+        ui._reviewButton = Notice("ReviewButton", "?", Palette.Coin);
     }
 
     // An icon and its amount; the label is left-aligned beside the icon.
