@@ -161,6 +161,20 @@ public sealed class PanelStackTests : PanelFixture
     }
 
     [Fact]
+    public void The_close_control_sits_on_the_corner_of_a_frame_shrunk_to_fit()
+    {
+        var panel = AddPanel("Tall");
+        var frame = panel._innerValue._frame!;
+        frame.Transform.Parent!.LocalScale = new System.Numerics.Vector3(0.5f); // a short window
+        panel.Show();
+        Seconds(0.3f);
+        var r = ((RectTransform)Close.Transform).CanvasRect;
+        var f = frame.CanvasRect;
+        Assert.Equal(f.XMax - CloseButton.INSET, r.X + r.Width / 2, 1);
+        Assert.Equal(f.Y + CloseButton.INSET, r.Y + r.Height / 2, 1);
+    }
+
+    [Fact]
     public void A_close_with_nothing_open_does_nothing()
     {
         Close.Close(true);

@@ -152,4 +152,17 @@ public sealed class PaymentTests : PanelFixture
         Assert.Equal(Palette.Coin, coin.Color);
         Assert.EndsWith("/sec", ui._perSecText!.Value);
     }
+
+    [Fact]
+    public void The_frame_tick_pays_through_the_screen_and_the_counter_follows()
+    {
+        EndTutorial();
+        SetFarm(0, 20);
+        var gm = NewScene();
+        var (ui, coin, _, _) = MainScreen();
+        gm.Ui = ui;
+        Seconds(3f);
+        Assert.True(Data.Coin > 0);
+        Assert.Equal(AppUtil.FormatNumberK(Data.Coin), coin.Value);
+    }
 }
