@@ -67,6 +67,7 @@ public sealed partial class UIManager : SceneSingleton<UIManager>
         ShowEnergy(BigInteger.Zero, Vector3.Zero);
         ShowDiamond(0, Vector3.Zero);
         StartInfo();
+        RememberMenuHomes();
         TitleAnimation();
     }
 

@@ -35,6 +35,7 @@ public static class MainScreen
         var ui = new GameObject(nameof(UIManager)).AddComponent<UIManager>();
         BuildHeader(ui, canvas);
         BuildInfo(ui, canvas);
+        MainMenu.Build(ui, canvas, HEADER_HEIGHT);
 
         // The icons fly in a layer laid over the header (its centre is the origin of their paths);
         // start positions are given in this layer's space.

@@ -55,18 +55,18 @@ public static class MainScreenDemo
     private static void BuildBar(MainScreenParts parts, Modal lower)
     {
         var canvas = parts.Ui._headerBg!.Transform.Parent!;
-        var bar = KitUi.Rect("TryBar", canvas, new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(10, 200), new Vector2(0.5f, 0f));
+        var bar = KitUi.Rect("TryBar", canvas, new Vector2(0.5f, 0.5f), new Vector2(-40, 60), new Vector2(10, 200), new Vector2(0.5f, 0.5f));
         var grid = bar.GameObject.AddComponent<GridLayout>();
-        grid.CellSize = new Vector2(200, 84);
+        grid.CellSize = new Vector2(180, 76);
         grid.Spacing = 14;
         grid.RowSpacing = 14;
-        grid.ChildAlignment = TextAnchor.LowerCenter;
-        bar.SizeDelta = new Vector2(660, 200);
+        grid.ChildAlignment = TextAnchor.MiddleCenter;
+        bar.SizeDelta = new Vector2(600, 180);
 
         var ui = parts.Ui;
         Button Add(string label, Color fill, Action<Button> onClick)
         {
-            var b = KitUi.TextButton(label, bar, label, new Vector2(200, 84), fill, 30);
+            var b = KitUi.TextButton(label, bar, label, new Vector2(180, 76), fill, 30);
             b.OnClick.AddListener(() => onClick(b));
             return b;
         }
