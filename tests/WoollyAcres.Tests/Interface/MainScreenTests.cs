@@ -1,5 +1,6 @@
 using System.Numerics;
 using WoollyAcres.Content.Scenes;
+using WoollyAcres.Game;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
 using WoollyAcres.Tests.Game;
@@ -89,5 +90,30 @@ public sealed class MainScreenTests : GameFixture
         Assert.InRange(column.XMax, 0, canvas.X);
         var header = ((RectTransform)ui._headerBg.Transform).CanvasRect;
         Assert.True(column.Y >= header.YMax, "the column starts under the header");
+    }
+
+    [Fact]
+    public void A_clock_found_off_shows_the_warning_button_which_opens_the_clock_text()
+    {
+        EndTutorial();
+        var parts = Screen(new Vector2(720, 1280));
+        var (manager, checker) = MainSceneCore.Build();
+        checker.RemoteService = () => false;
+        MainScreen.Connect(parts, manager, checker);
+        Frames(200, DT); // past the start-up input block
+        var button = parts.Ui._deviceTimeWarningButton!;
+        Assert.False(button.ActiveSelf);
+
+        GameClock.AdvanceSeconds(3600);
+        GameLoop.SetFocus(false);
+        GameLoop.SetFocus(true);
+        Frames(3, DT);
+        Assert.True(button.ActiveSelf);
+
+        Click(button);
+        Frames(20, DT);
+        Assert.True(parts.Warning.IsOpen);
+        Assert.Equal(WoollyAcres.Game.GameManager.GetString(DeviceTimeWarningModal.DEVICE_TIME_KEY), parts.Warning._text!.Value);
+        Assert.Equal([parts.Warning], parts.Close.Modals);
     }
 }

@@ -59,6 +59,7 @@ public static class MainScreen
         var close = BuildCloseButton(modal);
         var warning = WarningPanel.Build(modal, close, text);
         close.Transform.SetAsLastSibling();
+        ui._deviceTimeWarningButton = WarningButton(canvas, warning);
 
         var loadingHost = GameObject.CreateUi(nameof(LoadingModal), panelsObj.Transform);
         ((RectTransform)loadingHost.Transform).Stretch();
@@ -146,6 +147,19 @@ public static class MainScreen
         text.OutlineWidth = 2;
         text.OutlineColor = Color.FromHex("#4A2A0C");
         return (icon, text);
+    }
+
+    // Shown after a start or return check found the clock off, until a later check does not.
+    private static GameObject WarningButton(RectTransform canvas, DeviceTimeWarningModal warning)
+    {
+        var b = KitUi.TextButton("DeviceTimeWarningButton", canvas, "!", new Vector2(76, 76), Color.FromHex("#E8585A"), 44);
+        var rt = (RectTransform)b.Transform;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1f);
+        rt.Pivot = new Vector2(0.5f, 1f);
+        rt.AnchoredPosition = new Vector2(0, -(12 + HEADER_HEIGHT + 16));
+        b.OnClick.AddListener(warning.Open);
+        b.GameObject.SetActive(false);
+        return b.GameObject;
     }
 
     private static CloseButton BuildCloseButton(RectTransform modal)
