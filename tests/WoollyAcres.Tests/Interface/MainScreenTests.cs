@@ -116,4 +116,23 @@ public sealed class MainScreenTests : GameFixture
         Assert.Equal(WoollyAcres.Game.GameManager.GetString(DeviceTimeWarningModal.DEVICE_TIME_KEY), parts.Warning._text!.Value);
         Assert.Equal([parts.Warning], parts.Close.Modals);
     }
+
+    [Fact]
+    public void The_start_up_block_takes_the_clicks_for_three_seconds()
+    {
+        var parts = Screen(new Vector2(720, 1280));
+        var (manager, checker) = MainSceneCore.Build();
+        var gestures = new GameObject("ScreenInput");
+        MainScreen.Connect(parts, manager, checker, gestures);
+        Frames(10, DT);
+        Assert.False(gestures.ActiveSelf);
+        Click(parts.Ui._tapScaleButton!);
+        Frames(60, DT);
+        Assert.False(parts.Ui._tapButtonScale);
+
+        Frames(150, DT);
+        Assert.True(gestures.ActiveSelf);
+        Click(parts.Ui._tapScaleButton!);
+        Assert.True(parts.Ui._tapButtonScale);
+    }
 }

@@ -60,6 +60,7 @@ public static class MainScreen
         var warning = WarningPanel.Build(modal, close, text);
         close.Transform.SetAsLastSibling();
         ui._deviceTimeWarningButton = WarningButton(canvas, warning);
+        blockerObj.Transform.SetAsLastSibling(); // over every button of the main screen
 
         var loadingHost = GameObject.CreateUi(nameof(LoadingModal), panelsObj.Transform);
         ((RectTransform)loadingHost.Transform).Stretch();
@@ -75,11 +76,16 @@ public static class MainScreen
         return new MainScreenParts(ui, close, modal, warning, loading, spinner, blocker);
     }
 
-    /// <summary>Wires the game manager and the clock checker to the screen.</summary>
-    public static void Connect(MainScreenParts parts, GameManager manager, DeviceTimeChecker checker)
+    /// <summary>
+    /// Wires the game manager and the clock checker to the screen, and the world's touch input
+    /// (off while panels are open and during the start-up) when the scene has one.
+    /// </summary>
+    public static void Connect(MainScreenParts parts, GameManager manager, DeviceTimeChecker checker, GameObject? screenInput = null)
     {
         manager.Ui = parts.Ui;
         checker.View = parts.TimeCheckSpinner;
+        parts.Ui.ScreenInput = screenInput;
+        parts.Close.ScreenInput = screenInput;
     }
 
     private static void BuildHeader(UIManager ui, RectTransform canvas)
