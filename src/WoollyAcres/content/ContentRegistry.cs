@@ -15,6 +15,7 @@ public static class ContentRegistry
         SpriteTable.Register();
         DemoScene.Register();
         MainScene.Register();
+        MainScreenDemo.Register();
         SoundBank.Register();
         SpritePreviewScene.Register();
         CheckSphere.Register();

@@ -54,8 +54,11 @@ public static class MainScene
         new GameObject("AudioManager").AddComponent<AudioManager>();
         SceneSounds.RegisterMainScene();
 
-        var (manager, _) = MainSceneCore.Build();
+        // The main screen over the field: counters, the tap button, menus and the panel container.
+        var parts = MainScreen.Build(GameManager.GetString);
+        var (manager, checker) = MainSceneCore.Build();
         manager.World = world;
+        MainScreen.Connect(parts, manager, checker);
         return (world, manager);
     }
 

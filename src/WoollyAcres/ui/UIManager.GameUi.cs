@@ -1,0 +1,43 @@
+using System.Numerics;
+using WoollyAcres.Game;
+using WoollyAcres.Platform.Engine;
+
+namespace WoollyAcres.UI;
+
+// What the game manager asks of the interface.
+public sealed partial class UIManager : IGameUi
+{
+    public void ShowCoin(BigInteger amount) => ShowCoin(amount, Vector3.Zero);
+
+    public void ShowEnergy(BigInteger amount) => ShowEnergy(amount, Vector3.Zero);
+
+    public void ShowDiamond(int amount) => ShowDiamond(amount, Vector3.Zero);
+
+    public void SetDeviceTimeWarningButton(bool visible) => _deviceTimeWarningButton?.SetActive(visible);
+
+    public void SetGestures(bool enabled) => ScreenInput?.SetActive(enabled);
+
+    public void SetStartInputBlock(bool blocked)
+    {
+        if (Blocker is null) return;
+        if (blocked) Blocker.On();
+        else Blocker.Off();
+    }
+
+    /// <summary>The back key closes without the close callback; a panel already shrinking ignores it.</summary>
+    public void CloseForBackKey(GameObject panel)
+    {
+        if (panel.GetComponent<Modal>() is { } modal)
+        {
+            if (modal.State == Platform.UI.PanelState.Closing) return;
+            modal.Close(false);
+            return;
+        }
+        panel.SetActive(false);
+    }
+
+    // The app-close prompt and the house-ad picture are panels of their own, not built yet.
+    public void ShowAppCloseModal() { }
+
+    public bool TryShowPopupAd() => false;
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using WoollyAcres.Content.Scenes;
+using WoollyAcres.Game;
+using WoollyAcres.Platform.Engine;
+using WoollyAcres.Platform.UI;
+using WoollyAcres.Tests.Game;
+using WoollyAcres.UI;
+
+namespace WoollyAcres.Tests.Interface;
+
+public sealed class MainScreenTests : GameFixture
+{
+    private const float DT = 1f / 60f;
+
+    private static Vector2 Centre(GameObject o)
+    {
+        var r = ((RectTransform)o.Transform).CanvasRect;
+        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+    }
+
+    private void Click(GameObject o)
+    {
+        var p = Centre(o);
+        Input.Feed(p, true);
+        Frames(1, DT);
+        Input.Feed(p, false);
+        Frames(1, DT);
+    }
+
+    private static void Near(Vector2 want, Vector2 got) =>
+        Assert.True(Vector2.Distance(want, got) < 1f, $"expected {want}, got {got}");
+
+    private static Vector2 Size(GameObject? o) => ((RectTransform)o!.Transform).Size;
+
+    private MainScreenParts Screen(Vector2 window)
+    {
+        Input.WindowSize = window;
+        var parts = MainScreen.Build(key => key);
+        Frames(1, DT);
+        return parts;
+    }
+
+    [Fact]
+    public void The_size_toggle_widens_the_tap_button_and_a_second_press_within_the_lock_does_nothing()
+    {
+        var ui = Screen(new Vector2(720, 1280)).Ui;
+        var farmHome = ((RectTransform)ui._baseFarmButton!.Transform).AnchoredPosition;
+        Click(ui._tapScaleButton!);
+        Frames(12, DT);
+        Click(ui._tapScaleButton!); // inside the 0.6 s lock
+        Frames(60, DT);
+        Assert.True(ui._tapButtonScale);
+        Near(UIManager.TAP_LARGE, Size(ui._tapButton));
+        Near(farmHome + new Vector2(0, 240), ((RectTransform)ui._baseFarmButton.Transform).AnchoredPosition);
+
+        Click(ui._tapScaleButton!);
+        Frames(60, DT);
+        Assert.False(ui._tapButtonScale);
+        Near(UIManager.TAP_SMALL, Size(ui._tapButton));
+        Near(farmHome, ((RectTransform)ui._baseFarmButton.Transform).AnchoredPosition);
+    }
+
+    [Theory]
+    [InlineData(33)]
+    [InlineData(43)]
+    [InlineData(56)]
+    public void The_toggle_is_held_while_the_tutorial_waits_elsewhere(int step)
+    {
+        Data.SetTutorialState(step);
+        var ui = Screen(new Vector2(720, 1280)).Ui;
+        Click(ui._tapScaleButton!);
+        Frames(60, DT);
+        Assert.False(ui._tapButtonScale);
+    }
+
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    [InlineData(1000, 600)]
+    public void Counters_and_the_menu_column_stay_whole_on_the_screen(int w, int h)
+    {
+        var ui = Screen(new Vector2(w, h)).Ui;
+        var canvas = ((RectTransform)ui._headerBg!.Transform.Parent!).Size;
+        var counters = new[] { ui._coinText!, ui._energyText!, ui._diamondText! }
+            .Select(t => ((RectTransform)t.Transform).CanvasRect).ToArray();
+        for (var i = 0; i < counters.Length - 1; i++)
+            Assert.True(counters[i].XMax <= counters[i + 1].X, $"counter {i} runs into the next");
+        var column = ((RectTransform)ui._rightButton!.Transform.Find("Column")!).CanvasRect;
+        Assert.InRange(column.YMax, 0, canvas.Y);
+        Assert.InRange(column.XMax, 0, canvas.X);
+        var header = ((RectTransform)ui._headerBg.Transform).CanvasRect;
+        Assert.True(column.Y >= header.YMax, "the column starts under the header");
+    }
+
+    [Fact]
+    public void A_clock_found_off_shows_the_warning_button_which_opens_the_clock_text()
+    {
+        EndTutorial();
+        var parts = Screen(new Vector2(720, 1280));
+        var (manager, checker) = MainSceneCore.Build();
+        checker.RemoteService = () => false;
+        MainScreen.Connect(parts, manager, checker);
+        Frames(200, DT); // past the start-up input block
+        var button = parts.Ui._deviceTimeWarningButton!;
+        Assert.False(button.ActiveSelf);
+
+        GameClock.AdvanceSeconds(3600);
+        GameLoop.SetFocus(false);
+        GameLoop.SetFocus(true);
+        Frames(3, DT);
+        Assert.True(button.ActiveSelf);
+
+        Click(button);
+        Frames(20, DT);
+        Assert.True(parts.Warning.IsOpen);
+        Assert.Equal(WoollyAcres.Game.GameManager.GetString(DeviceTimeWarningModal.DEVICE_TIME_KEY), parts.Warning._text!.Value);
+        Assert.Equal([parts.Warning], parts.Close.Modals);
+    }
+
+    [Fact]
+    public void The_start_up_block_takes_the_clicks_for_three_seconds()
+    {
+        var parts = Screen(new Vector2(720, 1280));
+        var (manager, checker) = MainSceneCore.Build();
+        var gestures = new GameObject("ScreenInput");
+        MainScreen.Connect(parts, manager, checker, gestures);
+        Frames(10, DT);
+        Assert.False(gestures.ActiveSelf);
+        Click(parts.Ui._tapScaleButton!);
+        Frames(60, DT);
+        Assert.False(parts.Ui._tapButtonScale);
+
+        Frames(150, DT);
+        Assert.True(gestures.ActiveSelf);
+        Click(parts.Ui._tapScaleButton!);
+        Assert.True(parts.Ui._tapButtonScale);
+    }
+}
