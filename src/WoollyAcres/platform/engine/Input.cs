@@ -38,6 +38,12 @@ public static class Input
 
     public static Vector2 PointerCanvasPosition => WindowToCanvas(PointerPosition);
 
+    /// <summary>
+    /// A wish that the host hide the pointer and keep it in the window (a mouse-look camera). The
+    /// host applies it; the pointer then reports movement without bounds.
+    /// </summary>
+    public static bool CursorLocked { get; set; }
+
     /// <summary>False while the world must not react to the pointer (set by the UI routing).</summary>
     public static bool PointerOverUi { get; set; }
 
@@ -130,5 +136,6 @@ public static class Input
         PointerDelta = Vector2.Zero;
         _lastFramePointer = Vector2.Zero;
         PointerOverUi = false;
+        CursorLocked = false;
     }
 }
