@@ -59,15 +59,15 @@ public static class DevToolsUi
         root.GameObject.AddComponent<Image>().Color = new Color(0.12f, 0.08f, 0.04f, 0.45f);
         var modal = root.GameObject.AddComponent<CheatModal>();
 
-        var fit = KitUi.Rect("Fit", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 820), new Vector2(0.5f, 0.5f));
+        var fit = KitUi.Rect("Fit", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 720), new Vector2(0.5f, 0.5f));
         fit.GameObject.AddComponent<ScaleToFit>().Margin = 24f;
-        var frame = KitUi.Card("Frame", fit, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 820), new Vector2(0.5f, 0.5f));
+        var frame = KitUi.Card("Frame", fit, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 720), new Vector2(0.5f, 0.5f));
         var frameRt = (RectTransform)frame.Transform;
         frameRt.Stretch();
         modal.Frame = frameRt;
 
         KitUi.Label("Title", frame.Transform, "Developer tools", 42, new Vector2(0, -50), new Vector2(560, 60), Palette.PanelOutline);
-        var summary = KitUi.Label("Summary", frame.Transform, "", 26, new Vector2(0, -125), new Vector2(560, 80), Palette.PanelOutline);
+        var summary = KitUi.Label("Summary", frame.Transform, "", 28, new Vector2(0, -125), new Vector2(560, 80), Palette.PanelOutline);
         modal.Summary = summary.GetComponent<Text>();
 
         var grid = KitUi.Rect("Cheats", frame.Transform, new Vector2(0.5f, 1f), new Vector2(0, -180), new Vector2(560, 420));
