@@ -108,10 +108,15 @@ public sealed class DevToolsTests : UiFixture, IDisposable
         // 4096 digits take 216 presses of ×10^19; a few more must change nothing.
         for (var i = 0; i < 220; i++) Click("AddCoin2Button");
         Assert.Equal(DataManager.MAX_AMOUNT, d.Coin);
+        // Spent and pushed up again: the lifetime figure stops at the same cap.
+        d.Coin = 1;
+        for (var i = 0; i < 220; i++) Click("AddCoin2Button");
+        Assert.Equal(DataManager.MAX_AMOUNT, d.TotalCoinEarned);
 
         Assert.True(d.TrySave());
         DataManager.Unload();
         Assert.Equal(DataManager.MAX_AMOUNT, DataManager.Instance.Coin);
+        Assert.Equal(DataManager.MAX_AMOUNT, DataManager.Instance.TotalCoinEarned);
         Assert.Null(DataManager.LastLoadProblem);
     }
 

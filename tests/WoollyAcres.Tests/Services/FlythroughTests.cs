@@ -101,6 +101,34 @@ public sealed class FlythroughTests : IDisposable
     }
 
     [Fact]
+    public void TheMouseTurnsTheViewByPixelsNotFrames()
+    {
+        TakeOff();
+        // The first movement after the lock is the pointer jumping into place, not a look.
+        Input.Feed(new Vector2(300, 200), false);
+        GameLoop.Step(1f / 60f);
+        var before = EulerMath.ToEuler(_camera.Transform.Rotation).Y;
+        for (var i = 1; i <= 4; i++)
+        {
+            Input.Feed(new Vector2(300 + 25 * i, 200), false);
+            GameLoop.Step(1f / 60f);
+        }
+        var turned = EulerMath.ToEuler(_camera.Transform.Rotation).Y - before;
+        Assert.Equal(100 * _fly.lookSpeed, turned, 0.05f);
+    }
+
+    [Fact]
+    public void LeavingTheSceneWhileFlyingGivesThePointerBack()
+    {
+        SceneManager.Register("Other", _ => new GameObject("Ground"));
+        TakeOff();
+        Assert.True(Input.CursorLocked);
+        SceneManager.LoadScene("Other");
+        GameLoop.Step(1f / 60f);
+        Assert.False(Input.CursorLocked);
+    }
+
+    [Fact]
     public void TurnsTheSunPerSecondAndPutsItBack()
     {
         var sun = new GameObject("Sun").Transform;
