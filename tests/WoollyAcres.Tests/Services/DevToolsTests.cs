@@ -135,6 +135,42 @@ public sealed class DevToolsTests : UiFixture, IDisposable
         Assert.Equal(PanelState.Hidden, modal.State);
     }
 
+    // Stands for the game's back key: Escape read in an ordinary Update.
+    private sealed class BackKey : Behaviour
+    {
+        public int Presses;
+        public override void Update() { if (Input.GetKeyDown(Key.Escape)) Presses++; }
+    }
+
+    [Fact]
+    public void EscapeForTheToolsIsNotAlsoTheGamesBackKey()
+    {
+        SceneManager.Register("WithBackKey", _ => new GameObject("GameManager").AddComponent<BackKey>());
+        DevTools.Enable();
+        SceneManager.LoadScene("WithBackKey");
+        GameLoop.Step(DT);
+        var back = SceneManager.FindByPath("GameManager", includeInactive: false)!.GetComponent<BackKey>()!;
+
+        var modal = OpenPanel();
+        Input.TapKey(Key.Escape);
+        for (var i = 0; i < 20; i++) GameLoop.Step(DT);
+        Assert.Equal(PanelState.Hidden, modal.State);
+        Assert.Equal(0, back.Presses);
+
+        Input.TapKey(DevToolsKeys.FLY_KEY);
+        GameLoop.Step(DT);
+        Assert.True(Input.CursorLocked);
+        Input.TapKey(Key.Escape);
+        GameLoop.Step(DT);
+        Assert.False(Input.CursorLocked);
+        Assert.Equal(0, back.Presses);
+
+        // With nothing of the tools open, Escape is the game's again.
+        Input.TapKey(Key.Escape);
+        GameLoop.Step(DT);
+        Assert.Equal(1, back.Presses);
+    }
+
     [Theory]
     [InlineData(1f / 60f, 60f)]
     [InlineData(1f / 24f, 24f)]

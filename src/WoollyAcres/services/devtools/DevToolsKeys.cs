@@ -1,18 +1,49 @@
 using WoollyAcres.Platform.Engine;
+using WoollyAcres.Platform.UI;
 
 namespace WoollyAcres.DeviceServices;
 
-/// <summary>F3 takes off and lands the fly camera (Escape also lands it).</summary>
+/// <summary>
+/// The tools' own keys, read in the input phase before any Update: F3 takes off and lands the fly
+/// camera; Escape lands it or closes the cheat panel. A press used here is taken, so the game's
+/// back key does not also close a panel of its own or ask to quit.
+/// </summary>
 public sealed class DevToolsKeys : Behaviour
 {
     public const Key FLY_KEY = Key.F3;
 
-    public GameObject? Fly { get; set; }
+    private Action? _pass;
 
-    public override void Update()
+    public GameObject? Fly { get; set; }
+    public UiPanel? Panel { get; set; }
+
+    public override void OnEnable()
     {
-        if (Fly is null || !Input.GetKeyDown(FLY_KEY)) return;
-        ToggleFly();
+        _pass ??= ReadKeys;
+        GameLoop.AddHook(FramePhase.FrameStart, _pass);
+    }
+
+    public override void OnDisable()
+    {
+        if (_pass is not null) GameLoop.RemoveHook(FramePhase.FrameStart, _pass);
+    }
+
+    private void ReadKeys()
+    {
+        if (GameObject.IsDestroyed) return;
+        if (Input.UseKeyDown(FLY_KEY)) ToggleFly();
+        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (Fly is { ActiveSelf: true })
+        {
+            Input.UseKeyDown(Key.Escape);
+            Fly.SetActive(false);
+            Log.Info("fly camera off");
+        }
+        else if (Panel is { State: PanelState.Open or PanelState.Opening or PanelState.Closing } p)
+        {
+            Input.UseKeyDown(Key.Escape);
+            p.Hide();
+        }
     }
 
     public void ToggleFly()

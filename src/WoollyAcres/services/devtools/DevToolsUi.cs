@@ -40,7 +40,9 @@ public static class DevToolsUi
         fly.AddComponent<Flythrough>();
         root.AddComponent<DevToolsKeys>().Fly = fly;
 
-        var modal = BuildPanel(root.Transform, root.GetComponent<DevToolsKeys>()!);
+        var keys = root.GetComponent<DevToolsKeys>()!;
+        var modal = BuildPanel(root.Transform, keys);
+        keys.Panel = modal;
 
         var open = KitUi.TextButton("DevButton", root.Transform, "DEV", new Vector2(110, 52), Palette.Diamond, 28);
         var ort = (RectTransform)open.Transform;
@@ -93,8 +95,7 @@ public static class DevToolsUi
         crt.AnchorMin = crt.AnchorMax = new Vector2(0.5f, 0f);
         crt.Pivot = new Vector2(0.5f, 0f);
         crt.AnchoredPosition = new Vector2(0, 30);
-        close.OnClick.AddListener(() => modal.Hide());
-        close.GameObject.AddComponent<Hotkey>().Key = Key.Escape;
+        close.OnClick.AddListener(() => modal.Hide()); // Escape too (DevToolsKeys)
 
         root.GameObject.SetActive(false);
         return modal;
