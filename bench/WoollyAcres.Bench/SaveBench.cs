@@ -18,6 +18,7 @@ public class SaveBench
     private DataManager _late = null!;
     private byte[] _fileBytes = [];
     private byte[] _fileJson = [];
+    private byte[] _cappedBytes = [];
 
     [GlobalSetup]
     public void Setup()
@@ -29,6 +30,10 @@ public class SaveBench
         _late.Save();   // now there is a file and a backup, as in a long game
         _fileBytes = File.ReadAllBytes(DataBank.Open().SaveFilePath(DataManager.SAVE_KEY));
         _fileJson = DataBank.DecodeToJson(_fileBytes);
+        var capped = LateGameRecord();
+        capped.Coin = DataManager.MAX_AMOUNT;
+        capped.Energy = DataManager.MAX_AMOUNT;
+        _cappedBytes = capped.ToSaveFileBytes();
     }
 
     [GlobalCleanup]
@@ -97,6 +102,14 @@ public class SaveBench
     /// <summary>The settings' list of rolling backups: every one read and decoded (five to twelve files).</summary>
     [Benchmark]
     public int ListBackups() => DataBank.Open().Backups!.List().Count;
+
+    /// <summary>The read-back every save does before it writes (what a load would do, from memory).</summary>
+    [Benchmark]
+    public void LoadBackCheck() => DataBank.CheckLoadsBack(_fileBytes, typeof(DataManager));
+
+    /// <summary>The same for a record whose coins and energy are at the 4096-digit cap.</summary>
+    [Benchmark]
+    public void LoadBackCheckAtTheCap() => DataBank.CheckLoadsBack(_cappedBytes, typeof(DataManager));
 
     /// <summary>Save without the disk: JSON, gzip, AES.</summary>
     [Benchmark]

@@ -34,6 +34,13 @@ public static class Program
         // The player's own choices (number notation, ...), kept beside the save, not in it.
         WoollyAcres.Core.PlayerSettings.Load().Apply();
 
+        // The developer tools exist only when asked for; every scene loaded from here gets them.
+        if (options.Dev)
+        {
+            WoollyAcres.DeviceServices.DevTools.Enable();
+            Log.Info("developer tools on (--dev): F1 cheat panel, F3 fly camera");
+        }
+
         IReadOnlyList<ScriptStep>? script = null;
         if (options.ScriptFile is not null)
         {

@@ -122,7 +122,7 @@ public sealed class HostFaultTests : IDisposable
     public void EveryBadLineIsReportedOnItsOwn()
     {
         var e = Assert.Throws<ScriptParseException>(() => ScriptParser.Parse("clik 1 2\nwait 1\nkey foo\n"));
-        Assert.Equal(["line 1: unknown command 'clik'", "line 3: unknown key 'foo' (known: escape, back, enter, space, f11, f12, up, down, left, right, backspace, tab, plus, a to z, 0 to 9)"], e.Problems);
+        Assert.Equal(["line 1: unknown command 'clik'", "line 3: unknown key 'foo' (known: escape, back, enter, space, f1, f3, f11, f12, up, down, left, right, backspace, tab, plus, a to z, 0 to 9)"], e.Problems);
         Assert.DoesNotContain("line 1: line 1", e.Message);
     }
 

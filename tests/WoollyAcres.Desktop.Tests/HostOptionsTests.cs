@@ -20,6 +20,17 @@ public sealed class HostOptionsTests
         Assert.Equal(HostMode.Window, HostOptions.Parse([]).Mode);
     }
 
+    [Fact]
+    public void DeveloperToolsOnlyWhenAsked()
+    {
+        Assert.False(HostOptions.Parse([]).Dev);
+        Assert.False(HostOptions.Parse(["--headless"]).Dev);
+        var o = HostOptions.Parse(["--dev", "--script", "a.txt"]);
+        Assert.True(o.Dev);
+        Assert.Equal(HostMode.Script, o.Mode);
+        Assert.Null(o.Error);
+    }
+
     [Theory]
     [InlineData("--seconds")]
     [InlineData("--seconds", "-1")]

@@ -239,6 +239,7 @@ public sealed partial class DesktopHost : IScriptHost
         GameLoop.Step(dt);
         GameSeconds += dt;
         ApplyCursor();
+        ApplyCursorLock();
 
         // A background window is redrawn less often and a minimised one not at all; the game
         // itself keeps running. Input still has to be polled to notice the player coming back.
@@ -276,6 +277,17 @@ public sealed partial class DesktopHost : IScriptHost
     }
 
     private UiCursor _cursor;
+    private bool _cursorLocked;
+
+    // The fly camera's wish: raylib hides the pointer, keeps it in the window and reports free movement.
+    private void ApplyCursorLock()
+    {
+        var wanted = Input.CursorLocked;
+        if (wanted == _cursorLocked) return;
+        _cursorLocked = wanted;
+        if (wanted) Raylib.DisableCursor();
+        else Raylib.EnableCursor();
+    }
 
     // The hand over what can be clicked; set only when it changes (the call reaches the window system).
     private void ApplyCursor()

@@ -23,6 +23,8 @@ public sealed class HostOptions
 
     /// <summary>Headless runs start the embedded companion service only when asked.</summary>
     public bool Services { get; private set; }
+    /// <summary>The developer tools (cheat panel, frame counter, fly camera) are built into every scene.</summary>
+    public bool Dev { get; private set; }
     public List<string> ConfigArgs { get; } = new();
     public string? Error { get; private set; }
 
@@ -38,6 +40,9 @@ public sealed class HostOptions
             {
                 case "--headless":
                     if (o.Mode == HostMode.Window) o.Mode = HostMode.Headless;
+                    break;
+                case "--dev":
+                    o.Dev = true;
                     break;
                 case "--services":
                     o.Services = true;
@@ -118,6 +123,6 @@ public sealed class HostOptions
     }
 
     public const string USAGE =
-        "usage: WoollyAcres.Desktop [--data-dir DIR] [--headless [--seconds N | --frames N] [--step S] [--services]]\n" +
+        "usage: WoollyAcres.Desktop [--data-dir DIR] [--dev] [--headless [--seconds N | --frames N] [--step S] [--services]]\n" +
         "                           [--script FILE] [--bench-render [--frames N] [--seconds N] [--shot FILE.png]] [--gallery DIR] [--Section:Key=value ...]";
 }

@@ -33,7 +33,7 @@ public static class ScriptParser
 {
     public static readonly string[] KeyNames =
     [
-        "escape", "back", "enter", "space", "f11", "f12", "up", "down", "left", "right", "backspace", "tab", "plus",
+        "escape", "back", "enter", "space", "f1", "f3", "f11", "f12", "up", "down", "left", "right", "backspace", "tab", "plus",
         .. Enumerable.Range('a', 26).Select(c => ((char)c).ToString()),
         .. Enumerable.Range('0', 10).Select(c => ((char)c).ToString()),
     ];
@@ -72,7 +72,7 @@ public static class ScriptParser
             case "key":
                 Count(w, 2, line, "key NAME");
                 var k = w[1].ToLowerInvariant();
-                if (!KeyNames.Contains(k)) throw new ScriptParseException(line, $"unknown key '{w[1]}' (known: {string.Join(", ", KeyNames.Take(13))}, a to z, 0 to 9)");
+                if (!KeyNames.Contains(k)) throw new ScriptParseException(line, $"unknown key '{w[1]}' (known: {string.Join(", ", KeyNames.Take(15))}, a to z, 0 to 9)");
                 return new ScriptStep(StepKind.Key, line) { Key = k == "back" ? "escape" : k };
             case "wait":
                 Count(w, 2, line, "wait SECONDS | wait Nf");

@@ -210,7 +210,7 @@ public sealed class ScriptRunner
 
     public static Key ToKey(string name) => name switch
     {
-        "escape" => Key.Escape, "enter" => Key.Enter, "space" => Key.Space, "f11" => Key.F11, "f12" => Key.F12,
+        "escape" => Key.Escape, "enter" => Key.Enter, "space" => Key.Space, "f1" => Key.F1, "f3" => Key.F3, "f11" => Key.F11, "f12" => Key.F12,
         "up" => Key.Up, "down" => Key.Down, "left" => Key.Left, "right" => Key.Right,
         "backspace" => Key.Backspace, "tab" => Key.Tab, "plus" => Key.Equals,
         [var c] when c is >= 'a' and <= 'z' => Key.A + (c - 'a'),

@@ -81,11 +81,30 @@ public sealed class DataBank
     public string BackupFilePath(string key) => SaveFilePath(key) + ".bak";
 
     /// <summary>Writes the record held under <paramref name="key"/>; false when none is held.</summary>
+    /// <exception cref="SaveDataDamagedException">The record would not load back; nothing was written.</exception>
     public bool Save(string key)
     {
         if (!bank.TryGetValue(key, out var obj) || obj is null) return false;
-        WriteFile(key, Encode(obj), obj.GetType());
+        var bytes = Encode(obj);
+        CheckLoadsBack(bytes, obj.GetType());
+        WriteFile(key, bytes, obj.GetType());
         return true;
+    }
+
+    /// <summary>
+    /// Reads file bytes back the way a load would. A file that would be refused on the next start
+    /// must never replace one that loads: the player would lose everything, not just this save.
+    /// </summary>
+    /// <exception cref="SaveDataDamagedException">Why the bytes would not load.</exception>
+    internal static void CheckLoadsBack(byte[] fileBytes, Type recordType)
+    {
+        if (fileBytes.Length > MAX_FILE_BYTES)
+            throw new SaveDataDamagedException($"would not load back: {fileBytes.Length} bytes, more than {MAX_FILE_BYTES}");
+        try { ParseRecord(DecodeToJson(fileBytes), recordType); }
+        catch (SaveDataDamagedException e)
+        {
+            throw new SaveDataDamagedException("would not load back: " + e.Message, e);
+        }
     }
 
     public void SaveAll()

@@ -75,6 +75,11 @@ public sealed partial class DataManager : ICheckedRecord
             Log.Error($"saving the player record failed, the previous save file is kept: {e.Message}");
             return false;
         }
+        catch (SaveDataDamagedException e)
+        {
+            Log.Error($"not saving the player record, it {e.Message}; the previous save file is kept");
+            return false;
+        }
     }
 
     /// <summary>The record as it stands, or null before anything asked for <see cref="Instance"/>.</summary>

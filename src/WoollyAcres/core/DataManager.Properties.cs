@@ -12,7 +12,8 @@ public sealed partial class DataManager
         get => _coin;
         set
         {
-            if (value > _coin) _totalCoinEarned += value - _coin;
+            // Held to what the file stores: a longer figure would be read back as damaged and restart at zero.
+            if (value > _coin) _totalCoinEarned = FitAmount(_totalCoinEarned + (value - _coin));
             _coin = value;
         }
     }

@@ -38,6 +38,12 @@ public static class Input
 
     public static Vector2 PointerCanvasPosition => WindowToCanvas(PointerPosition);
 
+    /// <summary>
+    /// A wish that the host hide the pointer and keep it in the window (a mouse-look camera). The
+    /// host applies it; the pointer then reports movement without bounds.
+    /// </summary>
+    public static bool CursorLocked { get; set; }
+
     /// <summary>False while the world must not react to the pointer (set by the UI routing).</summary>
     public static bool PointerOverUi { get; set; }
 
@@ -90,6 +96,18 @@ public static class Input
         Up[i] = true;
     }
 
+    /// <summary>
+    /// Takes this frame's press of <paramref name="key"/> for one handler: readers after it see no
+    /// press (a tool that closes on Escape keeps the game's back key from acting as well). Call it
+    /// in the input phase so it comes before every Update. False when the key was not pressed.
+    /// </summary>
+    public static bool UseKeyDown(Key key)
+    {
+        if (!GetKeyDown(key)) return false;
+        Down[(int)key] = false;
+        return true;
+    }
+
     public static bool GetKey(Key key) => InRange(key) && Held[(int)key];
     public static bool GetKeyDown(Key key) => InRange(key) && Down[(int)key];
     public static bool GetKeyUp(Key key) => InRange(key) && Up[(int)key];
@@ -130,5 +148,6 @@ public static class Input
         PointerDelta = Vector2.Zero;
         _lastFramePointer = Vector2.Zero;
         PointerOverUi = false;
+        CursorLocked = false;
     }
 }

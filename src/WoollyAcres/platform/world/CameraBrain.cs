@@ -56,7 +56,7 @@ public static class CameraBrain
         }
         if (!ReferenceEquals(next, _current))
         {
-            if (_current is null || BlendSeconds <= 0f) _blending = false;
+            if (_current is null || BlendSeconds <= 0f || next.CutIn) _blending = false;
             else
             {
                 _blendFrom = new CameraPose(cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView);

@@ -25,6 +25,9 @@ public sealed class VirtualCamera : Behaviour
     /// <summary>When set, the shot turns to look at this target.</summary>
     public Transform? LookAt { get; set; }
 
+    /// <summary>When it becomes live the view cuts to it instead of blending (a camera steered by hand).</summary>
+    public bool CutIn { get; set; }
+
     internal int ActivationOrder { get; private set; }
 
     public override void OnEnable()
