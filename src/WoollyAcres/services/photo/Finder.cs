@@ -223,11 +223,24 @@ public sealed class Finder : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         }
     }
 
+    private readonly List<GameObject> _hidden = new();
+
+    // Everything of the viewfinder's own (frame, buttons, the shutter mark) leaves the picture.
     private void SetChrome(bool shown)
     {
         if (_finder is not null) _finder.Enabled = shown;
         _closeButton?.SetActive(shown);
         _uiViewImage?.GameObject.SetActive(shown);
+        if (!shown)
+        {
+            foreach (var child in Transform.Children)
+                if (child.GameObject.ActiveSelf) { _hidden.Add(child.GameObject); child.GameObject.SetActive(false); }
+        }
+        else
+        {
+            foreach (var go in _hidden) if (!go.IsDestroyed) go.SetActive(true);
+            _hidden.Clear();
+        }
     }
 
     private void ShowInterface()

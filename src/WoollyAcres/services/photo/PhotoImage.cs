@@ -119,7 +119,11 @@ public sealed class PhotoImage
     public static PhotoImage? DecodePng(byte[] png)
     {
         if (png is null || png.Length == 0) return null;
-        using var decoded = SKBitmap.Decode(png);
+        // SKBitmap.Decode throws on bytes no codec knows; ask for a codec first.
+        using var stream = new SKMemoryStream(png);
+        using var codec = SKCodec.Create(stream);
+        if (codec is null) return null;
+        using var decoded = SKBitmap.Decode(codec);
         if (decoded is null || decoded.Width <= 0 || decoded.Height <= 0) return null;
         var info = new SKImageInfo(decoded.Width, decoded.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         var result = new PhotoImage(decoded.Width, decoded.Height);
