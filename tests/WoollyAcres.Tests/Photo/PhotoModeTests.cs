@@ -112,6 +112,7 @@ public sealed class PhotoModeTests : UiFixture, IDisposable
     {
         _finder.UiOnOff(); // a clean picture: the interface is off
         Assert.False(_main.ActiveSelf);
+        Assert.Equal(Palette.Greyed, _finder._uiViewImage!.Color);
         TakePhoto();
         Tap(CentreOf("ShareCanvas/ShareModal/Frame/ShareButton"));
         var written = Assert.Single(Directory.GetFiles(_pictures));
@@ -158,6 +159,7 @@ public sealed class PhotoModeTests : UiFixture, IDisposable
         Drag(_finder.Centre, new Vector2(0, 0));
         Tap(CentreOf("PhotoCanvas/Finder/CloseButton"));
         Assert.True(_main.ActiveSelf);
+        Assert.Equal(Palette.PrimaryGreen, _finder._uiViewImage!.Color);
         Assert.False(_finder.GameObject.ActiveSelf);
         Assert.Equal(new Vector2(360, 640), _finder.Centre);
         Assert.Empty(_capture.Requests);

@@ -36,6 +36,8 @@ public static class PhotoModeUi
         Place(toggle.GameObject, new Vector2(0f, 1f), new Vector2(10, 76), new Vector2(0f, 0f));
         toggle.OnClick.AddListener(finder.UiOnOff);
         finder._uiViewImage = toggle.GetComponent<Image>();
+        finder._onTint = Palette.PrimaryGreen;
+        finder._offTint = Palette.Greyed;
 
         var shutter = GameObject.CreateUi("Shutter", frame.Transform);
         var shutterImage = shutter.AddComponent<Image>();

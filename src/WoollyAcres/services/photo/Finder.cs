@@ -32,6 +32,9 @@ public sealed class Finder : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     public Image? _uiViewImage;
     public Sprite? _on;
     public Sprite? _off;
+    /// <summary>Tints of the on/off button when there are no pictures for the two states.</summary>
+    public Color _onTint = Color.White;
+    public Color _offTint = Color.White;
     public GameObject? _loading;
     public ShareModal? _modal;
     public GameObject? _closeButton;
@@ -116,14 +119,14 @@ public sealed class Finder : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         _offset = Vector2.Zero;
     }
 
-    // The spec'd release happens only at a drag's end; a plain tap would keep the world deaf for good.
+    // Released on every finger up, not only at a drag's end: after a plain tap the world would stay deaf.
     public void OnPointerUp(in PointerEvent e) => ReleaseWorld();
 
     public void OnBeginDrag(in PointerEvent e)
     {
         if (_shooting) return;
         _prevPos = Centre;
-        // Guard the "no drag yet" mark: a frame whose centre is exactly the window's corner cannot happen, but (0,0) is the mark.
+        // (0, 0) means "no drag yet"; a centre there must still count as a drag.
         if (_prevPos == Vector2.Zero) _prevPos = new Vector2(float.Epsilon, 0f);
         _offset = _prevPos - e.WindowPosition;
     }
@@ -182,7 +185,7 @@ public sealed class Finder : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         var saved = ReadShot();
         if (_modal is not null && saved is not null) _modal.Open(saved, this);
         SetChrome(true);
-        if (_uiViewImage is not null && _on is not null) _uiViewImage.Sprite = _on;
+        SyncUiImage();
         _shooting = false;
         Close();
     }
@@ -255,6 +258,7 @@ public sealed class Finder : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         var shown = Interface?.IsShown ?? true;
         var sprite = shown ? _on : _off;
         if (sprite is not null) _uiViewImage.Sprite = sprite;
+        _uiViewImage.Color = shown ? _onTint : _offTint;
     }
 
     private void ReleaseWorld()
