@@ -142,6 +142,18 @@ public sealed class PhotoModeTests : UiFixture, IDisposable
     }
 
     [Fact]
+    public void Turning_the_window_pulls_the_frame_back_inside()
+    {
+        Drag(_finder.Centre, new Vector2(720, 1280));
+        Input.WindowSize = new Vector2(1280, 720);
+        GameLoop.Step(DT);
+        GameLoop.Step(DT);
+        var c = _finder.Centre;
+        Assert.InRange(c.X, 322.5f, 1280 - 322.5f);
+        Assert.Equal(720 - 181.5f, c.Y, 0.01f);
+    }
+
+    [Fact]
     public void No_picture_from_the_screen_opens_no_panel_and_gives_the_frame_back()
     {
         ScreenCapture.Service = ScreenCapture.None;

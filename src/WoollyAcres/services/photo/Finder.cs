@@ -111,6 +111,17 @@ public sealed class Finder : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     public override void OnDisable() => ReleaseWorld();
 
+    private Vector2 _window;
+
+    // A resized or turned window must not leave the frame hanging over its edge.
+    public override void Update()
+    {
+        var w = Input.WindowSize;
+        if (w == _window) return;
+        _window = w;
+        if (!_shooting) SetCentre(Centre);
+    }
+
     public void OnPointerDown(in PointerEvent e)
     {
         if (_shooting) return;
