@@ -28,12 +28,12 @@ public static class PhotoModeUi
         finder.Interface = ui;
 
         var close = KitUi.TextButton("CloseButton", frame.Transform, GameManager.GetString("photo_close"), new Vector2(150, 64), Palette.SecondaryOrange, 28f);
-        Place(close.GameObject, new Vector2(1f, 1f), new Vector2(-10, 76), new Vector2(1f, 0f));
+        Place(close.GameObject, new Vector2(1f, 1f), new Vector2(-24, -24), new Vector2(1f, 1f)); // inside: reachable at any edge
         close.OnClick.AddListener(finder.CloseOnClick);
         finder._closeButton = close.GameObject;
 
         var toggle = KitUi.TextButton("UiToggle", frame.Transform, GameManager.GetString("photo_ui_toggle"), new Vector2(110, 64), Palette.PrimaryGreen, 28f);
-        Place(toggle.GameObject, new Vector2(0f, 1f), new Vector2(10, 76), new Vector2(0f, 0f));
+        Place(toggle.GameObject, new Vector2(0f, 1f), new Vector2(24, -24), new Vector2(0f, 1f));
         toggle.OnClick.AddListener(finder.UiOnOff);
         finder._uiViewImage = toggle.GetComponent<Image>();
         finder._onTint = Palette.PrimaryGreen;

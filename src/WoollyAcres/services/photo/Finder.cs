@@ -56,6 +56,8 @@ public sealed class Finder : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         AudioManager.PlaySe("click");
         GameObject.SetActive(true);
         Transform.SetAsLastSibling();
+        // Close leaves it in the middle; the window may have been resized or turned since.
+        Recentre();
     }
 
     public void CloseOnClick()
@@ -69,10 +71,15 @@ public sealed class Finder : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>Back to the middle of the window, hidden.</summary>
     public void Close()
     {
-        var w = Input.WindowSize;
-        SetCentre(new Vector2(MathF.Floor(w.X / 2f), MathF.Floor(w.Y / 2f)));
+        Recentre();
         ReleaseWorld();
         GameObject.SetActive(false);
+    }
+
+    private void Recentre()
+    {
+        var w = Input.WindowSize;
+        SetCentre(new Vector2(MathF.Floor(w.X / 2f), MathF.Floor(w.Y / 2f)));
     }
 
     public void UiOnOff()
