@@ -91,6 +91,9 @@ public sealed partial class DesktopHost : IScriptHost
         _audio.MuteWhenUnfocused = SettingsLoader.GetBool("Desktop:MuteWhenUnfocused", true);
         // Only the window opens pages; headless runs keep logging them.
         WoollyAcres.Platform.Devices.LinkOpener.Current = new Devices.SystemLinkOpener();
+        // Shared photos go to the player's pictures folder ("Photo:Folder" points scripts and tests elsewhere).
+        WoollyAcres.DeviceServices.PhotoShare.Folder = new WoollyAcres.Platform.Devices.PicturesFolder(Settings.Get("Photo:Folder"));
+        WoollyAcres.DeviceServices.PhotoShare.Clipboard = new Devices.RaylibClipboard();
 
         _placement = restorePlacement ? WindowPlacement.Load(AppPaths.DataFolder) : new WindowPlacement();
         // Drawn on background threads while the window opens and the loading screen shows.

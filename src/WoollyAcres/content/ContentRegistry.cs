@@ -20,5 +20,6 @@ public static class ContentRegistry
         SpritePreviewScene.Register();
         CheckSphere.Register();
         WanderFieldScene.Register();
+        ShowcaseScene.Register();
     }
 }

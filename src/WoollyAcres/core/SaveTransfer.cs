@@ -38,8 +38,9 @@ public static class SaveTransfer
         ArgumentNullException.ThrowIfNull(clipboard);
         try
         {
-            clipboard.SetText(ExportText());
-            return TransferResult.Done("copied the record to the clipboard");
+            return clipboard.SetText(ExportText())
+                ? TransferResult.Done("copied the record to the clipboard")
+                : TransferResult.Refused("the clipboard did not take the record");
         }
         catch (Exception e)
         {

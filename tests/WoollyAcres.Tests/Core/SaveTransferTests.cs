@@ -198,6 +198,6 @@ public class SaveTransferTests : IDisposable
     private sealed class ThrowingClipboard : IClipboard
     {
         public string? GetText() => throw new InvalidOperationException("no display");
-        public void SetText(string text) => throw new InvalidOperationException("no display");
+        public bool SetText(string text) => throw new InvalidOperationException("no display");
     }
 }

@@ -160,6 +160,12 @@ public static class DemoScene
         var message = text("kit_toast_text");
         toast.OnClick.AddListener(() => Toast.Show(message));
         toast.GameObject.AddComponent<Hotkey>().Key = Key.T;
+
+        // Photo mode's way in until the main screen has its camera button.
+        var finder = PhotoModeUi.Build(new CanvasUiSwitch(canvas.GameObject));
+        var photo = KitUi.TextButton("PhotoButton", row, text("photo_button"), new Vector2(200, 90), Palette.PrimaryGreen);
+        photo.OnClick.AddListener(finder.Open);
+        photo.GameObject.AddComponent<Hotkey>().Key = Key.C;
     }
 
     private static GameObject Panel(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, Vector2? pivot = null) =>

@@ -7,5 +7,9 @@ public sealed class FakeClipboard : IClipboard
 
     public string? GetText() => Text;
 
-    public void SetText(string text) => Text = text;
+    public bool SetText(string text)
+    {
+        Text = text;
+        return true;
+    }
 }

@@ -1,0 +1,102 @@
+using WoollyAcres.Animals;
+using WoollyAcres.Content.Models;
+using WoollyAcres.Platform.Assets;
+using WoollyAcres.Platform.Engine;
+using WoollyAcres.Platform.UI;
+using WoollyAcres.Platform.World;
+using WoollyAcres.Tests.Engine;
+
+namespace WoollyAcres.Tests.Animals;
+
+public class ShowcaseTests : EngineFixture
+{
+    public ShowcaseTests()
+    {
+        ModelRegistry.Clear();
+        Templates.Clear();
+        ModelCatalog.Register();
+    }
+
+    private static AnimalController Viewer(int buttons = AnimalController.BUTTON_COUNT)
+    {
+        var viewer = new GameObject("AnimalController").AddComponent<AnimalController>();
+        for (int i = 0; i < buttons; i++)
+        {
+            var b = new GameObject("Button" + i, isUi: true).AddComponent<Button>();
+            new GameObject("Text", isUi: true, b.Transform).AddComponent<Text>();
+            viewer._buttons.Add(b);
+        }
+        return viewer;
+    }
+
+    [Theory]
+    [InlineData(0, -1, 25)]
+    [InlineData(25, 1, 0)]
+    [InlineData(3, 1, 4)]
+    public void Stepping_through_the_types_wraps_round(int from, int step, int expected)
+    {
+        var viewer = Viewer();
+        viewer.Create(from);
+        if (step < 0) viewer.prev(); else viewer.next();
+        Assert.Equal(expected, viewer._type);
+        GameLoop.Step(1f / 60f);
+        Assert.Single(SceneManager.ActiveScene!.RootObjects, o => o.GetComponent<ModelRenderer>() is not null);
+    }
+
+    [Fact]
+    public void Buttons_name_the_parameters_and_pose_the_model()
+    {
+        var viewer = Viewer();
+        viewer.Create(0);
+        var names = ModelCatalog.AnimalParameters;
+        for (int i = 0; i < AnimalController.BUTTON_COUNT; i++)
+            Assert.Equal(i < names.Length, viewer._buttons[i].GameObject.ActiveSelf);
+        var anim = viewer._animal!.GetComponentInChildren<Animator>()!;
+        var walk = viewer._buttons[Array.IndexOf(names, "IsWalk")];
+        viewer.SetAnimatorString(walk);
+        Assert.True(anim.GetBool("IsWalk"));
+        viewer.SetAnimatorString(viewer._buttons[Array.IndexOf(names, "IsSit")]);
+        Assert.Equal((false, true), (anim.GetBool("IsWalk"), anim.GetBool("IsSit")));
+        // "Idle" is no parameter to set: it clears them all.
+        walk.Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Value = "Idle";
+        viewer.SetAnimatorString(walk);
+        Assert.All(anim.Parameters, p => Assert.False(p.Value));
+    }
+
+    [Fact]
+    public void A_model_with_more_parameters_than_buttons_fills_only_the_buttons()
+    {
+        var viewer = Viewer();
+        viewer.Create(0);
+        var anim = viewer._animal!.GetComponentInChildren<Animator>()!;
+        for (int i = 0; i < 40; i++) anim.AddBool("Extra" + i);
+        viewer.SetButton();
+        Assert.All(viewer._buttons, b => Assert.True(b.GameObject.ActiveSelf));
+        Assert.Equal(anim.Parameters[37].Name, viewer._buttons[37].Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
+    public void Previews_get_their_own_pictures_and_a_remake_keeps_the_others()
+    {
+        var list = new GameObject("FreeAnimalList").AddComponent<FreeAnimalList>();
+        GameLoop.Step(1f / 60f);
+        Assert.False(list.GameObject.ActiveSelf); // switched off until shown
+        Assert.Equal(FreeAnimalList.TypeCount, list._players.Count);
+        Assert.Equal(FreeAnimalList.TypeCount, list._cameras.Count);
+        var cam = list.GetCamera(4)!;
+        Assert.Equal((128, 128), (cam.TargetTexture!.Width, cam.TargetTexture.Height));
+        Assert.True(cam.Draws(Layers.UI));
+        Assert.False(cam.Draws(Layers.DEFAULT));
+        Assert.All(list.GetPlayer(4)!.GetComponentsInChildren<Collider>(includeInactive: true), c => Assert.False(c.Enabled));
+
+        var before = list._players.ToList();
+        list.ReCreate(7);
+        GameLoop.Step(1f / 60f);
+        Assert.Equal(FreeAnimalList.TypeCount, list._players.Count);
+        for (int t = 0; t < before.Count; t++)
+            if (t == 7) Assert.NotSame(before[t], list._players[t]);
+            else Assert.Same(before[t], list._players[t]);
+        Assert.True(before[7]!.IsDestroyed);
+        Assert.Equal(-576 + 700, list.GetPlayer(7)!.Transform.LocalPosition.X);
+    }
+}
