@@ -39,7 +39,7 @@ public sealed class FeverResultModal : Modal
     private bool _doubleWaiting;
 
     /// <summary>Whether a rewarded video can be shown; the ad controller's unless a test sets it.</summary>
-    public Func<bool> VideoLoaded { get; set; } = AdManager.IsLoaded;
+    public Func<bool> VideoLoaded { get; set; } = static () => AdManager.InstanceOrNull is not null && AdManager.IsLoaded();
 
     /// <summary>Shows a video: the first action runs once the reward is earned, the second when it was not.</summary>
     public Action<Action, Action> ShowVideo { get; set; } = (rewarded, notRewarded) => AdManager.Show(rewarded, notRewarded);
@@ -101,10 +101,10 @@ public sealed class FeverResultModal : Modal
     private void ShowDoubleOffer(bool offered)
     {
         // A held skip ticket can double the result even while no video is ready.
-        var video = VideoLoaded();
+        var can = offered && (Data.SkipTicket > 0 || VideoLoaded());
         _doubleOffered = offered;
-        _adButton?.SetActive(offered && (video || Data.SkipTicket > 0));
-        if (_adText is not null) _adText.Value = GameManager.GetString(offered && (video || Data.SkipTicket > 0) ? "ad_2x" : "bonus_has_been_received");
+        _adButton?.SetActive(can);
+        if (_adText is not null) _adText.Value = GameManager.GetString(can ? "ad_2x" : "bonus_has_been_received");
     }
 
     /// <summary>The double-reward button.</summary>
