@@ -145,7 +145,7 @@ public static class TapFeverBuilder
 
     private static (GameObject, Text) Badge(GameObject button, string name, string sprite)
     {
-        var rt = KitUi.Rect(name, button.Transform, new Vector2(0.5f, 0f), new Vector2(0, -6), new Vector2(84, 32), new Vector2(0.5f, 0.5f));
+        var rt = KitUi.Rect(name, button.Transform, new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(80, 28), new Vector2(0.5f, 0.5f));
         var img = rt.GameObject.AddComponent<Image>();
         img.RaycastTarget = false;
         if (!img.SetSprite(sprite)) img.Color = Palette.Greyed;
