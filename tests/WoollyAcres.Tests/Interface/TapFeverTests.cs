@@ -191,6 +191,20 @@ public sealed class TapFeverTests : GameFixture
     }
 
     [Fact]
+    public void A_fever_press_leaves_a_puff_of_fluff_that_is_gone_within_a_second_and_a_plain_press_none()
+    {
+        Screen();
+        Click(_ui._tapButton!);
+        var overlay = _fever._feverPanel!.Transform;
+        Assert.DoesNotContain(overlay.Children, c => c.GameObject.Name == "WatageImage");
+        StartFever();
+        Click(_ui._tapButton!);
+        Assert.Single(overlay.Children, c => c.GameObject.Name == "WatageImage");
+        Seconds(0.6f);
+        Assert.DoesNotContain(overlay.Children, c => c.GameObject.Name == "WatageImage");
+    }
+
+    [Fact]
     public void A_fever_without_presses_pays_nothing()
     {
         Screen();
