@@ -32,15 +32,6 @@ public sealed partial class DataManager
     /// </summary>
     public bool IsFeverRunning() => GetFeverTime() is >= 0 and < Config.FEVER_TIME;
 
-    /// <summary>
-    /// After the clock was set back past the start, the fever counts as having ended just now: it
-    /// cannot run on, and the wait for the next one is the usual hour, not the hour plus the jump.
-    /// </summary>
-    public void EndFeverIfStampedAhead()
-    {
-        if (GetFeverTime() < 0) _feverTime = Now - Config.FEVER_TIME;
-    }
-
     // ---- double coins ----
 
     public void StartCoin2xTime() => _coin2xTime = Now;

@@ -51,7 +51,6 @@ public sealed class FeverButton : Behaviour
     public override void Update()
     {
         var d = Data;
-        d.EndFeverIfStampedAhead();
         // Ended whenever it is no longer running, also when the game slept through the whole wait.
         if (!d.IsFeverRunning() && IsOnOverlay()) EndFever();
 
@@ -75,7 +74,9 @@ public sealed class FeverButton : Behaviour
             return;
         }
         ShowTime(_coolImage);
-        SetTime(Config.FEVER_TIME + Config.FEVER_WAIT_TIME - t);
+        // A clock set back before the start makes the wait longer, never the fever: the stamp is
+        // kept, so setting the clock forward again cannot bring the next fever any sooner.
+        SetTime((long)Config.FEVER_TIME + Config.FEVER_WAIT_TIME - t);
     }
 
     public void OnClick()
@@ -141,9 +142,9 @@ public sealed class FeverButton : Behaviour
         if (_timeBg.GetComponent<Image>() is { } image && image.SpriteName != sprite && SpriteAtlas.Load().Contains(sprite)) image.SetSprite(sprite);
     }
 
-    private void SetTime(int sec)
+    private void SetTime(long sec)
     {
-        if (_timeText is not null) _timeText.Value = AppUtil.SecToMS(Math.Max(0, sec));
+        if (_timeText is not null) _timeText.Value = AppUtil.SecToMS((int)Math.Clamp(sec, 0, int.MaxValue));
     }
 
     /// <summary>Moves a button under another parent where it stays on the same spot of the screen.</summary>

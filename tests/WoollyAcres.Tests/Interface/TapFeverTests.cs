@@ -340,20 +340,25 @@ public sealed class TapFeverTests : GameFixture
     }
 
     [Fact]
-    public void A_clock_set_back_during_a_fever_ends_it_and_the_next_one_is_an_hour_away()
+    public void A_clock_set_back_during_a_fever_ends_it_and_setting_it_forward_again_brings_the_next_no_sooner()
     {
         Screen();
         StartFever();
+        var started = GameClock.UnixNow;
         Click(_ui._tapButton!);
         Jump(-7200);
         Frames(1, DT);
         Assert.False(Data.IsFeverRunning());
         Assert.False(_fever._feverPanel!.ActiveSelf);
         Assert.True(_result.GameObject.ActiveSelf);
-        Assert.Equal(Config.FEVER_TIME, Data.GetFeverTime());
-        Assert.Equal("60:00", _fever._timeText!.Value);
+        Assert.Equal(1, _result._tapNum);
+        Assert.Equal("180:", _fever._timeText!.Value[..4]); // the wait plus the jump: 180 minutes and some
         Click(_ui._tapButton!);
         Assert.Equal(1, _gm.FeverTapNum);
+
+        Jump(started + 3600 - GameClock.UnixNow); // forward to 15 s before the usual time
+        Assert.False(Data.IsReadyFeverTime());
+        Assert.Equal("00:15", _fever._timeText.Value);
     }
 
     [Fact]
