@@ -26,6 +26,12 @@ public sealed partial class DataManager
     /// <summary>Ready once the fever and its wait have passed: 3615 s after the start, inclusive.</summary>
     public bool IsReadyFeverTime() => ReachedAfter(_feverTime, Config.FEVER_TIME + Config.FEVER_WAIT_TIME);
 
+    /// <summary>
+    /// A fever runs for its first 15 seconds only; a start stamped in the future (the clock was set
+    /// back since) is no fever at all.
+    /// </summary>
+    public bool IsFeverRunning() => GetFeverTime() is >= 0 and < Config.FEVER_TIME;
+
     // ---- double coins ----
 
     public void StartCoin2xTime() => _coin2xTime = Now;

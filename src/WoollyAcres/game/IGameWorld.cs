@@ -15,6 +15,9 @@ public interface IGameWorld
     /// <summary>The start-up fly-in camera; switching it off moves the view to the normal one.</summary>
     void SetStartCamera(bool on);
 
+    /// <summary>The view over the running tap sheep, on while any run.</summary>
+    void TapCamera(bool on) { }
+
     /// <summary>The free animals on the field, each with its energy button.</summary>
     IReadOnlyList<IEnergyOfferTarget> FreeAnimals { get; }
 }

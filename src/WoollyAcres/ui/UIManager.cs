@@ -66,6 +66,7 @@ public sealed partial class UIManager : SceneSingleton<UIManager>
         ShowPerSec();
         ShowEnergy(BigInteger.Zero, Vector3.Zero);
         ShowDiamond(0, Vector3.Zero);
+        ShowTapBonus();
         StartInfo();
         RememberMenuHomes();
         TitleAnimation();

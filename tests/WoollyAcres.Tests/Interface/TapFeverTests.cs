@@ -1,0 +1,395 @@
+using System.Numerics;
+using WoollyAcres.Content.Models;
+using WoollyAcres.Content.Scenes;
+using WoollyAcres.Core;
+using WoollyAcres.Game;
+using WoollyAcres.Platform.Devices;
+using WoollyAcres.Platform.Engine;
+using WoollyAcres.Platform.UI;
+using WoollyAcres.Tests.Game;
+using WoollyAcres.UI;
+using static WoollyAcres.Platform.Devices.DeviceTimeCheckerResult;
+
+namespace WoollyAcres.Tests.Interface;
+
+/// <summary>The real main screen with tapping and the fever, over a record with two farms open.</summary>
+public sealed class TapFeverTests : GameFixture
+{
+    private const float DT = 1f / 60f;
+    private readonly HeldTimeService _service = new();
+    private readonly CameraWorld _world = new();
+    private GameManager _gm = null!;
+    private UIManager _ui = null!;
+    private TapButton _tap = null!;
+    private FeverButton _fever = null!;
+    private FeverResultModal _result = null!;
+
+    private void Screen(bool remote = false, Vector2? window = null)
+    {
+        EndTutorial();
+        SetFarm(0, 10);
+        SetFarm(1, 1);
+        ModelCatalog.Register();
+        Input.WindowSize = window ?? new Vector2(720, 1280);
+        _gm = NewScene(remote, _service);
+        _gm.World = _world;
+        var parts = MainScreen.Build(GameManager.GetString);
+        (_tap, _fever, _result) = TapFeverBuilder.Build(parts);
+        _ui = parts.Ui;
+        _tap.Random = new Random(5);
+        _result.VideoLoaded = () => false;
+        Frames(1, DT);
+    }
+
+    private static Vector2 Centre(GameObject o) => ((RectTransform)o.Transform).CanvasRect.Center;
+
+    private void Click(GameObject o)
+    {
+        var p = Centre(o);
+        Input.Feed(p, true);
+        Frames(1, DT);
+        Input.Feed(p, false);
+        Frames(1, DT);
+    }
+
+    private void Seconds(float s) => Frames((int)MathF.Ceiling(s / DT), DT);
+
+    // Jumps the wall clock without running the frames between.
+    private void Jump(double seconds)
+    {
+        GameClock.AdvanceSeconds(seconds);
+        Frames(1, DT);
+    }
+
+    private BigInteger PerSec => Data.GetCoinPerSec();
+
+    private void StartFever()
+    {
+        Click(_ui._feverButton!);
+        Frames(2, DT);
+        Assert.True(_fever._feverPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_tap_counts_sends_a_sheep_that_pays_at_its_exit_and_the_tap_camera_follows_the_run()
+    {
+        Screen();
+        var before = Data.Coin;
+        Click(_ui._tapButton!);
+        Assert.Equal(1, Data.TotalTapNum);
+        Assert.Equal(1, Data.GetDailyMissionValue(1));
+        Assert.Equal(1, Data.SheepNum);
+        Assert.Equal([true], _world.Camera);
+
+        for (var i = 0; i < 60 * 30 && Data.SheepNum > 0; i++) Frames(1, DT);
+        Assert.Equal(0, Data.SheepNum);
+        Assert.Equal([true, false], _world.Camera);
+        // Paid at the 1.0 multiplier that held while it ran (production is paid by the manager's tick too).
+        Assert.True(Data.Coin - before >= PerSec);
+        Assert.Null(GameObject.FindInScene("Sheep"));
+        Assert.Equal("x 1.0", _ui._tapBonus!.Value);
+    }
+
+    [Theory]
+    [InlineData(0, "x 1.0", 0.25f)]
+    [InlineData(1, "x 1.0", 0.25f)]
+    [InlineData(2, "x 1.1", 0.275f)]
+    [InlineData(16, "x 2.0", 0.5f)]
+    [InlineData(47, "x 3.9", 0.975f)]
+    [InlineData(48, "x 4.0", 1f)]
+    [InlineData(100, "x 4.0", 1f)]
+    public void The_multiplier_climbs_a_tenth_per_1_6_running_sheep_up_to_four(int sheep, string label, float bar)
+    {
+        Screen();
+        Data.SheepNum = sheep;
+        _ui.ShowTapBonus();
+        Assert.Equal(label, _ui._tapBonus!.Value);
+        Assert.Equal(bar, _ui._tapBonusBar!.FillAmount, 4);
+        Assert.Equal(UIManager.TapBonusFor(sheep), Data.TapBonus);
+    }
+
+    [Fact]
+    public void A_sheep_pays_production_times_the_multiplier_in_tenths_doubled_in_double_coin_time()
+    {
+        Screen();
+        Data.TapBonus = 2.97; // 29 tenths
+        Assert.Equal(PerSec * 29 / 10, WoollyAcres.Animals.WalkOffSheep.TapBonusCoins(Data));
+        Data.StartCoin2xTime();
+        Assert.Equal(PerSec * 29 / 10 * 2, WoollyAcres.Animals.WalkOffSheep.TapBonusCoins(Data));
+    }
+
+    [Theory]
+    [InlineData(27)]
+    [InlineData(33)]
+    [InlineData(56)]
+    public void A_press_in_a_waiting_tutorial_step_does_nothing(int step)
+    {
+        Screen();
+        Data.SetTutorialState(step);
+        _ui._tapButton!.SetActive(true);
+        Click(_ui._tapButton!);
+        Assert.Equal(0, Data.TotalTapNum);
+        Assert.Equal(0, Data.SheepNum);
+        Assert.Null(GameObject.FindInScene("Sheep"));
+    }
+
+    [Fact]
+    public void Space_taps_once_per_press_and_F_starts_a_ready_fever()
+    {
+        Screen();
+        Input.SetKey(Key.Space, true);
+        Frames(10, DT); // held: no repeat
+        Input.SetKey(Key.Space, false);
+        Frames(1, DT);
+        Assert.Equal(1, Data.TotalTapNum);
+
+        Input.TapKey(Key.F);
+        Frames(3, DT);
+        Assert.Equal(1, Data.TotalFeverNum);
+        Assert.True(Data.IsFeverRunning());
+    }
+
+    [Fact]
+    public void A_fever_counts_presses_up_to_its_fourteenth_second_and_pays_them_when_it_ends()
+    {
+        Screen();
+        var tapHome = Centre(_ui._tapButton!);
+        StartFever();
+        Assert.Equal(FeverButton.FEVER_PANEL_NAME, _ui._tapButton!.Transform.Parent!.GameObject.Name);
+        Assert.True(Vector2.Distance(tapHome, Centre(_ui._tapButton!)) < 1f, $"the tap button stays where it was: {tapHome} {Centre(_ui._tapButton!)}");
+        Assert.Equal(1, Data.TotalFeverNum);
+        Assert.Equal(1, Data.GetDailyMissionValue(3));
+
+        for (var i = 0; i < 3; i++) Click(_ui._tapButton!);
+        Assert.Equal("3", _fever._feverTapText!.Value);
+        Assert.False(_fever._timeNumText!.GameObject.ActiveSelf);
+
+        while (Data.GetFeverTime() < 11) Frames(1, DT);
+        Assert.False(_fever._timeNumText.GameObject.ActiveSelf); // 4 s left
+        while (Data.GetFeverTime() < 12) Frames(1, DT);
+        Assert.True(_fever._timeNumText.GameObject.ActiveSelf);
+        Assert.Equal("3", _fever._timeNumText.Value);
+        while (Data.GetFeverTime() < 14) Frames(1, DT);
+        Click(_ui._tapButton!); // second 14 still counts
+        Assert.Equal(4, _gm.FeverTapNum);
+
+        var coin = Data.Coin;
+        var energy = Data.Energy;
+        while (Data.GetFeverTime() < 15) Frames(1, DT);
+        Frames(1, DT);
+        Assert.False(_fever._feverPanel!.ActiveSelf);
+        Assert.Equal("BottomButton", _ui._tapButton.Transform.Parent!.GameObject.Name);
+        Assert.True(Vector2.Distance(tapHome, Centre(_ui._tapButton)) < 1f);
+        Assert.True(_result.GameObject.ActiveSelf);
+        Assert.Equal(4, _result._tapNum);
+        var wantCoin = 4 * PerSec * Data.GetTotalOpenFarmNum();
+        Assert.True(Data.Coin - coin >= wantCoin && Data.Coin - coin < wantCoin + PerSec * 2, "fever coins credited at once");
+        Assert.Equal(energy + _result.GetResultEnergy(), Data.Energy);
+
+        Click(_ui._tapButton); // after the fever: a plain tap
+        Assert.Equal(4, _gm.FeverTapNum);
+    }
+
+    [Fact]
+    public void A_fever_press_leaves_a_puff_of_fluff_that_is_gone_within_a_second_and_a_plain_press_none()
+    {
+        Screen();
+        Click(_ui._tapButton!);
+        var overlay = _fever._feverPanel!.Transform;
+        Assert.DoesNotContain(overlay.Children, c => c.GameObject.Name == "WatageImage");
+        StartFever();
+        Click(_ui._tapButton!);
+        Assert.Single(overlay.Children, c => c.GameObject.Name == "WatageImage");
+        Seconds(0.6f);
+        Assert.DoesNotContain(overlay.Children, c => c.GameObject.Name == "WatageImage");
+    }
+
+    [Fact]
+    public void A_fever_without_presses_pays_nothing()
+    {
+        Screen();
+        StartFever();
+        var energy = Data.Energy;
+        Seconds(16f);
+        Assert.True(_result.GameObject.ActiveSelf);
+        Assert.Equal(BigInteger.Zero, _result.GetResultCoin());
+        Assert.Equal(BigInteger.Zero, _result.GetResultEnergy());
+        Assert.Equal(energy, Data.Energy);
+        Assert.Equal("0", _result._coinText!.Value);
+    }
+
+    [Fact]
+    public void A_skip_ticket_doubles_at_once_and_a_second_click_while_closing_pays_nothing()
+    {
+        Screen();
+        Data.SkipTicket = 2;
+        Data.UseSkipTicket = true;
+        StartFever();
+        for (var i = 0; i < 5; i++) Click(_ui._tapButton!);
+        Seconds(15f);
+        Seconds(0.5f); // opened
+        Assert.True(_result._ticket!.ActiveSelf);
+        Assert.True(_result._ticketToggle!.IsOn);
+        var energyAfterFirst = Data.Energy;
+
+        var ad = _result._adButton!;
+        var p = Centre(ad);
+        Click(ad);
+        Assert.Equal(1, Data.SkipTicket);
+        Assert.Equal(energyAfterFirst + _result.GetResultEnergy(), Data.Energy);
+        Input.Feed(p, true); // same spot again during the close animation
+        Frames(1, DT);
+        Input.Feed(p, false);
+        Frames(1, DT);
+        Seconds(1f);
+        Assert.False(_result.GameObject.ActiveSelf);
+        Assert.Equal(1, Data.SkipTicket);
+        Assert.Equal(energyAfterFirst + _result.GetResultEnergy(), Data.Energy);
+    }
+
+    [Fact]
+    public void Showing_the_result_again_pays_nothing_and_offers_no_double()
+    {
+        Screen();
+        Data.SkipTicket = 3;
+        Data.UseSkipTicket = true;
+        StartFever();
+        for (var i = 0; i < 2; i++) Click(_ui._tapButton!);
+        Seconds(16f);
+        Click(_ui._feverButton!); // not ready: ignored
+        var energy = Data.Energy;
+        _result.GameObject.SetActive(false);
+        _result.GameObject.SetActive(true);
+        Seconds(0.5f);
+        Assert.Equal(energy, Data.Energy);
+        Assert.False(_result._adButton!.ActiveSelf);
+        _result.OnClickAdMovie();
+        Assert.Equal(3, Data.SkipTicket);
+        Assert.Equal(energy, Data.Energy);
+    }
+
+    [Fact]
+    public void A_video_doubles_once_and_a_refused_clock_check_leaves_the_button_usable()
+    {
+        Screen(remote: true);
+        StartFeverRemote();
+        for (var i = 0; i < 3; i++) Click(_ui._tapButton!);
+        Seconds(16f);
+        Assert.True(_result.GameObject.ActiveSelf);
+        var videos = new List<Action>();
+        _result.VideoLoaded = () => true;
+        _result.ShowVideo = (rewarded, _) => videos.Add(rewarded);
+        _result.GameObject.SetActive(false); // shown again with the video ready: still no second payment
+        var energy = Data.Energy;
+        _result.Open(); // a new fever's result owed
+        Seconds(0.5f);
+        var once = _result.GetResultEnergy();
+        Assert.Equal(energy + once, Data.Energy);
+        Assert.True(_result._adButton!.ActiveSelf);
+
+        Click(_result._adButton);
+        Assert.False(_result._adButton.ActiveSelf);
+        _service.Answer(_service.Held.Count - 1, NG);
+        Frames(2, DT);
+        Assert.Empty(videos);
+        Assert.True(_result._adButton.ActiveSelf);
+
+        Click(_result._adButton);
+        _service.Answer(_service.Held.Count - 1, OK);
+        Frames(2, DT);
+        Assert.Single(videos);
+        videos[0]();
+        videos[0]();
+        Assert.Equal(energy + once * 2, Data.Energy);
+    }
+
+    private void StartFeverRemote()
+    {
+        Click(_ui._feverButton!);
+        _service.Answer(_service.Held.Count - 1, OK);
+        Frames(2, DT);
+        Assert.True(_fever._feverPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_second_press_while_the_start_check_is_pending_starts_one_fever()
+    {
+        Screen(remote: true);
+        var startUp = _service.Held.Count; // the manager's own check of the start
+        Click(_ui._feverButton!);
+        Click(_ui._feverButton!);
+        Assert.True(_fever.IsChecking);
+        Assert.Equal(startUp + 1, _service.Held.Count);
+        _service.Answer(startUp, OK);
+        Frames(2, DT);
+        Assert.Equal(1, Data.TotalFeverNum);
+        Assert.False(_fever.IsChecking);
+    }
+
+    [Fact]
+    public void A_failed_start_check_opens_the_warning_and_starts_nothing()
+    {
+        Screen(remote: true);
+        Click(_ui._feverButton!);
+        _service.Answer(_service.Held.Count - 1, NG);
+        Frames(2, DT);
+        Assert.Equal(0, Data.TotalFeverNum);
+        Assert.False(_fever._feverPanel!.ActiveSelf);
+        Assert.True(Data.IsReadyFeverTime());
+        Assert.True(GameObject.FindInScene(nameof(DeviceTimeWarningModal))!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_clock_set_back_during_a_fever_ends_it_and_setting_it_forward_again_brings_the_next_no_sooner()
+    {
+        Screen();
+        StartFever();
+        var started = GameClock.UnixNow;
+        Click(_ui._tapButton!);
+        Jump(-7200);
+        Frames(1, DT);
+        Assert.False(Data.IsFeverRunning());
+        Assert.False(_fever._feverPanel!.ActiveSelf);
+        Assert.True(_result.GameObject.ActiveSelf);
+        Assert.Equal(1, _result._tapNum);
+        Assert.Equal("180:", _fever._timeText!.Value[..4]); // the wait plus the jump: 180 minutes and some
+        Click(_ui._tapButton!);
+        Assert.Equal(1, _gm.FeverTapNum);
+
+        Jump(started + 3600 - GameClock.UnixNow); // forward to 15 s before the usual time
+        Assert.False(Data.IsReadyFeverTime());
+        Assert.Equal("00:15", _fever._timeText.Value);
+    }
+
+    [Fact]
+    public void A_fever_slept_through_ends_with_its_result_on_return_and_the_badge_shows_ready()
+    {
+        Screen();
+        StartFever();
+        Click(_ui._tapButton!);
+        Jump(Config.FEVER_TIME + Config.FEVER_WAIT_TIME + 60);
+        Assert.False(_fever._feverPanel!.ActiveSelf);
+        Assert.True(_result.GameObject.ActiveSelf);
+        Assert.True(_fever._okBg!.ActiveSelf);
+        Assert.False(_fever._timeBg!.ActiveSelf);
+    }
+
+    /// <summary>Holds each request until the test answers it.</summary>
+    private sealed class HeldTimeService : ITimeService
+    {
+        public List<Action<DeviceTimeCheckerResult>> Held { get; } = new();
+        public void Check(Action<DeviceTimeCheckerResult> callback) => Held.Add(callback);
+        public void Answer(int i, DeviceTimeCheckerResult res) => Held[i](res);
+    }
+
+    private sealed class CameraWorld : IGameWorld
+    {
+        public List<bool> Camera { get; } = new();
+        public IReadOnlyList<IEnergyOfferTarget> FreeAnimals => Array.Empty<IEnergyOfferTarget>();
+        public void DeployAllFreeAnimal() { }
+        public void ShowFarm() { }
+        public void ShowInventionBackGround(int no, bool animate) { }
+        public void SetStartCamera(bool on) { }
+        public void TapCamera(bool on) => Camera.Add(on);
+    }
+}
