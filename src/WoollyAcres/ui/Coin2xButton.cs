@@ -18,7 +18,7 @@ public sealed class Coin2xButton : Behaviour
     public Coin2xModal? _modal;
 
     public UIManager? Ui { get; set; }
-    public Func<bool> VideoLoaded { get; set; } = AdManager.IsLoaded;
+    public Func<bool> VideoLoaded { get; set; } = static () => AdManager.InstanceOrNull?._IsLoaded() ?? false;
 
     private static DataManager Data => DataManager.Instance;
 
@@ -55,11 +55,11 @@ public sealed class Coin2xButton : Behaviour
         }
     }
 
-    /// <summary>Bound to the button: only when a new hour may start.</summary>
+    /// <summary>Bound to the button: only when a new hour may start, with a video or a skip ticket to pay for it.</summary>
     public void OnClick()
     {
         if (!Data.IsReadyCoin2xTime()) return;
-        if (VideoLoaded()) _modal?.Open();
+        if (VideoLoaded() || Data.SkipTicket > 0) _modal?.Open();
         else Toast.Show(Game.GameManager.GetString("movie_wait"));
     }
 

@@ -24,7 +24,7 @@ public sealed class Coin2xModal : Modal
     private bool _settled;
 
     public UIManager? Ui { get; set; }
-    public Func<bool> VideoLoaded { get; set; } = AdManager.IsLoaded;
+    public Func<bool> VideoLoaded { get; set; } = static () => AdManager.InstanceOrNull?._IsLoaded() ?? false;
     public Action<Action, Action> ShowVideo { get; set; } = (reward, none) => AdManager.Show(reward, none);
     public Action<Action<DeviceTimeCheckerResult>> CheckTime { get; set; } = DeviceTimeChecker.Check;
 
@@ -126,9 +126,18 @@ public sealed class Coin2xModal : Modal
         if (GameObject.ActiveSelf) ShowButtons();
     }
 
+    /// <summary>The ticket toggle changed: the double button follows it.</summary>
+    public void RefreshButtons()
+    {
+        if (!_settled && IsOpen) ShowButtons();
+    }
+
+    // A ticket with the toggle on stands in for a video.
+    private bool CanDouble() => VideoLoaded() || (Data.SkipTicket > 0 && _ticketToggle is { IsOn: true });
+
     private void ShowButtons()
     {
-        _adButton?.SetActive(VideoLoaded());
+        _adButton?.SetActive(CanDouble());
         _noButton?.SetActive(true);
     }
 

@@ -29,7 +29,7 @@ public sealed class LeaveModal : Modal
     private bool _settled;  // this opening has paid (or is paying)
 
     public UIManager? Ui { get; set; }
-    public Func<bool> VideoLoaded { get; set; } = AdManager.IsLoaded;
+    public Func<bool> VideoLoaded { get; set; } = static () => AdManager.InstanceOrNull?._IsLoaded() ?? false;
     public Action<Action, Action> ShowVideo { get; set; } = (reward, none) => AdManager.Show(reward, none);
     public Action<Action<DeviceTimeCheckerResult>> CheckTime { get; set; } = DeviceTimeChecker.Check;
 
@@ -161,10 +161,19 @@ public sealed class LeaveModal : Modal
         Close(true);
     }
 
+    /// <summary>The ticket toggle changed: the double button follows it.</summary>
+    public void RefreshButtons()
+    {
+        if (!_settled && IsOpen) ShowButtons();
+    }
+
+    // A ticket with the toggle on stands in for a video.
+    private bool CanDouble() => VideoLoaded() || (Data.SkipTicket > 0 && _ticketToggle is { IsOn: true });
+
     private void ShowButtons()
     {
         _okButton?.SetActive(true);
-        var video = VideoLoaded();
+        var video = CanDouble();
         _adButton?.SetActive(video);
         if (_okButton?.Transform is RectTransform ok) ok.AnchoredPosition = new Vector2(video ? -135 : 0, -270);
     }
