@@ -53,6 +53,12 @@ public sealed class InventionModal : Modal
         if (!InventionTable.IsOpen(Data, phase)) return;
         var lv = Data.GetInventionLv(phase, no);
         if (lv >= Config.INVVENTION_MAX_LV[InventionTable.Index(phase, no)]) return;
+        if (lv < 0)
+        {
+            // A damaged record: a level below zero would make the price negative and pay diamonds out.
+            Log.Warning($"invention {phase}-{no} has level {lv}; not sold");
+            return;
+        }
         var price = InventionTable.Price(phase, no, lv);
         if (Data.Diamond < price)
         {
@@ -131,7 +137,7 @@ public sealed class InventionModal : Modal
 
         SetText(row, "ParamText", GameManager.GetString("invention_param_" + Config.INVVENTION_TYPE[i])
             .Replace("{num}", (Config.INVVENTION_UP_NUM[i] * lv).ToString(CultureInfo.InvariantCulture)));
-        if (row.Find("BarImage")?.GetComponent<Image>() is { } bar) bar.FillAmount = (float)lv / max;
+        if (row.Find("BarImage")?.GetComponent<Image>() is { } bar) bar.FillAmount = Math.Clamp((float)lv / max, 0f, 1f);
         if (button?.Find("CostText")?.GetComponent<Text>() is { } cost)
             cost.Value = AppUtil.FormatNumberK(InventionTable.Price(phase, no, lv));
     }

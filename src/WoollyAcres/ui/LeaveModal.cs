@@ -82,7 +82,7 @@ public sealed class LeaveModal : Modal
     public int PaidSeconds()
     {
         var cap = (long)Data.GetInventionLv(1, 2) * Config.INVVENTION_UP_NUM[2] * 60 + BASE_CAP_SECONDS;
-        return (int)Math.Clamp(_sec, 0, cap);
+        return (int)Math.Clamp(_sec, 0, Math.Max(0, cap)); // a damaged level must not turn the cap around
     }
 
     public BigInteger GetCoinPrice() => Data.GetCoinPerSec() * PaidSeconds();

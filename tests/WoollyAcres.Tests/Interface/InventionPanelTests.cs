@@ -225,6 +225,21 @@ public sealed class InventionPanelTests : GameFixture
     }
 
     [Fact]
+    public void A_damaged_level_below_zero_is_shown_and_never_sold()
+    {
+        Build(1000);
+        // As a hand-edited save file would hold it.
+        var levels = (List<int>)typeof(DataManager).GetField("_inventionLv",
+            System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(Data)!;
+        levels[0] = -5;
+        _panel.Refresh();
+        ClickLvup(1, 0);
+        Assert.Equal(1000, Data.Diamond);
+        Assert.Equal(-5, Data.GetInventionLv(1, 0));
+        Assert.Equal(0f, Row(1, 0).Find("BarImage")!.GetComponent<Image>()!.FillAmount);
+    }
+
+    [Fact]
     public void A_click_while_the_list_is_closing_buys_nothing()
     {
         Build(1000);

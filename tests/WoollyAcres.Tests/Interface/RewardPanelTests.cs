@@ -101,6 +101,23 @@ public sealed class RewardPanelTests : GameFixture
         Assert.Equal(before + coins, Data.Coin); // credited at once, the icons only animate
     }
 
+    [Fact]
+    public void A_damaged_away_invention_level_pays_nothing_instead_of_failing()
+    {
+        ComeBackAfter(5000);
+        // As a hand-edited save file would hold it: the cap would fall below zero.
+        var levels = (List<int>)typeof(DataManager).GetField("_inventionLv",
+            System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(Data)!;
+        levels[2] = -20;
+        OpenLeave();
+        var before = Data.Coin;
+        Click(_leave._okButton!);
+        Frames(30, DT);
+        Assert.Equal(before, Data.Coin);
+        Assert.False(_leave.GameObject.ActiveSelf);
+        Assert.Equal(0, Data.CachedLeaveTime);
+    }
+
     [Theory]
     [InlineData(100)]
     [InlineData(119)]
