@@ -27,10 +27,16 @@ public sealed class Coin2xButton : Behaviour
         if (Data.IsReadyCoin2xTime()) _okBg?.SetActive(true);
     }
 
+    private bool _wasRunning;
+
     public override void Update()
     {
         if (Data.GetCoin2xTime() < 0) Data.StartCoin2xTime();
-        if (Data.IsCoin2xTime())
+        var running = Data.IsCoin2xTime();
+        // The counters drop the gold and the doubled rate as the hour ends, video or not.
+        if (_wasRunning && !running) Ui?.ShowPerSec();
+        _wasRunning = running;
+        if (running)
         {
             _okBg?.SetActive(false);
             ShowTime();

@@ -269,11 +269,16 @@ public sealed class RewardPanelTests : GameFixture
         Assert.True(badge.ActiveSelf);
         Assert.Equal("60:00", badge.Find("TimeText")!.GetComponent<Text>()!.Value);
 
+        Assert.Equal(Palette.Coin, _parts.Ui._perSecText!.Color);
+
         Click(_parts.Ui._2xButton!);
         Assert.Empty(_checks);
         GameClock.AdvanceSeconds(3601);
         Frames(2, DT);
         Assert.True(Data.IsReadyCoin2xTime());
+        // With no video to offer a new hour, the counters still leave the gold and the doubled rate.
+        Assert.Equal(Palette.WarmWhite, _parts.Ui._perSecText.Color);
+        Assert.Equal(AppUtil.FormatNumberK(Data.GetCoinPerSec()) + UIManager.PER_SEC_SUFFIX, _parts.Ui._perSecText.Value);
     }
 
     [Fact]
