@@ -57,6 +57,8 @@ public static class MainScene
         // The main screen over the field: counters, the tap button, menus and the panel container.
         var parts = MainScreen.Build(GameManager.GetString);
         TapFeverBuilder.Build(parts);
+        InventionPanelBuilder.Build(parts);
+        RewardPanelsBuilder.Build(parts);
         var (manager, checker) = MainSceneCore.Build();
         manager.World = world;
         MainScreen.Connect(parts, manager, checker);

@@ -1,0 +1,112 @@
+using System.Globalization;
+using System.Numerics;
+using WoollyAcres.Core;
+using WoollyAcres.Game;
+using WoollyAcres.Platform.Assets;
+using WoollyAcres.Platform.Engine;
+using WoollyAcres.Platform.UI;
+using WoollyAcres.UI;
+
+namespace WoollyAcres.Content.Scenes;
+
+/// <summary>
+/// The invention list under "Modal": a tall cream frame with the title and a scrolling list of the
+/// seven phase headers, each followed by its four rows. It binds the main screen's invention button.
+/// </summary>
+public static class InventionPanelBuilder
+{
+    public const string HEADER_TEMPLATE = "UiPrefab/HeaderDiamondImage";
+    public const string ROW_TEMPLATE = "UiPrefab/InventionDetail";
+    public static readonly Vector2 FRAME_SIZE = new(680, 1060);
+    public static readonly Vector2 ROW_SIZE = new(620, 176);
+    public static readonly Vector2 HEADER_SIZE = new(620, 76);
+
+    public static InventionModal Build(MainScreenParts parts)
+    {
+        RegisterTemplates();
+        var root = (RectTransform)GameObject.CreateUi(nameof(InventionModal), parts.Modal).Transform;
+        root.Stretch();
+        root.GameObject.AddComponent<Image>().Color = new Color(0.12f, 0.08f, 0.04f, 0.45f);
+        var panel = root.GameObject.AddComponent<InventionModal>();
+        panel.Ui = parts.Ui;
+        panel._atlas = SpriteAtlas.Load();
+
+        // Tall panels shrink to a short (landscape) window.
+        var fit = KitUi.Rect("Fit", root, new Vector2(0.5f, 0.5f), Vector2.Zero, FRAME_SIZE, new Vector2(0.5f, 0.5f));
+        fit.GameObject.AddComponent<ScaleToFit>().Margin = 24f;
+        var frame = (RectTransform)KitUi.Card("Frame", fit, new Vector2(0.5f, 0.5f), Vector2.Zero, FRAME_SIZE, new Vector2(0.5f, 0.5f)).Transform;
+        frame.Stretch();
+        panel._innerValue._frame = frame;
+        panel._innerValue._closeButton = parts.Close;
+
+        var title = KitUi.Label("TitleText", frame, "", 44, new Vector2(0, -58), new Vector2(480, 70), Palette.PanelOutline);
+        panel._titleText = title.GetComponent<Text>();
+        panel._titleText!.Value = GameManager.GetString("invention");
+
+        panel._content = BuildList(frame);
+        for (var phase = 1; phase <= InventionTable.PHASES; phase++)
+            for (var no = 0; no < InventionTable.SLOTS; no++)
+            {
+                if (no == 0) AddHeader(panel, phase);
+                AddRow(panel, phase, no);
+            }
+        panel.Refresh();
+
+        parts.Ui._inventionButton?.GetComponent<Button>()?.OnClick.AddListener(panel.Open);
+        parts.Close.Transform.SetAsLastSibling();
+        root.GameObject.SetActive(false);
+        return panel;
+    }
+
+    private static RectTransform BuildList(RectTransform frame)
+    {
+        var view = KitUi.Rect("List", frame, new Vector2(0.5f, 1f), new Vector2(0, -108), new Vector2(FRAME_SIZE.X - 40, FRAME_SIZE.Y - 140));
+        var back = view.GameObject.AddComponent<Image>();
+        back.Color = Color.FromHex("#F3E6C8");
+        back.CornerRadius = 18;
+        var scroll = view.GameObject.AddComponent<ScrollView>();
+        var content = (RectTransform)GameObject.CreateUi("Content", view).Transform;
+        content.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.SizeDelta = new Vector2(0, 10);
+        var layout = content.GameObject.AddComponent<VerticalLayout>();
+        layout.ControlChildWidth = false;
+        layout.Spacing = 10;
+        layout.Padding = 10;
+        layout.ChildAlignment = TextAnchor.UpperCenter;
+        scroll.Content = content;
+        return content;
+    }
+
+    private static void AddHeader(InventionModal panel, int phase)
+    {
+        var header = Templates.Instantiate(HEADER_TEMPLATE, panel._content)!;
+        header.Name = $"Phase_{phase}";
+        var image = header.GetComponent<Image>()!;
+        image.SetSprite(InventionModal.HEADER_OPEN, panel._atlas);
+        panel._headerImage.Add(image);
+        header.Find("Text")!.GetComponent<Text>()!.Value = GameManager.GetString("phase") + phase.ToString(CultureInfo.InvariantCulture);
+        var status = header.Find("Text2")!;
+        status.SetActive(true);
+        panel._headerText.Add(status.GetComponent<Text>()!);
+    }
+
+    private static void AddRow(InventionModal panel, int phase, int no)
+    {
+        var i = InventionTable.Index(phase, no);
+        var row = Templates.Instantiate(ROW_TEMPLATE, panel._content)!;
+        row.Name = $"InventionDetail_{phase}_{no}";
+        row.Find("TitleText")!.GetComponent<Text>()!.Value = GameManager.GetString($"invention_{phase}_{no}");
+        row.Find("DetailText")!.GetComponent<Text>()!.Value = GameManager.GetString($"invention_text_{phase}_{no}")
+            .Replace("{num}", Config.INVVENTION_UP_NUM[i].ToString(CultureInfo.InvariantCulture));
+        row.Find("IconImage")!.GetComponent<Image>()!.SetSprite(InventionModal.ICON_PREFIX + Config.INVVENTION_TYPE[i], panel._atlas);
+        row.Find("LvupButton")!.GetComponent<Button>()!.OnClick.AddListener(() => panel.LvupOnClick(phase, no));
+        panel._details.Add(row);
+    }
+
+    public static void RegisterTemplates()
+    {
+        if (!Templates.Exists(HEADER_TEMPLATE)) Templates.Register(HEADER_TEMPLATE, InventionRowTemplates.Header);
+        if (!Templates.Exists(ROW_TEMPLATE)) Templates.Register(ROW_TEMPLATE, InventionRowTemplates.Row);
+    }
+}

@@ -1,0 +1,203 @@
+using System.Globalization;
+using System.Numerics;
+using WoollyAcres.Core;
+using WoollyAcres.DeviceServices;
+using WoollyAcres.Game;
+using WoollyAcres.Platform.Engine;
+using WoollyAcres.Platform.UI;
+using WoollyAcres.Rewards;
+
+namespace WoollyAcres.UI;
+
+/// <summary>
+/// Welcome back: the coins and energy the farms and free animals made while the game was closed,
+/// up to two hours (plus ten minutes per level of the away-earnings invention), doubled by a video
+/// or a skip ticket. A time away is paid exactly once: every road to the payment goes through
+/// <see cref="Pay"/>, which forgets the absence, and a panel opened again finds nothing to pay.
+/// </summary>
+public sealed class LeaveModal : Modal
+{
+    public const int BASE_CAP_SECONDS = 7200;
+
+    public Text? _titleText, _detailText, _startTimeText, _ticketNumText, _useTicketText, _adText, _okText, _coinText, _energyText;
+    public GameObject? _adButton, _okButton, _ticket, _infoButton;
+    public Toggle? _ticketToggle;
+    public DeviceTimeWarningModal? _warningModal;
+    public int _sec;
+
+    private bool _checking; // an opening check is on its way
+    private bool _settled;  // this opening has paid (or is paying)
+
+    public UIManager? Ui { get; set; }
+    public Func<bool> VideoLoaded { get; set; } = static () => AdManager.InstanceOrNull?._IsLoaded() ?? false;
+    public Action<Action, Action> ShowVideo { get; set; } = (reward, none) => AdManager.Show(reward, none);
+    public Action<Action<DeviceTimeCheckerResult>> CheckTime { get; set; } = DeviceTimeChecker.Check;
+
+    private static DataManager Data => DataManager.Instance;
+
+    /// <summary>The fixed texts, once the builder has given the labels.</summary>
+    public void ApplyTexts()
+    {
+        SetText(_titleText, "welcome_home");
+        SetText(_detailText, "leave_coin");
+        SetText(_okText, "receive");
+        SetText(_adText, "x2text");
+    }
+
+    /// <summary>Bound to the welcome-back button of the notice column.</summary>
+    public void Open()
+    {
+        // One check at a time, and nothing to show once the absence is paid.
+        if (_checking || State != PanelState.Hidden || Data.CachedLeaveTime <= 0) return;
+        _checking = true;
+        SetUpTicketRow();
+        _sec = Data.CachedLeaveTime;
+        CheckTime(CheckOpen);
+    }
+
+    public void CheckOpen(DeviceTimeCheckerResult res)
+    {
+        _checking = false;
+        AudioManager.PlaySe("present_letter", -1);
+        if (res == DeviceTimeCheckerResult.OK) Show();
+        else _warningModal?.Open(res);
+    }
+
+    public override void OnEnable()
+    {
+        _settled = false;
+        if (_startTimeText is not null)
+            _startTimeText.Value = Data.GetLeaveTime().ToString(CultureInfo.InvariantCulture) + "sec -"
+                + AppUtil.UnixTimeToDateTime(Data.AppStartTime, 22) + "-" + AppUtil.UnixTimeToDateTime(Data.AppQuitTime, 22);
+        base.OnEnable();
+        if (_coinText is not null) _coinText.Value = AppUtil.FormatNumberK(GetCoinPrice());
+        if (_energyText is not null) _energyText.Value = AppUtil.FormatNumberK(GetEnergyPrice());
+        ShowButtons();
+        if (_ticketNumText is not null) _ticketNumText.Value = "x " + Data.SkipTicket.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public override void CloseCallBack() { }
+
+    /// <summary>The seconds paid for: the time away up to the cap, never below zero.</summary>
+    public int PaidSeconds()
+    {
+        var cap = (long)Data.GetInventionLv(1, 2) * Config.INVVENTION_UP_NUM[2] * 60 + BASE_CAP_SECONDS;
+        return (int)Math.Clamp(_sec, 0, Math.Max(0, cap)); // a damaged level must not turn the cap around
+    }
+
+    public BigInteger GetCoinPrice() => Data.GetCoinPerSec() * PaidSeconds();
+
+    public BigInteger GetEnergyPrice()
+    {
+        // A damaged record could bring the interval to zero or below; one second is the floor.
+        var interval = Math.Max(1, Data.GetAutoEnergySec());
+        return Data.GetFreeAnimalEnergyPrice() * (PaidSeconds() / interval) * 3;
+    }
+
+    /// <summary>Receive.</summary>
+    public void OnClickOk()
+    {
+        if (_settled || !IsOpen) return;
+        AudioManager.PlaySe("click", -1);
+        Pay(1);
+    }
+
+    /// <summary>Double: a skip ticket when the toggle is on, otherwise a video after a clock check.</summary>
+    public void OnClickAdMovie()
+    {
+        if (_settled || !IsOpen) return;
+        if (Data.SkipTicket > 0 && _ticketToggle is { IsOn: true })
+        {
+            AudioManager.PlaySe("click", -1);
+            _settled = true;
+            Data.SkipTicket -= 1;
+            HideButtons();
+            Pay(2);
+        }
+        else if (VideoLoaded())
+        {
+            AudioManager.PlaySe("click", -1);
+            _settled = true;
+            HideButtons();
+            CheckTime(ShowAdMovie);
+        }
+    }
+
+    public void ShowAdMovie(DeviceTimeCheckerResult res)
+    {
+        if (res == DeviceTimeCheckerResult.OK)
+        {
+            ShowVideo(AdResult, () => { _settled = false; ShowButtons(); });
+            return;
+        }
+        // Nothing is paid; the absence and its button stay for another try.
+        _settled = false;
+        Close(true);
+        _warningModal?.Open(res);
+    }
+
+    public void AdResult() => Pay(2);
+
+    private void Pay(int times)
+    {
+        _settled = true;
+        if (_sec <= 0) { Close(true); return; }
+        var coins = GetCoinPrice() * times;
+        var energy = GetEnergyPrice() * times;
+        _sec = 0;
+        Data.AddDailyMissionValue(6, 1);
+        Data.ResetLeaveTime();
+        if (Ui is { IsDestroyed: false } ui)
+        {
+            ui.ShowCoin(coins, PointOf(ui, _coinText));
+            ui.ShowEnergy(energy, PointOf(ui, _energyText));
+            ui.DeleteInfoButton(_infoButton);
+        }
+        else
+        {
+            Data.Coin += coins;
+            Data.Energy += energy;
+        }
+        Close(true);
+    }
+
+    /// <summary>The ticket toggle changed: the double button follows it.</summary>
+    public void RefreshButtons()
+    {
+        if (!_settled && IsOpen) ShowButtons();
+    }
+
+    // A ticket with the toggle on stands in for a video.
+    private bool CanDouble() => VideoLoaded() || (Data.SkipTicket > 0 && _ticketToggle is { IsOn: true });
+
+    private void ShowButtons()
+    {
+        _okButton?.SetActive(true);
+        var video = CanDouble();
+        _adButton?.SetActive(video);
+        if (_okButton?.Transform is RectTransform ok) ok.AnchoredPosition = new Vector2(video ? -135 : 0, -270);
+    }
+
+    private void HideButtons()
+    {
+        _okButton?.SetActive(false);
+        _adButton?.SetActive(false);
+    }
+
+    private void SetUpTicketRow()
+    {
+        var has = Data.SkipTicket > 0;
+        _ticket?.SetActive(has);
+        if (!has) return;
+        _ticketToggle?.SetIsOnWithoutNotify(Data.UseSkipTicket);
+        SetText(_useTicketText, "use_skipticket");
+    }
+
+    private static Vector3 PointOf(UIManager ui, Text? label) =>
+        label?.Transform is RectTransform rt ? ui.UiPointOf(rt) : Vector3.Zero;
+
+    private static void SetText(Text? t, string key)
+    {
+        if (t is not null) t.Value = GameManager.GetString(key);
+    }
+}
