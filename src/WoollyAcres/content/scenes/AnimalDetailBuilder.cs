@@ -20,7 +20,9 @@ internal static class AnimalDetailBuilder
 
         var lv = KitUi.Rect("LvImage", row, new Vector2(0f, 0.5f), new Vector2(12, 0), new Vector2(230, 128), new Vector2(0f, 0.5f));
         var lvImage = Sprite(lv.GameObject, "farm_base_img", atlas);
-        var name = AnimalPanelBuilder.Label("NameText", lv, new Vector2(0, -22), new Vector2(214, 36), 24, Palette.PanelOutline);
+        var name = AnimalPanelBuilder.Label("NameText", lv, new Vector2(0, -22), new Vector2(214, 36), 24, Palette.WarmWhite);
+        name.OutlineWidth = 2;
+        name.OutlineColor = Palette.PanelOutline;
         var pic = KitUi.Rect("AnimalImage", lv, new Vector2(0f, 0f), new Vector2(14, 6), new Vector2(84, 84), new Vector2(0f, 0f));
         var animal = pic.GameObject.AddComponent<Image>();
         animal.PreserveAspect = true;
@@ -33,9 +35,9 @@ internal static class AnimalDetailBuilder
         var num = AnimalPanelBuilder.Label("NumText", plate, Vector2.Zero, new Vector2(106, 44), 28, Palette.WarmWhite);
         ((RectTransform)num.Transform).Stretch();
 
-        var caption = AnimalPanelBuilder.Label("Text_1", row, new Vector2(-4, -75), new Vector2(170, 120), 24, AnimalModal.CAPTION_COLOR);
+        var caption = AnimalPanelBuilder.Label("Text_1", row, new Vector2(30, -75), new Vector2(156, 120), 26, AnimalModal.CAPTION_COLOR);
         caption.Wrap = true;
-        caption.OutlineWidth = 2;
+        caption.OutlineWidth = 3;
         caption.OutlineColor = Palette.PanelOutline;
         AnimalPanelBuilder.Label("Text_0", row, Vector2.Zero, Vector2.Zero, 10, Color.Clear).GameObject.SetActive(false);
 
