@@ -67,6 +67,29 @@ public sealed class AnimalPanelFlowTests : AnimalPanelFixture
         Assert.False(Shown(Animals.Confirm.GameObject));
     }
 
+    [Fact]
+    public void In_the_main_scene_the_menu_button_opens_the_list_and_a_new_animal_is_welcomed()
+    {
+        EndTutorial();
+        Input.WindowSize = new System.Numerics.Vector2(720, 1280);
+        var (world, _) = WoollyAcres.Content.Scenes.MainScene.Build();
+        Frames(1, DT);
+        var list = SceneManager.FindByPath("PanelCanvas/Modal/AnimalModal")!.GetComponent<AnimalModal>()!;
+        var confirm = SceneManager.FindByPath("PanelCanvas/Modal/AnimalConfirmModal")!.GetComponent<AnimalConfirmModal>()!;
+        Data.Coin = list.GetPrice();
+        // The manager's start-up (not run here) lifts the block over the main screen.
+        SceneManager.FindByPath("MainCanvas/UiDisable")!.SetActive(false);
+        Frames(1, DT);
+        Click(UIManager.InstanceOrNull!._freeAnimalButton!);
+        Wait(0.3f);
+        Assert.True(list.IsOpen);
+        Click(list._details[0].LvupButton.GameObject);
+        Assert.Equal(1, world.FreeAnimalSize);
+        Wait(2.5f);
+        Assert.True(confirm.IsOpen);
+        Assert.Equal(0, confirm.Type);
+    }
+
     private GameObject ConfirmButton() => Animals.Confirm.GetComponentInChildren<Platform.UI.Button>()!.GameObject;
 
     [Fact]
