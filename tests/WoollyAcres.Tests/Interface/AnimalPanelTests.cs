@@ -156,6 +156,23 @@ public sealed class AnimalPanelTests : AnimalPanelFixture
         Assert.Equal(AnimalModal.ADOPT_SPRITE, Row(25).LvupImage.SpriteName);
     }
 
+    [Fact]
+    public void Escape_closes_the_list_and_stops_its_price_check_until_it_opens_again()
+    {
+        Build();
+        Manager.Ui = Screen.Ui;
+        Data.Coin = 0;
+        OpenList();
+        Input.TapKey(Key.Escape);
+        Wait(0.3f);
+        Assert.False(Shown(List.GameObject));
+        Data.Coin = List.GetPrice();
+        Wait(0.5f);
+        Assert.Equal(AnimalModal.ADOPT_GREY_SPRITE, Row(0).LvupImage.SpriteName);
+        OpenList();
+        Assert.Equal(AnimalModal.ADOPT_SPRITE, Row(0).LvupImage.SpriteName);
+    }
+
     // What the player saw is older than the record (a refresh not yet run): the click is refused.
     [Theory]
     [InlineData("adopt when the field filled up")]
