@@ -20,6 +20,12 @@ public interface IGameWorld
 
     /// <summary>The free animals on the field, each with its energy button.</summary>
     IReadOnlyList<IEnergyOfferTarget> FreeAnimals { get; }
+
+    /// <summary>Places one animal of a kind: −1 a random spawn point, 0 presented as newly adopted.</summary>
+    void DeployFreeAnimal(int type, int posIndex) { }
+
+    /// <summary>Takes one animal of a kind off the field.</summary>
+    void UndeployFreeAnimal(int type) { }
 }
 
 /// <summary>A free animal's follow-up interface, as far as the energy offer needs it.</summary>

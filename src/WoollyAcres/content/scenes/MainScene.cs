@@ -62,6 +62,7 @@ public static class MainScene
         var (manager, checker) = MainSceneCore.Build();
         manager.World = world;
         MainScreen.Connect(parts, manager, checker);
+        AnimalPanelBuilder.Build(parts, world);
         return (world, manager);
     }
 

@@ -124,6 +124,8 @@ public sealed partial class GameWorld
         }
     }
 
+    void IGameWorld.DeployFreeAnimal(int type, int posIndex) => DeployFreeAnimal(type, posIndex);
+
     private string? FreeKey(int type)
     {
         for (var c = 0; c < Config.FREE_ANIMAL_MAX_NUM; c++)
