@@ -59,6 +59,7 @@ public static class MainScene
         var (manager, checker) = MainSceneCore.Build();
         manager.World = world;
         MainScreen.Connect(parts, manager, checker);
+        FarmPanelBuilder.Build(parts, world, manager);
         return (world, manager);
     }
 
