@@ -18,8 +18,8 @@ namespace WoollyAcres.UI;
 public sealed class BaseFarmButton : Behaviour
 {
     public const float CHECK_SECONDS = 1f;
-    public static readonly Vector2 SHOWN_POS = new(250, 290);
-    public static readonly Vector2 HIDDEN_POS = new(250, 210);
+    public static readonly Vector2 SHOWN_POS = new(190, 290);
+    public static readonly Vector2 HIDDEN_POS = new(190, 210);
 
     public RectTransform? _farmBgImage;
     public RectTransform? _farmButtonImage;

@@ -36,12 +36,12 @@ internal static class FarmRowBuilder
         d._animalImage = animal.GameObject.AddComponent<Image>();
         d._animalImage.PreserveAspect = true;
         d._animalImage.RaycastTarget = false;
-        var star = KitUi.Rect("GradeImage", pic, new Vector2(0f, 1f), new Vector2(8, -8), new Vector2(52, 52), new Vector2(0.5f, 0.5f));
+        var star = KitUi.Rect("GradeImage", pic, new Vector2(0f, 1f), new Vector2(20, -20), new Vector2(52, 52), new Vector2(0.5f, 0.5f));
         var starImg = star.GameObject.AddComponent<Image>();
         starImg.SetSprite("farm_grade_badge");
         starImg.RaycastTarget = false;
         d._gradeImage = star.GameObject;
-        d._gradeText = Label("GradeText", star, Vector2.Zero, new Vector2(52, 52), 24, Color.White, outline: true);
+        d._gradeText = Label("GradeText", star, new Vector2(26, -1), new Vector2(52, 52), 24, Color.White, outline: true);
         // The name, level and production sit beside the picture but belong to it, as in the row template.
         d._nameText = Label("NameText", pic, new Vector2(160, 44), new Vector2(180, 36), 26, Brown, left: true);
         d._lvText = Label("LvText", pic, new Vector2(160, 4), new Vector2(180, 36), 28, Brown, left: true);
