@@ -21,9 +21,12 @@ public static class FarmPanelBuilder
     public const float FRAME_WIDTH = 680f;
     public const float FRAME_HEIGHT = 1060f;
 
-    public static FarmPanelParts Build(MainScreenParts parts, GameWorld? world, GameManager? manager = null)
+    public static FarmPanelParts Build(MainScreenParts parts, GameWorld? world, GameManager? manager = null) =>
+        Build(parts, world is null ? NoFarmWorld.Instance : new GameWorldFarms(world), world, manager);
+
+    /// <summary>The same with the farm shots played by <paramref name="farms"/>.</summary>
+    public static FarmPanelParts Build(MainScreenParts parts, IFarmWorld farms, GameWorld? world, GameManager? manager)
     {
-        var farms = world is null ? (IFarmWorld)NoFarmWorld.Instance : new GameWorldFarms(world);
         var panel = BuildList(parts, farms);
         var unlock = FarmResultPanelBuilder.Build<FarmUnlockModal>(parts, withGrade: false);
         var gradeUp = FarmResultPanelBuilder.Build<FarmGradeUpModal>(parts, withGrade: true);
