@@ -85,6 +85,7 @@ public static class FarmDetailView
     {
         Set(row._lockText, GameManager.GetString("unlock"));
         Show(row._lockText, true);
+        PlaceLockText(row, UNLOCK_TEXT_BOX);
         if (row._animalImage is not null) row._animalImage.Color = Color.Black;
         Show(row._lvupButton, true);
         HideCaptions(row);
@@ -99,11 +100,26 @@ public static class FarmDetailView
     {
         Set(row._lockText, GameManager.GetString("target_unlock").Replace("{name}", GameManager.GetString("farm_" + (i - 1))));
         Show(row._lockText, true);
+        // No buttons here: the message may use the width of both columns.
+        PlaceLockText(row, HIDDEN_TEXT_BOX);
         if (row._animalImage is not null) row._animalImage.Color = Color.Black;
         Show(row._lvupButton, false);
         Show(row._gradeUpButton, false);
         HideCaptions(row);
         row._gradeImage?.SetActive(false);
+    }
+
+    // The lock message beside the picture (x from the row's left edge, width).
+    private static readonly (float X, float Width) UNLOCK_TEXT_BOX = (245f, 170f);
+    private static readonly (float X, float Width) HIDDEN_TEXT_BOX = (390f, 420f);
+
+    private static void PlaceLockText(FarmDetail row, (float X, float Width) box)
+    {
+        if (row._lockText?.Transform is not RectTransform rt) return;
+        var pos = new System.Numerics.Vector2(box.X, -14f);
+        if (rt.AnchoredPosition != pos) rt.AnchoredPosition = pos;
+        var size = new System.Numerics.Vector2(box.Width, 80f);
+        if (rt.SizeDelta != size) rt.SizeDelta = size;
     }
 
     private static void HideCaptions(FarmDetail row)
