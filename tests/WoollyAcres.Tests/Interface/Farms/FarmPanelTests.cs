@@ -196,24 +196,38 @@ public sealed class FarmPanelTests : FarmPanelFixture
     }
 
     [Fact]
-    public void The_list_holds_still_for_a_second_after_opening_and_scrolls_again_after_a_close_by_the_back_key()
+    public void The_wheel_scrolls_the_list_once_its_first_second_is_over_and_a_close_by_the_back_key_leaves_it_scrollable()
     {
         EndTutorial();
         SetFarm(0, 1);
         Build();
         OpenList();
-        Assert.False(Panel._scrollRect!.Vertical);
-        Seconds(0.8f);
-        Assert.True(Panel._scrollRect.Vertical);
+        var content = Panel._content!;
+        var over = Centre(Row(0)._lvupButton!.GameObject);
+        var top = content.AnchoredPosition.Y;
+        Wheel(over);
+        Assert.Equal(top, content.AnchoredPosition.Y);
 
-        OpenList(); // already open: nothing changes
+        Seconds(0.8f);
+        Wheel(over);
+        Assert.True(content.AnchoredPosition.Y > top + 1f, $"content at {content.AnchoredPosition.Y}");
+
+        // Reopened and switched off directly (as the back key closes it) inside its first second.
         Screen.Close.Close(false);
         Seconds(0.3f);
-        Assert.False(Panel.GameObject.ActiveSelf);
-        Click(Screen.Ui._baseFarmButton!);
-        Panel.GameObject.SetActive(false); // switched off directly, as the back key does
+        OpenList();
+        Assert.False(Panel._scrollRect!.Vertical);
+        Panel.GameObject.SetActive(false);
         Assert.True(Panel._scrollRect.Vertical);
         Assert.False(Panel.IsInvoking());
+    }
+
+    private void Wheel(System.Numerics.Vector2 at)
+    {
+        Platform.Engine.Input.Feed(at, false, -3f);
+        Frames(1, DT);
+        Platform.Engine.Input.Feed(at, false);
+        Seconds(0.5f);
     }
 
     private static string? ButtonSprite(Button b) => b.GetComponent<Image>()?.SpriteName;
