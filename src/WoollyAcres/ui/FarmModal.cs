@@ -117,12 +117,12 @@ public sealed class FarmModal : Modal
         if (Data.GetTutorialState() == TUTORIAL_LVUP_CLOSE)
         {
             Data.AddTutorialState();
-            Close(true);
+            CloseOnce();
         }
         if (Data.GetFarmLv(type) == 1)
         {
             World.ShowBackGround(type, true);
-            Close(true);
+            CloseOnce();
             Ui?.ScreenInput?.SetActive(false);
         }
         AudioManager.PlaySe("coin", -1);
@@ -151,21 +151,21 @@ public sealed class FarmModal : Modal
             case 2 or 5 or 8 or 15:
                 World.DeployFarmAnimal(type, true);
                 Ui?.ScreenInput?.SetActive(false);
-                Close(true);
+                CloseOnce();
                 break;
             case 10:
                 World.ShowBackgroundUpGrade(type, 1, true);
-                Close(true);
+                CloseOnce();
                 Ui?.ScreenInput?.SetActive(false);
                 break;
             case 30:
                 World.ShowBackgroundUpGrade(type, 2, true);
-                Close(true);
+                CloseOnce();
                 Ui?.ScreenInput?.SetActive(false);
                 break;
             default:
                 World.UpgradeEffect(type);
-                Close(true);
+                CloseOnce();
                 break;
         }
         AudioManager.PlaySe("energy", -1);
@@ -174,6 +174,13 @@ public sealed class FarmModal : Modal
     public void Refresh()
     {
         for (var i = 0; i < _details.Count && i < FarmCount; i++) FarmDetailView.Draw(_details[i], i, Data, _atlas);
+    }
+
+    // The shared close control closes whichever panel is on top: a second close in the same click
+    // (the tutorial's close and then an unlock) must not take another panel with it.
+    private void CloseOnce()
+    {
+        if (State is PanelState.Open or PanelState.Opening) Close(true);
     }
 
     private FarmDetail? Row(int type) => type >= 0 && type < _details.Count ? _details[type] : null;

@@ -230,6 +230,27 @@ public sealed class FarmPanelTests : FarmPanelFixture
         Seconds(0.5f);
     }
 
+    [Fact]
+    public void An_unlock_at_the_tutorial_step_that_closes_the_list_closes_only_the_list()
+    {
+        Data.SetTutorialState(FarmModal.TUTORIAL_OPEN_SECOND);
+        SetFarm(0, 1);
+        Data.Coin = Data.GetFarmLvupPrice(1);
+        Build();
+        Screen.Warning.Open();
+        Seconds(0.3f);
+        Panel.Open(); // over the warning
+        Seconds(0.3f);
+        Data.SetTutorialState(FarmModal.TUTORIAL_LVUP_CLOSE);
+
+        Click(Row(1)._lvupButton!.GameObject);
+        Seconds(0.3f);
+        Assert.Equal(1, Data.GetFarmLv(1));
+        Assert.Equal(FarmModal.TUTORIAL_LVUP_CLOSE + 1, Data.GetTutorialState());
+        Assert.False(Panel.GameObject.ActiveSelf);
+        Assert.True(Screen.Warning.IsOpen);
+    }
+
     private static string? ButtonSprite(Button b) => b.GetComponent<Image>()?.SpriteName;
 
     // The level-up price a farm has at a given level, read from the record's own rule.
