@@ -77,6 +77,8 @@ public static class RenderBench
             host.ForceMinimized = true;
             var minimized = CpuShare(host, TimeSpan.FromSeconds(options.Seconds ?? 5));
 
+            var farm = FarmPanelBench.Run(host, () => Measure(host, frames, null));
+
             var msaa = host.Quality.Msaa ? "on" : "off";
             var ci = CultureInfo.InvariantCulture;
             Console.WriteLine(string.Format(ci,
@@ -90,6 +92,7 @@ public static class RenderBench
                 focused * 100, worldOnly * 100, uiOnly * 100));
             Console.WriteLine(string.Format(ci, "  background window (steps 10/s, redraw {1:0.##}/s): {0:0.00} % of one core", unfocused * 100, host.Pacer.UnfocusedDrawFps));
             Console.WriteLine(string.Format(ci, "  minimised (steps 2/s, no redraw): {0:0.00} % of one core", minimized * 100));
+            Console.WriteLine(string.Format(ci, "  median frame, main screen with the farm list open over the field: {0:0.00} ms (p90 {1:0.00} ms)", farm.Median, farm.P90));
             if (options.ShotFile is { } shot) Shoot(host, shot);
             return 0;
         }

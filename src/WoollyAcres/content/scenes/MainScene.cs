@@ -62,6 +62,7 @@ public static class MainScene
         var (manager, checker) = MainSceneCore.Build();
         manager.World = world;
         MainScreen.Connect(parts, manager, checker);
+        FarmPanelBuilder.Build(parts, world, manager);
         AnimalPanelBuilder.Build(parts, world);
         return (world, manager);
     }
