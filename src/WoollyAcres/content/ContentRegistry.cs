@@ -18,5 +18,6 @@ public static class ContentRegistry
         SpritePreviewScene.Register();
         CheckSphere.Register();
         WanderFieldScene.Register();
+        OpeningScene.Register();
     }
 }
