@@ -53,6 +53,9 @@ public sealed partial class Opening : Behaviour
 
     public string? FallbackScene { get; set; }
 
+    /// <summary>Registers the film's music and effects; tests give it small clips.</summary>
+    public Action RegisterSounds { get; set; } = SceneSounds.RegisterOpeningScene;
+
     /// <summary>The scene load started at the end, once.</summary>
     public SceneLoadOperation? Loading { get; private set; }
 
@@ -66,7 +69,7 @@ public sealed partial class Opening : Behaviour
         ApplyQuality(1, 60, FILM_QUALITY_SHADOW);
         StartSheep();
         StartCoroutine(VCamera());
-        SceneSounds.RegisterOpeningScene();
+        RegisterSounds();
         AudioManager.PlayBgm("op", true);
     }
 

@@ -62,13 +62,12 @@ public sealed class TapSheep : SheepRun
 
     private void Arrive()
     {
-        // Pay before leaving, so the count and the payment happen exactly once.
-        var bonus = Bonus();
+        // The run ends first, so the count and the payment happen exactly once.
         if (!Finish()) return;
         if (_counted) Data.SheepNum = Math.Max(0, Data.SheepNum - 1);
         _counted = false;
         Ui.ShowTapBonus();
-        Ui.ShowCoin(bonus, Vector3.Zero);
+        Ui.ShowCoin(Bonus(), Vector3.Zero);
         AdvanceTutorial();
     }
 
