@@ -63,8 +63,8 @@ public static class OpeningScene
 
         // The lead sheep walking in; the face-off beside the dog; the field from above for the flock.
         opening.VCameras.Add(Shot("VCamera0", new Vector3(-0.6f, 1.5f, -12.5f), new Vector3(-3f, 0.5f, -4f), active: true));
-        opening.VCameras.Add(Shot("VCamera1", new Vector3(2.4f, 1.4f, -9.4f), new Vector3(-3.6f, 0.5f, -7.9f), active: false));
-        opening.VCameras.Add(Shot("VCamera2", new Vector3(7f, 9.5f, -27f), new Vector3(-2f, 0f, -10f), active: false));
+        opening.VCameras.Add(Shot("VCamera1", new Vector3(2.6f, 1.5f, -9.8f), new Vector3(-4.1f, 0.5f, -8.1f), active: false));
+        opening.VCameras.Add(Shot("VCamera2", new Vector3(5f, 7.5f, -20f), new Vector3(-3f, 0f, -4.5f), active: false));
 
         BuildScreen(opening);
     }
