@@ -32,7 +32,11 @@ public sealed class OpeningTests : SheepFixture
     private Opening Load()
     {
         SceneManager.LoadScene(OpeningScene.NAME);
-        var opening = SceneManager.ActiveScene.FindComponent<Opening>()!;
+        return Prepare(SceneManager.ActiveScene.FindComponent<Opening>()!);
+    }
+
+    private Opening Prepare(Opening opening)
+    {
         opening.Platform = Parts;
         opening.RegisterSounds = () =>
         {
@@ -228,6 +232,28 @@ public sealed class OpeningTests : SheepFixture
         Load();
         StepUntil(() => _mainBuilt > 0, 15f);
         Step(2);
+        Assert.Equal(0, Data.SheepNum);
+    }
+
+    [Fact]
+    public void AFreshStartPlaysTheFilmOnceAndComesBackToTheMainScene()
+    {
+        RegisterMain(withGameManager: true);
+        var films = 0;
+        SceneManager.SceneLoaded += scene =>
+        {
+            if (scene.Name != OpeningScene.NAME) return;
+            films++;
+            Prepare(scene.FindComponent<Opening>()!);
+        };
+        SceneManager.LoadScene(Opening.MAIN_SCENE);
+        StepUntil(() => _mainBuilt == 2, 20f);
+        Step(120);
+        Assert.Equal(1, films);
+        Assert.Equal(2, _mainBuilt); // sent away once, back once
+        Assert.Equal(Opening.MAIN_SCENE, SceneManager.ActiveScene.Name);
+        Assert.True(Data.ShowOpening);
+        Assert.Equal(51, Data.TotalTapNum);
         Assert.Equal(0, Data.SheepNum);
     }
 
