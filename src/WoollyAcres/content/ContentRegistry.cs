@@ -21,5 +21,6 @@ public static class ContentRegistry
         CheckSphere.Register();
         WanderFieldScene.Register();
         ShowcaseScene.Register();
+        OpeningScene.Register();
     }
 }

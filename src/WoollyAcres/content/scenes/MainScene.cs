@@ -56,7 +56,8 @@ public static class MainScene
 
         // The main screen over the field: counters, the tap button, menus and the panel container.
         var parts = MainScreen.Build(GameManager.GetString);
-        TapFeverBuilder.Build(parts);
+        // The real tap sheep (gold included) in place of the tap button's plain stand-in.
+        TapFeverBuilder.Build(parts).Tap.Spawner = new TapSheepRelease();
         InventionPanelBuilder.Build(parts);
         RewardPanelsBuilder.Build(parts);
         var (manager, checker) = MainSceneCore.Build();
