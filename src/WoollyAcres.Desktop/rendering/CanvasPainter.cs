@@ -109,7 +109,7 @@ public sealed partial class CanvasPainter : IDisposable
         if (!layer.HasTarget || layer.Target.Texture.Width != w || layer.Target.Texture.Height != h)
         {
             Release(layer);
-            layer.Target = Raylib.LoadRenderTexture(w, h);
+            layer.Target = LayerTarget.Load(w, h);
             Raylib.SetTextureFilter(layer.Target.Texture, TextureFilter.Point);
             layer.HasTarget = true;
         }
