@@ -134,7 +134,8 @@ public static unsafe class FontAtlasBuilder
     {
         var used = 0f;
         for (var i = 0; i < count; i++) used = Math.Max(used, recs[i].Y + recs[i].Height);
-        var height = Math.Min(atlas.Height, (int)MathF.Ceiling(used) + padding);
+        // A multiple of 32 keeps the first mipmap levels exact halves, so small text samples as before.
+        var height = Math.Min(atlas.Height, ((int)MathF.Ceiling(used) + padding + 31) / 32 * 32);
         if (height <= 0 || height >= atlas.Height) return;
         Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
     }
