@@ -22,6 +22,26 @@ internal static class MemoryRelease
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }   // not glibc (musl): nothing to trim
     }
 
+    // glibc's mallopt parameter for the most heaps (arenas) threads may spread over.
+    private const int ARENA_MAX_PARAM = -8;
+    private const int ARENA_LIMIT = 2;
+
+    /// <summary>
+    /// glibc gives each new thread that meets contention a heap of its own, up to eight per core,
+    /// and each keeps its high-water mark: llvmpipe's, Skia's and the thread pool's threads held
+    /// tens of such heaps. Two are enough for the few threads that allocate at the same time.
+    /// Called first thing, before the window, the service and the drawing threads start.
+    /// </summary>
+    public static void LimitHeaps()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { MallOpt(ARENA_MAX_PARAM, ARENA_LIMIT); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }   // not glibc: its own allocator decides
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mallopt")]
+    private static extern int MallOpt(int param, int value);
+
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "malloc_trim")]
     private static extern int MallocTrim(nuint pad);
 }
