@@ -8,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        MemoryRelease.LimitHeaps();
         // `save export|import|check`: the save file without starting the game.
         if (args.Length > 0 && args[0] == "save") return RunSaveCommand(args[1..]);
 

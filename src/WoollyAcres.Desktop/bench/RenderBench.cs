@@ -53,6 +53,7 @@ public static class RenderBench
             foreach (var t in controller.Transform.Children) animals.Add(t);
             BenchInterface.Build(animals);
             for (var i = 0; i < 30; i++) host.Frame();
+            var memory = ResidentMemory.Now();
             var redraws0 = host.Renderer.Painter.Redraws;
             var alloc0 = GC.GetAllocatedBytesForCurrentThread();
             var busy = Measure(host, frames, null);
@@ -88,6 +89,7 @@ public static class RenderBench
             Console.WriteLine(string.Format(ci, "  median frame, UI redrawn each:  {0:0.00} ms (p90 {1:0.00} ms)", changing.Median, changing.P90));
             Console.WriteLine(string.Format(ci, "  median frame, 3 canvases, animating panel, {0} markers moving: {1:0.00} ms (p90 {2:0.00} ms), {3:0.0} canvas redraws and {4:0} bytes allocated a frame (the bench's own timing array included)",
                 BenchInterface.MARKERS, busy.Median, busy.P90, busyRedraws, busyAlloc));
+            Console.WriteLine("  memory after the busy case's warm-up: " + memory);
             Console.WriteLine(string.Format(ci, "  focused window at 60 fps (busy case): {0:0.0} % of one core; world without interface {1:0.0} %, interface over sky only {2:0.0} %",
                 focused * 100, worldOnly * 100, uiOnly * 100));
             Console.WriteLine(string.Format(ci, "  background window (steps 10/s, redraw {1:0.##}/s): {0:0.00} % of one core", unfocused * 100, host.Pacer.UnfocusedDrawFps));

@@ -106,6 +106,7 @@ public static unsafe class FontAtlasBuilder
         Rectangle* recs = null;
         const int padding = 4;
         var atlas = Raylib.GenImageFontAtlas(merged, &recs, count, baseSize, padding, 1);
+        CropToGlyphs(ref atlas, recs, count, padding);
         var font = new Font
         {
             BaseSize = baseSize,
@@ -123,6 +124,20 @@ public static unsafe class FontAtlasBuilder
         return new Result(font, count - missing, missing,
             $"{count} glyphs from {desc}, {missing} missing{which}, atlas {atlas.Width}x{atlas.Height}, {sw.ElapsedMilliseconds} ms",
             missingCjk) { MissingCodepoints = missingCodepoints };
+    }
+
+    /// <summary>
+    /// raylib sizes the atlas to a power of two and fills it from the top, so much of its lower half
+    /// can be empty; the texture (and its mipmaps) keeps only the rows the glyphs reach.
+    /// </summary>
+    internal static void CropToGlyphs(ref Image atlas, Rectangle* recs, int count, int padding)
+    {
+        var used = 0f;
+        for (var i = 0; i < count; i++) used = Math.Max(used, recs[i].Y + recs[i].Height);
+        // A multiple of 32 keeps the first mipmap levels exact halves, so small text samples as before.
+        var height = Math.Min(atlas.Height, ((int)MathF.Ceiling(used) + padding + 31) / 32 * 32);
+        if (height <= 0 || height >= atlas.Height) return;
+        Raylib.ImageCrop(ref atlas, new Rectangle(0, 0, atlas.Width, height));
     }
 
     private static bool HasGlyph(in GlyphInfo g, int codepoint)

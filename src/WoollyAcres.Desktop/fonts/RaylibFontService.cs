@@ -104,6 +104,8 @@ public sealed unsafe class RaylibFontService : IFontService
         Index(result.Font);
         if (_ownsFont) Raylib.UnloadFont(old);
         _ownsFont = true;
+        // The rasterised glyphs of every font file and the old atlas were just freed.
+        WoollyAcres.Desktop.Hosting.MemoryRelease.TrimNativeHeap();
         _requests.Added(result.MissingCodepoints);
         WoollyAcres.Platform.Engine.Log.Info($"font atlas rebuilt at {size} px: {result.Description}");
         return true;

@@ -101,7 +101,12 @@ public sealed class CompanionHosting : IDisposable
             signedIn: error => Log.Info(error.Length == 0
                 ? $"signed in as player {Clients.GameServices.PlayerId}"
                 : $"sign-in failed: {error}"),
-            houseAdsLoaded: state => Log.Info($"house-ad feed: {state}"));
+            houseAdsLoaded: state =>
+            {
+                Log.Info($"house-ad feed: {state}");
+                // Fetching and decoding the feed's pictures is the last burst of start-up work.
+                MemoryRelease.TrimNativeHeap();
+            });
         return Clients;
     }
 

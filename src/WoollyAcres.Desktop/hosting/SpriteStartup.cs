@@ -140,17 +140,7 @@ public sealed class SpriteStartup
 
     /// <summary>
     /// Drawing and decoding leave tens of megabytes free but still held: the pages on the managed
-    /// heap and Skia's surfaces in the C heap's per-thread arenas. After each set of pages both
-    /// are handed back to the system, so the game's resident size is what it actually uses.
+    /// heap and Skia's surfaces in the C heap's per-thread arenas; both go back after each set of pages.
     /// </summary>
-    internal static void GiveBackMemory()
-    {
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        if (!OperatingSystem.IsLinux()) return;
-        try { MallocTrim(0); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }   // not glibc (musl): nothing to trim
-    }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "malloc_trim")]
-    private static extern int MallocTrim(nuint pad);
+    internal static void GiveBackMemory() => MemoryRelease.GiveBack();
 }

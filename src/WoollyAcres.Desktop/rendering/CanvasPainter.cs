@@ -109,7 +109,7 @@ public sealed partial class CanvasPainter : IDisposable
         if (!layer.HasTarget || layer.Target.Texture.Width != w || layer.Target.Texture.Height != h)
         {
             Release(layer);
-            layer.Target = Raylib.LoadRenderTexture(w, h);
+            layer.Target = LayerTarget.Load(w, h);
             Raylib.SetTextureFilter(layer.Target.Texture, TextureFilter.Point);
             layer.HasTarget = true;
         }
@@ -152,8 +152,11 @@ public sealed partial class CanvasPainter : IDisposable
         var t = layer.Target.Texture;
         // Drawing into the texture left its colours multiplied by their coverage.
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        foreach (var (x, y, rw, rh) in layer.Coverage.Runs)
+        // Indexed: foreach over the interface would box an enumerator for every layer every frame.
+        var runs = layer.Coverage.Runs;
+        for (var i = 0; i < runs.Count; i++)
         {
+            var (x, y, rw, rh) = runs[i];
             // Render textures are stored upside down; the layer is one pixel per window pixel.
             var src = new Rectangle(x, t.Height - y - rh, rw, -rh);
             Raylib.DrawTexturePro(t, src, new Rectangle(x, y, rw, rh), System.Numerics.Vector2.Zero, 0f, RlColor.White);

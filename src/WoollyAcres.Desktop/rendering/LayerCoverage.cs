@@ -54,8 +54,11 @@ public sealed class LayerCoverage
             case Text text:
                 // Lines may run past the rectangle (no wrapping, overflow below).
                 var lh = FontService.Current.LineHeight(text.RenderedFontSize) * text.LineSpacing;
-                foreach (var line in text.Lines)
+                // Indexed: foreach over the interface would box an enumerator for every text.
+                var lines = text.Lines;
+                for (var li = 0; li < lines.Count; li++)
                 {
+                    var line = lines[li];
                     var lr = RectLayout.Bounds(new UiRect(line.TopLeft.X, line.TopLeft.Y - lh, line.Width, lh), m);
                     r = Union(r, lr);
                 }
