@@ -173,6 +173,7 @@ public sealed class LoginBonusModal : Modal
         else if (Ui is { IsDestroyed: false } ui) ui.ShowDiamond(amount, stamp?.Transform is RectTransform rt ? ui.UiPointOf(rt) : Vector3.Zero);
         else Data.Diamond += amount;
         Ui?.DeleteInfoButton(_loginBonusButton);
+        if (_ticketNumText is not null) _ticketNumText.Value = "x " + Data.SkipTicket.ToString(CultureInfo.InvariantCulture);
 
         if (stamp is not null)
         {

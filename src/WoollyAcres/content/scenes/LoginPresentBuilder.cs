@@ -59,13 +59,13 @@ public static class LoginPresentBuilder
         }
 
         // Today's gift: its icon and amount.
-        var head = KitUi.Rect("HeadlineImage", frame, new Vector2(0.5f, 1f), new Vector2(-60, -310), new Vector2(110, 110));
+        var head = KitUi.Rect("HeadlineImage", frame, new Vector2(0.5f, 1f), new Vector2(-50, -310), new Vector2(110, 110));
         panel._headlineImage = head.GameObject.AddComponent<Image>();
         panel._headlineImage.RaycastTarget = false;
-        panel._numText = Label(frame, "NumText", 48, new Vector2(80, -340), new Vector2(200, 64));
+        panel._numText = Label(frame, "NumText", 48, new Vector2(60, -335), new Vector2(200, 64));
         panel._numText.Color = Palette.Diamond;
 
-        (panel._ticket, panel._ticketToggle, panel._useTicketText, panel._ticketNumText) = TicketRow(frame, new Vector2(0, -600));
+        (panel._ticket, panel._ticketToggle, panel._useTicketText, panel._ticketNumText) = TicketRow(frame, new Vector2(0, -450));
 
         var receive = Button(frame, "ReceiveButton", Palette.PrimaryGreen, new Vector2(-135, -270), out panel._receiveText);
         receive.OnClick.AddListener(panel.ReceiveLoginBonus);
@@ -95,7 +95,7 @@ public static class LoginPresentBuilder
         var gift = KitUi.Rect("CoinImage", frame, new Vector2(0.5f, 1f), new Vector2(0, -240), new Vector2(180, 180));
         panel._coinImage = gift.GameObject.AddComponent<Image>();
         panel._coinImage.RaycastTarget = false;
-        panel._priceText = Label(frame, "PriceText", 56, new Vector2(0, -430), new Vector2(500, 72));
+        panel._priceText = Label(frame, "PriceText", 56, new Vector2(0, -470), new Vector2(500, 72));
         panel._priceText.OutlineWidth = 2;
         panel._priceText.OutlineColor = Palette.PanelOutline;
 
