@@ -77,6 +77,7 @@ public static class LoginPresentBuilder
         panel._ticketToggle.OnValueChanged.AddListener(_ => panel.RefreshButtons());
 
         parts.Ui._loginBonusButton?.GetComponent<Button>()?.OnClick.AddListener(panel.Open);
+        NoticeIcon(parts.Ui._loginBonusButton, "login_bonus_stamp");
         root.SetActive(false);
         return panel;
     }
@@ -105,8 +106,20 @@ public static class LoginPresentBuilder
         panel.ApplyTexts();
 
         parts.Ui._presentButton?.GetComponent<Button>()?.OnClick.AddListener(panel.Open);
+        NoticeIcon(parts.Ui._presentButton, "present_letter");
         root.SetActive(false);
         return panel;
+    }
+
+    // The notice button's picture over its round face, in place of the stand-in letter.
+    private static void NoticeIcon(GameObject? button, string sprite)
+    {
+        if (button is null) return;
+        var icon = KitUi.Rect("Icon", button.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 56), new Vector2(0.5f, 0.5f));
+        var img = icon.GameObject.AddComponent<Image>();
+        img.RaycastTarget = false;
+        if (!img.SetSprite(sprite)) { icon.GameObject.SetActive(false); return; }
+        if (button.Find("Label")?.GetComponent<Text>() is { } mark) mark.Value = "";
     }
 
     private static (GameObject Root, RectTransform Frame) Shell(string name, MainScreenParts parts)
