@@ -23,6 +23,7 @@ public sealed class LoginBonusModal : Modal
     public const float DELAY_CLOSE = 1f;
 
     public readonly List<GameObject> _stamps = new();
+    public readonly List<Image> _days = new(); // the cells under the stamps; today's one glows
     public Text? _titleText, _receiveText, _headlineText, _numText, _ticketNumText, _useTicketText, _x2Text;
     public GameObject? _receiveButton, _adButton, _ticket, _loginBonusButton;
     public Image? _headlineImage;
@@ -92,6 +93,7 @@ public sealed class LoginBonusModal : Modal
             _stamps[i].Transform.LocalScale = Vector3.One;
             _stamps[i].SetActive(i < d);
         }
+        for (var i = 0; i < _days.Count; i++) _days[i].SetSprite(i == d ? "login_bonus_day_today" : "login_bonus_day");
         _headlineImage?.SetSprite(d == TICKET_STEP ? _ticketSprite : _diamondSprite);
         if (_numText is not null) _numText.Value = "x " + AmountOf(d).ToString(CultureInfo.InvariantCulture);
         if (_ticketNumText is not null) _ticketNumText.Value = "x " + Data.SkipTicket.ToString(CultureInfo.InvariantCulture);

@@ -44,6 +44,7 @@ public static class LoginPresentBuilder
             var bg = cell.GameObject.AddComponent<Image>();
             bg.RaycastTarget = false;
             if (!bg.SetSprite("login_bonus_day")) { bg.Color = Color.FromHex("#F3E6C8"); bg.CornerRadius = 14; }
+            else panel._days.Add(bg);
             var icon = KitUi.Rect("Icon", cell, new Vector2(0.5f, 0.5f), new Vector2(0, 8), new Vector2(52, 52), new Vector2(0.5f, 0.5f));
             var iconImg = icon.GameObject.AddComponent<Image>();
             iconImg.RaycastTarget = false;
