@@ -60,6 +60,7 @@ public static class MainScene
         TapFeverBuilder.Build(parts).Tap.Spawner = new TapSheepRelease();
         InventionPanelBuilder.Build(parts);
         RewardPanelsBuilder.Build(parts);
+        LoginPresentBuilder.Build(parts);
         var (manager, checker) = MainSceneCore.Build();
         manager.World = world;
         MainScreen.Connect(parts, manager, checker);

@@ -1,0 +1,196 @@
+using System.Numerics;
+using WoollyAcres.Core;
+using WoollyAcres.Platform.Engine;
+using WoollyAcres.Platform.UI;
+using WoollyAcres.UI;
+
+namespace WoollyAcres.Content.Scenes;
+
+/// <summary>
+/// The daily stamp card and the present letter under "Modal", opened by the notice column's
+/// login-bonus and present buttons.
+/// </summary>
+public static class LoginPresentBuilder
+{
+    public static readonly Vector2 FRAME_SIZE = new(620, 700);
+    public const int STAMP_COUNT = 5;
+
+    public static (LoginBonusModal Login, PresentModal Present) Build(MainScreenParts parts)
+    {
+        var login = BuildLogin(parts);
+        var present = BuildPresent(parts);
+        parts.Close.Transform.SetAsLastSibling();
+        return (login, present);
+    }
+
+    private static LoginBonusModal BuildLogin(MainScreenParts parts)
+    {
+        var (root, frame) = Shell(nameof(LoginBonusModal), parts);
+        var panel = root.AddComponent<LoginBonusModal>();
+        Wire(panel, frame, parts);
+        panel.Ui = parts.Ui;
+        panel._warningModal = parts.Warning;
+        panel._loginBonusButton = parts.Ui._loginBonusButton;
+
+        panel._titleText = Label(frame, "TitleText", 44, new Vector2(0, -50), new Vector2(500, 64));
+        panel._headlineText = Label(frame, "HeadlineText", 24, new Vector2(0, -115), new Vector2(540, 60));
+        panel._headlineText.Wrap = true;
+
+        // Five day cells, each with its stamp shown once the step is collected.
+        var row = KitUi.Rect("Stamps", frame, new Vector2(0.5f, 1f), new Vector2(0, -180), new Vector2(560, 110));
+        for (var i = 0; i < STAMP_COUNT; i++)
+        {
+            var cell = KitUi.Rect($"Day_{i + 1}", row, new Vector2(0f, 0.5f), new Vector2(8 + i * 110, 0), new Vector2(100, 100), new Vector2(0f, 0.5f));
+            var bg = cell.GameObject.AddComponent<Image>();
+            bg.RaycastTarget = false;
+            if (!bg.SetSprite("login_bonus_day")) { bg.Color = Color.FromHex("#F3E6C8"); bg.CornerRadius = 14; }
+            else panel._days.Add(bg);
+            var icon = KitUi.Rect("Icon", cell, new Vector2(0.5f, 0.5f), new Vector2(0, 8), new Vector2(52, 52), new Vector2(0.5f, 0.5f));
+            var iconImg = icon.GameObject.AddComponent<Image>();
+            iconImg.RaycastTarget = false;
+            iconImg.SetSprite(i == LoginBonusModal.TICKET_STEP ? panel._ticketSprite : panel._diamondSprite);
+            var amount = KitUi.Label("Amount", cell, "x" + LoginBonusModal.AmountOf(i), 20, Vector2.Zero, new Vector2(90, 26), Palette.PanelOutline, anchorCentre: true);
+            ((RectTransform)amount.Transform).AnchoredPosition = new Vector2(0, -32);
+            var stamp = KitUi.Rect("Stamp", cell, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(92, 92), new Vector2(0.5f, 0.5f));
+            var stampImg = stamp.GameObject.AddComponent<Image>();
+            stampImg.RaycastTarget = false;
+            if (!stampImg.SetSprite("login_bonus_stamp")) { stampImg.Color = new Color(0.85f, 0.2f, 0.2f, 0.7f); stampImg.CornerRadius = 46; }
+            stamp.GameObject.SetActive(false);
+            panel._stamps.Add(stamp.GameObject);
+        }
+
+        // Today's gift: its icon and amount.
+        var head = KitUi.Rect("HeadlineImage", frame, new Vector2(0.5f, 1f), new Vector2(-50, -310), new Vector2(110, 110));
+        panel._headlineImage = head.GameObject.AddComponent<Image>();
+        panel._headlineImage.RaycastTarget = false;
+        panel._numText = Label(frame, "NumText", 48, new Vector2(60, -335), new Vector2(200, 64));
+        panel._numText.Color = Palette.Diamond;
+
+        (panel._ticket, panel._ticketToggle, panel._useTicketText, panel._ticketNumText) = TicketRow(frame, new Vector2(0, -450));
+
+        var receive = Button(frame, "ReceiveButton", Palette.PrimaryGreen, new Vector2(-135, -270), out panel._receiveText);
+        receive.OnClick.AddListener(panel.ReceiveLoginBonus);
+        panel._receiveButton = receive.GameObject;
+        var ad = Button(frame, "AdButton", Palette.SecondaryOrange, new Vector2(135, -270), out panel._x2Text);
+        ad.OnClick.AddListener(panel.OnClickAdMovie);
+        panel._adButton = ad.GameObject;
+        panel.ApplyTexts();
+        panel._ticketToggle.OnValueChanged.AddListener(_ => panel.RefreshButtons());
+
+        parts.Ui._loginBonusButton?.GetComponent<Button>()?.OnClick.AddListener(panel.Open);
+        NoticeIcon(parts.Ui._loginBonusButton, "login_bonus_stamp");
+        root.SetActive(false);
+        return panel;
+    }
+
+    private static PresentModal BuildPresent(MainScreenParts parts)
+    {
+        var (root, frame) = Shell(nameof(PresentModal), parts);
+        var panel = root.AddComponent<PresentModal>();
+        Wire(panel, frame, parts);
+        panel.Ui = parts.Ui;
+        panel._warningModal = parts.Warning;
+
+        panel._titleText = Label(frame, "TitleText", 44, new Vector2(0, -60), new Vector2(500, 64));
+        panel._detailText = Label(frame, "DetailText", 26, new Vector2(0, -140), new Vector2(520, 90));
+        panel._detailText.Wrap = true;
+        var gift = KitUi.Rect("CoinImage", frame, new Vector2(0.5f, 1f), new Vector2(0, -240), new Vector2(180, 180));
+        panel._coinImage = gift.GameObject.AddComponent<Image>();
+        panel._coinImage.RaycastTarget = false;
+        panel._priceText = Label(frame, "PriceText", 56, new Vector2(0, -470), new Vector2(500, 72));
+        panel._priceText.OutlineWidth = 2;
+        panel._priceText.OutlineColor = Palette.PanelOutline;
+
+        var receive = Button(frame, "ReceiveButton", Palette.PrimaryGreen, new Vector2(0, -250), out panel._buttonText);
+        receive.OnClick.AddListener(panel.OnClick);
+        panel._button = receive.GameObject;
+        panel.ApplyTexts();
+
+        parts.Ui._presentButton?.GetComponent<Button>()?.OnClick.AddListener(panel.Open);
+        NoticeIcon(parts.Ui._presentButton, "present_letter");
+        root.SetActive(false);
+        return panel;
+    }
+
+    // The notice button's picture over its round face, in place of the stand-in letter.
+    private static void NoticeIcon(GameObject? button, string sprite)
+    {
+        if (button is null) return;
+        var icon = KitUi.Rect("Icon", button.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 56), new Vector2(0.5f, 0.5f));
+        var img = icon.GameObject.AddComponent<Image>();
+        img.RaycastTarget = false;
+        if (!img.SetSprite(sprite)) { icon.GameObject.SetActive(false); return; }
+        if (button.Find("Label")?.GetComponent<Text>() is { } mark) mark.Value = "";
+    }
+
+    private static (GameObject Root, RectTransform Frame) Shell(string name, MainScreenParts parts)
+    {
+        var root = (RectTransform)GameObject.CreateUi(name, parts.Modal).Transform;
+        root.Stretch();
+        root.GameObject.AddComponent<Image>().Color = new Color(0.12f, 0.08f, 0.04f, 0.45f);
+        var fit = KitUi.Rect("Fit", root, new Vector2(0.5f, 0.5f), Vector2.Zero, FRAME_SIZE, new Vector2(0.5f, 0.5f));
+        fit.GameObject.AddComponent<ScaleToFit>().Margin = 24f;
+        var frame = (RectTransform)KitUi.Card("Frame", fit, new Vector2(0.5f, 0.5f), Vector2.Zero, FRAME_SIZE, new Vector2(0.5f, 0.5f)).Transform;
+        frame.Stretch();
+        return (root.GameObject, frame);
+    }
+
+    private static void Wire(Modal panel, RectTransform frame, MainScreenParts parts)
+    {
+        panel._innerValue._frame = frame;
+        panel._innerValue._closeButton = parts.Close;
+    }
+
+    private static Text Label(RectTransform frame, string name, float size, Vector2 pos, Vector2 box) =>
+        KitUi.Label(name, frame, "", size, pos, box, Palette.PanelOutline).GetComponent<Text>()!;
+
+    private static (GameObject Row, Toggle Toggle, Text Use, Text Num) TicketRow(RectTransform frame, Vector2 pos)
+    {
+        var row = KitUi.Rect("Ticket", frame, new Vector2(0.5f, 1f), pos, new Vector2(460, 50));
+        var toggleObj = GameObject.CreateUi("TicketToggle", row);
+        var trt = (RectTransform)toggleObj.Transform;
+        trt.AnchorMin = trt.AnchorMax = new Vector2(0f, 0.5f);
+        trt.Pivot = new Vector2(0f, 0.5f);
+        trt.SizeDelta = new Vector2(44, 44);
+        var box = toggleObj.AddComponent<Image>();
+        box.Color = Color.White;
+        box.CornerRadius = 8;
+        box.OutlineWidth = 3;
+        box.OutlineColor = Palette.PanelOutline;
+        var toggle = toggleObj.AddComponent<Toggle>();
+        toggle.TargetGraphic = box;
+        var tick = KitUi.Rect("Checkmark", toggleObj.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(28, 28), new Vector2(0.5f, 0.5f));
+        var tickImg = tick.GameObject.AddComponent<Image>();
+        tickImg.Color = Palette.PrimaryGreen;
+        tickImg.CornerRadius = 6;
+        tickImg.RaycastTarget = false;
+        toggle.Checkmark = tick.GameObject;
+        toggle.OnValueChanged.AddListener(on => DataManager.Instance.UseSkipTicket = on);
+        var use = KitUi.Label("UseTicketText", row, "", 24, Vector2.Zero, new Vector2(300, 44), Palette.PanelOutline).GetComponent<Text>()!;
+        Place(use, new Vector2(0f, 0.5f), new Vector2(56, 0), TextAnchor.MiddleLeft);
+        var num = KitUi.Label("TicketNumText", row, "", 24, Vector2.Zero, new Vector2(90, 44), Palette.PanelOutline).GetComponent<Text>()!;
+        Place(num, new Vector2(1f, 0.5f), Vector2.Zero, TextAnchor.MiddleRight);
+        row.GameObject.SetActive(false);
+        return (row.GameObject, toggle, use, num);
+    }
+
+    private static void Place(Text t, Vector2 anchor, Vector2 pos, TextAnchor align)
+    {
+        var rt = (RectTransform)t.Transform;
+        rt.AnchorMin = rt.AnchorMax = anchor;
+        rt.Pivot = anchor;
+        rt.AnchoredPosition = pos;
+        t.Alignment = align;
+    }
+
+    private static Button Button(RectTransform frame, string name, Color fill, Vector2 pos, out Text? label)
+    {
+        var b = KitUi.TextButton(name, frame, "", new Vector2(240, 86), fill, 30);
+        var rt = (RectTransform)b.Transform;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.AnchoredPosition = pos;
+        label = b.GetComponentInChildren<Text>();
+        return b;
+    }
+}
