@@ -58,6 +58,7 @@ public static class MainScene
         var parts = MainScreen.Build(GameManager.GetString);
         TapFeverBuilder.Build(parts);
         InventionPanelBuilder.Build(parts);
+        MissionPanelBuilder.Build(parts);
         RewardPanelsBuilder.Build(parts);
         var (manager, checker) = MainSceneCore.Build();
         manager.World = world;
