@@ -77,7 +77,7 @@ public sealed class AchievementsModal : Modal
             var lv = Data.GetAchivementLv(no);
             levels += Math.Clamp(lv, 0, LEVELS);
             MissionRows.SetFill(row, Data.GetAchievementPercent(no));
-            MissionRows.SetText(row, "DiamondText", "x" + GetDiamondNum(no).ToString(CultureInfo.InvariantCulture));
+            MissionRows.SetText(row, "DiamondImage/DiamondText", "x" + GetDiamondNum(no).ToString(CultureInfo.InvariantCulture));
             MissionRows.SetText(row, "MissionNumText", MissionRows.Progress(Data.GetAchievementValue(no), Data.GetAchievementGoal(no)));
             for (var s = 0; s < LEVELS && s < lv; s++)
                 MissionRows.SetSprite(row.Find("StarImage_" + s.ToString(CultureInfo.InvariantCulture)), STAR_ON, _atlas);
