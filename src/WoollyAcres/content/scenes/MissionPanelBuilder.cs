@@ -106,9 +106,9 @@ public static class MissionPanelBuilder
     private static (Text Title, Text Header, Text Complete) Header(RectTransform frame, string titleKey)
     {
         var title = KitUi.Label("TitleText", frame, GameManager.GetString(titleKey), 44, new Vector2(0, -58), new Vector2(480, 70), Palette.PanelOutline).GetComponent<Text>()!;
-        var header = KitUi.Label("HeaderTitleText", frame, GameManager.GetString("comp_num"), 26, new Vector2(-110, -112), new Vector2(240, 36), Palette.PanelOutline).GetComponent<Text>()!;
+        var header = KitUi.Label("HeaderTitleText", frame, GameManager.GetString("comp_num"), 26, new Vector2(-135, -112), new Vector2(240, 36), Palette.PanelOutline).GetComponent<Text>()!;
         header.Alignment = TextAnchor.MiddleRight;
-        var complete = KitUi.Label("CompleteText", frame, "", 28, new Vector2(110, -112), new Vector2(240, 36), Palette.PrimaryGreen).GetComponent<Text>()!;
+        var complete = KitUi.Label("CompleteText", frame, "", 28, new Vector2(135, -112), new Vector2(240, 36), Palette.PrimaryGreen).GetComponent<Text>()!;
         complete.Alignment = TextAnchor.MiddleLeft;
         return (title, header, complete);
     }
