@@ -59,6 +59,7 @@ public static class MainScene
         // The real tap sheep (gold included) in place of the tap button's plain stand-in.
         TapFeverBuilder.Build(parts).Tap.Spawner = new TapSheepRelease();
         InventionPanelBuilder.Build(parts);
+        MissionPanelBuilder.Build(parts);
         RewardPanelsBuilder.Build(parts);
         LoginPresentBuilder.Build(parts);
         var (manager, checker) = MainSceneCore.Build();

@@ -1,0 +1,158 @@
+using System.Globalization;
+using System.Numerics;
+using WoollyAcres.Core;
+using WoollyAcres.Game;
+using WoollyAcres.Platform.Assets;
+using WoollyAcres.Platform.Engine;
+using WoollyAcres.Platform.UI;
+using WoollyAcres.UI;
+
+namespace WoollyAcres.Content.Scenes;
+
+/// <summary>
+/// The daily mission and achievement lists under "Modal": tall cream frames with the title, the
+/// completion line and a scrolling list of rows. They bind the main screen's mission and
+/// achievement buttons and give those buttons their sprites.
+/// </summary>
+public static class MissionPanelBuilder
+{
+    public const string MISSION_TEMPLATE = "UiPrefab/DailyMissionDetail";
+    public const string ACHIEVEMENT_TEMPLATE = "UiPrefab/AchievementDetail";
+    public static readonly Vector2 FRAME_SIZE = new(680, 1060);
+    public static readonly Vector2 ROW_SIZE = new(620, 150);
+
+    public static (DailyMissionModal Daily, AchievementsModal Achievements) Build(MainScreenParts parts)
+    {
+        RegisterTemplates();
+        var daily = BuildDaily(parts);
+        var achievements = BuildAchievements(parts);
+        parts.Close.Transform.SetAsLastSibling();
+        return (daily, achievements);
+    }
+
+    private static DailyMissionModal BuildDaily(MainScreenParts parts)
+    {
+        var (root, frame) = Shell(nameof(DailyMissionModal), parts);
+        var panel = root.AddComponent<DailyMissionModal>();
+        panel.Ui = parts.Ui;
+        panel._warningModal = parts.Warning;
+        Wire(panel, frame, parts);
+        panel._atlas = SpriteAtlas.Load();
+        (panel._titleText, panel._headerTitleText, panel._completeText) = Header(frame, "daily_mission_title");
+        panel._timeText = KitUi.Label("TimeText", frame, "", 22, new Vector2(0, -150), new Vector2(600, 32), Palette.Greyed).GetComponent<Text>();
+        panel._content = BuildList(frame, 190);
+        for (var no = 0; no < DailyMissionModal.MISSIONS; no++)
+        {
+            var n = no;
+            var row = Templates.Instantiate(MISSION_TEMPLATE, panel._content)!;
+            row.Name = "DailyMissionDetail_" + no.ToString(CultureInfo.InvariantCulture);
+            SetText(row, "DetailText", GameManager.GetString("daily_mission_" + no.ToString(CultureInfo.InvariantCulture)));
+            SetText(row.Find("ReceiveButton"), "ReceiveText", GameManager.GetString("receive"));
+            SetText(row.Find("DiamondImage"), "DiamondNumText", "x" + DataManager.Instance.GetDailyMissionRewardPrice(no).ToString(CultureInfo.InvariantCulture));
+            row.Find("ReceiveButton")!.GetComponent<Button>()!.OnClick.AddListener(() => panel.Receive(n));
+            panel._details.Add(row);
+        }
+        panel.Refresh();
+        Bind(parts.Ui._dailyButton, "main_menu_mission", panel.Open);
+        root.SetActive(false);
+        return panel;
+    }
+
+    private static AchievementsModal BuildAchievements(MainScreenParts parts)
+    {
+        var (root, frame) = Shell(nameof(AchievementsModal), parts);
+        var panel = root.AddComponent<AchievementsModal>();
+        panel.Ui = parts.Ui;
+        Wire(panel, frame, parts);
+        panel._atlas = SpriteAtlas.Load();
+        (panel._titleText, panel._headerTitleText, panel._completeText) = Header(frame, "achievement_title");
+        panel._content = BuildList(frame, 160);
+        var size = DataManager.Instance.GetAchivementSize();
+        for (var no = 0; no < size; no++)
+        {
+            var n = no;
+            var row = Templates.Instantiate(ACHIEVEMENT_TEMPLATE, panel._content)!;
+            row.Name = "AchievementDetail_" + no.ToString(CultureInfo.InvariantCulture);
+            SetText(row, "DetailText", GameManager.GetString("achievement_" + no.ToString(CultureInfo.InvariantCulture)));
+            SetText(row.Find("ReceiveButton"), "ReceiveText", GameManager.GetString("receive"));
+            row.Find("ReceiveButton")!.GetComponent<Button>()!.OnClick.AddListener(() => panel.Receive(n));
+            panel._details.Add(row);
+        }
+        panel.Refresh();
+        Bind(parts.Ui._achieveButton, "main_menu_achievement", panel.Open);
+        root.SetActive(false);
+        return panel;
+    }
+
+    private static (GameObject Root, RectTransform Frame) Shell(string name, MainScreenParts parts)
+    {
+        var root = (RectTransform)GameObject.CreateUi(name, parts.Modal).Transform;
+        root.Stretch();
+        root.GameObject.AddComponent<Image>().Color = new Color(0.12f, 0.08f, 0.04f, 0.45f);
+        // Tall panels shrink to a short (landscape) window.
+        var fit = KitUi.Rect("Fit", root, new Vector2(0.5f, 0.5f), Vector2.Zero, FRAME_SIZE, new Vector2(0.5f, 0.5f));
+        fit.GameObject.AddComponent<ScaleToFit>().Margin = 24f;
+        var frame = (RectTransform)KitUi.Card("Frame", fit, new Vector2(0.5f, 0.5f), Vector2.Zero, FRAME_SIZE, new Vector2(0.5f, 0.5f)).Transform;
+        frame.Stretch();
+        return (root.GameObject, frame);
+    }
+
+    private static void Wire(Modal panel, RectTransform frame, MainScreenParts parts)
+    {
+        panel._innerValue._frame = frame;
+        panel._innerValue._closeButton = parts.Close;
+    }
+
+    private static (Text Title, Text Header, Text Complete) Header(RectTransform frame, string titleKey)
+    {
+        var title = KitUi.Label("TitleText", frame, GameManager.GetString(titleKey), 44, new Vector2(0, -58), new Vector2(480, 70), Palette.PanelOutline).GetComponent<Text>()!;
+        var header = KitUi.Label("HeaderTitleText", frame, GameManager.GetString("comp_num"), 26, new Vector2(-135, -112), new Vector2(240, 36), Palette.PanelOutline).GetComponent<Text>()!;
+        header.Alignment = TextAnchor.MiddleRight;
+        var complete = KitUi.Label("CompleteText", frame, "", 28, new Vector2(135, -112), new Vector2(240, 36), Palette.PrimaryGreen).GetComponent<Text>()!;
+        complete.Alignment = TextAnchor.MiddleLeft;
+        return (title, header, complete);
+    }
+
+    private static RectTransform BuildList(RectTransform frame, float top)
+    {
+        var view = KitUi.Rect("List", frame, new Vector2(0.5f, 1f), new Vector2(0, -top), new Vector2(FRAME_SIZE.X - 40, FRAME_SIZE.Y - top - 30));
+        var back = view.GameObject.AddComponent<Image>();
+        back.Color = Color.FromHex("#F3E6C8");
+        back.CornerRadius = 18;
+        var scroll = view.GameObject.AddComponent<ScrollView>();
+        var content = (RectTransform)GameObject.CreateUi("Content", view).Transform;
+        content.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.SizeDelta = new Vector2(0, 10);
+        var layout = content.GameObject.AddComponent<VerticalLayout>();
+        layout.ControlChildWidth = false;
+        layout.Spacing = 10;
+        layout.Padding = 10;
+        layout.ChildAlignment = TextAnchor.UpperCenter;
+        scroll.Content = content;
+        return content;
+    }
+
+    // The menu button opens the panel and shows its art in place of the stand-in letter.
+    private static void Bind(GameObject? button, string sprite, Action open)
+    {
+        if (button is null) return;
+        button.GetComponent<Button>()?.OnClick.AddListener(() => open());
+        if (SpriteAtlas.Load().Contains(sprite) && button.GetComponent<Image>() is { } image && image.SetSprite(sprite))
+        {
+            image.Color = Color.White;
+            if (button.GetComponentInChildren<Text>() is { } label) label.Value = "";
+        }
+    }
+
+    private static void SetText(GameObject? row, string child, string value)
+    {
+        if (row?.Find(child)?.GetComponent<Text>() is { } t) t.Value = value;
+    }
+
+    public static void RegisterTemplates()
+    {
+        if (!Templates.Exists(MISSION_TEMPLATE)) Templates.Register(MISSION_TEMPLATE, MissionRowTemplates.Mission);
+        if (!Templates.Exists(ACHIEVEMENT_TEMPLATE)) Templates.Register(ACHIEVEMENT_TEMPLATE, MissionRowTemplates.Achievement);
+    }
+}

@@ -1,0 +1,37 @@
+using System.Globalization;
+using WoollyAcres.Platform.Engine;
+using WoollyAcres.Platform.UI;
+
+namespace WoollyAcres.UI;
+
+/// <summary>What the mission and achievement lists share: row children, sprites and the completion line.</summary>
+internal static class MissionRows
+{
+    public const string ROW_PLAIN = "farm_base_data_plain";
+    public const string ROW_COMPLETE = "farm_base_data_complete";
+    public const string BUTTON_READY = "farm_button_0";
+    public const string BUTTON_GREY = "farm_button_g";
+
+    public static string CompleteLabel(int p) => "Complete:" + p.ToString(CultureInfo.InvariantCulture) + "%";
+
+    public static string Progress(int value, int goal) =>
+        Math.Min(value, goal).ToString(CultureInfo.InvariantCulture) + "/" + goal.ToString(CultureInfo.InvariantCulture);
+
+    public static void SetText(GameObject row, string child, string value)
+    {
+        if (row.Find(child)?.GetComponent<Text>() is { } t) t.Value = value;
+    }
+
+    public static void SetActive(GameObject row, bool on, params string[] children)
+    {
+        foreach (var c in children) row.Find(c)?.SetActive(on);
+    }
+
+    public static void SetSprite(GameObject? go, string sprite, SpriteAtlas? atlas) =>
+        go?.GetComponent<Image>()?.SetSprite(sprite, atlas);
+
+    public static void SetFill(GameObject row, float amount)
+    {
+        if (row.Find("BarImage")?.GetComponent<Image>() is { } bar) bar.FillAmount = Math.Clamp(float.IsNaN(amount) ? 0f : amount, 0f, 1f);
+    }
+}
