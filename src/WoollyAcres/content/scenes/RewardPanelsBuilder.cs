@@ -39,12 +39,12 @@ public static class RewardPanelsBuilder
         panel._energyText = Amount(frame, "Energy", Currency.Energy, new Vector2(0, -320));
         panel._startTimeText = Label(frame, "StartTimeText", 16, new Vector2(0, -402), new Vector2(540, 26));
         panel._startTimeText.Color = Palette.Greyed;
-        (panel._ticket, panel._ticketToggle, panel._useTicketText, panel._ticketNumText) = TicketRow(frame, new Vector2(0, -440));
+        (panel._ticket, panel._ticketToggle, panel._useTicketText, panel._ticketNumText) = RewardPanelParts.TicketRow(frame, new Vector2(0, -440));
 
-        var ok = Button(frame, "OkButton", Palette.PrimaryGreen, new Vector2(-135, -270), out panel._okText);
+        var ok = RewardPanelParts.Button(frame, "OkButton", Palette.PrimaryGreen, new Vector2(-135, -270), out panel._okText);
         ok.OnClick.AddListener(panel.OnClickOk);
         panel._okButton = ok.GameObject;
-        var ad = Button(frame, "AdButton", Palette.SecondaryOrange, new Vector2(135, -270), out panel._adText);
+        var ad = RewardPanelParts.Button(frame, "AdButton", Palette.SecondaryOrange, new Vector2(135, -270), out panel._adText);
         ad.OnClick.AddListener(panel.OnClickAdMovie);
         panel._adButton = ad.GameObject;
         panel.ApplyTexts();
@@ -70,12 +70,12 @@ public static class RewardPanelsBuilder
         if (!img.SetSprite("main_coin2x_button")) CounterIcon.Apply(img, Currency.Coin);
         panel._detailText = Label(frame, "DetailText", 28, new Vector2(0, -320), new Vector2(520, 120));
         panel._detailText.Wrap = true;
-        (panel._ticket, panel._ticketToggle, panel._useTicketText, panel._ticketNumText) = TicketRow(frame, new Vector2(0, -440));
+        (panel._ticket, panel._ticketToggle, panel._useTicketText, panel._ticketNumText) = RewardPanelParts.TicketRow(frame, new Vector2(0, -440));
 
-        var no = Button(frame, "NoButton", Palette.Greyed, new Vector2(-135, -270), out panel._noText);
+        var no = RewardPanelParts.Button(frame, "NoButton", Palette.Greyed, new Vector2(-135, -270), out panel._noText);
         no.OnClick.AddListener(panel.CloseOnClick);
         panel._noButton = no.GameObject;
-        var ad = Button(frame, "AdButton", Palette.SecondaryOrange, new Vector2(135, -270), out panel._adText);
+        var ad = RewardPanelParts.Button(frame, "AdButton", Palette.SecondaryOrange, new Vector2(135, -270), out panel._adText);
         ad.OnClick.AddListener(panel.OnClickAdMovie);
         panel._adButton = ad.GameObject;
         panel.ApplyTexts();
@@ -159,55 +159,5 @@ public static class RewardPanelsBuilder
         var text = label.GetComponent<Text>()!;
         text.Alignment = TextAnchor.MiddleRight;
         return text;
-    }
-
-    private static (GameObject Row, Toggle Toggle, Text Use, Text Num) TicketRow(RectTransform frame, Vector2 pos)
-    {
-        var row = KitUi.Rect("Ticket", frame, new Vector2(0.5f, 1f), pos, new Vector2(460, 50));
-        var toggleObj = GameObject.CreateUi("TicketToggle", row);
-        var trt = (RectTransform)toggleObj.Transform;
-        trt.AnchorMin = trt.AnchorMax = new Vector2(0f, 0.5f);
-        trt.Pivot = new Vector2(0f, 0.5f);
-        trt.SizeDelta = new Vector2(44, 44);
-        var box = toggleObj.AddComponent<Image>();
-        box.Color = Color.White;
-        box.CornerRadius = 8;
-        box.OutlineWidth = 3;
-        box.OutlineColor = Palette.PanelOutline;
-        var toggle = toggleObj.AddComponent<Toggle>();
-        toggle.TargetGraphic = box;
-        var tick = KitUi.Rect("Checkmark", toggleObj.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(28, 28), new Vector2(0.5f, 0.5f));
-        var tickImg = tick.GameObject.AddComponent<Image>();
-        tickImg.Color = Palette.PrimaryGreen;
-        tickImg.CornerRadius = 6;
-        tickImg.RaycastTarget = false;
-        toggle.Checkmark = tick.GameObject;
-        toggle.OnValueChanged.AddListener(on => DataManager.Instance.UseSkipTicket = on);
-        var use = KitUi.Label("UseTicketText", row, "", 24, Vector2.Zero, new Vector2(300, 44), Palette.PanelOutline).GetComponent<Text>()!;
-        Place(use, new Vector2(0f, 0.5f), new Vector2(56, 0), TextAnchor.MiddleLeft);
-        var num = KitUi.Label("TicketNumText", row, "", 24, Vector2.Zero, new Vector2(90, 44), Palette.PanelOutline).GetComponent<Text>()!;
-        Place(num, new Vector2(1f, 0.5f), Vector2.Zero, TextAnchor.MiddleRight);
-        row.GameObject.SetActive(false);
-        return (row.GameObject, toggle, use, num);
-    }
-
-    private static void Place(Text t, Vector2 anchor, Vector2 pos, TextAnchor align)
-    {
-        var rt = (RectTransform)t.Transform;
-        rt.AnchorMin = rt.AnchorMax = anchor;
-        rt.Pivot = anchor;
-        rt.AnchoredPosition = pos;
-        t.Alignment = align;
-    }
-
-    private static Button Button(RectTransform frame, string name, Color fill, Vector2 pos, out Text? label)
-    {
-        var b = KitUi.TextButton(name, frame, "", new Vector2(240, 86), fill, 30);
-        var rt = (RectTransform)b.Transform;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.AnchoredPosition = pos;
-        label = b.GetComponentInChildren<Text>();
-        return b;
     }
 }
