@@ -29,7 +29,8 @@ public sealed class BannerStripView : Behaviour
 
     public static BannerStripView Create(SponsorAds ads)
     {
-        var view = GameObject.CreateUi(OBJECT_NAME, Overlay.Root).AddComponent<BannerStripView>();
+        var view = Overlay.Root.GameObject.Find(OBJECT_NAME)?.GetComponent<BannerStripView>()
+            ?? GameObject.CreateUi(OBJECT_NAME, Overlay.Root).AddComponent<BannerStripView>();
         view.Ads = ads;
         return view;
     }

@@ -37,8 +37,9 @@ public sealed class SponsorCardView : Behaviour, ISponsorCardView
     /// <summary>The card on the overlay, made hidden; <paramref name="ads"/>' close button is wired.</summary>
     public static SponsorCardView Create(SponsorAds? ads = null)
     {
-        var go = GameObject.CreateUi(OBJECT_NAME, Overlay.Root);
-        var view = go.AddComponent<SponsorCardView>();
+        // The overlay outlives scene loads: a reloaded scene takes the card it already has.
+        var view = Overlay.Root.GameObject.Find(OBJECT_NAME)?.GetComponent<SponsorCardView>()
+            ?? GameObject.CreateUi(OBJECT_NAME, Overlay.Root).AddComponent<SponsorCardView>();
         if (ads is not null) view.CloseRequested = ads.PressClose;
         return view;
     }

@@ -61,6 +61,7 @@ public static class MainScene
         RewardPanelsBuilder.Build(parts);
         var (manager, checker) = MainSceneCore.Build();
         manager.World = world;
+        SponsorRewardsBuilder.Build(manager);
         MainScreen.Connect(parts, manager, checker);
         AnimalPanelBuilder.Build(parts, world);
         return (world, manager);
