@@ -72,7 +72,7 @@ public sealed class StoreConfirmDialogView : Behaviour, IStoreConfirmDialog
         _answer = answer;
         if (_title is not null) _title.Value = request.Title ?? "";
         if (_contents is not null) _contents.Value = request.Contents ?? "";
-        if (_price is not null) _price.Value = GameManager.GetString("store_price").Replace("{price}", request.Price ?? "", StringComparison.Ordinal);
+        if (_price is not null) _price.Value = GameManager.GetString("store_price").Replace("{num}", request.Price ?? "", StringComparison.Ordinal);
         if (_notice is not null) _notice.Value = (request.Notice ?? "").Replace("\\n", "\n", StringComparison.Ordinal);
         _failureRow?.SetActive(request.OffersDeclineAndPending);
         GameObject.SetActive(true);

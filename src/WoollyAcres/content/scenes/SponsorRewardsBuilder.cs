@@ -22,7 +22,7 @@ public static class SponsorRewardsBuilder
     {
         if (!Enabled) return;
         var view = SponsorCardView.Create();
-        var ads = Ads = RewardsSetup.CreateSponsorAds(view);
+        var ads = Ads = RewardsSetup.CreateSponsorAds(view, FeedPromotions);
         view.CloseRequested = ads.PressClose;
         BannerStripView.Create(ads);
         var adManager = RewardsSetup.AddAdManager(ads);
@@ -35,4 +35,8 @@ public static class SponsorRewardsBuilder
         }
         manager.Platform = new RewardsPlatform(adManager, purchaser);
     }
+
+    // The house-ad feed's promotions once it has loaded; none (the turning animal) before.
+    private static IReadOnlyList<SponsorPromotion> FeedPromotions() =>
+        ServiceClients.Current is { } clients ? SponsorPromotion.FromFeed(clients.HouseAds.Ads) : [];
 }
