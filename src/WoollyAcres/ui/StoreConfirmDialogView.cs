@@ -22,6 +22,7 @@ public sealed class StoreConfirmDialogView : Behaviour, IStoreConfirmDialog
     private Text? _notice;
     private GameObject? _failureRow;
     private Action<StoreConfirmAnswer>? _answer;
+    private Action? _keys;
 
     public bool IsOpen => _answer is not null;
 
@@ -50,7 +51,6 @@ public sealed class StoreConfirmDialogView : Behaviour, IStoreConfirmDialog
             GameManager.GetString("store_buy"), () => Press(StoreConfirmAnswer.Buy));
         var cancel = OverlayKit.Button("CancelButton", card, new Vector2(250, 88), new Vector2(135, -90), Palette.Greyed,
             GameManager.GetString("store_cancel"), () => Press(StoreConfirmAnswer.Cancel));
-        cancel.GameObject.AddComponent<Hotkey>().Key = Key.Escape;
         var row = OverlayKit.Child("FailureChoices", card, new Vector2(560, 100), new Vector2(0, -220));
         _failureRow = row.GameObject;
         OverlayKit.Button("DeclineButton", row, new Vector2(250, 80), new Vector2(-135, 0), Palette.SecondaryOrange,
@@ -58,6 +58,25 @@ public sealed class StoreConfirmDialogView : Behaviour, IStoreConfirmDialog
         OverlayKit.Button("LeavePendingButton", row, new Vector2(250, 80), new Vector2(135, 0), Palette.SecondaryOrange,
             GameManager.GetString("store_leave_pending"), () => Press(StoreConfirmAnswer.LeavePending));
         GameObject.SetActive(false);
+    }
+
+    // Escape is read before any Update and taken, so the game's back key does not also close the
+    // panel under the dialog or ask to quit.
+    public override void OnEnable()
+    {
+        _keys ??= ReadKeys;
+        GameLoop.AddHook(FramePhase.FrameStart, _keys);
+    }
+
+    public override void OnDisable()
+    {
+        if (_keys is not null) GameLoop.RemoveHook(FramePhase.FrameStart, _keys);
+    }
+
+    private void ReadKeys()
+    {
+        if (GameObject.IsDestroyed || !IsOpen || !Input.UseKeyDown(Key.Escape)) return;
+        Press(StoreConfirmAnswer.Cancel);
     }
 
     public void Ask(StoreConfirmRequest request, Action<StoreConfirmAnswer> answer)

@@ -161,15 +161,31 @@ public sealed class SponsorOverlayTests : GameFixture
     }
 
     [Fact]
-    public void Escape_cancels_the_store_dialog()
+    public void Escape_cancels_the_store_dialog_and_is_taken_from_the_game()
     {
         var dialog = StoreConfirmDialogView.Create();
         var answers = new List<StoreConfirmAnswer>();
+        var gameSawBack = 0;
+        new GameObject("Game").AddComponent<BackKeyWatcher>().Pressed = () => gameSawBack++;
         dialog.Ask(Request(), answers.Add);
         GameLoop.Step(DT);
         Input.TapKey(Key.Escape);
         GameLoop.Step(DT);
         Assert.Equal([StoreConfirmAnswer.Cancel], answers);
+        Assert.Equal(0, gameSawBack);
+        Input.TapKey(Key.Escape); // with the dialog closed the key is the game's again
+        GameLoop.Step(DT);
+        Assert.Equal(1, gameSawBack);
+    }
+
+    private sealed class BackKeyWatcher : Behaviour
+    {
+        public Action? Pressed { get; set; }
+
+        public override void Update()
+        {
+            if (Input.GetKeyDown(Key.Escape)) Pressed?.Invoke();
+        }
     }
 
     [Fact]
