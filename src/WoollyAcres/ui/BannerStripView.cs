@@ -14,7 +14,7 @@ namespace WoollyAcres.UI;
 public sealed class BannerStripView : Behaviour
 {
     public const string OBJECT_NAME = "BannerStrip";
-    public const float HEIGHT = 100f;
+    public const float HEIGHT = 72f;
 
     private Text? _label;
     private GameObject? _strip;

@@ -215,4 +215,24 @@ public sealed class SponsorOverlayTests : GameFixture
         }
         finally { LinkOpener.Current = previous; }
     }
+
+    [Fact]
+    public void A_banner_asked_for_before_the_feed_has_promotions_shows_one_once_they_arrive()
+    {
+        IReadOnlyList<SponsorPromotion> feed = [];
+        _ads.Promotions = () => feed;
+        var strip = BannerStripView.Create(_ads);
+        var banner = _ads.CreateBanner("banner");
+        var failures = 0;
+        banner.FailedToLoad += _ => failures++;
+        banner.Load();
+        Run(1f);
+        Assert.False(strip.Visible);
+        feed = [new SponsorPromotion(new Uri("https://ads.example/p.png"), null)];
+        Run((float)SponsorBanner.EMPTY_RETRY_SECONDS + 0.5f);
+        Assert.True(strip.Visible);
+        Assert.Equal("Sponsor: ads.example", strip.Caption);
+        Assert.Equal(1, failures);
+        Assert.False(((SponsorBanner)banner).Press()); // no page to open
+    }
 }
