@@ -50,7 +50,10 @@ public sealed class SponsorCardView : Behaviour, ISponsorCardView
         root.Stretch();
         var shade = GameObject.AddComponent<Image>();
         shade.Color = new Color(0.08f, 0.07f, 0.06f, 0.94f); // takes every click under the card
-        var stage = OverlayKit.Child("Stage", root, new Vector2(560, 560), new Vector2(0, 60));
+        // Countdown, picture and button keep their portrait layout and shrink to fit a landscape window.
+        var fit = OverlayKit.Child("Fit", root, new Vector2(600, 1000));
+        fit.GameObject.AddComponent<ScaleToFit>().Margin = 16f;
+        var stage = OverlayKit.Child("Stage", fit, new Vector2(560, 560), new Vector2(0, 60));
         var stageImage = stage.GameObject.AddComponent<Image>();
         stageImage.Color = Palette.PanelCream;
         stageImage.CornerRadius = 36f;
@@ -59,8 +62,8 @@ public sealed class SponsorCardView : Behaviour, ISponsorCardView
         _animal = _animalRect.GameObject.AddComponent<Image>();
         _animal.RaycastTarget = false;
         _caption = OverlayKit.Label("Caption", stage, new Vector2(500, 120), new Vector2(0, -200), 28f, Palette.PanelOutline);
-        _countdown = OverlayKit.Label("Countdown", root, new Vector2(300, 80), new Vector2(0, 420), 44f, Color.White);
-        var close = OverlayKit.Button("CloseButton", root, new Vector2(260, 88), new Vector2(0, -360),
+        _countdown = OverlayKit.Label("Countdown", fit, new Vector2(300, 80), new Vector2(0, 420), 44f, Color.White);
+        var close = OverlayKit.Button("CloseButton", fit, new Vector2(260, 88), new Vector2(0, -360),
             Palette.SecondaryOrange, "", () => CloseRequested?.Invoke());
         _closeText = close.GameObject.Find("Label")?.GetComponent<Text>();
         GameObject.SetActive(false);

@@ -37,7 +37,9 @@ public sealed class StoreConfirmDialogView : Behaviour, IStoreConfirmDialog
         var root = (RectTransform)Transform;
         root.Stretch();
         GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.55f);
-        var card = OverlayKit.Child("Card", root, new Vector2(620, 720));
+        var fit = OverlayKit.Child("Fit", root, new Vector2(620, 720));
+        fit.GameObject.AddComponent<ScaleToFit>().Margin = 16f;
+        var card = OverlayKit.Child("Card", fit, new Vector2(620, 720));
         var ci = card.GameObject.AddComponent<Image>();
         ci.Color = Palette.PanelCream;
         ci.CornerRadius = 28f;

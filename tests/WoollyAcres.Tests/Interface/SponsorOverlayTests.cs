@@ -79,7 +79,7 @@ public sealed class SponsorOverlayTests : GameFixture
         Run(2f);
         Assert.Equal(["earned"], events);
         Assert.Equal("Reward earned!", _card.CountdownText);
-        Tap(Centre(SponsorCardView.OBJECT_NAME + "/CloseButton"));
+        Tap(Centre(SponsorCardView.OBJECT_NAME + "/Fit/CloseButton"));
         GameLoop.Step(DT);
         Assert.Equal(["earned", "closed"], events);
         Assert.False(_card.Visible);
@@ -96,7 +96,7 @@ public sealed class SponsorOverlayTests : GameFixture
         Run(1f);
         switch (how)
         {
-            case "close": Tap(Centre(SponsorCardView.OBJECT_NAME + "/CloseButton")); break;
+            case "close": Tap(Centre(SponsorCardView.OBJECT_NAME + "/Fit/CloseButton")); break;
             case "escape": Input.TapKey(Key.Escape); GameLoop.Step(DT); break;
             default: _ads.FocusLost(); break;
         }
@@ -128,7 +128,7 @@ public sealed class SponsorOverlayTests : GameFixture
         var answers = new List<StoreConfirmAnswer>();
         dialog.Ask(Request(), answers.Add);
         GameLoop.Step(DT);
-        const string CARD = StoreConfirmDialogView.OBJECT_NAME + "/Card/";
+        const string CARD = StoreConfirmDialogView.OBJECT_NAME + "/Fit/Card/";
         Assert.Equal("550 diamonds", Label(CARD + "Title"));
         Assert.Equal("Diamonds", Label(CARD + "Contents"));
         Assert.Contains("¥600", Label(CARD + "Price"));
@@ -156,7 +156,7 @@ public sealed class SponsorOverlayTests : GameFixture
         dialog.Ask(Request(failures: true), second.Add);
         Assert.Equal([StoreConfirmAnswer.Cancel], first);
         GameLoop.Step(DT);
-        Tap(Centre(StoreConfirmDialogView.OBJECT_NAME + "/Card/FailureChoices/LeavePendingButton"));
+        Tap(Centre(StoreConfirmDialogView.OBJECT_NAME + "/Fit/Card/FailureChoices/LeavePendingButton"));
         Assert.Equal([StoreConfirmAnswer.LeavePending], second);
     }
 
