@@ -25,6 +25,7 @@ public sealed class SponsorCardView : Behaviour, ISponsorCardView
     private Image? _animal;
     private RectTransform? _animalRect;
     private float _turn;
+    private bool _shown;
 
     /// <summary>What the close button calls (the sponsor player's close).</summary>
     public Action? CloseRequested { get; set; }
@@ -44,8 +45,16 @@ public sealed class SponsorCardView : Behaviour, ISponsorCardView
         return view;
     }
 
+    // Built on first need, so a card shown before Awake still has its parts.
     public override void Awake()
     {
+        Build();
+        if (!_shown) GameObject.SetActive(false);
+    }
+
+    private void Build()
+    {
+        if (_countdown is not null) return;
         var root = (RectTransform)Transform;
         root.Stretch();
         var shade = GameObject.AddComponent<Image>();
@@ -66,11 +75,12 @@ public sealed class SponsorCardView : Behaviour, ISponsorCardView
         var close = OverlayKit.Button("CloseButton", fit, new Vector2(260, 88), new Vector2(0, -360),
             Palette.SecondaryOrange, "", () => CloseRequested?.Invoke());
         _closeText = close.GameObject.Find("Label")?.GetComponent<Text>();
-        GameObject.SetActive(false);
     }
 
     public void ShowCard(SponsorCard card)
     {
+        Build();
+        _shown = true;
         _turn = 0f;
         if (_caption is not null)
             _caption.Value = card.Promotion?.Link is { } link ? link.Host : GameManager.GetString("sponsor_animal");
@@ -94,7 +104,11 @@ public sealed class SponsorCardView : Behaviour, ISponsorCardView
     public void ShowNoReward(SponsorStopReason reason) =>
         Toast.Show(SponsorTexts.NoReward(reason), 3f);
 
-    public void HideCard() => GameObject.SetActive(false);
+    public void HideCard()
+    {
+        _shown = false;
+        GameObject.SetActive(false);
+    }
 
     public override void Update()
     {

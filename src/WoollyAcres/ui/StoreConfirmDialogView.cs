@@ -32,8 +32,16 @@ public sealed class StoreConfirmDialogView : Behaviour, IStoreConfirmDialog
     public static StoreConfirmDialogView Create() =>
         GameObject.CreateUi(OBJECT_NAME, Overlay.Root).AddComponent<StoreConfirmDialogView>();
 
+    // Built on first need: a question asked while the scene is still loading (before Awake) is not lost.
     public override void Awake()
     {
+        Build();
+        if (!IsOpen) GameObject.SetActive(false);
+    }
+
+    private void Build()
+    {
+        if (_title is not null) return;
         var root = (RectTransform)Transform;
         root.Stretch();
         GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.55f);
@@ -59,7 +67,6 @@ public sealed class StoreConfirmDialogView : Behaviour, IStoreConfirmDialog
             GameManager.GetString("store_decline"), () => Press(StoreConfirmAnswer.Decline));
         OverlayKit.Button("LeavePendingButton", row, new Vector2(250, 80), new Vector2(135, 0), Palette.SecondaryOrange,
             GameManager.GetString("store_leave_pending"), () => Press(StoreConfirmAnswer.LeavePending));
-        GameObject.SetActive(false);
     }
 
     // Escape is read before any Update and taken, so the game's back key does not also close the
@@ -89,6 +96,7 @@ public sealed class StoreConfirmDialogView : Behaviour, IStoreConfirmDialog
             _answer = null;
             old(StoreConfirmAnswer.Cancel);
         }
+        Build();
         Request = request;
         _answer = answer;
         if (_title is not null) _title.Value = request.Title ?? "";
