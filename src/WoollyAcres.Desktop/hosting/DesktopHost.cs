@@ -91,6 +91,8 @@ public sealed partial class DesktopHost : IScriptHost
         _audio.MuteWhenUnfocused = SettingsLoader.GetBool("Desktop:MuteWhenUnfocused", true);
         // Only the window opens pages; headless runs keep logging them.
         WoollyAcres.Platform.Devices.LinkOpener.Current = new Devices.SystemLinkOpener();
+        // The window draws the sponsor card, the banner strip and the store dialog.
+        WoollyAcres.Content.Scenes.SponsorRewardsBuilder.Enabled = true;
         // Shared photos go to the player's pictures folder ("Photo:Folder" points scripts and tests elsewhere).
         WoollyAcres.DeviceServices.PhotoShare.Folder = new WoollyAcres.Platform.Devices.PicturesFolder(Settings.Get("Photo:Folder"));
         WoollyAcres.DeviceServices.PhotoShare.Clipboard = new Devices.RaylibClipboard();

@@ -64,6 +64,7 @@ public static class MainScene
         LoginPresentBuilder.Build(parts);
         var (manager, checker) = MainSceneCore.Build();
         manager.World = world;
+        SponsorRewardsBuilder.Build(manager);
         MainScreen.Connect(parts, manager, checker);
         FarmPanelBuilder.Build(parts, world, manager);
         AnimalPanelBuilder.Build(parts, world);

@@ -6,8 +6,12 @@ namespace WoollyAcres.Platform.Devices;
 /// </summary>
 public sealed class SponsorBanner : IBannerAd
 {
+    /// <summary>With no promotion yet (the feed loads after the banner is asked for) the strip looks again this often.</summary>
+    public const double EMPTY_RETRY_SECONDS = 10;
+
     private readonly SponsorAds _ads;
     private double _left = -1;
+    private bool _toldEmpty;
 
     internal SponsorBanner(SponsorAds ads, string adUnitId)
     {
@@ -56,7 +60,14 @@ public sealed class SponsorBanner : IBannerAd
         if (_left > 0) return;
         _left = -1;
         Promotion = _ads.NextPromotion();
-        if (Promotion is null) SponsorAds.Post(() => FailedToLoad?.Invoke("no promotion"));
-        else SponsorAds.Post(Loaded);
+        if (Promotion is not null)
+        {
+            SponsorAds.Post(Loaded);
+            return;
+        }
+        // Told once; the strip keeps looking quietly until the feed has a promotion.
+        if (!_toldEmpty) SponsorAds.Post(() => FailedToLoad?.Invoke("no promotion"));
+        _toldEmpty = true;
+        _left = EMPTY_RETRY_SECONDS;
     }
 }
