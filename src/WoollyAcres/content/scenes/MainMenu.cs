@@ -18,6 +18,8 @@ internal static class MainMenu
         var bottom = KitUi.Rect("BottomButton", canvas, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0, 520), new Vector2(0.5f, 0f));
         bottom.SetAnchors(new Vector2(0f, 0f), new Vector2(1f, 0f));
         bottom.SizeDelta = new Vector2(0, 520);
+        // The sponsor strip runs along the bottom edge: the buttons stand above it.
+        bottom.AnchoredPosition = new Vector2(0, BannerStripView.HEIGHT);
         ui._bottomButton = bottom.GameObject;
         ui._tapButton = Disc("TapButton", bottom, "main_tap_s", "", new Vector2(0, 120), UIManager.TAP_SMALL, Palette.PrimaryGreen, 40);
         ui._tapScaleButton = Disc("TapScaleButton", bottom, "main_tap_size_0", "<>", new Vector2(125, 40), new Vector2(64, 64), Palette.SecondaryOrange, 26);
@@ -35,7 +37,7 @@ internal static class MainMenu
         // The column shrinks to the room between the header and the bottom edge (a landscape window).
         var area = KitUi.Rect("RightButton", canvas, new Vector2(1f, 1f), Vector2.Zero, Vector2.Zero, new Vector2(1f, 1f));
         area.SetAnchors(new Vector2(1f, 0f), new Vector2(1f, 1f));
-        area.SizeDelta = new Vector2(72, -(12 + headerHeight + 12) - 20);
+        area.SizeDelta = new Vector2(72, -(12 + headerHeight + 12) - 20 - BannerStripView.HEIGHT);
         area.AnchoredPosition = new Vector2(-12, -(12 + headerHeight + 12));
         ui._rightButton = area.GameObject;
         var right = KitUi.Rect("Column", area, new Vector2(1f, 1f), Vector2.Zero, new Vector2(72, 9 * 80 - 8), new Vector2(1f, 1f));
