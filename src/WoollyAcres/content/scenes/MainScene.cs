@@ -59,6 +59,7 @@ public static class MainScene
         TapFeverBuilder.Build(parts);
         InventionPanelBuilder.Build(parts);
         RewardPanelsBuilder.Build(parts);
+        SettingPanelBuilder.Build(parts);
         var (manager, checker) = MainSceneCore.Build();
         manager.World = world;
         MainScreen.Connect(parts, manager, checker);
