@@ -198,3 +198,22 @@ public sealed class SettingPanelTests : GameFixture
         Assert.False(_panel.GameObject.ActiveSelf);
     }
 }
+
+/// <summary>The quality wish the desktop host follows.</summary>
+public sealed class QualityWishTests : GameFixture
+{
+    [Theory]
+    [InlineData(2, 60)]
+    [InlineData(-1, 30)]
+    [InlineData(1, 0)]
+    [InlineData(0, 100000)]
+    public void AnImpossibleWishIsRefusedAndTheLastGoodOneKept(int level, int fps)
+    {
+        QualityWish.Reset();
+        NoGameParts.Instance.ApplyQuality(0, 30);
+        QualityWish.Request(level, fps);
+        Assert.Equal((0, 30), QualityWish.Current);
+        Assert.Contains(Logged, l => l.Level == LogLevel.Warning && l.Text.Contains("refused"));
+        QualityWish.Reset();
+    }
+}
