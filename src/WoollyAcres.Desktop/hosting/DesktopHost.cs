@@ -85,7 +85,8 @@ public sealed partial class DesktopHost : IScriptHost
         var remembered = RenderQuality.ReadRemembered(AppPaths.DataFolder);
         var expected = RenderQuality.Choose(Settings.Get("Desktop:Msaa"), RenderQuality.ExpectSoftware(remembered, RenderQuality.HasGpuDevice()));
         var msaa = expected.Msaa;
-        _pacer.FocusedFps = SettingsLoader.GetInt("Desktop:TargetFps", 60, 0, 1000);
+        _configuredFps = _pacer.FocusedFps = SettingsLoader.GetInt("Desktop:TargetFps", 60, 0, 1000);
+        QualityWish.Reset();
         _pacer.UnfocusedFps = SettingsLoader.GetInt("Desktop:UnfocusedFps", 10, 1, 60);
         _pacer.MinimizedFps = SettingsLoader.GetInt("Desktop:MinimizedFps", 2, 1, 60);
         _audio.MuteWhenUnfocused = SettingsLoader.GetBool("Desktop:MuteWhenUnfocused", true);
@@ -209,9 +210,23 @@ public sealed partial class DesktopHost : IScriptHost
         return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
+    private int _configuredFps = 60;
+
+    // The player's quality choice caps the frame rate; the configured rate stays the ceiling
+    // (0, unpaced, is kept for measuring).
+    private void FollowQualityWish()
+    {
+        if (QualityWish.Current is not { } wish || _configuredFps <= 0) return;
+        var fps = Math.Min(_configuredFps, wish.FramesPerSecond);
+        if (fps == _pacer.FocusedFps) return;
+        _pacer.FocusedFps = fps;
+        Log.Info($"graphics quality {(wish.Level == 1 ? "high" : "low")}: {fps} frames a second");
+    }
+
     /// <summary>One frame: input, the game's step, drawing, pacing.</summary>
     public void Frame()
     {
+        FollowQualityWish();
         _pacer.BeginFrame();
         var minimized = ForceMinimized || Raylib.IsWindowMinimized();
         var focused = !ForceUnfocused && Raylib.IsWindowFocused();

@@ -45,6 +45,8 @@ public static class Config
     public static string APP_URL => Settings.Get("Web:AppUrl", "https://woolly-acres.example/001/");
     public static string HELP_URL => Settings.Get("Web:HelpUrl", "https://woolly-acres.example/001/help/help.html");
     public static string INQUIRY_URL => Settings.Get("Web:InquiryUrl", "https://woolly-acres.example/inquiry/");
+    public static string REVIEW_URL => Settings.Get("Web:ReviewUrl", ANDROID_REVIEW);
+    public static string PRIVACY_URL => Settings.Get("Web:PrivacyUrl", "https://woolly-acres.example/privacy.html");
     public static string IOS_REVIEW => Settings.Get("Store:IosReview", "https://woolly-acres.example/review/ios");
     public static string ANDROID_REVIEW => Settings.Get("Store:AndroidReview", "https://woolly-acres.example/review/android");
 

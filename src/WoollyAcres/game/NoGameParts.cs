@@ -17,7 +17,8 @@ public sealed class NoGameParts : IGameWorld, IGameAudio, IGamePlatform
     public void PlayBgm(string key, bool loop) { }
     public void ShowStatusBar() { }
     public void InitializePurchases() { }
-    public void ApplyQuality(int level, int framesPerSecond) { }
+    // No platform of its own: the wish goes to whatever host runs the game.
+    public void ApplyQuality(int level, int framesPerSecond) => WoollyAcres.Platform.Engine.QualityWish.Request(level, framesPerSecond);
     public void StartAd() { }
     public void OpenUrl(Uri page) { }
 }
