@@ -75,6 +75,27 @@ public sealed class RenderingTests : IClassFixture<GlWindow>, IDisposable
     }
 
     [DisplayFact]
+    public void ACanvasWithNothingToShowKeepsNoLayerTexture()
+    {
+        var panel = MakeCanvas("Panel", 0);
+        var content = Box(panel.Transform, 100, 100, 300, 300, Color.FromBytes(220, 30, 30));
+        content.GameObject.SetActive(false);
+        _gl.Frame();
+        var painter = _gl.Renderer!.Painter;
+        Assert.False(painter.HasLayerTexture(panel));
+
+        content.GameObject.SetActive(true);
+        _gl.Frame();
+        Assert.True(painter.HasLayerTexture(panel));
+        Assert.True(_gl.Capture(0, 0, GlWindow.WIDTH, GlWindow.HEIGHT)!.At(100, 100).Near(220, 30, 30), "shown once it has something");
+
+        content.GameObject.SetActive(false);
+        _gl.Frame();
+        Assert.False(painter.HasLayerTexture(panel));
+        Assert.False(_gl.Capture(0, 0, GlWindow.WIDTH, GlWindow.HEIGHT)!.At(100, 100).Near(220, 30, 30), "gone once hidden");
+    }
+
+    [DisplayFact]
     public void ACanvasChangingEveryFrameIsDrawnLiveAndTheOthersStayCached()
     {
         var still = MakeCanvas("Still", 0);

@@ -54,6 +54,9 @@ public sealed partial class CanvasPainter : IDisposable
     /// <summary>How often this canvas was drawn since it appeared.</summary>
     public long RedrawsOf(Canvas canvas) => _layers.TryGetValue(canvas, out var l) ? l.Redraws : 0;
 
+    /// <summary>Whether the canvas holds a cached layer texture at the moment.</summary>
+    public bool HasLayerTexture(Canvas canvas) => _layers.TryGetValue(canvas, out var l) && l.HasTarget;
+
     /// <summary>Whether the canvas is drawn straight to the screen at the moment.</summary>
     public bool IsLive(Canvas canvas) => _layers.TryGetValue(canvas, out var l) && l.Live;
 
@@ -106,6 +109,15 @@ public sealed partial class CanvasPainter : IDisposable
 
     private void Redraw(Canvas canvas, Layer layer, int w, int h, float scale)
     {
+        if (canvas.DrawList.Count == 0)
+        {
+            // Nothing to show (a closed panel's canvas, a hidden mask): no window-sized texture
+            // is kept for it. Software GL keeps every texture in main memory.
+            Release(layer);
+            layer.HasPictures = false;
+            canvas.MarkDrawn();
+            return;
+        }
         if (!layer.HasTarget || layer.Target.Texture.Width != w || layer.Target.Texture.Height != h)
         {
             Release(layer);
