@@ -1,3 +1,4 @@
+using WoollyAcres.DeviceServices;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.World;
 
@@ -14,10 +15,10 @@ public sealed class BarkArea : Behaviour
     public const float BARK_SECONDS = 1f;
 
     /// <summary>
-    /// Plays a sound effect on a channel (−1: any free one). The sound manager installs itself
-    /// here; until it does, barking is silent.
+    /// Plays a sound effect on a channel (−1: any free one) through the scene's sound manager;
+    /// silent in a scene without one. Tests put a recorder here.
     /// </summary>
-    public static Action<string, int> PlaySe { get; set; } = static (_, _) => { };
+    public static Action<string, int> PlaySe { get; set; } = static (key, channel) => AudioManager.InstanceOrNull?._PlaySe(key, channel);
 
     /// <summary>The dog (set in the scene).</summary>
     public GameObject? _dog0;
