@@ -45,24 +45,9 @@ public static class AnimalPanelBuilder
         return new AnimalPanels(list, max, confirm);
     }
 
-    private static (GameObject Root, RectTransform Frame) Shell<T>(string name, RectTransform modal, CloseButton close, Vector2 size, out T panel) where T : Modal, new()
-    {
-        var root = (RectTransform)GameObject.CreateUi(name, modal).Transform;
-        root.Stretch();
-        root.GameObject.AddComponent<Image>().Color = new Color(0.12f, 0.08f, 0.04f, 0.45f);
-        panel = root.GameObject.AddComponent<T>();
-        var fit = KitUi.Rect("Fit", root, new Vector2(0.5f, 0.5f), Vector2.Zero, size, new Vector2(0.5f, 0.5f));
-        fit.GameObject.AddComponent<ScaleToFit>().Margin = 24f;
-        var frame = (RectTransform)KitUi.Card("Frame", fit, new Vector2(0.5f, 0.5f), Vector2.Zero, size, new Vector2(0.5f, 0.5f)).Transform;
-        frame.Stretch();
-        panel._innerValue._frame = frame;
-        panel._innerValue._closeButton = close;
-        return (root.GameObject, frame);
-    }
-
     private static AnimalModal BuildList(RectTransform modal, CloseButton close, SpriteAtlas atlas)
     {
-        var (root, frame) = Shell<AnimalModal>(nameof(AnimalModal), modal, close, new Vector2(WIDTH, HEIGHT), out var panel);
+        var (root, frame) = PanelShell.Build<AnimalModal>(nameof(AnimalModal), modal, close, new Vector2(WIDTH, HEIGHT), out var panel);
         panel._atlas = atlas;
         panel._titleText = Label("TitleText", frame, new Vector2(0, -56), new Vector2(520, 64), 44, Palette.PanelOutline);
         panel._headerText = Label("HeaderText", frame, new Vector2(-90, -130), new Vector2(380, 48), 30, Palette.PanelOutline);
@@ -106,7 +91,7 @@ public static class AnimalPanelBuilder
 
     private static AnimalMaxModal BuildMax(RectTransform modal, CloseButton close)
     {
-        var (root, frame) = Shell<AnimalMaxModal>(nameof(AnimalMaxModal), modal, close, new Vector2(600, 520), out var panel);
+        var (root, frame) = PanelShell.Build<AnimalMaxModal>(nameof(AnimalMaxModal), modal, close, new Vector2(600, 520), out var panel);
         panel._titleText = Label("TitleText", frame, new Vector2(0, -64), new Vector2(500, 64), 40, Palette.PanelOutline);
         panel._text = Label("Text", frame, new Vector2(0, -230), new Vector2(520, 220), 30, Palette.PanelOutline);
         panel._text.Wrap = true;
@@ -118,7 +103,7 @@ public static class AnimalPanelBuilder
 
     private static AnimalConfirmModal BuildConfirm(RectTransform modal, CloseButton close, SpriteAtlas atlas)
     {
-        var (root, frame) = Shell<AnimalConfirmModal>(nameof(AnimalConfirmModal), modal, close, new Vector2(600, 620), out var panel);
+        var (root, frame) = PanelShell.Build<AnimalConfirmModal>(nameof(AnimalConfirmModal), modal, close, new Vector2(600, 620), out var panel);
         panel._atlas = atlas;
         panel._titleText = Label("TitleText", frame, new Vector2(0, -70), new Vector2(540, 80), 36, Palette.PanelOutline);
         panel._titleText.Wrap = true;

@@ -55,20 +55,10 @@ public static class FarmPanelBuilder
 
     private static FarmModal BuildList(MainScreenParts parts, IFarmWorld farms)
     {
-        var root = (RectTransform)GameObject.CreateUi(nameof(FarmModal), parts.Modal).Transform;
-        root.Stretch();
-        root.GameObject.AddComponent<Image>().Color = new Color(0.12f, 0.08f, 0.04f, 0.45f);
-        var panel = root.GameObject.AddComponent<FarmModal>();
+        var (root, frame) = PanelShell.Build(nameof(FarmModal), parts.Modal, parts.Close, new Vector2(FRAME_WIDTH, FRAME_HEIGHT), out FarmModal panel);
         panel._atlas = SpriteAtlas.Load();
         panel.Ui = parts.Ui;
         panel.World = farms;
-
-        var fit = KitUi.Rect("Fit", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(FRAME_WIDTH, FRAME_HEIGHT), new Vector2(0.5f, 0.5f));
-        fit.GameObject.AddComponent<ScaleToFit>().Margin = 24f;
-        var frame = (RectTransform)KitUi.Card("Frame", fit, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(FRAME_WIDTH, FRAME_HEIGHT), new Vector2(0.5f, 0.5f)).Transform;
-        frame.Stretch();
-        panel._innerValue._frame = frame;
-        panel._innerValue._closeButton = parts.Close;
 
         var title = KitUi.Label("TitleText", frame, GameManager.GetString("ranch"), 44, new Vector2(0, -56), new Vector2(420, 70), Palette.PanelOutline);
         panel._titleText = title.GetComponent<Text>();
@@ -101,7 +91,7 @@ public static class FarmPanelBuilder
             row._gradeUpButton?.OnClick.AddListener(() => panel.GradeUpOnClick(farm));
             row._lvupButton?.OnLongPress.AddListener(() => panel.LvupOnClick(farm));
         }
-        root.GameObject.SetActive(false);
+        root.SetActive(false);
         return panel;
     }
 

@@ -16,17 +16,7 @@ internal static class FeverResultPanel
 
     public static FeverResultModal Build(RectTransform modal, CloseButton close, Func<string, string> text)
     {
-        var root = (RectTransform)GameObject.CreateUi(nameof(FeverResultModal), modal).Transform;
-        root.Stretch();
-        root.GameObject.AddComponent<Image>().Color = new Color(0.12f, 0.08f, 0.04f, 0.45f);
-        var panel = root.GameObject.AddComponent<FeverResultModal>();
-
-        var fit = KitUi.Rect("Fit", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(WIDTH, HEIGHT), new Vector2(0.5f, 0.5f));
-        fit.GameObject.AddComponent<ScaleToFit>().Margin = 24f;
-        var frame = (RectTransform)KitUi.Card("Frame", fit, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(WIDTH, HEIGHT), new Vector2(0.5f, 0.5f)).Transform;
-        frame.Stretch();
-        panel._innerValue._frame = frame;
-        panel._innerValue._closeButton = close;
+        var (root, frame) = PanelShell.Build(nameof(FeverResultModal), modal, close, new Vector2(WIDTH, HEIGHT), out FeverResultModal panel);
 
         panel._resultText = Label(frame, "ResultText", 44, -60, Palette.PanelOutline);
         panel._tapNumText = Label(frame, "TapNumText", 96, -170, Palette.SecondaryOrange);
@@ -45,7 +35,7 @@ internal static class FeverResultPanel
         panel._buttonText = ad.GetComponentInChildren<Text>();
 
         BuildTicketRow(panel, frame);
-        root.GameObject.SetActive(false);
+        root.SetActive(false);
         close.Transform.SetAsLastSibling();
         return panel;
     }

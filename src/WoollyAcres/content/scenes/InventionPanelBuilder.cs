@@ -24,20 +24,9 @@ public static class InventionPanelBuilder
     public static InventionModal Build(MainScreenParts parts)
     {
         RegisterTemplates();
-        var root = (RectTransform)GameObject.CreateUi(nameof(InventionModal), parts.Modal).Transform;
-        root.Stretch();
-        root.GameObject.AddComponent<Image>().Color = new Color(0.12f, 0.08f, 0.04f, 0.45f);
-        var panel = root.GameObject.AddComponent<InventionModal>();
+        var (root, frame) = PanelShell.Build(nameof(InventionModal), parts.Modal, parts.Close, FRAME_SIZE, out InventionModal panel);
         panel.Ui = parts.Ui;
         panel._atlas = SpriteAtlas.Load();
-
-        // Tall panels shrink to a short (landscape) window.
-        var fit = KitUi.Rect("Fit", root, new Vector2(0.5f, 0.5f), Vector2.Zero, FRAME_SIZE, new Vector2(0.5f, 0.5f));
-        fit.GameObject.AddComponent<ScaleToFit>().Margin = 24f;
-        var frame = (RectTransform)KitUi.Card("Frame", fit, new Vector2(0.5f, 0.5f), Vector2.Zero, FRAME_SIZE, new Vector2(0.5f, 0.5f)).Transform;
-        frame.Stretch();
-        panel._innerValue._frame = frame;
-        panel._innerValue._closeButton = parts.Close;
 
         var title = KitUi.Label("TitleText", frame, "", 44, new Vector2(0, -58), new Vector2(480, 70), Palette.PanelOutline);
         panel._titleText = title.GetComponent<Text>();
@@ -54,7 +43,7 @@ public static class InventionPanelBuilder
 
         parts.Ui._inventionButton?.GetComponent<Button>()?.OnClick.AddListener(panel.Open);
         parts.Close.Transform.SetAsLastSibling();
-        root.GameObject.SetActive(false);
+        root.SetActive(false);
         return panel;
     }
 

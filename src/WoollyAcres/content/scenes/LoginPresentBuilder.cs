@@ -25,9 +25,7 @@ public static class LoginPresentBuilder
 
     private static LoginBonusModal BuildLogin(MainScreenParts parts)
     {
-        var (root, frame) = Shell(nameof(LoginBonusModal), parts);
-        var panel = root.AddComponent<LoginBonusModal>();
-        Wire(panel, frame, parts);
+        var (root, frame) = PanelShell.Build(nameof(LoginBonusModal), parts.Modal, parts.Close, FRAME_SIZE, out LoginBonusModal panel);
         panel.Ui = parts.Ui;
         panel._warningModal = parts.Warning;
         panel._loginBonusButton = parts.Ui._loginBonusButton;
@@ -85,9 +83,7 @@ public static class LoginPresentBuilder
 
     private static PresentModal BuildPresent(MainScreenParts parts)
     {
-        var (root, frame) = Shell(nameof(PresentModal), parts);
-        var panel = root.AddComponent<PresentModal>();
-        Wire(panel, frame, parts);
+        var (root, frame) = PanelShell.Build(nameof(PresentModal), parts.Modal, parts.Close, FRAME_SIZE, out PresentModal panel);
         panel.Ui = parts.Ui;
         panel._warningModal = parts.Warning;
 
@@ -121,24 +117,6 @@ public static class LoginPresentBuilder
         img.RaycastTarget = false;
         if (!img.SetSprite(sprite)) { icon.GameObject.SetActive(false); return; }
         if (button.Find("Label")?.GetComponent<Text>() is { } mark) mark.Value = "";
-    }
-
-    private static (GameObject Root, RectTransform Frame) Shell(string name, MainScreenParts parts)
-    {
-        var root = (RectTransform)GameObject.CreateUi(name, parts.Modal).Transform;
-        root.Stretch();
-        root.GameObject.AddComponent<Image>().Color = new Color(0.12f, 0.08f, 0.04f, 0.45f);
-        var fit = KitUi.Rect("Fit", root, new Vector2(0.5f, 0.5f), Vector2.Zero, FRAME_SIZE, new Vector2(0.5f, 0.5f));
-        fit.GameObject.AddComponent<ScaleToFit>().Margin = 24f;
-        var frame = (RectTransform)KitUi.Card("Frame", fit, new Vector2(0.5f, 0.5f), Vector2.Zero, FRAME_SIZE, new Vector2(0.5f, 0.5f)).Transform;
-        frame.Stretch();
-        return (root.GameObject, frame);
-    }
-
-    private static void Wire(Modal panel, RectTransform frame, MainScreenParts parts)
-    {
-        panel._innerValue._frame = frame;
-        panel._innerValue._closeButton = parts.Close;
     }
 
     private static Text Label(RectTransform frame, string name, float size, Vector2 pos, Vector2 box) =>

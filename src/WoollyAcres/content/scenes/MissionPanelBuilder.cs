@@ -32,11 +32,9 @@ public static class MissionPanelBuilder
 
     private static DailyMissionModal BuildDaily(MainScreenParts parts)
     {
-        var (root, frame) = Shell(nameof(DailyMissionModal), parts);
-        var panel = root.AddComponent<DailyMissionModal>();
+        var (root, frame) = PanelShell.Build(nameof(DailyMissionModal), parts.Modal, parts.Close, FRAME_SIZE, out DailyMissionModal panel);
         panel.Ui = parts.Ui;
         panel._warningModal = parts.Warning;
-        Wire(panel, frame, parts);
         panel._atlas = SpriteAtlas.Load();
         (panel._titleText, panel._headerTitleText, panel._completeText) = Header(frame, "daily_mission_title");
         panel._timeText = KitUi.Label("TimeText", frame, "", 22, new Vector2(0, -150), new Vector2(600, 32), Palette.Greyed).GetComponent<Text>();
@@ -60,10 +58,8 @@ public static class MissionPanelBuilder
 
     private static AchievementsModal BuildAchievements(MainScreenParts parts)
     {
-        var (root, frame) = Shell(nameof(AchievementsModal), parts);
-        var panel = root.AddComponent<AchievementsModal>();
+        var (root, frame) = PanelShell.Build(nameof(AchievementsModal), parts.Modal, parts.Close, FRAME_SIZE, out AchievementsModal panel);
         panel.Ui = parts.Ui;
-        Wire(panel, frame, parts);
         panel._atlas = SpriteAtlas.Load();
         (panel._titleText, panel._headerTitleText, panel._completeText) = Header(frame, "achievement_title");
         panel._content = BuildList(frame, 160);
@@ -82,25 +78,6 @@ public static class MissionPanelBuilder
         Bind(parts.Ui._achieveButton, "main_menu_achievement", panel.Open);
         root.SetActive(false);
         return panel;
-    }
-
-    private static (GameObject Root, RectTransform Frame) Shell(string name, MainScreenParts parts)
-    {
-        var root = (RectTransform)GameObject.CreateUi(name, parts.Modal).Transform;
-        root.Stretch();
-        root.GameObject.AddComponent<Image>().Color = new Color(0.12f, 0.08f, 0.04f, 0.45f);
-        // Tall panels shrink to a short (landscape) window.
-        var fit = KitUi.Rect("Fit", root, new Vector2(0.5f, 0.5f), Vector2.Zero, FRAME_SIZE, new Vector2(0.5f, 0.5f));
-        fit.GameObject.AddComponent<ScaleToFit>().Margin = 24f;
-        var frame = (RectTransform)KitUi.Card("Frame", fit, new Vector2(0.5f, 0.5f), Vector2.Zero, FRAME_SIZE, new Vector2(0.5f, 0.5f)).Transform;
-        frame.Stretch();
-        return (root.GameObject, frame);
-    }
-
-    private static void Wire(Modal panel, RectTransform frame, MainScreenParts parts)
-    {
-        panel._innerValue._frame = frame;
-        panel._innerValue._closeButton = parts.Close;
     }
 
     private static (Text Title, Text Header, Text Complete) Header(RectTransform frame, string titleKey)

@@ -25,9 +25,7 @@ public static class RewardPanelsBuilder
 
     private static LeaveModal BuildLeave(MainScreenParts parts)
     {
-        var (root, frame) = Shell(nameof(LeaveModal), parts);
-        var panel = root.AddComponent<LeaveModal>();
-        Wire(panel, frame, parts);
+        var (root, frame) = PanelShell.Build(nameof(LeaveModal), parts.Modal, parts.Close, FRAME_SIZE, out LeaveModal panel);
         panel.Ui = parts.Ui;
         panel._infoButton = parts.Ui._timeButton;
         panel._warningModal = parts.Warning;
@@ -57,9 +55,7 @@ public static class RewardPanelsBuilder
 
     private static Coin2xModal BuildCoin2x(MainScreenParts parts)
     {
-        var (root, frame) = Shell(nameof(Coin2xModal), parts);
-        var panel = root.AddComponent<Coin2xModal>();
-        Wire(panel, frame, parts);
+        var (root, frame) = PanelShell.Build(nameof(Coin2xModal), parts.Modal, parts.Close, FRAME_SIZE, out Coin2xModal panel);
         panel.Ui = parts.Ui;
         panel._warningModal = parts.Warning;
 
@@ -117,24 +113,6 @@ public static class RewardPanelsBuilder
             }
         }
         return button;
-    }
-
-    private static (GameObject Root, RectTransform Frame) Shell(string name, MainScreenParts parts)
-    {
-        var root = (RectTransform)GameObject.CreateUi(name, parts.Modal).Transform;
-        root.Stretch();
-        root.GameObject.AddComponent<Image>().Color = new Color(0.12f, 0.08f, 0.04f, 0.45f);
-        var fit = KitUi.Rect("Fit", root, new Vector2(0.5f, 0.5f), Vector2.Zero, FRAME_SIZE, new Vector2(0.5f, 0.5f));
-        fit.GameObject.AddComponent<ScaleToFit>().Margin = 24f;
-        var frame = (RectTransform)KitUi.Card("Frame", fit, new Vector2(0.5f, 0.5f), Vector2.Zero, FRAME_SIZE, new Vector2(0.5f, 0.5f)).Transform;
-        frame.Stretch();
-        return (root.GameObject, frame);
-    }
-
-    private static void Wire(Modal panel, RectTransform frame, MainScreenParts parts)
-    {
-        panel._innerValue._frame = frame;
-        panel._innerValue._closeButton = parts.Close;
     }
 
     private static Text Label(RectTransform frame, string name, float size, Vector2 pos, Vector2 box) =>

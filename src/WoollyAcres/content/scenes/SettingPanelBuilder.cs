@@ -16,17 +16,7 @@ public static class SettingPanelBuilder
 
     public static SettingModal Build(MainScreenParts parts)
     {
-        var root = (RectTransform)GameObject.CreateUi(nameof(SettingModal), parts.Modal).Transform;
-        root.Stretch();
-        root.GameObject.AddComponent<Image>().Color = new Color(0.12f, 0.08f, 0.04f, 0.45f);
-        var fit = KitUi.Rect("Fit", root, new Vector2(0.5f, 0.5f), Vector2.Zero, FRAME_SIZE, new Vector2(0.5f, 0.5f));
-        fit.GameObject.AddComponent<ScaleToFit>().Margin = 24f;
-        var frame = (RectTransform)KitUi.Card("Frame", fit, new Vector2(0.5f, 0.5f), Vector2.Zero, FRAME_SIZE, new Vector2(0.5f, 0.5f)).Transform;
-        frame.Stretch();
-
-        var panel = root.GameObject.AddComponent<SettingModal>();
-        panel._innerValue._frame = frame;
-        panel._innerValue._closeButton = parts.Close;
+        var (root, frame) = PanelShell.Build(nameof(SettingModal), parts.Modal, parts.Close, FRAME_SIZE, out SettingModal panel);
 
         panel._titleText = Label(frame, "TitleText", 44, new Vector2(0, -56), new Vector2(500, 64));
         panel._soundText = Heading(frame, "SoundText", -130);
@@ -60,7 +50,7 @@ public static class SettingPanelBuilder
             SetSprite(menu, "main_menu_setting");
             menu.GetComponent<Button>()?.OnClick.AddListener(panel.Open);
         }
-        root.GameObject.SetActive(false);
+        root.SetActive(false);
         parts.Close.Transform.SetAsLastSibling();
         return panel;
     }

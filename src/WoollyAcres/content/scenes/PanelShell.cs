@@ -1,0 +1,33 @@
+using System.Numerics;
+using WoollyAcres.Platform.Engine;
+using WoollyAcres.Platform.UI;
+using WoollyAcres.UI;
+
+namespace WoollyAcres.Content.Scenes;
+
+/// <summary>
+/// What every panel of the main screen stands in: a dimmed backdrop over the whole window that
+/// takes the clicks, and a cream frame that shrinks to fit a short (landscape) window, wired to
+/// the shared close control.
+/// </summary>
+internal static class PanelShell
+{
+    private static readonly Color Backdrop = new(0.12f, 0.08f, 0.04f, 0.45f);
+
+    /// <summary>The panel <typeparamref name="T"/> under <paramref name="modal"/>, with its frame of <paramref name="size"/>.</summary>
+    public static (GameObject Root, RectTransform Frame) Build<T>(string name, RectTransform modal, CloseButton close, Vector2 size, out T panel)
+        where T : Modal, new()
+    {
+        var root = (RectTransform)GameObject.CreateUi(name, modal).Transform;
+        root.Stretch();
+        root.GameObject.AddComponent<Image>().Color = Backdrop;
+        panel = root.GameObject.AddComponent<T>();
+        var fit = KitUi.Rect("Fit", root, new Vector2(0.5f, 0.5f), Vector2.Zero, size, new Vector2(0.5f, 0.5f));
+        fit.GameObject.AddComponent<ScaleToFit>().Margin = 24f;
+        var frame = (RectTransform)KitUi.Card("Frame", fit, new Vector2(0.5f, 0.5f), Vector2.Zero, size, new Vector2(0.5f, 0.5f)).Transform;
+        frame.Stretch();
+        panel._innerValue._frame = frame;
+        panel._innerValue._closeButton = close;
+        return (root.GameObject, frame);
+    }
+}
