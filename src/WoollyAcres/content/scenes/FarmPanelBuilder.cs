@@ -41,12 +41,7 @@ public static class FarmPanelBuilder
         if (parts.Ui._baseFarmButton is { } menu)
         {
             menu.GetComponent<Button>()?.OnClick.AddListener(panel.Open);
-            if (menu.GetComponent<Image>() is { } face && face.SetSprite("main_farm_icon_00_w"))
-            {
-                face.Color = Color.White;
-                face.PreserveAspect = true;
-                if (menu.GetComponentInChildren<Text>() is { } mark) mark.Value = "";
-            }
+            if (MainMenu.SetButtonArt(menu, "main_farm_icon_00_w")) menu.GetComponent<Image>()!.PreserveAspect = true;
             quick._newLvImage = Marker("NewLvImage", menu.Transform, new Vector2(0f, 1f), Color.FromHex("#E8585A"));
             quick._newGradeImage = Marker("NewGradeImage", menu.Transform, new Vector2(1f, 1f), Palette.Energy);
         }

@@ -54,7 +54,7 @@ internal static class MainMenu
         ui._achieveButton = Menu("AchieveButton", "A", Palette.SecondaryOrange);
         ui._ahievementBadge = Badge(ui._achieveButton);
         ui._rankingButton = Menu("RankingButton", "#", Palette.Diamond);
-        SetSprite(ui._rankingButton, "main_header_sub_ranking_a");
+        SetButtonArt(ui._rankingButton, "main_header_sub_ranking_a");
         ui._feverButton = Menu("FeverButton", "!!", Color.FromHex("#E8585A"));
         ui._2xButton = Menu("2xButton", "x2", Palette.Coin);
         ui._screenshotButton = Menu("ScreenshotButton", "[ ]", Palette.Greyed);
@@ -70,16 +70,17 @@ internal static class MainMenu
         rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0f);
         rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.AnchoredPosition = pos;
-        if (sprite.Length > 0) SetSprite(b.GameObject, sprite);
+        if (sprite.Length > 0) SetButtonArt(b.GameObject, sprite);
         return b.GameObject;
     }
 
-    private static void SetSprite(GameObject b, string sprite)
+    /// <summary>Gives a menu button its picture in place of the stand-in letter; false when the atlas has none.</summary>
+    internal static bool SetButtonArt(GameObject b, string sprite)
     {
-        if (!SpriteAtlas.Load().Contains(sprite) || b.GetComponent<Image>() is not { } image) return;
-        image.SetSprite(sprite);
+        if (!SpriteAtlas.Load().Contains(sprite) || b.GetComponent<Image>() is not { } image || !image.SetSprite(sprite)) return false;
         image.Color = Color.White;
         if (b.GetComponentInChildren<Text>() is { } label) label.Value = "";
+        return true;
     }
 
     private static GameObject Badge(GameObject button)

@@ -115,11 +115,7 @@ public static class MissionPanelBuilder
     {
         if (button is null) return;
         button.GetComponent<Button>()?.OnClick.AddListener(() => open());
-        if (SpriteAtlas.Load().Contains(sprite) && button.GetComponent<Image>() is { } image && image.SetSprite(sprite))
-        {
-            image.Color = Color.White;
-            if (button.GetComponentInChildren<Text>() is { } label) label.Value = "";
-        }
+        MainMenu.SetButtonArt(button, sprite);
     }
 
     private static void SetText(GameObject? row, string child, string value)

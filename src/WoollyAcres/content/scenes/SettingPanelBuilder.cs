@@ -47,7 +47,7 @@ public static class SettingPanelBuilder
 
         if (parts.Ui._settingButton is { } menu)
         {
-            SetSprite(menu, "main_menu_setting");
+            MainMenu.SetButtonArt(menu, "main_menu_setting");
             menu.GetComponent<Button>()?.OnClick.AddListener(panel.Open);
         }
         root.SetActive(false);
@@ -108,12 +108,5 @@ public static class SettingPanelBuilder
         rt.AnchoredPosition = pos;
         b.OnClick.AddListener(click);
         return b.GameObject.Find("Label")!.GetComponent<Text>()!;
-    }
-
-    private static void SetSprite(GameObject b, string sprite)
-    {
-        if (b.GetComponent<Image>() is not { } image || !image.SetSprite(sprite)) return;
-        image.Color = Color.White;
-        if (b.Find("Label")?.GetComponent<Text>() is { } mark) mark.Value = "";
     }
 }

@@ -37,7 +37,7 @@ public static class TapFeverBuilder
 
         var feverObj = ui._feverButton!;
         var fever = feverObj.AddComponent<FeverButton>();
-        SetSprite(feverObj, "main_fever_button");
+        MainMenu.SetButtonArt(feverObj, "main_fever_button");
         (fever._timeBg, fever._timeText) = Badge(feverObj, "TimeBg", "badge_time_cool");
         (fever._okBg, _) = Badge(feverObj, "OkBg", "badge_time_ok");
         fever._feverPanel = overlay;
@@ -151,12 +151,5 @@ public static class TapFeverBuilder
         if (!img.SetSprite(sprite)) img.Color = Palette.Greyed;
         var label = KitUi.Label("Text", rt, "", 22, Vector2.Zero, new Vector2(84, 30), Color.White, anchorCentre: true);
         return (rt.GameObject, label.GetComponent<Text>()!);
-    }
-
-    private static void SetSprite(GameObject b, string sprite)
-    {
-        if (b.GetComponent<Image>() is not { } image || !image.SetSprite(sprite)) return;
-        image.Color = Color.White;
-        if (b.GetComponentInChildren<Text>() is { } label) label.Value = "";
     }
 }
