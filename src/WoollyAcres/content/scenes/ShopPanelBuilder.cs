@@ -152,7 +152,7 @@ public static class ShopPanelBuilder
                 {
                     icon.SetActive(true);
                     CounterIcon.Apply(img, Currency.Diamond);
-                    ((RectTransform)price.Transform).AnchoredPosition = new Vector2(16, 35);
+                    ((RectTransform)price.Transform).AnchoredPosition = new Vector2(16, 33);
                     ((RectTransform)price.Transform).SizeDelta = new Vector2(110, 40);
                 }
             }

@@ -12,8 +12,8 @@ namespace WoollyAcres.Content.Scenes;
 /// </summary>
 internal static class ShopRowTemplates
 {
-    public static readonly Vector2 ROW_SIZE = new(620, 250);
-    public static readonly Vector2 BUTTON_SIZE = new(190, 236);
+    public static readonly Vector2 ROW_SIZE = new(620, 212);
+    public static readonly Vector2 BUTTON_SIZE = new(190, 202);
     public static readonly Vector2 HEADER_SIZE = new(620, 60);
     public static readonly Vector2 FOOTER_SIZE = new(620, 200);
     public static readonly string[] BUTTONS = ["LeftButton", "CenterButton", "RightButton"];
@@ -38,20 +38,20 @@ internal static class ShopRowTemplates
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = bg;
 
-        var picture = KitUi.Rect("Image", rt, new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(120, 120));
+        var picture = KitUi.Rect("Image", rt, new Vector2(0.5f, 1f), new Vector2(0, -6), new Vector2(104, 104));
         var pic = picture.GameObject.AddComponent<Image>();
         pic.RaycastTarget = false;
         pic.PreserveAspect = true;
 
-        var icon = KitUi.Rect("Icon", rt, new Vector2(0.5f, 1f), new Vector2(-66, -152), new Vector2(34, 34), new Vector2(0.5f, 0.5f));
+        var icon = KitUi.Rect("Icon", rt, new Vector2(0.5f, 1f), new Vector2(-66, -128), new Vector2(34, 34), new Vector2(0.5f, 0.5f));
         var iconImg = icon.GameObject.AddComponent<Image>();
         iconImg.RaycastTarget = false;
         iconImg.PreserveAspect = true;
-        var num = KitUi.Label("NumText", rt, "", 28, new Vector2(16, -152), new Vector2(136, 36), Ink).GetComponent<Text>()!;
+        var num = KitUi.Label("NumText", rt, "", 28, new Vector2(16, -128), new Vector2(136, 36), Ink).GetComponent<Text>()!;
         num.BestFit = true;
         num.MinFontSize = 14;
 
-        var pill = KitUi.Rect("PriceBg", rt, new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(166, 46), new Vector2(0.5f, 0f));
+        var pill = KitUi.Rect("PriceBg", rt, new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(166, 46), new Vector2(0.5f, 0f));
         var pillImg = pill.GameObject.AddComponent<Image>();
         pillImg.Color = Palette.PrimaryGreen;
         pillImg.CornerRadius = 23;
@@ -67,7 +67,7 @@ internal static class ShopRowTemplates
         var text = KitUi.Label("Text", rt, "", 26, Vector2.Zero, new Vector2(150, 40), Color.White).GetComponent<Text>()!;
         var trt = (RectTransform)text.Transform;
         trt.AnchorMin = trt.AnchorMax = new Vector2(0.5f, 0f);
-        trt.AnchoredPosition = new Vector2(0, 35);
+        trt.AnchoredPosition = new Vector2(0, 33);
         text.BestFit = true;
         text.MinFontSize = 14;
         text.OutlineWidth = 2;
