@@ -87,6 +87,9 @@ internal static class ShopRowTemplates
         lrt.AnchorMin = lrt.AnchorMax = lrt.Pivot = new Vector2(0f, 0.5f);
         lrt.AnchoredPosition = new Vector2(76, 0);
         label.Alignment = TextAnchor.MiddleLeft;
+        label.Wrap = false;
+        label.BestFit = true;
+        label.MinFontSize = 16;
         label.OutlineWidth = 2;
         label.OutlineColor = Color.FromHex("#4A2A0C");
         return go;
