@@ -342,7 +342,8 @@ public sealed class ShopPanelTests : GameFixture
         Screen(tickets: 1);
         OpenShop();
         ClickItem(7);
-        Click(ItemButton(7));
+        Click(ItemButton(7)); // the spinner lies over the shop
+        _shop.OnClicked(7);   // and a press that gets through asks nothing more
         Frames(5, DT);
         Assert.True(_parts.Loading.IsShowing);
         Assert.Equal(1, _dialog.Asked);
