@@ -63,6 +63,7 @@ public static class MainScene
         RewardPanelsBuilder.Build(parts);
         LoginPresentBuilder.Build(parts);
         SettingPanelBuilder.Build(parts);
+        LeaderboardPanelBuilder.Build(parts);
         var (manager, checker) = MainSceneCore.Build();
         manager.World = world;
         SponsorRewardsBuilder.Build(manager);
