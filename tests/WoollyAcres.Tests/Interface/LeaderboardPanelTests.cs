@@ -192,6 +192,24 @@ public sealed class LeaderboardPanelTests : GameFixture
     }
 
     [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    [InlineData(900, 600)]
+    public void TheWholeFrameStaysAboveTheSponsorStrip(int width, int height)
+    {
+        Open();
+        Input.WindowSize = new Vector2(width, height);
+        Frames(3, DT);
+        var room = ((RectTransform)_panel.Transform).CanvasRect;
+        foreach (var name in new[] { "RefreshButton", "MyRankText", "TitleText" })
+        {
+            var r = ((RectTransform)Part(name).Transform).CanvasRect;
+            Assert.True(r.Y >= room.Y, $"{name} top {r.Y} above the window {room.Y}");
+            Assert.True(r.Y + r.Height <= room.Y + room.Height - BannerStripView.HEIGHT, $"{name} bottom {r.Y + r.Height} under the strip in {room}");
+        }
+    }
+
+    [Theory]
     [InlineData("Ann", "Ann")]
     [InlineData("  two   words ", "two words")]
     [InlineData("line\nbreak\r\ttab", "line break tab")]
