@@ -256,7 +256,7 @@ public sealed partial class DesktopHost : IScriptHost
         if (Renderer is not null) _sprites?.Follow(Input.WindowSize, Renderer.Painter.Sprites);
         FeedInput(dt);
 
-        GameLoop.Step(dt);
+        GameLoop.StepWhole(dt);
         GameSeconds += dt;
         ApplyCursor();
         ApplyCursorLock();

@@ -64,6 +64,7 @@ public static class MainScene
         LoginPresentBuilder.Build(parts);
         SettingPanelBuilder.Build(parts);
         ShopPanelBuilder.Build(parts);
+        LeaderboardPanelBuilder.Build(parts);
         var (manager, checker) = MainSceneCore.Build();
         manager.World = world;
         SponsorRewardsBuilder.Build(manager);

@@ -38,6 +38,22 @@ public static class GameLoop
 
     public static void RemoveHook(FramePhase phase, Action pass) => Hooks[(int)phase].Remove(pass);
 
+    /// <summary>
+    /// Runs <paramref name="deltaSeconds"/> as one frame, or as several equal ones when it is longer
+    /// than a frame may be (<see cref="Time.MaximumDeltaTime"/>): a window stepped twice a second
+    /// while minimised would otherwise lose a third of its time, and its earnings with it.
+    /// Returns the number of frames run.
+    /// </summary>
+    public static int StepWhole(float deltaSeconds)
+    {
+        var max = Time.MaximumDeltaTime;
+        var slices = deltaSeconds > max && max > 0f && float.IsFinite(deltaSeconds)
+            ? Math.Min(64, (int)MathF.Ceiling(deltaSeconds / max - 1e-4f))
+            : 1;
+        for (var i = 0; i < slices; i++) Step(deltaSeconds / slices);
+        return slices;
+    }
+
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds.</summary>
     public static void Step(float deltaSeconds)
     {
