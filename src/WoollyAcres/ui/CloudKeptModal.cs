@@ -102,6 +102,12 @@ public sealed class CloudKeptModal : Modal
         {
             // The row may show another copy by now, or the panel may have closed.
             if (!IsCurrent(token) || row.Id != id) return;
+            if (summary is not null)
+            {
+                // The copy's own save time, the one the main window showed as "last saved" back then.
+                row.Date = AppUtil.UnixTimeToDateTime(summary.SavedAt, 22);
+                if (row._dateText is not null) row._dateText.Value = row.Date;
+            }
             if (row._holdsText is not null)
                 row._holdsText.Value = summary is not null ? Holds(summary) : GameManager.GetString(damaged ? "cloud_kept_damaged" : "cloud_kept_unknown");
             // A copy that would not load is never offered; one that could not be read is tried again by the restore.
