@@ -33,6 +33,9 @@ public sealed class CloudKeptModal : Modal
     public GameObject? _confirmWindow;
     public Text? _confirmText, _yesText, _noText;
 
+    /// <summary>Sizes the card for a number of rows (set by the builder).</summary>
+    public Action<int>? FitRows { get; set; }
+
     private CloudSaveFlow? _flow;
     private int _listToken;
     private long _chosenId;
@@ -52,6 +55,7 @@ public sealed class CloudKeptModal : Modal
         _confirmWindow?.SetActive(false);
         Shown = [];
         foreach (var row in _rows) row._root?.SetActive(false);
+        FitRows?.Invoke(0);
         var token = _listToken;
         flow.ListKeptCopies(error =>
         {
@@ -71,6 +75,7 @@ public sealed class CloudKeptModal : Modal
         if (copies.Count > _rows.Length)
             Log.Info($"cloud save: {copies.Count} earlier copies kept; the newest {_rows.Length} are listed");
         Shown = copies.Take(_rows.Length).ToList();
+        FitRows?.Invoke(Shown.Count);
         _stateText?.GameObject.SetActive(Shown.Count == 0);
         SetText(_stateText, "cloud_kept_none");
         for (var i = 0; i < _rows.Length; i++)

@@ -113,17 +113,17 @@ public sealed class CloudSavePanelTests : ClientTestBase, IAsyncLifetime
 
     private void ClickSave()
     {
-        Click(Part("Fit/Frame/SaveButton"));
-        Click(Part("ConfirmWindow/Fit/Frame/YesButton"));
+        Click(Part("Area/Fit/Frame/SaveButton"));
+        Click(Part("ConfirmWindow/Area/Fit/Frame/YesButton"));
         Until(() => !Overlay);
         Settle();
     }
 
     private void ClickLoad()
     {
-        Click(Part("Fit/Frame/LoadButton"));
+        Click(Part("Area/Fit/Frame/LoadButton"));
         Assert.True(Part("LoadConfirmWindow").ActiveSelf);
-        Click(Part("LoadConfirmWindow/Fit/Frame/YesButton"));
+        Click(Part("LoadConfirmWindow/Area/Fit/Frame/YesButton"));
         Until(() => !_panel.Flow.IsLoadPending);
         Settle();
     }
@@ -227,7 +227,7 @@ public sealed class CloudSavePanelTests : ClientTestBase, IAsyncLifetime
         Assert.Equal(current, CoinsInFile(FileIn(CloudPayload())));
         Assert.Equal(AppUtil.UnixTimeToDateTime(current == 2 ? myTime : otherTime, 22), Date);
 
-        Click(Part("Fit/Frame/KeptButton"));
+        Click(Part("Area/Fit/Frame/KeptButton"));
         var keptPanel = _panel._keptModal!;
         Until(() => keptPanel.Shown.Count > 0 && keptPanel._rows.Take(keptPanel.Shown.Count).All(r => r._holdsText!.Value != GameManager.GetString("cloud_kept_reading")));
         var rows = keptPanel._rows.Take(keptPanel.Shown.Count).ToList();
@@ -239,7 +239,7 @@ public sealed class CloudSavePanelTests : ClientTestBase, IAsyncLifetime
         var lost = rows.First(r => r._holdsText!.Value == CloudKeptModal.Holds(new KeptCopySummary(0, aside, 0, 0)));
         Record(3);
         Click(lost._restoreButton!.GameObject);
-        Click(keptPanel.GameObject.Find("ConfirmWindow/Fit/Frame/YesButton")!);
+        Click(keptPanel.GameObject.Find("ConfirmWindow/Area/Fit/Frame/YesButton")!);
         Until(() => _reloadedWithCoins.Count > 0);
 
         Assert.Equal([aside], _reloadedWithCoins);

@@ -62,11 +62,11 @@ public sealed class CloudSavePanelTests : GameFixture
     }
 
     private GameObject Part(string path) => _panel.GameObject.Find(path) ?? throw new InvalidOperationException("no " + path);
-    private GameObject Main(string name) => Part("Fit/Frame/" + name);
-    private GameObject SaveYes => Part("ConfirmWindow/Fit/Frame/YesButton");
-    private GameObject SaveNo => Part("ConfirmWindow/Fit/Frame/NoButton");
-    private GameObject LoadYes => Part("LoadConfirmWindow/Fit/Frame/YesButton");
-    private GameObject LoadNo => Part("LoadConfirmWindow/Fit/Frame/NoButton");
+    private GameObject Main(string name) => Part("Area/Fit/Frame/" + name);
+    private GameObject SaveYes => Part("ConfirmWindow/Area/Fit/Frame/YesButton");
+    private GameObject SaveNo => Part("ConfirmWindow/Area/Fit/Frame/NoButton");
+    private GameObject LoadYes => Part("LoadConfirmWindow/Area/Fit/Frame/YesButton");
+    private GameObject LoadNo => Part("LoadConfirmWindow/Area/Fit/Frame/NoButton");
     private GameObject SaveConfirm => Part("ConfirmWindow");
     private GameObject LoadConfirm => Part("LoadConfirmWindow");
     private bool Overlay => Part("Loading").ActiveSelf;
@@ -213,7 +213,7 @@ public sealed class CloudSavePanelTests : GameFixture
         Assert.True(Message.IsOpen);
         Assert.Equal(GameManager.GetString(key), Message._text!.Value);
         Assert.False(SaveConfirm.ActiveSelf);
-        Click(Message.GameObject.Find("Fit/Frame/ConfirmButton")!);
+        Click(Message.GameObject.Find("Area/Fit/Frame/ConfirmButton")!);
         Frames(20);
         Assert.False(Message.GameObject.ActiveSelf);
         Assert.True(_panel.IsOpen);
@@ -371,7 +371,7 @@ public sealed class CloudSavePanelTests : GameFixture
         Assert.True(Kept._confirmWindow!.ActiveSelf);
         Assert.Contains(rows[1].Date, Kept._confirmText!.Value);
         Assert.False(CloseShown);
-        Click(Kept.GameObject.Find("ConfirmWindow/Fit/Frame/YesButton")!);
+        Click(Kept.GameObject.Find("ConfirmWindow/Area/Fit/Frame/YesButton")!);
         Frames(20);
 
         Assert.False(Kept.GameObject.ActiveSelf);
@@ -385,7 +385,7 @@ public sealed class CloudSavePanelTests : GameFixture
         ThreeSaves();
         var rows = OpenKept();
         Click(rows[0]._restoreButton!.GameObject);
-        Click(Kept.GameObject.Find("ConfirmWindow/Fit/Frame/NoButton")!);
+        Click(Kept.GameObject.Find("ConfirmWindow/Area/Fit/Frame/NoButton")!);
         Frames(10);
         Assert.False(Kept._confirmWindow!.ActiveSelf);
         Assert.True(Kept.IsOpen);
@@ -431,7 +431,7 @@ public sealed class CloudSavePanelTests : GameFixture
     // ---- a landscape window ----
 
     [Fact]
-    public void EveryWindowFitsALandscapeWindow()
+    public void EveryWindowFitsALandscapeWindowAboveTheSponsorStrip()
     {
         Input.WindowSize = new Vector2(1280, 720);
         Frames(2);
@@ -440,10 +440,11 @@ public sealed class CloudSavePanelTests : GameFixture
         Click(Main("SaveButton"));
         Frames(2);
         var canvas = _parts.Modal.CanvasRect;
-        foreach (var path in new[] { "Fit/Frame", "ConfirmWindow/Fit/Frame", "Fit/Frame/KeptButton", "ConfirmWindow/Fit/Frame/YesButton" })
+        foreach (var path in new[] { "Area/Fit/Frame", "ConfirmWindow/Area/Fit/Frame", "Area/Fit/Frame/KeptButton", "ConfirmWindow/Area/Fit/Frame/YesButton" })
         {
             var r = ((RectTransform)Part(path).Transform).CanvasRect;
-            Assert.True(r.Y >= canvas.Y && r.YMax <= canvas.YMax && r.X >= canvas.X && r.XMax <= canvas.XMax, $"{path} {r} outside {canvas}");
+            // Whole, and clear of the sponsor strip along the bottom.
+            Assert.True(r.Y >= canvas.Y && r.YMax <= canvas.YMax - BannerStripView.HEIGHT && r.X >= canvas.X && r.XMax <= canvas.XMax, $"{path} {r} outside {canvas}");
         }
     }
 

@@ -17,6 +17,7 @@ public static class CloudSavePanelBuilder
     public static readonly Vector2 KEPT_SIZE = new(640, 960);
     public static readonly Vector2 MESSAGE_SIZE = new(600, 420);
     public const int KEPT_ROWS = 5;
+    private const float KEPT_ROWS_TOP = 170, KEPT_ROW_PITCH = 154, KEPT_MIN_HEIGHT = 420;
 
     private static readonly Color Dim = new(0.12f, 0.08f, 0.04f, 0.45f);
     private static readonly Color RowFill = new(1f, 0.96f, 0.86f, 1f);
@@ -25,6 +26,7 @@ public static class CloudSavePanelBuilder
     {
         var (root, frame) = PanelShell.Build(nameof(CloudSaveModal), parts.Modal, parts.Close, FRAME_SIZE, out CloudSaveModal panel);
         var layer = (RectTransform)root.Transform;
+        ClearOfStrip(layer);
         panel._window = frame.GameObject;
         panel._titleText = Label(frame, "TitleText", 44, -56, new Vector2(520, 64));
         panel._noticeText = Label(frame, "NoticeText", 26, -150, new Vector2(540, 92));
@@ -57,6 +59,28 @@ public static class CloudSavePanelBuilder
         return panel;
     }
 
+    internal static float KeptHeight(int rows) => MathF.Max(KEPT_MIN_HEIGHT, KEPT_ROWS_TOP + rows * KEPT_ROW_PITCH + 20);
+
+    /// <summary>
+    /// Moves the shell's fitted frame into an area that ends above the sponsor strip, so that no
+    /// window's bottom buttons lie under it in a short landscape window.
+    /// </summary>
+    private static RectTransform ClearOfStrip(RectTransform root)
+    {
+        var fit = root.Find("Fit")!;
+        var area = Area(root);
+        area.Transform.SetAsFirstSibling();
+        fit.SetParent(area, worldPositionStays: false);
+        return (RectTransform)fit;
+    }
+
+    private static RectTransform Area(RectTransform parent)
+    {
+        var area = (RectTransform)GameObject.CreateUi("Area", parent).Transform;
+        area.Stretch(bottom: BannerStripView.HEIGHT);
+        return area;
+    }
+
     private static Text Label(RectTransform parent, string name, float size, float y, Vector2 box)
     {
         var t = KitUi.Label(name, parent, "", size, new Vector2(0, y), box, Palette.PanelOutline).GetComponent<Text>()!;
@@ -80,7 +104,8 @@ public static class CloudSavePanelBuilder
         var rt = (RectTransform)GameObject.CreateUi(name, root).Transform;
         rt.Stretch();
         rt.GameObject.AddComponent<Image>().Color = Dim;
-        var fit = KitUi.Rect("Fit", rt, new Vector2(0.5f, 0.5f), Vector2.Zero, size, new Vector2(0.5f, 0.5f));
+        var area = Area(rt);
+        var fit = KitUi.Rect("Fit", area, new Vector2(0.5f, 0.5f), Vector2.Zero, size, new Vector2(0.5f, 0.5f));
         fit.GameObject.AddComponent<ScaleToFit>().Margin = 24f;
         var card = (RectTransform)KitUi.Card("Frame", fit, new Vector2(0.5f, 0.5f), Vector2.Zero, size, new Vector2(0.5f, 0.5f)).Transform;
         card.Stretch();
@@ -124,6 +149,7 @@ public static class CloudSavePanelBuilder
     private static CloudMessageModal Message(MainScreenParts parts)
     {
         var (root, frame) = PanelShell.Build(nameof(CloudMessageModal), parts.Modal, parts.Close, MESSAGE_SIZE, out CloudMessageModal panel);
+        ClearOfStrip((RectTransform)root.Transform);
         panel._text = Label(frame, "Text", 32, -150, new Vector2(520, 220));
         panel._text.Wrap = true;
         var ok = ButtonAt(frame, "ConfirmButton", new Vector2(0, -(MESSAGE_SIZE.Y - 34 - 43)), new Vector2(260, 86), Palette.PrimaryGreen, 34, panel.CloseOnClick, out _);
@@ -135,10 +161,14 @@ public static class CloudSavePanelBuilder
     private static CloudKeptModal Kept(MainScreenParts parts)
     {
         var (root, frame) = PanelShell.Build(nameof(CloudKeptModal), parts.Modal, parts.Close, KEPT_SIZE, out CloudKeptModal panel);
+        var fit = ClearOfStrip((RectTransform)root.Transform);
+        // As tall as the copies it lists: a list of one is not a tall empty card.
+        panel.FitRows = n => fit.SizeDelta = new Vector2(KEPT_SIZE.X, KeptHeight(n));
+        panel.FitRows(KEPT_ROWS);
         panel._titleText = Label(frame, "TitleText", 42, -56, new Vector2(520, 60));
         panel._noticeText = Label(frame, "NoticeText", 24, -118, new Vector2(560, 56));
         panel._noticeText.Wrap = true;
-        panel._stateText = Label(frame, "StateText", 30, -420, new Vector2(540, 120));
+        panel._stateText = Label(frame, "StateText", 30, -280, new Vector2(540, 100));
         panel._stateText.Wrap = true;
         panel._stateText.Color = Palette.Greyed;
         var rows = new CloudKeptRow[KEPT_ROWS];
@@ -158,7 +188,7 @@ public static class CloudSavePanelBuilder
 
     private static CloudKeptRow Row(RectTransform frame, int index, CloudKeptModal panel)
     {
-        var rt = KitUi.Rect($"Row{index}", frame, new Vector2(0.5f, 1f), new Vector2(0, -170 - index * 154), new Vector2(580, 140));
+        var rt = KitUi.Rect($"Row{index}", frame, new Vector2(0.5f, 1f), new Vector2(0, -KEPT_ROWS_TOP - index * KEPT_ROW_PITCH), new Vector2(580, 140));
         var bg = rt.GameObject.AddComponent<Image>();
         bg.Color = RowFill;
         bg.CornerRadius = 20;

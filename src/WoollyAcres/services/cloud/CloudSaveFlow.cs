@@ -399,6 +399,8 @@ public sealed class CloudSaveFlow
             Log.Warning("cloud save: a download arrived after its wait had ended; ignored, the game goes on as it is");
             return;
         }
+        // The answer is in: its wait ends here, not as one whose later answer would be ignored.
+        _loadWait = 0;
         switch (DemoSavedGameData.TryDecode(payload, out var data, out var problem))
         {
             case CloudPayloadState.Empty:
