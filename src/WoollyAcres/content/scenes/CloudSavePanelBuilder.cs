@@ -166,7 +166,7 @@ public static class CloudSavePanelBuilder
         panel.FitRows = n => fit.SizeDelta = new Vector2(KEPT_SIZE.X, KeptHeight(n));
         panel.FitRows(KEPT_ROWS);
         panel._titleText = Label(frame, "TitleText", 42, -56, new Vector2(520, 60));
-        panel._noticeText = Label(frame, "NoticeText", 24, -118, new Vector2(560, 56));
+        panel._noticeText = Label(frame, "NoticeText", 24, -124, new Vector2(560, 60));
         panel._noticeText.Wrap = true;
         panel._stateText = Label(frame, "StateText", 30, -280, new Vector2(540, 100));
         panel._stateText.Wrap = true;
