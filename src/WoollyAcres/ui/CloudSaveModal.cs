@@ -42,7 +42,20 @@ public sealed class CloudSaveModal : Modal, ICloudSaveView
     }
 
     /// <summary>Made on first use, so the services the host set up after the scene was built are the ones used.</summary>
-    public CloudSaveFlow Flow => _flow ??= new CloudSaveFlow(GameServices(), this, done => CheckTime(done), () => ReloadScene());
+    public CloudSaveFlow Flow => _flow ??= new CloudSaveFlow(GameServices(), this, Check, () => ReloadScene());
+
+    /// <summary>A device-time check is under way for a click of this panel.</summary>
+    public bool IsChecking { get; private set; }
+
+    private void Check(Action<DeviceTimeCheckerResult> done)
+    {
+        IsChecking = true;
+        CheckTime(result =>
+        {
+            IsChecking = false;
+            done(result);
+        });
+    }
 
     public bool IsLoadEnabled => _loadButton is { Interactable: true };
 
@@ -56,10 +69,20 @@ public sealed class CloudSaveModal : Modal, ICloudSaveView
     public void Open() => Flow.Open();
 
     public void OnClickSaveConfirm() => Flow.OnClickSaveConfirm();
-    public void OnClickSave() => Flow.OnClickSave();
+    // A second "yes" while the first one's clock check runs (a double click) asks nothing more:
+    // it would upload twice, or start a second download that makes the first one's answer late.
+    public void OnClickSave()
+    {
+        if (!IsChecking) Flow.OnClickSave();
+    }
+
     public void OnClickCancel() => Flow.OnClickCancel();
     public void OnClickLoadConfirm() => Flow.OnClickLoadConfirm();
-    public void OnClickLoad() => Flow.OnClickLoad();
+
+    public void OnClickLoad()
+    {
+        if (!IsChecking) Flow.OnClickLoad();
+    }
     public void OnClickLoadCancel() => Flow.OnClickLoadCancel();
 
     /// <summary>Opens the list of earlier copies over this panel.</summary>

@@ -26,6 +26,9 @@ public sealed class CloudSavePanelTests : GameFixture
     private readonly HoldingServices _services = new();
     private DeviceTimeCheckerResult _clock = DeviceTimeCheckerResult.OK;
     private readonly List<long> _reloadedWithCoins = new();
+    // A clock check that waits on the time service: answered by AnswerChecks.
+    private bool _slowClock;
+    private readonly List<Action<DeviceTimeCheckerResult>> _checks = new();
 
     public CloudSavePanelTests()
     {
@@ -44,7 +47,11 @@ public sealed class CloudSavePanelTests : GameFixture
         _services.Inner.SignIn();
         _panel.GameServices = () => _services;
         // Like the real check: the answer comes in a later frame.
-        _panel.CheckTime = done => MainThreadQueue.Main.Post(() => done(_clock));
+        _panel.CheckTime = done =>
+        {
+            if (_slowClock) _checks.Add(done);
+            else MainThreadQueue.Main.Post(() => done(_clock));
+        };
         _panel.ReloadScene = () => _reloadedWithCoins.Add((long)DataManager.Instance.Coin);
         Frames(2);
     }
@@ -94,6 +101,13 @@ public sealed class CloudSavePanelTests : GameFixture
     {
         Click(Main("LoadButton"));
         Click(LoadYes);
+        Frames(20);
+    }
+
+    private void AnswerChecks()
+    {
+        foreach (var done in _checks.ToArray()) done(_clock);
+        _checks.Clear();
         Frames(20);
     }
 
@@ -315,6 +329,28 @@ public sealed class CloudSavePanelTests : GameFixture
         Assert.Empty(_reloadedWithCoins);
         Assert.Equal(5000, (long)Data.Coin);
         Assert.Contains(Logged, l => l.Text.Contains("after its wait had ended"));
+    }
+
+    [Fact]
+    public void ADoubleClickOnYesSavesOnceAndLoadsOnce()
+    {
+        OpenFromSettings();
+        SaveToCloud();
+        var version = _services.Inner.Peek(CloudSaveFlow.SAVED_GAME_NAME).Version;
+
+        _slowClock = true;
+        Click(Main("SaveButton"));
+        Click(SaveYes);
+        Click(SaveYes);
+        AnswerChecks();
+        Assert.Equal(version + 1, _services.Inner.Peek(CloudSaveFlow.SAVED_GAME_NAME).Version);
+
+        Click(Main("LoadButton"));
+        Click(LoadYes);
+        Click(LoadYes);
+        AnswerChecks();
+        Assert.Single(_reloadedWithCoins);
+        Assert.DoesNotContain(Logged, l => l.Text.Contains("after its wait had ended"));
     }
 
     [Fact]
