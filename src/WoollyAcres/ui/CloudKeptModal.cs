@@ -163,6 +163,9 @@ public sealed class CloudKeptModal : Modal
     public override void OnDisable()
     {
         _chosenId = 0;
+        // Closed by the back key while asking: the panel below gets its close control back.
+        if (_confirmWindow is { ActiveSelf: true } && _innerValue._closeButton is { IsDestroyed: false } close && close.Modals.Any(m => !ReferenceEquals(m, this)))
+            close.GameObject.SetActive(true);
         _confirmWindow?.SetActive(false);
         base.OnDisable();
     }

@@ -185,6 +185,24 @@ public sealed class CloudSavePanelTests : GameFixture
     }
 
     [Fact]
+    public void WhenTheLocalSaveCannotBeWrittenTheUploadIsStillTheGameOnScreen()
+    {
+        Data.Coin = 100;
+        Data.Save();
+        var before = File.ReadAllBytes(Folder.SaveFile);
+        // Something in the way of the temporary file: every write to disk fails from here on.
+        Directory.CreateDirectory(Folder.SaveFile + ".tmp");
+        Data.Coin = 999;
+        OpenFromSettings();
+
+        SaveToCloud();
+
+        Assert.Equal(before, File.ReadAllBytes(Folder.SaveFile));
+        Assert.Equal(999, CoinsIn(CloudFile()));
+        Assert.True(_panel.IsLoadEnabled);
+    }
+
+    [Fact]
     public void NoOnEitherQuestionLeavesEverythingAsItWas()
     {
         OpenFromSettings();
@@ -428,6 +446,23 @@ public sealed class CloudSavePanelTests : GameFixture
         Assert.True(CloseShown);
         Assert.Empty(_reloadedWithCoins);
         Assert.Equal(300, (long)Data.Coin);
+    }
+
+    [Fact]
+    public void TheBackKeyDuringTheRestoreQuestionLeavesTheCloudPanelWithItsCloseControl()
+    {
+        ThreeSaves();
+        var rows = OpenKept();
+        Click(rows[0]._restoreButton!.GameObject);
+        Assert.False(CloseShown);
+
+        _parts.Ui.CloseForBackKey(_panel.GameObject);
+        Frames(20);
+
+        Assert.False(Kept.GameObject.ActiveSelf);
+        Assert.True(_panel.IsOpen);
+        Assert.True(CloseShown);
+        Assert.Empty(_reloadedWithCoins);
     }
 
     [Fact]
