@@ -63,6 +63,8 @@ public static class MainScene
         RewardPanelsBuilder.Build(parts);
         LoginPresentBuilder.Build(parts);
         SettingPanelBuilder.Build(parts);
+        HouseAdPanelBuilder.Build(parts);
+        PromptPanelBuilder.Build(parts);
         var (manager, checker) = MainSceneCore.Build();
         manager.World = world;
         SponsorRewardsBuilder.Build(manager);
