@@ -23,7 +23,6 @@ public sealed class ReviewModal : Modal
     public GameObject? _reviewButton;
     public ReviewNoModal? _noModal;
 
-    private bool _textsSet;
     private bool _answered;
 
     public UIManager? Ui { get; set; }
@@ -43,14 +42,10 @@ public sealed class ReviewModal : Modal
     public override void OnEnable()
     {
         _answered = false;
-        if (!_textsSet)
-        {
-            _textsSet = true;
-            SetText(_titleText, "review_title");
-            SetText(_detailText, "review_detail");
-            SetText(_yesText, "yes");
-            SetText(_noText, "no");
-        }
+        SetText(_titleText, "review_title");
+        SetText(_detailText, "review_detail");
+        SetText(_yesText, "yes");
+        SetText(_noText, "no");
         base.OnEnable();
     }
 
