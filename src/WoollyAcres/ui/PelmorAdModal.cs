@@ -49,5 +49,12 @@ public sealed class PelmorAdModal : Modal
         Close(true);
     }
 
+    public override void OnDisable()
+    {
+        base.OnDisable();
+        // The picture is read again at the next opening; its pixels need not stay in memory meanwhile.
+        if (_image is not null) _image.Sprite = null;
+    }
+
     public override void CloseCallBack() { }
 }

@@ -39,6 +39,12 @@ public static class HouseAdPanelBuilder
     private static PelmorAdModal BuildModal(MainScreenParts parts, PelmorAdManager manager)
     {
         var (root, frame) = PanelShell.Build(nameof(PelmorAdModal), parts.Modal, parts.Close, PICTURE_SIZE + new Vector2(RIM * 2, RIM * 2), out PelmorAdModal panel);
+        // The picture is tall and the sponsor strip is up whenever the feed has loaded: fit it in
+        // the room above the strip, or a landscape window hides the picture's foot under it.
+        var room = (RectTransform)GameObject.CreateUi("Room", root.Transform).Transform;
+        room.Stretch(bottom: BannerStripView.HEIGHT);
+        var fit = frame.Parent!;
+        fit.SetParent(room, worldPositionStays: false);
         panel.Manager = manager;
         var picture = KitUi.Rect("Button", frame, new Vector2(0.5f, 0.5f), Vector2.Zero, PICTURE_SIZE, new Vector2(0.5f, 0.5f));
         panel._image = picture.GameObject.AddComponent<Image>();
