@@ -13,8 +13,9 @@ namespace WoollyAcres.Rewards;
 /// </summary>
 public sealed class PelmorAdManager : SceneSingleton<PelmorAdManager>
 {
-    public const string BUTTON_SPRITE = "pelmor_ad_button";
-    public const string IMAGE_AD_SPRITE = "pelmor_image_ad";
+    // Names of the decoded pictures (not atlas sprites); one each, so the window keeps one texture for each.
+    public const string BUTTON_PICTURE = "pelmor_ad_button";
+    public const string IMAGE_AD_PICTURE = "pelmor_image_ad";
 
     private IHouseAdSource? _source;
 

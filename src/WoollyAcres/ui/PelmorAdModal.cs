@@ -26,7 +26,7 @@ public sealed class PelmorAdModal : Modal
     public bool Open()
     {
         if (State != PanelState.Hidden) return false;
-        var picture = Ads?.LoadPicture(Ads.GetPelmorImageAd(), PelmorAdManager.IMAGE_AD_SPRITE);
+        var picture = Ads?.LoadPicture(Ads.GetPelmorImageAd(), PelmorAdManager.IMAGE_AD_PICTURE);
         if (picture is null || _image is null) return false;
         _image.Sprite = picture;
         _image.PreserveAspect = true;

@@ -23,7 +23,7 @@ public sealed partial class UIManager
     {
         if (_pelmorAdButton is null || _pelmorAdButton.ActiveSelf || _pelmorAdFailed) return;
         if (PelmorAds is not { } ads || !ads.CanShowPelmorAd()) return;
-        var picture = ads.LoadPicture(ads.GetPelmorAd(), PelmorAdManager.BUTTON_SPRITE);
+        var picture = ads.LoadPicture(ads.GetPelmorAd(), PelmorAdManager.BUTTON_PICTURE);
         if (picture is null || _pelmorAdButton.GetComponent<Image>() is not { } image)
         {
             _pelmorAdFailed = true;
