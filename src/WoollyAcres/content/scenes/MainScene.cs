@@ -65,6 +65,8 @@ public static class MainScene
         CloudSavePanelBuilder.Build(parts, SettingPanelBuilder.Build(parts));
         ShopPanelBuilder.Build(parts);
         LeaderboardPanelBuilder.Build(parts);
+        HouseAdPanelBuilder.Build(parts);
+        PromptPanelBuilder.Build(parts);
         var (manager, checker) = MainSceneCore.Build();
         manager.World = world;
         SponsorRewardsBuilder.Build(manager);

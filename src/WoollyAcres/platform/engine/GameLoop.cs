@@ -29,6 +29,19 @@ public static class GameLoop
     public static bool IsPaused { get; private set; }
     public static bool HasQuit { get; private set; }
 
+    /// <summary>
+    /// The game asked to close (the player said yes to quitting). The host ends its loop and shuts
+    /// down the same way as for the window's close button, so the game hears OnApplicationQuit.
+    /// </summary>
+    public static bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to close the app after this frame.</summary>
+    public static void RequestQuit()
+    {
+        if (!QuitRequested) Log.Info("the game asked to close");
+        QuitRequested = true;
+    }
+
     /// <summary>Adds a pass at a point of the frame (UI layout, a host's sampling...).</summary>
     public static void AddHook(FramePhase phase, Action pass)
     {
@@ -176,6 +189,7 @@ public static class GameLoop
         HasFocus = true;
         IsPaused = false;
         HasQuit = false;
+        QuitRequested = false;
         MainThreadQueue.Main = new MainThreadQueue();
     }
 
