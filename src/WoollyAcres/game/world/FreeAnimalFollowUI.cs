@@ -77,14 +77,13 @@ public sealed class FreeAnimalFollowUI : Behaviour, IEnergyOfferTarget
         brt.AnchorMax = Vector2.One;
         brt.SizeDelta = Vector2.Zero;
         var img = button.AddComponent<Image>();
-        img.Color = EnergyColor;
+        img.Color = Color.White;
         img.CornerRadius = 32;
         img.OutlineWidth = 4;
-        img.OutlineColor = Color.White;
+        img.OutlineColor = EnergyColor;
         var b = button.AddComponent<Button>();
         b.TargetGraphic = img;
-        var bolt = Label("Icon", button.Transform, "E", 36, Vector2.Zero, new Vector2(64, 64));
-        bolt.Color = Color.White;
+        AddSpark(button.Transform);
         button.SetActive(false);
 
         var num = Label(NUM_TEXT, body.Transform, "", 34, new Vector2(0, 24), new Vector2(260, 48));
@@ -101,6 +100,27 @@ public sealed class FreeAnimalFollowUI : Behaviour, IEnergyOfferTarget
         b.OnClick.AddListener(ui.EnergyOnClick);
         return ui;
     }
+
+    // The energy spark of the counters on a white disc; a letter only while the atlas lacks it.
+    private static void AddSpark(Transform button)
+    {
+        var atlas = SpriteAtlas.Load();
+        if (atlas.Contains(SPARK_SPRITE))
+        {
+            var icon = GameObject.CreateUi("Icon", button);
+            var rt = (RectTransform)icon.Transform;
+            rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
+            rt.SizeDelta = new Vector2(46, 46);
+            var image = icon.AddComponent<Image>();
+            image.RaycastTarget = false;
+            if (image.SetSprite(SPARK_SPRITE, atlas)) return;
+            GameObject.Destroy(icon);
+        }
+        var letter = Label("Icon", button, "E", 36, Vector2.Zero, new Vector2(64, 64));
+        letter.Color = EnergyColor;
+    }
+
+    private const string SPARK_SPRITE = "shop_icon_energy_s";
 
     private static Text Label(string name, Transform parent, string value, float size, Vector2 pos, Vector2 box)
     {
