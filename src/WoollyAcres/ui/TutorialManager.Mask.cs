@@ -13,7 +13,7 @@ public sealed partial class TutorialManager
     /// <summary>How far the hole reaches past its target's edges, in canvas units, before its scale.</summary>
     public const float HOLE_MARGIN = 10f;
 
-    public static readonly Vector2 ARROW_POSITION = new(0f, -100f);
+    public static readonly Vector2 ARROW_POSITION = new(0f, -72f);
 
     /// <summary>The control under the hole now, or null when the layer is off.</summary>
     public GameObject? HoleTarget => _mask is { ActiveSelf: true } ? _holeTarget : null;

@@ -82,7 +82,8 @@ public sealed partial class TutorialManager : Behaviour, ITutorialGuide
         }
         _running = true;
         Ui?.SetTutorialUI();
-        _opMask?.SetActive(true);
+        // Black until the iris opens at the first step; a record already past it has no iris to open.
+        if (Data.GetTutorialState() < 2) _opMask?.SetActive(true);
     }
 
     public override void Update()

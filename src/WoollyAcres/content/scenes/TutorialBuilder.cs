@@ -34,7 +34,7 @@ public static class TutorialBuilder
 
         var canvasObj = GameObject.CreateUi("TutorialCanvas");
         canvasObj.AddComponent<Canvas>().SortOrder = CanvasLayers.TUTORIAL;
-        var (mask, maskImage, cutout) = Layer("Mask", canvasObj.Transform, new Color(0f, 0f, 0f, 0.62f), CutoutShape.Rectangle, Vector2.One);
+        var (mask, maskImage, cutout) = Layer("Mask", canvasObj.Transform, new Color(0f, 0f, 0f, 0.72f), CutoutShape.Rectangle, Vector2.One);
         cutout.HoleCornerRadius = 36f;
         var (opMask, opImage, _) = Layer("OpMask", canvasObj.Transform, Color.Black, CutoutShape.Ellipse, new Vector2(OPENING_HOLE));
 
