@@ -40,7 +40,7 @@ public sealed partial class TutorialManager
         if (target is not { IsDestroyed: false } || target.Transform is not RectTransform rt)
         {
             // Nothing to show: the whole screen stays dark and takes every click.
-            if (cutout is not null) cutout.Hole = null;
+            if (cutout is not null) { cutout.Hole = null; cutout.PassOnlyTo = null; }
             _maskImage.SetParent(_mask.Transform, worldPositionStays: false);
             if (target is not null) Log.Warning($"tutorial step {Step}: the highlight target {target.Name} is not an interface object");
             return;
@@ -49,7 +49,9 @@ public sealed partial class TutorialManager
         _maskImage.Pivot = new Vector2(0.5f, 0.5f);
         _maskImage.Stretch(-HOLE_MARGIN, -HOLE_MARGIN, -HOLE_MARGIN, -HOLE_MARGIN);
         _maskImage.LocalScale = new Vector3(scale, scale, 1f);
-        if (cutout is not null) cutout.Hole = _maskImage;
+        if (cutout is null) return;
+        cutout.Hole = _maskImage;
+        cutout.PassOnlyTo = target;
     }
 
     /// <summary>The hole goes back onto the layer and the layer hides.</summary>
@@ -57,7 +59,7 @@ public sealed partial class TutorialManager
     {
         _holeTarget = null;
         if (_mask is null) return;
-        if (_mask.GetComponent<CutoutMask>() is { } cutout) cutout.Hole = null;
+        if (_mask.GetComponent<CutoutMask>() is { } cutout) { cutout.Hole = null; cutout.PassOnlyTo = null; }
         _maskImage?.SetParent(_mask.Transform, worldPositionStays: false);
         _mask.SetActive(false);
     }
