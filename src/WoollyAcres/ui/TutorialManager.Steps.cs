@@ -32,7 +32,7 @@ public sealed partial class TutorialManager
                     iris.LocalScale = new System.Numerics.Vector3(0f, 0f, 1f);
                     iris.ScaleTo(OPENING_HOLE_SCALE, OPENING_GROW_SECONDS);
                 }
-                HoldWorld();
+                SetCameraDrag?.Invoke(false);
                 AddTutorialState();
                 Invoke(nameof(AddTutorialState), OPENING_WAIT_SECONDS);
                 break;

@@ -1,5 +1,4 @@
 using WoollyAcres.Core;
-using WoollyAcres.DeviceServices;
 using WoollyAcres.Game;
 using WoollyAcres.Game.Tutorial;
 using WoollyAcres.Platform.Engine;
@@ -32,7 +31,6 @@ public sealed partial class TutorialManager : Behaviour, ITutorialGuide
 
     private GameObject? _arrowObj;
     private GameObject? _holeTarget;
-    private IDisposable? _worldHold;
     private bool _running;
     private int _seenStep = -1;
 
@@ -41,6 +39,12 @@ public sealed partial class TutorialManager : Behaviour, ITutorialGuide
 
     /// <summary>The controls inside panels that a step's hole is put over, by step.</summary>
     public Dictionary<int, Func<GameObject?>> PanelTargets { get; } = new();
+
+    /// <summary>
+    /// Switches the main camera's drag by touch: off while the tutorial runs, on again at its end.
+    /// The scene sets it when its camera can be dragged.
+    /// </summary>
+    public Action<bool>? SetCameraDrag { get; set; }
 
     /// <summary>Panels whose closing a step waits for (the farm and adoption results), by step.</summary>
     public Dictionary<int, Modal> WaitPanels { get; } = new();
@@ -54,6 +58,12 @@ public sealed partial class TutorialManager : Behaviour, ITutorialGuide
 
     public int Step => Data.GetTutorialState();
 
+    /// <summary>
+    /// The button of the open explanation or end panel, the confirm button of the farm or adoption
+    /// result a step waits for, or the control under the hole; null while the tutorial waits by
+    /// itself, while a panel animates or a camera shot holds the screen, and in the frame before
+    /// the machine has seen a new step.
+    /// </summary>
     public GameObject? CurrentTarget
     {
         get
@@ -93,8 +103,6 @@ public sealed partial class TutorialManager : Behaviour, ITutorialGuide
 
     public override void OnDestroy()
     {
-        _worldHold?.Dispose();
-        _worldHold = null;
         if (ReferenceEquals(TutorialGuide.Current, this)) TutorialGuide.Current = null;
     }
 
@@ -116,11 +124,8 @@ public sealed partial class TutorialManager : Behaviour, ITutorialGuide
         Ui?.EndTutorialUI();
         Data.Save();
         Manager?.UpdateTutorialAnimal();
-        _worldHold?.Dispose();
-        _worldHold = null;
+        SetCameraDrag?.Invoke(true);
         _running = false;
         Enabled = false;
     }
-
-    private void HoldWorld() => _worldHold ??= WorldInput.Block(nameof(TutorialManager));
 }

@@ -42,6 +42,8 @@ public sealed class TutorialModal : Modal
         if (_titleText is not null) _titleText.Value = title;
         if (_detailText is not null) _detailText.Value = text;
         if (_buttonText is not null) _buttonText.Value = buttonText;
+        // A panel still shrinking from the last explanation would stay shut: end that first.
+        if (State == PanelState.Closing) GameObject.SetActive(false);
         Show();
     }
 
