@@ -31,26 +31,27 @@ public sealed partial class TutorialManager
     // a button sliding, a marker over a walking animal, a resized or turned window.
     private void HoleOver(GameObject? target, float scale)
     {
-        if (_mask is null || _maskImage is null) return;
+        if (_mask is null || !EnsureHole()) return;
+        var hole = _maskImage!;
         _mask.SetActive(true);
         var cutout = _mask.GetComponent<CutoutMask>();
-        if (ReferenceEquals(_holeTarget, target) && ReferenceEquals(_maskImage.Parent, target?.Transform)
-            && _maskImage.LocalScale.X == scale && cutout?.Hole == _maskImage) return;
+        if (ReferenceEquals(_holeTarget, target) && ReferenceEquals(hole.Parent, target?.Transform)
+            && hole.LocalScale.X == scale && cutout?.Hole == hole) return;
         _holeTarget = target;
         if (target is not { IsDestroyed: false } || target.Transform is not RectTransform rt)
         {
             // Nothing to show: the whole screen stays dark and takes every click.
             if (cutout is not null) { cutout.Hole = null; cutout.PassOnlyTo = null; }
-            _maskImage.SetParent(_mask.Transform, worldPositionStays: false);
+            hole.SetParent(_mask.Transform, worldPositionStays: false);
             if (target is not null) Log.Warning($"tutorial step {Step}: the highlight target {target.Name} is not an interface object");
             return;
         }
-        _maskImage.SetParent(rt, worldPositionStays: false);
-        _maskImage.Pivot = new Vector2(0.5f, 0.5f);
-        _maskImage.Stretch(-HOLE_MARGIN, -HOLE_MARGIN, -HOLE_MARGIN, -HOLE_MARGIN);
-        _maskImage.LocalScale = new Vector3(scale, scale, 1f);
+        hole.SetParent(rt, worldPositionStays: false);
+        hole.Pivot = new Vector2(0.5f, 0.5f);
+        hole.Stretch(-HOLE_MARGIN, -HOLE_MARGIN, -HOLE_MARGIN, -HOLE_MARGIN);
+        hole.LocalScale = new Vector3(scale, scale, 1f);
         if (cutout is null) return;
-        cutout.Hole = _maskImage;
+        cutout.Hole = hole;
         cutout.PassOnlyTo = target;
     }
 
@@ -60,8 +61,17 @@ public sealed partial class TutorialManager
         _holeTarget = null;
         if (_mask is null) return;
         if (_mask.GetComponent<CutoutMask>() is { } cutout) { cutout.Hole = null; cutout.PassOnlyTo = null; }
-        _maskImage?.SetParent(_mask.Transform, worldPositionStays: false);
+        if (EnsureHole()) _maskImage!.SetParent(_mask.Transform, worldPositionStays: false);
         _mask.SetActive(false);
+    }
+
+    // The hole rides on its target, so a target destroyed meanwhile takes it along: make a new one.
+    private bool EnsureHole()
+    {
+        if (_mask is null) return false;
+        if (_maskImage is { IsAttached: true } && !_maskImage.GameObject.IsDestroyed) return true;
+        _maskImage = (RectTransform)GameObject.CreateUi("MaskImage", _mask.Transform).Transform;
+        return true;
     }
 
     private void Arrow()

@@ -85,6 +85,21 @@ public sealed class TutorialStepTests : TutorialFixture
         Assert.True(Panel<FarmModal>().IsOpen);
     }
 
+    [Fact]
+    public void A_hole_lost_with_a_destroyed_target_is_made_again_for_the_next_step()
+    {
+        Build(8);
+        Wait(3.2f);
+        GameObject.Destroy(Tutorial._maskImage!.GameObject); // as if its target had gone
+        Frames(1, DT);
+        Data.SetTutorialState(32);
+        Frames(2, DT);
+        var mask = SceneManager.FindByPath("TutorialCanvas/Mask")!.GetComponent<CutoutMask>()!;
+        Assert.True(mask.HoleContains(Centre(UIManager.InstanceOrNull!._baseFarmButton!)));
+        Click(UIManager.InstanceOrNull!._baseFarmButton!);
+        Assert.Equal(35, Step);
+    }
+
     public static TheoryData<string, bool, int, bool> Starts => new()
     {
         { "after the opening film", true, 0, true },
