@@ -23,8 +23,10 @@ public sealed partial class TutorialManager
 
     private void HoleOverPanelTarget(int step)
     {
+        // Steps with a control of their own; the others show what the game manager was told last
+        // (the energy button over the new animal, the first farm's grade-up).
         var target = PanelTargets.TryGetValue(step, out var find) ? find() : Manager?.TutorialMaskTarget;
-        HoleOver(target ?? Manager?.TutorialMaskTarget, 1f);
+        HoleOver(target, 1f);
     }
 
     // The hole rides on its target as a child, so it follows it every frame: a panel popping open,
