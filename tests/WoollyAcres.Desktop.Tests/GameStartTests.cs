@@ -60,4 +60,31 @@ public sealed class GameStartTests : IDisposable
         host.Shutdown();
         Assert.False(File.Exists(Path.Combine(_dir, "SaveData", "data.dat")), "nothing is saved before the tutorial ends");
     }
+
+    // The walk of the README's driver script still plays to the end on its own (headless, where
+    // its screenshots are skipped), so the script does not rot as the game changes.
+    [Fact]
+    public void The_tutorial_walk_script_plays_a_fresh_start_to_the_end_of_the_tutorial()
+    {
+        var script = RepoFile("scripts/tutorial-walk.script");
+        var host = new HeadlessHost();
+        host.Start();
+        host.RunScript(WoollyAcres.Desktop.Scripting.ScriptParser.ParseFile(script));
+        host.RunScriptToEnd(maxSeconds: 900);
+        Assert.Null(host.Script!.Failed);
+        Assert.True(host.QuitRequested);
+        Assert.Equal(Config.TUTORIAL_END_NUM, DataManager.Instance.GetTutorialState());
+        Assert.Equal((300, 3), (DataManager.Instance.Diamond, DataManager.Instance.SkipTicket));
+        host.Shutdown();
+    }
+
+    private static string RepoFile(string relative)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var path = Path.Combine(dir.FullName, relative);
+            if (File.Exists(path)) return path;
+        }
+        throw new FileNotFoundException(relative);
+    }
 }
