@@ -73,7 +73,7 @@ public sealed class RaylibAudioTests : IDisposable
         File.WriteAllText(script, "wait 0.5\nclick Canvas/AddButton\nwait 0.3\nclick Canvas/AddButton\nwait 1\nquit\n");
         var dll = typeof(Program).Assembly.Location;
         var hide = string.Concat(libs.Select(l => $"mount --bind /dev/null '{l}' && "));
-        var command = $"{hide}exec dotnet '{dll}' --script '{script}' --data-dir '{Path.Combine(_dir, "data")}'";
+        var command = $"{hide}exec dotnet '{dll}' --script '{script}' --data-dir '{Path.Combine(_dir, "data")}' --Game:StartScene=DemoScene";
         var psi = new ProcessStartInfo(libs.Count > 0 ? "unshare" : "sh") { RedirectStandardOutput = true, RedirectStandardError = true };
         if (libs.Count > 0) { psi.ArgumentList.Add("-m"); psi.ArgumentList.Add("sh"); }
         psi.ArgumentList.Add("-c");

@@ -57,6 +57,14 @@ public sealed class ScriptParserTests
         Assert.Equal((StepKind.WaitFor, "Animal list", 2.0), (step.Kind, step.Text, step.Seconds));
     }
 
+    [Fact]
+    public void The_tutorial_commands_take_a_time_and_a_step()
+    {
+        var steps = ScriptParser.Parse("click-tutorial 5\ntutorial 48 2m");
+        Assert.Equal((StepKind.ClickTutorial, 5.0), (steps[0].Kind, steps[0].Seconds));
+        Assert.Equal((StepKind.PlayTutorial, 48, 120.0), (steps[1].Kind, steps[1].Frames, steps[1].Seconds));
+    }
+
     [Theory]
     [InlineData("sleep 90", 90.0)]
     [InlineData("sleep 2h", 7200.0)]
@@ -91,6 +99,9 @@ public sealed class ScriptParserTests
     [InlineData("tap two words", "expected")]
     [InlineData("waitfor \"x\"", "expected")]
     [InlineData("waitfor \"x\" -1", "must not be negative")]
+    [InlineData("click-tutorial", "expected")]
+    [InlineData("tutorial 101 5", "whole number")]
+    [InlineData("tutorial 48", "expected")]
     public void BadLinesAreRefusedWithTheirLineNumber(string line, string message)
     {
         var e = Assert.Throws<ScriptParseException>(() => ScriptParser.Parse("wait 1\n" + line));

@@ -37,7 +37,7 @@ public sealed class WindowTests : IDisposable
             RedirectStandardError = true,
             WorkingDirectory = _dir,
         };
-        foreach (var a in new[] { dll, "--script", script, "--data-dir", Path.Combine(_dir, "data") }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { dll, "--script", script, "--data-dir", Path.Combine(_dir, "data"), "--Game:StartScene=DemoScene" }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

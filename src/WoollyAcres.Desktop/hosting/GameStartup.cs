@@ -1,4 +1,5 @@
 using WoollyAcres.Content;
+using WoollyAcres.Core;
 using WoollyAcres.Content.Models;
 using WoollyAcres.Content.Scenes;
 using WoollyAcres.Platform.Assets;
@@ -21,13 +22,24 @@ public static class GameStartup
         _registered = true;
     }
 
-    /// <summary>The scene the game opens with; the demo until the real scenes exist.</summary>
+    /// <summary>
+    /// The scene the game opens with: the one named by the setting, else the game's own start (the
+    /// opening film for a record that has not seen it, the main scene otherwise).
+    /// </summary>
     public static string StartScene()
     {
         var name = Settings.Get(START_SCENE_KEY);
         if (!string.IsNullOrWhiteSpace(name) && SceneManager.IsRegistered(name)) return name;
-        if (!string.IsNullOrWhiteSpace(name)) Log.Warning($"start scene '{name}' is unknown; opening {DemoScene.NAME}");
-        return DemoScene.NAME;
+        var start = GameStart();
+        if (!string.IsNullOrWhiteSpace(name)) Log.Warning($"start scene '{name}' is unknown; opening {start}");
+        return start;
+    }
+
+    /// <summary>Where a player's game starts; the kit field only in a build without the game's scenes.</summary>
+    public static string GameStart()
+    {
+        var name = DataManager.Instance.ShowOpening ? MainScene.NAME : OpeningScene.NAME;
+        return SceneManager.IsRegistered(name) ? name : DemoScene.NAME;
     }
 
     /// <summary>Models worth uploading before the first frame: the ones a spawner may place at any time.</summary>

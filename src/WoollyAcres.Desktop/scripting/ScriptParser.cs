@@ -108,6 +108,12 @@ public static class ScriptParser
                 Count(w, 3, line, "waitfor \"TEXT\" SECONDS");
                 if (w[1].Trim().Length == 0) throw new ScriptParseException(line, "waitfor needs a text to wait for");
                 return new ScriptStep(StepKind.WaitFor, line) { Text = w[1], Seconds = Duration(w[2], line, allowNegative: false) };
+            case "click-tutorial":
+                Count(w, 2, line, "click-tutorial SECONDS");
+                return new ScriptStep(StepKind.ClickTutorial, line) { Seconds = Duration(w[1], line, allowNegative: false) };
+            case "tutorial":
+                Count(w, 3, line, "tutorial STEP SECONDS");
+                return new ScriptStep(StepKind.PlayTutorial, line) { Frames = Int(w[1], line, 0, 100), Seconds = Duration(w[2], line, allowNegative: false) };
             case "quit":
                 Count(w, 1, line, "quit");
                 return new ScriptStep(StepKind.Quit, line);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using WoollyAcres.Game.Tutorial;
 using WoollyAcres.Platform.Devices;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
@@ -134,6 +135,9 @@ public sealed class ScriptRunner
             case StepKind.Quit:
                 _host.Quit();
                 return true;
+            case StepKind.ClickTutorial:
+            case StepKind.PlayTutorial:
+                return Tutorial(s, dt);
             default:
                 return true;
         }
@@ -164,6 +168,54 @@ public sealed class ScriptRunner
                 return true;
         }
     }
+
+    /// <summary>Between two clicks of <c>tutorial STEP</c>: a player's pace, not a press every other frame.</summary>
+    public const double TUTORIAL_PACE_SECONDS = 0.2;
+
+    // click-tutorial: waits for the tutorial to name the control to use and clicks its centre
+    // through real input, so the dark layer takes the click if its hole is not over that control.
+    // tutorial STEP: the same again and again until the step reaches STEP (or the tutorial ends).
+    private bool Tutorial(ScriptStep s, float dt)
+    {
+        if (_frames++ > 0) _elapsed += dt;
+        var guide = TutorialGuide.Current;
+        var play = s.Kind == StepKind.PlayTutorial;
+        if (play && (guide is null || !guide.IsRunning || guide.Step >= s.Frames) && _phase == 0) return true;
+        switch (_phase)
+        {
+            case 0:
+                if (guide?.CurrentTarget is { Transform: RectTransform rt })
+                {
+                    _pointer = _host.CanvasToWindow(rt.CanvasRect.Center);
+                    _held = false;
+                    _phase = 1;
+                    return false;
+                }
+                if (_elapsed >= s.Seconds)
+                {
+                    Fail(s, guide is null ? "no tutorial is running"
+                        : play ? $"the tutorial stayed at step {guide.Step} for {s.Seconds} s" : $"the tutorial named no control within {s.Seconds} s (step {guide.Step})");
+                    return true;
+                }
+                return false;
+            case 1:
+                _held = true;
+                _phase = 2;
+                return false;
+            case 2:
+                _held = false;
+                _phase = 3;
+                _paceLeft = TUTORIAL_PACE_SECONDS;
+                return false;
+            default:
+                if (!play) return true;
+                _paceLeft -= dt;
+                if (_paceLeft <= 0) _phase = 0;
+                return false;
+        }
+    }
+
+    private double _paceLeft;
 
     private bool Locate(ScriptStep s, out Vector2 canvas)
     {

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace WoollyAcres.Desktop.Scripting;
 
-public enum StepKind { Click, Hold, Key, WaitSeconds, WaitFrames, Clock, Sleep, Size, Screenshot, Quit, Tap, WaitFor }
+public enum StepKind { Click, Hold, Key, WaitSeconds, WaitFrames, Clock, Sleep, Size, Screenshot, Quit, Tap, WaitFor, ClickTutorial, PlayTutorial }
 
 /// <summary>
 /// One line of a driver script. A pointer target is either canvas coordinates or the path of a
@@ -35,6 +35,8 @@ public sealed record ScriptStep(StepKind Kind, int Line)
         StepKind.Screenshot => $"screenshot {File}",
         StepKind.Tap => $"tap \"{Text}\"",
         StepKind.WaitFor => $"waitfor \"{Text}\" {Seconds}s",
+        StepKind.ClickTutorial => $"click-tutorial {Seconds}s",
+        StepKind.PlayTutorial => $"tutorial {Frames} {Seconds}s",
         _ => "quit",
     };
 

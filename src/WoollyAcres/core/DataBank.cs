@@ -221,8 +221,14 @@ public sealed class DataBank
             OwnerOnlyFiles.TryDelete(temp);
             throw;
         }
+        Interlocked.Increment(ref s_filesWritten);
         KeepRollingBackup(key, fileBytes);
     }
+
+    private static int s_filesWritten;
+
+    /// <summary>Save files written in this process (the tests count the saves a flow makes).</summary>
+    internal static int FilesWritten => Volatile.Read(ref s_filesWritten);
 
     /// <summary>
     /// Rolling backups of the player record (the last saves and one a day), or null for none. Each

@@ -117,4 +117,7 @@ public partial class GameManager : SceneSingleton<GameManager>
     }
 
     public void StartAd() => Platform.StartAd();
+
+    /// <summary>At the tutorial's end the animal adopted during it starts wandering.</summary>
+    public void UpdateTutorialAnimal() => World.UpdateTutorialAnimal();
 }

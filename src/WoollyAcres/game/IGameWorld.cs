@@ -26,6 +26,9 @@ public interface IGameWorld
 
     /// <summary>Takes one animal of a kind off the field.</summary>
     void UndeployFreeAnimal(int type) { }
+
+    /// <summary>Lets the animal adopted during the tutorial start wandering.</summary>
+    void UpdateTutorialAnimal() { }
 }
 
 /// <summary>A free animal's follow-up interface, as far as the energy offer needs it.</summary>

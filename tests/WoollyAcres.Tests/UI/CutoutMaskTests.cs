@@ -136,6 +136,27 @@ public class CutoutMaskTests : UiFixture
         Tap(new Vector2(90, 90));
         Assert.Equal(["Elsewhere"], _clicks);
     }
+
+    [Theory]
+    [InlineData(false, "Cover")]
+    [InlineData(true, "Target")]
+    public void AHoleThatPassesToOneControlReachesItUnderAnotherCanvas(bool passOnly, string expected)
+    {
+        // The target sits on a canvas under another one whose control lies over part of it.
+        var (button, mask, _) = Build();
+        var coverCanvas = MakeCanvas("Cover canvas", 5);
+        ButtonBox("Cover", coverCanvas.Transform, 340, 620, 100, 40, _clicks);
+        if (passOnly) mask.PassOnlyTo = button.GameObject;
+        GameLoop.Step(DT);
+        Tap(new Vector2(360, 640));
+        Assert.Equal([expected], _clicks);
+
+        // Outside the hole the cover still works as ever.
+        _clicks.Clear();
+        mask.GameObject.SetActive(false);
+        Tap(new Vector2(430, 630));
+        Assert.Equal(["Cover"], _clicks);
+    }
 }
 
 internal static class MaskTestExtensions

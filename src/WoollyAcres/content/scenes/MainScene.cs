@@ -71,8 +71,9 @@ public static class MainScene
         manager.World = world;
         SponsorRewardsBuilder.Build(manager);
         MainScreen.Connect(parts, manager, checker);
-        FarmPanelBuilder.Build(parts, world, manager);
-        AnimalPanelBuilder.Build(parts, world);
+        var farms = FarmPanelBuilder.Build(parts, world, manager);
+        var animals = AnimalPanelBuilder.Build(parts, world);
+        TutorialBuilder.Build(parts, manager, farms, animals, world);
         return (world, manager);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using WoollyAcres.Platform.Engine;
 
 namespace WoollyAcres.Platform.UI;
 
@@ -20,6 +21,8 @@ public enum CutoutShape
 /// </summary>
 public sealed class CutoutMask : Graphic
 {
+    private static readonly List<CutoutMask> Live = new();
+
     private RectTransform? _hole;
     private CutoutShape _shape = CutoutShape.Rectangle;
     private float _holeCornerRadius;
@@ -27,6 +30,27 @@ public sealed class CutoutMask : Graphic
     private bool _hadHole;
 
     public CutoutMask() => Color = new Color(0f, 0f, 0f, 0.6f);
+
+    /// <summary>Masks switched on now, for the raycaster.</summary>
+    internal static IReadOnlyList<CutoutMask> Active => Live;
+
+    /// <summary>
+    /// When set, a press inside the hole reaches only this object (or its children), even where
+    /// another control lies over it: a marker on a canvas under the main screen stays pressable.
+    /// </summary>
+    public GameObject? PassOnlyTo { get; set; }
+
+    public override void OnEnable()
+    {
+        if (!Live.Contains(this)) Live.Add(this);
+        base.OnEnable();
+    }
+
+    public override void OnDisable()
+    {
+        Live.Remove(this);
+        base.OnDisable();
+    }
 
     /// <summary>The object whose rectangle is the hole; null darkens everything.</summary>
     public RectTransform? Hole

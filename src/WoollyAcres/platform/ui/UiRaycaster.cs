@@ -16,6 +16,7 @@ public static class UiRaycaster
 {
     public static bool Raycast(Vector2 windowPoint, out UiHit hit)
     {
+        var only = HoleTargetAt(windowPoint);
         var canvases = Canvas.ActiveCanvases;
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
@@ -23,7 +24,7 @@ public static class UiRaycaster
             if (!canvas.IsActiveAndEnabled || canvas.Transform is not RectTransform root) continue;
             canvas.UpdateLayout();
             var p = canvas.Layout.WindowToCanvas(windowPoint);
-            if (Visit(root, p, RectLayout.RootToCanvas(root.DrivenSize), true, out var target, out var interactable))
+            if (Visit(root, p, RectLayout.RootToCanvas(root.DrivenSize), true, only, out var target, out var interactable))
             {
                 hit = new UiHit(target!, canvas, p, interactable);
                 return true;
@@ -57,7 +58,28 @@ public static class UiRaycaster
         return root.GameObject.GetComponent<Canvas>();
     }
 
-    private static bool Visit(Transform t, Vector2 p, Matrix3x2 toCanvas, bool interactable, out GameObject? target, out bool targetInteractable)
+    // The object a dark layer's hole passes the pointer to alone, when the point is in such a hole.
+    private static GameObject? HoleTargetAt(Vector2 windowPoint)
+    {
+        var masks = CutoutMask.Active;
+        for (int i = 0; i < masks.Count; i++)
+        {
+            var m = masks[i];
+            if (m.PassOnlyTo is not { IsDestroyed: false } only || !m.IsActiveAndEnabled || !m.RaycastTarget) continue;
+            if (RootCanvas(m.Transform) is not { IsActiveAndEnabled: true } canvas) continue;
+            if (m.HoleContains(canvas.Layout.WindowToCanvas(windowPoint))) return only;
+        }
+        return null;
+    }
+
+    private static bool IsUnder(GameObject go, GameObject ancestor)
+    {
+        for (Transform? t = go.Transform; t is not null; t = t.Parent)
+            if (ReferenceEquals(t.GameObject, ancestor)) return true;
+        return false;
+    }
+
+    private static bool Visit(Transform t, Vector2 p, Matrix3x2 toCanvas, bool interactable, GameObject? only, out GameObject? target, out bool targetInteractable)
     {
         target = null; targetInteractable = false;
         var go = t.GameObject;
@@ -85,7 +107,7 @@ public static class UiRaycaster
             var childToCanvas = child is RectTransform crt
                 ? crt.LocalToParent2D * toCanvas
                 : To2D(child.LocalMatrix) * toCanvas;
-            if (Visit(child, p, childToCanvas, interactable, out target, out targetInteractable)) return true;
+            if (Visit(child, p, childToCanvas, interactable, only, out target, out targetInteractable)) return true;
         }
 
         if (rt is null) return false;
@@ -93,6 +115,8 @@ public static class UiRaycaster
         {
             if (components[i] is Graphic { IsActiveAndEnabled: true, RaycastTarget: true } graphic)
             {
+                // Inside a hole that passes to one control, nothing else is a target.
+                if (only is not null && graphic is not CutoutMask && !IsUnder(go, only)) return false;
                 if (!RectLayout.HitTest(rt.Rect, toCanvas, p) || !graphic.IsRaycastLocationValid(p)) return false;
                 target = go; targetInteractable = interactable;
                 return true;

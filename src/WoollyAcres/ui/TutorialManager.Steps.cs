@@ -1,0 +1,175 @@
+using WoollyAcres.Game;
+using WoollyAcres.Platform.Tween;
+
+namespace WoollyAcres.UI;
+
+// The table of steps. A step that acts does so once and moves on in the same frame; the steps in
+// between wait for a panel, a control or a timed call to move them on.
+public sealed partial class TutorialManager
+{
+    public const float OPENING_WAIT_SECONDS = 4f;
+    public const float OPENING_GROW_SECONDS = 1f;
+    public const float OPENING_HOLE_SCALE = 20f;
+    public const float TAP_HOLE_SCALE = 1.5f;
+    public const float ANIMAL_HOLE_SCALE = 1.2f;
+    public const int FIRST_COIN_GOAL = 100;
+    public const int SECOND_COIN_GOAL = 200;
+
+    // Mask targets by index.
+    private const int FARM_BUTTON = 0, ARROW_PLACE = 1, TAP_BUTTON = 2, TAP_SCALE_BUTTON = 3, FREE_ANIMAL_BUTTON = 4;
+
+    /// <summary>The step machine; run every frame while the tutorial runs.</summary>
+    public void Tutorial()
+    {
+        var step = Data.GetTutorialState();
+        _seenStep = step;
+        switch (step)
+        {
+            case 0:
+                _opMask?.SetActive(true);
+                if (_opMaskImage is { } iris)
+                {
+                    iris.LocalScale = new System.Numerics.Vector3(0f, 0f, 1f);
+                    iris.ScaleTo(OPENING_HOLE_SCALE, OPENING_GROW_SECONDS);
+                }
+                SetCameraDrag?.Invoke(false);
+                AddTutorialState();
+                Invoke(nameof(AddTutorialState), OPENING_WAIT_SECONDS);
+                break;
+            case 2:
+                _opMask?.SetActive(false);
+                Panel(0);
+                break;
+            case 4 or 14 or 61 or 69 or 81 or 85 or 89:
+                NextNowAndLater();
+                break;
+            case 6:
+                Panel(1);
+                _modal?.Tutorial_1();
+                break;
+            case 8 or 32 or 73:
+                HoleOver(FARM_BUTTON, 1f);
+                AddTutorialState();
+                break;
+            case 10 or 34 or 57 or 75:
+                HoleOverPanelTarget(step);
+                AddTutorialState();
+                break;
+            case 12 or 59 or 77:
+                Release();
+                AddTutorialState();
+                break;
+            case 16:
+                Arrow();
+                Panel(2);
+                break;
+            case 18 or 38:
+                DestroyArrow();
+                NextNowAndLater();
+                break;
+            case 20:
+                Panel(3);
+                Ui?.SetActiveTapButton();
+                break;
+            case 22 or 28 or 42:
+                HoleOver(TAP_BUTTON, TAP_HOLE_SCALE);
+                AddTutorialState();
+                break;
+            case 24:
+                Release();
+                Panel(4);
+                Ui?.SetActiveTapScaleButton();
+                break;
+            case 26:
+                HoleOver(TAP_SCALE_BUTTON, 1f);
+                AddTutorialState();
+                break;
+            case 29:
+                HoleOver(TAP_BUTTON, TAP_HOLE_SCALE);
+                if (Data.Coin >= FIRST_COIN_GOAL) AddTutorialState();
+                break;
+            case 30:
+                Release();
+                Panel(5);
+                Ui?.SetActiveTapScaleButton();
+                break;
+            case 33:
+                HoleOver(FARM_BUTTON, 1f);
+                break;
+            case 36 or 48:
+                Release();
+                Arrow();
+                Panel(step == 36 ? 6 : 8);
+                break;
+            case 40:
+                Panel(7);
+                break;
+            case 50:
+                DestroyArrow();
+                HoleOver(TAP_BUTTON, TAP_HOLE_SCALE);
+                NextNowAndLater();
+                break;
+            case 52:
+                if (Data.Coin >= SECOND_COIN_GOAL) AddTutorialState();
+                break;
+            case 53:
+                Release();
+                Panel(9);
+                Ui?.SetActiveFreeAnimalButton();
+                break;
+            case 55:
+                HoleOver(FREE_ANIMAL_BUTTON, ANIMAL_HOLE_SCALE);
+                AddTutorialState();
+                break;
+            case 56:
+                HoleOver(FREE_ANIMAL_BUTTON, ANIMAL_HOLE_SCALE);
+                break;
+            case 63:
+                Panel(10);
+                break;
+            case 65:
+                // The energy button that now shows over the new animal becomes the target.
+                Manager?.SetFreeAnimalEnergy();
+                HoleOverPanelTarget(step);
+                AddTutorialState();
+                break;
+            case 67:
+                Release();
+                Panel(11);
+                break;
+            case 71:
+                Panel(12);
+                _modal?.Tutorial_2();
+                break;
+            case 79:
+                Panel(13);
+                break;
+            case 83:
+                Panel(14);
+                break;
+            case 87:
+                _endModal?.Open();
+                AddTutorialState();
+                break;
+            case >= 91 and <= 96:
+                AddTutorialState();
+                break;
+            case 97:
+                Finish();
+                break;
+        }
+    }
+
+    // One step now, and the next one by a timed call a second later; the step between does nothing.
+    private void NextNowAndLater()
+    {
+        AddTutorialState();
+        Invoke(nameof(AddTutorialState), 1f);
+    }
+
+    private void Panel(int p)
+    {
+        _modal?.Open(GameManager.GetString("tutorial_title_" + p), GameManager.GetString("tutorial_text_" + p), GameManager.GetString("next"));
+        AddTutorialState();
+    }
+}
