@@ -62,7 +62,7 @@ public static class MainScene
         MissionPanelBuilder.Build(parts);
         RewardPanelsBuilder.Build(parts);
         LoginPresentBuilder.Build(parts);
-        SettingPanelBuilder.Build(parts);
+        ComfortsBuilder.Build(parts, SettingPanelBuilder.Build(parts));
         var (manager, checker) = MainSceneCore.Build();
         manager.World = world;
         SponsorRewardsBuilder.Build(manager);
