@@ -76,8 +76,9 @@ public sealed class BackupsModal : Modal
             var damaged = row.Find("DamagedText");
             if (info.IsDamaged)
             {
-                SetText(row, "LevelText", GameManager.GetString("backup_damaged"));
+                SetText(row, "LevelText", "");
                 SetText(row, "CoinText", "");
+                row.Find("CoinImage")?.SetActive(false);
                 restore?.SetActive(false);
                 damaged?.SetActive(true);
             }
@@ -87,6 +88,7 @@ public sealed class BackupsModal : Modal
                     + "  (" + string.Join(" / ", info.FarmLevels) + ")");
                 SetText(row, "CoinText", AppUtil.FormatNumberK(info.Coins));
                 damaged?.SetActive(false);
+                row.Find("CoinImage")?.SetActive(true);
                 var id = info.Id;
                 var when = Date(info.SavedAtUtc);
                 restore?.GetComponent<Button>()?.OnClick.AddListener(() => AskRestore(id, when));

@@ -13,15 +13,15 @@ internal static class DataPanels
     public static readonly Vector2 BACKUPS_SIZE = new(680, 1000);
     public static readonly Vector2 ROW_SIZE = new(620, 124);
     public static readonly Vector2 TRANSFER_SIZE = new(620, 840);
-    private const float LIST_TOP = 190f;
+    private const float LIST_TOP = 180f;
 
     public static BackupsModal BuildBackups(MainScreenParts parts, ConfirmModal confirm)
     {
         if (!Templates.Exists(BackupsModal.ROW_TEMPLATE)) Templates.Register(BackupsModal.ROW_TEMPLATE, BackupRow);
-        var (root, frame) = PanelShell.Build(nameof(BackupsModal), parts.Modal, parts.Close, BACKUPS_SIZE, out BackupsModal panel);
+        var (root, frame) = ComfortPanels.Shell(nameof(BackupsModal), parts.Modal, parts.Close, BACKUPS_SIZE, out BackupsModal panel);
         panel._confirm = confirm;
         ComfortPanels.Title(frame, "backups");
-        var status = KitUi.Label("StatusText", frame, "", 22, new Vector2(0, -140), new Vector2(600, 80), TransferModal.ERROR_COLOUR).GetComponent<Text>()!;
+        var status = KitUi.Label("StatusText", frame, "", 22, new Vector2(0, -130), new Vector2(600, 70), TransferModal.ERROR_COLOUR).GetComponent<Text>()!;
         status.Wrap = true;
         panel._statusText = status;
 
@@ -58,10 +58,12 @@ internal static class DataPanels
         le.PreferredHeight = ROW_SIZE.Y;
         Left(row.Transform, "DateText", 28, -30);
         Left(row.Transform, "LevelText", 22, -68);
+        var icon = KitUi.Rect("CoinImage", row.Transform, new Vector2(0f, 1f), new Vector2(22, -100), new Vector2(30, 30), new Vector2(0f, 0.5f));
+        var coinImage = icon.GameObject.AddComponent<Image>();
+        coinImage.RaycastTarget = false;
+        CounterIcon.Apply(coinImage, Currency.Coin);
         var coin = Left(row.Transform, "CoinText", 24, -100);
-        coin.Color = Palette.Coin;
-        coin.OutlineWidth = 1;
-        coin.OutlineColor = Palette.PanelOutline;
+        ((RectTransform)coin.Transform).AnchoredPosition = new Vector2(60, -100);
         var restore = KitUi.TextButton("RestoreButton", row.Transform, GameManager.GetString("backup_restore"), new Vector2(170, 70), Palette.PrimaryGreen, 28);
         var rt = (RectTransform)restore.Transform;
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(1f, 0.5f);
@@ -87,7 +89,7 @@ internal static class DataPanels
 
     public static TransferModal BuildTransfer(MainScreenParts parts, ConfirmModal confirm)
     {
-        var (root, frame) = PanelShell.Build(nameof(TransferModal), parts.Modal, parts.Close, TRANSFER_SIZE, out TransferModal panel);
+        var (root, frame) = ComfortPanels.Shell(nameof(TransferModal), parts.Modal, parts.Close, TRANSFER_SIZE, out TransferModal panel);
         panel._confirm = confirm;
         ComfortPanels.Title(frame, "transfer");
         Heading(frame, "ExportText", "transfer_export", -140);
