@@ -15,7 +15,7 @@ namespace WoollyAcres.UI;
 public sealed class NotationButton : Behaviour
 {
     /// <summary>The number the caption shows as its sample, in the notation chosen.</summary>
-    public static readonly BigInteger SAMPLE = BigInteger.Parse("1234567", System.Globalization.CultureInfo.InvariantCulture);
+    public static readonly BigInteger SAMPLE = new(1234567);
 
     public Text? _label;
     public UIManager? Ui { get; set; }
