@@ -40,6 +40,20 @@ public sealed class TransferPanelTests : ComfortsFixture
     }
 
     [Fact]
+    public void AnExportThatCannotBeWrittenSaysSoAndWritesNothing()
+    {
+        Open();
+        // A file where the folder should be: the folder cannot be made.
+        var blocked = Path.Combine(Folder.Root, "not-a-folder");
+        File.WriteAllText(blocked, "x");
+        Panel.ExportFolder = blocked;
+        PressButton("ExportFileButton");
+        Assert.True(Panel.StatusIsError);
+        Assert.StartsWith(WoollyAcres.Game.GameManager.GetString("transfer_export_failed"), Panel.Status);
+        Assert.Equal("x", File.ReadAllText(blocked));
+    }
+
+    [Fact]
     public void AnExportToTheClipboardComesBackAsTheSameRecord()
     {
         Data.Coin = 500;
