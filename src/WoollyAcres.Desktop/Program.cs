@@ -39,7 +39,7 @@ public static class Program
         if (options.Dev)
         {
             WoollyAcres.DeviceServices.DevTools.Enable();
-            Log.Info("developer tools on (--dev): F1 cheat panel, F3 fly camera");
+            Log.Info("developer tools on (--dev): F12 cheat panel, F3 fly camera");
         }
 
         IReadOnlyList<ScriptStep>? script = null;

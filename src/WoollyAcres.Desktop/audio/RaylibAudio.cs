@@ -39,8 +39,11 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         if (!Ready) return;
         Raylib.SetAudioStreamBufferSizeDefault(STREAM_FRAMES);
         GameLoop.AddHook(FramePhase.FrameEnd, Update);
+        MasterMute.Changed += OnMuteChanged;
         Apply();
     }
+
+    private void OnMuteChanged(bool muted) => Apply();
 
     public IAudioPlayer CreatePlayer(AudioGroup group)
     {
@@ -74,7 +77,7 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 
     private void Apply()
     {
-        if (Ready) Raylib.SetMasterVolume(_focusMuted ? 0f : _volume);
+        if (Ready) Raylib.SetMasterVolume(_focusMuted || MasterMute.Muted ? 0f : _volume);
     }
 
     private void Update()
@@ -141,6 +144,7 @@ public sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
     {
         if (!Ready) return;
         GameLoop.RemoveHook(FramePhase.FrameEnd, Update);
+        MasterMute.Changed -= OnMuteChanged;
         foreach (var p in _players.ToArray()) p.Dispose();
         foreach (var v in _clips.Values) v.Unload();
         _clips.Clear();

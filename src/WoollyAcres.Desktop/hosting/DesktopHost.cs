@@ -97,6 +97,8 @@ public sealed partial class DesktopHost : IScriptHost
         // Shared photos go to the player's pictures folder ("Photo:Folder" points scripts and tests elsewhere).
         WoollyAcres.DeviceServices.PhotoShare.Folder = new WoollyAcres.Platform.Devices.PicturesFolder(Settings.Get("Photo:Folder"));
         WoollyAcres.DeviceServices.PhotoShare.Clipboard = new Devices.RaylibClipboard();
+        // The key help shows by itself once after the tutorial, for a player: never in a scripted run.
+        WoollyAcres.UI.ComfortKeys.ShowHelpOnce = _steps is null && _options.Mode == HostMode.Window;
 
         _placement = restorePlacement ? WindowPlacement.Load(AppPaths.DataFolder) : new WindowPlacement();
         // Drawn on background threads while the window opens and the loading screen shows.

@@ -264,7 +264,7 @@ public sealed class ScriptRunner
     {
         "escape" => Key.Escape, "enter" => Key.Enter, "space" => Key.Space, "f1" => Key.F1, "f3" => Key.F3, "f11" => Key.F11, "f12" => Key.F12,
         "up" => Key.Up, "down" => Key.Down, "left" => Key.Left, "right" => Key.Right,
-        "backspace" => Key.Backspace, "tab" => Key.Tab, "plus" => Key.Equals,
+        "backspace" => Key.Backspace, "tab" => Key.Tab, "plus" => Key.Equals, "slash" => Key.Slash,
         [var c] when c is >= 'a' and <= 'z' => Key.A + (c - 'a'),
         [var c] when c is >= '0' and <= '9' => Key.D0 + (c - '0'),
         _ => Key.None,

@@ -39,6 +39,17 @@ public sealed class AutoSaver
     /// <summary>Saves written by this saver.</summary>
     public int SaveCount { get; private set; }
 
+    /// <summary>
+    /// Starts the interval now and takes the record as it stands as written: a scene that has just
+    /// loaded it from the file has nothing new to save until something changes.
+    /// </summary>
+    public void Begin()
+    {
+        _lastCheck = _clock();
+        var record = _record();
+        _lastWritten = record is not null && record.IsTutorialEnd() ? record.ToJson() : null;
+    }
+
     /// <summary>Call every frame; saves when the interval has passed and the record changed.</summary>
     public void Update()
     {

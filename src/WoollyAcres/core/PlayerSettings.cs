@@ -93,7 +93,11 @@ public sealed class PlayerSettings
     }
 
     /// <summary>Puts the settings the game library itself uses into effect.</summary>
-    public void Apply() => AppUtil.Notation = Notation;
+    public void Apply()
+    {
+        AppUtil.Notation = Notation;
+        Platform.Audio.MasterMute.Muted = Muted;
+    }
 
     internal byte[] ToJson()
     {

@@ -21,20 +21,20 @@ public partial class GameManager
             _deviceTimeCheck = false;
             CancelNotifications();
         }
-        else Save();
+        else Save("focus lost");
     }
 
     public override void OnApplicationQuit()
     {
         Data.AppQuit();
-        Save();
+        Save("quit");
     }
 
     /// <summary>For a host that stops the tick (a minimised window that does not step): the leave begins.</summary>
     public void TickStopped()
     {
         Data.AppQuit();
-        Save();
+        Save("tick stopped");
     }
 
     /// <summary>The tick runs again after <see cref="TickStopped"/>.</summary>
@@ -86,6 +86,8 @@ public partial class GameManager
         Log.Info($"the machine slept {slept.TotalSeconds:0} s: counted as time away");
         BeginReturn();
         _deviceTimeCheck = false;
+        // The sleep is only seen on waking; keep its leave stamp at once, so a crash now pays it still.
+        Saver.SaveNow("sleep");
     }
 
     private void CancelNotifications()

@@ -13,7 +13,13 @@ public partial class GameManager
     /// Replaces the schedule with the six notifications, then writes the record. A schedule that
     /// cannot be written never stops the record from being saved.
     /// </summary>
-    public void Save()
+    public void Save() => Save("save");
+
+    /// <summary>
+    /// <see cref="Save()"/> through the autosaver, so that a save on focus loss or quit also counts
+    /// as its latest write and the interval does not write the same record again.
+    /// </summary>
+    public void Save(string reason)
     {
         try
         {
@@ -25,7 +31,7 @@ public partial class GameManager
         {
             Log.Error($"scheduling the notifications failed: {e.Message}");
         }
-        Data.Save();
+        Saver.SaveNow(reason);
     }
 
     /// <summary>Schedules notification <paramref name="no"/> (0 to 5); any other number is ignored.</summary>

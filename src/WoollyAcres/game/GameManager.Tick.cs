@@ -1,11 +1,25 @@
 using WoollyAcres.Platform.Devices;
+using WoollyAcres.Core;
 using WoollyAcres.Platform.Engine;
 
 namespace WoollyAcres.Game;
 
-// The per-frame work: sleep watch, back key, clock check after a return, coin tick, energy offer.
+// The per-frame work: sleep watch, back key, clock check after a return, coin tick, energy offer,
+// time played and the autosave.
 public partial class GameManager
 {
+    private AutoSaver? _saver;
+
+    /// <summary>
+    /// Saves every 30 s of running time when the record changed, and on focus loss, quit and sleep.
+    /// Runs on the game's unscaled time, which never follows the wall clock a player may move.
+    /// </summary>
+    public AutoSaver Saver
+    {
+        get => _saver ??= new AutoSaver(static () => TimeSpan.FromSeconds(Time.UnscaledTime));
+        set => _saver = value;
+    }
+
     public override void Update()
     {
         WatchForSleep();
@@ -19,6 +33,8 @@ public partial class GameManager
             _energyTime = 0;
             if (Data.IsTutorialEnd()) SetFreeAnimalEnergy();
         }
+        Data.AddPlayTime(Time.UnscaledDeltaTime);
+        Saver.Update();
     }
 
     /// <summary>Starts the clock check once per return to the foreground (after the tutorial).</summary>

@@ -92,6 +92,7 @@ public partial class GameManager : SceneSingleton<GameManager>
         // This start is a return: the absence since the last quit is stamped once the clock is trusted.
         BeginReturn();
         CancelNotifications();
+        Saver.Begin();
     }
 
     /// <summary>Sound effects loaded at start-up, in this order.</summary>

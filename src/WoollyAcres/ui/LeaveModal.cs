@@ -144,6 +144,7 @@ public sealed class LeaveModal : Modal
         if (_sec <= 0) { Close(true); return; }
         var coins = GetCoinPrice() * times;
         var energy = GetEnergyPrice() * times;
+        Data.AddLeaveTimePaid(PaidSeconds());
         _sec = 0;
         Data.AddDailyMissionValue(6, 1);
         Data.ResetLeaveTime();

@@ -97,8 +97,10 @@ public sealed class RewardPanelTests : GameFixture
         Assert.Equal(AppUtil.FormatNumberK(coins), _leave._coinText!.Value);
 
         var before = Data.Coin;
+        var paidBefore = Data.TotalLeaveTimePaidSec;
         Click(_leave._okButton!);
         Assert.Equal(before + coins, Data.Coin); // credited at once, the icons only animate
+        Assert.Equal(paidBefore + paid, Data.TotalLeaveTimePaidSec); // the lifetime figure counts what was paid, not the absence
     }
 
     [Fact]
@@ -148,6 +150,7 @@ public sealed class RewardPanelTests : GameFixture
         Assert.Equal(before + coins, Data.Coin);
         Assert.Equal(0, Data.CachedLeaveTime);
         Assert.Equal(0, Data.GetLeaveTime());
+        Assert.Equal(5000, Data.TotalLeaveTimePaidSec); // counted once too
         Assert.False(_leave.GameObject.ActiveSelf);
 
         _leave.Open(); // a stale click on the departing button

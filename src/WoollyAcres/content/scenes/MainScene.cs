@@ -62,7 +62,9 @@ public static class MainScene
         MissionPanelBuilder.Build(parts);
         RewardPanelsBuilder.Build(parts);
         LoginPresentBuilder.Build(parts);
-        CloudSavePanelBuilder.Build(parts, SettingPanelBuilder.Build(parts));
+        var settings = SettingPanelBuilder.Build(parts);
+        CloudSavePanelBuilder.Build(parts, settings);
+        ComfortsBuilder.Build(parts, settings);
         ShopPanelBuilder.Build(parts);
         LeaderboardPanelBuilder.Build(parts);
         HouseAdPanelBuilder.Build(parts);

@@ -11,7 +11,8 @@ namespace WoollyAcres.Content.Scenes;
 /// </summary>
 public static class SettingPanelBuilder
 {
-    public static readonly Vector2 FRAME_SIZE = new(620, 980);
+    // Tall enough for the data rows the desktop's comforts add under "Other".
+    public static readonly Vector2 FRAME_SIZE = new(620, 1160);
     private static readonly Vector2 WIDE = new(260, 72);
 
     public static SettingModal Build(MainScreenParts parts)
@@ -41,7 +42,7 @@ public static class SettingPanelBuilder
         panel._privacyText = Wide(frame, "PrivacyButton", new Vector2(-140, -760), Palette.Greyed, panel.OnClickPrivacy);
         panel._cloudsaveText = Wide(frame, "CloudSaveButton", new Vector2(140, -760), Palette.Diamond, panel.OpenCloseSave);
 
-        panel._versionText = Label(frame, "VersionText", 22, new Vector2(0, -880), new Vector2(500, 32));
+        panel._versionText = Label(frame, "VersionText", 22, new Vector2(0, -1100), new Vector2(500, 32));
         panel._versionText.Color = Palette.Greyed;
         panel.SetUp();
 

@@ -6,14 +6,15 @@ using WoollyAcres.Platform.UI;
 namespace WoollyAcres.DeviceServices;
 
 /// <summary>
-/// Builds the developer tools into the loaded scene: a "DEV" button (F1) that opens the cheat
+/// Builds the developer tools into the loaded scene: a "DEV" button (F12) that opens the cheat
 /// panel, the frame counter in the top right corner, and the fly camera (F3), parked until asked.
 /// They sit on a canvas of their own just under the overlay, above every panel of the game.
 /// </summary>
 public static class DevToolsUi
 {
     public const int SORT_ORDER = CanvasLayers.OVERLAY - 1;
-    public const Key OPEN_KEY = Key.F1;
+    // F1 is the game's own key help; the developer tools keep out of its way.
+    public const Key OPEN_KEY = Key.F12;
 
     private static readonly (string Name, string Label, Action<CheatModal> Act)[] Cheats =
     {

@@ -1,0 +1,130 @@
+using System.Globalization;
+using WoollyAcres.Core;
+using WoollyAcres.DeviceServices;
+using WoollyAcres.Game;
+using WoollyAcres.Platform.Assets;
+using WoollyAcres.Platform.Engine;
+using WoollyAcres.Platform.UI;
+
+namespace WoollyAcres.UI;
+
+/// <summary>
+/// The rolling backups, newest first, each with its date, farm levels and coins. A good one is
+/// restored after a question; a damaged one says so and has no restore button. Restoring keeps
+/// the game in play as the newest backup, then the scene starts again on the restored record.
+/// </summary>
+public sealed class BackupsModal : Modal
+{
+    public const string ROW_TEMPLATE = "UiPrefab/BackupDetail";
+
+    public RectTransform? _content;
+    public Text? _emptyText;
+    public Text? _statusText;
+    public ConfirmModal? _confirm;
+    public readonly List<GameObject> _rows = new();
+
+    /// <summary>The backups to list; the save file's own by default.</summary>
+    public Func<SaveBackups?> Backups { get; set; } = static () => DataBank.Open().Backups;
+
+    /// <summary>Makes a backup the save.</summary>
+    public Func<string, TransferResult> Restore { get; set; } = static id => SaveTransfer.RestoreBackup(id);
+
+    /// <summary>Runs once a restore has been taken: the scene is built again on the new record.</summary>
+    public Action AfterRestore { get; set; } = static () => SceneManager.LoadScene(SettingModal.RELOAD_SCENE);
+
+    /// <summary>What the list showed when it was last filled.</summary>
+    public IReadOnlyList<SaveBackupInfo> Listed { get; private set; } = [];
+
+    public void Open()
+    {
+        AudioManager.PlaySe("click", -1);
+        Show();
+    }
+
+    public override void OnEnable()
+    {
+        if (_statusText is not null) _statusText.Value = "";
+        Fill();
+        base.OnEnable();
+    }
+
+    public override void CloseCallBack() { }
+
+    /// <summary>Lists the backups as they are on disk now.</summary>
+    public void Fill()
+    {
+        foreach (var row in _rows) GameObject.DestroyImmediate(row);
+        _rows.Clear();
+        IReadOnlyList<SaveBackupInfo> list;
+        try { list = Backups()?.List() ?? []; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The folder may be unreadable; the panel says there is nothing rather than failing.
+            Log.Warning($"backups could not be listed: {e.Message}");
+            list = [];
+        }
+        Listed = list;
+        _emptyText?.GameObject.SetActive(list.Count == 0);
+        if (_content is null) return;
+        foreach (var info in list)
+        {
+            var row = Templates.Instantiate(ROW_TEMPLATE, _content);
+            if (row is null) break;
+            row.Name = "BackupDetail_" + _rows.Count.ToString(CultureInfo.InvariantCulture);
+            SetText(row, "DateText", Date(info.SavedAtUtc));
+            var restore = row.Find("RestoreButton");
+            var damaged = row.Find("DamagedText");
+            if (info.IsDamaged)
+            {
+                SetText(row, "LevelText", "");
+                SetText(row, "CoinText", "");
+                row.Find("CoinImage")?.SetActive(false);
+                restore?.SetActive(false);
+                damaged?.SetActive(true);
+            }
+            else
+            {
+                SetText(row, "LevelText", GameManager.GetString("backup_levels").Replace("{num}", info.TotalFarmLv.ToString(CultureInfo.InvariantCulture))
+                    + "  (" + string.Join(" / ", info.FarmLevels) + ")");
+                SetText(row, "CoinText", AppUtil.FormatNumberK(info.Coins));
+                damaged?.SetActive(false);
+                row.Find("CoinImage")?.SetActive(true);
+                var id = info.Id;
+                var when = Date(info.SavedAtUtc);
+                restore?.GetComponent<Button>()?.OnClick.AddListener(() => AskRestore(id, when));
+            }
+            _rows.Add(row);
+        }
+    }
+
+    public void AskRestore(string id, string when)
+    {
+        if (!IsOpen) return;
+        if (_confirm is null) { RestoreNow(id); return; }
+        _confirm.Ask(GameManager.GetString("backup_confirm").Replace("{name}", when), () => RestoreNow(id));
+    }
+
+    private void RestoreNow(string id)
+    {
+        var result = Restore(id);
+        if (!result.Ok)
+        {
+            AudioManager.PlaySe("error", -1);
+            if (_statusText is not null) _statusText.Value = GameManager.GetString("transfer_refused") + "\n" + result.Message;
+            Fill();
+            return;
+        }
+        Log.Info(result.Message);
+        Toast.Show(GameManager.GetString("backup_restored"));
+        AfterRestore();
+    }
+
+    /// <summary>A backup's date as the player's clock shows it.</summary>
+    public static string Date(DateTime utc) =>
+        utc.ToLocalTime().ToString("yyyy/MM/dd HH:mm:ss", CultureInfo.InvariantCulture);
+
+    private static void SetText(GameObject row, string child, string value)
+    {
+        if (row.Find(child)?.GetComponent<Text>() is { } t) t.Value = value;
+    }
+}

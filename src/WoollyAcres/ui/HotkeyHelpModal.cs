@@ -1,0 +1,33 @@
+using WoollyAcres.DeviceServices;
+
+namespace WoollyAcres.UI;
+
+/// <summary>The keyboard's shortcuts, one row each: the keys and what they do.</summary>
+public sealed class HotkeyHelpModal : Modal
+{
+    /// <summary>Each row: the keys as printed on the keyboard, and the text key of what they do.</summary>
+    public static readonly IReadOnlyList<(string Keys, string TextKey)> Rows =
+    [
+        ("Space", "hotkey_tap"),
+        ("F", "hotkey_fever"),
+        ("1", "hotkey_farm"),
+        ("2", "hotkey_animal"),
+        ("3", "hotkey_invention"),
+        ("4", "hotkey_shop"),
+        ("5", "hotkey_missions"),
+        ("6", "hotkey_setting"),
+        ("Esc", "hotkey_back"),
+        ("F11 / Alt+Enter", "hotkey_fullscreen"),
+        ("P", "hotkey_photo"),
+        ("M", "hotkey_mute"),
+        ("F1 / ?", "hotkey_help"),
+    ];
+
+    public void Open()
+    {
+        AudioManager.PlaySe("click", -1);
+        Show();
+    }
+
+    public override void CloseCallBack() { }
+}

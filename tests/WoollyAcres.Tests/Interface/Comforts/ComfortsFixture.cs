@@ -1,0 +1,88 @@
+using System.Numerics;
+using WoollyAcres.Content.Scenes;
+using WoollyAcres.Core;
+using WoollyAcres.DeviceServices;
+using WoollyAcres.Game;
+using WoollyAcres.Platform.Audio;
+using WoollyAcres.Platform.Devices;
+using WoollyAcres.Platform.Engine;
+using WoollyAcres.Platform.UI;
+using WoollyAcres.Tests.Game;
+using WoollyAcres.UI;
+
+namespace WoollyAcres.Tests.Interface.Comforts;
+
+/// <summary>
+/// The main screen with the settings panel and the comforts built on it, a finished tutorial, an
+/// in-memory clipboard and a scene reload that is only counted. Clicks go through real input.
+/// </summary>
+public abstract class ComfortsFixture : GameFixture
+{
+    protected const float DT = 1f / 60f;
+    protected readonly MainScreenParts Screen;
+    protected readonly SettingModal SettingsPanel;
+    protected readonly ComfortParts Comforts;
+    protected readonly FakeClipboard Clipboard = new();
+    protected int Reloads;
+
+    protected ComfortsFixture()
+    {
+        AudioDevice.Current = new FakeAudioDevice();
+        EndTutorial();
+        Data.SetLang(SettingModal.LANG_EN);
+        Input.WindowSize = new Vector2(720, 1280);
+        new GameObject("AudioManager").AddComponent<AudioManager>();
+        Screen = MainScreen.Build(GameManager.GetString);
+        SettingsPanel = SettingPanelBuilder.Build(Screen);
+        Comforts = ComfortsBuilder.Build(Screen, SettingsPanel);
+        Comforts.Transfer.Clipboard = Clipboard;
+        Comforts.Transfer.AfterImport = () => Reloads++;
+        Comforts.Backups.AfterRestore = () => Reloads++;
+        Frames(2, DT);
+    }
+
+    public override void Dispose()
+    {
+        AppUtil.Notation = NumberNotation.Short;
+        MasterMute.Muted = false;
+        ComfortKeys.ShowHelpOnce = false;
+        base.Dispose();
+    }
+
+    protected void Click(GameObject o)
+    {
+        var r = ((RectTransform)o.Transform).CanvasRect;
+        var p = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        Input.Feed(p, true);
+        Frames(1, DT);
+        Input.Feed(p, false);
+        Frames(1, DT);
+    }
+
+    protected void Press(Key key)
+    {
+        Input.TapKey(key);
+        Frames(1, DT);
+    }
+
+    /// <summary>Opens the settings, then clicks its row <paramref name="button"/> and lets the panel finish opening.</summary>
+    protected void OpenFromSettings(string button)
+    {
+        Click(Screen.Ui._settingButton!);
+        Frames(30, DT);
+        Assert.True(SettingsPanel.IsOpen);
+        Click(SettingsPanel.GameObject.Find("Fit/Frame/" + button)!);
+        Frames(30, DT);
+    }
+
+    protected static GameObject Part(Modal panel, string path) => panel.GameObject.Find("Fit/Frame/" + path)!;
+
+    /// <summary>Says yes (or no) to the open question.</summary>
+    protected void Answer(bool yes)
+    {
+        Frames(30, DT);
+        Assert.True(Comforts.Confirm.IsOpen);
+        Click(Part(Comforts.Confirm, yes ? "YesButton" : "NoButton"));
+        Frames(30, DT);
+    }
+}
