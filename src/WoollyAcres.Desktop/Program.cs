@@ -72,6 +72,7 @@ public static class Program
         {
             return options.Mode switch
             {
+                HostMode.Headless when options.Autoplay => AutoplayHosting.RunHeadless(options, () => companion.Connect(online: withServices)),
                 HostMode.Headless => RunHeadless(options, script, () => companion.Connect(online: withServices)),
                 HostMode.BenchRender => Bench.RenderBench.Run(options),
                 HostMode.Gallery => Gallery.GalleryRunner.Run(options.GalleryDir!),
