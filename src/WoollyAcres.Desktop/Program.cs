@@ -89,8 +89,13 @@ public static class Program
     private static int RunWindow(HostOptions options, IReadOnlyList<ScriptStep>? script, CompanionHosting companion)
     {
         var host = new DesktopHost(options, script) { BeforeFirstFrame = () => companion.Connect() };
+        using var autoplay = options.Autoplay ? DesktopHost.StartAutoplay(options) : null;
+        host.Autoplay = autoplay;
         using var signals = new ShutdownSignals(host.Quit);
-        return host.Run();
+        var code = host.Run();
+        if (autoplay is null) return code;
+        if (autoplay.Bot.Failed is null) autoplay.Finish(AppPaths.DataFolder);
+        return autoplay.Bot.Failed is null ? code : 1;
     }
 
     /// <summary>

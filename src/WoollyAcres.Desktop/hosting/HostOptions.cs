@@ -125,6 +125,9 @@ public sealed class HostOptions
             o.Error = "--autoplay plays in the window or with --headless, not with a script, a bench or the gallery";
         if (o.Error is null && !o.Autoplay && (o.Speed is not null || o.Hours is not null || o.SleepAt is not null || o.RestartAt is not null || o.ShotsDir is not null))
             o.Error = "--speed, --hours, --sleep-at, --restart-at and --shots belong to --autoplay";
+        // A restart rebuilds the engine under the renderer's feet: the window quits and starts again by hand instead.
+        if (o.Error is null && o.RestartAt is not null && o.Mode != HostMode.Headless)
+            o.Error = "--restart-at needs --headless";
         if (o.Mode == HostMode.Headless && o.ScriptFile is null && o.Seconds is null && o.Frames is null)
             o.Seconds = 10;
         return o;

@@ -89,10 +89,15 @@ public sealed class AutoplayBot : IDisposable
         if (_key != Key.None) Input.TapKey(_key);
     }
 
+    /// <summary>Game seconds without a single press before the bot calls the game stuck.</summary>
+    public const double STUCK_SECONDS = 600;
+
     private void Begin(AutoplayMove move)
     {
         _move = move;
         LastMove = move;
+        if (move.Kind == MoveKind.Wait && Seconds - _lastPressAt > STUCK_SECONDS && !double.IsNegativeInfinity(_lastPressAt))
+            Fail($"nothing could be pressed for {STUCK_SECONDS / 60:0} minutes, waiting for {_policy.WaitingFor}");
         switch (move.Kind)
         {
             case MoveKind.Click:

@@ -29,7 +29,7 @@ public sealed partial class AutoplayPolicy
 
     private AutoplayMove InPanel(UiPanel panel)
     {
-        if (panel.IsAnimating) return AutoplayMove.Idle;
+        if (panel.IsAnimating) return Wait($"{panel.GameObject.Name} to finish opening");
         if (!ReferenceEquals(_visiting, panel))
         {
             _visiting = panel;

@@ -37,25 +37,45 @@ public sealed partial class AutoplayPolicy
     {
         _now = now;
         if (TutorialGuide.Current is { IsRunning: true } guide) return FollowTutorial(guide);
-        if (IsBusy()) return AutoplayMove.Idle;
+        if (SponsorCard() is { } card) return card;
+        if (Busy() is { } busy) return Wait(busy);
         if (TopPanel() is { } panel) return InPanel(panel);
         _visiting = null;
         return OnMainScreen();
     }
 
+    /// <summary>Why the last look found nothing to press (for the bot's stuck report).</summary>
+    public string WaitingFor { get; private set; } = "";
+
+    private AutoplayMove Wait(string why)
+    {
+        WaitingFor = why;
+        return AutoplayMove.Idle;
+    }
+
     private AutoplayMove FollowTutorial(ITutorialGuide guide)
     {
         if (guide.CurrentTarget is { } target)
-            return UiRaycaster.WouldReach(target) ? AutoplayMove.Click(target, "tutorial") : AutoplayMove.Idle;
-        return Reaches(Ui?._tapButton) is { } tap ? AutoplayMove.Click(tap, "tap") : AutoplayMove.Idle;
+            return UiRaycaster.WouldReach(target) ? AutoplayMove.Click(target, "tutorial") : Wait($"the tutorial's {target.Name} to come within reach (step {guide.Step})");
+        return Reaches(Ui?._tapButton) is { } tap ? AutoplayMove.Click(tap, "tap") : Wait($"the tutorial (step {guide.Step})");
     }
 
-    // A video playing, a clock check or a loading spinner: a player waits.
-    private static bool IsBusy()
+    // A sponsor video is watched to its end, then its card is closed (closing earlier would forfeit the reward).
+    private AutoplayMove? SponsorCard()
     {
-        if (Content.Scenes.SponsorRewardsBuilder.Ads is { IsShowing: true }) return true;
-        if (DeviceTimeChecker.InstanceOrNull is { Waiting: > 0 }) return true;
-        return UiPanel.AnyClosing;
+        if (Content.Scenes.SponsorRewardsBuilder.Ads is not { Showing: { } video }) return null;
+        if (video.IsCountingDown) return Wait("a sponsor video");
+        var close = Overlay.Root.GameObject.Find($"{SponsorCardView.OBJECT_NAME}/Fit/CloseButton") ?? FindButton(Overlay.Root.GameObject.Find(SponsorCardView.OBJECT_NAME), "CloseButton");
+        return Reaches(close) is { } b ? AutoplayMove.Click(b, "video watched") : Wait("the sponsor card's close button");
+    }
+
+    private static GameObject? FindButton(GameObject? root, string name) => root is null ? null : Find(root, name);
+
+    // A clock check or a panel closing: a player waits.
+    private static string? Busy()
+    {
+        if (DeviceTimeChecker.InstanceOrNull is { Waiting: > 0 }) return "a clock check";
+        return UiPanel.AnyClosing ? "a panel closing" : null;
     }
 
     private static UIManager? Ui => UIManager.InstanceOrNull;
@@ -63,11 +83,11 @@ public sealed partial class AutoplayPolicy
     private AutoplayMove OnMainScreen()
     {
         var ui = Ui;
-        if (ui is null) return AutoplayMove.Idle;
+        if (ui is null) return Wait("the main screen");
         var d = Data;
         var tap = Reaches(ui._tapButton);
         // During the fever only the tap button counts.
-        if (d.IsFeverRunning()) return tap is null ? AutoplayMove.Idle : AutoplayMove.Click(tap, "fever tap");
+        if (d.IsFeverRunning()) return tap is null ? Wait("the tap button in the fever") : AutoplayMove.Click(tap, "fever tap");
 
         if (Reaches(ui._loginBonusButton) is { } login) return AutoplayMove.Click(login, "open login bonus");
         if (Reaches(ui._timeButton) is { } away) return AutoplayMove.Click(away, "open welcome back");
@@ -87,7 +107,7 @@ public sealed partial class AutoplayPolicy
             return Visit("animal", AutoplayMove.Click(animal, "open animals"));
         if (InventionShopping.AnyAffordable(d) && Due("invention", VISIT_COOLDOWN) && Reaches(ui._inventionButton) is { } inv)
             return Visit("invention", AutoplayMove.Click(inv, "open inventions"));
-        return tap is null ? AutoplayMove.Idle : AutoplayMove.Click(tap, "tap");
+        return tap is null ? Wait("the main screen's buttons (the tap button is out of reach)") : AutoplayMove.Click(tap, "tap");
     }
 
     /// <summary>A skip ticket (with the toggle on) or a loaded video can pay for a double.</summary>
