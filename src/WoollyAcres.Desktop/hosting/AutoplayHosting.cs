@@ -25,6 +25,7 @@ public static class AutoplayHosting
         SleepHours = o.SleepHours,
         RestartAt = o.RestartAt,
         ShotsFolder = o.ShotsDir,
+        ShotEverySeconds = o.ShotEvery ?? 600,
     };
 
     public static AutoplaySession StartSession(HostOptions o, bool window, string scene)

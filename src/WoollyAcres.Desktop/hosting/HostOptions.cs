@@ -33,6 +33,7 @@ public sealed class HostOptions
     public double SleepHours { get; private set; } = 2;
     public double? RestartAt { get; private set; }
     public string? ShotsDir { get; private set; }
+    public double? ShotEvery { get; private set; }
     public List<string> ConfigArgs { get; } = new();
     public string? Error { get; private set; }
 
@@ -87,6 +88,9 @@ public sealed class HostOptions
                     break;
                 case "--restart-at":
                     o.RestartAt = o.Number(args, ref i, a, min: 0, max: 10000);
+                    break;
+                case "--shot-every":
+                    o.ShotEvery = o.Number(args, ref i, a, min: 1, max: 1e6);
                     break;
                 case "--shots":
                     o.ShotsDir = o.Value(args, ref i, a);
@@ -160,6 +164,6 @@ public sealed class HostOptions
 
     public const string USAGE =
         "usage: WoollyAcres.Desktop [--data-dir DIR] [--dev] [--headless [--seconds N | --frames N] [--step S] [--services]]\n" +
-        "                           [--autoplay [--speed N] [--hours H] [--sleep-at H [--sleep-hours H]] [--restart-at H] [--shots DIR]]\n" +
+        "                           [--autoplay [--speed N] [--hours H] [--sleep-at H [--sleep-hours H]] [--restart-at H] [--shots DIR [--shot-every S]]]\n" +
         "                           [--script FILE] [--bench-render [--frames N] [--seconds N] [--shot FILE.png]] [--gallery DIR] [--Section:Key=value ...]";
 }
