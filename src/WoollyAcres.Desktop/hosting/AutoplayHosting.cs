@@ -26,6 +26,8 @@ public static class AutoplayHosting
         RestartAt = o.RestartAt,
         ShotsFolder = o.ShotsDir,
         ShotEverySeconds = o.ShotEvery ?? 600,
+        // The window's focus is the player's own; headless, the bot looks away once an hour.
+        FocusLossEverySeconds = window ? null : 3600,
     };
 
     public static AutoplaySession StartSession(HostOptions o, bool window, string scene)

@@ -25,6 +25,9 @@ public sealed record AutoplayOptions
     public string? ShotsFolder { get; init; }
 
     public double ShotEverySeconds { get; init; } = 600;
+
+    /// <summary>Every this many seconds of play the window goes to the background for a frame (a player switching windows saves the game); null for never.</summary>
+    public double? FocusLossEverySeconds { get; init; }
 }
 
 /// <summary>
@@ -38,6 +41,8 @@ public sealed class AutoplaySession : IDisposable
     private bool _slept;
     private bool _restarted;
     private double _nextShot;
+    private double _nextFocusLoss;
+    private bool _unfocused;
     private int _shots;
 
     public AutoplaySession(AutoplayOptions options, string scene, DateTime startUtc)
@@ -48,6 +53,7 @@ public sealed class AutoplaySession : IDisposable
         Clock.Install();
         Bot = new AutoplayBot();
         _nextShot = options.ShotsFolder is null ? double.PositiveInfinity : 1;
+        _nextFocusLoss = options.FocusLossEverySeconds ?? double.PositiveInfinity;
     }
 
     public AutoplayOptions Options { get; }
@@ -69,6 +75,17 @@ public sealed class AutoplaySession : IDisposable
         stepGame(dt);
         Bot.AfterFrame(dt);
         if (Bot.Failed is not null) return;
+        if (_unfocused)
+        {
+            _unfocused = false;
+            GameLoop.SetFocus(true);
+        }
+        else if (Bot.Seconds >= _nextFocusLoss)
+        {
+            _nextFocusLoss += Options.FocusLossEverySeconds!.Value;
+            _unfocused = true;
+            GameLoop.SetFocus(false);
+        }
         var hours = Bot.Seconds / HourReport.HOUR;
         if (!_slept && Options.SleepAt is { } sleepAt && hours >= sleepAt)
         {
