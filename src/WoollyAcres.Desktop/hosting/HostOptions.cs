@@ -125,7 +125,7 @@ public sealed class HostOptions
                     break;
             }
         }
-        if (o.Error is null && o.Autoplay && o.Mode is not (HostMode.Window or HostMode.Headless))
+        if (o.Error is null && o.Autoplay && (o.ScriptFile is not null || o.Mode is not (HostMode.Window or HostMode.Headless)))
             o.Error = "--autoplay plays in the window or with --headless, not with a script, a bench or the gallery";
         if (o.Error is null && !o.Autoplay && (o.Speed is not null || o.Hours is not null || o.SleepAt is not null || o.RestartAt is not null || o.ShotsDir is not null))
             o.Error = "--speed, --hours, --sleep-at, --restart-at and --shots belong to --autoplay";
