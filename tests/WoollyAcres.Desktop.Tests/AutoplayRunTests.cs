@@ -63,4 +63,23 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.True(again == 0, more);
         Assert.DoesNotContain("clock", more.Split('\n').Where(l => l.Contains("[warn]") || l.Contains("[error]")).FirstOrDefault() ?? "");
     }
+
+    [DisplayFact]
+    public void In_the_window_the_bot_plays_at_its_speed_and_takes_its_pictures()
+    {
+        var start = Path.Combine(_dir, "start.json");
+        File.WriteAllText(start, """{"_tutorialState":100,"_showOpening":true,"_farmLv":[20,0,0,0,0,0],"_coinString":"900000"}""");
+        Assert.Equal(0, Game("save", "import", start, "--data-dir", Data).Code);
+        var shots = Path.Combine(_dir, "shots");
+
+        // 72 s of play at 30 game seconds per real second.
+        var (code, output) = Game("--autoplay", "--speed", "30", "--hours", "0.02", "--shots", shots, "--shot-every", "30",
+            "--data-dir", Data, "--Game:StartScene=MainScene");
+
+        Assert.True(code == 0, output);
+        Assert.True(Directory.GetFiles(shots, "autoplay-*.png").Length >= 2, output);
+        Assert.Contains("72 s of game time", output);
+        // It tapped (the fever is ready on this record) and the quit saved what it did.
+        Assert.True(Record().GetProperty("_totalTapNum").GetInt32() > 20, output);
+    }
 }
