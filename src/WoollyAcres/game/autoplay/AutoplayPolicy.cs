@@ -89,10 +89,10 @@ public sealed partial class AutoplayPolicy
         // During the fever only the tap button counts.
         if (d.IsFeverRunning()) return tap is null ? Wait("the tap button in the fever") : AutoplayMove.Click(tap, "fever tap");
 
-        if (Reaches(ui._loginBonusButton) is { } login) return AutoplayMove.Click(login, "open login bonus");
-        if (Reaches(ui._timeButton) is { } away) return AutoplayMove.Click(away, "open welcome back");
-        if (Reaches(ui._presentButton) is { } present) return AutoplayMove.Click(present, "open present");
-        if (Reaches(ui._adButton) is { } gift && AdManager.IsLoaded()) return AutoplayMove.Click(gift, "open video gift");
+        if (Settled(ui._loginBonusButton) is { } login) return AutoplayMove.Click(login, "open login bonus");
+        if (Settled(ui._timeButton) is { } away) return AutoplayMove.Click(away, "open welcome back");
+        if (Settled(ui._presentButton) is { } present) return AutoplayMove.Click(present, "open present");
+        if (Settled(ui._adButton) is { } gift && AdManager.IsLoaded()) return AutoplayMove.Click(gift, "open video gift");
         if (d.IsReadyFeverTime() && Reaches(ui._feverButton) is { } fever) return AutoplayMove.Click(fever, "start fever");
         if (!d.IsCoin2xTime() && CanDouble() && Due("coin2x", 60) && Reaches(ui._2xButton) is { } x2)
             return Visit("coin2x", AutoplayMove.Click(x2, "open double coins"));
@@ -129,6 +129,10 @@ public sealed partial class AutoplayPolicy
             if (animal is { IsEnergyButtonShowing: true, EnergyButton: { } b } && UiRaycaster.WouldReach(b)) return b;
         return null;
     }
+
+    // A notice slides into its column; pressing it on the way would miss, as it would for a player.
+    private static GameObject? Settled(GameObject? notice) =>
+        notice is not null && Platform.Tween.Tweens.CountFor(notice.Transform) == 0 ? Reaches(notice) : null;
 
     internal static GameObject? Reaches(GameObject? target) =>
         target is not null && UiRaycaster.WouldReach(target) ? target : null;
