@@ -121,4 +121,15 @@ public sealed class AutoplayPolicyTests : AnimalPanelFixture
         }
         Assert.Contains("diamonds went down", _bot.Failed);
     }
+
+    [Fact]
+    public void An_exception_the_engine_caught_and_logged_stops_the_bot()
+    {
+        using var bot = new AutoplayBot();
+        Log.Warning("a warning is no fault");
+        Log.Error("the service could not start; playing offline");
+        Assert.Null(bot.Failed);
+        Log.Error("TapButton on TapButton failed: System.InvalidOperationException: boom\n   at somewhere");
+        Assert.Equal("the game logged an exception: TapButton on TapButton failed: System.InvalidOperationException: boom", bot.Failed);
+    }
 }
