@@ -40,7 +40,7 @@ public sealed class AutoplayRunTests : IDisposable
     public void An_hour_of_play_with_a_sleep_and_a_restart_ends_clean_and_its_save_loads()
     {
         var start = Path.Combine(_dir, "start.json");
-        File.WriteAllText(start, """{"_tutorialState":100,"_showOpening":true,"_farmLv":[20,0,0,0,0,0],"_coinString":"5000","_skipTicket":2,"_useSkipTicket":true}""");
+        File.WriteAllText(start, """{"_tutorialState":100,"_showOpening":true,"_farmLv":[20,0,0,0,0,0],"_coinString":"5000","_skipTicket":2,"_useSkipTicket":true,"_freeAnimalNum":[2],"_deployFreeAnimalNum":[1]}""");
         Assert.Equal(0, Game("save", "import", start, "--data-dir", Data).Code);
 
         var (code, output) = Game("--headless", "--autoplay", "--hours", "1", "--sleep-at", "0.3", "--sleep-hours", "1", "--restart-at", "0.6",
@@ -52,6 +52,8 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.Contains("quit and started again from the save", hour);
         Assert.Contains("farm level-up", hour);
         Assert.Contains("saves read back", output);
+        // The animal kept off the field goes back on through the list's "+".
+        Assert.Matches(@"did: .*deployment 1", output.Split('\n').Last(l => l.StartsWith("autoplay: ", StringComparison.Ordinal)));
         Assert.Equal(0, Game("save", "check", "--data-dir", Data).Code);
         var record = Record();
         Assert.True(record.GetProperty("_farmLv")[0].GetInt32() > 20, "the first farm climbed");
