@@ -96,6 +96,15 @@ public static class RenderBench
             Console.WriteLine(string.Format(ci, "  minimised (steps 2/s, no redraw): {0:0.00} % of one core", minimized * 100));
             Console.WriteLine(string.Format(ci, "  median frame, main screen with the farm list open over the field: {0:0.00} ms (p90 {1:0.00} ms)", farm.Median, farm.P90));
             if (options.ShotFile is { } shot) Shoot(host, shot);
+
+            // Last, since it replaces the demo field: the real main scene at its largest.
+            host.SetWindowSize(540, 960);
+            var main = MainSceneBench.Run(host, frames, options.ShotFile);
+            if (main is null) return 1;
+            Console.WriteLine(string.Format(ci, "  main scene, 6 farms at grade 40-50 ({0} farm animals), {1} free animals, {2}-{3} tap sheep running:",
+                main.FarmAnimals, main.FreeAnimals, main.SheepMin, main.SheepMax));
+            Console.WriteLine(string.Format(ci, "    median frame, main screen over the field: {0:0.00} ms (p90 {1:0.00} ms)", main.Field.Median, main.Field.P90));
+            Console.WriteLine(string.Format(ci, "    median frame, farm list open over it:     {0:0.00} ms (p90 {1:0.00} ms)", main.FarmPanel.Median, main.FarmPanel.P90));
             return 0;
         }
         finally

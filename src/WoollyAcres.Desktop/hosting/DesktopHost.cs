@@ -258,7 +258,7 @@ public sealed partial class DesktopHost : IScriptHost
         else
         {
             FeedInput(dt);
-            GameLoop.Step(dt);
+            GameLoop.StepWhole(dt);
             GameSeconds += dt;
         }
         ApplyCursor();
@@ -279,6 +279,8 @@ public sealed partial class DesktopHost : IScriptHost
         else Raylib.PollInputEvents();
         // A failed step ends a scripted run (exit 3) instead of leaving an unattended window open.
         if (_script?.Failed is not null || _shotFailed) _quit = true;
+        // The game's own "quit?" answered yes: the same way out as the window's close button.
+        if (GameLoop.QuitRequested) _quit = true;
         Frames++;
         _lastMaxStep = _pacer.MaxStep(focused, minimized);
         _pacer.EndFrame(focused, minimized);

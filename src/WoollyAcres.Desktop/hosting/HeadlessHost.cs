@@ -51,6 +51,7 @@ public sealed class HeadlessHost : IScriptHost
         GameLoop.Render();
         Frames++;
         SimulatedSeconds += Step;
+        if (GameLoop.QuitRequested) QuitRequested = true;
     }
 
     public void RunFrames(long frames)

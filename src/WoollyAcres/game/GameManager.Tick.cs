@@ -1,3 +1,4 @@
+using WoollyAcres.Platform.Devices;
 using WoollyAcres.Platform.Engine;
 
 namespace WoollyAcres.Game;
@@ -8,7 +9,8 @@ public partial class GameManager
     public override void Update()
     {
         WatchForSleep();
-        if (Input.GetKeyDown(Key.Escape)) OnClickAndroidBackKey();
+        // A sponsor video up (or closed by this very press) takes the key for itself.
+        if (Input.GetKeyDown(Key.Escape) && !SponsorAdsPump.AnyOwnsBackKey) OnClickAndroidBackKey();
         DeviceTimeCheck();
         AddCoinAndEnergyPerSec();
         _energyTime += Time.DeltaTime;

@@ -1,9 +1,13 @@
 namespace WoollyAcres.Rewards;
 
+/// <summary>The two consent notes the phone shows near the end of the tutorial.</summary>
+public enum ConsentNote { Notifications, AdTracking }
+
 /// <summary>
 /// The phone asks for notification and ad-tracking consent near the end of the tutorial. The
 /// desktop tracks nothing and sends no system notifications, so the two notes are never shown:
-/// the tutorial's waiting steps (91 to 96) read <see cref="Shown"/> and move on at once.
+/// the tutorial's waiting steps (91 to 96) read <see cref="Shown"/> and move on at once, and a
+/// step that would open a note calls <see cref="Ask"/>, which answers straight away.
 /// </summary>
 public static class ConsentPrompts
 {
@@ -17,4 +21,15 @@ public static class ConsentPrompts
     /// <summary>Whether <paramref name="tutorialStep"/> may move on without a consent note closing.</summary>
     public static bool StepMovesOnAtOnce(int tutorialStep) =>
         !Shown && tutorialStep is >= FIRST_WAITING_STEP and <= LAST_WAITING_STEP;
+
+    /// <summary>
+    /// Where the phone would open the note <paramref name="note"/>: on the desktop nothing is shown
+    /// and <paramref name="answered"/> runs at once, in place of the note's closing (the caller
+    /// then moves its step on, as the closed note would).
+    /// </summary>
+    public static void Ask(ConsentNote note, Action answered)
+    {
+        ArgumentNullException.ThrowIfNull(answered);
+        answered();
+    }
 }

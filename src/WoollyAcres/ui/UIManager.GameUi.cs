@@ -36,8 +36,13 @@ public sealed partial class UIManager : IGameUi
         panel.SetActive(false);
     }
 
-    // The app-close prompt and the house-ad picture are panels of their own, not built yet.
-    public void ShowAppCloseModal() { }
+    /// <summary>Opens the "quit the game?" panel; set by the panel's builder.</summary>
+    public Action? AppClosePrompt { get; set; }
 
-    public bool TryShowPopupAd() => false;
+    /// <summary>Opens the house-ad picture when the house-ad rules allow one; set by the panel's builder.</summary>
+    public Func<bool>? PopupAd { get; set; }
+
+    public void ShowAppCloseModal() => AppClosePrompt?.Invoke();
+
+    public bool TryShowPopupAd() => PopupAd?.Invoke() ?? false;
 }

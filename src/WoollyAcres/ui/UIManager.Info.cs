@@ -55,6 +55,7 @@ public sealed partial class UIManager
         _freeAnimalNewButton?.SetActive(
             d.GetTotalFreeAnimalNum() < Config.FREE_ANIMAL_MAX_NUM * Config.FREE_ANIMAL_MODEL_NAME.Count
             && d.Coin > d.GetFreeAnimalPrice());
+        ShowPelmorAdButton();
 
         var now = GameClock.UnixNow;
         Offer(_adButton, () => _randomMovieBonusStartTime < now && IsVideoLoaded());

@@ -1,6 +1,7 @@
 using WoollyAcres.Core;
 using WoollyAcres.DeviceServices;
 using WoollyAcres.Game;
+using WoollyAcres.Platform.Devices;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.Tween;
 using WoollyAcres.Platform.UI;
@@ -63,12 +64,8 @@ public sealed partial class UIManager
         Data.UseSkipTicket = toggle.IsOn;
     }
 
-    public void OpenHelpPage()
-    {
-        if (Uri.TryCreate(Config.HELP_URL, UriKind.Absolute, out var page) && (page.Scheme == Uri.UriSchemeHttps || page.Scheme == Uri.UriSchemeHttp))
-            GameManager.InstanceOrNull?.Platform.OpenUrl(page);
-        else Log.Warning("help page address is not an http(s) link; not opened");
-    }
+    /// <summary>The help page in the browser, through the one opener (http(s) only).</summary>
+    public void OpenHelpPage() => LinkOpener.Open(Config.HELP_URL);
 
     private void SetAll(bool on)
     {

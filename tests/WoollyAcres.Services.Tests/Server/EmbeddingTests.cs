@@ -13,9 +13,10 @@ public sealed class EmbeddingTests
         var hadFile = File.Exists(gameSettings);
         var old = hadFile ? File.ReadAllBytes(gameSettings) : null;
         var folder = Path.Combine(Path.GetTempPath(), "wa-embed-" + Guid.NewGuid().ToString("N"));
-        File.WriteAllText(gameSettings, "{ \"Services\": { \"Url\": ");
         try
         {
+            // Written inside the try: a write cut short by a full disk is still put back.
+            File.WriteAllText(gameSettings, "{ \"Services\": { \"Url\": ");
             await using var server = await CompanionServer.StartAsync(new CompanionOptions { DataFolder = folder });
             using var http = new HttpClient { BaseAddress = server.BaseUrl };
             var reply = await http.GetAsync("healthz");

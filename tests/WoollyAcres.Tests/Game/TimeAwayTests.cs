@@ -103,6 +103,49 @@ public sealed class TimeAwayTests : GameFixture
     }
 
     [Fact]
+    public void AMinimisedWindowKeepsEarningAndIsNotTimeAway()
+    {
+        // The desktop steps a minimised window (twice a second), so a minimise is not a leave.
+        EndTutorial();
+        SetFarm(0, 10);
+        NewScene();
+        Frames(10);
+        var quit = Data.AppQuitTime;
+        GameLoop.SetFocus(false);
+        GameLoop.SetPaused(true);
+        var paid = Parts.Paid;
+        for (var i = 0; i < 2 * 3600; i++) // an hour minimised, stepped as the window host does
+        {
+            Machine.Run(TimeSpan.FromSeconds(0.5));
+            GameClock.AdvanceSeconds(0.5);
+            Assert.Equal(2, GameLoop.StepWhole(0.5f));
+        }
+        Assert.True(Parts.Paid - paid >= Data.GetCoinPerSec() * 3599, $"paid {Parts.Paid - paid} in an hour");
+        GameLoop.SetPaused(false);
+        GameLoop.SetFocus(true);
+        Frames(3);
+        Assert.Equal(quit, Data.AppQuitTime);
+        Near(0, Data.GetLeaveTime());
+    }
+
+    [Fact]
+    public void AHostThatStopsTheTickStampsTheLeaveAndTheReturn()
+    {
+        EndTutorial();
+        var gm = NewScene();
+        Frames(10);
+        var stoppedAt = GameClock.UnixNow;
+        gm.TickStopped();
+        Assert.Equal(stoppedAt, Data.AppQuitTime);
+        Assert.True(File.Exists(Folder.SaveFile));
+        GameClock.AdvanceSeconds(1800);
+        Machine.Run(TimeSpan.FromSeconds(1800));
+        gm.TickResumed();
+        Frames(3);
+        Near(1800, Data.GetLeaveTime());
+    }
+
+    [Fact]
     public void AClockSetBackBetweenRunsIsNgAndNoReturnIsStamped()
     {
         EndTutorial();

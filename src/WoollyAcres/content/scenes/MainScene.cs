@@ -62,7 +62,11 @@ public static class MainScene
         MissionPanelBuilder.Build(parts);
         RewardPanelsBuilder.Build(parts);
         LoginPresentBuilder.Build(parts);
-        SettingPanelBuilder.Build(parts);
+        CloudSavePanelBuilder.Build(parts, SettingPanelBuilder.Build(parts));
+        ShopPanelBuilder.Build(parts);
+        LeaderboardPanelBuilder.Build(parts);
+        HouseAdPanelBuilder.Build(parts);
+        PromptPanelBuilder.Build(parts);
         var (manager, checker) = MainSceneCore.Build();
         manager.World = world;
         SponsorRewardsBuilder.Build(manager);

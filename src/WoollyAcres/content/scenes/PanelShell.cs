@@ -22,8 +22,12 @@ internal static class PanelShell
         root.Stretch();
         root.GameObject.AddComponent<Image>().Color = Backdrop;
         panel = root.GameObject.AddComponent<T>();
-        var fit = KitUi.Rect("Fit", root, new Vector2(0.5f, 0.5f), Vector2.Zero, size, new Vector2(0.5f, 0.5f));
-        fit.GameObject.AddComponent<ScaleToFit>().Margin = 24f;
+        // The sponsor strip is drawn over the panels along the bottom edge: the frame fits in the
+        // room above it, so a short (landscape) window does not hide the frame's foot under it.
+        var fit = KitUi.Rect("Fit", root, new Vector2(0.5f, 0.5f), new Vector2(0, BannerStripView.HEIGHT / 2), size, new Vector2(0.5f, 0.5f));
+        var fitter = fit.GameObject.AddComponent<ScaleToFit>();
+        fitter.Margin = 24f;
+        fitter.Inset = new Vector2(0, BannerStripView.HEIGHT);
         var frame = (RectTransform)KitUi.Card("Frame", fit, new Vector2(0.5f, 0.5f), Vector2.Zero, size, new Vector2(0.5f, 0.5f)).Transform;
         frame.Stretch();
         panel._innerValue._frame = frame;

@@ -1,4 +1,3 @@
-using SkiaSharp;
 using WoollyAcres.Platform.Engine;
 
 namespace WoollyAcres.Platform.Devices;
@@ -11,8 +10,11 @@ namespace WoollyAcres.Platform.Devices;
 /// </summary>
 internal sealed class HouseAdCache
 {
-    /// <summary>Widest or tallest picture kept; a small file can claim a huge canvas and take the memory when drawn.</summary>
-    public const int MAX_PICTURE_SIDE = 4096;
+    /// <summary>
+    /// Widest or tallest picture kept; a small file can claim a huge canvas and take the memory when
+    /// drawn. The same bound as the screen's decoder, so every promotion taken can be shown.
+    /// </summary>
+    public const int MAX_PICTURE_SIDE = HouseAdPicture.MAX_SIDE;
 
     private const string TEMP_SUFFIX = ".part";
 
@@ -153,26 +155,8 @@ internal sealed class HouseAdCache
     /// Why <paramref name="bytes"/> are not a picture the game can show (null when they are): a PNG
     /// or JPEG signature, a header within <see cref="MAX_PICTURE_SIDE"/>, and a whole decode.
     /// </summary>
-    public static string? PictureProblem(ReadOnlySpan<byte> bytes)
-    {
-        ReadOnlySpan<byte> png = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
-        ReadOnlySpan<byte> jpeg = [0xFF, 0xD8, 0xFF];
-        var isPng = bytes.StartsWith(png);
-        if (!isPng && !bytes.StartsWith(jpeg)) return "not a PNG or JPEG";
-
-        using var data = SKData.CreateCopy(bytes);
-        using var codec = SKCodec.Create(data);
-        if (codec is null) return "does not decode";
-        if (codec.EncodedFormat != (isPng ? SKEncodedImageFormat.Png : SKEncodedImageFormat.Jpeg)) return "not a PNG or JPEG";
-        var (width, height) = (codec.Info.Width, codec.Info.Height);
-        if (width <= 0 || height <= 0 || width > MAX_PICTURE_SIDE || height > MAX_PICTURE_SIDE)
-            return $"{width} x {height} pixels, beyond {MAX_PICTURE_SIDE} a side";
-
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(info);
-        var result = codec.GetPixels(info, bitmap.GetPixels());
-        return result == SKCodecResult.Success ? null : $"does not decode ({result})";
-    }
+    public static string? PictureProblem(ReadOnlySpan<byte> bytes) =>
+        HouseAdPicture.Decode(bytes, out var problem) is null ? problem : null;
 
     private static bool Delete(string path)
     {

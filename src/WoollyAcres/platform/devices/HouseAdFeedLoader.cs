@@ -22,7 +22,7 @@ public enum HouseAdLoadState
 /// change is posted to the main thread, so the scene reads <see cref="Ads"/>, <see cref="AdNo"/>
 /// and <see cref="ImageAd"/> there without locks.
 /// </summary>
-public sealed class HouseAdFeedLoader
+public sealed class HouseAdFeedLoader : IHouseAdSource
 {
     /// <summary>Longest cache file name accepted from a feed.</summary>
     public const int MAX_FILE_NAME_LENGTH = 128;

@@ -16,6 +16,29 @@ public sealed class SponsorAdsPump : Behaviour
     /// <summary>True when the back key of this frame belongs to the card: it is up, or it just closed on it.</summary>
     public bool OwnsBackKey => Ads is { IsShowing: true } || BackKeyFrame == Time.FrameCount;
 
+    private static readonly List<SponsorAdsPump> Live = new();
+
+    /// <summary>
+    /// True when a card in the scene owns this frame's back key. The game's back-key handler asks
+    /// this whichever of the two steps first in the frame, so Escape on a video never also closes
+    /// the panel under it or asks to quit.
+    /// </summary>
+    public static bool AnyOwnsBackKey
+    {
+        get
+        {
+            // A scene dropped wholesale (a reset) may not say goodbye: forget pumps no longer alive.
+            Live.RemoveAll(static p => p.IsDestroyed || !p.IsActiveAndEnabled);
+            foreach (var pump in Live)
+                if (pump.OwnsBackKey) return true;
+            return false;
+        }
+    }
+
+    public override void OnEnable() => Live.Add(this);
+
+    public override void OnDisable() => Live.Remove(this);
+
     public override void Update()
     {
         if (Ads is null) return;

@@ -29,6 +29,19 @@ public static class GameLoop
     public static bool IsPaused { get; private set; }
     public static bool HasQuit { get; private set; }
 
+    /// <summary>
+    /// The game asked to close (the player said yes to quitting). The host ends its loop and shuts
+    /// down the same way as for the window's close button, so the game hears OnApplicationQuit.
+    /// </summary>
+    public static bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to close the app after this frame.</summary>
+    public static void RequestQuit()
+    {
+        if (!QuitRequested) Log.Info("the game asked to close");
+        QuitRequested = true;
+    }
+
     /// <summary>Adds a pass at a point of the frame (UI layout, a host's sampling...).</summary>
     public static void AddHook(FramePhase phase, Action pass)
     {
@@ -37,6 +50,22 @@ public static class GameLoop
     }
 
     public static void RemoveHook(FramePhase phase, Action pass) => Hooks[(int)phase].Remove(pass);
+
+    /// <summary>
+    /// Runs <paramref name="deltaSeconds"/> as one frame, or as several equal ones when it is longer
+    /// than a frame may be (<see cref="Time.MaximumDeltaTime"/>): a window stepped twice a second
+    /// while minimised would otherwise lose a third of its time, and its earnings with it.
+    /// Returns the number of frames run.
+    /// </summary>
+    public static int StepWhole(float deltaSeconds)
+    {
+        var max = Time.MaximumDeltaTime;
+        var slices = deltaSeconds > max && max > 0f && float.IsFinite(deltaSeconds)
+            ? Math.Min(64, (int)MathF.Ceiling(deltaSeconds / max - 1e-4f))
+            : 1;
+        for (var i = 0; i < slices; i++) Step(deltaSeconds / slices);
+        return slices;
+    }
 
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds.</summary>
     public static void Step(float deltaSeconds)
@@ -160,6 +189,7 @@ public static class GameLoop
         HasFocus = true;
         IsPaused = false;
         HasQuit = false;
+        QuitRequested = false;
         MainThreadQueue.Main = new MainThreadQueue();
     }
 

@@ -13,9 +13,25 @@ public sealed class ScaleToFit : Behaviour, ILayoutController
 {
     private float _margin = 20f;
     private float _maxScale = 1f;
+    private Vector2 _inset;
 
     public float Margin { get => _margin; set { if (_margin == value || !float.IsFinite(value)) return; _margin = value; Changed(); } }
     public float MaxScale { get => _maxScale; set { if (_maxScale == value || !float.IsFinite(value) || value <= 0f) return; _maxScale = value; Changed(); } }
+
+    /// <summary>
+    /// Room taken off the parent's size before fitting, for a strip along an edge that is drawn
+    /// over the panel (the owner moves the object off the strip by half of it).
+    /// </summary>
+    public Vector2 Inset
+    {
+        get => _inset;
+        set
+        {
+            if (_inset == value || !float.IsFinite(value.X) || !float.IsFinite(value.Y)) return;
+            _inset = Vector2.Max(value, Vector2.Zero);
+            Changed();
+        }
+    }
 
     /// <summary>The scale for a rectangle of <paramref name="size"/> inside <paramref name="room"/>.</summary>
     public static float Fit(Vector2 size, Vector2 room, float margin, float maxScale)
@@ -29,7 +45,7 @@ public sealed class ScaleToFit : Behaviour, ILayoutController
     public void Arrange()
     {
         if (!IsActiveAndEnabled || Transform is not RectTransform self || self.Parent is not RectTransform parent) return;
-        var s = Fit(self.Size, parent.Size, _margin, _maxScale);
+        var s = Fit(self.Size, parent.Size - _inset, _margin, _maxScale);
         var next = new Vector3(s, s, 1f);
         if (self.LocalScale != next) self.LocalScale = next;
     }

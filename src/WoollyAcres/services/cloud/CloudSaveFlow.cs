@@ -321,17 +321,43 @@ public sealed class CloudSaveFlow
 
     // ---- earlier copies ----
 
-    /// <summary>Asks the service for the earlier copies it keeps, for the player to pick one.</summary>
-    public void ListKeptCopies()
+    /// <summary>
+    /// Asks the service for the earlier copies it keeps, for the player to pick one. When the list
+    /// cannot be had, <paramref name="failed"/> hears why (the list would otherwise wait for ever).
+    /// </summary>
+    public void ListKeptCopies(Action<string>? failed = null)
     {
         _services.ListKept(SAVED_GAME_NAME, (list, error) =>
         {
             if (list is null || error.Length > 0)
             {
                 Log.Warning($"cloud save: listing the earlier copies failed ({error})");
+                failed?.Invoke(error.Length > 0 ? error : "no list");
                 return;
             }
             _view.ShowKeptCopies(list);
+        });
+    }
+
+    /// <summary>
+    /// Downloads one earlier copy to say what it holds. <paramref name="done"/> hears the summary, or
+    /// null with <paramref name="done"/>'s second argument true when the copy is not a save this build
+    /// loads (false: the download itself failed).
+    /// </summary>
+    public void DescribeKept(long id, Action<KeptCopySummary?, bool> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        _services.ReadKept(SAVED_GAME_NAME, id, (bytes, error) =>
+        {
+            if (bytes is null || error.Length > 0)
+            {
+                Log.Warning($"cloud save: downloading the earlier copy {id} failed ({error})");
+                done(null, false);
+                return;
+            }
+            var summary = KeptCopySummary.TryRead(bytes, out var problem);
+            if (summary is null) Log.Warning($"cloud save: the earlier copy {id} is not a save that loads ({problem})");
+            done(summary, summary is null);
         });
     }
 
@@ -373,6 +399,8 @@ public sealed class CloudSaveFlow
             Log.Warning("cloud save: a download arrived after its wait had ended; ignored, the game goes on as it is");
             return;
         }
+        // The answer is in: its wait ends here, not as one whose later answer would be ignored.
+        _loadWait = 0;
         switch (DemoSavedGameData.TryDecode(payload, out var data, out var problem))
         {
             case CloudPayloadState.Empty:

@@ -1,0 +1,72 @@
+using WoollyAcres.Content.Scenes;
+using WoollyAcres.Platform.Devices;
+using WoollyAcres.Platform.Engine;
+using WoollyAcres.Rewards;
+using WoollyAcres.UI;
+
+namespace WoollyAcres.Tests.HouseAds;
+
+/// <summary>
+/// Escape while a sponsor video or the store's question is up is theirs alone: the panel under
+/// them stays open and, with none open, the game does not ask to quit. The overlays are made
+/// after the game manager, as in the main scene, so their frame step comes after its own.
+/// </summary>
+public sealed class BackKeyOverlayTests : MainScreenRig
+{
+    private readonly ReviewModal _review;
+    private readonly AppCloseModal _appClose;
+
+    public BackKeyOverlayTests()
+    {
+        (_review, _, _appClose) = PromptPanelBuilder.Build(Screen);
+        EndTutorial();
+        SetFarm(0, 51);
+        StartGame();
+        Seconds(3.5f);
+    }
+
+    private void PutUp(string overlay)
+    {
+        if (overlay == "store")
+        {
+            StoreConfirmDialogView.Create().Ask(new StoreConfirmRequest("Diamonds", "13,100 diamonds", "¥9,800", "nothing is charged", false), _ => { });
+            Seconds(0.2f);
+            return;
+        }
+        var ads = RewardsSetup.CreateSponsorAds(new HeadlessSponsorCard());
+        RewardsSetup.AddAdManager(ads).GameObject.SetActive(true);
+        Seconds(3f);
+        Assert.True(AdManager.IsLoaded());
+        AdManager.Show(() => { });
+        Seconds(0.5f);
+        Assert.True(ads.IsShowing);
+    }
+
+    [Theory]
+    [InlineData("store")]
+    [InlineData("video")]
+    public void WithNoPanelOpenEscapeOnAnOverlayDoesNotAskToQuit(string overlay)
+    {
+        PutUp(overlay);
+        Escape();
+        Seconds(0.5f);
+        Assert.False(_appClose.GameObject.ActiveSelf);
+        Escape(); // the overlay is gone: the key is the game's again
+        Seconds(0.5f);
+        Assert.True(_appClose.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("store")]
+    [InlineData("video")]
+    public void EscapeOnAnOverlayLeavesThePanelUnderItOpen(string overlay)
+    {
+        Click(Screen.Ui._reviewButton!);
+        Seconds(0.3f);
+        PutUp(overlay);
+        Escape();
+        Seconds(0.5f);
+        Assert.True(_review.IsOpen);
+        Assert.False(_appClose.GameObject.ActiveSelf);
+    }
+}
