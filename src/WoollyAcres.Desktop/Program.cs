@@ -72,6 +72,7 @@ public static class Program
         {
             return options.Mode switch
             {
+                HostMode.Headless when options.Autoplay => AutoplayHosting.RunHeadless(options, () => companion.Connect(online: withServices)),
                 HostMode.Headless => RunHeadless(options, script, () => companion.Connect(online: withServices)),
                 HostMode.BenchRender => Bench.RenderBench.Run(options),
                 HostMode.Gallery => Gallery.GalleryRunner.Run(options.GalleryDir!),
@@ -88,8 +89,13 @@ public static class Program
     private static int RunWindow(HostOptions options, IReadOnlyList<ScriptStep>? script, CompanionHosting companion)
     {
         var host = new DesktopHost(options, script) { BeforeFirstFrame = () => companion.Connect() };
+        using var autoplay = options.Autoplay ? DesktopHost.StartAutoplay(options) : null;
+        host.Autoplay = autoplay;
         using var signals = new ShutdownSignals(host.Quit);
-        return host.Run();
+        var code = host.Run();
+        if (autoplay is null) return code;
+        if (autoplay.Bot.Failed is null) autoplay.Finish(AppPaths.DataFolder);
+        return autoplay.Bot.Failed is null ? code : 1;
     }
 
     /// <summary>

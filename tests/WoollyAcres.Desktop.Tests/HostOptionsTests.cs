@@ -49,4 +49,28 @@ public sealed class HostOptionsTests
     [InlineData("--bench-render", "--frames", "NaN")]
     public void BadValuesAreReportedNotThrown(params string[] args) =>
         Assert.NotNull(HostOptions.Parse(args).Error);
+
+    [Fact]
+    public void TheBotsSwitchesAreRead()
+    {
+        var o = HostOptions.Parse(["--headless", "--autoplay", "--speed", "4", "--hours", "24", "--sleep-at", "8", "--sleep-hours", "1.5", "--restart-at", "16"]);
+        Assert.Null(o.Error);
+        Assert.True(o.Autoplay);
+        Assert.Equal((4.0, 24.0, 8.0, 1.5, 16.0), (o.Speed!.Value, o.Hours!.Value, o.SleepAt!.Value, o.SleepHours, o.RestartAt!.Value));
+        var window = HostOptions.Parse(["--autoplay", "--speed", "20", "--shots", "shots", "--shot-every", "30"]);
+        Assert.Null(window.Error);
+        Assert.Equal((HostMode.Window, "shots", 30.0), (window.Mode, window.ShotsDir, window.ShotEvery!.Value));
+    }
+
+    [Theory]
+    [InlineData("--speed", "3")]                       // the bot's switches without the bot
+    [InlineData("--headless", "--hours", "2")]
+    [InlineData("--autoplay", "--script", "a.txt")]    // two drivers of one pointer
+    [InlineData("--headless", "--autoplay", "--script", "a.txt")]
+    [InlineData("--autoplay", "--restart-at", "1")]    // a restart rebuilds the engine under the window
+    [InlineData("--autoplay", "--speed", "0")]
+    [InlineData("--autoplay", "--speed", "Infinity")]
+    [InlineData("--headless", "--autoplay", "--hours", "-1")]
+    public void BotSwitchesOutOfPlaceAreRefused(params string[] args) =>
+        Assert.NotNull(HostOptions.Parse(args).Error);
 }

@@ -256,10 +256,13 @@ public sealed partial class DesktopHost : IScriptHost
         _lastFrameAt = now;
         UpdateWindowSize();
         if (Renderer is not null) _sprites?.Follow(Input.WindowSize, Renderer.Painter.Sprites);
-        FeedInput(dt);
-
-        GameLoop.StepWhole(dt);
-        GameSeconds += dt;
+        if (Autoplay is { } bot) StepAutoplay(bot, dt);
+        else
+        {
+            FeedInput(dt);
+            GameLoop.StepWhole(dt);
+            GameSeconds += dt;
+        }
         ApplyCursor();
         ApplyCursorLock();
 

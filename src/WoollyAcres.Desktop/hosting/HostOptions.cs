@@ -25,6 +25,15 @@ public sealed class HostOptions
     public bool Services { get; private set; }
     /// <summary>The developer tools (cheat panel, frame counter, fly camera) are built into every scene.</summary>
     public bool Dev { get; private set; }
+    /// <summary>The bot plays (with --headless or in the window); the rest are its settings.</summary>
+    public bool Autoplay { get; private set; }
+    public double? Speed { get; private set; }
+    public double? Hours { get; private set; }
+    public double? SleepAt { get; private set; }
+    public double SleepHours { get; private set; } = 2;
+    public double? RestartAt { get; private set; }
+    public string? ShotsDir { get; private set; }
+    public double? ShotEvery { get; private set; }
     public List<string> ConfigArgs { get; } = new();
     public string? Error { get; private set; }
 
@@ -62,6 +71,30 @@ public sealed class HostOptions
                     // A script with --headless runs without a window; otherwise it drives the real one.
                     if (o.Mode == HostMode.Window) o.Mode = HostMode.Script;
                     break;
+                case "--autoplay":
+                    o.Autoplay = true;
+                    break;
+                case "--speed":
+                    o.Speed = o.Number(args, ref i, a, min: 0.1, max: 1000);
+                    break;
+                case "--hours":
+                    o.Hours = o.Number(args, ref i, a, min: 0, max: 10000);
+                    break;
+                case "--sleep-at":
+                    o.SleepAt = o.Number(args, ref i, a, min: 0, max: 10000);
+                    break;
+                case "--sleep-hours":
+                    o.SleepHours = o.Number(args, ref i, a, min: 0, max: 1000) ?? o.SleepHours;
+                    break;
+                case "--restart-at":
+                    o.RestartAt = o.Number(args, ref i, a, min: 0, max: 10000);
+                    break;
+                case "--shot-every":
+                    o.ShotEvery = o.Number(args, ref i, a, min: 1, max: 1e6);
+                    break;
+                case "--shots":
+                    o.ShotsDir = o.Value(args, ref i, a);
+                    break;
                 case "--data-dir":
                     o.DataDir = o.Value(args, ref i, a);
                     break;
@@ -92,6 +125,13 @@ public sealed class HostOptions
                     break;
             }
         }
+        if (o.Error is null && o.Autoplay && (o.ScriptFile is not null || o.Mode is not (HostMode.Window or HostMode.Headless)))
+            o.Error = "--autoplay plays in the window or with --headless, not with a script, a bench or the gallery";
+        if (o.Error is null && !o.Autoplay && (o.Speed is not null || o.Hours is not null || o.SleepAt is not null || o.RestartAt is not null || o.ShotsDir is not null))
+            o.Error = "--speed, --hours, --sleep-at, --restart-at and --shots belong to --autoplay";
+        // A restart rebuilds the engine under the renderer's feet: the window quits and starts again by hand instead.
+        if (o.Error is null && o.RestartAt is not null && o.Mode != HostMode.Headless)
+            o.Error = "--restart-at needs --headless";
         if (o.Mode == HostMode.Headless && o.ScriptFile is null && o.Seconds is null && o.Frames is null)
             o.Seconds = 10;
         return o;
@@ -124,5 +164,6 @@ public sealed class HostOptions
 
     public const string USAGE =
         "usage: WoollyAcres.Desktop [--data-dir DIR] [--dev] [--headless [--seconds N | --frames N] [--step S] [--services]]\n" +
+        "                           [--autoplay [--speed N] [--hours H] [--sleep-at H [--sleep-hours H]] [--restart-at H] [--shots DIR [--shot-every S]]]\n" +
         "                           [--script FILE] [--bench-render [--frames N] [--seconds N] [--shot FILE.png]] [--gallery DIR] [--Section:Key=value ...]";
 }

@@ -49,6 +49,9 @@ public sealed partial class DataManager : ICheckedRecord
     /// </summary>
     public void Save() => TrySave();
 
+    /// <summary>Heard after every save that reached the file (the autoplay bot reads each one back).</summary>
+    public static event Action<DataManager>? Saved;
+
     /// <summary>
     /// <see cref="Save"/>, telling whether the file now holds the record: false while the tutorial
     /// runs, when saving is blocked, or when the write failed. A purchase is only confirmed to the
@@ -68,6 +71,7 @@ public sealed partial class DataManager : ICheckedRecord
         try
         {
             bank.SaveAll();
+            Saved?.Invoke(this);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
