@@ -60,15 +60,23 @@ public sealed class AutoplayPolicyTests : AnimalPanelFixture
     [Fact]
     public void While_the_tutorial_runs_the_bot_presses_its_target_through_input_and_taps_while_it_waits()
     {
+        // A finished record builds no real tutorial (which would hide the buttons); the fake guide
+        // plays its part.
+        EndTutorial();
         BuildMainScene();
         var presses = 0;
-        Ui._baseFarmButton!.GetComponent<Button>()!.OnClick.AddListener(() => presses++);
-        var guide = new FakeGuide { CurrentTarget = Ui._baseFarmButton };
+        // A control of the guide's own, so that its press opens no panel over the tap button.
+        var target = new GameObject("GuideTarget", isUi: true, Ui._baseFarmButton!.Transform.Parent);
+        ((RectTransform)target.Transform).SizeDelta = new System.Numerics.Vector2(80, 80);
+        target.AddComponent<Image>();
+        target.AddComponent<Button>().OnClick.AddListener(() => presses++);
+        Frames(1, DT);
+        var guide = new FakeGuide { CurrentTarget = target };
         TutorialGuide.Current = guide;
 
         var move = new AutoplayPolicy().Next(0);
         Assert.Equal((MoveKind.Click, "tutorial"), (move.Kind, move.Deed));
-        Assert.Same(Ui._baseFarmButton, move.Target);
+        Assert.Same(target, move.Target);
         Play(0.2f);
         Assert.True(presses >= 1, "the press reached the button through the pointer");
 

@@ -18,7 +18,7 @@ namespace WoollyAcres.Content.Scenes;
 public static class ShopPanelBuilder
 {
     public const string ROW_TEMPLATE = "UiPrefab/ShopButton";
-    public const string HEADER_TEMPLATE = "UiPrefab/HeaderDiamondImage";
+    public const string HEADER_TEMPLATE = InventionPanelBuilder.HEADER_TEMPLATE;
     public const string FOOTER_TEMPLATE = "UiPrefab/ShopFooter";
     public const string TOKUTEI_LABEL = "特定商取引法に関して";
     public static readonly Vector2 FRAME_SIZE = new(680, 1080);
@@ -48,7 +48,8 @@ public static class ShopPanelBuilder
     public static void RegisterTemplates()
     {
         if (!Templates.Exists(ROW_TEMPLATE)) Templates.Register(ROW_TEMPLATE, ShopRowTemplates.Row);
-        if (!Templates.Exists(HEADER_TEMPLATE)) Templates.Register(HEADER_TEMPLATE, ShopRowTemplates.Header);
+        // One header template for the shop and the invention list, whichever panel is built first.
+        if (!Templates.Exists(HEADER_TEMPLATE)) Templates.Register(HEADER_TEMPLATE, InventionRowTemplates.Header);
         if (!Templates.Exists(FOOTER_TEMPLATE)) Templates.Register(FOOTER_TEMPLATE, ShopRowTemplates.Footer);
     }
 
@@ -167,6 +168,7 @@ public static class ShopPanelBuilder
     private static void Header(RectTransform content, string key, string? sprite)
     {
         var header = Templates.Instantiate(HEADER_TEMPLATE, content)!;
+        ShopRowTemplates.StyleHeader(header);
         if (header.GetComponent<Image>() is { } img && img.SetSprite(sprite ?? "shop_title_diamond"))
         {
             img.Type = ImageType.Sliced;

@@ -74,25 +74,31 @@ internal static class ShopRowTemplates
         text.OutlineColor = Color.Lerp(Palette.PrimaryGreen, Color.Black, 0.45f);
     }
 
-    public static GameObject Header(Transform? parent)
+    /// <summary>
+    /// Dresses a header made from the one "UiPrefab/HeaderDiamondImage" template the invention
+    /// list shares: the shop's size, its title sprite and a single centred-left label.
+    /// </summary>
+    public static void StyleHeader(GameObject go)
     {
-        var go = GameObject.CreateUi("HeaderDiamondImage", parent);
         ((RectTransform)go.Transform).SizeDelta = HEADER_SIZE;
-        var img = go.AddComponent<Image>();
+        var img = go.GetComponent<Image>() ?? go.AddComponent<Image>();
         img.RaycastTarget = false;
-        if (img.SetSprite("shop_title_diamond")) img.Type = ImageType.Sliced;
+        if (img.SetSprite("shop_title_diamond")) { img.Type = ImageType.Sliced; img.Color = Color.White; }
         else { img.Color = Palette.Diamond; img.CornerRadius = 26; }
-        var label = KitUi.Label("Text", go.Transform, "", 30, Vector2.Zero, new Vector2(480, 48), Palette.WarmWhite, anchorCentre: true).GetComponent<Text>()!;
+        go.Find("Text2")?.SetActive(false);
+        var label = go.Find("Text")!.GetComponent<Text>()!;
         var lrt = (RectTransform)label.Transform;
         lrt.AnchorMin = lrt.AnchorMax = lrt.Pivot = new Vector2(0f, 0.5f);
         lrt.AnchoredPosition = new Vector2(76, 0);
+        lrt.SizeDelta = new Vector2(480, 48);
+        label.FontSize = 30;
+        label.Color = Palette.WarmWhite;
         label.Alignment = TextAnchor.MiddleLeft;
         label.Wrap = false;
         label.BestFit = true;
         label.MinFontSize = 16;
         label.OutlineWidth = 2;
         label.OutlineColor = Color.FromHex("#4A2A0C");
-        return go;
     }
 
     public static GameObject Footer(Transform? parent)
