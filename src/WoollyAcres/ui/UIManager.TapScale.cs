@@ -13,6 +13,8 @@ public sealed partial class UIManager
     public const float SCALE_LOCK_SECONDS = 0.6f;
     public static readonly Vector2 TAP_SMALL = new(170, 170);
     public static readonly Vector2 TAP_LARGE = new(707, 219);
+    /// <summary>How far the wide layout lifts the farm, animal and invention buttons.</summary>
+    public const float MENU_LIFT = 240f;
 
     public GameObject? _baseFarmButton;
     public bool _tapButtonScale;
@@ -91,9 +93,9 @@ public sealed partial class UIManager
         Rect(_tapScaleButton)?.AnchoredMoveTo(new Vector2(_tapScaleButtonPos.X, _tapScaleButtonPos.Y + 90f), 0.5f);
         var row = new[]
         {
-            (_baseFarmButton, new Vector2(1000f, _baseFarmButtonPos.Y + 240f), new Vector2(_baseFarmButtonPos.X, _baseFarmButtonPos.Y + 240f)),
-            (_freeAnimalButton, new Vector2(-1000f, _freeAnimalButtonPos.Y + 240f), new Vector2(-160f, _freeAnimalButtonPos.Y + 240f)),
-            (_inventionButton, new Vector2(-1140f, _inventionButtonPos.Y + 240f), new Vector2(-290f, _inventionButtonPos.Y + 240f)),
+            (_baseFarmButton, new Vector2(1000f, _baseFarmButtonPos.Y + MENU_LIFT), new Vector2(_baseFarmButtonPos.X, _baseFarmButtonPos.Y + MENU_LIFT)),
+            (_freeAnimalButton, new Vector2(-1000f, _freeAnimalButtonPos.Y + MENU_LIFT), new Vector2(-160f, _freeAnimalButtonPos.Y + MENU_LIFT)),
+            (_inventionButton, new Vector2(-1140f, _inventionButtonPos.Y + MENU_LIFT), new Vector2(-290f, _inventionButtonPos.Y + MENU_LIFT)),
         };
         foreach (var (b, jump, end) in row)
         {

@@ -16,7 +16,18 @@ internal static class QuickFarmButtonBuilder
     public static BaseFarmButton Build(UIManager ui, IFarmWorld farms, FarmModal panel)
     {
         var parent = ui._bottomButton?.Transform ?? ui.Transform;
-        var bg = KitUi.Rect("FarmBgImage", parent, new Vector2(0.5f, 0f), BaseFarmButton.HIDDEN_POS, new Vector2(320, 132), new Vector2(0.5f, 0.5f));
+        // The card stands in a holder that follows the farm button when the wide tap button lifts it.
+        var holder = (RectTransform)GameObject.CreateUi("FarmCardHolder", parent).Transform;
+        holder.SetAnchors(Vector2.Zero, Vector2.One);
+        holder.SizeDelta = Vector2.Zero;
+        if (ui._baseFarmButton?.Transform is RectTransform farmButton)
+        {
+            var lift = holder.GameObject.AddComponent<FarmCardLift>();
+            lift.Holder = holder;
+            lift.FarmButton = farmButton;
+            lift.Ui = ui;
+        }
+        var bg = KitUi.Rect("FarmBgImage", holder, new Vector2(0.5f, 0f), BaseFarmButton.HIDDEN_POS, new Vector2(320, 132), new Vector2(0.5f, 0.5f));
         var button = bg.GameObject.AddComponent<BaseFarmButton>();
         button.Ui = ui;
         button.World = farms;

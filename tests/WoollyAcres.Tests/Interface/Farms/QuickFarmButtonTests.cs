@@ -31,6 +31,34 @@ public sealed class QuickFarmButtonTests : FarmPanelFixture
     }
 
     [Fact]
+    public void With_the_wide_tap_button_the_card_rises_with_the_farm_button_and_both_stay_in_reach()
+    {
+        EndTutorial();
+        SetFarm(0, 5);
+        Data.Coin = Data.GetFarmLvupPrice(0) * 10;
+        Build();
+        Seconds(0.8f);
+        Assert.True(Quick.Offered);
+        var cardHome = Quick._farmBgImage!.CanvasRect;
+
+        Click(Screen.Ui._tapScaleButton!);
+        Seconds(1.2f);
+        Assert.True(Screen.Ui._tapButtonScale);
+        var farm = ((Platform.UI.RectTransform)Screen.Ui._baseFarmButton!.Transform).CanvasRect;
+        var card = Quick._farmBgImage.CanvasRect;
+        Assert.True(card.Y < cardHome.Y - UIManager.MENU_LIFT + 1f, "the card rose with the farm button");
+        var overlap = card.X < farm.XMax && farm.X < card.XMax && card.Y < farm.YMax && farm.Y < card.YMax;
+        Assert.False(overlap, $"card {card} covers the lifted farm button {farm}");
+
+        // Both still answer a click: the farm button opens the list, the card's button levels up.
+        var level = Data.GetFarmLv(0);
+        Click(Face);
+        Assert.Equal(level + 1, Data.GetFarmLv(0));
+        OpenList();
+        Assert.True(Panel.IsOpen);
+    }
+
+    [Fact]
     public void Holding_the_quick_level_up_stops_at_level_1000()
     {
         EndTutorial();

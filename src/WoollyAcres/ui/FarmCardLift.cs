@@ -1,0 +1,36 @@
+using System.Numerics;
+using WoollyAcres.Platform.Engine;
+using WoollyAcres.Platform.UI;
+
+namespace WoollyAcres.UI;
+
+/// <summary>
+/// Keeps the quick level-up card with the farm button it belongs to. The wide tap button lifts the
+/// farm button into the row above it (sliding it in from the side); the card's holder moves by as
+/// much, and a little to the left once lifted so the card stays clear of the right-hand column.
+/// Without it the lifted farm button ends up behind the card, out of reach.
+/// </summary>
+public sealed class FarmCardLift : Behaviour
+{
+    /// <summary>How far left the card stands once the farm button is fully lifted.</summary>
+    public const float LIFTED_NUDGE_X = -70f;
+
+    public RectTransform? Holder { get; set; }
+    public RectTransform? FarmButton { get; set; }
+    public UIManager? Ui { get; set; }
+
+    public override void LateUpdate()
+    {
+        // Until the main screen has remembered where its buttons live there is nothing to follow.
+        if (Holder is null || FarmButton is null || Ui is null || Ui._baseFarmButtonPos == Vector3.Zero) return;
+        Holder.AnchoredPosition = Offset(FarmButton.AnchoredPosition, new Vector2(Ui._baseFarmButtonPos.X, Ui._baseFarmButtonPos.Y), UIManager.MENU_LIFT);
+    }
+
+    /// <summary>The holder's offset for a farm button at <paramref name="now"/> whose small-layout home is <paramref name="home"/>.</summary>
+    public static Vector2 Offset(Vector2 now, Vector2 home, float liftHeight)
+    {
+        var delta = now - home;
+        var lifted = liftHeight > 0f ? Math.Clamp(delta.Y / liftHeight, 0f, 1f) : 0f;
+        return new Vector2(delta.X + LIFTED_NUDGE_X * lifted, delta.Y);
+    }
+}
