@@ -66,6 +66,23 @@ public sealed class AutoplayRunTests : IDisposable
         Assert.DoesNotContain("clock", more.Split('\n').Where(l => l.Contains("[warn]") || l.Contains("[error]")).FirstOrDefault() ?? "");
     }
 
+    [Fact]
+    public void From_a_fresh_folder_the_bot_plays_the_opening_and_the_tutorial_and_goes_on_building_the_farms()
+    {
+        // The real start: no record, no start scene named; the film, then the tutorial, then play.
+        var (code, output) = Game("--headless", "--autoplay", "--hours", "1", "--data-dir", Data);
+
+        Assert.True(code == 0, output);
+        Assert.Contains("scene OpeningScene", output);
+        Assert.Matches(@"did: .*tutorial \d+", output.Split('\n').Single(l => l.StartsWith("hour 1 ", StringComparison.Ordinal)));
+        Assert.Equal(0, Game("save", "check", "--data-dir", Data).Code);
+        var record = Record();
+        Assert.Equal(100, record.GetProperty("_tutorialState").GetInt32());
+        // Past the tutorial's own level-ups: the farm button stays in reach after the tap button widens.
+        Assert.True(record.GetProperty("_farmLv")[0].GetInt32() > 10, "the first farm climbed after the tutorial");
+        Assert.True(record.GetProperty("_farmLv")[1].GetInt32() >= 1, "the second farm was opened");
+    }
+
     [DisplayFact]
     public void In_the_window_the_bot_plays_at_its_speed_and_takes_its_pictures()
     {
