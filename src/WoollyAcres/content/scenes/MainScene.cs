@@ -67,6 +67,7 @@ public static class MainScene
         LeaderboardPanelBuilder.Build(parts);
         HouseAdPanelBuilder.Build(parts);
         PromptPanelBuilder.Build(parts);
+        PhotoButtonBuilder.Build(parts);
         var (manager, checker) = MainSceneCore.Build();
         manager.World = world;
         SponsorRewardsBuilder.Build(manager);
