@@ -20,6 +20,11 @@ public sealed class BaseFarmButton : Behaviour
     public const float CHECK_SECONDS = 1f;
     public static readonly Vector2 SHOWN_POS = new(190, 290);
     public static readonly Vector2 HIDDEN_POS = new(190, 210);
+    /// <summary>
+    /// In a wide window the card moves right, clear of the tap multiplier and its bar above the
+    /// tap button, which it would otherwise touch once the bottom row is scaled down.
+    /// </summary>
+    public static readonly Vector2 WIDE_SHIFT = new(110, -40);
 
     public RectTransform? _farmBgImage;
     public RectTransform? _farmButtonImage;
@@ -45,6 +50,25 @@ public sealed class BaseFarmButton : Behaviour
     /// <summary>Whether the face is meant to be showing (it may still be moving).</summary>
     public bool Offered { get; private set; }
 
+    private bool _wide;
+
+    /// <summary>The wide-window place of the card; a change puts it there at once.</summary>
+    public bool Wide
+    {
+        get => _wide;
+        set
+        {
+            if (_wide == value) return;
+            _wide = value;
+            if (_farmBgImage is null) return;
+            Tweens.Kill(_farmBgImage);
+            _farmBgImage.AnchoredPosition = Offered ? ShownPos : HiddenPos;
+        }
+    }
+
+    public Vector2 ShownPos => _wide ? SHOWN_POS + WIDE_SHIFT : SHOWN_POS;
+    public Vector2 HiddenPos => _wide ? HIDDEN_POS + WIDE_SHIFT : HIDDEN_POS;
+
     private static DataManager Data => DataManager.Instance;
 
     public override void Start()
@@ -54,7 +78,7 @@ public sealed class BaseFarmButton : Behaviour
         if (_coinUpText is not null) _coinUpText.Value = GameManager.GetString("coin_up_num");
         // Starts out of sight; the first check slides it in when a level can be paid.
         if (_farmButtonImage is not null) _farmButtonImage.LocalScale = Vector3.Zero;
-        if (_farmBgImage is not null) _farmBgImage.AnchoredPosition = HIDDEN_POS;
+        if (_farmBgImage is not null) _farmBgImage.AnchoredPosition = HiddenPos;
         CheckFarmLvup();
         InvokeRepeating(nameof(CheckFarmLvup), CHECK_SECONDS, CHECK_SECONDS);
         _lvupButton?.OnLongPress.AddListener(FarmLvUp);
@@ -131,12 +155,12 @@ public sealed class BaseFarmButton : Behaviour
         CancelInvoke(nameof(ShowFarmButton2));
         if (visible)
         {
-            _farmBgImage.AnchoredMoveTo(SHOWN_POS, 0.5f).SetEase(Ease.OutCirc).SetTarget(_farmBgImage);
+            _farmBgImage.AnchoredMoveTo(ShownPos, 0.5f).SetEase(Ease.OutCirc).SetTarget(_farmBgImage);
             Invoke(nameof(ShowFarmButton2), 0.1f);
         }
         else
         {
-            _farmBgImage.AnchoredMoveTo(HIDDEN_POS, 0.5f).SetEase(Ease.OutCirc).SetTarget(_farmBgImage);
+            _farmBgImage.AnchoredMoveTo(HiddenPos, 0.5f).SetEase(Ease.OutCirc).SetTarget(_farmBgImage);
             _farmButtonImage.ScaleTo(0f, 0.5f).SetEase(Ease.OutBack).SetTarget(_farmButtonImage);
         }
     }
