@@ -16,6 +16,7 @@ public sealed class ScoreReportThrottle
     private readonly Action<string, long> _send;
     private readonly Dictionary<string, long> _pending = new(StringComparer.Ordinal);
     private DateTime _lastSent = DateTime.MinValue;
+    private TimedCall? _timer;
 
     public ScoreReportThrottle(Action<string, long> send)
     {
@@ -33,12 +34,15 @@ public sealed class ScoreReportThrottle
     {
         _pending[board] = score;
         if (IsDue()) Flush();
+        else WakeLater();
     }
 
-    /// <summary>Every frame: sends what was held once the interval is over.</summary>
+    /// <summary>Sends what was held once the interval is over (every frame, and a timed call of its own).</summary>
     public void Tick()
     {
-        if (_pending.Count > 0 && IsDue()) Flush();
+        if (_pending.Count == 0) return;
+        if (IsDue()) Flush();
+        else WakeLater();
     }
 
     /// <summary>Sends what is held now (focus loss, quit).</summary>
@@ -60,6 +64,15 @@ public sealed class ScoreReportThrottle
                 Log.Warning($"Leaderboard report failed: {e.Message}");
             }
         }
+    }
+
+    // A held report goes out at its time even in a scene without the game manager's frame; the
+    // timer runs on frame time, so it looks at the wall clock again when it fires.
+    private void WakeLater()
+    {
+        if (_timer is { IsPending: true }) return;
+        var left = (Interval - (GameClock.UtcNow - _lastSent)).TotalSeconds;
+        _timer = Scheduler.Main.AfterRealtime(Math.Clamp(left, 0.1, Interval.TotalSeconds), Tick, "score report");
     }
 
     // A clock set back must not hold reports until it catches up again.

@@ -98,6 +98,20 @@ public sealed class LeaderboardReportTests : FarmPanelFixture
     }
 
     [Fact]
+    public void A_held_report_goes_out_at_its_time_in_a_scene_without_the_game_manager()
+    {
+        var throttle = ScoreReportThrottle.Current!;
+        throttle.Report("farmlv", 1);
+        throttle.Report("farmlv", 2);
+        Assert.Equal([1L], _sent);
+        Seconds(4.5f);
+        Assert.Equal([1L], _sent);
+        Seconds(1f);
+        Assert.Equal([1L, 2L], _sent);
+        Assert.Equal(2, BoardScore());
+    }
+
+    [Fact]
     public void A_failing_send_is_logged_and_the_next_report_still_goes()
     {
         var calls = 0;
