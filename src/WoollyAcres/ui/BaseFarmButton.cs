@@ -25,6 +25,8 @@ public sealed class BaseFarmButton : Behaviour
     /// tap button, which it would otherwise touch once the bottom row is scaled down.
     /// </summary>
     public static readonly Vector2 WIDE_SHIFT = new(110, -40);
+    /// <summary>With the wide tap layout the bottom buttons rise by 240; in a wide window the card rises with them.</summary>
+    public static readonly Vector2 LARGE_TAP_RAISE = new(0, 240);
 
     public RectTransform? _farmBgImage;
     public RectTransform? _farmButtonImage;
@@ -50,24 +52,30 @@ public sealed class BaseFarmButton : Behaviour
     /// <summary>Whether the face is meant to be showing (it may still be moving).</summary>
     public bool Offered { get; private set; }
 
-    private bool _wide;
+    private Vector2 _shift;
 
-    /// <summary>The wide-window place of the card; a change puts it there at once.</summary>
-    public bool Wide
+    /// <summary>
+    /// How far the card stands from its portrait place (a wide window, the wide tap layout). A
+    /// change moves it there: at once for a turned window, with the buttons for the tap layout.
+    /// </summary>
+    public Vector2 Shift
     {
-        get => _wide;
+        get => _shift;
         set
         {
-            if (_wide == value) return;
-            _wide = value;
+            if (_shift == value) return;
+            var raiseOnly = _shift.X == value.X;
+            _shift = value;
             if (_farmBgImage is null) return;
             Tweens.Kill(_farmBgImage);
-            _farmBgImage.AnchoredPosition = Offered ? ShownPos : HiddenPos;
+            var to = Offered ? ShownPos : HiddenPos;
+            if (raiseOnly) _farmBgImage.AnchoredMoveTo(to, 0.5f).SetEase(Ease.OutCirc).SetTarget(_farmBgImage);
+            else _farmBgImage.AnchoredPosition = to;
         }
     }
 
-    public Vector2 ShownPos => _wide ? SHOWN_POS + WIDE_SHIFT : SHOWN_POS;
-    public Vector2 HiddenPos => _wide ? HIDDEN_POS + WIDE_SHIFT : HIDDEN_POS;
+    public Vector2 ShownPos => SHOWN_POS + _shift;
+    public Vector2 HiddenPos => HIDDEN_POS + _shift;
 
     private static DataManager Data => DataManager.Instance;
 

@@ -7,7 +7,8 @@ namespace WoollyAcres.UI;
 /// <summary>
 /// Fits the main screen's bottom row to a wide window. A landscape canvas is only 720 units high,
 /// so the row built for portrait would take a third of it: there it is scaled down from its bottom
-/// edge, and the quick level-up card moves aside from the tap multiplier. Follows resizes.
+/// edge, and the quick level-up card moves aside from the tap multiplier (and up with the buttons
+/// in the wide tap layout). Follows resizes.
 /// </summary>
 public sealed class WideScreenLayout : Behaviour
 {
@@ -15,6 +16,7 @@ public sealed class WideScreenLayout : Behaviour
 
     public Canvas? Canvas { get; set; }
     public RectTransform? Bottom { get; set; }
+    public UIManager? Ui { get; set; }
 
     /// <summary>Whether the wide layout is applied (null before the first frame).</summary>
     public bool? Wide { get; private set; }
@@ -30,7 +32,9 @@ public sealed class WideScreenLayout : Behaviour
         var wide = size.X > size.Y;
         // The card is built after the screen, by the farm panels: looked for until it is there.
         if (_card is null || _card.IsDestroyed) _card = Bottom.GameObject.GetComponentInChildren<BaseFarmButton>(includeInactive: true);
-        if (_card is not null) _card.Wide = wide;
+        if (_card is not null)
+            _card.Shift = !wide ? Vector2.Zero
+                : BaseFarmButton.WIDE_SHIFT + (Ui is { _tapButtonScale: true } ? BaseFarmButton.LARGE_TAP_RAISE : Vector2.Zero);
         if (Wide == wide) return;
         Wide = wide;
         var s = wide ? WIDE_ROW_SCALE : 1f;

@@ -40,6 +40,7 @@ public static class MainScreen
         var wide = canvasObj.AddComponent<WideScreenLayout>();
         wide.Canvas = mainCanvas;
         wide.Bottom = (RectTransform)ui._bottomButton!.Transform;
+        wide.Ui = ui;
 
         // The icons fly in a layer laid over the header (its centre is the origin of their paths);
         // start positions are given in this layer's space.

@@ -33,15 +33,32 @@ public sealed class WideScreenLayoutTests : FarmPanelFixture
         return (canvas.Size, canvas.ScaleFactor);
     }
 
+    // A press where the object is drawn, in window pixels.
+    private void Press(GameObject o)
+    {
+        var at = RectOf(o).Center * MainCanvas().Scale;
+        Input.Feed(at, true);
+        Frames(1, DT);
+        Input.Feed(at, false);
+        Frames(1, DT);
+    }
+
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(960, 540)]
-    [InlineData(1920, 1080)]
-    public void In_a_wide_window_the_card_stays_clear_of_the_multiplier_and_the_buttons_and_takes_a_press(int w, int h)
+    [InlineData(1280, 720, false)]
+    [InlineData(960, 540, false)]
+    [InlineData(1920, 1080, false)]
+    [InlineData(1280, 720, true)] // the wide tap layout: the buttons rise, the card with them
+    public void In_a_wide_window_the_card_stays_clear_of_the_multiplier_and_the_buttons_and_takes_a_press(int w, int h, bool largeTap)
     {
         ScreenAt(w, h);
         var ui = Screen.Ui;
-        var (size, scale) = MainCanvas();
+        if (largeTap)
+        {
+            Press(ui._tapScaleButton!);
+            Seconds(1.2f);
+            Assert.True(ui._tapButtonScale);
+        }
+        var (size, _) = MainCanvas();
         var card = RectOf(Quick._farmButtonImage!.GameObject);
         var bonus = RectOf(ui._tapButton!.Transform.Find("TapBonus")!.GameObject);
         Assert.False(Overlap(card, bonus), $"card {card} over the multiplier {bonus}");
@@ -53,13 +70,12 @@ public sealed class WideScreenLayoutTests : FarmPanelFixture
             Assert.True(r.X >= 0 && r.XMax <= size.X && r.YMax <= size.Y - BannerStripView.HEIGHT, $"{b.Name} at {r}");
         }
 
-        // A press where the scaled card is drawn (window pixels) levels the farm.
+        // Inside the canvas, under the header.
+        Assert.True(card.X >= 0 && card.XMax <= size.X && card.Y >= MainScreen.HEADER_HEIGHT + 12, $"card at {card}");
+
+        // A press where the scaled card is drawn levels the farm.
         var lv = Data.GetFarmLv(0);
-        var at = RectOf(Quick._lvupButton!.GameObject).Center * scale;
-        Input.Feed(at, true);
-        Frames(1, DT);
-        Input.Feed(at, false);
-        Frames(1, DT);
+        Press(Quick._lvupButton!.GameObject);
         Assert.Equal(lv + 1, Data.GetFarmLv(0));
     }
 
