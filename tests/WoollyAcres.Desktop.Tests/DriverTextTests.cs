@@ -120,4 +120,20 @@ public sealed class DriverTextTests : IDisposable
         Assert.Equal(PanelState.Hidden, Panel().State); // the hotkeys opened and closed it
         Assert.Equal("Hello! This is a toast.", Toast.Instance.Current);
     }
+
+    [Theory]
+    [InlineData("device_time_warning")] // the key of a text the table writes with \n breaks
+    [InlineData("Your device's clock seems to be off. Please set the correct time and try again.")]
+    public void Waitfor_finds_a_text_shown_on_several_lines_by_its_key_or_its_words(string wanted)
+    {
+        // The text page's fourth sample is the clock warning, in two lines.
+        var run = Play($"""
+            tap "あA"
+            tap "あA"
+            tap "あA"
+            tap "あA"
+            waitfor "{wanted}" 1
+            """);
+        Assert.Null(run.Failed);
+    }
 }

@@ -1,4 +1,5 @@
 using WoollyAcres.Core;
+using WoollyAcres.Game;
 using WoollyAcres.Platform.Devices;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Services;
@@ -88,9 +89,12 @@ public sealed class CompanionHosting : IDisposable
         var endpoints = online ? ServiceEndpoints.FromSettings(embedded) : null;
         Clients = endpoints is null ? ServiceClients.Offline() : ServiceClients.Create(endpoints);
         ServiceClients.Current = Clients;
-        // Every farm level-up reports the new total farm level to the leaderboard.
+        // Farm level-ups report the new total farm level to the leaderboard, at most one report
+        // every few seconds while a level-up button is held.
         var gameServices = Clients.GameServices;
-        DataManager.LeaderboardReporter = (board, score) => gameServices.SubmitScore(board, score);
+        var reports = new ScoreReportThrottle((board, score) => gameServices.SubmitScore(board, score));
+        ScoreReportThrottle.Current = reports;
+        DataManager.LeaderboardReporter = reports.Report;
         if (endpoints is null)
         {
             Log.Info("companion service: none; time checks answer UNKNOWN and no house ads are shown");
@@ -116,6 +120,8 @@ public sealed class CompanionHosting : IDisposable
         if (ReferenceEquals(ServiceClients.Current, Clients))
         {
             ServiceClients.Current = null;
+            ScoreReportThrottle.Current?.Flush();
+            ScoreReportThrottle.Current = null;
             DataManager.LeaderboardReporter = null;
         }
         try

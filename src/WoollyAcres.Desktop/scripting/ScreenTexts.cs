@@ -1,6 +1,7 @@
 using System.Globalization;
 using WoollyAcres.Content;
 using WoollyAcres.Core;
+using WoollyAcres.DeviceServices;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
 
@@ -23,7 +24,10 @@ public static class ScreenTexts
     {
         _table ??= LoadTable();
         var column = LanguageColumn();
-        return _table.TryGetValue(column, out var m) && m.TryGetValue(textOrKey, out var v) && v.Length > 0 ? v : textOrKey;
+        // The table writes line breaks as \n; a label shows them as real breaks.
+        return _table.TryGetValue(column, out var m) && m.TryGetValue(textOrKey, out var v) && v.Length > 0
+            ? Localize.LineBreaks(v)
+            : textOrKey;
     }
 
     /// <summary>

@@ -21,13 +21,18 @@ public partial class GameManager
             _deviceTimeCheck = false;
             CancelNotifications();
         }
-        else Save("focus lost");
+        else
+        {
+            Save("focus lost");
+            ScoreReportThrottle.Current?.Flush();
+        }
     }
 
     public override void OnApplicationQuit()
     {
         Data.AppQuit();
         Save("quit");
+        ScoreReportThrottle.Current?.Flush();
     }
 
     /// <summary>For a host that stops the tick (a minimised window that does not step): the leave begins.</summary>
@@ -35,6 +40,7 @@ public partial class GameManager
     {
         Data.AppQuit();
         Save("tick stopped");
+        ScoreReportThrottle.Current?.Flush();
     }
 
     /// <summary>The tick runs again after <see cref="TickStopped"/>.</summary>

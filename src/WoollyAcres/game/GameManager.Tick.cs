@@ -27,6 +27,7 @@ public partial class GameManager
         if (Input.GetKeyDown(Key.Escape) && !SponsorAdsPump.AnyOwnsBackKey) OnClickAndroidBackKey();
         DeviceTimeCheck();
         AddCoinAndEnergyPerSec();
+        ScoreReportThrottle.Current?.Tick();
         _energyTime += Time.DeltaTime;
         if (_energyTime > 10.0)
         {

@@ -72,5 +72,6 @@ public sealed class Localize
         }
     }
 
-    private static string LineBreaks(string? s) => (s ?? "").Replace("\\n", "\n", StringComparison.Ordinal);
+    /// <summary>The table writes a line break as the two characters \n; this is the text as shown.</summary>
+    public static string LineBreaks(string? s) => (s ?? "").Replace("\\n", "\n", StringComparison.Ordinal);
 }

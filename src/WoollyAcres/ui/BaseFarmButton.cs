@@ -20,6 +20,11 @@ public sealed class BaseFarmButton : Behaviour
     public const float CHECK_SECONDS = 1f;
     public static readonly Vector2 SHOWN_POS = new(190, 290);
     public static readonly Vector2 HIDDEN_POS = new(190, 210);
+    /// <summary>
+    /// In a wide window the card moves right, clear of the tap multiplier and its bar above the
+    /// tap button, which it would otherwise touch once the bottom row is scaled down.
+    /// </summary>
+    public static readonly Vector2 WIDE_SHIFT = new(110, -40);
 
     public RectTransform? _farmBgImage;
     public RectTransform? _farmButtonImage;
@@ -45,6 +50,31 @@ public sealed class BaseFarmButton : Behaviour
     /// <summary>Whether the face is meant to be showing (it may still be moving).</summary>
     public bool Offered { get; private set; }
 
+    private Vector2 _shift;
+
+    /// <summary>
+    /// How far the card stands from its portrait place (a wide window, the wide tap layout). A
+    /// change moves it there: at once for a turned window, with the buttons for the tap layout.
+    /// </summary>
+    public Vector2 Shift
+    {
+        get => _shift;
+        set
+        {
+            if (_shift == value) return;
+            var raiseOnly = _shift.X == value.X;
+            _shift = value;
+            if (_farmBgImage is null) return;
+            Tweens.Kill(_farmBgImage);
+            var to = Offered ? ShownPos : HiddenPos;
+            if (raiseOnly) _farmBgImage.AnchoredMoveTo(to, 0.5f).SetEase(Ease.OutCirc).SetTarget(_farmBgImage);
+            else _farmBgImage.AnchoredPosition = to;
+        }
+    }
+
+    public Vector2 ShownPos => SHOWN_POS + _shift;
+    public Vector2 HiddenPos => HIDDEN_POS + _shift;
+
     private static DataManager Data => DataManager.Instance;
 
     public override void Start()
@@ -54,7 +84,7 @@ public sealed class BaseFarmButton : Behaviour
         if (_coinUpText is not null) _coinUpText.Value = GameManager.GetString("coin_up_num");
         // Starts out of sight; the first check slides it in when a level can be paid.
         if (_farmButtonImage is not null) _farmButtonImage.LocalScale = Vector3.Zero;
-        if (_farmBgImage is not null) _farmBgImage.AnchoredPosition = HIDDEN_POS;
+        if (_farmBgImage is not null) _farmBgImage.AnchoredPosition = HiddenPos;
         CheckFarmLvup();
         InvokeRepeating(nameof(CheckFarmLvup), CHECK_SECONDS, CHECK_SECONDS);
         _lvupButton?.OnLongPress.AddListener(FarmLvUp);
@@ -131,12 +161,12 @@ public sealed class BaseFarmButton : Behaviour
         CancelInvoke(nameof(ShowFarmButton2));
         if (visible)
         {
-            _farmBgImage.AnchoredMoveTo(SHOWN_POS, 0.5f).SetEase(Ease.OutCirc).SetTarget(_farmBgImage);
+            _farmBgImage.AnchoredMoveTo(ShownPos, 0.5f).SetEase(Ease.OutCirc).SetTarget(_farmBgImage);
             Invoke(nameof(ShowFarmButton2), 0.1f);
         }
         else
         {
-            _farmBgImage.AnchoredMoveTo(HIDDEN_POS, 0.5f).SetEase(Ease.OutCirc).SetTarget(_farmBgImage);
+            _farmBgImage.AnchoredMoveTo(HiddenPos, 0.5f).SetEase(Ease.OutCirc).SetTarget(_farmBgImage);
             _farmButtonImage.ScaleTo(0f, 0.5f).SetEase(Ease.OutBack).SetTarget(_farmButtonImage);
         }
     }

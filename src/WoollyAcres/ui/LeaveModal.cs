@@ -67,8 +67,7 @@ public sealed class LeaveModal : Modal
     {
         _settled = false;
         if (_startTimeText is not null)
-            _startTimeText.Value = Data.GetLeaveTime().ToString(CultureInfo.InvariantCulture) + "sec -"
-                + AppUtil.UnixTimeToDateTime(Data.AppStartTime, 22) + "-" + AppUtil.UnixTimeToDateTime(Data.AppQuitTime, 22);
+            _startTimeText.Value = AwayLine(Data.GetLeaveTime(), Data.AppQuitTime, Data.AppStartTime, TimeZoneInfo.Local);
         base.OnEnable();
         if (_coinText is not null) _coinText.Value = AppUtil.FormatNumberK(GetCoinPrice());
         if (_energyText is not null) _energyText.Value = AppUtil.FormatNumberK(GetEnergyPrice());
@@ -77,6 +76,22 @@ public sealed class LeaveModal : Modal
     }
 
     public override void CloseCallBack() { }
+
+    /// <summary>
+    /// The small line under the amounts: seconds away, then when the player left and when they
+    /// came back, in local time. The return repeats the date only when it fell on another day, so
+    /// an evening-to-morning absence reads as two dates and an afternoon away as one.
+    /// </summary>
+    internal static string AwayLine(int awaySec, int quitUnix, int startUnix, TimeZoneInfo zone)
+    {
+        var line = awaySec.ToString(CultureInfo.InvariantCulture) + "sec";
+        if (quitUnix == 0) return line; // no leave recorded: no times to show
+        var left = AppUtil.UnixTimeToDateTime(quitUnix, 22, zone);
+        var back = AppUtil.UnixTimeToDateTime(startUnix, 22, zone);
+        // "yyyy/MM/dd HH:mm:ss": the first ten characters are the date.
+        if (string.Equals(left[..10], back[..10], StringComparison.Ordinal)) back = back[11..];
+        return line + " - " + left + " - " + back;
+    }
 
     /// <summary>The seconds paid for: the time away up to the cap, never below zero.</summary>
     public int PaidSeconds()

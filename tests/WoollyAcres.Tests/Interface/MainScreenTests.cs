@@ -41,6 +41,26 @@ public sealed class MainScreenTests : GameFixture
     }
 
     [Fact]
+    public void The_camera_button_shows_its_picture_and_opens_the_viewfinder_which_can_hide_the_screen()
+    {
+        if (!SpriteAtlas.Load().Contains("main_menu_photo")) WoollyAcres.Content.Sprites.SpriteTable.Register();
+        var parts = Screen(new Vector2(720, 1280));
+        var finder = PhotoButtonBuilder.Build(parts)!;
+        var button = parts.Ui._screenshotButton!;
+        Assert.Equal("main_menu_photo", button.GetComponent<Image>()!.SpriteName);
+        Assert.Equal("", button.GetComponentInChildren<Text>()!.Value);
+        Assert.False(finder.GameObject.ActiveSelf);
+
+        Click(button);
+        Assert.True(finder.GameObject.ActiveInHierarchy);
+        Click(finder._uiViewImage!.GameObject);
+        Assert.False(button.ActiveInHierarchy); // the main screen is hidden for the picture
+        Click(finder._closeButton!);
+        Assert.False(finder.GameObject.ActiveSelf);
+        Assert.True(button.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_size_toggle_widens_the_tap_button_and_a_second_press_within_the_lock_does_nothing()
     {
         var ui = Screen(new Vector2(720, 1280)).Ui;

@@ -104,6 +104,35 @@ public sealed class RewardPanelTests : GameFixture
     }
 
     [Fact]
+    public void The_detail_line_shows_the_time_away_then_the_leave_then_the_return()
+    {
+        ComeBackAfter(5000);
+        OpenLeave();
+        var left = AppUtil.UnixTimeToDateTime(Data.AppQuitTime, 22);
+        Assert.StartsWith("5000sec - " + left + " - ", _leave._startTimeText!.Value);
+    }
+
+    // 2026-12-24 04:54:28 UTC, the moment a player left.
+    private const int LEFT = 1_798_088_068;
+
+    [Theory]
+    [InlineData(0, 10800, "10800sec - 2026/12/24 04:54:28 - 07:54:28")] // same day: the date once
+    [InlineData(0, 72000, "72000sec - 2026/12/24 04:54:28 - 2026/12/25 00:54:28")] // over midnight
+    [InlineData(0, 3 * 86400, "259200sec - 2026/12/24 04:54:28 - 2026/12/27 04:54:28")] // days away
+    [InlineData(9, 54000, "54000sec - 2026/12/24 13:54:28 - 2026/12/25 04:54:28")] // the local day, not the UTC one
+    public void The_detail_line_reads_in_local_time_and_dates_a_return_on_another_day(int zoneHours, int away, string line)
+    {
+        var zone = TimeZoneInfo.CreateCustomTimeZone("Test", TimeSpan.FromHours(zoneHours), "Test", "Test");
+        Assert.Equal(line, LeaveModal.AwayLine(away, LEFT, LEFT + away, zone));
+    }
+
+    [Fact]
+    public void Without_a_leave_stamp_the_detail_line_shows_no_times()
+    {
+        Assert.Equal("0sec", LeaveModal.AwayLine(0, 0, LEFT, TimeZoneInfo.Utc));
+    }
+
+    [Fact]
     public void A_damaged_away_invention_level_pays_nothing_instead_of_failing()
     {
         ComeBackAfter(5000);

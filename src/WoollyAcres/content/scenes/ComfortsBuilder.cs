@@ -57,12 +57,7 @@ public static class ComfortsBuilder
         notation.Settings = choices;
         notation.SettingsFolder = settingsFolder;
 
-        var photo = PhotoModeUi.Build(new MainScreenUiSwitch(parts.Ui));
-        if (parts.Ui._screenshotButton is { } shot)
-        {
-            MainMenu.SetButtonArt(shot, "main_menu_photo");
-            shot.GetComponent<Button>()?.OnClick.AddListener(photo.Open);
-        }
+        var photo = PhotoButtonBuilder.Build(parts) ?? PhotoModeUi.Build(new PhotoButtonBuilder.MainScreenUiSwitch(parts.Ui));
         foreach (var (key, button) in ButtonKeys)
         {
             if (button(parts.Ui) is { } b && b.GetComponent<Button>() is not null) b.AddComponent<Hotkey>().Key = key;
@@ -109,13 +104,5 @@ public static class ComfortsBuilder
         rt.AnchoredPosition = pos;
         label = b.GameObject.Find("Label")!.GetComponent<Text>()!;
         return b;
-    }
-
-    /// <summary>The viewfinder hides and shows the main screen through its own switch.</summary>
-    private sealed class MainScreenUiSwitch(UIManager ui) : IUiSwitch
-    {
-        public bool IsShown => ui.IsUION;
-
-        public void UiOnOff() => ui.UiOnOff();
     }
 }

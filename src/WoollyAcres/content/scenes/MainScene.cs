@@ -138,6 +138,9 @@ public static class MainScene
         world.FarmVCamera = farmCams;
         var player = Shot("PlayerVCamera", MainSceneLayout.PresentationSpot + new Vector3(0, 4f, -7f), MainSceneLayout.PresentationSpot, 25, on: false);
         player.FollowOffset = new Vector3(0, 3.2f, -6.5f);
+        // The close-up lasts two seconds: it must be there when the arrival ring appears, not
+        // arrive just as it ends.
+        player.BlendInSeconds = 0.5f;
         world.PlayerVCamera = player;
         world.TapCameraObject = Shot("TapCamera", MainSceneLayout.Centre + new Vector3(4f, 30f, -20f), MainSceneLayout.Centre + new Vector3(4f, 0, 10f), 15, on: false).GameObject;
     }

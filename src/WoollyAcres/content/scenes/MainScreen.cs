@@ -29,13 +29,18 @@ public static class MainScreen
     public static MainScreenParts Build(Func<string, string> text)
     {
         var canvasObj = GameObject.CreateUi("MainCanvas");
-        canvasObj.AddComponent<Canvas>().SortOrder = CanvasLayers.MAIN;
+        var mainCanvas = canvasObj.AddComponent<Canvas>();
+        mainCanvas.SortOrder = CanvasLayers.MAIN;
         var canvas = (RectTransform)canvasObj.Transform;
 
         var ui = new GameObject(nameof(UIManager)).AddComponent<UIManager>();
         BuildHeader(ui, canvas);
         BuildInfo(ui, canvas);
         MainMenu.Build(ui, canvas, HEADER_HEIGHT);
+        var wide = canvasObj.AddComponent<WideScreenLayout>();
+        wide.Canvas = mainCanvas;
+        wide.Bottom = (RectTransform)ui._bottomButton!.Transform;
+        wide.Ui = ui;
 
         // The icons fly in a layer laid over the header (its centre is the origin of their paths);
         // start positions are given in this layer's space.

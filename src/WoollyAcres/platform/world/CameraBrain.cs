@@ -5,7 +5,8 @@ namespace WoollyAcres.Platform.World;
 /// <summary>
 /// Puts the main camera where the live virtual camera with the highest priority says, after
 /// LateUpdate. A change of live camera blends from where the view is to the new shot over
-/// <see cref="BlendSeconds"/> with <see cref="BlendEase"/>; the first shot is a cut.
+/// <see cref="BlendSeconds"/> (or the shot's own blend-in) with <see cref="BlendEase"/>; the first
+/// shot is a cut.
 /// </summary>
 public static class CameraBrain
 {
@@ -13,6 +14,7 @@ public static class CameraBrain
     private static VirtualCamera? _current;
     private static CameraPose _blendFrom;
     private static float _blendElapsed;
+    private static float _blendSeconds;
     private static bool _blending;
 
     public static float BlendSeconds { get; set; } = 2f;
@@ -56,11 +58,13 @@ public static class CameraBrain
         }
         if (!ReferenceEquals(next, _current))
         {
-            if (_current is null || BlendSeconds <= 0f || next.CutIn) _blending = false;
+            var seconds = next.BlendInSeconds ?? BlendSeconds;
+            if (_current is null || seconds <= 0f || next.CutIn) _blending = false;
             else
             {
                 _blendFrom = new CameraPose(cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView);
                 _blendElapsed = 0f;
+                _blendSeconds = seconds;
                 _blending = true;
             }
             _current = next;
@@ -70,7 +74,7 @@ public static class CameraBrain
         if (_blending)
         {
             _blendElapsed += deltaTime;
-            var t = _blendElapsed / BlendSeconds;
+            var t = _blendElapsed / _blendSeconds;
             if (t >= 1f - 1e-5f) _blending = false; // summed frame times fall a hair short
             else target = CameraPose.Lerp(_blendFrom, target, Easing.Evaluate(BlendEase, t));
         }

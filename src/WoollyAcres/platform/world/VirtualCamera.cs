@@ -28,6 +28,12 @@ public sealed class VirtualCamera : Behaviour
     /// <summary>When it becomes live the view cuts to it instead of blending (a camera steered by hand).</summary>
     public bool CutIn { get; set; }
 
+    /// <summary>
+    /// The blend into this shot when it becomes live, in place of the brain's; for a short shot
+    /// that must arrive before it ends.
+    /// </summary>
+    public float? BlendInSeconds { get; set; }
+
     internal int ActivationOrder { get; private set; }
 
     public override void OnEnable()

@@ -33,6 +33,24 @@ public class MainSceneTests : WorldFixture
     }
 
     [Fact]
+    public void An_adopted_animal_is_seen_from_close_by_when_its_arrival_ring_appears()
+    {
+        EndTutorial();
+        var (world, _) = MainScene.Build();
+        Seconds(5f); // the fly-in and its blend back are over
+        Data.AddFreeAnimalNum(3);
+        Data.AddDeployFreeAnimalNum(3);
+        var animal = world.DeployFreeAnimal(3, 0)!;
+
+        Seconds(0.6f);
+        var view = Platform.World.Camera.Main!.Transform.Position;
+        var close = animal.Transform.Position + world.PlayerVCamera!.FollowOffset;
+        Assert.True(System.Numerics.Vector3.Distance(view, close) < 0.5f, $"the view is at {view}, the close-up at {close}");
+        Assert.Equal("PlayerVCamera", CameraBrain.ActiveCamera!.GameObject.Name);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
     public void There_is_a_spawn_point_for_each_of_the_hundred_deployable_animals()
     {
         var points = MainSceneLayout.SpawnPoints(MainScene.SPAWN_POINTS);
