@@ -113,10 +113,58 @@ public static class MainSceneLayout
             var p0 = a - dir - side; var p1 = a - dir + side; var p2 = c + dir + side; var p3 = c + dir - side;
             b.Quad(V(p0), V(p1), V(p2), V(p3), Color.FromHex("#D9B38C"));
         }
+        BuildCountryside(b);
         var corners = new[] { new Vector3(MIN_X + 0.6f, 0, MIN_Z + 0.6f), new Vector3(MAX_X - 0.6f, 0, MIN_Z + 0.6f), new Vector3(MAX_X - 0.6f, 0, MAX_Z - 0.6f), new Vector3(MIN_X + 0.6f, 0, MAX_Z - 0.6f) };
         for (var i = 0; i < 4; i++) FenceLine(b, corners[i], corners[(i + 1) % 4], Wood);
         return b;
 
         static Vector3 V(Vector2 p) => new(p.X, 0.02f, p.Y);
+    }
+
+    /// <summary>How far the meadow round the field reaches past its fence, in metres.</summary>
+    public const float COUNTRYSIDE_REACH = 70f;
+
+    // The country round the field: a lower, softer meadow to the horizon with a loose ring of trees,
+    // so a wide window shows farmland past the fence rather than the field standing in the sky.
+    private static void BuildCountryside(LowPolyBuilder b)
+    {
+        const float y = -0.35f, r = COUNTRYSIDE_REACH;
+        var meadow = Color.FromHex("#86BC55");
+        var far = Color.FromHex("#93C765");
+        (float X0, float Z0, float X1, float Z1)[] bands =
+        [
+            (MIN_X - r, MIN_Z - r, MAX_X + r, MIN_Z),
+            (MIN_X - r, MAX_Z, MAX_X + r, MAX_Z + r),
+            (MIN_X - r, MIN_Z, MIN_X, MAX_Z),
+            (MAX_X, MIN_Z, MAX_X + r, MAX_Z),
+        ];
+        for (var i = 0; i < bands.Length; i++)
+        {
+            var (x0, z0, x1, z1) = bands[i];
+            b.Quad(new Vector3(x0, y, z0), new Vector3(x0, y, z1), new Vector3(x1, y, z1), new Vector3(x1, y, z0), i % 2 == 0 ? meadow : far);
+        }
+        // Trees stand a few metres off the fence all round, never on the field itself.
+        var rng = new Random(23);
+        for (var i = 0; i < 44; i++)
+        {
+            var side = i % 4;
+            var along = (float)rng.NextDouble();
+            var off = 4f + (float)rng.NextDouble() * 14f;
+            var at = side switch
+            {
+                0 => new Vector3(MIN_X - 8f + along * (MAX_X - MIN_X + 16f), y, MIN_Z - off),
+                1 => new Vector3(MIN_X - 8f + along * (MAX_X - MIN_X + 16f), y, MAX_Z + off),
+                2 => new Vector3(MIN_X - off, y, MIN_Z + along * (MAX_Z - MIN_Z)),
+                _ => new Vector3(MAX_X + off, y, MIN_Z + along * (MAX_Z - MIN_Z)),
+            };
+            CountryTree(b, at, 3.2f + (float)rng.NextDouble() * 2.4f);
+        }
+    }
+
+    // A squat, full tree: seen from above at the window's edge a tall trunk reads as a dropped lollipop.
+    private static void CountryTree(LowPolyBuilder b, Vector3 at, float h)
+    {
+        b.Cylinder(at, at + new Vector3(0, h * 0.35f, 0), h * 0.07f, h * 0.06f, DarkWood, 5);
+        b.Ellipsoid(at + new Vector3(0, h * 0.62f, 0), new Vector3(h * 0.38f, h * 0.34f, h * 0.38f), Leaf, 7, 4);
     }
 }
