@@ -41,43 +41,68 @@ public static unsafe class FontAtlasBuilder
 
         foreach (var src in choice.Sources)
         {
-            byte[] data;
-            try { data = File.ReadAllBytes(src.Path); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            // Each file rasterises only what the ones before it lacked (and the glyphs that line it up).
+            var wanted = new List<int>();
+            var slots = new List<int>();
+            for (var i = 0; i < count; i++)
+                if (!taken[i]) { wanted.Add(codepoints[i]); slots.Add(i); }
+            if (wanted.Count == 0) break;
+            foreach (var p in BaselineProbes.Concat(CentreProbes))
+                if (!wanted.Contains(p)) { wanted.Add(p); slots.Add(-1); }
+
+            using var file = FontFileView.Open(src.Path, out var unreadable);
+            if (file is null)
             {
-                Log.Warning($"font {src.Path} unreadable: {e.Message}");
+                Log.Warning($"font {src.Path} unreadable: {unreadable}");
                 continue;
             }
-            if (FontFileCheck.Problem(data) is { } problem)
+            var face = 0;
+            if (src.Face is not null && FontFaces.IsCollection(file.Bytes))
+            {
+                if (FontFaces.Find(file.Bytes, src.Face) is not { } found)
+                {
+                    Log.Warning($"font {src.Path} skipped: it has no face \"{src.Face}\"");
+                    continue;
+                }
+                face = found;
+            }
+            if (FontFileCheck.Problem(file.Bytes, face) is { } problem)
             {
                 Log.Warning($"font {src.Path} skipped: {problem}");
                 continue;
             }
+            if (!FontFaces.MoveToFront(file.Bytes, face))
+            {
+                Log.Warning($"font {src.Path} skipped: face {face} of the collection cannot be read on its own");
+                continue;
+            }
             var size = (int)MathF.Round(baseSize * src.Scale);
+            var list = wanted.ToArray();
             GlyphInfo* glyphs;
-            fixed (byte* d = data)
-            fixed (int* cps = codepoints)
-                glyphs = Raylib.LoadFontData(d, data.Length, size, cps, count, FontType.Default);
+            fixed (int* cps = list)
+                glyphs = Raylib.LoadFontData(file.Pointer, file.Length, size, cps, list.Length, FontType.Default);
             if (glyphs == null) { Log.Warning($"font {src.Path} could not be read"); continue; }
-            loaded.Add(((IntPtr)glyphs, count));
+            loaded.Add(((IntPtr)glyphs, list.Length));
 
-            var probe = (Probe(glyphs, codepoints, BaselineProbes, centre: false), Probe(glyphs, codepoints, CentreProbes, centre: true));
+            var probe = (Probe(glyphs, list, BaselineProbes, centre: false), Probe(glyphs, list, CentreProbes, centre: true));
             primary ??= probe;
             var shift = 0;
             if (probe.Item1 is { } b && primary.Value.Bottom is { } pb) shift = pb - b;
             else if (probe.Item2 is { } c && primary.Value.Centre is { } pc) shift = pc - c;
 
             var used = 0;
-            for (var i = 0; i < count; i++)
+            for (var k = 0; k < list.Length; k++)
             {
-                if (taken[i] || !HasGlyph(glyphs[i], codepoints[i])) continue;
-                merged[i] = glyphs[i];
+                var i = slots[k];
+                if (i < 0 || !HasGlyph(glyphs[k], codepoints[i])) continue;
+                merged[i] = glyphs[k];
                 merged[i].OffsetY += shift;
-                glyphs[i].Image = default; // now owned by the merged font
+                glyphs[k].Image = default; // now owned by the merged font
                 taken[i] = true;
                 used++;
             }
-            usedBy[Path.GetFileName(src.Path)] = used;
+            var name = Path.GetFileName(src.Path) + (src.Face is null ? "" : $" [{src.Face}]");
+            usedBy[name] = usedBy.GetValueOrDefault(name) + used;
         }
 
         var missing = 0;
@@ -151,7 +176,7 @@ public static unsafe class FontAtlasBuilder
     {
         foreach (var p in probes)
         {
-            var i = Array.BinarySearch(codepoints, p);
+            var i = Array.IndexOf(codepoints, p);
             if (i >= 0 && HasGlyph(glyphs[i], p))
                 return glyphs[i].OffsetY + (centre ? glyphs[i].Image.Height / 2 : glyphs[i].Image.Height);
         }
