@@ -58,6 +58,30 @@ public sealed unsafe class FontLanguageTests : IClassFixture<GlWindow>
     }
 
     [Fact]
+    public void A_fallback_without_letters_centres_its_ideographs_on_the_letters()
+    {
+        if (!_gl.Open) return;
+        const string QUICKSAND = "/usr/share/fonts/truetype/quicksand/Quicksand-Bold.ttf";
+        const string DROID = "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf";
+        Assert.True(File.Exists(QUICKSAND) && File.Exists(DROID), "fonts-quicksand and fonts-droid-fallback are installed by scripts/install-deps.sh");
+        // Chinese without Noto: every hanzi from the fallback, which has no Latin letter to sit on the baseline by.
+        var choice = new FontChoice([new FontSource(QUICKSAND, 1f, "latin-text"), new FontSource(DROID, FontResolver.DROID_SCALE, "cjk-fallback")], HasCjk: true);
+        var atlas = FontAtlasBuilder.Build(choice, ['H', '日'], 48);
+        try
+        {
+            float Middle(int cp)
+            {
+                for (var i = 0; i < atlas.Font.GlyphCount; i++)
+                    if (atlas.Font.Glyphs[i].Value == cp) return atlas.Font.Glyphs[i].OffsetY + atlas.Font.Glyphs[i].Image.Height / 2f;
+                throw new InvalidOperationException();
+            }
+            Assert.Equal(0, atlas.Missing);
+            Assert.InRange(Middle('日') - Middle('H'), -3f, 3f);
+        }
+        finally { Raylib.UnloadFont(atlas.Font); }
+    }
+
+    [Fact]
     public void The_atlas_follows_the_language_with_its_fonts_and_characters()
     {
         if (!_gl.Open) return;

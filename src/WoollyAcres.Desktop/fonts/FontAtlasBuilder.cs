@@ -7,7 +7,7 @@ namespace WoollyAcres.Desktop.Fonts;
 /// <summary>
 /// Builds one raylib font from several font files over a codepoint list: each codepoint takes its
 /// glyph from the first file that has one. Fallback files with a smaller em are loaded larger and
-/// moved so their glyphs sit on the same line as the primary's.
+/// moved so their glyphs sit on the same line as the first's.
 /// </summary>
 public static unsafe class FontAtlasBuilder
 {
@@ -37,7 +37,9 @@ public static unsafe class FontAtlasBuilder
         var taken = new bool[count];
         var loaded = new List<(IntPtr Glyphs, int Count)>();
         var usedBy = new Dictionary<string, int>();
-        (int? Bottom, int? Centre)? primary = null;
+        // Where the first font that has them puts a letter's baseline, a letter's middle and an
+        // ideograph's middle, in the merged atlas's terms.
+        int? baseline = null, letterMiddle = null, ideographMiddle = null;
 
         foreach (var src in choice.Sources)
         {
@@ -84,11 +86,18 @@ public static unsafe class FontAtlasBuilder
             if (glyphs == null) { Log.Warning($"font {src.Path} could not be read"); continue; }
             loaded.Add(((IntPtr)glyphs, list.Length));
 
-            var probe = (Probe(glyphs, list, BaselineProbes, centre: false), Probe(glyphs, list, CentreProbes, centre: true));
-            primary ??= probe;
+            var bottom = Probe(glyphs, list, BaselineProbes, centre: false);
+            var letter = Probe(glyphs, list, BaselineProbes, centre: true);
+            var ideograph = Probe(glyphs, list, CentreProbes, centre: true);
+            // A font with letters sits on the baseline; one without (Droid's fallback has none)
+            // centres its ideographs on those already placed, or else on the letters' middle, where
+            // ideographs beside Latin capitals centre too.
             var shift = 0;
-            if (probe.Item1 is { } b && primary.Value.Bottom is { } pb) shift = pb - b;
-            else if (probe.Item2 is { } c && primary.Value.Centre is { } pc) shift = pc - c;
+            if (bottom is { } b && baseline is { } pb) shift = pb - b;
+            else if (ideograph is { } c && (ideographMiddle ?? letterMiddle) is { } pc) shift = pc - c;
+            baseline ??= bottom + shift;
+            letterMiddle ??= letter + shift;
+            ideographMiddle ??= ideograph + shift;
 
             var used = 0;
             for (var k = 0; k < list.Length; k++)
