@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Installs the system packages the game and its tests use on Debian or Ubuntu.
-#   fonts:  a rounded Latin/Japanese font, a CJK fallback with Traditional Chinese, DejaVu
+#   fonts:  a rounded Latin/Japanese font, a Traditional Chinese face (Noto Sans CJK TC), a CJK fallback, DejaVu
 #   window: the X libraries raylib loads, Mesa's software GL, Xvfb and xdotool for window tests
 #   tests:  PostgreSQL for the companion service's storage tests
 # Usage: scripts/install-deps.sh [game|tests]
@@ -10,7 +10,7 @@ is_installed() { dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q "instal
 # libasound2t64 is called libasound2 on older releases; either one will do.
 asound=libasound2t64
 if ! is_installed libasound2t64 && is_installed libasound2; then asound=libasound2; fi
-pkgs=(fonts-droid-fallback fonts-motoya-l-maruberi fonts-quicksand fonts-dejavu-core libgl1 libgl1-mesa-dri libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 "$asound")
+pkgs=(fonts-droid-fallback fonts-motoya-l-maruberi fonts-noto-cjk fonts-quicksand fonts-dejavu-core libgl1 libgl1-mesa-dri libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 "$asound")
 if [ "$what" = tests ]; then
   pkgs+=(xvfb xauth xdotool postgresql imagemagick)
 fi

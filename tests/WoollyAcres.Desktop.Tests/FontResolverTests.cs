@@ -8,6 +8,8 @@ public sealed class FontResolverTests
     private const string DROID = "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf";
     private const string DEJA_VU = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
     private const string QUICKSAND = "/usr/share/fonts/truetype/quicksand/Quicksand-Bold.ttf";
+    private const string NOTO = "/usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc";
+    private const string NOTO_REGULAR = "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc";
 
     private static FontChoice Linux(params string[] present) =>
         FontResolver.Resolve(HostOs.Linux, p => present.Contains(p));
@@ -64,18 +66,51 @@ public sealed class FontResolverTests
         Assert.Equal(DEJA_VU, missing.Sources[0].Path);
     }
 
+    /// <summary>Fonts on the machine, the settings' primary and fallback, the language, and the chain expected.</summary>
+    public static TheoryData<string[], string?, string?, string, string[]> Chains() => new()
+    {
+        // Japanese and English keep the rounded faces; Chinese takes its hanzi from the Traditional face.
+        { [QUICKSAND, MOTOYA, NOTO, DROID, DEJA_VU], null, null, "ja", [QUICKSAND, MOTOYA, DROID, DEJA_VU] },
+        { [QUICKSAND, MOTOYA, NOTO, DROID, DEJA_VU], null, null, "en", [QUICKSAND, MOTOYA, DROID, DEJA_VU] },
+        { [QUICKSAND, MOTOYA, NOTO, DROID, DEJA_VU], null, null, "zhtw", [QUICKSAND, NOTO, DROID, MOTOYA, DEJA_VU] },
+        { [QUICKSAND, MOTOYA, NOTO_REGULAR, DROID, DEJA_VU], null, null, "zhtw", [QUICKSAND, NOTO_REGULAR, DROID, MOTOYA, DEJA_VU] },
+        // Without it the fallback draws every hanzi, still one face; the Japanese one only fills gaps.
+        { [QUICKSAND, MOTOYA, DROID, DEJA_VU], null, null, "zhtw", [QUICKSAND, DROID, MOTOYA, DEJA_VU] },
+        { [MOTOYA, DEJA_VU], null, null, "zhtw", [MOTOYA, DEJA_VU] },
+        { [DEJA_VU], null, null, "zhtw", [DEJA_VU] },
+        // A CJK font the player chose is used for Chinese too; a chosen primary still leads.
+        { [QUICKSAND, MOTOYA, NOTO, DROID, DEJA_VU, "/opt/cjk.ttf"], null, "/opt/cjk.ttf", "zhtw", [QUICKSAND, "/opt/cjk.ttf", MOTOYA, DEJA_VU] },
+        { [QUICKSAND, MOTOYA, NOTO, DROID, DEJA_VU, "/opt/a.ttf"], "/opt/a.ttf", null, "zhtw", ["/opt/a.ttf", NOTO, DROID, DEJA_VU] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Chains))]
+    public void EachLanguageGetsItsChain(string[] present, string? primary, string? fallback, string language, string[] expected)
+    {
+        var c = FontResolver.Resolve(HostOs.Linux, present.Contains, primary, fallback, language);
+        Assert.Equal(expected, c.Sources.Select(s => s.Path));
+        if (c.Sources.FirstOrDefault(s => s.Role == "chinese") is { } chinese)
+        {
+            Assert.Equal("Noto Sans CJK TC", chinese.Face);
+            Assert.Equal(FontResolver.NOTO_CJK_SCALE, chinese.Scale);
+        }
+        Assert.All(c.Sources.Where(s => s.Role != "chinese"), s => Assert.Null(s.Face));
+    }
+
     [Theory]
     [InlineData(HostOs.Windows)]
     [InlineData(HostOs.MacOS)]
     [InlineData(HostOs.Linux)]
-    public void EveryPlatformHasPlainFontFileCandidates(HostOs os)
+    public void EveryPlatformHasFontFileCandidatesItCanRead(HostOs os)
     {
         var c = FontResolver.For(os);
         var all = c.Primary.Concat(c.CjkFallback).Concat(c.Latin).ToList();
         Assert.NotEmpty(c.Primary);
         Assert.NotEmpty(c.Latin);
-        // Collections cannot be read by the loader, so they must never be offered.
+        Assert.NotEmpty(c.Chinese ?? []);
+        // A collection's first face is rarely the one wanted: collections are offered only with the family to take.
         Assert.DoesNotContain(all, p => p.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase));
+        Assert.All(c.Chinese!, f => Assert.False(f.Path.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase) && f.Face is null, f.Path));
     }
 
     [Fact]

@@ -66,8 +66,14 @@ public sealed class HostFaultTests : IDisposable
     [Fact]
     public void TheInstalledFontsPassTheCheck()
     {
-        var found = FontResolver.Resolve(FontResolver.CurrentOs(), File.Exists);
-        foreach (var src in found.Sources) Assert.Null(FontFileCheck.Problem(File.ReadAllBytes(src.Path)));
+        foreach (var language in new[] { "ja", "en", "zhtw" })
+            foreach (var src in FontResolver.Resolve(FontResolver.CurrentOs(), File.Exists, language: language).Sources)
+            {
+                var data = File.ReadAllBytes(src.Path);
+                var face = src.Face is null ? 0 : FontFaces.Find(data, src.Face);
+                Assert.True(face is not null, $"{src.Path} has no face {src.Face}");
+                Assert.Null(FontFileCheck.Problem(data, face!.Value));
+            }
     }
 
     [Fact]

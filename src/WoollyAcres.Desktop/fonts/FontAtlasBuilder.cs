@@ -7,7 +7,7 @@ namespace WoollyAcres.Desktop.Fonts;
 /// <summary>
 /// Builds one raylib font from several font files over a codepoint list: each codepoint takes its
 /// glyph from the first file that has one. Fallback files with a smaller em are loaded larger and
-/// moved so their glyphs sit on the same line as the primary's.
+/// moved so their glyphs sit on the same line as the first's.
 /// </summary>
 public static unsafe class FontAtlasBuilder
 {
@@ -37,47 +37,81 @@ public static unsafe class FontAtlasBuilder
         var taken = new bool[count];
         var loaded = new List<(IntPtr Glyphs, int Count)>();
         var usedBy = new Dictionary<string, int>();
-        (int? Bottom, int? Centre)? primary = null;
+        // Where the first font that has them puts a letter's baseline, a letter's middle and an
+        // ideograph's middle, in the merged atlas's terms.
+        int? baseline = null, letterMiddle = null, ideographMiddle = null;
 
         foreach (var src in choice.Sources)
         {
-            byte[] data;
-            try { data = File.ReadAllBytes(src.Path); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            // Each file rasterises only what the ones before it lacked (and the glyphs that line it up).
+            var wanted = new List<int>();
+            var slots = new List<int>();
+            for (var i = 0; i < count; i++)
+                if (!taken[i]) { wanted.Add(codepoints[i]); slots.Add(i); }
+            if (wanted.Count == 0) break;
+            foreach (var p in BaselineProbes.Concat(CentreProbes))
+                if (!wanted.Contains(p)) { wanted.Add(p); slots.Add(-1); }
+
+            using var file = FontFileView.Open(src.Path, out var unreadable);
+            if (file is null)
             {
-                Log.Warning($"font {src.Path} unreadable: {e.Message}");
+                Log.Warning($"font {src.Path} unreadable: {unreadable}");
                 continue;
             }
-            if (FontFileCheck.Problem(data) is { } problem)
+            var face = 0;
+            if (src.Face is not null && FontFaces.IsCollection(file.Bytes))
+            {
+                if (FontFaces.Find(file.Bytes, src.Face) is not { } found)
+                {
+                    Log.Warning($"font {src.Path} skipped: it has no face \"{src.Face}\"");
+                    continue;
+                }
+                face = found;
+            }
+            if (FontFileCheck.Problem(file.Bytes, face) is { } problem)
             {
                 Log.Warning($"font {src.Path} skipped: {problem}");
                 continue;
             }
+            if (!FontFaces.MoveToFront(file.Bytes, face))
+            {
+                Log.Warning($"font {src.Path} skipped: face {face} of the collection cannot be read on its own");
+                continue;
+            }
             var size = (int)MathF.Round(baseSize * src.Scale);
+            var list = wanted.ToArray();
             GlyphInfo* glyphs;
-            fixed (byte* d = data)
-            fixed (int* cps = codepoints)
-                glyphs = Raylib.LoadFontData(d, data.Length, size, cps, count, FontType.Default);
+            fixed (int* cps = list)
+                glyphs = Raylib.LoadFontData(file.Pointer, file.Length, size, cps, list.Length, FontType.Default);
             if (glyphs == null) { Log.Warning($"font {src.Path} could not be read"); continue; }
-            loaded.Add(((IntPtr)glyphs, count));
+            loaded.Add(((IntPtr)glyphs, list.Length));
 
-            var probe = (Probe(glyphs, codepoints, BaselineProbes, centre: false), Probe(glyphs, codepoints, CentreProbes, centre: true));
-            primary ??= probe;
+            var bottom = Probe(glyphs, list, BaselineProbes, centre: false);
+            var letter = Probe(glyphs, list, BaselineProbes, centre: true);
+            var ideograph = Probe(glyphs, list, CentreProbes, centre: true);
+            // A font with letters sits on the baseline; one without (Droid's fallback has none)
+            // centres its ideographs on those already placed, or else on the letters' middle, where
+            // ideographs beside Latin capitals centre too.
             var shift = 0;
-            if (probe.Item1 is { } b && primary.Value.Bottom is { } pb) shift = pb - b;
-            else if (probe.Item2 is { } c && primary.Value.Centre is { } pc) shift = pc - c;
+            if (bottom is { } b && baseline is { } pb) shift = pb - b;
+            else if (ideograph is { } c && (ideographMiddle ?? letterMiddle) is { } pc) shift = pc - c;
+            baseline ??= bottom + shift;
+            letterMiddle ??= letter + shift;
+            ideographMiddle ??= ideograph + shift;
 
             var used = 0;
-            for (var i = 0; i < count; i++)
+            for (var k = 0; k < list.Length; k++)
             {
-                if (taken[i] || !HasGlyph(glyphs[i], codepoints[i])) continue;
-                merged[i] = glyphs[i];
+                var i = slots[k];
+                if (i < 0 || !HasGlyph(glyphs[k], codepoints[i])) continue;
+                merged[i] = glyphs[k];
                 merged[i].OffsetY += shift;
-                glyphs[i].Image = default; // now owned by the merged font
+                glyphs[k].Image = default; // now owned by the merged font
                 taken[i] = true;
                 used++;
             }
-            usedBy[Path.GetFileName(src.Path)] = used;
+            var name = Path.GetFileName(src.Path) + (src.Face is null ? "" : $" [{src.Face}]");
+            usedBy[name] = usedBy.GetValueOrDefault(name) + used;
         }
 
         var missing = 0;
@@ -151,7 +185,7 @@ public static unsafe class FontAtlasBuilder
     {
         foreach (var p in probes)
         {
-            var i = Array.BinarySearch(codepoints, p);
+            var i = Array.IndexOf(codepoints, p);
             if (i >= 0 && HasGlyph(glyphs[i], p))
                 return glyphs[i].OffsetY + (centre ? glyphs[i].Image.Height / 2 : glyphs[i].Image.Height);
         }

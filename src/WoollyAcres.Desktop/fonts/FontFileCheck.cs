@@ -12,8 +12,8 @@ public static class FontFileCheck
     private const uint TRUE_TYPE = 0x00010000, APPLE_TRUE = 0x74727565 /* true */, CFF = 0x4F54544F /* OTTO */,
         COLLECTION = 0x74746366 /* ttcf */;
 
-    /// <returns>null when the file looks like a TRUE_TYPE/OpenType font, else why not.</returns>
-    public static string? Problem(ReadOnlySpan<byte> data)
+    /// <returns>null when face <paramref name="face"/> of the file looks like a TrueType/OpenType font, else why not.</returns>
+    public static string? Problem(ReadOnlySpan<byte> data, int face = 0)
     {
         if (data.Length < 12) return "too short to be a font";
         var tag = BinaryPrimitives.ReadUInt32BigEndian(data);
@@ -21,11 +21,13 @@ public static class FontFileCheck
         if (tag == COLLECTION)
         {
             if (data.Length < 16 || BinaryPrimitives.ReadUInt32BigEndian(data[8..]) == 0) return "an empty font collection";
-            var first = BinaryPrimitives.ReadUInt32BigEndian(data[12..]);
-            if (first > data.Length - 12) return "a damaged font collection";
-            offset = (int)first;
+            var faces = FontFaces.Offsets(data);
+            if (faces.Length == 0) return "a damaged font collection";
+            if (face < 0 || face >= faces.Length) return $"a font collection without face {face}";
+            offset = faces[face];
             tag = BinaryPrimitives.ReadUInt32BigEndian(data[offset..]);
         }
+        else if (face != 0) return $"a single font without face {face}";
         if (tag is not (TRUE_TYPE or APPLE_TRUE or CFF)) return "not a TrueType or OpenType font";
         int tables = BinaryPrimitives.ReadUInt16BigEndian(data[(offset + 4)..]);
         if (tables == 0) return "a font without tables";

@@ -2,8 +2,14 @@ namespace WoollyAcres.Desktop.Fonts;
 
 public enum HostOs { Linux, Windows, MacOS }
 
-/// <summary>One font file of the merged atlas; <see cref="Scale"/> evens out a smaller em.</summary>
-public sealed record FontSource(string Path, float Scale, string Role);
+/// <summary>
+/// One font file of the merged atlas; <see cref="Scale"/> evens out a smaller em. <see cref="Face"/>
+/// names the family to take from a collection (null: its first face).
+/// </summary>
+public sealed record FontSource(string Path, float Scale, string Role, string? Face = null);
+
+/// <summary>A font file to look for, and the family to take from it when it is a collection.</summary>
+public sealed record FaceCandidate(string Path, string? Face = null);
 
 /// <summary>
 /// The fonts chosen for the atlas, in the order glyphs are taken: the first source that has a
@@ -18,19 +24,30 @@ public sealed record FontChoice(IReadOnlyList<FontSource> Sources, bool HasCjk)
 }
 
 /// <summary>
-/// Finds system fonts for the game's three languages. Collections (.ttc) are left out because the
-/// font loader reads only the first face of a plain TrueType/OpenType file.
+/// Finds system fonts for the game's three languages. Japanese and English take kana and kanji
+/// from the rounded Japanese face; Traditional Chinese takes every hanzi and its punctuation from
+/// one face drawn with the Traditional forms, because the Japanese face has Japanese forms for
+/// some characters and lacks others, and a line mixing it with the fallback looks uneven.
 /// </summary>
 public static class FontResolver
 {
     // The fallback's em is about a quarter smaller than the rounded primary's.
     public const float DROID_SCALE = 1.33f;
 
+    // Noto Sans CJK's line (ascent + descent) is 1.45 em, so at the same pixel size its em is that
+    // much smaller than the rounded Japanese face's (whose line is one em).
+    public const float NOTO_CJK_SCALE = 1.45f;
+
+    /// <summary>The text table column of Traditional Chinese, whose fonts differ.</summary>
+    public const string CHINESE = "zhtw";
+
     /// <summary>
     /// <paramref name="LatinText"/> is a rounded, proportional face that leads for the letters it has:
     /// the rounded Japanese primary draws Latin letters monospaced, which reads like a typewriter.
+    /// <paramref name="Chinese"/> are faces with the Traditional Chinese forms, best first.
     /// </summary>
-    public sealed record Candidates(string[] Primary, string[] CjkFallback, string[] Latin, float FallbackScale, string[]? LatinText = null);
+    public sealed record Candidates(string[] Primary, string[] CjkFallback, string[] Latin, float FallbackScale, string[]? LatinText = null,
+        FaceCandidate[]? Chinese = null, float ChineseScale = 1f);
 
     public static Candidates For(HostOs os) => os switch
     {
@@ -39,12 +56,14 @@ public static class FontResolver
             Primary: [@"C:\Windows\Fonts\Deng.ttf"],
             CjkFallback: [@"C:\Windows\Fonts\simhei.ttf", @"C:\Windows\Fonts\simsunb.ttf"],
             Latin: [@"C:\Windows\Fonts\segoeui.ttf", @"C:\Windows\Fonts\arial.ttf"],
-            FallbackScale: 1f),
+            FallbackScale: 1f,
+            Chinese: [new(@"C:\Windows\Fonts\msjh.ttc", "Microsoft JhengHei")]),
         HostOs.MacOS => new(
             Primary: ["/System/Library/Fonts/Supplemental/Arial Unicode.ttf", "/Library/Fonts/Arial Unicode.ttf"],
             CjkFallback: ["/Library/Fonts/Arial Unicode.ttf"],
             Latin: ["/System/Library/Fonts/Supplemental/Arial Rounded Bold.ttf", "/System/Library/Fonts/Supplemental/Arial.ttf"],
-            FallbackScale: 1f),
+            FallbackScale: 1f,
+            Chinese: [new("/System/Library/Fonts/PingFang.ttc", "PingFang TC")]),
         _ => new(
             Primary:
             [
@@ -68,18 +87,32 @@ public static class FontResolver
             [
                 "/usr/share/fonts/truetype/quicksand/Quicksand-Bold.ttf",
                 "/usr/share/fonts/opentype/quicksand/Quicksand-Bold.otf",
-            ]),
+            ],
+            // Bold: its strokes match the rounded Latin face's beside them and read well on buttons.
+            Chinese:
+            [
+                new("/usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc", NOTO_TC),
+                new("/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc", NOTO_TC),
+                new("/usr/share/fonts/noto-cjk/NotoSansCJK-Bold.ttc", NOTO_TC),
+                new("/usr/share/fonts/noto-cjk/NotoSansCJK-Regular.ttc", NOTO_TC),
+                new("/usr/share/fonts/google-noto-sans-cjk-fonts/NotoSansCJK-Bold.ttc", NOTO_TC),
+                new("/usr/share/fonts/google-noto-sans-cjk-fonts/NotoSansCJK-Regular.ttc", NOTO_TC),
+            ],
+            ChineseScale: NOTO_CJK_SCALE),
     };
+
+    private const string NOTO_TC = "Noto Sans CJK TC";
 
     public static HostOs CurrentOs() =>
         OperatingSystem.IsWindows() ? HostOs.Windows : OperatingSystem.IsMacOS() ? HostOs.MacOS : HostOs.Linux;
 
     /// <summary>
-    /// Picks the sources. <paramref name="overridePrimary"/>/<paramref name="overrideFallback"/>
+    /// Picks the sources for the text table column <paramref name="language"/> ("ja", "en" or
+    /// <see cref="CHINESE"/>). <paramref name="overridePrimary"/>/<paramref name="overrideFallback"/>
     /// come from settings and win over the candidates when the files exist.
     /// </summary>
     public static FontChoice Resolve(HostOs os, Func<string, bool> exists,
-        string? overridePrimary = null, string? overrideFallback = null)
+        string? overridePrimary = null, string? overrideFallback = null, string language = "ja")
     {
         var c = For(os);
         string? First(IEnumerable<string> paths) => paths.FirstOrDefault(p => !string.IsNullOrWhiteSpace(p) && exists(p));
@@ -87,26 +120,38 @@ public static class FontResolver
         var primary = First(new[] { overridePrimary ?? "" }.Concat(c.Primary));
         var fallback = First(new[] { overrideFallback ?? "" }.Concat(c.CjkFallback));
         var latin = First(c.Latin);
+        var chosenFallback = !string.IsNullOrWhiteSpace(overrideFallback) && fallback == overrideFallback;
+        // A CJK font the player chose is their choice for Chinese too.
+        var chinese = language == CHINESE && !chosenFallback
+            ? (c.Chinese ?? []).FirstOrDefault(f => exists(f.Path)) : null;
 
         var sources = new List<FontSource>();
+        void Add(FontSource s) { if (sources.All(o => o.Path != s.Path || o.Face != s.Face)) sources.Add(s); }
+        var fallbackSource = fallback is null ? null : new FontSource(fallback, chosenFallback ? 1f : c.FallbackScale, "cjk-fallback");
         // A chosen primary font is the player's choice for every letter; otherwise the rounded
         // Latin face leads for the letters it has.
         var latinText = string.IsNullOrWhiteSpace(overridePrimary) ? First(c.LatinText ?? []) : null;
-        if (latinText is not null) sources.Add(new FontSource(latinText, 1f, "latin-text"));
-        if (primary is not null) sources.Add(new FontSource(primary, 1f, "primary"));
-        else if (latin is not null) sources.Add(new FontSource(latin, 1f, "latin"));
+        if (latinText is not null) Add(new FontSource(latinText, 1f, "latin-text"));
+        var playersPrimary = primary is not null && primary == overridePrimary;
+        if (playersPrimary) Add(new FontSource(primary!, 1f, "primary"));
+        if (language == CHINESE)
+        {
+            // Every hanzi from one Traditional face; the Japanese face only for what none of them has.
+            if (chinese is not null) Add(new FontSource(chinese.Path, c.ChineseScale, "chinese", chinese.Face));
+            if (fallbackSource is not null) Add(fallbackSource);
+        }
+        if (primary is not null) Add(new FontSource(primary, 1f, "primary"));
+        else if (latin is not null) Add(new FontSource(latin, 1f, "latin"));
         // The CJK fallback has no Latin letters on some systems, so it never leads.
-        if (fallback is not null && fallback != primary)
-            sources.Add(new FontSource(fallback, fallback == overrideFallback ? 1f : c.FallbackScale, "cjk-fallback"));
-        // Symbols neither of the others has (arrows, ×, ★...) come from the Latin font.
-        if (latin is not null && sources.All(s => s.Path != latin))
-            sources.Add(new FontSource(latin, 1f, "latin"));
+        if (fallbackSource is not null) Add(fallbackSource);
+        // Symbols none of the others has (arrows, ×, ★...) come from the Latin font.
+        if (latin is not null) Add(new FontSource(latin, 1f, "latin"));
 
         var notes = new List<string>();
         if (!string.IsNullOrWhiteSpace(overridePrimary) && primary != overridePrimary)
             notes.Add($"Desktop:Font:Primary: no font file at {overridePrimary}; using {primary ?? latin ?? "raylib's built-in font"}");
         if (!string.IsNullOrWhiteSpace(overrideFallback) && fallback != overrideFallback)
             notes.Add($"Desktop:Font:Fallback: no font file at {overrideFallback}; using {fallback ?? "none"}");
-        return new FontChoice(sources, HasCjk: primary is not null || fallback is not null) { Notes = notes };
+        return new FontChoice(sources, HasCjk: primary is not null || fallback is not null || chinese is not null) { Notes = notes };
     }
 }

@@ -19,6 +19,9 @@ public sealed unsafe class RaylibFontService : IFontService
     private Func<int[], int, FontAtlasBuilder.Result?>? _rebuild;
     private bool _ownsFont;
     private int _wantedSize;
+    private int _limit = GlyphRequests.DEFAULT_LIMIT;
+    private Func<string?>? _wantedLanguage;
+    private Func<string, int, FontAtlasBuilder.Result?>? _buildFor;
 
     public Font Font { get; private set; }
 
@@ -45,7 +48,26 @@ public sealed unsafe class RaylibFontService : IFontService
     {
         _rebuild = rebuild;
         _ownsFont = ownsFont;
-        _requests = new GlyphRequests(_index.Keys, static m => WoollyAcres.Platform.Engine.Log.Warning(m), limit);
+        _limit = limit;
+        _requests = NewRequests();
+    }
+
+    private GlyphRequests NewRequests() => new(_index.Keys, static m => WoollyAcres.Platform.Engine.Log.Warning(m), _limit);
+
+    /// <summary>The language the atlas was built for (null until <see cref="FollowLanguage"/>).</summary>
+    public string? Language { get; private set; }
+
+    /// <summary>
+    /// Keeps the atlas in the player's language: when <paramref name="wanted"/> names another one
+    /// than the atlas's (<paramref name="current"/> at first), the next <see cref="ApplyPending"/>
+    /// builds it afresh with <paramref name="buildFor"/> (language, pixel size), its fonts and its
+    /// characters. Switching the language reloads the scene, so one frame of the old atlas is never seen.
+    /// </summary>
+    public void FollowLanguage(string current, Func<string?> wanted, Func<string, int, FontAtlasBuilder.Result?> buildFor)
+    {
+        Language = current;
+        _wantedLanguage = wanted;
+        _buildFor = buildFor;
     }
 
     /// <summary>Pixel size the glyphs are rasterised at.</summary>
@@ -84,6 +106,8 @@ public sealed unsafe class RaylibFontService : IFontService
     /// </summary>
     public bool ApplyPending()
     {
+        if (_buildFor is not null && _wantedLanguage?.Invoke() is { } language && language != Language)
+            return SwitchLanguage(language);
         var resize = _wantedSize > 0 && _wantedSize != Font.BaseSize;
         if (_rebuild is null || _requests is null || (!_requests.HasPending && !resize)) return false;
         var size = resize ? _wantedSize : Font.BaseSize;
@@ -100,14 +124,45 @@ public sealed unsafe class RaylibFontService : IFontService
             else WoollyAcres.Platform.Engine.Log.Warning($"font atlas could not be rebuilt at {size} px; keeping {Font.BaseSize} px");
             return false;
         }
+        Replace(result);
+        _requests.Added(result.MissingCodepoints);
+        WoollyAcres.Platform.Engine.Log.Info($"font atlas rebuilt at {size} px: {result.Description}");
+        return true;
+    }
+
+    private void Replace(FontAtlasBuilder.Result result)
+    {
         var old = Font;
         Index(result.Font);
         if (_ownsFont) Raylib.UnloadFont(old);
         _ownsFont = true;
         // The rasterised glyphs of every font file and the old atlas were just freed.
         WoollyAcres.Desktop.Hosting.MemoryRelease.TrimNativeHeap();
-        _requests.Added(result.MissingCodepoints);
-        WoollyAcres.Platform.Engine.Log.Info($"font atlas rebuilt at {size} px: {result.Description}");
+    }
+
+    // The new language's atlas starts from its own characters: what the old one was asked for on
+    // demand (a name, a feed title) is asked for again when it is drawn.
+    private bool SwitchLanguage(string language)
+    {
+        var size = _wantedSize > 0 ? _wantedSize : Font.BaseSize;
+        _wantedSize = 0;
+        var was = Language;
+        Language = language;
+        FontAtlasBuilder.Result? result = null;
+        try { result = _buildFor!(language, size); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            WoollyAcres.Platform.Engine.Log.Warning($"font atlas for {language} failed: {e.Message}");
+        }
+        if (result is null || result.IsBuiltIn || result.Font.GlyphCount == 0)
+        {
+            if (result is { IsBuiltIn: false }) Raylib.UnloadFont(result.Font);
+            WoollyAcres.Platform.Engine.Log.Warning($"font atlas for {language} could not be built; keeping the {was} one");
+            return false;
+        }
+        Replace(result);
+        if (_rebuild is not null) _requests = NewRequests();
+        WoollyAcres.Platform.Engine.Log.Info($"font atlas for {language} at {size} px: {result.Description}");
         return true;
     }
 

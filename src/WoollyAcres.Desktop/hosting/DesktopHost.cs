@@ -147,19 +147,28 @@ public sealed partial class DesktopHost : IScriptHost
         SoundBank.Prepare(Path.Combine(AppPaths.DataFolder, "cache", "sounds"));
         var firstFrameMs = SinceProcessStart();
 
-        var cps = Codepoints.Build(Codepoints.TextsOf(WoollyAcres.Content.TextsCsv.DefaultPath));
-        var choice = FontResolver.Resolve(FontResolver.CurrentOs(), File.Exists,
-            Settings.Get("Desktop:Font:Primary"), Settings.Get("Desktop:Font:Fallback"));
-        foreach (var note in choice.Notes) Log.Warning(note);
+        // The atlas holds the player's language: its fonts and its texts. The record is read here
+        // (the first scene would read it a moment later anyway).
+        var language = PlayerLanguage() ?? "ja";
+        var fonts = new LanguageFonts(language,
+            lang => FontResolver.Resolve(FontResolver.CurrentOs(), File.Exists,
+                Settings.Get("Desktop:Font:Primary"), Settings.Get("Desktop:Font:Fallback"), lang),
+            lang => Codepoints.TextsOf(WoollyAcres.Content.TextsCsv.DefaultPath, lang));
+        var choice = fonts.ChoiceFor(language);
         var atlasSize = SettingsLoader.GetInt("Desktop:FontAtlasSize", 48, 16, 128);
-        var atlas = FontAtlasBuilder.Build(choice, cps, atlasSize);
-        Log.Info($"font atlas: {atlas.Description}");
+        var atlas = fonts.Build(language, atlasSize);
+        Log.Info($"font atlas for {language}: {atlas.Description}");
         // Judged by the glyphs actually found: a Latin-only file named as the fallback has no CJK either.
         if (!choice.HasCjk || atlas.MissingCjk > 0)
-            Log.Warning($"no Japanese/Chinese font found for {atlas.MissingCjk} characters (install fonts-motoya-l-maruberi and fonts-droid-fallback, " +
+            Log.Warning($"no Japanese/Chinese font found for {atlas.MissingCjk} characters (install fonts-motoya-l-maruberi, fonts-noto-cjk and fonts-droid-fallback, " +
                 "or set Desktop:Font:Fallback): those texts will show blank");
         _font = new RaylibFontService(atlas.Font);
-        if (!choice.IsEmpty) _font.EnableOnDemand((list, size) => FontAtlasBuilder.Build(choice, list, size), ownsFont: !atlas.IsBuiltIn);
+        if (!choice.IsEmpty)
+        {
+            _font.EnableOnDemand(fonts.Rebuild, ownsFont: !atlas.IsBuiltIn);
+            // The settings' language buttons reload the scene; the atlas follows on the next frame.
+            _font.FollowLanguage(language, PlayerLanguage, fonts.Build);
+        }
         FontService.Current = _font;
         loading.Font = _font;
         loading.Draw(0.3f);
@@ -204,6 +213,16 @@ public sealed partial class DesktopHost : IScriptHost
         _lastFrameAt = _pacer.Now;
         Log.Info($"start-up: first frame {firstFrameMs:0} ms, scene taking input {SinceProcessStart():0} ms after the process started");
         return true;
+    }
+
+    /// <summary>The text table column of the player's language, or null when the record cannot tell.</summary>
+    private static string? PlayerLanguage()
+    {
+        try { return WoollyAcres.Content.TextsCsv.ColumnFor(WoollyAcres.Core.DataManager.Instance.GetLang()); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     private static double SinceProcessStart()
