@@ -25,21 +25,7 @@ internal static class DataPanels
         status.Wrap = true;
         panel._statusText = status;
 
-        var view = KitUi.Rect("List", frame, new Vector2(0.5f, 1f), new Vector2(0, -LIST_TOP), new Vector2(BACKUPS_SIZE.X - 40, BACKUPS_SIZE.Y - LIST_TOP - 30));
-        var back = view.GameObject.AddComponent<Image>();
-        back.Color = Color.FromHex("#F3E6C8");
-        back.CornerRadius = 18;
-        var scroll = view.GameObject.AddComponent<ScrollView>();
-        var content = (RectTransform)GameObject.CreateUi("Content", view).Transform;
-        content.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.SizeDelta = new Vector2(0, 10);
-        var layout = content.GameObject.AddComponent<VerticalLayout>();
-        layout.ControlChildWidth = false;
-        layout.Spacing = 10;
-        layout.Padding = 10;
-        layout.ChildAlignment = TextAnchor.UpperCenter;
-        scroll.Content = content;
+        var (view, content) = PanelShell.ScrollList(frame, "List", new Vector2(0, -LIST_TOP), new Vector2(BACKUPS_SIZE.X - 40, BACKUPS_SIZE.Y - LIST_TOP - 30), 10);
         panel._content = content;
         panel._emptyText = KitUi.Label("EmptyText", view, GameManager.GetString("backups_empty"), 28, new Vector2(0, -80), new Vector2(560, 60), Palette.Greyed).GetComponent<Text>()!;
         root.SetActive(false);

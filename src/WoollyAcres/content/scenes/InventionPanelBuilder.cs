@@ -49,21 +49,7 @@ public static class InventionPanelBuilder
 
     private static RectTransform BuildList(RectTransform frame)
     {
-        var view = KitUi.Rect("List", frame, new Vector2(0.5f, 1f), new Vector2(0, -108), new Vector2(FRAME_SIZE.X - 40, FRAME_SIZE.Y - 140));
-        var back = view.GameObject.AddComponent<Image>();
-        back.Color = Color.FromHex("#F3E6C8");
-        back.CornerRadius = 18;
-        var scroll = view.GameObject.AddComponent<ScrollView>();
-        var content = (RectTransform)GameObject.CreateUi("Content", view).Transform;
-        content.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.SizeDelta = new Vector2(0, 10);
-        var layout = content.GameObject.AddComponent<VerticalLayout>();
-        layout.ControlChildWidth = false;
-        layout.Spacing = 10;
-        layout.Padding = 10;
-        layout.ChildAlignment = TextAnchor.UpperCenter;
-        scroll.Content = content;
+        var (view, content) = PanelShell.ScrollList(frame, "List", new Vector2(0, -108), new Vector2(FRAME_SIZE.X - 40, FRAME_SIZE.Y - 140), 10);
         return content;
     }
 

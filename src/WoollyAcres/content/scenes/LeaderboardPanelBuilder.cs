@@ -27,21 +27,7 @@ public static class LeaderboardPanelBuilder
         panel._scoreTitleText = Label(frame, "ScoreTitleText", "", 24, new Vector2(0, -118), new Vector2(540, 34), Palette.Greyed);
 
         var listSize = new Vector2(FRAME_SIZE.X - 40, FRAME_SIZE.Y - LIST_TOP - FOOT);
-        var view = KitUi.Rect("List", frame, new Vector2(0.5f, 1f), new Vector2(0, -LIST_TOP), listSize);
-        var back = view.GameObject.AddComponent<Image>();
-        back.Color = Color.FromHex("#F3E6C8");
-        back.CornerRadius = 18;
-        var scroll = view.GameObject.AddComponent<ScrollView>();
-        var content = (RectTransform)GameObject.CreateUi("Content", view).Transform;
-        content.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.SizeDelta = new Vector2(0, 10);
-        var layout = content.GameObject.AddComponent<VerticalLayout>();
-        layout.ControlChildWidth = false;
-        layout.Spacing = 8;
-        layout.Padding = 10;
-        layout.ChildAlignment = TextAnchor.UpperCenter;
-        scroll.Content = content;
+        var (view, content) = PanelShell.ScrollList(frame, "List", new Vector2(0, -LIST_TOP), listSize, 8);
         panel._content = content;
 
         // The message and the spinner stand in the middle of the list while there are no rows.

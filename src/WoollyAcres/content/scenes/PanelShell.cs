@@ -34,4 +34,30 @@ internal static class PanelShell
         panel._innerValue._closeButton = close;
         return (root.GameObject, frame);
     }
+
+    /// <summary>
+    /// A scrolling list in a panel's frame: a soft backing placed by its top centre, and a content
+    /// column whose rows keep their own width, centred, <paramref name="spacing"/> apart.
+    /// </summary>
+    public static (RectTransform View, RectTransform Content) ScrollList(RectTransform frame, string name, Vector2 topCentre, Vector2 size, float spacing)
+    {
+        var view = KitUi.Rect(name, frame, new Vector2(0.5f, 1f), topCentre, size);
+        var back = view.GameObject.AddComponent<Image>();
+        back.Color = ListBacking;
+        back.CornerRadius = 18;
+        var scroll = view.GameObject.AddComponent<ScrollView>();
+        var content = (RectTransform)GameObject.CreateUi("Content", view).Transform;
+        content.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.SizeDelta = new Vector2(0, 10);
+        var layout = content.GameObject.AddComponent<VerticalLayout>();
+        layout.ControlChildWidth = false;
+        layout.Spacing = spacing;
+        layout.Padding = 10;
+        layout.ChildAlignment = TextAnchor.UpperCenter;
+        scroll.Content = content;
+        return (view, content);
+    }
+
+    private static readonly Color ListBacking = Color.FromHex("#F3E6C8");
 }

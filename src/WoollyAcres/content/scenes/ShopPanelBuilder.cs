@@ -215,21 +215,7 @@ public static class ShopPanelBuilder
 
     private static (GameObject View, RectTransform Content) List(RectTransform frame, string name)
     {
-        var view = KitUi.Rect(name, frame, new Vector2(0.5f, 1f), new Vector2(0, -LIST_TOP), new Vector2(FRAME_SIZE.X - 40, FRAME_SIZE.Y - LIST_TOP - 28));
-        var back = view.GameObject.AddComponent<Image>();
-        back.Color = Color.FromHex("#F3E6C8");
-        back.CornerRadius = 18;
-        var scroll = view.GameObject.AddComponent<ScrollView>();
-        var content = (RectTransform)GameObject.CreateUi("Content", view).Transform;
-        content.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        content.Pivot = new Vector2(0.5f, 1f);
-        content.SizeDelta = new Vector2(0, 10);
-        var layout = content.GameObject.AddComponent<VerticalLayout>();
-        layout.ControlChildWidth = false;
-        layout.Spacing = 8;
-        layout.Padding = 10;
-        layout.ChildAlignment = TextAnchor.UpperCenter;
-        scroll.Content = content;
+        var (view, content) = PanelShell.ScrollList(frame, name, new Vector2(0, -LIST_TOP), new Vector2(FRAME_SIZE.X - 40, FRAME_SIZE.Y - LIST_TOP - 28), 8);
         return (view.GameObject, content);
     }
 
