@@ -54,11 +54,13 @@ public static class TapFeverBuilder
         return (tap, fever, result);
     }
 
-    // The multiplier sits on the tap button's top edge and moves and grows with it.
+    // The multiplier sits on the tap button's top edge and moves and grows with it. It stands a
+    // little left of the middle and is kept short, so the quick level-up card beside it in a
+    // portrait window never hides the full end of its bar.
     private static void BuildTapBonus(UIManager ui)
     {
-        var holder = KitUi.Rect("TapBonus", ui._tapButton!.Transform, new Vector2(0.5f, 1f), new Vector2(0, 6), new Vector2(180, 64), new Vector2(0.5f, 0f));
-        var bar = KitUi.Rect("TapBonusBarBg", holder, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(170, 22), new Vector2(0.5f, 0f));
+        var holder = KitUi.Rect("TapBonus", ui._tapButton!.Transform, new Vector2(0.5f, 1f), new Vector2(-44, 6), new Vector2(140, 64), new Vector2(0.5f, 0f));
+        var bar = KitUi.Rect("TapBonusBarBg", holder, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(130, 22), new Vector2(0.5f, 0f));
         var bg = bar.GameObject.AddComponent<Image>();
         bg.Color = new Color(0.25f, 0.15f, 0.06f, 0.8f);
         bg.CornerRadius = 11;
@@ -73,7 +75,7 @@ public static class TapFeverBuilder
         fill.FillAmount = 0.25f;
         fill.RaycastTarget = false;
         ui._tapBonusBar = fill;
-        var label = KitUi.Label("TapBonusText", holder, UIManager.TAP_BONUS_PREFIX + "1.0", 32, new Vector2(0, -18), new Vector2(180, 40), Palette.WarmWhite);
+        var label = KitUi.Label("TapBonusText", holder, UIManager.TAP_BONUS_PREFIX + "1.0", 32, new Vector2(0, -18), new Vector2(140, 40), Palette.WarmWhite);
         var text = label.GetComponent<Text>()!;
         text.OutlineWidth = 2;
         text.OutlineColor = Color.FromHex("#4A2A0C");

@@ -48,7 +48,10 @@ public sealed class WideScreenLayoutTests : FarmPanelFixture
     [InlineData(960, 540, false)]
     [InlineData(1920, 1080, false)]
     [InlineData(1280, 720, true)] // the wide tap layout: the buttons rise, the card with them
-    public void In_a_wide_window_the_card_stays_clear_of_the_multiplier_and_the_buttons_and_takes_a_press(int w, int h, bool largeTap)
+    [InlineData(720, 1280, false)]
+    [InlineData(540, 960, false)]
+    [InlineData(720, 1280, true)]
+    public void In_any_window_the_card_stays_clear_of_the_multiplier_and_the_buttons_and_takes_a_press(int w, int h, bool largeTap)
     {
         ScreenAt(w, h);
         var ui = Screen.Ui;
