@@ -69,18 +69,7 @@ public static class AnimalPanelBuilder
         scroll.Content = content;
         panel._scrollRect = scroll;
 
-        var track = KitUi.Rect("Scrollbar Vertical", frame, new Vector2(0.5f, 1f), new Vector2(ROW_WIDTH / 2 + 10, -LIST_TOP), new Vector2(16, listHeight));
-        var trackImg = track.GameObject.AddComponent<Image>();
-        trackImg.Color = Color.FromHex("#E7D3A8");
-        trackImg.CornerRadius = 8;
-        var handle = (RectTransform)GameObject.CreateUi("Handle", track).Transform;
-        var handleImg = handle.GameObject.AddComponent<Image>();
-        handleImg.Color = Palette.PanelOutline;
-        handleImg.CornerRadius = 8;
-        var bar = track.GameObject.AddComponent<Scrollbar>();
-        bar.Target = scroll;
-        bar.Handle = handle;
-        scroll.VerticalScrollbar = track.GameObject;
+        PanelShell.Scrollbar(frame, scroll, new Vector2(ROW_WIDTH / 2 + 10, -LIST_TOP), new Vector2(16, listHeight));
 
         var rows = new List<AnimalDetail>();
         for (var i = 0; i < kinds; i++) rows.Add(AnimalDetailBuilder.Build(content, i, new Vector2(0, -(ROW_SPACING + i * (ROW_HEIGHT + ROW_SPACING))), atlas));

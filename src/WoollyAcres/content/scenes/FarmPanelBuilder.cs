@@ -76,7 +76,7 @@ public static class FarmPanelBuilder
         scroll.Content = content;
         panel._content = content;
         panel._scrollRect = scroll;
-        scroll.VerticalScrollbar = Scrollbar(frame, scroll);
+        PanelShell.Scrollbar(frame, scroll, new Vector2(FRAME_WIDTH / 2 - 22, -106), new Vector2(16, FRAME_HEIGHT - 136));
 
         for (var i = 0; i < FarmModal.FarmCount; i++)
         {
@@ -88,22 +88,6 @@ public static class FarmPanelBuilder
         }
         root.SetActive(false);
         return panel;
-    }
-
-    private static GameObject Scrollbar(RectTransform frame, ScrollView scroll)
-    {
-        var track = KitUi.Rect("Scrollbar Vertical", frame, new Vector2(0.5f, 1f), new Vector2(FRAME_WIDTH / 2 - 22, -106), new Vector2(16, FRAME_HEIGHT - 136));
-        var trackImg = track.GameObject.AddComponent<Image>();
-        trackImg.Color = Color.FromHex("#E7D3A8");
-        trackImg.CornerRadius = 8;
-        var handle = (RectTransform)GameObject.CreateUi("Handle", track).Transform;
-        var handleImg = handle.GameObject.AddComponent<Image>();
-        handleImg.Color = Palette.PanelOutline;
-        handleImg.CornerRadius = 8;
-        var bar = track.GameObject.AddComponent<Scrollbar>();
-        bar.Target = scroll;
-        bar.Handle = handle;
-        return track.GameObject;
     }
 
     private static GameObject Marker(string name, Transform button, Vector2 corner, Color fill)

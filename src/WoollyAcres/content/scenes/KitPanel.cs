@@ -81,18 +81,7 @@ internal static class KitPanel
             tile.OnClick.AddListener(() => Toast.Show(template.Replace("{num}", n.ToString(CultureInfo.InvariantCulture))));
         }
 
-        var track = KitUi.Rect("Scrollbar Vertical", frame, new Vector2(0.5f, 1f), new Vector2(268, -110), new Vector2(18, 600));
-        var trackImg = track.GameObject.AddComponent<Image>();
-        trackImg.Color = Color.FromHex("#E7D3A8");
-        trackImg.CornerRadius = 9;
-        var handle = (RectTransform)GameObject.CreateUi("Handle", track).Transform;
-        var handleImg = handle.GameObject.AddComponent<Image>();
-        handleImg.Color = Palette.PanelOutline;
-        handleImg.CornerRadius = 9;
-        var bar = track.GameObject.AddComponent<Scrollbar>();
-        bar.Target = scroll;
-        bar.Handle = handle;
-        scroll.VerticalScrollbar = track.GameObject;
+        PanelShell.Scrollbar(frame, scroll, new Vector2(268, -110), new Vector2(18, 600));
         return scroll;
     }
 }

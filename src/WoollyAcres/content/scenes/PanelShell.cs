@@ -60,4 +60,27 @@ internal static class PanelShell
     }
 
     private static readonly Color ListBacking = Color.FromHex("#F3E6C8");
+
+    /// <summary>
+    /// A list's vertical scrollbar in a panel's frame, placed by its top centre: a warm track and a
+    /// brown handle, rounded to the bar's width, wired to <paramref name="scroll"/> as its bar.
+    /// </summary>
+    public static GameObject Scrollbar(Transform frame, ScrollView scroll, Vector2 topCentre, Vector2 size)
+    {
+        var track = KitUi.Rect("Scrollbar Vertical", frame, new Vector2(0.5f, 1f), topCentre, size);
+        var trackImg = track.GameObject.AddComponent<Image>();
+        trackImg.Color = ScrollTrack;
+        trackImg.CornerRadius = size.X / 2;
+        var handle = (RectTransform)GameObject.CreateUi("Handle", track).Transform;
+        var handleImg = handle.GameObject.AddComponent<Image>();
+        handleImg.Color = Palette.PanelOutline;
+        handleImg.CornerRadius = size.X / 2;
+        var bar = track.GameObject.AddComponent<Scrollbar>();
+        bar.Target = scroll;
+        bar.Handle = handle;
+        scroll.VerticalScrollbar = track.GameObject;
+        return track.GameObject;
+    }
+
+    private static readonly Color ScrollTrack = Color.FromHex("#E7D3A8");
 }
