@@ -76,8 +76,9 @@ public static class CloudSavePanelBuilder
 
     private static RectTransform Area(RectTransform parent)
     {
+        // The whole window: the fitted frame inside already keeps clear of the sponsor strip.
         var area = (RectTransform)GameObject.CreateUi("Area", parent).Transform;
-        area.Stretch(bottom: BannerStripView.HEIGHT);
+        area.Stretch();
         return area;
     }
 
@@ -105,8 +106,7 @@ public static class CloudSavePanelBuilder
         rt.Stretch();
         rt.GameObject.AddComponent<Image>().Color = Dim;
         var area = Area(rt);
-        var fit = KitUi.Rect("Fit", area, new Vector2(0.5f, 0.5f), Vector2.Zero, size, new Vector2(0.5f, 0.5f));
-        fit.GameObject.AddComponent<ScaleToFit>().Margin = 24f;
+        var fit = PanelShell.FitAboveStrip(area, size);
         var card = (RectTransform)KitUi.Card("Frame", fit, new Vector2(0.5f, 0.5f), Vector2.Zero, size, new Vector2(0.5f, 0.5f)).Transform;
         card.Stretch();
         layer = rt.GameObject;

@@ -16,7 +16,7 @@ internal static class ComfortPanels
 
     public static ConfirmModal BuildConfirm(MainScreenParts parts)
     {
-        var (root, frame) = ComfortPanels.Shell(nameof(ConfirmModal), parts.Modal, parts.Close, CONFIRM_SIZE, out ConfirmModal panel);
+        var (root, frame) = PanelShell.Build(nameof(ConfirmModal), parts.Modal, parts.Close, CONFIRM_SIZE, out ConfirmModal panel);
         var t = KitUi.Label("Text", frame, "", 30, new Vector2(0, -150), new Vector2(520, 230), Palette.PanelOutline).GetComponent<Text>()!;
         t.Wrap = true;
         panel._text = t;
@@ -30,7 +30,7 @@ internal static class ComfortPanels
     {
         var rows = StatisticsModal.Rows.Count;
         var size = new Vector2(620, 150 + rows * STATS_ROW + 40);
-        var (root, frame) = ComfortPanels.Shell(nameof(StatisticsModal), parts.Modal, parts.Close, size, out StatisticsModal panel);
+        var (root, frame) = PanelShell.Build(nameof(StatisticsModal), parts.Modal, parts.Close, size, out StatisticsModal panel);
         Title(frame, "statistics");
         for (var i = 0; i < rows; i++)
         {
@@ -54,7 +54,7 @@ internal static class ComfortPanels
     {
         var rows = HotkeyHelpModal.Rows.Count;
         var size = new Vector2(600, 140 + rows * HELP_ROW + 30);
-        var (root, frame) = ComfortPanels.Shell(nameof(HotkeyHelpModal), parts.Modal, parts.Close, size, out HotkeyHelpModal panel);
+        var (root, frame) = PanelShell.Build(nameof(HotkeyHelpModal), parts.Modal, parts.Close, size, out HotkeyHelpModal panel);
         Title(frame, "hotkeys_title");
         for (var i = 0; i < rows; i++)
         {
@@ -73,18 +73,6 @@ internal static class ComfortPanels
         }
         root.SetActive(false);
         return panel;
-    }
-
-    /// <summary>
-    /// The shared shell, fitted to the room above the sponsor strip, which is drawn over the
-    /// panels: in a landscape window a frame fitted to the whole height would lose its foot under it.
-    /// </summary>
-    internal static (GameObject Root, RectTransform Frame) Shell<T>(string name, RectTransform modal, CloseButton close, Vector2 size, out T panel)
-        where T : Modal, new()
-    {
-        var (root, frame) = PanelShell.Build(name, modal, close, size, out panel);
-        ((RectTransform)root.Transform).Stretch(bottom: BannerStripView.HEIGHT);
-        return (root, frame);
     }
 
     internal static Text Title(RectTransform frame, string key) =>

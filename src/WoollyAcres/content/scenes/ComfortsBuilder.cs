@@ -75,8 +75,6 @@ public static class ComfortsBuilder
     private static NotationButton AddSettingsRows(SettingModal settings, UIManager ui, StatisticsModal statistics, BackupsModal backups, TransferModal transfer)
     {
         var frame = (RectTransform)settings.GameObject.Find("Fit/Frame")!.Transform;
-        // These rows are the panel's foot: like the comfort panels, it fits above the sponsor strip.
-        ((RectTransform)settings.Transform).Stretch(bottom: BannerStripView.HEIGHT);
         var heading = KitUi.Label("DataText", frame, GameManager.GetString("data_title"), 30, new Vector2(0, -850), new Vector2(540, 44), Palette.PanelOutline).GetComponent<Text>()!;
         heading.Alignment = TextAnchor.MiddleLeft;
 

@@ -18,7 +18,7 @@ internal static class DataPanels
     public static BackupsModal BuildBackups(MainScreenParts parts, ConfirmModal confirm)
     {
         if (!Templates.Exists(BackupsModal.ROW_TEMPLATE)) Templates.Register(BackupsModal.ROW_TEMPLATE, BackupRow);
-        var (root, frame) = ComfortPanels.Shell(nameof(BackupsModal), parts.Modal, parts.Close, BACKUPS_SIZE, out BackupsModal panel);
+        var (root, frame) = PanelShell.Build(nameof(BackupsModal), parts.Modal, parts.Close, BACKUPS_SIZE, out BackupsModal panel);
         panel._confirm = confirm;
         ComfortPanels.Title(frame, "backups");
         var status = KitUi.Label("StatusText", frame, "", 22, new Vector2(0, -130), new Vector2(600, 70), TransferModal.ERROR_COLOUR).GetComponent<Text>()!;
@@ -75,7 +75,7 @@ internal static class DataPanels
 
     public static TransferModal BuildTransfer(MainScreenParts parts, ConfirmModal confirm)
     {
-        var (root, frame) = ComfortPanels.Shell(nameof(TransferModal), parts.Modal, parts.Close, TRANSFER_SIZE, out TransferModal panel);
+        var (root, frame) = PanelShell.Build(nameof(TransferModal), parts.Modal, parts.Close, TRANSFER_SIZE, out TransferModal panel);
         panel._confirm = confirm;
         ComfortPanels.Title(frame, "transfer");
         Heading(frame, "ExportText", "transfer_export", -140);

@@ -39,10 +39,10 @@ public static class HouseAdPanelBuilder
     private static PelmorAdModal BuildModal(MainScreenParts parts, PelmorAdManager manager)
     {
         var (root, frame) = PanelShell.Build(nameof(PelmorAdModal), parts.Modal, parts.Close, PICTURE_SIZE + new Vector2(RIM * 2, RIM * 2), out PelmorAdModal panel);
-        // The picture is tall and the sponsor strip is up whenever the feed has loaded: fit it in
-        // the room above the strip, or a landscape window hides the picture's foot under it.
+        // The picture's room is the whole window; the fitted frame inside already keeps clear of
+        // the sponsor strip, which is up whenever the feed has loaded.
         var room = (RectTransform)GameObject.CreateUi("Room", root.Transform).Transform;
-        room.Stretch(bottom: BannerStripView.HEIGHT);
+        room.Stretch();
         var fit = frame.Parent!;
         fit.SetParent(room, worldPositionStays: false);
         panel.Manager = manager;

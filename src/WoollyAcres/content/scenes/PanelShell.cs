@@ -22,17 +22,26 @@ internal static class PanelShell
         root.Stretch();
         root.GameObject.AddComponent<Image>().Color = Backdrop;
         panel = root.GameObject.AddComponent<T>();
-        // The sponsor strip is drawn over the panels along the bottom edge: the frame fits in the
-        // room above it, so a short (landscape) window does not hide the frame's foot under it.
-        var fit = KitUi.Rect("Fit", root, new Vector2(0.5f, 0.5f), new Vector2(0, BannerStripView.HEIGHT / 2), size, new Vector2(0.5f, 0.5f));
-        var fitter = fit.GameObject.AddComponent<ScaleToFit>();
-        fitter.Margin = 24f;
-        fitter.Inset = new Vector2(0, BannerStripView.HEIGHT);
+        var fit = FitAboveStrip(root, size);
         var frame = (RectTransform)KitUi.Card("Frame", fit, new Vector2(0.5f, 0.5f), Vector2.Zero, size, new Vector2(0.5f, 0.5f)).Transform;
         frame.Stretch();
         panel._innerValue._frame = frame;
         panel._innerValue._closeButton = close;
         return (root.GameObject, frame);
+    }
+
+    /// <summary>
+    /// The holder "Fit" of a frame of <paramref name="size"/> under <paramref name="parent"/> (the
+    /// whole window): the sponsor strip is drawn over the panels along the bottom edge, so the frame
+    /// fits in the room above it and a short (landscape) window does not hide its foot.
+    /// </summary>
+    public static RectTransform FitAboveStrip(RectTransform parent, Vector2 size)
+    {
+        var fit = KitUi.Rect("Fit", parent, new Vector2(0.5f, 0.5f), new Vector2(0, BannerStripView.HEIGHT / 2), size, new Vector2(0.5f, 0.5f));
+        var fitter = fit.GameObject.AddComponent<ScaleToFit>();
+        fitter.Margin = 24f;
+        fitter.Inset = new Vector2(0, BannerStripView.HEIGHT);
+        return fit;
     }
 
     /// <summary>
