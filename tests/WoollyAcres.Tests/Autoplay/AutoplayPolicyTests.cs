@@ -27,9 +27,6 @@ public sealed class AutoplayPolicyTests : AnimalPanelFixture
     private void BuildMainScene()
     {
         Input.WindowSize = new System.Numerics.Vector2(720, 1280);
-        // The shop's tests register their own header at the path the invention list shares; the
-        // game itself registers the invention's first (it is built first), so this scene does too.
-        Platform.Assets.Templates.Register(InventionPanelBuilder.HEADER_TEMPLATE, InventionRowTemplates.Header);
         MainScene.Build();
         Frames(1, DT);
         // The manager's start-up (not run here) lifts the block over the main screen.
