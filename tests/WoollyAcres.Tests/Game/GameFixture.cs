@@ -62,6 +62,19 @@ public abstract class GameFixture : IDisposable
     }
 
     /// <summary>Frames of <paramref name="dt"/> seconds; the machine clocks run along, the wall clock stays frozen.</summary>
+    /// <summary>Where a player's finger lands on a UI object: the middle of its rectangle on the canvas.</summary>
+    protected static Vector2 CentreOf(GameObject o) => ((Platform.UI.RectTransform)o.Transform).CanvasRect.Center;
+
+    /// <summary>A tap as a player makes it: press and release at the middle of <paramref name="o"/>, a frame each.</summary>
+    protected void TapOn(GameObject o)
+    {
+        var p = CentreOf(o);
+        Input.Feed(p, true);
+        Frames(1);
+        Input.Feed(p, false);
+        Frames(1);
+    }
+
     protected void Frames(int n, float dt = 1f / 60f)
     {
         for (var i = 0; i < n; i++)

@@ -38,7 +38,7 @@ public sealed class InventionPanelTests : GameFixture
         _panel = InventionPanelBuilder.Build(_parts);
         NewScene();
         Frames(2, DT);
-        Click(_parts.Ui._inventionButton!);
+        TapOn(_parts.Ui._inventionButton!);
         Frames(20, DT);
         Assert.True(_panel.IsOpen);
     }
@@ -56,34 +56,19 @@ public sealed class InventionPanelTests : GameFixture
 
     private static string TextOf(GameObject row, string child) => row.Find(child)!.GetComponent<Text>()!.Value;
 
-    private static Vector2 Centre(GameObject o)
-    {
-        var r = ((RectTransform)o.Transform).CanvasRect;
-        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-    }
-
-    private void Click(GameObject o)
-    {
-        var p = Centre(o);
-        Input.Feed(p, true);
-        Frames(1, DT);
-        Input.Feed(p, false);
-        Frames(1, DT);
-    }
-
     // Wheels the list until the row's button is inside it, then clicks the button as a player would.
     private void ClickLvup(int phase, int no)
     {
         var list = ((RectTransform)_panel._content!.Transform.Parent!).CanvasRect;
         var button = Button(phase, no);
-        for (var i = 0; i < 200 && Centre(button).Y > list.YMax - 60; i++)
+        for (var i = 0; i < 200 && CentreOf(button).Y > list.YMax - 60; i++)
         {
             Input.Feed(new Vector2(list.X + list.Width / 2, list.Y + list.Height / 2), false, -1f);
             Frames(1, DT);
         }
         Input.Feed(Vector2.Zero, false);
         Frames(30, DT); // the glide settles
-        Click(button);
+        TapOn(button);
     }
 
     [Fact]

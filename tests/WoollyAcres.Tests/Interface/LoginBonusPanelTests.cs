@@ -38,21 +38,6 @@ public sealed class LoginBonusPanelTests : GameFixture
         Frames(150, DT);
     }
 
-    private static Vector2 Centre(GameObject o)
-    {
-        var r = ((RectTransform)o.Transform).CanvasRect;
-        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-    }
-
-    private void Click(GameObject o)
-    {
-        var p = Centre(o);
-        Input.Feed(p, true);
-        Frames(1, DT);
-        Input.Feed(p, false);
-        Frames(1, DT);
-    }
-
     private void Answer(DeviceTimeCheckerResult res)
     {
         var pending = _checks.ToArray();
@@ -64,7 +49,7 @@ public sealed class LoginBonusPanelTests : GameFixture
     private void OpenCard()
     {
         Assert.True(_parts.Ui._loginBonusButton!.ActiveSelf, "the login-bonus button is offered " + GameClock.UtcNow);
-        Click(_parts.Ui._loginBonusButton!);
+        TapOn(_parts.Ui._loginBonusButton!);
         Answer(DeviceTimeCheckerResult.OK);
         Assert.True(_login.IsOpen);
     }
@@ -72,7 +57,7 @@ public sealed class LoginBonusPanelTests : GameFixture
     private void CollectPlain()
     {
         OpenCard();
-        Click(_login._receiveButton!);
+        TapOn(_login._receiveButton!);
         Answer(DeviceTimeCheckerResult.OK);
         Frames(90, DT); // the stamp lands and the card closes itself
         Assert.False(_login.GameObject.ActiveSelf);
@@ -120,7 +105,7 @@ public sealed class LoginBonusPanelTests : GameFixture
         Screen();
         OpenCard();
         var before = Data.Diamond;
-        Click(_login._receiveButton!);
+        TapOn(_login._receiveButton!);
         _login.ReceiveLoginBonus(); // again while the check is pending
         Assert.Single(_checks);
         Answer(DeviceTimeCheckerResult.OK);
@@ -143,7 +128,7 @@ public sealed class LoginBonusPanelTests : GameFixture
         _videoLoaded = true;
         OpenCard();
         var before = Data.Diamond;
-        Click(_login._adButton!);
+        TapOn(_login._adButton!);
         Answer(DeviceTimeCheckerResult.OK);
         var video = Assert.Single(_videos);
         video.Reward();
@@ -163,7 +148,7 @@ public sealed class LoginBonusPanelTests : GameFixture
         Assert.True(_login._ticket!.ActiveSelf);
         Assert.True(_login._adButton!.ActiveSelf);
         var before = Data.Diamond;
-        Click(_login._adButton!);
+        TapOn(_login._adButton!);
         Frames(90, DT);
         Assert.Empty(_videos);
         Assert.Equal(0, Data.SkipTicket);
@@ -191,7 +176,7 @@ public sealed class LoginBonusPanelTests : GameFixture
         _videoLoaded = true;
         OpenCard();
         var before = Data.Diamond;
-        Click(plain ? _login._receiveButton! : _login._adButton!);
+        TapOn(plain ? _login._receiveButton! : _login._adButton!);
         Answer(DeviceTimeCheckerResult.NG);
         Frames(30, DT);
         Assert.True(_parts.Warning.IsOpen);
@@ -204,8 +189,8 @@ public sealed class LoginBonusPanelTests : GameFixture
     public void A_refused_check_at_opening_keeps_the_card_closed()
     {
         Screen();
-        Click(_parts.Ui._loginBonusButton!);
-        Click(_parts.Ui._loginBonusButton!);
+        TapOn(_parts.Ui._loginBonusButton!);
+        TapOn(_parts.Ui._loginBonusButton!);
         Assert.Single(_checks);
         Answer(DeviceTimeCheckerResult.NG);
         Assert.False(_login.GameObject.ActiveSelf);
@@ -218,14 +203,14 @@ public sealed class LoginBonusPanelTests : GameFixture
         Screen();
         _videoLoaded = true;
         OpenCard();
-        Click(_login._adButton!);
+        TapOn(_login._adButton!);
         Answer(DeviceTimeCheckerResult.OK);
         _videos[0].None();
         Assert.False(_login._receiveButton!.ActiveSelf);
         Assert.True(Data.CanReceiveLoginBonus());
         _login.Close(false);
         Frames(30, DT);
-        Click(_parts.Ui._loginBonusButton!);
+        TapOn(_parts.Ui._loginBonusButton!);
         Answer(DeviceTimeCheckerResult.OK);
         Assert.True(_login._receiveButton!.ActiveSelf);
     }

@@ -12,21 +12,6 @@ public sealed class MainScreenTests : GameFixture
 {
     private const float DT = 1f / 60f;
 
-    private static Vector2 Centre(GameObject o)
-    {
-        var r = ((RectTransform)o.Transform).CanvasRect;
-        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-    }
-
-    private void Click(GameObject o)
-    {
-        var p = Centre(o);
-        Input.Feed(p, true);
-        Frames(1, DT);
-        Input.Feed(p, false);
-        Frames(1, DT);
-    }
-
     private static void Near(Vector2 want, Vector2 got) =>
         Assert.True(Vector2.Distance(want, got) < 1f, $"expected {want}, got {got}");
 
@@ -51,11 +36,11 @@ public sealed class MainScreenTests : GameFixture
         Assert.Equal("", button.GetComponentInChildren<Text>()!.Value);
         Assert.False(finder.GameObject.ActiveSelf);
 
-        Click(button);
+        TapOn(button);
         Assert.True(finder.GameObject.ActiveInHierarchy);
-        Click(finder._uiViewImage!.GameObject);
+        TapOn(finder._uiViewImage!.GameObject);
         Assert.False(button.ActiveInHierarchy); // the main screen is hidden for the picture
-        Click(finder._closeButton!);
+        TapOn(finder._closeButton!);
         Assert.False(finder.GameObject.ActiveSelf);
         Assert.True(button.ActiveInHierarchy);
     }
@@ -65,15 +50,15 @@ public sealed class MainScreenTests : GameFixture
     {
         var ui = Screen(new Vector2(720, 1280)).Ui;
         var farmHome = ((RectTransform)ui._baseFarmButton!.Transform).AnchoredPosition;
-        Click(ui._tapScaleButton!);
+        TapOn(ui._tapScaleButton!);
         Frames(12, DT);
-        Click(ui._tapScaleButton!); // inside the 0.6 s lock
+        TapOn(ui._tapScaleButton!); // inside the 0.6 s lock
         Frames(60, DT);
         Assert.True(ui._tapButtonScale);
         Near(UIManager.TAP_LARGE, Size(ui._tapButton));
         Near(farmHome + new Vector2(0, 240), ((RectTransform)ui._baseFarmButton.Transform).AnchoredPosition);
 
-        Click(ui._tapScaleButton!);
+        TapOn(ui._tapScaleButton!);
         Frames(60, DT);
         Assert.False(ui._tapButtonScale);
         Near(UIManager.TAP_SMALL, Size(ui._tapButton));
@@ -88,7 +73,7 @@ public sealed class MainScreenTests : GameFixture
     {
         Data.SetTutorialState(step);
         var ui = Screen(new Vector2(720, 1280)).Ui;
-        Click(ui._tapScaleButton!);
+        TapOn(ui._tapScaleButton!);
         Frames(60, DT);
         Assert.False(ui._tapButtonScale);
     }
@@ -130,7 +115,7 @@ public sealed class MainScreenTests : GameFixture
         Frames(3, DT);
         Assert.True(button.ActiveSelf);
 
-        Click(button);
+        TapOn(button);
         Frames(20, DT);
         Assert.True(parts.Warning.IsOpen);
         Assert.Equal(WoollyAcres.Game.GameManager.GetString(DeviceTimeWarningModal.DEVICE_TIME_KEY), parts.Warning._text!.Value);
@@ -146,13 +131,13 @@ public sealed class MainScreenTests : GameFixture
         MainScreen.Connect(parts, manager, checker, gestures);
         Frames(10, DT);
         Assert.False(gestures.ActiveSelf);
-        Click(parts.Ui._tapScaleButton!);
+        TapOn(parts.Ui._tapScaleButton!);
         Frames(60, DT);
         Assert.False(parts.Ui._tapButtonScale);
 
         Frames(150, DT);
         Assert.True(gestures.ActiveSelf);
-        Click(parts.Ui._tapScaleButton!);
+        TapOn(parts.Ui._tapScaleButton!);
         Assert.True(parts.Ui._tapButtonScale);
     }
 }

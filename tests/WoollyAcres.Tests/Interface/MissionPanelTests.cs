@@ -45,31 +45,16 @@ public sealed class MissionPanelTests : GameFixture
 
     private void OpenDaily()
     {
-        Click(_parts.Ui._dailyButton!);
+        TapOn(_parts.Ui._dailyButton!);
         Frames(20, DT);
         Assert.True(_daily.IsOpen);
     }
 
     private void OpenAchievements()
     {
-        Click(_parts.Ui._achieveButton!);
+        TapOn(_parts.Ui._achieveButton!);
         Frames(20, DT);
         Assert.True(_achieve.IsOpen);
-    }
-
-    private static Vector2 Centre(GameObject o)
-    {
-        var r = ((RectTransform)o.Transform).CanvasRect;
-        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-    }
-
-    private void Click(GameObject o)
-    {
-        var p = Centre(o);
-        Input.Feed(p, true);
-        Frames(1, DT);
-        Input.Feed(p, false);
-        Frames(1, DT);
     }
 
     // Wheels the list until the row's button is inside it, then clicks the button as a player would.
@@ -77,14 +62,14 @@ public sealed class MissionPanelTests : GameFixture
     {
         var list = ((RectTransform)content.Transform.Parent!).CanvasRect;
         var button = row.Find("ReceiveButton")!;
-        for (var i = 0; i < 200 && Centre(button).Y > list.YMax - 60; i++)
+        for (var i = 0; i < 200 && CentreOf(button).Y > list.YMax - 60; i++)
         {
             Input.Feed(new Vector2(list.X + list.Width / 2, list.Y + list.Height / 2), false, -1f);
             Frames(1, DT);
         }
         Input.Feed(Vector2.Zero, false);
         Frames(30, DT);
-        Click(button);
+        TapOn(button);
     }
 
     private void Answer(DeviceTimeCheckerResult res)
@@ -251,10 +236,10 @@ public sealed class MissionPanelTests : GameFixture
         Assert.Equal("x30", TextOf(row.Find("DiamondImage")!, "DiamondText"));
         Assert.Equal("Complete:1%", _achieve._completeText!.Value); // 1 of 70 levels
 
-        for (var i = 0; i < 3; i++) Click(row.Find("ReceiveButton")!);
+        for (var i = 0; i < 3; i++) TapOn(row.Find("ReceiveButton")!);
         Assert.Equal(10 + 30 + 50 + 100, Data.Diamond);
         Assert.Equal("mission_trophy_icon_2", SpriteOf(row.Find("TrophyImage")));
-        Click(row.Find("ReceiveButton")!);
+        TapOn(row.Find("ReceiveButton")!);
         Assert.Equal(390, Data.Diamond);
         Assert.True(Data.IsCompleteAchievement(0));
         Assert.Equal("mission_trophy_icon_3", SpriteOf(row.Find("TrophyImage")));

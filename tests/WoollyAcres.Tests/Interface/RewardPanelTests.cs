@@ -54,21 +54,6 @@ public sealed class RewardPanelTests : GameFixture
         manager.Enabled = false; // no production ticks in, so the payments can be counted exactly
     }
 
-    private static Vector2 Centre(GameObject o)
-    {
-        var r = ((RectTransform)o.Transform).CanvasRect;
-        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-    }
-
-    private void Click(GameObject o)
-    {
-        var p = Centre(o);
-        Input.Feed(p, true);
-        Frames(1, DT);
-        Input.Feed(p, false);
-        Frames(1, DT);
-    }
-
     private void Answer(DeviceTimeCheckerResult res)
     {
         var pending = _checks.ToArray();
@@ -79,7 +64,7 @@ public sealed class RewardPanelTests : GameFixture
 
     private void OpenLeave()
     {
-        Click(_parts.Ui._timeButton!);
+        TapOn(_parts.Ui._timeButton!);
         Answer(DeviceTimeCheckerResult.OK);
         Assert.True(_leave.IsOpen);
     }
@@ -98,7 +83,7 @@ public sealed class RewardPanelTests : GameFixture
 
         var before = Data.Coin;
         var paidBefore = Data.TotalLeaveTimePaidSec;
-        Click(_leave._okButton!);
+        TapOn(_leave._okButton!);
         Assert.Equal(before + coins, Data.Coin); // credited at once, the icons only animate
         Assert.Equal(paidBefore + paid, Data.TotalLeaveTimePaidSec); // the lifetime figure counts what was paid, not the absence
     }
@@ -142,7 +127,7 @@ public sealed class RewardPanelTests : GameFixture
         levels[2] = -20;
         OpenLeave();
         var before = Data.Coin;
-        Click(_leave._okButton!);
+        TapOn(_leave._okButton!);
         Frames(30, DT);
         Assert.Equal(before, Data.Coin);
         Assert.False(_leave.GameObject.ActiveSelf);
@@ -168,8 +153,8 @@ public sealed class RewardPanelTests : GameFixture
         var before = Data.Coin;
         var coins = _leave.GetCoinPrice();
 
-        var ok = Centre(_leave._okButton!);
-        Click(_leave._okButton!);
+        var ok = CentreOf(_leave._okButton!);
+        TapOn(_leave._okButton!);
         Input.Feed(ok, true); // again while the panel shrinks
         Frames(1, DT);
         Input.Feed(ok, false);
@@ -191,8 +176,8 @@ public sealed class RewardPanelTests : GameFixture
     public void A_second_click_while_the_opening_check_waits_asks_once()
     {
         ComeBackAfter(5000);
-        Click(_parts.Ui._timeButton!);
-        Click(_parts.Ui._timeButton!);
+        TapOn(_parts.Ui._timeButton!);
+        TapOn(_parts.Ui._timeButton!);
         Assert.Single(_checks);
     }
 
@@ -207,7 +192,7 @@ public sealed class RewardPanelTests : GameFixture
         var before = Data.Coin;
         var coins = _leave.GetCoinPrice();
 
-        Click(_leave._adButton!);
+        TapOn(_leave._adButton!);
 
         Assert.Equal(1, Data.SkipTicket);
         Assert.Equal(before + coins * 2, Data.Coin);
@@ -224,7 +209,7 @@ public sealed class RewardPanelTests : GameFixture
         var before = Data.Coin;
         var coins = _leave.GetCoinPrice();
 
-        Click(_leave._adButton!);
+        TapOn(_leave._adButton!);
         Assert.False(_leave._adButton!.ActiveSelf);
         Assert.False(_leave._okButton!.ActiveSelf);
         _leave.OnClickAdMovie(); // while the check is pending
@@ -246,7 +231,7 @@ public sealed class RewardPanelTests : GameFixture
         OpenLeave();
         var before = Data.Coin;
 
-        Click(_leave._adButton!);
+        TapOn(_leave._adButton!);
         Answer(DeviceTimeCheckerResult.NG);
         Frames(30, DT);
         Assert.False(_leave.GameObject.ActiveSelf);
@@ -258,7 +243,7 @@ public sealed class RewardPanelTests : GameFixture
         Frames(30, DT);
         OpenLeave();
         Assert.True(_leave._adButton!.ActiveSelf);
-        Click(_leave._okButton!);
+        TapOn(_leave._okButton!);
         Assert.True(Data.Coin > before);
     }
 
@@ -268,7 +253,7 @@ public sealed class RewardPanelTests : GameFixture
         ComeBackAfter(5000);
         _videoLoaded = true;
         OpenLeave();
-        Click(_leave._adButton!);
+        TapOn(_leave._adButton!);
         Answer(DeviceTimeCheckerResult.OK);
         _videos[0].None();
         Assert.True(_leave._adButton!.ActiveSelf);
@@ -277,7 +262,7 @@ public sealed class RewardPanelTests : GameFixture
 
     private void OpenCoin2x()
     {
-        Click(_parts.Ui._2xButton!);
+        TapOn(_parts.Ui._2xButton!);
         Answer(DeviceTimeCheckerResult.OK);
         Assert.True(_coin2x.IsOpen);
     }
@@ -291,7 +276,7 @@ public sealed class RewardPanelTests : GameFixture
         Screen();
         OpenCoin2x();
 
-        Click(_coin2x._adButton!);
+        TapOn(_coin2x._adButton!);
         Frames(30, DT);
 
         Assert.True(Data.IsCoin2xTime());
@@ -303,7 +288,7 @@ public sealed class RewardPanelTests : GameFixture
 
         Assert.Equal(Palette.Coin, _parts.Ui._perSecText!.Color);
 
-        Click(_parts.Ui._2xButton!);
+        TapOn(_parts.Ui._2xButton!);
         Assert.Empty(_checks);
         GameClock.AdvanceSeconds(3601);
         Frames(2, DT);
@@ -321,7 +306,7 @@ public sealed class RewardPanelTests : GameFixture
         Screen();
         OpenCoin2x();
 
-        Click(_coin2x._adButton!);
+        TapOn(_coin2x._adButton!);
         Answer(DeviceTimeCheckerResult.NG);
         Assert.True(_coin2x.GameObject.ActiveSelf);
         Assert.True(_coin2x._adButton!.ActiveSelf);
@@ -330,7 +315,7 @@ public sealed class RewardPanelTests : GameFixture
 
         _parts.Warning.CloseOnClick();
         Frames(30, DT);
-        Click(_coin2x._adButton!);
+        TapOn(_coin2x._adButton!);
         Answer(DeviceTimeCheckerResult.OK);
         _videos.Single().Reward();
         Assert.True(Data.IsCoin2xTime());
@@ -344,7 +329,7 @@ public sealed class RewardPanelTests : GameFixture
         Data.UseSkipTicket = true;
         Screen();
         OpenCoin2x();
-        Click(_coin2x._adButton!);
+        TapOn(_coin2x._adButton!);
         Frames(30, DT);
 
         GameClock.AdvanceSeconds(-30 * 24 * 3600); // a month back
@@ -361,7 +346,7 @@ public sealed class RewardPanelTests : GameFixture
     {
         EndTutorial();
         Screen();
-        Click(_parts.Ui._2xButton!);
+        TapOn(_parts.Ui._2xButton!);
         Frames(5, DT);
         Assert.Empty(_checks);
         Assert.False(_coin2x.GameObject.ActiveSelf);

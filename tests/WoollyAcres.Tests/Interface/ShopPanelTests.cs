@@ -69,21 +69,6 @@ public sealed class ShopPanelTests : GameFixture
         base.Dispose();
     }
 
-    private static Vector2 Centre(GameObject o)
-    {
-        var r = ((RectTransform)o.Transform).CanvasRect;
-        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-    }
-
-    private void Click(GameObject o)
-    {
-        var p = Centre(o);
-        Input.Feed(p, true);
-        Frames(1, DT);
-        Input.Feed(p, false);
-        Frames(1, DT);
-    }
-
     private void Answer(DeviceTimeCheckerResult res)
     {
         var pending = _checks.ToArray();
@@ -94,10 +79,10 @@ public sealed class ShopPanelTests : GameFixture
 
     private void OpenShop(bool items = false)
     {
-        Click(_parts.Ui._shopButton!);
+        TapOn(_parts.Ui._shopButton!);
         Answer(DeviceTimeCheckerResult.OK);
         Assert.True(_shop.IsOpen);
-        if (items) Click(_shop._shopImage!.GameObject);
+        if (items) TapOn(_shop._shopImage!.GameObject);
         Assert.Equal(!items, _shop.ShowsPurchaseTab);
     }
 
@@ -121,13 +106,13 @@ public sealed class ShopPanelTests : GameFixture
         var view = (RectTransform)(_shop.ShowsPurchaseTab ? _shop._iapScrollView! : _shop._diamondScrollView!).Transform;
         for (var i = 0; i < 30 && !Inside(button, view); i++)
         {
-            Input.Feed(Centre(view.GameObject), false, -1f);
+            Input.Feed(CentreOf(view.GameObject), false, -1f);
             Frames(1, DT);
         }
-        Input.Feed(Centre(view.GameObject), false);
+        Input.Feed(CentreOf(view.GameObject), false);
         Frames(10, DT);
         Assert.True(Inside(button, view), $"item {id} scrolled into view");
-        Click(button);
+        TapOn(button);
     }
 
     private static bool Inside(GameObject o, RectTransform view)
@@ -146,12 +131,12 @@ public sealed class ShopPanelTests : GameFixture
         Assert.Equal("main_menu_shop", _parts.Ui._shopButton!.GetComponent<Image>()!.SpriteName);
 
         Data.SetTutorialState(50);
-        Click(_parts.Ui._shopButton!);
+        TapOn(_parts.Ui._shopButton!);
         Assert.Empty(_checks);
         EndTutorial();
 
-        Click(_parts.Ui._shopButton!);
-        Click(_parts.Ui._shopButton!); // a second press while the check waits asks nothing more
+        TapOn(_parts.Ui._shopButton!);
+        TapOn(_parts.Ui._shopButton!); // a second press while the check waits asks nothing more
         Assert.Single(_checks);
         Answer(DeviceTimeCheckerResult.NG);
         Assert.False(_shop.GameObject.ActiveSelf);
@@ -165,7 +150,7 @@ public sealed class ShopPanelTests : GameFixture
         Assert.False(_shop.ShowsPurchaseTab);
         Assert.Equal("shop_header_shop_on", _shop._shopImage!.SpriteName);
         Assert.Equal("shop_header_diamond_off", _shop._diamondImage!.SpriteName);
-        Click(_shop._diamondImage.GameObject);
+        TapOn(_shop._diamondImage.GameObject);
         Assert.True(_shop.ShowsPurchaseTab);
         Assert.Equal("shop_header_diamond_on", _shop._diamondImage.SpriteName);
     }
@@ -179,7 +164,7 @@ public sealed class ShopPanelTests : GameFixture
         Assert.Equal(AppUtil.FormatNumberK(2160 * Data.GetFreeAnimalEnergyPrice()), _shop._item15GetText!.Value);
         Assert.Equal(GameManager.GetString("free"), _shop._coinAdText!.Value);
         Assert.Equal("300", _shop._item11PriceText!.Value);
-        Click(_shop._diamondImage!.GameObject);
+        TapOn(_shop._diamondImage!.GameObject);
         Assert.Equal("¥9,800", _shop._packPriceTexts[1].Value);
         Assert.Equal("¥120", _shop._packPriceTexts[8].Value);
     }
@@ -215,8 +200,8 @@ public sealed class ShopPanelTests : GameFixture
         Assert.Equal(price.ToString(), _confirm._yesText!.Value);
         Assert.False(_confirm._ticket!.ActiveSelf);
 
-        Click(_confirm._yesButton!);
-        Click(_confirm._yesButton!); // a double click pays once
+        TapOn(_confirm._yesButton!);
+        TapOn(_confirm._yesButton!); // a double click pays once
         Frames(30, DT);
         Assert.Equal(0, Data.Diamond);
         Assert.Equal(coins ? coin + amount : coin, Data.Coin);
@@ -232,7 +217,7 @@ public sealed class ShopPanelTests : GameFixture
         OpenShop(items: true);
         ClickItem(ShopItem.ENERGY_12H);
         Frames(60, DT);
-        Click(_confirm._noButton!);
+        TapOn(_confirm._noButton!);
         Frames(30, DT);
         Assert.False(_confirm.GameObject.ActiveSelf);
         Assert.True(_shop.IsOpen);
@@ -253,11 +238,11 @@ public sealed class ShopPanelTests : GameFixture
         Assert.True(_confirm._ticket!.ActiveSelf);
         Assert.Equal("x 2", _confirm._ticketNumText!.Value);
         Assert.False(_confirm._ticketToggle!.IsOn);
-        Click(_confirm._ticketToggle.GameObject);
+        TapOn(_confirm._ticketToggle.GameObject);
         Assert.True(Data.UseSkipTicket);
 
         var coins = Data.Coin;
-        Click(_confirm._yesButton!);
+        TapOn(_confirm._yesButton!);
         Frames(30, DT);
         Assert.Empty(_checks); // a ticket asks no clock and shows no video
         Assert.Empty(_videos);
@@ -283,8 +268,8 @@ public sealed class ShopPanelTests : GameFixture
         Frames(60, DT);
         Assert.Equal(GameManager.GetString("ad_yes"), _confirm._yesText!.Value);
         Assert.Equal("shop_icon_diamond_ad_window", _confirm._image!.SpriteName);
-        Click(_confirm._yesButton!);
-        Click(_confirm._yesButton!);
+        TapOn(_confirm._yesButton!);
+        TapOn(_confirm._yesButton!);
         Assert.Single(_checks);
         Answer(DeviceTimeCheckerResult.OK);
         var (reward, _) = Assert.Single(_videos);
@@ -304,7 +289,7 @@ public sealed class ShopPanelTests : GameFixture
         OpenShop(items: true);
         ClickItem(ShopItem.FREE_ENERGY);
         Frames(60, DT);
-        Click(_confirm._yesButton!);
+        TapOn(_confirm._yesButton!);
         Answer(DeviceTimeCheckerResult.NG);
         Assert.True(_parts.Warning.IsOpen);
         Assert.True(_confirm._yesButton!.ActiveSelf);
@@ -312,7 +297,7 @@ public sealed class ShopPanelTests : GameFixture
         _parts.Warning.CloseOnClick();
         Frames(20, DT);
 
-        Click(_confirm._yesButton!);
+        TapOn(_confirm._yesButton!);
         Answer(DeviceTimeCheckerResult.OK);
         var (_, none) = Assert.Single(_videos);
         none();
@@ -342,7 +327,7 @@ public sealed class ShopPanelTests : GameFixture
         Screen(tickets: 1);
         OpenShop();
         ClickItem(7);
-        Click(ItemButton(7)); // the spinner lies over the shop
+        TapOn(ItemButton(7)); // the spinner lies over the shop
         _shop.OnClicked(7);   // and a press that gets through asks nothing more
         Frames(5, DT);
         Assert.True(_parts.Loading.IsShowing);
@@ -383,7 +368,7 @@ public sealed class ShopPanelTests : GameFixture
         Assert.False(_parts.Loading.IsShowing);
         Assert.True(_shop.IsOpen);
         Assert.Equal(7, Data.Diamond);
-        Click(ItemButton(4));
+        TapOn(ItemButton(4));
         Assert.Equal(2, _dialog.Asked);
     }
 

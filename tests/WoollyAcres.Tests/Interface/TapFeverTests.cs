@@ -41,17 +41,6 @@ public sealed class TapFeverTests : GameFixture
         Frames(1, DT);
     }
 
-    private static Vector2 Centre(GameObject o) => ((RectTransform)o.Transform).CanvasRect.Center;
-
-    private void Click(GameObject o)
-    {
-        var p = Centre(o);
-        Input.Feed(p, true);
-        Frames(1, DT);
-        Input.Feed(p, false);
-        Frames(1, DT);
-    }
-
     private void Seconds(float s) => Frames((int)MathF.Ceiling(s / DT), DT);
 
     // Jumps the wall clock without running the frames between.
@@ -65,7 +54,7 @@ public sealed class TapFeverTests : GameFixture
 
     private void StartFever()
     {
-        Click(_ui._feverButton!);
+        TapOn(_ui._feverButton!);
         Frames(2, DT);
         Assert.True(_fever._feverPanel!.ActiveSelf);
     }
@@ -75,7 +64,7 @@ public sealed class TapFeverTests : GameFixture
     {
         Screen();
         var before = Data.Coin;
-        Click(_ui._tapButton!);
+        TapOn(_ui._tapButton!);
         Assert.Equal(1, Data.TotalTapNum);
         Assert.Equal(1, Data.GetDailyMissionValue(1));
         Assert.Equal(1, Data.SheepNum);
@@ -127,7 +116,7 @@ public sealed class TapFeverTests : GameFixture
         Screen();
         Data.SetTutorialState(step);
         _ui._tapButton!.SetActive(true);
-        Click(_ui._tapButton!);
+        TapOn(_ui._tapButton!);
         Assert.Equal(0, Data.TotalTapNum);
         Assert.Equal(0, Data.SheepNum);
         Assert.Null(GameObject.FindInScene("Sheep"));
@@ -153,14 +142,14 @@ public sealed class TapFeverTests : GameFixture
     public void A_fever_counts_presses_up_to_its_fourteenth_second_and_pays_them_when_it_ends()
     {
         Screen();
-        var tapHome = Centre(_ui._tapButton!);
+        var tapHome = CentreOf(_ui._tapButton!);
         StartFever();
         Assert.Equal(FeverButton.FEVER_PANEL_NAME, _ui._tapButton!.Transform.Parent!.GameObject.Name);
-        Assert.True(Vector2.Distance(tapHome, Centre(_ui._tapButton!)) < 1f, $"the tap button stays where it was: {tapHome} {Centre(_ui._tapButton!)}");
+        Assert.True(Vector2.Distance(tapHome, CentreOf(_ui._tapButton!)) < 1f, $"the tap button stays where it was: {tapHome} {CentreOf(_ui._tapButton!)}");
         Assert.Equal(1, Data.TotalFeverNum);
         Assert.Equal(1, Data.GetDailyMissionValue(3));
 
-        for (var i = 0; i < 3; i++) Click(_ui._tapButton!);
+        for (var i = 0; i < 3; i++) TapOn(_ui._tapButton!);
         Assert.Equal("3", _fever._feverTapText!.Value);
         Assert.False(_fever._timeNumText!.GameObject.ActiveSelf);
 
@@ -170,7 +159,7 @@ public sealed class TapFeverTests : GameFixture
         Assert.True(_fever._timeNumText.GameObject.ActiveSelf);
         Assert.Equal("3", _fever._timeNumText.Value);
         while (Data.GetFeverTime() < 14) Frames(1, DT);
-        Click(_ui._tapButton!); // second 14 still counts
+        TapOn(_ui._tapButton!); // second 14 still counts
         Assert.Equal(4, _gm.FeverTapNum);
 
         var coin = Data.Coin;
@@ -179,14 +168,14 @@ public sealed class TapFeverTests : GameFixture
         Frames(1, DT);
         Assert.False(_fever._feverPanel!.ActiveSelf);
         Assert.Equal("BottomButton", _ui._tapButton.Transform.Parent!.GameObject.Name);
-        Assert.True(Vector2.Distance(tapHome, Centre(_ui._tapButton)) < 1f);
+        Assert.True(Vector2.Distance(tapHome, CentreOf(_ui._tapButton)) < 1f);
         Assert.True(_result.GameObject.ActiveSelf);
         Assert.Equal(4, _result._tapNum);
         var wantCoin = 4 * PerSec * Data.GetTotalOpenFarmNum();
         Assert.True(Data.Coin - coin >= wantCoin && Data.Coin - coin < wantCoin + PerSec * 2, "fever coins credited at once");
         Assert.Equal(energy + _result.GetResultEnergy(), Data.Energy);
 
-        Click(_ui._tapButton); // after the fever: a plain tap
+        TapOn(_ui._tapButton); // after the fever: a plain tap
         Assert.Equal(4, _gm.FeverTapNum);
     }
 
@@ -194,11 +183,11 @@ public sealed class TapFeverTests : GameFixture
     public void A_fever_press_leaves_a_puff_of_fluff_that_is_gone_within_a_second_and_a_plain_press_none()
     {
         Screen();
-        Click(_ui._tapButton!);
+        TapOn(_ui._tapButton!);
         var overlay = _fever._feverPanel!.Transform;
         Assert.DoesNotContain(overlay.Children, c => c.GameObject.Name == "WatageImage");
         StartFever();
-        Click(_ui._tapButton!);
+        TapOn(_ui._tapButton!);
         Assert.Single(overlay.Children, c => c.GameObject.Name == "WatageImage");
         Seconds(0.6f);
         Assert.DoesNotContain(overlay.Children, c => c.GameObject.Name == "WatageImage");
@@ -225,7 +214,7 @@ public sealed class TapFeverTests : GameFixture
         Data.SkipTicket = 2;
         Data.UseSkipTicket = true;
         StartFever();
-        for (var i = 0; i < 5; i++) Click(_ui._tapButton!);
+        for (var i = 0; i < 5; i++) TapOn(_ui._tapButton!);
         Seconds(15f);
         Seconds(0.5f); // opened
         Assert.True(_result._ticket!.ActiveSelf);
@@ -233,8 +222,8 @@ public sealed class TapFeverTests : GameFixture
         var energyAfterFirst = Data.Energy;
 
         var ad = _result._adButton!;
-        var p = Centre(ad);
-        Click(ad);
+        var p = CentreOf(ad);
+        TapOn(ad);
         Assert.Equal(1, Data.SkipTicket);
         Assert.Equal(energyAfterFirst + _result.GetResultEnergy(), Data.Energy);
         Input.Feed(p, true); // same spot again during the close animation
@@ -254,9 +243,9 @@ public sealed class TapFeverTests : GameFixture
         Data.SkipTicket = 3;
         Data.UseSkipTicket = true;
         StartFever();
-        for (var i = 0; i < 2; i++) Click(_ui._tapButton!);
+        for (var i = 0; i < 2; i++) TapOn(_ui._tapButton!);
         Seconds(16f);
-        Click(_ui._feverButton!); // not ready: ignored
+        TapOn(_ui._feverButton!); // not ready: ignored
         var energy = Data.Energy;
         _result.GameObject.SetActive(false);
         _result.GameObject.SetActive(true);
@@ -273,7 +262,7 @@ public sealed class TapFeverTests : GameFixture
     {
         Screen(remote: true);
         StartFeverRemote();
-        for (var i = 0; i < 3; i++) Click(_ui._tapButton!);
+        for (var i = 0; i < 3; i++) TapOn(_ui._tapButton!);
         Seconds(16f);
         Assert.True(_result.GameObject.ActiveSelf);
         var videos = new List<Action>();
@@ -287,14 +276,14 @@ public sealed class TapFeverTests : GameFixture
         Assert.Equal(energy + once, Data.Energy);
         Assert.True(_result._adButton!.ActiveSelf);
 
-        Click(_result._adButton);
+        TapOn(_result._adButton);
         Assert.False(_result._adButton.ActiveSelf);
         _service.Answer(_service.Held.Count - 1, NG);
         Frames(2, DT);
         Assert.Empty(videos);
         Assert.True(_result._adButton.ActiveSelf);
 
-        Click(_result._adButton);
+        TapOn(_result._adButton);
         _service.Answer(_service.Held.Count - 1, OK);
         Frames(2, DT);
         Assert.Single(videos);
@@ -305,7 +294,7 @@ public sealed class TapFeverTests : GameFixture
 
     private void StartFeverRemote()
     {
-        Click(_ui._feverButton!);
+        TapOn(_ui._feverButton!);
         _service.Answer(_service.Held.Count - 1, OK);
         Frames(2, DT);
         Assert.True(_fever._feverPanel!.ActiveSelf);
@@ -316,8 +305,8 @@ public sealed class TapFeverTests : GameFixture
     {
         Screen(remote: true);
         var startUp = _service.Held.Count; // the manager's own check of the start
-        Click(_ui._feverButton!);
-        Click(_ui._feverButton!);
+        TapOn(_ui._feverButton!);
+        TapOn(_ui._feverButton!);
         Assert.True(_fever.IsChecking);
         Assert.Equal(startUp + 1, _service.Held.Count);
         _service.Answer(startUp, OK);
@@ -330,7 +319,7 @@ public sealed class TapFeverTests : GameFixture
     public void A_failed_start_check_opens_the_warning_and_starts_nothing()
     {
         Screen(remote: true);
-        Click(_ui._feverButton!);
+        TapOn(_ui._feverButton!);
         _service.Answer(_service.Held.Count - 1, NG);
         Frames(2, DT);
         Assert.Equal(0, Data.TotalFeverNum);
@@ -345,7 +334,7 @@ public sealed class TapFeverTests : GameFixture
         Screen();
         StartFever();
         var started = GameClock.UnixNow;
-        Click(_ui._tapButton!);
+        TapOn(_ui._tapButton!);
         Jump(-7200);
         Frames(1, DT);
         Assert.False(Data.IsFeverRunning());
@@ -353,7 +342,7 @@ public sealed class TapFeverTests : GameFixture
         Assert.True(_result.GameObject.ActiveSelf);
         Assert.Equal(1, _result._tapNum);
         Assert.Equal("180:", _fever._timeText!.Value[..4]); // the wait plus the jump: 180 minutes and some
-        Click(_ui._tapButton!);
+        TapOn(_ui._tapButton!);
         Assert.Equal(1, _gm.FeverTapNum);
 
         Jump(started + 3600 - GameClock.UnixNow); // forward to 15 s before the usual time
@@ -366,7 +355,7 @@ public sealed class TapFeverTests : GameFixture
     {
         Screen();
         StartFever();
-        Click(_ui._tapButton!);
+        TapOn(_ui._tapButton!);
         Jump(Config.FEVER_TIME + Config.FEVER_WAIT_TIME + 60);
         Assert.False(_fever._feverPanel!.ActiveSelf);
         Assert.True(_result.GameObject.ActiveSelf);
