@@ -47,7 +47,6 @@ public sealed class AnimalConfirmModal : Modal
 
     public override void CloseCallBack()
     {
-        var d = DataManager.Instance;
-        if (!d.IsTutorialEnd() && d.GetTutorialState() == 60) d.AddTutorialState();
+        TutorialSteps.AdvanceFrom(TutorialSteps.ANIMAL_ADOPTED);
     }
 }

@@ -76,11 +76,7 @@ public sealed class AnimalModal : Modal
     /// <summary>The main screen's free-animal button; also the way back from the cap notice.</summary>
     public void Open()
     {
-        if (!Data.IsTutorialEnd())
-        {
-            if (Data.GetTutorialState() != 56) return;
-            Data.AddTutorialState();
-        }
+        if (!Data.IsTutorialEnd() && !TutorialSteps.AdvanceFrom(TutorialSteps.ANIMAL_OPEN)) return;
         AudioManager.PlaySe("click", -1);
         Show();
     }
@@ -220,10 +216,10 @@ public sealed class AnimalModal : Modal
             OpenMaxModal();
             return;
         }
-        if (!Data.IsTutorialEnd() && Data.GetTutorialState() == 58)
+        if (TutorialSteps.At(TutorialSteps.ANIMAL_ADOPT))
         {
             if (type != 0) return;
-            Data.AddTutorialState();
+            TutorialSteps.Advance();
         }
         Ui.ShowCoin(-price);
         Data.AddFreeAnimalNum(type);

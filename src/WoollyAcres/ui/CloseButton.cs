@@ -19,9 +19,6 @@ public sealed class CloseButton : Behaviour
     public const float APPEAR_SCALE = 0.4f;
     public const float APPEAR_SECONDS = 0.2f;
 
-    // Steps at which the tutorial waits inside a panel.
-    private static readonly int[] TutorialHolds = [11, 35, 58, 76];
-
     public readonly List<Modal> _modals = new();
 
     /// <summary>The world's touch input (the gesture object), off while panels are open.</summary>
@@ -65,7 +62,7 @@ public sealed class CloseButton : Behaviour
 
     public void Close(bool callback)
     {
-        if (Array.IndexOf(TutorialHolds, DataManager.Instance.GetTutorialState()) >= 0) return;
+        if (TutorialSteps.IsCloseHeld) return;
         if (_modals.Count == 0) return;
         var top = _modals[^1];
         _modals.RemoveAt(_modals.Count - 1);

@@ -6,11 +6,9 @@ namespace WoollyAcres.UI;
 /// <summary>After a grade-up's shot: the farm's new grade and the bonus it brought.</summary>
 public sealed class FarmGradeUpModal : FarmResultModal
 {
-    public const int TUTORIAL_GRADEUP_DONE = 78;
-
     public Text? _gradeText;
 
-    protected override int TutorialStep => TUTORIAL_GRADEUP_DONE;
+    protected override int TutorialStep => TutorialSteps.FARM_GRADEUP_DONE;
 
     protected override void Fill(int type)
     {

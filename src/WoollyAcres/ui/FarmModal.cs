@@ -20,12 +20,6 @@ public sealed class FarmModal : Modal
     public const float SCROLL_LOCK_SECONDS = 1f;
 
     // Tutorial steps this panel takes part in.
-    public const int TUTORIAL_OPEN_FIRST = 9;
-    public const int TUTORIAL_LVUP = 11;
-    public const int TUTORIAL_OPEN_SECOND = 33;
-    public const int TUTORIAL_LVUP_CLOSE = 35;
-    public const int TUTORIAL_OPEN_GRADE = 74;
-    public const int TUTORIAL_GRADEUP = 76;
 
     public SpriteAtlas? _atlas;
     public readonly List<FarmDetail> _details = new();
@@ -49,20 +43,15 @@ public sealed class FarmModal : Modal
     /// <summary>Bound to the main screen's farm button.</summary>
     public void Open()
     {
-        var step = Data.GetTutorialState();
-        if (step is TUTORIAL_OPEN_FIRST or TUTORIAL_OPEN_SECOND)
+        if (!Data.IsTutorialEnd())
         {
-            Data.AddTutorialState();
-        }
-        else if (step == TUTORIAL_OPEN_GRADE)
-        {
-            Data.AddTutorialState();
-            if (_details.Count > 0 && _details[0]._gradeUpButton is { } grade && GameManager.InstanceOrNull is { } gm)
-                gm.TutorialMaskTarget = grade.GameObject;
-        }
-        else if (!Data.IsTutorialEnd())
-        {
-            return;
+            // The tutorial opens the list only at its own steps.
+            if (TutorialSteps.AdvanceFrom(TutorialSteps.FARM_OPEN_GRADE))
+            {
+                if (_details.Count > 0 && _details[0]._gradeUpButton is { } grade && GameManager.InstanceOrNull is { } gm)
+                    gm.TutorialMaskTarget = grade.GameObject;
+            }
+            else if (!TutorialSteps.AdvanceFrom(TutorialSteps.FARM_OPEN_FIRST) && !TutorialSteps.AdvanceFrom(TutorialSteps.FARM_OPEN_SECOND)) return;
         }
         else
         {
@@ -100,7 +89,7 @@ public sealed class FarmModal : Modal
     public void LvupOnClick(int type)
     {
         if (!IsReachable(Data, type)) return;
-        if (Data.GetTutorialState() == TUTORIAL_GRADEUP) return;
+        if (TutorialSteps.At(TutorialSteps.FARM_GRADEUP)) return;
         if (Data.GetFarmLv(type) >= Config.MAX_FARM_LV) return;
         var price = Data.GetFarmLvupPrice(type);
         if (price > Data.Coin)
@@ -113,12 +102,8 @@ public sealed class FarmModal : Modal
         Refresh();
         Ui?.ShowPerSec();
 
-        if (Data.GetTutorialState() == TUTORIAL_LVUP) Data.AddTutorialState();
-        if (Data.GetTutorialState() == TUTORIAL_LVUP_CLOSE)
-        {
-            Data.AddTutorialState();
-            CloseOnce();
-        }
+        TutorialSteps.AdvanceFrom(TutorialSteps.FARM_LVUP);
+        if (TutorialSteps.AdvanceFrom(TutorialSteps.FARM_LVUP_CLOSE)) CloseOnce();
         if (Data.GetFarmLv(type) == 1)
         {
             World.ShowBackGround(type, true);
@@ -143,7 +128,7 @@ public sealed class FarmModal : Modal
         else Data.Energy -= price;
         Data.AddFarmGrade(type);
         Refresh();
-        if (Data.GetTutorialState() == TUTORIAL_GRADEUP) Data.AddTutorialState();
+        TutorialSteps.AdvanceFrom(TutorialSteps.FARM_GRADEUP);
         Ui?.ShowPerSec();
 
         switch (Data.GetFarmGrade(type))

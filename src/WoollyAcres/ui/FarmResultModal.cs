@@ -46,7 +46,7 @@ public abstract class FarmResultModal : Modal
 
     public override void CloseCallBack()
     {
-        if (Data.GetTutorialState() == TutorialStep) Data.AddTutorialState();
+        TutorialSteps.AdvanceFrom(TutorialStep);
     }
 
     protected static string FarmName(int type) => GameManager.GetString("farm_" + type);

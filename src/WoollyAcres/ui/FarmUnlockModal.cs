@@ -3,9 +3,7 @@ namespace WoollyAcres.UI;
 /// <summary>After a new farm's shot: its name and what its next level will add.</summary>
 public sealed class FarmUnlockModal : FarmResultModal
 {
-    public const int TUTORIAL_UNLOCK_DONE = 13;
-
-    protected override int TutorialStep => TUTORIAL_UNLOCK_DONE;
+    protected override int TutorialStep => TutorialSteps.FARM_UNLOCK_DONE;
 
     protected override void Fill(int type)
     {

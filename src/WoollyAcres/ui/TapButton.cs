@@ -23,9 +23,6 @@ public sealed class TapButton : Behaviour
     public const float START_Z = 33f;
     public const float TURN_DEGREES = 210f;
 
-    /// <summary>Tutorial steps that wait on another button; a press then does nothing at all.</summary>
-    private static readonly int[] IgnoredTutorialSteps = [27, 33, 56];
-
     public Transform? _bg00;
     public List<Transform?> _target = new();
     public List<Transform?> _lastTarget = new();
@@ -44,7 +41,7 @@ public sealed class TapButton : Behaviour
     public void OnClick()
     {
         var d = Data;
-        if (Array.IndexOf(IgnoredTutorialSteps, d.GetTutorialState()) >= 0) return;
+        if (TutorialSteps.IsTapIgnored) return;
         d.TotalTapNum += 1;
         d.AddDailyMissionValue(1, 1);
 

@@ -1,3 +1,4 @@
+using WoollyAcres.Core;
 using WoollyAcres.Game;
 using WoollyAcres.Platform.Tween;
 
@@ -172,4 +173,53 @@ public sealed partial class TutorialManager
         _modal?.Open(GameManager.GetString("tutorial_title_" + p), GameManager.GetString("tutorial_text_" + p), GameManager.GetString("next"));
         AddTutorialState();
     }
+}
+
+/// <summary>
+/// The steps that panels and controls outside the step machine look at: the ones they move on
+/// and the ones at which they refuse to act because the tutorial waits for another control.
+/// Every such check reads these; no panel keeps its own list of numbers.
+/// </summary>
+public static class TutorialSteps
+{
+    public const int FARM_OPEN_FIRST = 9;
+    public const int FARM_LVUP = 11;
+    public const int FARM_UNLOCK_DONE = 13;
+    public const int TAP_SIZE = 27;
+    public const int FARM_OPEN_SECOND = 33;
+    public const int FARM_LVUP_CLOSE = 35;
+    public const int TAPS = 43;
+    public const int ANIMAL_OPEN = 56;
+    public const int ANIMAL_ADOPT = 58;
+    public const int ANIMAL_ADOPTED = 60;
+    public const int FARM_OPEN_GRADE = 74;
+    public const int FARM_GRADEUP = 76;
+    public const int FARM_GRADEUP_DONE = 78;
+
+    /// <summary>Steps at which the tutorial waits inside a panel: the close control does nothing.</summary>
+    public static readonly IReadOnlySet<int> CloseHeld = new HashSet<int> { FARM_LVUP, FARM_LVUP_CLOSE, ANIMAL_ADOPT, FARM_GRADEUP };
+
+    /// <summary>Steps that wait on another button: a press of the tap button does nothing at all.</summary>
+    public static readonly IReadOnlySet<int> TapIgnored = new HashSet<int> { TAP_SIZE, FARM_OPEN_SECOND, ANIMAL_OPEN };
+
+    /// <summary>Steps at which the tap-size toggle, once it has moved the tutorial on, does not switch the size.</summary>
+    public static readonly IReadOnlySet<int> SizeToggleHeld = new HashSet<int> { FARM_OPEN_SECOND, TAPS, ANIMAL_OPEN };
+
+    /// <summary>True when the tutorial runs and stands at <paramref name="step"/>.</summary>
+    public static bool At(int step) => !DataManager.Instance.IsTutorialEnd() && DataManager.Instance.GetTutorialState() == step;
+
+    /// <summary>Moves the tutorial on by one step when it stands at <paramref name="step"/>; true when it did.</summary>
+    public static bool AdvanceFrom(int step)
+    {
+        if (!At(step)) return false;
+        DataManager.Instance.AddTutorialState();
+        return true;
+    }
+
+    /// <summary>Moves the tutorial on by one step from wherever it stands (the step machine and its panels).</summary>
+    public static void Advance() => DataManager.Instance.AddTutorialState();
+
+    public static bool IsCloseHeld => !DataManager.Instance.IsTutorialEnd() && CloseHeld.Contains(DataManager.Instance.GetTutorialState());
+    public static bool IsTapIgnored => !DataManager.Instance.IsTutorialEnd() && TapIgnored.Contains(DataManager.Instance.GetTutorialState());
+    public static bool IsSizeToggleHeld => !DataManager.Instance.IsTutorialEnd() && SizeToggleHeld.Contains(DataManager.Instance.GetTutorialState());
 }

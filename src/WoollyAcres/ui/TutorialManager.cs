@@ -107,7 +107,7 @@ public sealed partial class TutorialManager : Behaviour, ITutorialGuide
     }
 
     /// <summary>Adds one to the step; also the timed call "AddTutorialState".</summary>
-    public void AddTutorialState() => Data.AddTutorialState();
+    public void AddTutorialState() => TutorialSteps.Advance();
 
     private static bool InAnimatingPanel(GameObject target)
     {

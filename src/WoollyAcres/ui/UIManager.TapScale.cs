@@ -24,8 +24,6 @@ public sealed partial class UIManager
     public Vector3 _freeAnimalButtonPos;
     public Vector3 _inventionButtonPos;
 
-    private static readonly int[] TutorialWaitsAfterToggle = [33, 43, 56];
-
     /// <summary>Remembers where the tap button and its toggle sit in the small layout.</summary>
     public void ResetTapButtonPos()
     {
@@ -44,8 +42,8 @@ public sealed partial class UIManager
     public void ScaleOnClick()
     {
         var d = Data;
-        if (d.GetTutorialState() == 27) d.AddTutorialState();
-        if (Array.IndexOf(TutorialWaitsAfterToggle, d.GetTutorialState()) >= 0) return;
+        TutorialSteps.AdvanceFrom(TutorialSteps.TAP_SIZE);
+        if (TutorialSteps.IsSizeToggleHeld) return;
         if (_tapScaleButton?.GetComponent<Button>() is { } toggle)
         {
             if (!toggle.Interactable) return;

@@ -54,9 +54,9 @@ public static class TutorialBuilder
         tutorial.PanelTargets[34] = FarmLvup;
         tutorial.PanelTargets[57] = () => animals.TutorialTarget;
         // The small panels after a farm shot or an adoption: their confirm button moves the step on.
-        tutorial.WaitPanels[FarmUnlockModal.TUTORIAL_UNLOCK_DONE] = farmPanels.Unlock;
+        tutorial.WaitPanels[TutorialSteps.FARM_UNLOCK_DONE] = farmPanels.Unlock;
         tutorial.WaitPanels[60] = animalPanels.Confirm;
-        tutorial.WaitPanels[FarmGradeUpModal.TUTORIAL_GRADEUP_DONE] = farmPanels.GradeUp;
+        tutorial.WaitPanels[TutorialSteps.FARM_GRADEUP_DONE] = farmPanels.GradeUp;
         var blocker = parts.Blocker;
         tutorial.InputBlocked = () => blocker is { IsDestroyed: false } b && b.GameObject.ActiveSelf || world?.InputBlocker.IsBlocked == true;
         return new TutorialParts(tutorial, modal, end, cutout);

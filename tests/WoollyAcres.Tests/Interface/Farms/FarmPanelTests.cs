@@ -233,7 +233,7 @@ public sealed class FarmPanelTests : FarmPanelFixture
     [Fact]
     public void An_unlock_at_the_tutorial_step_that_closes_the_list_closes_only_the_list()
     {
-        Data.SetTutorialState(FarmModal.TUTORIAL_OPEN_SECOND);
+        Data.SetTutorialState(TutorialSteps.FARM_OPEN_SECOND);
         SetFarm(0, 1);
         Data.Coin = Data.GetFarmLvupPrice(1);
         Build();
@@ -241,12 +241,12 @@ public sealed class FarmPanelTests : FarmPanelFixture
         Seconds(0.3f);
         Panel.Open(); // over the warning
         Seconds(0.3f);
-        Data.SetTutorialState(FarmModal.TUTORIAL_LVUP_CLOSE);
+        Data.SetTutorialState(TutorialSteps.FARM_LVUP_CLOSE);
 
         Click(Row(1)._lvupButton!.GameObject);
         Seconds(0.3f);
         Assert.Equal(1, Data.GetFarmLv(1));
-        Assert.Equal(FarmModal.TUTORIAL_LVUP_CLOSE + 1, Data.GetTutorialState());
+        Assert.Equal(TutorialSteps.FARM_LVUP_CLOSE + 1, Data.GetTutorialState());
         Assert.False(Panel.GameObject.ActiveSelf);
         Assert.True(Screen.Warning.IsOpen);
     }

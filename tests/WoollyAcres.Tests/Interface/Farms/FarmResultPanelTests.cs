@@ -73,13 +73,13 @@ public sealed class FarmResultPanelTests : GameFixture
         Assert.Equal("main_farm_icon_01_w", unlock._image!.SpriteName);
 
         // The tutorial's step after the unlock moves on once, however often confirm is pressed.
-        Data.SetTutorialState(FarmUnlockModal.TUTORIAL_UNLOCK_DONE);
+        Data.SetTutorialState(TutorialSteps.FARM_UNLOCK_DONE);
         var confirm = unlock._buttonText!.Transform.Parent!.GameObject;
         Click(confirm);
         Click(confirm);
         Seconds(0.3f);
         Assert.False(unlock.GameObject.ActiveSelf);
-        Assert.Equal(FarmUnlockModal.TUTORIAL_UNLOCK_DONE + 1, Data.GetTutorialState());
+        Assert.Equal(TutorialSteps.FARM_UNLOCK_DONE + 1, Data.GetTutorialState());
     }
 
     [Fact]

@@ -109,12 +109,12 @@ public sealed class TutorialWalkTests : TutorialFixture
         var taps = Data.TotalTapNum;
         switch (step)
         {
-            case 11 or 35 or 58 or 76:
+            case var _ when TutorialSteps.CloseHeld.Contains(step):
                 var open = OpenPanels();
                 SceneManager.FindByPath("PanelCanvas/Modal/CloseButton")!.GetComponent<CloseButton>()!.CloseOnClick();
                 Wait(0.3f);
                 Assert.Equal(open, OpenPanels());
-                if (step == 76)
+                if (step == TutorialSteps.FARM_GRADEUP)
                 {
                     var lv = Data.GetFarmLv(0);
                     Data.Coin += 1_000_000;
@@ -123,10 +123,10 @@ public sealed class TutorialWalkTests : TutorialFixture
                     Data.Coin -= 1_000_000;
                 }
                 break;
-            case 27 or 33 or 56:
+            case var _ when TutorialSteps.TapIgnored.Contains(step):
                 ui._tapButton!.GetComponent<TapButton>()!.OnClick();
                 Assert.Equal(taps, Data.TotalTapNum);
-                if (step != 27)
+                if (TutorialSteps.SizeToggleHeld.Contains(step))
                 {
                     var large = ui._tapButtonScale;
                     ui.ScaleOnClick();
@@ -139,7 +139,7 @@ public sealed class TutorialWalkTests : TutorialFixture
                 Wait(0.3f);
                 Assert.False(Panel<AnimalModal>().GameObject.ActiveSelf);
                 break;
-            case 43:
+            case TutorialSteps.TAPS:
                 var wide = ui._tapButtonScale;
                 ui.ScaleOnClick();
                 Assert.Equal(wide, ui._tapButtonScale);
