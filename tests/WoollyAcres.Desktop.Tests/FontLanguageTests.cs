@@ -31,10 +31,10 @@ public sealed unsafe class FontLanguageTests : IClassFixture<GlWindow>
         throw new InvalidOperationException($"U+{codepoint:X4} is not in the atlas");
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_named_face_of_a_collection_is_the_one_drawn()
     {
-        if (!_gl.Open) return;
+        _gl.RequireOpen();
         Assert.True(File.Exists(NOTO), "no Traditional Chinese font installed (scripts/install-deps.sh installs fonts-noto-cjk)");
         float AcrossIn(string face)
         {
@@ -57,10 +57,10 @@ public sealed unsafe class FontLanguageTests : IClassFixture<GlWindow>
         finally { Raylib.UnloadFont(wrong.Font); }
     }
 
-    [Fact]
+    [DisplayFact]
     public void A_fallback_without_letters_centres_its_ideographs_on_the_letters()
     {
-        if (!_gl.Open) return;
+        _gl.RequireOpen();
         const string QUICKSAND = "/usr/share/fonts/truetype/quicksand/Quicksand-Bold.ttf";
         const string DROID = "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf";
         Assert.True(File.Exists(QUICKSAND) && File.Exists(DROID), "fonts-quicksand and fonts-droid-fallback are installed by scripts/install-deps.sh");
@@ -81,10 +81,10 @@ public sealed unsafe class FontLanguageTests : IClassFixture<GlWindow>
         finally { Raylib.UnloadFont(atlas.Font); }
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_atlas_follows_the_language_with_its_fonts_and_characters()
     {
-        if (!_gl.Open) return;
+        _gl.RequireOpen();
         var fonts = new LanguageFonts("ja", ChainFor, lang => lang == "zhtw" ? ["體驗。"] : ["ようこそ。"]);
         var first = fonts.Build("ja", 32);
         Assert.Equal(0, first.Missing);

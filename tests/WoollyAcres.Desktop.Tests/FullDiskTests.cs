@@ -11,7 +11,7 @@ namespace WoollyAcres.Desktop.Tests;
 /// </summary>
 public sealed class FullDiskTests : IDisposable
 {
-    private const string FULL_DEVICE = "/dev/full";
+    private const string FULL_DEVICE = FullDeviceFactAttribute.FULL_DEVICE;
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "wa-full-" + Guid.NewGuid().ToString("N"));
     private readonly string _previousFolder = AppPaths.DataFolder;
 
@@ -25,8 +25,6 @@ public sealed class FullDiskTests : IDisposable
         AppPaths.DataFolder = _previousFolder;
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
-
-    private static bool HasFullDevice => !OperatingSystem.IsWindows() && File.Exists(FULL_DEVICE);
 
     /// <summary>Makes <paramref name="path"/> a link to the full device, so writing it fails for want of space.</summary>
     private static void OnFullDisk(string path)
@@ -46,10 +44,9 @@ public sealed class FullDiskTests : IDisposable
         public static int Attempts;
     }
 
-    [Fact]
+    [FullDeviceFact]
     public void ShutdownWithTheLogOnAFullDiskStillSavesAndThrowsNothing()
     {
-        if (!HasFullDevice) return;
         AppPaths.DataFolder = _dir;
         DataManager.Unload();
         var record = DataManager.Instance;
@@ -76,10 +73,9 @@ public sealed class FullDiskTests : IDisposable
         Assert.Equal(6, DataManager.Instance.Diamond);
     }
 
-    [Fact]
+    [FullDeviceFact]
     public void TheLogFileOnAFullDiskNeverThrows()
     {
-        if (!HasFullDevice) return;
         OnFullDisk(Path.Combine(_dir, "log.txt"));
         var log = new LogSetup(console: false);
         log.OpenFile(_dir);
@@ -88,10 +84,9 @@ public sealed class FullDiskTests : IDisposable
         log.Dispose();
     }
 
-    [Fact]
+    [FullDeviceFact]
     public void ClosingTheGameOnAFullDiskEndsWithExitZero()
     {
-        if (!HasFullDevice) return;
         OnFullDisk(Path.Combine(_dir, "log.txt"));
 
         var (code, output) = RunGame("--headless", "--frames", "30", "--data-dir", _dir);

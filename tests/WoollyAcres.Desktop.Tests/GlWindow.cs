@@ -20,12 +20,16 @@ public sealed class GlWindow : IDisposable
 
     public GlWindow()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        if (!Machine.HasDisplay) return;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(WIDTH, HEIGHT, "rendering tests");
         Open = Raylib.IsWindowReady();
         Raylib.SetTargetFPS(0);
     }
+
+    /// <summary>Fails the test when the window did not open although a display was named.</summary>
+    public void RequireOpen() =>
+        Assert.True(Open, $"no window opened on DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}");
 
     /// <summary>A blank engine, a fresh renderer (with <paramref name="font"/>) and the window size as input sees it.</summary>
     public void Reset(Fonts.RaylibFontService? font = null)

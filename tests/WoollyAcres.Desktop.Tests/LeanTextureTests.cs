@@ -11,10 +11,10 @@ public sealed unsafe class LeanTextureTests : IClassFixture<GlWindow>
 
     public LeanTextureTests(GlWindow gl) => _gl = gl;
 
-    [Fact]
+    [DisplayFact]
     public void A_layer_target_without_depth_keeps_what_is_drawn_into_it()
     {
-        if (!_gl.Open) return;
+        _gl.RequireOpen();
         var target = LayerTarget.Load(64, 32);
         try
         {
@@ -38,10 +38,10 @@ public sealed unsafe class LeanTextureTests : IClassFixture<GlWindow>
         finally { Raylib.UnloadRenderTexture(target); }
     }
 
-    [Fact]
+    [DisplayFact]
     public void A_cropped_font_atlas_holds_every_glyph_and_the_last_one_still_draws()
     {
-        if (!_gl.Open) return;
+        _gl.RequireOpen();
         var choice = FontResolver.Resolve(FontResolver.CurrentOs(), File.Exists);
         if (choice.IsEmpty) return; // no system fonts: nothing to rasterise from
         var codepoints = Enumerable.Range(32, 95).ToArray();

@@ -48,6 +48,7 @@ public sealed class PhotoWindowTests : IClassFixture<GlWindow>, IDisposable
     [DisplayFact]
     public void The_photo_holds_the_framed_scene_with_the_logo_on_its_bottom_edge()
     {
+        _gl.RequireOpen();
         var main = new GameObject("Main", isUi: true);
         main.AddComponent<Canvas>().SortOrder = CanvasLayers.MAIN;
         Half(main.Transform, 0f, Color.FromBytes(220, 20, 20));

@@ -129,7 +129,7 @@ public sealed class RenderingTests : IClassFixture<GlWindow>, IDisposable
     [DisplayFact]
     public void ACaptureIsClippedToTheWindowAndHoldsTheRightPixels()
     {
-        if (!_gl.Open) return;
+        _gl.RequireOpen();
         var canvas = MakeCanvas("C", 0);
         Box(canvas.Transform, 0, 0, 720, 1280, Color.FromBytes(0, 0, 255));
         // 20 x 20 pixels of red at the window's top-left corner, 20 of green at its bottom-right.
@@ -157,7 +157,7 @@ public sealed class RenderingTests : IClassFixture<GlWindow>, IDisposable
     [DisplayFact]
     public void ACameraPictureShowsItsModelOnAnImageAndStaysOutOfTheMainView()
     {
-        if (!_gl.Open) return;
+        _gl.RequireOpen();
         WoollyAcres.Composition.GameComposition.RegisterContent();
         const int previewLayer = 8;
         var mainCam = new GameObject("Main").AddComponent<Camera>();
@@ -218,7 +218,7 @@ public sealed class RenderingTests : IClassFixture<GlWindow>, IDisposable
     [DisplayFact]
     public void AMaskDarkensAllButItsHole()
     {
-        if (!_gl.Open) return;
+        _gl.RequireOpen();
         var below = MakeCanvas("Below", 0);
         Box(below.Transform, 0, 0, 720, 1280, Color.White);
         var above = MakeCanvas("Above", 1);
@@ -260,7 +260,7 @@ public sealed class RenderingTests : IClassFixture<GlWindow>, IDisposable
     [DisplayFact]
     public void TurnedAndMirroredSpritesLandWhereTheyShould()
     {
-        if (!_gl.Open) return;
+        _gl.RequireOpen();
         // 8 x 8 pixels: left half red, right half blue.
         var px = new byte[8 * 8 * 4];
         for (var y = 0; y < 8; y++)
@@ -294,7 +294,7 @@ public sealed class RenderingTests : IClassFixture<GlWindow>, IDisposable
     [DisplayFact]
     public void AMissingCharacterIsAddedToTheAtlasOnTheNextFrameAndAGlyphNoFontHasIsLoggedOnce()
     {
-        if (!_gl.Open) return;
+        _gl.RequireOpen();
         var choice = FontResolver.Resolve(FontResolver.CurrentOs(), File.Exists);
         if (choice.IsEmpty) return; // no system fonts: nothing to rasterise from
         var ascii = Enumerable.Range(32, 95).ToArray();

@@ -11,10 +11,9 @@ public sealed class ShutdownSignalTests : IDisposable
         try { if (Directory.Exists(_dir)) Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    [Fact]
+    [UnixFact]
     public async Task SigtermClosesTheGameTheOrdinaryWayAndStopsTheEmbeddedService()
     {
-        if (OperatingSystem.IsWindows()) return; // no SIGTERM there
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         // A long headless run with the service: it is still going when the signal comes.
         foreach (var a in new[] { typeof(Program).Assembly.Location, "--headless", "--services", "--seconds", "1000000", "--data-dir", _dir })

@@ -37,10 +37,10 @@ public sealed class SystemLinkOpenerTests : IDisposable
             SystemLinkOpener.StartInfoFor(new Uri("file:///etc/passwd"), SystemLinkOpener.Platform.Linux));
     }
 
-    [Fact]
+    [UnixFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void SpacesQuotesAndShellSignsArriveAsOneArgument()
     {
-        if (OperatingSystem.IsWindows()) return;
         // A stand-in opener that writes each argument it receives on its own line.
         var outFile = Path.Combine(_dir, "args.txt");
         var marker = Path.Combine(_dir, "pwned");

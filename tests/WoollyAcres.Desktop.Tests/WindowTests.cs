@@ -3,16 +3,6 @@ using Raylib_cs;
 
 namespace WoollyAcres.Desktop.Tests;
 
-/// <summary>A test that needs a display; skipped with a message when there is none.</summary>
-public sealed class DisplayFactAttribute : FactAttribute
-{
-    public DisplayFactAttribute()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "no DISPLAY: run this test under xvfb-run to open the real window";
-    }
-}
-
 public sealed class WindowTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "wa-window-" + Guid.NewGuid().ToString("N"));

@@ -78,6 +78,9 @@ public class AnimalIconPainterTests
     {
         using var bmp = new SKBitmap(8, 8);
         using var canvas = new SKCanvas(bmp);
+        canvas.Clear(SKColors.Transparent);
         AnimalIconPainter.Paint(canvas, "FarmAnimals/Low_Hen_vAI", SKRect.Empty);
+        canvas.Flush();
+        Assert.All(bmp.Pixels, p => Assert.Equal(0, p.Alpha));
     }
 }
