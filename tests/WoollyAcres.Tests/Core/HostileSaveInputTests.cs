@@ -90,10 +90,10 @@ public class HostileSaveInputTests : IDisposable
         Assert.Equal(before, _folder.Snapshot());
     }
 
-    [Fact]
+    [UnixFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public async Task Import_of_a_pipe_is_refused_even_when_it_carries_a_record()
     {
-        if (OperatingSystem.IsWindows()) return;
         var pipe = Path.Combine(_folder.Root, "record.pipe");
         using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe])) mkfifo.WaitForExit();
         // The writer's open waits for the reader; what it writes after that does not matter.
@@ -212,10 +212,10 @@ public class HostileSaveInputTests : IDisposable
 
     private const UnixFileMode OWNER_ONLY = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
-    [Fact]
+    [UnixFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void The_save_its_backup_its_temporary_file_and_folder_are_private_to_the_owner()
     {
-        if (OperatingSystem.IsWindows()) return;
         SaveRecord(1);
         Assert.Equal(OWNER_ONLY | UnixFileMode.UserExecute, File.GetUnixFileMode(_folder.SaveDir));
         Assert.Equal(OWNER_ONLY, File.GetUnixFileMode(_folder.SaveFile));
@@ -237,10 +237,10 @@ public class HostileSaveInputTests : IDisposable
         Assert.Equal(2, DataManager.Instance.Diamond);
     }
 
-    [Fact]
+    [UnixFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void A_temporary_file_that_is_a_link_is_replaced_not_written_through()
     {
-        if (OperatingSystem.IsWindows()) return;
         var elsewhere = Path.Combine(_folder.Root, "elsewhere.txt");
         File.WriteAllText(elsewhere, "not the game's");
         Directory.CreateDirectory(_folder.SaveDir);
@@ -252,10 +252,10 @@ public class HostileSaveInputTests : IDisposable
         Assert.Equal(4, DataManager.Instance.Diamond);
     }
 
-    [Fact]
+    [UnixFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void A_damaged_copy_kept_aside_is_private_to_the_owner()
     {
-        if (OperatingSystem.IsWindows()) return;
         _folder.WriteBytes(_folder.SaveFile, new byte[32]);
         File.SetUnixFileMode(_folder.SaveFile, OWNER_ONLY | UnixFileMode.OtherRead);
 

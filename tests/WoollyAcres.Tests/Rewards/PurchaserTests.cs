@@ -249,10 +249,10 @@ public sealed class PurchaserTests : StoreRig
         Assert.Contains(Logged, l => l.text.Contains("cannot be used"));
     }
 
-    [Fact]
+    [UnixFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void TheLedgerIsTheOwnersOnly()
     {
-        if (OperatingSystem.IsWindows()) return;
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(LedgerFile));
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute,
             File.GetUnixFileMode(Path.GetDirectoryName(LedgerFile)!));
