@@ -65,6 +65,14 @@ public abstract class GameFixture : IDisposable
     protected static GameObject InScene(string path) =>
         SceneManager.FindByPath(path) ?? throw new InvalidOperationException($"no '{path}' in the loaded scene");
 
+    /// <summary>The first component of type <typeparamref name="T"/> anywhere in the loaded scenes, switched off or not.</summary>
+    protected static T SceneComponent<T>() where T : class
+    {
+        foreach (var scene in SceneManager.LoadedScenes)
+            if (scene.FindComponent<T>(includeInactive: true) is { } found) return found;
+        throw new InvalidOperationException($"no {typeof(T).Name} in the loaded scenes");
+    }
+
     /// <summary>A panel of the loaded game, under the container "Modal".</summary>
     protected static T ScenePanel<T>() where T : Component =>
         InScene("PanelCanvas/Modal/" + typeof(T).Name).GetComponent<T>()!;

@@ -13,28 +13,27 @@ namespace WoollyAcres.Tests.HouseAds;
 /// </summary>
 public sealed class BackKeyOverlayTests : MainScreenRig
 {
-    private readonly ReviewModal _review;
-    private readonly AppCloseModal _appClose;
+    private static ReviewModal Review => ScenePanel<ReviewModal>();
+    private static AppCloseModal AppClose => ScenePanel<AppCloseModal>();
 
     public BackKeyOverlayTests()
     {
-        (_review, _, _appClose) = PromptPanelBuilder.Build(Screen);
         EndTutorial();
         SetFarm(0, 51);
-        StartGame();
-        Seconds(3.5f);
+        Play();
+        Seconds(0.3f);
     }
 
     private void PutUp(string overlay)
     {
         if (overlay == "store")
         {
-            StoreConfirmDialogView.Create().Ask(new StoreConfirmRequest("Diamonds", "13,100 diamonds", "¥9,800", "nothing is charged", false), _ => { });
+            SceneComponent<StoreConfirmDialogView>().Ask(new StoreConfirmRequest("Diamonds", "13,100 diamonds", "¥9,800", "nothing is charged", false), _ => { });
             Seconds(0.2f);
             return;
         }
-        var ads = RewardsSetup.CreateSponsorAds(new HeadlessSponsorCard());
-        RewardsSetup.AddAdManager(ads).GameObject.SetActive(true);
+        // The game's own sponsor videos.
+        var ads = SponsorRewardsBuilder.Ads!;
         Seconds(3f);
         Assert.True(AdManager.IsLoaded());
         AdManager.Show(() => { });
@@ -50,10 +49,10 @@ public sealed class BackKeyOverlayTests : MainScreenRig
         PutUp(overlay);
         Escape();
         Seconds(0.5f);
-        Assert.False(_appClose.GameObject.ActiveSelf);
+        Assert.False(AppClose.GameObject.ActiveSelf);
         Escape(); // the overlay is gone: the key is the game's again
         Seconds(0.5f);
-        Assert.True(_appClose.GameObject.ActiveSelf);
+        Assert.True(AppClose.GameObject.ActiveSelf);
     }
 
     [Theory]
@@ -61,12 +60,12 @@ public sealed class BackKeyOverlayTests : MainScreenRig
     [InlineData("video")]
     public void EscapeOnAnOverlayLeavesThePanelUnderItOpen(string overlay)
     {
-        Click(Screen.Ui._reviewButton!);
+        Click(Ui._reviewButton!);
         Seconds(0.3f);
         PutUp(overlay);
         Escape();
         Seconds(0.5f);
-        Assert.True(_review.IsOpen);
-        Assert.False(_appClose.GameObject.ActiveSelf);
+        Assert.True(Review.IsOpen);
+        Assert.False(AppClose.GameObject.ActiveSelf);
     }
 }

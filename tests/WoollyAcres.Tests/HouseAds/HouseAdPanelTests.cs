@@ -15,18 +15,20 @@ namespace WoollyAcres.Tests.HouseAds;
 public sealed class HouseAdPanelTests : MainScreenRig
 {
     private const string LINK = "https://apps.example/crumb-corner";
-    private readonly PelmorAdManager _manager;
-    private readonly PelmorAdModal _modal;
     private readonly InMemoryHouseAds _feed;
 
     public HouseAdPanelTests()
     {
-        (_manager, _modal) = HouseAdPanelBuilder.Build(Screen);
         _feed = new InMemoryHouseAds(Path.Combine(Folder.Root, "AdImages"));
-        _manager.Source = _feed;
     }
 
-    private GameObject Button => Screen.Ui._pelmorAdButton!;
+    private static PelmorAdManager Manager => SceneComponent<PelmorAdManager>();
+    private static PelmorAdModal Modal => ScenePanel<PelmorAdModal>();
+
+    // The feed already loaded, in place of the companion service's.
+    protected override void Loaded() => Manager.Source = _feed;
+
+    private GameObject Button => Ui._pelmorAdButton!;
 
     private string CachedImage(string name) => Path.Combine(_feed.Folder, name);
 
@@ -40,16 +42,16 @@ public sealed class HouseAdPanelTests : MainScreenRig
         ImageAd(3);
         StartGame();
         Seconds(2.9f);
-        Assert.False(_modal.GameObject.ActiveSelf);
+        Assert.False(Modal.GameObject.ActiveSelf);
         Seconds(0.4f);
-        Assert.True(_modal.IsOpen);
-        Assert.Equal(new System.Numerics.Vector2(660, 801), _modal._image!.Sprite!.Size);
+        Assert.True(Modal.IsOpen);
+        Assert.Equal(new System.Numerics.Vector2(660, 801), Modal._image!.Sprite!.Size);
         Assert.Equal(3, Data.ImageAdNo);
 
-        Click(_modal._button!.GameObject);
+        Click(Modal._button!.GameObject);
         Seconds(0.5f);
         Assert.Equal([new Uri(LINK)], Opener.Opened);
-        Assert.False(_modal.GameObject.ActiveSelf);
+        Assert.False(Modal.GameObject.ActiveSelf);
         Assert.Equal(1, _feed.Loads);
     }
 
@@ -66,7 +68,7 @@ public sealed class HouseAdPanelTests : MainScreenRig
         ImageAd(adNo);
         StartGame();
         Seconds(4f);
-        Assert.Equal(opens, _modal.GameObject.ActiveSelf);
+        Assert.Equal(opens, Modal.GameObject.ActiveSelf);
         Assert.Equal(opens ? adNo : lastShown, Data.ImageAdNo);
     }
 
@@ -78,7 +80,7 @@ public sealed class HouseAdPanelTests : MainScreenRig
         Seconds(3.5f);
         ImageAd(1);
         Seconds(10f);
-        Assert.False(_modal.GameObject.ActiveSelf);
+        Assert.False(Modal.GameObject.ActiveSelf);
         Assert.Equal(-1, Data.ImageAdNo);
     }
 
@@ -97,7 +99,7 @@ public sealed class HouseAdPanelTests : MainScreenRig
         ImageAd(5, picture);
         StartGame();
         Seconds(4f);
-        Assert.False(_modal.GameObject.ActiveSelf, what);
+        Assert.False(Modal.GameObject.ActiveSelf, what);
         Assert.Equal(-1, Data.ImageAdNo); // a later run that fetches it again may still show it
         Assert.False(File.Exists(CachedImage("popup.png")), "removed so the next start fetches it again");
         Assert.Contains(Logged, l => l.Level == LogLevel.Warning && l.Text.Contains("popup.png"));
@@ -109,6 +111,7 @@ public sealed class HouseAdPanelTests : MainScreenRig
         _feed.Add("https://ads.example/001/img/promo_a.png", "https://apps.example/a", AdPictures.Png(144, 115));
         _feed.Add("https://ads.example/001/img/promo_b.png", "https://apps.example/b", AdPictures.Png(144, 115));
         _feed.AdNo = 1;
+        StartGame();
         Seconds(3f);
         Assert.False(Button.ActiveSelf, "not during the tutorial");
 
@@ -119,7 +122,7 @@ public sealed class HouseAdPanelTests : MainScreenRig
         Click(Button);
         Assert.Equal([new Uri("https://apps.example/b")], Opener.Opened);
 
-        Screen.Ui.UiOnOff(); // photo mode hides it with the rest of the interface
+        Ui.UiOnOff(); // photo mode hides it with the rest of the interface
         Assert.False(Button.ActiveInHierarchy);
     }
 
@@ -128,6 +131,7 @@ public sealed class HouseAdPanelTests : MainScreenRig
     {
         EndTutorial();
         _feed.Add("https://ads.example/001/img/promo_a.png", "https://apps.example/a", AdPictures.Png(144, 115));
+        StartGame();
         Seconds(3f);
         Assert.False(Button.ActiveSelf, "no promotion picked yet");
         _feed.AdNo = 0;
@@ -148,10 +152,10 @@ public sealed class HouseAdPanelTests : MainScreenRig
         ImageAd(1, link: link);
         StartGame();
         Seconds(4f);
-        Assert.True(_modal.IsOpen);
-        Click(_modal._button!.GameObject);
+        Assert.True(Modal.IsOpen);
+        Click(Modal._button!.GameObject);
         Seconds(0.5f);
-        Assert.False(_modal.GameObject.ActiveSelf, "the picture still closes the panel");
+        Assert.False(Modal.GameObject.ActiveSelf, "the picture still closes the panel");
         Click(Button);
         Assert.Empty(Opener.Opened);
     }
@@ -162,6 +166,7 @@ public sealed class HouseAdPanelTests : MainScreenRig
         EndTutorial();
         _feed.Add("https://ads.example/001/img/promo_a.png", "https://apps.example/a", AdPictures.CutShort(AdPictures.Png(144, 115)));
         _feed.AdNo = 0;
+        StartGame();
         Seconds(5f);
         Assert.False(Button.ActiveSelf);
         Assert.False(File.Exists(CachedImage("promo_a.png")));
@@ -179,6 +184,7 @@ public sealed class HouseAdPanelTests : MainScreenRig
         EndTutorial();
         _feed.Add(imageUrl, "https://apps.example/a");
         _feed.AdNo = 0;
+        StartGame();
         Seconds(3f);
         Assert.False(Button.ActiveSelf);
         Assert.True(File.Exists(Path.Combine(Folder.Root, "secret.png")), "nothing outside the cache is touched");
@@ -187,20 +193,21 @@ public sealed class HouseAdPanelTests : MainScreenRig
     [Fact]
     public void TheManagersRulesReadTheRecordAndTheFeed()
     {
-        Assert.False(_manager.CanShowPelmorAd());
-        Assert.Null(_manager.GetPelmorAd());
-        Assert.False(_manager.CanShowPelmorImageAd()); // no image ad in the feed counts as number -1
+        StartGame();
+        Assert.False(Manager.CanShowPelmorAd());
+        Assert.Null(Manager.GetPelmorAd());
+        Assert.False(Manager.CanShowPelmorImageAd()); // no image ad in the feed counts as number -1
         _feed.Add("https://ads.example/a.png", "https://apps.example/a");
         _feed.AdNo = 1; // past the end: nothing, not a crash
-        Assert.False(_manager.CanShowPelmorAd());
+        Assert.False(Manager.CanShowPelmorAd());
         _feed.AdNo = 0;
-        Assert.Same(_feed.Ads[0], _manager.GetPelmorAd());
+        Assert.Same(_feed.Ads[0], Manager.GetPelmorAd());
 
         ImageAd(7);
         Data.ImageAdNo = 6;
-        Assert.True(_manager.CanShowPelmorImageAd());
-        _manager.SetPelmorImageAdNo();
+        Assert.True(Manager.CanShowPelmorImageAd());
+        Manager.SetPelmorImageAdNo();
         Assert.Equal(7, Data.ImageAdNo);
-        Assert.False(_manager.CanShowPelmorImageAd());
+        Assert.False(Manager.CanShowPelmorImageAd());
     }
 }

@@ -1,53 +1,56 @@
 using System.Numerics;
-using WoollyAcres.Content.Scenes;
-using WoollyAcres.DeviceServices;
 using WoollyAcres.Game;
-using WoollyAcres.Platform.Audio;
 using WoollyAcres.Platform.Devices;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
 using WoollyAcres.Tests.Game;
+using WoollyAcres.UI;
 
 namespace WoollyAcres.Tests.HouseAds;
 
 /// <summary>
-/// The real main screen on a 720 × 1280 portrait window with a recording page opener, for panels
-/// driven by clicks; the game manager (for the start-up timers and the back key) on request.
+/// The whole game on a 720 × 1280 portrait window with a recording page opener, for panels driven
+/// by clicks and keys. A test sets up the record first, then starts the game.
 /// </summary>
 public abstract class MainScreenRig : GameFixture
 {
     protected const float DT = 1f / 60f;
-    protected readonly RecordingLinkOpener Opener = new();
-    private readonly ILinkOpener _previousOpener;
-    protected readonly MainScreenParts Screen;
 
-    protected MainScreenRig()
-    {
-        AudioDevice.Current = new FakeAudioDevice();
-        var atlas = SpriteAtlas.Load();
-        foreach (var name in new[] { "main_menu_help", "main_menu_review" })
-            if (!atlas.Contains(name)) atlas.Register(name, new Vector2(104, 104));
-        Input.WindowSize = new Vector2(720, 1280);
-        new GameObject("AudioManager").AddComponent<AudioManager>();
-        Screen = MainScreen.Build(GameManager.GetString);
-        _previousOpener = LinkOpener.Current;
-        LinkOpener.Current = Opener;
-    }
+    /// <summary>The start-up fly-in holds the pointer this long after the scene starts.</summary>
+    protected const float START_SECONDS = 3.2f;
+
+    private GameManager? _game;
+
+    protected RecordingLinkOpener Opener => PageOpener;
+
+    /// <summary>The main screen of the started game.</summary>
+    protected UIManager Ui => _game is not null ? UIManager.InstanceOrNull! : throw new InvalidOperationException("start the game first");
 
     public override void Dispose()
     {
-        LinkOpener.Current = _previousOpener;
         Settings.Clear();
         base.Dispose();
     }
 
-    /// <summary>The game manager of the scene, talking to this screen.</summary>
+    /// <summary>Loads the game as the window does (once); <see cref="Loaded"/> runs before its first frame.</summary>
     protected GameManager StartGame()
     {
-        var gm = NewScene();
-        gm.Ui = Screen.Ui;
+        if (_game is not null) return _game;
+        _game = LoadGame();
+        Loaded();
+        return _game;
+    }
+
+    /// <summary>Starts the game and plays through the start-up fly-in, until the pointer is the player's.</summary>
+    protected GameManager Play()
+    {
+        var gm = StartGame();
+        Seconds(START_SECONDS);
         return gm;
     }
+
+    /// <summary>The scene is loaded and has not stepped yet: the place to swap a service for a fake.</summary>
+    protected virtual void Loaded() { }
 
     protected void Seconds(float s) => Frames((int)MathF.Ceiling(s / DT), DT);
 

@@ -16,24 +16,24 @@ public sealed class PromptPanelTests : MainScreenRig
 {
     private const string STORE = "https://store.example/woolly-acres";
     private const string INQUIRY = "https://woolly.example/inquiry";
-    private readonly ReviewModal _review;
-    private readonly ReviewNoModal _reviewNo;
-    private readonly AppCloseModal _appClose;
+    private static ReviewModal Review => ScenePanel<ReviewModal>();
+    private static ReviewNoModal ReviewNo => ScenePanel<ReviewNoModal>();
+    private static AppCloseModal AppClose => ScenePanel<AppCloseModal>();
 
     public PromptPanelTests()
     {
-        (_review, _reviewNo, _appClose) = PromptPanelBuilder.Build(Screen);
         Settings.Set("Web:ReviewUrl", STORE);
         Settings.Set("Web:InquiryUrl", INQUIRY);
     }
 
-    private GameObject ReviewButton => Screen.Ui._reviewButton!;
+    private GameObject ReviewButton => Ui._reviewButton!;
 
     private void ReadyForReview()
     {
         EndTutorial();
         SetFarm(0, 40);
         SetFarm(1, 11);
+        Play();
         Seconds(2.5f); // offered, and slid into the column
     }
 
@@ -45,6 +45,7 @@ public sealed class PromptPanelTests : MainScreenRig
         EndTutorial();
         SetFarm(0, 30);
         SetFarm(2, levels - 30);
+        StartGame();
         Seconds(1.5f);
         Assert.Equal(offered, ReviewButton.ActiveSelf);
     }
@@ -55,18 +56,18 @@ public sealed class PromptPanelTests : MainScreenRig
         ReadyForReview();
         Click(ReviewButton);
         Seconds(0.3f);
-        Assert.True(_review.IsOpen);
+        Assert.True(Review.IsOpen);
         Assert.True(Data.ReviewFlg);
         Assert.False(ReviewButton.ActiveSelf);
-        Assert.DoesNotContain(ReviewButton, Screen.Ui._infoButtons);
-        Assert.Equal(GameManager.GetString("review_title"), _review._titleText!.Value);
-        Assert.Equal(GameManager.GetString("review_detail"), _review._detailText!.Value);
+        Assert.DoesNotContain(ReviewButton, Ui._infoButtons);
+        Assert.Equal(GameManager.GetString("review_title"), Review._titleText!.Value);
+        Assert.Equal(GameManager.GetString("review_detail"), Review._detailText!.Value);
 
-        Click(Part(_review, "YesButton"));
+        Click(Part(Review, "YesButton"));
         Seconds(1f);
         Assert.Equal([new Uri(STORE)], Opener.Opened);
-        Assert.False(_review.GameObject.ActiveSelf);
-        Assert.False(_reviewNo.GameObject.ActiveSelf);
+        Assert.False(Review.GameObject.ActiveSelf);
+        Assert.False(ReviewNo.GameObject.ActiveSelf);
         Seconds(5f);
         Assert.False(ReviewButton.ActiveSelf, "asked once: the button does not come back");
     }
@@ -77,21 +78,21 @@ public sealed class PromptPanelTests : MainScreenRig
         ReadyForReview();
         Click(ReviewButton);
         Seconds(0.3f);
-        Click(Part(_review, "NoButton"));
+        Click(Part(Review, "NoButton"));
         Seconds(0.4f);
-        Assert.False(_review.GameObject.ActiveSelf);
-        Assert.False(_reviewNo.GameObject.ActiveSelf);
+        Assert.False(Review.GameObject.ActiveSelf);
+        Assert.False(ReviewNo.GameObject.ActiveSelf);
         Seconds(0.2f);
-        Assert.True(_reviewNo.GameObject.ActiveSelf);
+        Assert.True(ReviewNo.GameObject.ActiveSelf);
         Seconds(0.3f);
-        Assert.Equal(GameManager.GetString("feedback"), _reviewNo._detailText!.Value);
-        Assert.Equal(GameManager.GetString("inquiry"), _reviewNo._buttonText!.Value);
+        Assert.Equal(GameManager.GetString("feedback"), ReviewNo._detailText!.Value);
+        Assert.Equal(GameManager.GetString("inquiry"), ReviewNo._buttonText!.Value);
         Assert.Empty(Opener.Opened);
 
-        Click(Part(_reviewNo, "InquiryButton"));
+        Click(Part(ReviewNo, "InquiryButton"));
         Seconds(1f);
         Assert.Equal([new Uri(INQUIRY)], Opener.Opened);
-        Assert.False(_reviewNo.GameObject.ActiveSelf);
+        Assert.False(ReviewNo.GameObject.ActiveSelf);
         Seconds(5f);
         Assert.False(ReviewButton.ActiveSelf);
         Assert.True(Data.ReviewFlg);
@@ -107,10 +108,10 @@ public sealed class PromptPanelTests : MainScreenRig
         ReadyForReview();
         Click(ReviewButton);
         Seconds(0.3f);
-        Click(Part(_review, "YesButton"));
+        Click(Part(Review, "YesButton"));
         Seconds(1f);
         Assert.Empty(Opener.Opened);
-        Assert.False(_review.GameObject.ActiveSelf);
+        Assert.False(Review.GameObject.ActiveSelf);
         Assert.True(Data.ReviewFlg);
     }
 
@@ -122,22 +123,22 @@ public sealed class PromptPanelTests : MainScreenRig
         Seconds(3.5f);
         Escape();
         Seconds(0.3f);
-        Assert.True(_appClose.IsOpen);
-        Assert.Equal(GameManager.GetString("game_exit"), _appClose._titleText!.Value);
-        Assert.Equal(GameManager.GetString("yes"), _appClose._okText!.Value);
-        Assert.Equal(GameManager.GetString("no"), _appClose._noText!.Value);
+        Assert.True(AppClose.IsOpen);
+        Assert.Equal(GameManager.GetString("game_exit"), AppClose._titleText!.Value);
+        Assert.Equal(GameManager.GetString("yes"), AppClose._okText!.Value);
+        Assert.Equal(GameManager.GetString("no"), AppClose._noText!.Value);
 
-        Click(Part(_appClose, "NoButton"));
+        Click(Part(AppClose, "NoButton"));
         Seconds(0.5f);
-        Assert.False(_appClose.GameObject.ActiveSelf);
+        Assert.False(AppClose.GameObject.ActiveSelf);
         Assert.False(GameLoop.QuitRequested);
 
         Escape(); // asks again, and a second Escape takes the question away
         Seconds(0.3f);
-        Assert.True(_appClose.IsOpen);
+        Assert.True(AppClose.IsOpen);
         Escape();
         Seconds(0.3f);
-        Assert.False(_appClose.GameObject.ActiveSelf);
+        Assert.False(AppClose.GameObject.ActiveSelf);
         Assert.False(GameLoop.QuitRequested);
     }
 
@@ -145,15 +146,13 @@ public sealed class PromptPanelTests : MainScreenRig
     public void WithAPanelOpenEscapeClosesThatPanelAndDoesNotAskToQuit()
     {
         ReadyForReview();
-        StartGame();
-        Seconds(3.5f);
         Click(ReviewButton);
         Seconds(0.3f);
         Escape();
         Seconds(0.5f);
-        Assert.False(_review.GameObject.ActiveSelf);
-        Assert.False(_appClose.GameObject.ActiveSelf);
-        Assert.False(_reviewNo.GameObject.ActiveSelf, "the back key is not an answer");
+        Assert.False(Review.GameObject.ActiveSelf);
+        Assert.False(AppClose.GameObject.ActiveSelf);
+        Assert.False(ReviewNo.GameObject.ActiveSelf, "the back key is not an answer");
     }
 
     [Fact]
@@ -165,9 +164,9 @@ public sealed class PromptPanelTests : MainScreenRig
         Data.Diamond = 321;
         Escape();
         Seconds(0.3f);
-        Click(Part(_appClose, "OkButton"));
+        Click(Part(AppClose, "OkButton"));
         Assert.True(GameLoop.QuitRequested);
-        Click(Part(_appClose, "OkButton")); // a second press asks nothing more
+        Click(Part(AppClose, "OkButton")); // a second press asks nothing more
 
         var coins = Data.Coin;
         GameLoop.Quit(); // what the host does next, as for its close button
@@ -180,12 +179,12 @@ public sealed class PromptPanelTests : MainScreenRig
     public void TheHelpButtonShowsItsPictureAndOpensOnlyAnHttpHelpPage()
     {
         EndTutorial();
-        Seconds(0.5f);
-        Assert.Equal("main_menu_help", Screen.Ui._helpButton!.GetComponent<Image>()!.SpriteName);
+        Play();
+        Assert.Equal("main_menu_help", Ui._helpButton!.GetComponent<Image>()!.SpriteName);
         Settings.Set("Web:HelpUrl", "https://woolly.example/001/help/help.html");
-        Click(Screen.Ui._helpButton);
+        Click(Ui._helpButton);
         Settings.Set("Web:HelpUrl", "file:///etc/passwd");
-        Click(Screen.Ui._helpButton);
+        Click(Ui._helpButton);
         Assert.Equal([new Uri("https://woolly.example/001/help/help.html")], Opener.Opened);
     }
 
