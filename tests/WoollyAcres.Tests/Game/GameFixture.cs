@@ -39,7 +39,7 @@ public abstract class GameFixture : IDisposable
     protected readonly FakeAudioDevice AudioOut = new();
 
     /// <summary>The machine of a test: nothing drawn, fakes for every device, a 720 × 1280 window.</summary>
-    protected GameEdges TestEdges() => new()
+    protected virtual GameEdges TestEdges() => new()
     {
         Audio = AudioOut,
         Links = PageOpener,

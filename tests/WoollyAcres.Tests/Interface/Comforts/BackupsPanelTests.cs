@@ -65,7 +65,8 @@ public sealed class BackupsPanelTests : ComfortsFixture
         Answer(yes: true);
 
         Assert.Equal(3, DataManager.Instance.GetFarmLv(0));
-        Assert.Equal(new BigInteger(300), DataManager.Instance.Coin);
+        // The backup's 300 coins, and what its farm has produced in the moments since.
+        Assert.InRange(DataManager.Instance.Coin, new BigInteger(300), 300 + DataManager.Instance.GetCoinPerSec());
         Assert.Equal(1, Reloads);
         Assert.Contains(DataBank.Open().Backups!.List(), b => !b.IsDamaged && b.FarmLevels[0] == 12);
     }

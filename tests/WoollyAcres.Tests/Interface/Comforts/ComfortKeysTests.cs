@@ -76,7 +76,8 @@ public sealed class ComfortKeysTests : ComfortsFixture
     public void TheHelpShowsByItselfOnceAfterTheStartUp()
     {
         ComfortKeys.ShowHelpOnce = true;
-        Frames((int)(ComfortKeys.AUTO_HELP_DELAY * 60) - 30, DT);
+        // The fixture has played the start-up already: the help is due AUTO_HELP_DELAY after the scene started.
+        Frames((int)((ComfortKeys.AUTO_HELP_DELAY - START_SECONDS) * 60) - 30, DT);
         Assert.Equal(PanelState.Hidden, Comforts.Help.State);
         Frames(60, DT);
         Assert.True(Comforts.Help.IsOpen);

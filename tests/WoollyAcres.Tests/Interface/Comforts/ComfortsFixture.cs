@@ -1,4 +1,5 @@
 using System.Numerics;
+using WoollyAcres.Composition;
 using WoollyAcres.Content.Scenes;
 using WoollyAcres.Core;
 using WoollyAcres.DeviceServices;
@@ -13,13 +14,17 @@ using WoollyAcres.UI;
 namespace WoollyAcres.Tests.Interface.Comforts;
 
 /// <summary>
-/// The main screen with the settings panel and the comforts built on it, a finished tutorial, an
-/// in-memory clipboard and a scene reload that is only counted. Clicks go through real input.
+/// The whole game with a finished tutorial in English, an in-memory clipboard and a scene reload
+/// that is only counted, played through the start-up fly-in. Clicks go through real input.
 /// </summary>
 public abstract class ComfortsFixture : GameFixture
 {
     protected const float DT = 1f / 60f;
-    protected readonly MainScreenParts Screen;
+
+    /// <summary>The start-up fly-in holds the pointer this long after the scene starts.</summary>
+    protected const float START_SECONDS = 3.2f;
+
+    protected readonly (UIManager Ui, CloseButton Close) Screen;
     protected readonly SettingModal SettingsPanel;
     protected readonly ComfortParts Comforts;
     protected readonly FakeClipboard Clipboard = new();
@@ -27,19 +32,20 @@ public abstract class ComfortsFixture : GameFixture
 
     protected ComfortsFixture()
     {
-        AudioDevice.Current = new FakeAudioDevice();
         EndTutorial();
         Data.SetLang(SettingModal.LANG_EN);
-        Input.WindowSize = new Vector2(720, 1280);
-        new GameObject("AudioManager").AddComponent<AudioManager>();
-        Screen = MainScreen.Build(GameManager.GetString);
-        SettingsPanel = SettingPanelBuilder.Build(Screen);
-        Comforts = ComfortsBuilder.Build(Screen, SettingsPanel);
-        Comforts.Transfer.Clipboard = Clipboard;
+        LoadGame();
+        Screen = (UIManager.InstanceOrNull!, ScenePanel<CloseButton>());
+        SettingsPanel = ScenePanel<SettingModal>();
+        Comforts = new ComfortParts(ScenePanel<StatisticsModal>(), ScenePanel<BackupsModal>(), ScenePanel<TransferModal>(),
+            ScenePanel<ConfirmModal>(), ScenePanel<HotkeyHelpModal>(), SceneComponent<ComfortKeys>(),
+            SceneComponent<NotationButton>(), SceneComponent<Finder>());
         Comforts.Transfer.AfterImport = () => Reloads++;
         Comforts.Backups.AfterRestore = () => Reloads++;
-        Frames(2, DT);
+        Frames((int)MathF.Ceiling(START_SECONDS / DT), DT);
     }
+
+    protected override GameEdges TestEdges() => base.TestEdges() with { Clipboard = Clipboard };
 
     public override void Dispose()
     {

@@ -19,13 +19,16 @@ public sealed class StatisticsAndNotationTests : ComfortsFixture
     {
         Data.TotalTapNum = 1234;
         Data.TotalFeverNum = 3;
+        // The game has counted its own seconds of play since it started; four more are added.
+        var played = Data.TotalPlaySec;
         Data.AddPlayTime(4.0);
         Data.AddLeaveTimePaid(3725);
         OpenFromSettings("StatisticsButton");
 
         Assert.Equal("1,234", Value("stats_taps"));
         Assert.Equal("3", Value("stats_fevers"));
-        Assert.Equal("0:00:04", Value("stats_play_time"));
+        // Opening the panel takes a moment of play of its own.
+        Assert.Contains(Value("stats_play_time"), new[] { played + 4, played + 5, played + 6 }.Select(StatisticsModal.Duration));
         Assert.Equal("1:02:05", Value("stats_leave_paid"));
 
         Data.TotalTapNum = 1240;
