@@ -8,23 +8,32 @@ using WoollyAcres.UI;
 
 namespace WoollyAcres.Tests.Interface.Farms;
 
-/// <summary>Records the farm shots the panels ask the world for.</summary>
+/// <summary>Records the farm shots the panels ask the world for, and has the game's world play them.</summary>
 public sealed class RecordingFarmWorld : IFarmWorld
 {
     public List<string> Calls { get; } = new();
-    public void ShowBackGround(int farm, bool animation) => Calls.Add($"open {farm}");
-    public void ShowBackgroundUpGrade(int farm, int stage, bool animation) => Calls.Add($"scenery {farm} {stage}");
-    public void DeployFarmAnimal(int farm, bool effect) => Calls.Add($"animal {farm}");
-    public void UpgradeEffect(int farm) => Calls.Add($"effect {farm}");
+
+    /// <summary>The world that plays the shots (the game's own once the fixture has loaded it).</summary>
+    public IFarmWorld Inner { get; set; } = NoFarmWorld.Instance;
+
+    public void ShowBackGround(int farm, bool animation) { Calls.Add($"open {farm}"); Inner.ShowBackGround(farm, animation); }
+    public void ShowBackgroundUpGrade(int farm, int stage, bool animation) { Calls.Add($"scenery {farm} {stage}"); Inner.ShowBackgroundUpGrade(farm, stage, animation); }
+    public void DeployFarmAnimal(int farm, bool effect) { Calls.Add($"animal {farm}"); Inner.DeployFarmAnimal(farm, effect); }
+    public void UpgradeEffect(int farm) { Calls.Add($"effect {farm}"); Inner.UpgradeEffect(farm); }
 }
 
 /// <summary>
-/// The main screen on a 720 × 1280 portrait window with the farm panels built over it, the world's
-/// shots recorded, and clicks fed through the pointer as a player makes them.
+/// The whole game on a 720 × 1280 portrait window, played through the start-up fly-in, with the
+/// farm shots the panels ask the world for recorded on their way to it, and clicks fed through
+/// the pointer as a player makes them.
 /// </summary>
 public abstract class FarmPanelFixture : GameFixture
 {
     protected const float DT = 1f / 60f;
+
+    /// <summary>The start-up fly-in holds the pointer this long after the scene starts.</summary>
+    protected const float START_SECONDS = 3.2f;
+
     protected readonly RecordingFarmWorld Shots = new();
     protected GameObject Gestures = null!;
     protected MainScreenParts Screen = null!;
@@ -32,19 +41,29 @@ public abstract class FarmPanelFixture : GameFixture
 
     protected void Build()
     {
-        Input.WindowSize = new Vector2(720, 1280);
-        var atlas = SpriteAtlas.Load();
-        foreach (var name in new[] { FarmDetailView.BUTTON_LVUP, FarmDetailView.BUTTON_GRADEUP, FarmDetailView.BUTTON_UNLOCK, FarmDetailView.BUTTON_GREY })
-            if (!atlas.Contains(name)) atlas.Register(name, new Vector2(80, 64));
-        Gestures = new GameObject("ScreenInput");
-        Screen = MainScreen.Build(GameManager.GetString);
-        Screen.Ui.ScreenInput = Gestures;
-        Screen.Close.ScreenInput = Gestures;
-        Farms = FarmPanelBuilder.Build(Screen, Shots, null, null);
-        Frames(2, DT);
+        LoadGame();
+        var ui = UIManager.InstanceOrNull!;
+        Screen = new MainScreenParts(ui, ScenePanel<CloseButton>(), (RectTransform)InScene("PanelCanvas/Modal").Transform,
+            ScenePanel<DeviceTimeWarningModal>(), SceneComponent<LoadingModal>(), SceneComponent<DeviceTimeCheckerView>(), SceneComponent<UiDisable>());
+        Farms = new FarmPanelParts(ScenePanel<FarmModal>(), ScenePanel<FarmUnlockModal>(), ScenePanel<FarmGradeUpModal>(), SceneComponent<BaseFarmButton>());
+        // The world's touch gestures: the scene's own object once it has one, else a stand-in the
+        // screen switches the same way.
+        if (ui.ScreenInput is null)
+        {
+            ui.ScreenInput = new GameObject("ScreenInput");
+            Screen.Close.ScreenInput = ui.ScreenInput;
+        }
+        Gestures = ui.ScreenInput;
+        Shots.Inner = Farms.Panel.World;
+        Farms.Panel.World = Shots;
+        Farms.Quick.World = Shots;
+        Seconds(START_SECONDS);
     }
 
     protected FarmModal Panel => Farms.Panel;
+
+    /// <summary>Coins the farms produced since <paramref name="mark"/>, a reading of the lifetime coins earned: the running game pays them every frame.</summary>
+    protected static System.Numerics.BigInteger ProducedSince(System.Numerics.BigInteger mark) => Data.TotalCoinEarned - mark;
     protected FarmDetail Row(int i) => Panel._details[i];
 
     protected static Vector2 Centre(GameObject o)

@@ -33,14 +33,21 @@ public sealed class FarmPanelTests : FarmPanelFixture
 
         var price = Data.GetFarmLvupPrice(1);
         var coins = Data.Coin;
+        var mark = Data.TotalCoinEarned;
         Click(Row(1)._lvupButton!.GameObject);
         Assert.Equal(1, Data.GetFarmLv(1));
-        Assert.Equal(coins - price, Data.Coin);
+        Assert.Equal(coins - price + ProducedSince(mark), Data.Coin);
         Assert.Equal(["open 1"], Shots.Calls);
         Seconds(0.3f);
         Assert.False(Panel.GameObject.ActiveSelf); // closed for the shot
         Assert.False(Gestures.ActiveSelf);
 
+        // The world plays the new farm's shot and then shows what it brings; closed, the list opens again.
+        for (var i = 0; i < 600 && !Farms.Unlock.IsOpen; i++) Frames(1, DT);
+        Assert.True(Farms.Unlock.IsOpen);
+        Seconds(0.5f);
+        Click(Screen.Close.GameObject);
+        Seconds(1f);
         OpenList();
         Assert.True(Shown(Row(1)._gradeUpButton));
         Assert.Equal("Lv.1", Row(1)._lvText!.Value);
@@ -58,12 +65,13 @@ public sealed class FarmPanelTests : FarmPanelFixture
         Build();
         OpenList();
         var expected = Data.Coin;
+        var mark = Data.TotalCoinEarned;
         for (var lv = 10; lv < 14; lv++) expected -= PriceAt(0, lv);
 
         // Firings at 0, 0.5, 1 and 1.5 s.
         Hold(Row(0)._lvupButton!.GameObject, 1.9f);
         Assert.Equal(14, Data.GetFarmLv(0));
-        Assert.Equal(expected, Data.Coin);
+        Assert.Equal(expected + ProducedSince(mark), Data.Coin);
         Assert.Empty(Shots.Calls);
         Assert.True(Panel.IsOpen); // a plain level-up keeps the list open
     }
@@ -75,12 +83,13 @@ public sealed class FarmPanelTests : FarmPanelFixture
         SetFarm(0, 10);
         Build();
         Data.Coin = PriceAt(0, 10) + PriceAt(0, 11) + 1;
+        var mark = Data.TotalCoinEarned;
         OpenList();
         var white = Row(0)._lvupPriceText!.Color;
 
         Hold(Row(0)._lvupButton!.GameObject, 1.2f);
         Assert.Equal(12, Data.GetFarmLv(0));
-        Assert.Equal(BigInteger.One, Data.Coin);
+        Assert.Equal(BigInteger.One + ProducedSince(mark), Data.Coin);
         Assert.Equal(Color.Red, Row(0)._lvupPriceText!.Color);
         Seconds(0.6f);
         Assert.Equal(white, Row(0)._lvupPriceText!.Color);
@@ -146,12 +155,13 @@ public sealed class FarmPanelTests : FarmPanelFixture
         Data.AddFarmLv(0);
         Data.AddFarmGrade(1);
         var coins = Data.Coin;
+        var mark = Data.TotalCoinEarned;
         var energy = Data.Energy;
         Click(lvup);
         Click(grade);
         Assert.Equal(Config.MAX_FARM_LV, Data.GetFarmLv(0));
         Assert.Equal(Config.MAX_FARM_GRADE, Data.GetFarmGrade(1));
-        Assert.Equal(coins, Data.Coin);
+        Assert.Equal(coins + ProducedSince(mark), Data.Coin);
         Assert.Equal(energy, Data.Energy);
         Assert.Empty(Shots.Calls);
 
@@ -183,15 +193,15 @@ public sealed class FarmPanelTests : FarmPanelFixture
     [InlineData(74, true, 75)]
     public void During_the_tutorial_the_list_opens_only_at_its_steps(int step, bool opens, int after)
     {
-        Data.SetTutorialState(step);
         SetFarm(0, 1);
         Build();
-        var gm = new Platform.Engine.GameObject("GameManager").AddComponent<GameManager>();
-        Frames(1, DT);
-        Click(Screen.Ui._baseFarmButton!);
+        var gm = GameManager.Instance!;
+        // The farm button's handler, before the running tutorial takes its own next step.
+        Data.SetTutorialState(step);
+        Panel.Open();
+        Assert.Equal(after, Data.GetTutorialState());
         Seconds(0.3f);
         Assert.Equal(opens, Panel.GameObject.ActiveSelf);
-        Assert.Equal(after, Data.GetTutorialState());
         if (step == 74) Assert.Same(Row(0)._gradeUpButton!.GameObject, gm.TutorialMaskTarget);
     }
 
@@ -243,10 +253,11 @@ public sealed class FarmPanelTests : FarmPanelFixture
         Seconds(0.3f);
         Data.SetTutorialState(TutorialSteps.FARM_LVUP_CLOSE);
 
-        Click(Row(1)._lvupButton!.GameObject);
+        // The row's handler: the tutorial's dark layer is over everything but its own target.
+        Panel.LvupOnClick(1);
+        Assert.Equal(TutorialSteps.FARM_LVUP_CLOSE + 1, Data.GetTutorialState());
         Seconds(0.3f);
         Assert.Equal(1, Data.GetFarmLv(1));
-        Assert.Equal(TutorialSteps.FARM_LVUP_CLOSE + 1, Data.GetTutorialState());
         Assert.False(Panel.GameObject.ActiveSelf);
         Assert.True(Screen.Warning.IsOpen);
     }

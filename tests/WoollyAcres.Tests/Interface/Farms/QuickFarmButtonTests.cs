@@ -68,9 +68,13 @@ public sealed class QuickFarmButtonTests : FarmPanelFixture
         Seconds(0.8f);
         Assert.Equal(0, Quick._minPriceIndex);
 
-        Hold(Face, 2f);
+        // The farms have produced while the game started: back to less than the next farm's unlock.
+        Data.Coin = Data.GetFarmLvupPrice(0) + 1;
+        var mark = Data.TotalCoinEarned;
+        // Firings at 0, 0.5 and 1 s; short enough that what farm 0 produces meanwhile does not reach the next unlock.
+        Hold(Face, 1.2f);
         Assert.Equal(Config.MAX_FARM_LV, Data.GetFarmLv(0));
-        Assert.Equal(BigInteger.One, Data.Coin);
+        Assert.Equal(BigInteger.One + ProducedSince(mark), Data.Coin);
         Assert.Equal(0, Data.GetFarmLv(1));
         Assert.NotEqual(0, Quick._minPriceIndex); // the capped farm is offered no more
     }
