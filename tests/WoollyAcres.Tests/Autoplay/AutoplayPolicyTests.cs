@@ -24,15 +24,8 @@ public sealed class AutoplayPolicyTests : AnimalPanelFixture
 
     private UIManager Ui => UIManager.InstanceOrNull!;
 
-    private void BuildMainScene()
-    {
-        Input.WindowSize = new System.Numerics.Vector2(720, 1280);
-        MainScene.Build();
-        Frames(1, DT);
-        // The manager's start-up (not run here) lifts the block over the main screen.
-        SceneManager.FindByPath("MainCanvas/UiDisable")!.SetActive(false);
-        Frames(1, DT);
-    }
+    // The whole game, through its start-up.
+    private void BuildMainScene() => Build();
 
     // The bot's frames: its input, a game step, its checks.
     private void Play(float seconds)
@@ -94,18 +87,22 @@ public sealed class AutoplayPolicyTests : AnimalPanelFixture
     public void After_the_tutorial_the_bot_opens_the_farm_list_and_levels_up_what_its_coins_pay_for()
     {
         EndTutorial();
-        // The hour's fever is over, so the bot has nothing more pressing than the farms.
+        // The hour's fever is over, today's login bonus taken and double coins running, so the bot
+        // (which takes what a sponsor video doubles first) has nothing more pressing than the farms.
         Data.StartFeverTime();
+        Data.ReceiveLoginBonus();
+        Data.StartCoin2xTime();
         GameClock.AdvanceSeconds(60);
         BuildMainScene();
         var price = Data.GetFarmLvupPrice(0);
         Data.Coin = price * 3;
+        var mark = Data.TotalCoinEarned;
         var level = Data.GetFarmLv(0);
 
         Play(6f);
 
         Assert.True(Data.GetFarmLv(0) > level, "the farm was levelled up through its panel: " + string.Join(", ", _bot!.Hours.Totals.Select(p => $"{p.Key} {p.Value}")) + " / " + _bot.LastMove + " / " + _bot.Failed);
-        Assert.True(Data.Coin < price * 3);
+        Assert.True(Data.Coin < price * 3 + ProducedSince(mark));
         Assert.Null(_bot!.Failed);
         Assert.True(_bot.Hours.Totals.GetValueOrDefault("farm level-up") >= 1);
         Assert.True(_bot.Hours.Totals.GetValueOrDefault("open farms") >= 1);

@@ -61,6 +61,9 @@ public abstract class GameFixture : IDisposable
         return GameManager.Instance!;
     }
 
+    /// <summary>Coins earned since <paramref name="mark"/>, a reading of the lifetime coins earned: in the running game the farms pay every frame.</summary>
+    protected static BigInteger ProducedSince(BigInteger mark) => Data.TotalCoinEarned - mark;
+
     /// <summary>A control of the loaded game by its path in the scene.</summary>
     protected static GameObject InScene(string path) =>
         SceneManager.FindByPath(path) ?? throw new InvalidOperationException($"no '{path}' in the loaded scene");

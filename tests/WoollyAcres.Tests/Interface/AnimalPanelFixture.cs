@@ -12,48 +12,60 @@ using WoollyAcres.UI;
 
 namespace WoollyAcres.Tests.Interface;
 
-/// <summary>The world as the animal panel drives it: each placement and removal written down.</summary>
+/// <summary>The world as the animal panel drives it: each placement and removal written down, then played by the game's world.</summary>
 public sealed class RecordingAnimalWorld : IGameWorld
 {
     public List<string> Calls { get; } = new();
-    public IReadOnlyList<IEnergyOfferTarget> FreeAnimals => Array.Empty<IEnergyOfferTarget>();
-    public void DeployAllFreeAnimal() { }
-    public void ShowFarm() { }
-    public void ShowInventionBackGround(int no, bool animate) { }
-    public void SetStartCamera(bool on) { }
-    public void DeployFreeAnimal(int type, int posIndex) => Calls.Add($"deploy {type} {posIndex}");
-    public void UndeployFreeAnimal(int type) => Calls.Add($"undeploy {type}");
+
+    /// <summary>The world that does the work (the game's own once the fixture has loaded it).</summary>
+    public IGameWorld Inner { get; set; } = NoGameParts.Instance;
+
+    public IReadOnlyList<IEnergyOfferTarget> FreeAnimals => Inner.FreeAnimals;
+    public void DeployAllFreeAnimal() => Inner.DeployAllFreeAnimal();
+    public void ShowFarm() => Inner.ShowFarm();
+    public void ShowInventionBackGround(int no, bool animate) => Inner.ShowInventionBackGround(no, animate);
+    public void SetStartCamera(bool on) => Inner.SetStartCamera(on);
+    public void DeployFreeAnimal(int type, int posIndex) { Calls.Add($"deploy {type} {posIndex}"); Inner.DeployFreeAnimal(type, posIndex); }
+    public void UndeployFreeAnimal(int type) { Calls.Add($"undeploy {type}"); Inner.UndeployFreeAnimal(type); }
 }
 
 /// <summary>
-/// The main screen on a 720 × 1280 window with the animal panels built over it, a game manager
-/// whose world records the placements, and clicks fed through the canvas.
+/// The whole game on a 720 × 1280 window, played through the start-up fly-in, with the placements
+/// the animal panel asks of the world recorded on their way to it, and clicks fed through the canvas.
 /// </summary>
 public abstract class AnimalPanelFixture : WorldFixture
 {
     protected const float DT = 1f / 60f;
+
+    /// <summary>The start-up fly-in holds the pointer this long after the scene starts.</summary>
+    protected const float START_SECONDS = 3.2f;
+
     protected readonly RecordingAnimalWorld Placed = new();
     protected MainScreenParts Screen = null!;
     protected AnimalPanels Animals = null!;
     protected GameManager Manager = null!;
+    protected GameWorld World = null!;
 
     protected AnimalModal List => Animals.List;
 
     protected AnimalPanelFixture()
     {
-        if (!SpriteAtlas.Load().Contains(AnimalModal.ROW_SPRITE)) SpriteTable.Register();
         SetFarm(0, 1); // the first farm is open from the start of play
     }
 
-    /// <summary>Builds the scene; <paramref name="world"/> is the real field when given.</summary>
-    protected void Build(GameWorld? world = null)
+    /// <summary>Loads the game and plays its start-up.</summary>
+    protected void Build()
     {
-        Input.WindowSize = new Vector2(720, 1280);
-        Screen = MainScreen.Build(GameManager.GetString);
-        Manager = NewScene();
-        Manager.World = world is null ? Placed : world;
-        Animals = AnimalPanelBuilder.Build(Screen, world);
-        Frames(1, DT);
+        Manager = LoadGame();
+        World = InScene("World").GetComponent<GameWorld>()!;
+        World.Random = new Random(5);
+        Manager.Random = new Random(7);
+        Screen = new MainScreenParts(UIManager.InstanceOrNull!, ScenePanel<CloseButton>(), (RectTransform)InScene("PanelCanvas/Modal").Transform,
+            ScenePanel<DeviceTimeWarningModal>(), SceneComponent<LoadingModal>(), SceneComponent<DeviceTimeCheckerView>(), SceneComponent<UiDisable>());
+        Animals = new AnimalPanels(ScenePanel<AnimalModal>(), ScenePanel<AnimalMaxModal>(), ScenePanel<AnimalConfirmModal>());
+        Placed.Inner = Manager.World;
+        Manager.World = Placed;
+        Wait(START_SECONDS);
     }
 
     protected static void Own(int kind, int owned, int deployed)

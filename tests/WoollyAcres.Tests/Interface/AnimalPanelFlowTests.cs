@@ -45,9 +45,9 @@ public sealed class AnimalPanelFlowTests : AnimalPanelFixture
     public void A_new_animal_is_presented_on_the_field_then_welcomed_by_name()
     {
         EndTutorial();
-        var world = NewWorld();
         OpenFarms(1); // kind 3 comes with farm 1
-        Build(world);
+        Build();
+        var world = World;
         Data.Coin = List.GetPrice();
         OpenList();
         ScrollTo(3);
@@ -71,15 +71,11 @@ public sealed class AnimalPanelFlowTests : AnimalPanelFixture
     public void In_the_main_scene_the_menu_button_opens_the_list_and_a_new_animal_is_welcomed()
     {
         EndTutorial();
-        Input.WindowSize = new System.Numerics.Vector2(720, 1280);
-        var (world, _) = WoollyAcres.Content.Scenes.MainScene.Build();
-        Frames(1, DT);
-        var list = SceneManager.FindByPath("PanelCanvas/Modal/AnimalModal")!.GetComponent<AnimalModal>()!;
-        var confirm = SceneManager.FindByPath("PanelCanvas/Modal/AnimalConfirmModal")!.GetComponent<AnimalConfirmModal>()!;
+        Build();
+        var world = World;
+        var list = List;
+        var confirm = Animals.Confirm;
         Data.Coin = list.GetPrice();
-        // The manager's start-up (not run here) lifts the block over the main screen.
-        SceneManager.FindByPath("MainCanvas/UiDisable")!.SetActive(false);
-        Frames(1, DT);
         Click(UIManager.InstanceOrNull!._freeAnimalButton!);
         Wait(0.3f);
         Assert.True(list.IsOpen);
@@ -112,9 +108,12 @@ public sealed class AnimalPanelFlowTests : AnimalPanelFixture
         Data.SetTutorialState(step);
         Build();
         Screen.Ui._freeAnimalButton!.SetActive(true);
-        OpenList();
-        Assert.Equal(opens, List.IsOpen);
+        // The free-animal button's handler, before the running tutorial takes its own next step.
+        Data.SetTutorialState(step);
+        List.Open();
         Assert.Equal(after, Data.GetTutorialState());
+        Wait(0.3f);
+        Assert.Equal(opens, List.IsOpen);
     }
 
     [Fact]
@@ -124,15 +123,18 @@ public sealed class AnimalPanelFlowTests : AnimalPanelFixture
         Build();
         Screen.Ui._freeAnimalButton!.SetActive(true);
         Data.Coin = List.GetPrice() * 5;
-        OpenList();
+        Data.SetTutorialState(56);
+        List.Open();
+        Wait(0.3f);
         Data.SetTutorialState(58);
         Assert.Same(Row(0).LvupButton.GameObject, List.TutorialTarget);
-        Click(Row(1).LvupButton.GameObject);
+        // The rows' handlers: the tutorial's dark layer keeps the pointer on its own target.
+        List.LvupOnClick(1);
         Assert.Equal(0, Data.GetFreeAnimalNum(1));
         Assert.Equal(58, Data.GetTutorialState());
         Assert.True(List.IsOpen);
 
-        Click(Row(0).LvupButton.GameObject);
+        List.LvupOnClick(0);
         Assert.Equal(1, Data.GetFreeAnimalNum(0));
         Assert.Equal(59, Data.GetTutorialState());
         Wait(0.3f);
@@ -141,9 +143,12 @@ public sealed class AnimalPanelFlowTests : AnimalPanelFixture
         Data.SetTutorialState(60);
         Animals.Confirm.Create(0);
         Wait(0.3f);
-        Click(ConfirmButton());
-        Click(ConfirmButton()); // the second click while it shrinks counts for nothing
-        Wait(0.3f);
+        Data.SetTutorialState(60);
+        Animals.Confirm.OnClick();
         Assert.Equal(61, Data.GetTutorialState());
+        Frames(1, DT);
+        var settled = Data.GetTutorialState();
+        Animals.Confirm.OnClick(); // the second press while it shrinks counts for nothing
+        Assert.Equal(settled, Data.GetTutorialState());
     }
 }

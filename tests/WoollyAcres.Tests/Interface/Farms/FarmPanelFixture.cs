@@ -61,9 +61,6 @@ public abstract class FarmPanelFixture : GameFixture
     }
 
     protected FarmModal Panel => Farms.Panel;
-
-    /// <summary>Coins the farms produced since <paramref name="mark"/>, a reading of the lifetime coins earned: the running game pays them every frame.</summary>
-    protected static System.Numerics.BigInteger ProducedSince(System.Numerics.BigInteger mark) => Data.TotalCoinEarned - mark;
     protected FarmDetail Row(int i) => Panel._details[i];
 
     protected static Vector2 Centre(GameObject o)
