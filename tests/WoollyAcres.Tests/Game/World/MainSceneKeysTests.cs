@@ -20,7 +20,7 @@ public class MainSceneKeysTests : WorldFixture
     {
         EndTutorial();
         Data.Coin = 1000;
-        MainScene.Build();
+        LoadGame();
         Seconds(1);
         Input.TapKey(key);
         Seconds(0.5f);

@@ -14,7 +14,8 @@ public class MainSceneTests : WorldFixture
         SetGrade(2, 10);
         for (var i = 0; i < 3; i++) { Data.AddFreeAnimalNum(5); Data.AddDeployFreeAnimalNum(5); }
         Data.AddInventionLv(3, 3); // the greenhouse
-        var (world, manager) = MainScene.Build();
+        var manager = LoadGame();
+        var world = InScene("World").GetComponent<GameWorld>()!;
         Assert.Same(world, manager.World);
         Seconds(3.5f);
 
@@ -36,7 +37,8 @@ public class MainSceneTests : WorldFixture
     public void An_adopted_animal_is_seen_from_close_by_when_its_arrival_ring_appears()
     {
         EndTutorial();
-        var (world, _) = MainScene.Build();
+        LoadGame();
+        var world = InScene("World").GetComponent<GameWorld>()!;
         Seconds(5f); // the fly-in and its blend back are over
         Data.AddFreeAnimalNum(3);
         Data.AddDeployFreeAnimalNum(3);

@@ -49,7 +49,7 @@ public sealed class FarmResultPanelTests : GameFixture
     private void Start()
     {
         EndTutorial();
-        MainScene.Build();
+        LoadGame();
         Seconds(3.5f); // the start-up fly-in and input block are over
     }
 
