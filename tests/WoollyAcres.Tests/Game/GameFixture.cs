@@ -64,6 +64,19 @@ public abstract class GameFixture : IDisposable
     /// <summary>Coins earned since <paramref name="mark"/>, a reading of the lifetime coins earned: in the running game the farms pay every frame.</summary>
     protected static BigInteger ProducedSince(BigInteger mark) => Data.TotalCoinEarned - mark;
 
+    /// <summary>The start-up fly-in holds the pointer this long after the main scene starts.</summary>
+    protected const float START_SECONDS = 3.2f;
+
+    /// <summary>Frames of play through the start-up fly-in, until the pointer is the player's.</summary>
+    protected void PlayStartUp() => Frames((int)MathF.Ceiling(START_SECONDS * 60f));
+
+    /// <summary>The main screen of the loaded game.</summary>
+    protected static WoollyAcres.Content.Scenes.MainScreenParts ScreenParts() => new(
+        WoollyAcres.UI.UIManager.InstanceOrNull ?? throw new InvalidOperationException("no main screen loaded"),
+        ScenePanel<WoollyAcres.UI.CloseButton>(), (Platform.UI.RectTransform)InScene("PanelCanvas/Modal").Transform,
+        ScenePanel<WoollyAcres.UI.DeviceTimeWarningModal>(), SceneComponent<WoollyAcres.UI.LoadingModal>(), SceneComponent<WoollyAcres.UI.DeviceTimeCheckerView>(),
+        SceneComponent<WoollyAcres.UI.UiDisable>());
+
     /// <summary>A control of the loaded game by its path in the scene.</summary>
     protected static GameObject InScene(string path) =>
         SceneManager.FindByPath(path) ?? throw new InvalidOperationException($"no '{path}' in the loaded scene");

@@ -16,9 +16,6 @@ public abstract class MainScreenRig : GameFixture
 {
     protected const float DT = 1f / 60f;
 
-    /// <summary>The start-up fly-in holds the pointer this long after the scene starts.</summary>
-    protected const float START_SECONDS = 3.2f;
-
     private GameManager? _game;
 
     protected RecordingLinkOpener Opener => PageOpener;

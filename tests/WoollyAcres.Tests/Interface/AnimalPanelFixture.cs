@@ -37,9 +37,6 @@ public abstract class AnimalPanelFixture : WorldFixture
 {
     protected const float DT = 1f / 60f;
 
-    /// <summary>The start-up fly-in holds the pointer this long after the scene starts.</summary>
-    protected const float START_SECONDS = 3.2f;
-
     protected readonly RecordingAnimalWorld Placed = new();
     protected MainScreenParts Screen = null!;
     protected AnimalPanels Animals = null!;
@@ -60,8 +57,7 @@ public abstract class AnimalPanelFixture : WorldFixture
         World = InScene("World").GetComponent<GameWorld>()!;
         World.Random = new Random(5);
         Manager.Random = new Random(7);
-        Screen = new MainScreenParts(UIManager.InstanceOrNull!, ScenePanel<CloseButton>(), (RectTransform)InScene("PanelCanvas/Modal").Transform,
-            ScenePanel<DeviceTimeWarningModal>(), SceneComponent<LoadingModal>(), SceneComponent<DeviceTimeCheckerView>(), SceneComponent<UiDisable>());
+        Screen = ScreenParts();
         Animals = new AnimalPanels(ScenePanel<AnimalModal>(), ScenePanel<AnimalMaxModal>(), ScenePanel<AnimalConfirmModal>());
         Placed.Inner = Manager.World;
         Manager.World = Placed;

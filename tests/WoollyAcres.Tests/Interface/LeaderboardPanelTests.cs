@@ -28,16 +28,14 @@ public sealed class LeaderboardPanelTests : GameFixture
 
     public LeaderboardPanelTests()
     {
-        AudioDevice.Current = new FakeAudioDevice();
         EndTutorial();
-        Input.WindowSize = new Vector2(720, 1280);
-        new GameObject("AudioManager").AddComponent<AudioManager>();
-        _parts = MainScreen.Build(GameManager.GetString);
-        _panel = LeaderboardPanelBuilder.Build(_parts);
+        LoadGame();
+        _parts = ScreenParts();
+        _panel = ScenePanel<LeaderboardModal>();
         _current = _services;
         _panel.Services = () => _current;
         _panel.RealSeconds = () => _realSeconds;
-        Frames(2, DT);
+        PlayStartUp();
     }
 
     private void Click(GameObject o)

@@ -21,9 +21,6 @@ public abstract class ComfortsFixture : GameFixture
 {
     protected const float DT = 1f / 60f;
 
-    /// <summary>The start-up fly-in holds the pointer this long after the scene starts.</summary>
-    protected const float START_SECONDS = 3.2f;
-
     protected readonly (UIManager Ui, CloseButton Close) Screen;
     protected readonly SettingModal SettingsPanel;
     protected readonly ComfortParts Comforts;

@@ -31,9 +31,6 @@ public abstract class FarmPanelFixture : GameFixture
 {
     protected const float DT = 1f / 60f;
 
-    /// <summary>The start-up fly-in holds the pointer this long after the scene starts.</summary>
-    protected const float START_SECONDS = 3.2f;
-
     protected readonly RecordingFarmWorld Shots = new();
     protected GameObject Gestures = null!;
     protected MainScreenParts Screen = null!;
@@ -43,8 +40,7 @@ public abstract class FarmPanelFixture : GameFixture
     {
         LoadGame();
         var ui = UIManager.InstanceOrNull!;
-        Screen = new MainScreenParts(ui, ScenePanel<CloseButton>(), (RectTransform)InScene("PanelCanvas/Modal").Transform,
-            ScenePanel<DeviceTimeWarningModal>(), SceneComponent<LoadingModal>(), SceneComponent<DeviceTimeCheckerView>(), SceneComponent<UiDisable>());
+        Screen = ScreenParts();
         Farms = new FarmPanelParts(ScenePanel<FarmModal>(), ScenePanel<FarmUnlockModal>(), ScenePanel<FarmGradeUpModal>(), SceneComponent<BaseFarmButton>());
         // The world's touch gestures: the scene's own object once it has one, else a stand-in the
         // screen switches the same way.
