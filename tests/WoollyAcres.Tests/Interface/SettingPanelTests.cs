@@ -21,35 +21,26 @@ public sealed class SettingPanelTests : GameFixture
     private readonly MainScreenParts _parts;
     private readonly SettingModal _panel;
     private readonly AudioManager _audio;
-    private readonly RecordingLinkOpener _opener = new();
-    private readonly ILinkOpener _previousOpener;
+    private RecordingLinkOpener Opener => PageOpener;
     private readonly List<(int Level, int Fps)> _quality = new();
     private readonly List<(string Scene, bool SavedBefore)> _loads = new();
     private int _cloudOpens;
 
     public SettingPanelTests()
     {
-        AudioDevice.Current = new FakeAudioDevice();
-        var atlas = SpriteAtlas.Load();
-        foreach (var name in new[] { "setting_button_quality_on", "setting_button_quality_off", "setting_lang_on", "setting_lang_off",
-                     "setting_sound_0", "setting_sound_1", "setting_sound_2", "setting_sound_3" })
-            if (!atlas.Contains(name)) atlas.Register(name, new Vector2(64, 64));
         EndTutorial();
-        Input.WindowSize = new Vector2(720, 1280);
-        _audio = new GameObject("AudioManager").AddComponent<AudioManager>();
-        _parts = MainScreen.Build(GameManager.GetString);
-        _panel = SettingPanelBuilder.Build(_parts);
+        LoadGame();
+        _audio = SceneComponent<AudioManager>();
+        _parts = ScreenParts();
+        _panel = ScenePanel<SettingModal>();
         _panel.ApplyQuality = (level, fps) => _quality.Add((level, fps));
         _panel.LoadScene = name => { _loads.Add((name, File.Exists(Folder.SaveFile))); return true; };
         _panel.OpenCloudSave = () => _cloudOpens++;
-        _previousOpener = LinkOpener.Current;
-        LinkOpener.Current = _opener;
-        Frames(2, DT);
+        PlayStartUp();
     }
 
     public override void Dispose()
     {
-        LinkOpener.Current = _previousOpener;
         Settings.Clear();
         base.Dispose();
     }
@@ -178,13 +169,13 @@ public sealed class SettingPanelTests : GameFixture
         Settings.Set(setting, "https://pages.example/" + button);
         Open();
         Click(Part(button));
-        Assert.Equal(new Uri("https://pages.example/" + button), Assert.Single(_opener.Opened));
+        Assert.Equal(new Uri("https://pages.example/" + button), Assert.Single(Opener.Opened));
 
         Settings.Set(setting, "file:///etc/passwd");
         Click(Part(button));
         Settings.Set(setting, "market://details?id=acres");
         Click(Part(button));
-        Assert.Single(_opener.Opened);
+        Assert.Single(Opener.Opened);
         Assert.True(_panel.IsOpen, "a refused page leaves the panel as it was");
     }
 
