@@ -32,18 +32,12 @@ public sealed class CloudSavePanelTests : GameFixture
 
     public CloudSavePanelTests()
     {
-        AudioDevice.Current = new FakeAudioDevice();
-        var atlas = SpriteAtlas.Load();
-        foreach (var name in new[] { "setting_button_quality_on", "setting_button_quality_off", "setting_lang_on", "setting_lang_off",
-                     "setting_sound_0", "setting_sound_1", "setting_sound_2", "setting_sound_3" })
-            if (!atlas.Contains(name)) atlas.Register(name, new Vector2(64, 64));
         EndTutorial();
         Data.SetLang(10);
-        Input.WindowSize = new Vector2(720, 1280);
-        new GameObject("AudioManager").AddComponent<AudioManager>();
-        _parts = MainScreen.Build(GameManager.GetString);
-        _settings = SettingPanelBuilder.Build(_parts);
-        _panel = CloudSavePanelBuilder.Build(_parts, _settings);
+        LoadGame();
+        _parts = ScreenParts();
+        _settings = ScenePanel<SettingModal>();
+        _panel = SceneComponent<CloudSaveModal>();
         _services.Inner.SignIn();
         _panel.GameServices = () => _services;
         // Like the real check: the answer comes in a later frame.
@@ -53,7 +47,7 @@ public sealed class CloudSavePanelTests : GameFixture
             else MainThreadQueue.Main.Post(() => done(_clock));
         };
         _panel.ReloadScene = () => _reloadedWithCoins.Add((long)DataManager.Instance.Coin);
-        Frames(2);
+        PlayStartUp();
     }
 
     // ---- helpers ----
