@@ -1,6 +1,7 @@
 using System.Numerics;
 using WoollyAcres.Content.Scenes;
 using WoollyAcres.Core;
+using WoollyAcres.Game;
 using WoollyAcres.Platform.Devices;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
@@ -26,12 +27,13 @@ public sealed class PresentPanelTests : GameFixture
         SetFarm(0, 40);
         SetFarm(1, 10);
         while (Data.GetInventionLv(1, 3) < inventionLv) Data.AddInventionLv(1, 3);
-        Input.WindowSize = new Vector2(720, 1280);
-        _parts = MainScreen.Build(key => key);
-        (_, _present) = LoginPresentBuilder.Build(_parts);
+        LoadGame();
+        _parts = ScreenParts();
+        _present = ScenePanel<PresentModal>();
         _present.CheckTime = _checks.Add;
         _present.Random = new Random(7);
         Frames(60 * 20, DT); // the first present is offered within a quarter of a minute
+        GameManager.Instance!.Enabled = false; // no production ticks in, so the payments can be counted exactly
     }
 
     private void Click(GameObject o)
