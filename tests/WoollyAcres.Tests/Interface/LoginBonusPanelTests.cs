@@ -29,13 +29,13 @@ public sealed class LoginBonusPanelTests : GameFixture
         GameClock.Freeze(LATE);
         EndTutorial();
         Data.SkipTicket = tickets;
-        Input.WindowSize = new Vector2(720, 1280);
-        _parts = MainScreen.Build(key => key);
-        (_login, _) = LoginPresentBuilder.Build(_parts);
+        LoadGame();
+        _parts = ScreenParts();
+        _login = ScenePanel<LoginBonusModal>();
         _login.CheckTime = _checks.Add;
         _login.VideoLoaded = () => _videoLoaded;
         _login.ShowVideo = (r, n) => _videos.Add((r, n));
-        Frames(150, DT);
+        PlayStartUp();
     }
 
     private void Answer(DeviceTimeCheckerResult res)
