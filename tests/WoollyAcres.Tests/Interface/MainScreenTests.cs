@@ -17,20 +17,34 @@ public sealed class MainScreenTests : GameFixture
 
     private static Vector2 Size(GameObject? o) => ((RectTransform)o!.Transform).Size;
 
-    private MainScreenParts Screen(Vector2 window)
+    // The whole game in a window of the size given, played through its start-up unless asked not to
+    // (then no frame has run yet).
+    private MainScreenParts Screen(Vector2 window, bool throughStartUp = true)
     {
+        LoadGame();
         Input.WindowSize = window;
-        var parts = MainScreen.Build(key => key);
-        Frames(1, DT);
+        var parts = ScreenParts();
+        if (throughStartUp) PlayStartUp();
         return parts;
+    }
+
+    // The world's touch gestures: the scene's own object once it has one, else a stand-in the screen switches the same way.
+    private static GameObject Gestures(MainScreenParts parts)
+    {
+        if (parts.Ui.ScreenInput is null)
+        {
+            parts.Ui.ScreenInput = new GameObject("ScreenInput");
+            parts.Close.ScreenInput = parts.Ui.ScreenInput;
+        }
+        return parts.Ui.ScreenInput;
     }
 
     [Fact]
     public void The_camera_button_shows_its_picture_and_opens_the_viewfinder_which_can_hide_the_screen()
     {
-        if (!SpriteAtlas.Load().Contains("main_menu_photo")) WoollyAcres.Content.Sprites.SpriteTable.Register();
+        EndTutorial();
         var parts = Screen(new Vector2(720, 1280));
-        var finder = PhotoButtonBuilder.Build(parts)!;
+        var finder = SceneComponent<WoollyAcres.DeviceServices.Finder>();
         var button = parts.Ui._screenshotButton!;
         Assert.Equal("main_menu_photo", button.GetComponent<Image>()!.SpriteName);
         Assert.Equal("", button.GetComponentInChildren<Text>()!.Value);
@@ -48,6 +62,7 @@ public sealed class MainScreenTests : GameFixture
     [Fact]
     public void The_size_toggle_widens_the_tap_button_and_a_second_press_within_the_lock_does_nothing()
     {
+        EndTutorial();
         var ui = Screen(new Vector2(720, 1280)).Ui;
         var farmHome = ((RectTransform)ui._baseFarmButton!.Transform).AnchoredPosition;
         TapOn(ui._tapScaleButton!);
@@ -73,7 +88,9 @@ public sealed class MainScreenTests : GameFixture
     {
         Data.SetTutorialState(step);
         var ui = Screen(new Vector2(720, 1280)).Ui;
-        TapOn(ui._tapScaleButton!);
+        // The toggle's handler: the tutorial's dark layer keeps the pointer away from it anyway.
+        Data.SetTutorialState(step);
+        ui.ScaleOnClick();
         Frames(60, DT);
         Assert.False(ui._tapButtonScale);
     }
@@ -84,6 +101,7 @@ public sealed class MainScreenTests : GameFixture
     [InlineData(1000, 600)]
     public void Counters_and_the_menu_column_stay_whole_on_the_screen(int w, int h)
     {
+        EndTutorial();
         var ui = Screen(new Vector2(w, h)).Ui;
         var canvas = ((RectTransform)ui._headerBg!.Transform.Parent!).Size;
         var counters = new[] { ui._coinText!, ui._energyText!, ui._diamondText! }
@@ -101,10 +119,8 @@ public sealed class MainScreenTests : GameFixture
     public void A_clock_found_off_shows_the_warning_button_which_opens_the_clock_text()
     {
         EndTutorial();
-        var parts = Screen(new Vector2(720, 1280));
-        var (manager, checker) = MainSceneCore.Build();
-        checker.RemoteService = () => false;
-        MainScreen.Connect(parts, manager, checker);
+        var parts = Screen(new Vector2(720, 1280), throughStartUp: false);
+        SceneComponent<DeviceTimeChecker>().RemoteService = () => false;
         Frames(200, DT); // past the start-up input block
         var button = parts.Ui._deviceTimeWarningButton!;
         Assert.False(button.ActiveSelf);
@@ -125,10 +141,9 @@ public sealed class MainScreenTests : GameFixture
     [Fact]
     public void The_start_up_block_takes_the_clicks_for_three_seconds()
     {
-        var parts = Screen(new Vector2(720, 1280));
-        var (manager, checker) = MainSceneCore.Build();
-        var gestures = new GameObject("ScreenInput");
-        MainScreen.Connect(parts, manager, checker, gestures);
+        EndTutorial();
+        var parts = Screen(new Vector2(720, 1280), throughStartUp: false);
+        var gestures = Gestures(parts);
         Frames(10, DT);
         Assert.False(gestures.ActiveSelf);
         TapOn(parts.Ui._tapScaleButton!);
