@@ -33,11 +33,10 @@ public sealed class InventionPanelTests : GameFixture
     {
         Data.Diamond = diamonds;
         foreach (var (phase, no, lv) in levels) SetLv(phase, no, lv);
-        Input.WindowSize = new Vector2(720, 1280);
-        _parts = MainScreen.Build(key => key);
-        _panel = InventionPanelBuilder.Build(_parts);
-        NewScene();
-        Frames(2, DT);
+        LoadGame();
+        _parts = ScreenParts();
+        _panel = ScenePanel<InventionModal>();
+        PlayStartUp();
         TapOn(_parts.Ui._inventionButton!);
         Frames(20, DT);
         Assert.True(_panel.IsOpen);
@@ -174,23 +173,23 @@ public sealed class InventionPanelTests : GameFixture
             for (var n = 0; n < 4; n++)
                 if ((p, n) != (phase, no)) levels.Add((p, n, Max(p, n)));
         Build(10_000, levels.ToArray());
-        Parts.Journal.Clear();
+        // The world's three invention sceneries, as the game's world shows them.
+        var sceneries = new[] { 1, 2, 3 }.Select(n => InScene($"BackGround_00/00_level{n:00}")).ToArray();
+        var before = sceneries.Select(g => g.ActiveSelf).ToArray();
 
         ClickLvup(phase, no);
         Frames(30, DT);
 
         Assert.Equal(1, Data.GetInventionLv(phase, no));
+        for (var n = 1; n <= 3; n++)
+            Assert.Equal(n == scenery || before[n - 1], sceneries[n - 1].ActiveSelf);
         if (scenery > 0)
         {
-            Assert.Contains($"scenery {scenery} True", Parts.Journal);
+            Assert.False(before[scenery - 1], "the scenery shows only once its invention is bought");
             Assert.False(_panel.GameObject.ActiveSelf);
             Assert.Empty(_parts.Close.Modals);
         }
-        else
-        {
-            Assert.DoesNotContain(Parts.Journal, j => j.StartsWith("scenery", StringComparison.Ordinal));
-            Assert.True(_panel.IsOpen);
-        }
+        else Assert.True(_panel.IsOpen);
     }
 
     [Fact]
