@@ -123,6 +123,17 @@ public abstract class GameFixture : IDisposable
         return NewScene(remote);
     }
 
+    /// <summary>The whole game quit, <paramref name="away"/> seconds with it closed, and started again from its save file.</summary>
+    protected GameManager RestartGame(double away = 0)
+    {
+        GameLoop.Quit();
+        GameClock.AdvanceSeconds(away);
+        GameLoop.Reset(clearSceneRegistrations: true);
+        DataManager.Unload();
+        ClockWatch.Main = new ClockWatch(MachineClocks.Current);
+        return LoadGame();
+    }
+
     /// <summary>Frames of <paramref name="dt"/> seconds; the machine clocks run along, the wall clock stays frozen.</summary>
     /// <summary>Where a player's finger lands on a UI object: the middle of its rectangle on the canvas.</summary>
     protected static Vector2 CentreOf(GameObject o) => ((Platform.UI.RectTransform)o.Transform).CanvasRect.Center;

@@ -24,18 +24,21 @@ public sealed class RewardPanelTests : GameFixture
     private readonly List<(Action Reward, Action None)> _videos = new();
     private bool _videoLoaded;
 
-    private void Screen()
+    // The whole game (loaded here unless a restart has loaded it), with the clock checks and the
+    // videos held in the test's hand.
+    private void Screen(bool load = true)
     {
-        Input.WindowSize = new Vector2(720, 1280);
-        _parts = MainScreen.Build(key => key);
-        (_leave, _coin2x, var button) = RewardPanelsBuilder.Build(_parts);
+        if (load) LoadGame();
+        _parts = ScreenParts();
+        (_leave, _coin2x, var button) = (ScenePanel<LeaveModal>(), ScenePanel<Coin2xModal>(), SceneComponent<Coin2xButton>());
         foreach (var p in new Modal[] { _leave, _coin2x })
         {
             if (p is LeaveModal l) { l.CheckTime = _checks.Add; l.VideoLoaded = () => _videoLoaded; l.ShowVideo = (r, n) => _videos.Add((r, n)); }
             if (p is Coin2xModal c) { c.CheckTime = _checks.Add; c.VideoLoaded = () => _videoLoaded; c.ShowVideo = (r, n) => _videos.Add((r, n)); }
         }
         button.VideoLoaded = () => _videoLoaded;
-        Frames(2, DT);
+        if (load) PlayStartUp();
+        else Frames(2, DT);
     }
 
     // A run that left the game for `away` seconds, with the welcome-back button slid in.
@@ -45,11 +48,11 @@ public sealed class RewardPanelTests : GameFixture
         SetFarm(0, 40);
         Data.SkipTicket = tickets;
         while (Data.GetInventionLv(1, 2) < offlineLv) Data.AddInventionLv(1, 2);
-        NewScene();
+        LoadGame();
         Frames(5, DT);
-        var manager = Restart(away);
-        Screen();
-        Frames(150, DT);
+        var manager = RestartGame(away);
+        Screen(load: false);
+        PlayStartUp();
         Assert.True(_parts.Ui._timeButton!.ActiveSelf, "the welcome-back button is offered");
         manager.Enabled = false; // no production ticks in, so the payments can be counted exactly
     }
@@ -284,7 +287,8 @@ public sealed class RewardPanelTests : GameFixture
         Assert.False(_coin2x.GameObject.ActiveSelf);
         var badge = _parts.Ui._2xButton!.Find("TimeBg")!;
         Assert.True(badge.ActiveSelf);
-        Assert.Equal("60:00", badge.Find("TimeText")!.GetComponent<Text>()!.Value);
+        // Half a second into the hour: which whole second the badge shows depends on where in its second the wall clock is.
+        Assert.Contains(badge.Find("TimeText")!.GetComponent<Text>()!.Value, new[] { "60:00", "59:59" });
 
         Assert.Equal(Palette.Coin, _parts.Ui._perSecText!.Color);
 
