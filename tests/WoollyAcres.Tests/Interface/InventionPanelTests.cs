@@ -15,16 +15,8 @@ public sealed class InventionPanelTests : GameFixture
     private MainScreenParts _parts = null!;
     private InventionModal _panel = null!;
 
-    private static readonly string[] SPRITES =
-    [
-        InventionModal.ROW_PLAIN, InventionModal.ROW_COMPLETE, InventionModal.ROW_LOCK,
-        InventionModal.HEADER_OPEN, InventionModal.HEADER_LOCK,
-    ];
-
     public InventionPanelTests()
     {
-        var atlas = SpriteAtlas.Load();
-        foreach (var s in SPRITES) if (!atlas.Contains(s)) atlas.Register(s, new Vector2(96, 96));
         EndTutorial();
     }
 

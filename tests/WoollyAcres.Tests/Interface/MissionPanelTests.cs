@@ -17,17 +17,8 @@ public sealed class MissionPanelTests : GameFixture
     private AchievementsModal _achieve = null!;
     private readonly List<Action<DeviceTimeCheckerResult>> _checks = new();
 
-    private static readonly string[] SPRITES =
-    [
-        MissionRows.ROW_PLAIN, MissionRows.ROW_COMPLETE, MissionRows.BUTTON_READY, MissionRows.BUTTON_GREY,
-        AchievementsModal.STAR_ON, "mission_trophy_star_0", "mission_trophy_icon_0", "mission_trophy_icon_1",
-        "mission_trophy_icon_2", "mission_trophy_icon_3", "main_menu_mission", "main_menu_achievement",
-    ];
-
     public MissionPanelTests()
     {
-        var atlas = SpriteAtlas.Load();
-        foreach (var s in SPRITES) if (!atlas.Contains(s)) atlas.Register(s, new Vector2(96, 96));
         EndTutorial();
         Data.Diamond = 0;
     }
@@ -35,12 +26,11 @@ public sealed class MissionPanelTests : GameFixture
     // The record is set before the lists are built, as a saved game would be.
     private void Build()
     {
-        Input.WindowSize = new Vector2(720, 1280);
-        _parts = MainScreen.Build(key => key);
-        (_daily, _achieve) = MissionPanelBuilder.Build(_parts);
+        LoadGame();
+        _parts = ScreenParts();
+        (_daily, _achieve) = (ScenePanel<DailyMissionModal>(), ScenePanel<AchievementsModal>());
         _daily.CheckTime = _checks.Add;
-        NewScene();
-        Frames(2, DT);
+        PlayStartUp();
     }
 
     private void OpenDaily()
