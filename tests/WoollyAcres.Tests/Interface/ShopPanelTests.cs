@@ -1,6 +1,5 @@
 using System.Numerics;
 using WoollyAcres.Content.Scenes;
-using WoollyAcres.Content.Sprites;
 using WoollyAcres.Core;
 using WoollyAcres.Game;
 using WoollyAcres.Platform.Devices;
@@ -31,7 +30,6 @@ public sealed class ShopPanelTests : GameFixture
 
     private void Screen(int diamonds = 0, int tickets = 0, bool store = true, int lang = 10)
     {
-        if (!SpriteAtlas.Load().Contains("main_menu_shop")) SpriteTable.Register();
         EndTutorial();
         SetFarm(0, 30);
         SetFarm(1, 5);
@@ -39,27 +37,28 @@ public sealed class ShopPanelTests : GameFixture
         Data.SkipTicket = tickets;
         Data.UseSkipTicket = false;
         Data.SetLang(lang);
-        Input.WindowSize = new Vector2(720, 1280);
         Purchaser.ForgetStore();
-        if (store) StartStore();
-        _parts = MainScreen.Build(key => key);
-        (_shop, _confirm) = ShopPanelBuilder.Build(_parts);
+        LoadGame();
+        // The game's purchaser, on a store whose dialog the test answers (or on none); the game
+        // manager registers it with the store on the first frame.
+        var purchaser = SceneComponent<Purchaser>();
+        purchaser.Store = store ? StartStore() : null;
+        _parts = ScreenParts();
+        (_shop, _confirm) = (ScenePanel<ShopModal>(), ScenePanel<ShopConfirmModal>());
         _shop.CheckTime = _checks.Add;
         _shop.VideoLoaded = () => _videoLoaded;
         _confirm.CheckTime = _checks.Add;
         _confirm.VideoLoaded = () => _videoLoaded;
         _confirm.ShowVideo = (r, n) => _videos.Add((r, n));
-        Frames(30, DT);
+        PlayStartUp();
+        GameManager.Instance!.Enabled = false; // no production ticks in, so the payments can be counted exactly
     }
 
-    private void StartStore()
+    private SandboxStore StartStore()
     {
         _dialog = new ScriptedStoreDialog();
         _store = new SandboxStore(new PurchaseLedger(PurchaseLedger.DefaultFile(AppPaths.DataFolder)), ShopPacks.SandboxCatalogue(), _dialog);
-        var purchaser = new GameObject("Purchaser").AddComponent<Purchaser>();
-        purchaser.ConsumableProducts = ShopPacks.Products();
-        purchaser.Store = _store;
-        purchaser.Initialize();
+        return _store;
     }
 
     public override void Dispose()
@@ -249,7 +248,7 @@ public sealed class ShopPanelTests : GameFixture
         Assert.Equal(1, Data.SkipTicket);
         Assert.Equal(coins + amount, Data.Coin);
         Assert.False(Data.IsReadyCoinAd());
-        Assert.Equal(0, Data.GetCoinAdTime());
+        Assert.InRange(Data.GetCoinAdTime(), 0, 1); // started just now (half a second ago, on a wall clock at any point of its second)
 
         OpenShop(items: true);
         Assert.NotEqual(GameManager.GetString("free"), _shop._coinAdText!.Value);
@@ -443,13 +442,11 @@ public sealed class ShopPanelTests : GameFixture
     public void The_refund_link_opens_the_store_help_in_the_players_language()
     {
         Screen(lang: 22);
-        NewScene();
-        Frames(10, DT);
         var links = _shop._diamondContent!.GameObject.Find("ShopFooter")!.GetComponent<ShopFooterButton>()!;
         links.Henkin();
         links.Tokutei();
-        Assert.Equal(2, Parts.Opened.Count);
-        Assert.Equal("https://support.google.com/googleplay/answer/2479637?hl=ja", Parts.Opened[0].AbsoluteUri);
-        Assert.EndsWith("/transactions.html", Parts.Opened[1].AbsolutePath);
+        Assert.Equal(2, PageOpener.Opened.Count);
+        Assert.Equal("https://support.google.com/googleplay/answer/2479637?hl=ja", PageOpener.Opened[0].AbsoluteUri);
+        Assert.EndsWith("/transactions.html", PageOpener.Opened[1].AbsolutePath);
     }
 }
