@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using WoollyAcres.Composition;
 using WoollyAcres.Content.Scenes;
 using WoollyAcres.Core;
 using WoollyAcres.DeviceServices;
@@ -22,7 +23,6 @@ public sealed class CloudSavePanelTests : ClientTestBase, IAsyncLifetime
     private const int T0 = 1_780_000_000;
     private const float DT = 1f / 60f;
     private RunningServer _service = null!;
-    private MainScreenParts _parts = null!;
     private CloudSaveModal _panel = null!;
     private GameServicesClient _client = null!;
     private readonly List<long> _reloadedWithCoins = new();
@@ -42,24 +42,29 @@ public sealed class CloudSavePanelTests : ClientTestBase, IAsyncLifetime
     public async Task DisposeAsync()
     {
         GameLoop.Reset(clearSceneRegistrations: true);
+        GameComposition.Forget();
         DataManager.Unload();
         await _service.DisposeAsync();
     }
 
-    /// <summary>A main screen with the cloud-save panel on this machine's data folder, signed in with <paramref name="accountFile"/>.</summary>
+    /// <summary>
+    /// The whole game (its composition, "MainScene" loaded as the window loads it) on this machine's
+    /// data folder, its cloud-save panel signed in with <paramref name="accountFile"/>.
+    /// </summary>
     private void NewMachine(string? accountFile = null)
     {
         GameLoop.Reset(clearSceneRegistrations: true);
-        Input.WindowSize = new Vector2(720, 1280);
-        new GameObject("AudioManager").AddComponent<AudioManager>();
-        _parts = MainScreen.Build(GameManager.GetString);
-        _panel = CloudSavePanelBuilder.Build(_parts);
+        // A player who has seen the opening film: the game starts in the main scene.
+        DataManager.Instance.ShowOpening = true;
+        GameComposition.Install(new GameEdges { WindowSize = new Vector2(720, 1280) });
+        SceneManager.LoadScene(MainScene.NAME);
+        _panel = SceneManager.ActiveScene.FindComponent<CloudSaveModal>(includeInactive: true)!;
         _client = new GameServicesClient(new ServiceEndpoints(_service.BaseUrl), accountFile);
         Assert.Equal("", MainThread.Await<string>(done => _client.SignIn(done)));
         _panel.GameServices = () => _client;
         _panel.CheckTime = done => MainThreadQueue.Main.Post(() => done(DeviceTimeCheckerResult.OK));
         _panel.ReloadScene = () => _reloadedWithCoins.Add((long)DataManager.Instance.Coin);
-        Frames(2);
+        Frames(200); // through the start-up fly-in, until the pointer is the player's
     }
 
     private static void Frames(int n)

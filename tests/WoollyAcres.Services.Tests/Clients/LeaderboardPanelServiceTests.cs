@@ -1,4 +1,5 @@
 using System.Numerics;
+using WoollyAcres.Composition;
 using WoollyAcres.Content.Scenes;
 using WoollyAcres.Core;
 using WoollyAcres.DeviceServices;
@@ -34,6 +35,7 @@ public sealed class LeaderboardPanelServiceTests : ClientTestBase, IAsyncLifetim
     public async Task DisposeAsync()
     {
         GameLoop.Reset(clearSceneRegistrations: true);
+        GameComposition.Forget();
         DataManager.Unload();
         await _service.DisposeAsync();
     }
@@ -67,18 +69,19 @@ public sealed class LeaderboardPanelServiceTests : ClientTestBase, IAsyncLifetim
         Assert.Equal(2_500_000, best!.Best);
 
         var me = new GameServicesClient(new ServiceEndpoints(_service.BaseUrl)) { PlayerName = "Me" };
-        AudioDevice.Current = new FakeAudioDevice();
-        Input.WindowSize = new Vector2(720, 1280);
         var data = DataManager.Instance;
         data.SetTutorialState(Config.TUTORIAL_END_NUM);
+        data.ShowOpening = true;
         for (var i = 0; i < 42; i++) data.AddFarmLv(0);
-        new GameObject("AudioManager").AddComponent<AudioManager>();
-        var parts = MainScreen.Build(GameManager.GetString);
-        var panel = LeaderboardPanelBuilder.Build(parts);
+        // The whole game, as the window puts it together and loads it.
+        GameComposition.Install(new GameEdges { WindowSize = new Vector2(720, 1280) });
+        SceneManager.LoadScene(MainScene.NAME);
+        var ui = UIManager.InstanceOrNull!;
+        var panel = SceneManager.ActiveScene.FindComponent<LeaderboardModal>(includeInactive: true)!;
         panel.Services = () => me;
-        Step(2);
+        Step(200); // through the start-up fly-in, until the pointer is the player's
 
-        Click(parts.Ui._rankingButton!);
+        Click(ui._rankingButton!);
         var started = DateTime.UtcNow;
         while (panel.IsLoading || panel.Page is null)
         {
