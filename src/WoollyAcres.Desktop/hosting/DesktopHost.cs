@@ -87,6 +87,7 @@ public sealed partial class DesktopHost : IScriptHost
         var msaa = expected.Msaa;
         _configuredFps = _pacer.FocusedFps = SettingsLoader.GetInt("Desktop:TargetFps", 60, 0, 1000);
         QualityWish.Reset();
+        _qualityVersion = 0;
         _pacer.UnfocusedFps = SettingsLoader.GetInt("Desktop:UnfocusedFps", 10, 1, 60);
         _pacer.MinimizedFps = SettingsLoader.GetInt("Desktop:MinimizedFps", 2, 1, 60);
         _audio.MuteWhenUnfocused = SettingsLoader.GetBool("Desktop:MuteWhenUnfocused", true);
@@ -233,15 +234,23 @@ public sealed partial class DesktopHost : IScriptHost
 
     private int _configuredFps = 60;
 
-    // The player's quality choice caps the frame rate; the configured rate stays the ceiling
-    // (0, unpaced, is kept for measuring).
+    private int _qualityVersion;
+
+    /// <summary>The quality preset the window runs at (null before the game asked for one).</summary>
+    public QualityPreset? AppliedQuality { get; private set; }
+
+    // The player's quality choice sets the frame rate and the interface shadows; the configured
+    // rate stays the ceiling (0, unpaced, is kept for measuring).
     private void FollowQualityWish()
     {
-        if (QualityWish.Current is not { } wish || _configuredFps <= 0) return;
-        var fps = Math.Min(_configuredFps, wish.FramesPerSecond);
-        if (fps == _pacer.FocusedFps) return;
-        _pacer.FocusedFps = fps;
-        Log.Info($"graphics quality {(wish.Level == 1 ? "high" : "low")}: {fps} frames a second");
+        var version = QualityWish.Version;
+        if (version == _qualityVersion || QualityWish.Current is not { } wish) return;
+        _qualityVersion = version;
+        var preset = QualityPreset.For(wish.Level, wish.FramesPerSecond, _configuredFps, Quality);
+        AppliedQuality = preset;
+        if (_configuredFps > 0) _pacer.FocusedFps = preset.FramesPerSecond;
+        if (Renderer is not null) Renderer.Painter.ShadowSteps = preset.UiShadowSteps;
+        Log.Info(preset.Describe(Quality.Msaa));
     }
 
     /// <summary>One frame: input, the game's step, drawing, pacing.</summary>

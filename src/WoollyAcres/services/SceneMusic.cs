@@ -1,0 +1,16 @@
+using WoollyAcres.Rewards;
+
+namespace WoollyAcres.DeviceServices;
+
+/// <summary>
+/// The music a sponsor video pauses: the background music of whichever sound player the current
+/// scene holds (a reloaded scene has a new one), so the ad controller never keeps a stale player.
+/// </summary>
+public sealed class SceneMusic : IBackgroundMusic
+{
+    public static readonly SceneMusic Instance = new();
+
+    public void Pause() => AudioManager.Pause();
+
+    public void UnPause() => AudioManager.UnPause();
+}
