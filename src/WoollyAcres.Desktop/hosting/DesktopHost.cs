@@ -246,11 +246,25 @@ public sealed partial class DesktopHost : IScriptHost
         var version = QualityWish.Version;
         if (version == _qualityVersion || QualityWish.Current is not { } wish) return;
         _qualityVersion = version;
+        LogQualityRate();
         var preset = QualityPreset.For(wish.Level, wish.FramesPerSecond, _configuredFps, Quality);
         AppliedQuality = preset;
         if (_configuredFps > 0) _pacer.FocusedFps = preset.FramesPerSecond;
         if (Renderer is not null) Renderer.Painter.ShadowSteps = preset.UiShadowSteps;
         Log.Info(preset.Describe(Quality.Msaa));
+    }
+
+    private long _qualityFrames;
+    private double _qualityAt;
+
+    // What the window really ran at under the preset that is ending (measuring the choice).
+    private void LogQualityRate()
+    {
+        var now = _pacer.Now;
+        if (AppliedQuality is { } was && now - _qualityAt >= 1)
+            Log.Info($"graphics quality {(was.Level == 1 ? "high" : "low")} ran {Frames - _qualityFrames} frames in {now - _qualityAt:0.0} s: {(Frames - _qualityFrames) / (now - _qualityAt):0.0} frames a second");
+        _qualityFrames = Frames;
+        _qualityAt = now;
     }
 
     /// <summary>One frame: input, the game's step, drawing, pacing.</summary>
@@ -398,6 +412,7 @@ public sealed partial class DesktopHost : IScriptHost
 
     public void Shutdown()
     {
+        LogQualityRate();
         Log.Info($"window: {Frames} frames stepped, {Drawn} drawn, {GameSeconds:0.#} s of game time");
         GameLoop.Quit();
         RememberPlacement();

@@ -1,3 +1,4 @@
+using WoollyAcres.Platform.Engine;
 using WoollyAcres.Rewards;
 
 namespace WoollyAcres.DeviceServices;
@@ -10,7 +11,15 @@ public sealed class SceneMusic : IBackgroundMusic
 {
     public static readonly SceneMusic Instance = new();
 
-    public void Pause() => AudioManager.Pause();
+    public void Pause()
+    {
+        AudioManager.Pause();
+        Log.Info("music paused for a sponsor video");
+    }
 
-    public void UnPause() => AudioManager.UnPause();
+    public void UnPause()
+    {
+        AudioManager.UnPause();
+        Log.Info("music resumed after the sponsor video");
+    }
 }

@@ -93,10 +93,10 @@ public static class RewardPanelsBuilder
         panel._titleText = Label(frame, "TitleText", 44, new Vector2(0, -50), new Vector2(500, 64));
         panel._detailText = Label(frame, "DetailText", 26, new Vector2(0, -120), new Vector2(520, 90));
         panel._detailText.Wrap = true;
-        var gift = KitUi.Rect("CoinImage", frame, new Vector2(0.5f, 1f), new Vector2(0, -215), new Vector2(160, 160));
+        var gift = KitUi.Rect("CoinImage", frame, new Vector2(0.5f, 1f), new Vector2(0, -195), new Vector2(180, 180));
         panel._coinImage = gift.GameObject.AddComponent<Image>();
         panel._coinImage.RaycastTarget = false;
-        panel._priceText = Label(frame, "PriceText", 52, new Vector2(0, -385), new Vector2(500, 64));
+        panel._priceText = Label(frame, "PriceText", 52, new Vector2(0, -420), new Vector2(500, 64));
         panel._priceText.OutlineWidth = 2;
         panel._priceText.OutlineColor = Palette.PanelOutline;
         (panel._ticket, panel._ticketToggle, panel._useTicketText, panel._ticketNumText) = RewardPanelParts.TicketRow(frame, new Vector2(0, -470));
@@ -111,8 +111,20 @@ public static class RewardPanelsBuilder
         panel._ticketToggle.OnValueChanged.AddListener(_ => panel.RefreshButtons());
 
         parts.Ui._adButton?.GetComponent<Button>()?.OnClick.AddListener(panel.Open);
+        MovieIcon(parts.Ui._adButton);
         root.SetActive(false);
         return panel;
+    }
+
+    // A little screen with a play mark on the notice button, in place of the stand-in letters.
+    private static void MovieIcon(GameObject? button)
+    {
+        if (button is null) return;
+        var icon = KitUi.Rect("Icon", button.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 76), new Vector2(0.5f, 0.5f));
+        var img = icon.GameObject.AddComponent<Image>();
+        img.RaycastTarget = false;
+        if (!img.SetSprite("window_button_ad")) { icon.GameObject.SetActive(false); return; }
+        if (button.Find("Label")?.GetComponent<Text>() is { } mark) mark.Value = "";
     }
 
     // The running badge (a countdown) and the ready badge on the main screen's button.
