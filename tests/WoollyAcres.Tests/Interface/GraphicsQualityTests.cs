@@ -9,21 +9,15 @@ namespace WoollyAcres.Tests.Interface;
 
 /// <summary>
 /// The quality the window is asked for follows the player record: when the main scene starts
-/// (straight away or after the opening film) and when the settings panel switches it. The scenes
-/// are loaded the window's way, with the sponsor parts in.
+/// (straight away or after the opening film) and when the settings panel switches it. The game is
+/// put together and loaded the window's way.
 /// </summary>
 public sealed class GraphicsQualityTests : TutorialFixture
 {
-    public GraphicsQualityTests()
-    {
-        SponsorRewardsBuilder.Enabled = true;
-        OpeningScene.Register();
-        QualityWish.Reset();
-    }
+    public GraphicsQualityTests() => QualityWish.Reset();
 
     public override void Dispose()
     {
-        SponsorRewardsBuilder.Enabled = false;
         QualityWish.Reset();
         base.Dispose();
     }
@@ -40,7 +34,7 @@ public sealed class GraphicsQualityTests : TutorialFixture
     {
         EndTutorial();
         Data.QualityLevel = record;
-        SceneManager.LoadScene(MainScene.NAME);
+        LoadGame();
         Frames(2, DT);
         Assert.Equal((level, fps), QualityWish.Current);
         Assert.Equal([Line(level, fps)], Asked);
@@ -53,7 +47,7 @@ public sealed class GraphicsQualityTests : TutorialFixture
     {
         Data.ShowOpening = false;
         Data.QualityLevel = record;
-        SceneManager.LoadScene(MainScene.NAME);
+        LoadGame();
         var sawFilm = false;
         for (var i = 0; i < 30 / DT && !(Data.ShowOpening && SceneManager.ActiveScene.Name == MainScene.NAME && UIManager.InstanceOrNull is not null); i++)
         {

@@ -15,24 +15,21 @@ using WoollyAcres.UI;
 namespace WoollyAcres.Tests.Interface;
 
 /// <summary>
-/// The movie-bonus letter and the music around a sponsor video, clicked through the whole main
-/// scene as the window builds it (the sponsor card, the ad controller, the sound player).
+/// The movie-bonus letter and the music around a sponsor video, clicked through the whole game as
+/// the window puts it together (the sponsor card, the ad controller, the sound player).
 /// </summary>
 public sealed class MovieBonusTests : TutorialFixture
 {
     public MovieBonusTests()
     {
-        SponsorRewardsBuilder.Enabled = true;
         Settings.Set(SponsorAds.VIDEO_SECONDS_SETTING, "2");
         Settings.Set(SponsorAds.LOAD_SECONDS_SETTING, "0.5");
-        // The main music as a short looping clip (the made sounds are the window's).
-        AudioDevice.Current = new FakeAudioDevice();
+        // The main music as a short looping clip, so the test hears whether it plays.
         SoundRegistry.Register(SoundRegistry.FOLDER + "main", () => new AudioClip("main", new short[2000], 1000));
     }
 
     public override void Dispose()
     {
-        SponsorRewardsBuilder.Enabled = false;
         Settings.Clear();
         base.Dispose();
     }
