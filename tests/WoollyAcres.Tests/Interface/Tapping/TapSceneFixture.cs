@@ -1,0 +1,81 @@
+using System.Numerics;
+using WoollyAcres.Animals;
+using WoollyAcres.Content.Scenes;
+using WoollyAcres.Content.Sprites;
+using WoollyAcres.Game;
+using WoollyAcres.Game.World;
+using WoollyAcres.Platform.Devices;
+using WoollyAcres.Platform.Engine;
+using WoollyAcres.Platform.UI;
+using WoollyAcres.Tests.Game.World;
+using WoollyAcres.UI;
+
+namespace WoollyAcres.Tests.Interface.Tapping;
+
+/// <summary>
+/// The whole main scene as the window loads it, for a player past the tutorial, with the clock
+/// check held until the test answers (when <c>remote</c>), seeded randomness and presses fed
+/// through real input. The start-up fly-in and its input block are over when it is handed over.
+/// </summary>
+public abstract class TapSceneFixture : WorldFixture
+{
+    protected const float DT = 1f / 60f;
+    protected readonly HeldTimeService TimeService = new();
+    protected GameWorld World = null!;
+    protected GameManager Manager = null!;
+    protected UIManager Ui = null!;
+    protected TapButton Tap = null!;
+    protected FeverButton Fever = null!;
+    protected FeverResultModal Result = null!;
+
+    protected TapSceneFixture()
+    {
+        if (!SpriteAtlas.Load().Contains(AnimalModal.ROW_SPRITE)) SpriteTable.Register();
+        MainScene.Register();
+        GameRandom.Source = new SeededRandom(11);
+    }
+
+    protected void BuildScene(bool remote = false, Vector2? window = null)
+    {
+        EndTutorial();
+        Input.WindowSize = window ?? new Vector2(720, 1280);
+        (World, Manager) = MainScene.Build();
+        World.Random = new Random(5);
+        Manager.Random = new Random(7);
+        Ui = UIManager.InstanceOrNull!;
+        Tap = Ui._tapButton!.GetComponent<TapButton>()!;
+        Tap.Random = new Random(3);
+        Fever = Ui._feverButton!.GetComponent<FeverButton>()!;
+        Result = SceneManager.FindByPath("PanelCanvas/Modal/" + nameof(FeverResultModal))!.GetComponent<FeverResultModal>()!;
+        Result.VideoLoaded = () => false;
+        var checker = DeviceTimeChecker.InstanceOrNull!;
+        checker.RemoteService = () => remote;
+        checker.Service = TimeService;
+        Frames(1, DT);
+        // The start's own check passes, so its spinner is gone before the test presses anything.
+        for (var i = 0; i < TimeService.Held.Count; i++) TimeService.Answer(i, DeviceTimeCheckerResult.OK);
+        WaitSeconds(3.5f);
+    }
+
+    protected void WaitSeconds(float s) => Frames((int)MathF.Ceiling(s / DT), DT);
+
+    /// <summary>The tap sheep on the field now, in the order they were released.</summary>
+    protected List<TapSheep> RunningSheep() =>
+        Tap._bg00!.GameObject.GetComponentsInChildren<TapSheep>().Where(s => !s.GameObject.IsDestroyed && !s.IsFinished).ToList();
+
+    /// <summary>Steps until <paramref name="done"/> holds or <paramref name="seconds"/> pass.</summary>
+    protected void StepUntil(Func<bool> done, float seconds = 30f)
+    {
+        for (var i = 0; i < seconds / DT && !done(); i++) Frames(1, DT);
+    }
+
+    protected bool TapCameraOn => World.TapCameraObject!.ActiveSelf;
+
+    /// <summary>Holds each request until the test answers it.</summary>
+    protected sealed class HeldTimeService : ITimeService
+    {
+        public List<Action<DeviceTimeCheckerResult>> Held { get; } = new();
+        public void Check(Action<DeviceTimeCheckerResult> callback) => Held.Add(callback);
+        public void Answer(int i, DeviceTimeCheckerResult res) => Held[i](res);
+    }
+}
