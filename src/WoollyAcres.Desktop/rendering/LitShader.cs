@@ -44,10 +44,10 @@ public sealed class LitShader : IDisposable
                 vec3 v = normalize(viewPos - vec3(matModel * local));
                 vec3 r = reflect(-v, n);
                 vec3 env = r.y > 0.0
-                    ? mix(vec3(1.0, 0.80, 0.42), vec3(1.0, 0.97, 0.86), r.y)
-                    : mix(vec3(0.80, 0.52, 0.18), vec3(0.30, 0.16, 0.04), min(-r.y * 2.0, 1.0));
-                float glint = pow(max(dot(r, -lightDir), 0.0), 18.0);
-                vec3 c = base.rgb * (env * 0.8 + lightColor * d * 0.7) + vec3(1.0, 0.95, 0.78) * glint;
+                    ? mix(vec3(1.0, 0.90, 0.66), vec3(1.0, 1.0, 0.96), r.y * r.y)
+                    : mix(vec3(0.86, 0.66, 0.36), vec3(0.46, 0.30, 0.10), min(-r.y * 1.5, 1.0));
+                float glint = pow(max(dot(r, -lightDir), 0.0), 12.0);
+                vec3 c = base.rgb * (env * 0.85 + lightColor * d * 0.5 + 0.08) + vec3(1.0, 0.96, 0.82) * glint;
                 fragColor = vec4(min(c, vec3(1.0)), base.a);
             }
             else fragColor = vec4(base.rgb * (ambient + lightColor * d), base.a);
