@@ -1,7 +1,5 @@
 using System.Numerics;
 using WoollyAcres.Animals;
-using WoollyAcres.Content.Scenes;
-using WoollyAcres.Content.Sprites;
 using WoollyAcres.Game;
 using WoollyAcres.Game.World;
 using WoollyAcres.Platform.Devices;
@@ -13,7 +11,7 @@ using WoollyAcres.UI;
 namespace WoollyAcres.Tests.Interface.Tapping;
 
 /// <summary>
-/// The whole main scene as the window loads it, for a player past the tutorial, with the clock
+/// The whole game as the window loads it (the composition, then "MainScene"), for a player past the tutorial, with the clock
 /// check held until the test answers (when <c>remote</c>), seeded randomness and presses fed
 /// through real input. The start-up fly-in and its input block are over when it is handed over.
 /// </summary>
@@ -28,25 +26,20 @@ public abstract class TapSceneFixture : WorldFixture
     protected FeverButton Fever = null!;
     protected FeverResultModal Result = null!;
 
-    protected TapSceneFixture()
-    {
-        if (!SpriteAtlas.Load().Contains(AnimalModal.ROW_SPRITE)) SpriteTable.Register();
-        MainScene.Register();
-        GameRandom.Source = new SeededRandom(11);
-    }
-
     protected void BuildScene(bool remote = false, Vector2? window = null)
     {
         EndTutorial();
+        Manager = LoadGame();
         Input.WindowSize = window ?? new Vector2(720, 1280);
-        (World, Manager) = MainScene.Build();
+        GameRandom.Source = new SeededRandom(11);
+        World = InScene("World").GetComponent<GameWorld>()!;
         World.Random = new Random(5);
         Manager.Random = new Random(7);
         Ui = UIManager.InstanceOrNull!;
         Tap = Ui._tapButton!.GetComponent<TapButton>()!;
         Tap.Random = new Random(3);
         Fever = Ui._feverButton!.GetComponent<FeverButton>()!;
-        Result = SceneManager.FindByPath("PanelCanvas/Modal/" + nameof(FeverResultModal))!.GetComponent<FeverResultModal>()!;
+        Result = ScenePanel<FeverResultModal>();
         Result.VideoLoaded = () => false;
         var checker = DeviceTimeChecker.InstanceOrNull!;
         checker.RemoteService = () => remote;
