@@ -10,8 +10,11 @@ using WoollyAcres.Tests.Core;
 namespace WoollyAcres.Tests.Game;
 
 /// <summary>
-/// A blank engine, a private data folder with a fresh record, a frozen wall clock, hand-moved
-/// machine clocks and a recording stand-in for every part the game manager drives.
+/// A blank engine, a private data folder with a fresh record, a frozen wall clock and hand-moved
+/// machine clocks. A test that needs the game loads the whole of it through the game's composition
+/// (<see cref="LoadGame"/>); the game manager's own rules are also tested alone, on a scene with
+/// only the manager and the clock checker and a recording stand-in for every part it drives
+/// (<see cref="NewScene"/>).
 /// </summary>
 public abstract class GameFixture : IDisposable
 {
