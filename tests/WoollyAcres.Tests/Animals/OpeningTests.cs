@@ -1,4 +1,5 @@
 using WoollyAcres.Animals;
+using WoollyAcres.Composition;
 using WoollyAcres.Content.Scenes;
 using WoollyAcres.Core;
 using WoollyAcres.Game;
@@ -18,16 +19,22 @@ public sealed class OpeningTests : SheepFixture
         OpeningScene.Register();
     }
 
-    private void RegisterMain(bool withGameManager = false) => SceneManager.Register(Opening.MAIN_SCENE, _ =>
+    // A main scene that is only counted: the film's own tests need no game behind it.
+    private void RegisterMain() => SceneManager.Register(Opening.MAIN_SCENE, _ => _mainBuilt++);
+
+    // The whole game (its composition, the real main scene), its main-scene loads counted until the returned handle is disposed.
+    private IDisposable WholeGame()
     {
-        _mainBuilt++;
-        if (!withGameManager) return;
-        var (gm, _) = MainSceneCore.Build();
-        gm.Ui = Parts;
-        gm.World = Parts;
-        gm.Audio = Parts;
-        gm.Platform = Parts;
-    });
+        GameComposition.Install(TestEdges());
+        void Loaded(Scene scene) { if (scene.Name == Opening.MAIN_SCENE) _mainBuilt++; }
+        SceneManager.SceneLoaded += Loaded;
+        return new Unsubscribe(() => SceneManager.SceneLoaded -= Loaded);
+    }
+
+    private sealed class Unsubscribe(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
 
     private Opening Load()
     {
@@ -229,7 +236,7 @@ public sealed class OpeningTests : SheepFixture
     [Fact]
     public void AStaleRunningCountIsGoneOnceTheMainSceneStarts()
     {
-        RegisterMain(withGameManager: true);
+        using var game = WholeGame();
         Data.SheepNum = 12;
         Load();
         StepUntil(() => _mainBuilt > 0, 15f);
@@ -240,7 +247,7 @@ public sealed class OpeningTests : SheepFixture
     [Fact]
     public void AFreshStartPlaysTheFilmOnceAndComesBackToTheMainScene()
     {
-        RegisterMain(withGameManager: true);
+        using var game = WholeGame();
         var films = 0;
         void Loaded(Scene scene)
         {
