@@ -41,7 +41,6 @@ public sealed class LeaderboardReportTests : FarmPanelFixture
         GameClock.AdvanceSeconds(60); // the last report is long past
         _sent.Clear();
         Data.Coin = 10_000_000;
-        NewScene();
         Build();
         OpenList();
         // Firings at 0, 0.5, 1 and 1.5 s: levels 11 to 14.
