@@ -57,7 +57,6 @@ public class FreeAnimalTests : WorldFixture
         EndTutorial();
         Own(6, Math.Max(owned, 0), deployed);
         var world = NewWorld();
-        world.DeployAllFreeAnimal();
         Assert.Equal(placed, world.FreeAnimalSize);
         Assert.Empty(Errors);
     }
@@ -69,7 +68,6 @@ public class FreeAnimalTests : WorldFixture
         Own(1, 3, 0);
         Data.DecDeployFreeAnimalNum(1);
         var world = NewWorld();
-        world.DeployAllFreeAnimal();
         Assert.Equal(0, world.FreeAnimalSize);
     }
 
@@ -79,7 +77,6 @@ public class FreeAnimalTests : WorldFixture
         EndTutorial();
         for (var k = 0; k < 10; k++) Own(k, 10, 10);
         var world = NewWorld(spawnPoints: 20);
-        world.DeployAllFreeAnimal();
         Assert.Equal(100, world.FreeAnimalSize);
         var spots = world.FreeAnimalObjects.Values.Select(a => a.Transform.Position).ToList();
         Assert.Equal(100, spots.Distinct().Count());
@@ -92,9 +89,7 @@ public class FreeAnimalTests : WorldFixture
     {
         EndTutorial();
         Own(0, 2, 2);
-        var world = NewWorld(spawnPoints: 0);
-        world.StartPositions = new();
-        world.DeployAllFreeAnimal();
+        var world = NewWorld(spawnPoints: -1); // not even the presentation spot
         Assert.Equal(2, world.FreeAnimalSize);
     }
 

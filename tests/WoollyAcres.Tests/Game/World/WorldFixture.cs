@@ -9,8 +9,8 @@ using WoollyAcres.Platform.World;
 namespace WoollyAcres.Tests.Game.World;
 
 /// <summary>
-/// The main scene's world on a blank engine with a fresh record, seeded randomness, recorded
-/// sounds and panels, and a fixed 1/60 s step.
+/// The whole game's world on a fresh record, with seeded randomness, its sounds and panels
+/// recorded on their way, and a fixed 1/60 s step.
 /// </summary>
 public abstract class WorldFixture : GameFixture
 {
@@ -22,12 +22,24 @@ public abstract class WorldFixture : GameFixture
         if (!Templates.Exists(AnimalModels.HEN)) ModelCatalog.Register();
     }
 
+    /// <summary>
+    /// The whole game's world, through its start-up (which places the record's deployed animals),
+    /// with <paramref name="spawnPoints"/> places for free animals beside the presentation spot (-1:
+    /// not even that); its sounds and the panels it opens are recorded on their way.
+    /// </summary>
     protected GameWorld NewWorld(int spawnPoints = 30)
     {
-        var world = MainScene.BuildWorld(spawnPoints);
+        LoadGame();
+        var world = InScene("World").GetComponent<GameWorld>()!;
         world.Random = new Random(5);
-        world.PlaySe = Sounds.Add;
+        var play = world.PlaySe;
+        world.PlaySe = key => { Sounds.Add(key); play(key); };
+        Panels.Inner = world.Panels;
         world.Panels = Panels;
+        // Place 0 is where a new animal is presented; the others are where deployed ones stand.
+        world.StartPositions = world.StartPositions.Take(Math.Max(0, spawnPoints + 1)).ToList();
+        PlayStartUp();
+        Sounds.Clear();
         return world;
     }
 
@@ -55,7 +67,11 @@ public abstract class WorldFixture : GameFixture
 public sealed class RecordingPanels : IWorldPanels
 {
     public List<string> Opened { get; } = new();
-    public void OpenUnlock(int farm) => Opened.Add($"unlock {farm}");
-    public void OpenGradeUp(int farm) => Opened.Add($"gradeup {farm}");
-    public void OpenAnimalConfirm(int type) => Opened.Add($"animal {type}");
+
+    /// <summary>The panels that open (the game's own once the fixture has loaded it).</summary>
+    public IWorldPanels Inner { get; set; } = NoWorldPanels.Instance;
+
+    public void OpenUnlock(int farm) { Opened.Add($"unlock {farm}"); Inner.OpenUnlock(farm); }
+    public void OpenGradeUp(int farm) { Opened.Add($"gradeup {farm}"); Inner.OpenGradeUp(farm); }
+    public void OpenAnimalConfirm(int type) { Opened.Add($"animal {type}"); Inner.OpenAnimalConfirm(type); }
 }
