@@ -84,6 +84,14 @@ public sealed class ShortInputWindowTests : IDisposable
                 farms.Close(false);
                 RunUntil(host, () => farms.State == PanelState.Hidden, 2);
             }
+            // "?" comes as the slash key and as a typed character: one press, so the help opens and stays.
+            var help = FindPanel<HotkeyHelpModal>();
+            RunWhile(host, "key --delay 0 shift+slash", () => help.State != PanelState.Hidden);
+            RunUntil(host, () => help.State != PanelState.Opening, 2);
+            Assert.Equal(PanelState.Open, help.State);
+            help.Close(false);
+            RunUntil(host, () => help.State == PanelState.Hidden, 2);
+
             // The window system's stream did the counting: raylib's own state sees none of these.
             Assert.True(host.RecoveredClicks > 0, "no click came from the window system's button events");
         }
