@@ -71,7 +71,12 @@ public sealed class ShortInputWindowTests : IDisposable
             RunWhile(host, $"mousemove {x} {y} sleep 0.2 {clicks}", () => DataManager.Instance.TotalTapNum - before >= 20);
             Assert.Equal(20, DataManager.Instance.TotalTapNum - before);
 
+            // Clicks beside the window are another program's, even though the X server reports them to us too.
             before = DataManager.Instance.TotalTapNum;
+            var outside = Raylib.GetWindowPosition();
+            RunWhile(host, $"mousemove {(int)outside.X - 40} {(int)outside.Y + 300} sleep 0.1 mousedown 1 mouseup 1 sleep 0.05 mousedown 1 mouseup 1 mousemove {x} {y} sleep 0.1", () => true);
+            Assert.Equal(before, DataManager.Instance.TotalTapNum);
+
             var spaces = string.Join(" sleep 0.03 ", Enumerable.Repeat("key --delay 0 space", 10));
             RunWhile(host, spaces, () => DataManager.Instance.TotalTapNum - before >= 10);
             Assert.Equal(10, DataManager.Instance.TotalTapNum - before);

@@ -19,6 +19,7 @@ public sealed partial class DesktopHost
     private readonly List<bool> _buttonStream = new();
     private IButtonEvents? _buttons;
     private bool _buttonsOpened;
+    private bool _wasInWindow;
 
     /// <summary>Clicks raylib's per-frame state missed that were fed to the game anyway.</summary>
     public int RecoveredClicks => _clicks.Recovered;
@@ -34,7 +35,15 @@ public sealed partial class DesktopHost
         }
         if (_buttons is null) return;
         _buttonStream.Clear();
-        _buttons.Collect(Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen(), _buttonStream);
+        // Alt or Super with the button is the window manager's (moving the window): it holds
+        // that press itself, and raylib never sees it; it must not become a click here either.
+        var managers = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)
+            || Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
+        var inWindow = Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen() && !managers;
+        // Raw events say nothing of where the pointer was: a press counts only when it was over the
+        // window at both ends of the frame (a click beside it on the way back in is not ours).
+        _buttons.Collect(inWindow && _wasInWindow, _buttonStream);
+        _wasInWindow = inWindow;
         foreach (var press in _buttonStream) _clicks.Add(press);
     }
 
