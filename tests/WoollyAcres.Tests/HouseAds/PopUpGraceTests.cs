@@ -1,10 +1,8 @@
-using System.Numerics;
-using WoollyAcres.Content.Scenes;
 using WoollyAcres.Platform.Devices;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
 using WoollyAcres.Rewards;
-using WoollyAcres.Tests.Game.World;
+using WoollyAcres.Tests.Game;
 using WoollyAcres.UI;
 
 namespace WoollyAcres.Tests.HouseAds;
@@ -12,21 +10,11 @@ namespace WoollyAcres.Tests.HouseAds;
 /// <summary>
 /// The house ad pops up three seconds after start, just as the player may be tapping: for its
 /// first quarter second a click is swallowed by it, neither reaching the tap button under it nor
-/// opening the ad's page. In the whole main scene.
+/// opening the ad's page. In the whole game, loaded the window's way.
 /// </summary>
-public sealed class PopUpGraceTests : WorldFixture
+public sealed class PopUpGraceTests : GameFixture
 {
     private const string LINK = "https://apps.example/crumb-corner";
-    private readonly RecordingLinkOpener _opener = new();
-    private readonly ILinkOpener _previousOpener = LinkOpener.Current;
-
-    public PopUpGraceTests() => LinkOpener.Current = _opener;
-
-    public override void Dispose()
-    {
-        LinkOpener.Current = _previousOpener;
-        base.Dispose();
-    }
 
     [Theory]
     [InlineData(0f, false)]
@@ -36,11 +24,11 @@ public sealed class PopUpGraceTests : WorldFixture
     public void A_click_in_the_first_quarter_second_of_the_house_ad_is_swallowed(float after, bool acts)
     {
         EndTutorial();
-        MainScene.Build();
+        LoadGame();
         var feed = new InMemoryHouseAds(Path.Combine(Folder.Root, "AdImages"));
         feed.SetImageAd(3, "https://ads.example/001/img/popup.png", LINK, AdPictures.Png(660, 801));
         PelmorAdManager.InstanceOrNull!.Source = feed;
-        var ad = SceneManager.FindByPath("PanelCanvas/Modal/" + nameof(PelmorAdModal))!.GetComponent<PelmorAdModal>()!;
+        var ad = ScenePanel<PelmorAdModal>();
         var tap = UIManager.InstanceOrNull!._tapButton!;
         var picture = ad._button!.GameObject;
 
@@ -53,13 +41,13 @@ public sealed class PopUpGraceTests : WorldFixture
         TapOn(tap);
         TapOn(picture);
         Assert.Equal(taps, Data.TotalTapNum);
-        Assert.Equal(acts ? [new Uri(LINK)] : Array.Empty<Uri>(), _opener.Opened);
+        Assert.Equal(acts ? [new Uri(LINK)] : Array.Empty<Uri>(), PageOpener.Opened);
         if (!acts)
         {
-            Seconds(0.3f);
+            Frames(18);
             Assert.True(ad.IsOpen, "the swallowed clicks left the ad up and taking clicks");
             TapOn(picture);
-            Assert.Equal([new Uri(LINK)], _opener.Opened);
+            Assert.Equal([new Uri(LINK)], PageOpener.Opened);
         }
     }
 }
