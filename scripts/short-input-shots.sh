@@ -12,7 +12,10 @@ exe=src/WoollyAcres.Desktop/bin/Release/net10.0/WoollyAcres.Desktop
 [ -x "$exe" ] || dotnet build src/WoollyAcres.Desktop -c Release -nologo -v q
 data=$(mktemp -d /tmp/short-input-XXXXXX)
 trap 'rm -rf "$data"' EXIT
-"$exe" save import scripts/main-interface.json --data-dir "$data" >/dev/null
+# The record's graphics quality caps the rate (low: 30 frames a second): high above 30.
+level=0; [ "$fps" -le 30 ] || level=1
+sed "1s/{/{ \"_qualityLevel\": $level,/" scripts/main-interface.json > "$data/record.json"
+"$exe" save import "$data/record.json" --data-dir "$data" >/dev/null
 # The key help that greets a player once would lie over the tap button.
 echo '{"hotkeyHelpSeen": true}' > "$data/settings.json"
 out=shots/short-input
@@ -45,4 +48,5 @@ drive() {
 # xvfb-run's shell drops exported functions: the function's text goes along instead.
 xvfb-run -a -s "-screen 0 1280x1400x24" bash -c "$(declare -f drive); drive \"\$@\"" _ "$exe" "$data" "$fps" "$out"
 taps=$("$exe" save export --data-dir "$data" | grep -o '"_totalTapNum": *[0-9]*' | grep -o '[0-9]*$')
+grep -o "graphics quality [a-z]*: [0-9]* frames a second" "$data/log.txt" | tail -1 || true
 echo "taps counted at $fps fps: $taps of 30 sent (20 clicks, 10 Space presses); screenshots in $out/"

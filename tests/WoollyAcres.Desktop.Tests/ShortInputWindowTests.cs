@@ -44,7 +44,10 @@ public sealed class ShortInputWindowTests : IDisposable
     [InlineData(60)]
     public void Instant_clicks_and_key_presses_each_count_once(int fps)
     {
-        var record = Path.Combine(RepoRoot(), "scripts", "main-interface.json");
+        // The player's graphics quality caps the rate: low runs at 30, high at the configured rate.
+        var json = File.ReadAllText(Path.Combine(RepoRoot(), "scripts", "main-interface.json"));
+        var record = Path.Combine(_dir, "record.json");
+        File.WriteAllText(record, "{ \"_qualityLevel\": " + (fps > 30 ? 1 : 0) + ", " + json.TrimStart()[1..]);
         var output = new StringWriter();
         Assert.True(SaveTool.Run(["import", record], output, output) == 0, output.ToString());
         DataManager.Unload();
@@ -59,6 +62,7 @@ public sealed class ShortInputWindowTests : IDisposable
         {
             // The start-up view holds input for 3 seconds.
             RunUntil(host, () => host.GameSeconds > 3.5, 10);
+            Assert.Equal(fps, host.Pacer.FocusedFps);
             var ui = UIManager.InstanceOrNull ?? throw new InvalidOperationException("no main screen");
             var tap = ui._tapButton ?? throw new InvalidOperationException("no tap button");
             Assert.True(UiRaycaster.WouldReach(tap), "something lies over the tap button");
