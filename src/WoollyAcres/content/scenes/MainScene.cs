@@ -1,10 +1,12 @@
 using System.Numerics;
 using WoollyAcres.Content.Models;
+using WoollyAcres.Core;
 using WoollyAcres.Content.Sounds;
 using WoollyAcres.DeviceServices;
 using WoollyAcres.Game;
 using WoollyAcres.Game.World;
 using WoollyAcres.Platform.Assets;
+using WoollyAcres.Platform.Devices;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
 using WoollyAcres.Platform.World;
@@ -50,6 +52,13 @@ public static class MainScene
 
         var world = BuildWorld(SPAWN_POINTS);
         BuildInputBlocker(world.InputBlocker);
+        // The world's gestures; its object is the switch panels, shots and the viewfinder turn off.
+        var gestures = new GameObject(nameof(ScreenInput)).AddComponent<ScreenInput>();
+        var fieldCamera = SceneManager.FindByPath("MainVCamera")?.GetComponent<FieldCamera>();
+        if (fieldCamera is not null) fieldCamera.Gestures = gestures;
+        world.GesturesActive = () => gestures.GameObject.ActiveInHierarchy;
+        // A page no browser took is told in a toast, its address on the clipboard.
+        LinkOpener.Failed = LinkFallback.Show;
 
         new GameObject("AudioManager").AddComponent<AudioManager>();
         SceneSounds.RegisterMainScene();
@@ -72,10 +81,16 @@ public static class MainScene
         var (manager, checker) = MainSceneCore.Build();
         manager.World = world;
         SponsorRewardsBuilder.Build(manager);
-        MainScreen.Connect(parts, manager, checker);
+        MainScreen.Connect(parts, manager, checker, gestures.GameObject);
         var farms = FarmPanelBuilder.Build(parts, world, manager);
         var animals = AnimalPanelBuilder.Build(parts, world);
-        TutorialBuilder.Build(parts, manager, farms, animals, world);
+        var tutorial = TutorialBuilder.Build(parts, manager, farms, animals, world);
+        if (fieldCamera is not null)
+        {
+            // A player coming back mid-tutorial does not replay the step that stills the view.
+            fieldCamera.DragEnabled = DataManager.Instance.IsTutorialEnd();
+            tutorial.Manager.SetCameraDrag = on => fieldCamera.DragEnabled = on;
+        }
         return (world, manager);
     }
 
@@ -125,8 +140,14 @@ public static class MainScene
 
     private static void BuildCameras(GameWorld world)
     {
-        // The resting view; every other shot outranks it while it is on.
-        Shot("MainVCamera", MainSceneLayout.Centre + new Vector3(0, 52f, -30f), MainSceneLayout.Centre + new Vector3(0, 0, -7f), 10, on: true);
+        // The resting view; every other shot outranks it while it is on. The player zooms and slides it.
+        var look = MainSceneLayout.Centre + new Vector3(0, 0, -7f);
+        var main = Shot("MainVCamera", MainSceneLayout.Centre + new Vector3(0, 52f, -30f), look, 10, on: true);
+        var hand = main.GameObject.AddComponent<FieldCamera>();
+        hand.GroundY = MainSceneLayout.GROUND_Y;
+        hand.LookPoint = look with { Y = MainSceneLayout.GROUND_Y };
+        hand.BoundsMin = new Vector2(MainSceneLayout.MIN_X, MainSceneLayout.MIN_Z);
+        hand.BoundsMax = new Vector2(MainSceneLayout.MAX_X, MainSceneLayout.MAX_Z);
         // The start-up fly-in: on from the first frame; the game manager switches it off after two seconds.
         world.StartVCamera = Shot("StartVCamera", MainSceneLayout.Centre + new Vector3(0, 85f, -40f), MainSceneLayout.Centre + new Vector3(0, 0, -4f), 30, on: true);
         var farmCams = new List<VirtualCamera?> { null };
