@@ -155,7 +155,7 @@ public sealed class MainScreenExtrasTests : TutorialFixture
     [Theory]
     [InlineData(22, true, "ブラウザを開けませんでした。")]
     [InlineData(41, true, "無法開啟瀏覽器。")]
-    [InlineData(10, false, "No browser could be opened.\nPlease visit: ")]
+    [InlineData(10, false, "No browser could be opened.\nPlease visit:\n")]
     public void The_toast_speaks_the_players_language_and_says_whether_the_address_was_copied(int lang, bool clipboardWorks, string start)
     {
         Data.SetLang(lang);
