@@ -65,8 +65,7 @@ public static class MainScene
 
         // The main screen over the field: counters, the tap button, menus and the panel container.
         var parts = MainScreen.Build(GameManager.GetString);
-        // The real tap sheep (gold included) in place of the tap button's plain stand-in.
-        TapFeverBuilder.Build(parts).Tap.Spawner = new TapSheepRelease();
+        TapFeverBuilder.Build(parts);
         InventionPanelBuilder.Build(parts);
         MissionPanelBuilder.Build(parts);
         RewardPanelsBuilder.Build(parts);
