@@ -1,10 +1,7 @@
 using WoollyAcres.Content.Scenes;
-using WoollyAcres.Content.Sounds;
-using WoollyAcres.Platform.Assets;
 using WoollyAcres.Content.Sprites;
 using WoollyAcres.Core;
 using WoollyAcres.DeviceServices;
-using WoollyAcres.Platform.Audio;
 using WoollyAcres.Platform.Devices;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
@@ -20,33 +17,15 @@ namespace WoollyAcres.Tests.Interface;
 /// </summary>
 public sealed class MainScreenExtrasTests : TutorialFixture
 {
-    private readonly FakeAudioDevice _audio = new();
-    private readonly RecordingLinkOpener _opener = new() { Succeeds = false };
-    private readonly RecordingClipboard _clipboard = new();
-
+    // No browser takes a page on this machine unless a test says so.
     public MainScreenExtrasTests()
     {
-        AudioDevice.Current = _audio;
-        if (!SoundRegistry.Exists(SoundRegistry.FOLDER + "click")) SoundBank.Register();
-        // The window's scene: the sponsor player and the sandbox store are the manager's platform.
-        SponsorRewardsBuilder.Enabled = true;
-        LinkOpener.Current = _opener;
-        LinkFallback.Clipboard = () => _clipboard;
-    }
-
-    public override void Dispose()
-    {
-        SponsorRewardsBuilder.Enabled = false;
-        Purchaser.ForgetStore();
-        LinkOpener.Current = LoggingLinkOpener.Instance;
-        LinkOpener.Failed = null;
-        LinkFallback.Clipboard = static () => PhotoShare.Clipboard;
-        base.Dispose();
+        PageOpener.Succeeds = false;
     }
 
     private UIManager Ui => UIManager.InstanceOrNull!;
 
-    private IEnumerable<string> Clicks => _audio.Started.Select(s => s.clip).Where(c => c == "click");
+    private IEnumerable<string> Clicks => AudioOut.Started.Select(s => s.clip).Where(c => c == "click");
 
     [Fact]
     public void The_title_fades_in_after_a_second_stays_briefly_and_fades_out()
@@ -89,7 +68,7 @@ public sealed class MainScreenExtrasTests : TutorialFixture
         Wait(3.5f);
         var shop = Panel<ShopModal>();
         shop.CheckTime = answer => answer(DeviceTimeCheckerResult.OK);
-        _audio.Started.Clear();
+        AudioOut.Started.Clear();
         Click(Counter(counter));
         Wait(0.5f);
         Assert.True(shop.GameObject.ActiveSelf);
@@ -131,8 +110,8 @@ public sealed class MainScreenExtrasTests : TutorialFixture
         Wait(3.5f);
         open(this);
         Frames(2, DT);
-        var page = Assert.Single(_opener.Opened).AbsoluteUri;
-        Assert.Equal(page, _clipboard.Text);
+        var page = Assert.Single(PageOpener.Opened).AbsoluteUri;
+        Assert.Equal(page, MachineClipboard.Text);
         var toast = Toast.Instance.Current;
         Assert.NotNull(toast);
         Assert.Contains(page, toast);
@@ -142,14 +121,14 @@ public sealed class MainScreenExtrasTests : TutorialFixture
     [Fact]
     public void A_page_the_browser_took_says_nothing()
     {
-        _opener.Succeeds = true;
+        PageOpener.Succeeds = true;
         Build(Config.TUTORIAL_END_NUM);
         Wait(3.5f);
         Click(Ui._helpButton!);
         Frames(2, DT);
-        Assert.Single(_opener.Opened);
+        Assert.Single(PageOpener.Opened);
         Assert.Null(Toast.Instance.Current);
-        Assert.Null(_clipboard.Text);
+        Assert.Null(MachineClipboard.Text);
     }
 
     [Theory]
@@ -159,7 +138,7 @@ public sealed class MainScreenExtrasTests : TutorialFixture
     public void The_toast_speaks_the_players_language_and_says_whether_the_address_was_copied(int lang, bool clipboardWorks, string start)
     {
         Data.SetLang(lang);
-        _clipboard.Succeeds = clipboardWorks;
+        MachineClipboard.Succeeds = clipboardWorks;
         Build(Config.TUTORIAL_END_NUM);
         Wait(3.5f);
         // An opener that started but gave up reports it later, on the main thread.
@@ -168,7 +147,7 @@ public sealed class MainScreenExtrasTests : TutorialFixture
         var toast = Toast.Instance.Current!;
         Assert.StartsWith(start, toast);
         Assert.EndsWith(new Uri(Config.HELP_URL).AbsoluteUri, toast);
-        Assert.Equal(clipboardWorks ? new Uri(Config.HELP_URL).AbsoluteUri : null, _clipboard.Text);
+        Assert.Equal(clipboardWorks ? new Uri(Config.HELP_URL).AbsoluteUri : null, MachineClipboard.Text);
     }
 
     [Fact]
@@ -178,8 +157,8 @@ public sealed class MainScreenExtrasTests : TutorialFixture
         Wait(3.5f);
         PelmorAdManager.OpenPage(new PelmorAd { androidurl = "javascript:alert(1)" });
         Frames(2, DT);
-        Assert.Empty(_opener.Opened);
-        Assert.Null(_clipboard.Text);
+        Assert.Empty(PageOpener.Opened);
+        Assert.Null(MachineClipboard.Text);
         Assert.Null(Toast.Instance.Current);
     }
 }

@@ -6,7 +6,6 @@ using WoollyAcres.DeviceServices;
 using WoollyAcres.Game;
 using WoollyAcres.Game.World;
 using WoollyAcres.Platform.Assets;
-using WoollyAcres.Platform.Devices;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
 using WoollyAcres.Platform.World;
@@ -57,8 +56,6 @@ public static class MainScene
         var fieldCamera = SceneManager.FindByPath("MainVCamera")?.GetComponent<FieldCamera>();
         if (fieldCamera is not null) fieldCamera.Gestures = gestures;
         world.GesturesActive = () => gestures.GameObject.ActiveInHierarchy;
-        // A page no browser took is told in a toast, its address on the clipboard.
-        LinkOpener.Failed = LinkFallback.Show;
 
         new GameObject("AudioManager").AddComponent<AudioManager>();
         SceneSounds.RegisterMainScene();
