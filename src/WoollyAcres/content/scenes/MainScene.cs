@@ -1,7 +1,7 @@
 using System.Numerics;
 using WoollyAcres.Content.Models;
-using WoollyAcres.Core;
 using WoollyAcres.Content.Sounds;
+using WoollyAcres.Core;
 using WoollyAcres.DeviceServices;
 using WoollyAcres.Game;
 using WoollyAcres.Game.World;
