@@ -88,6 +88,7 @@ public sealed partial class DesktopHost : IScriptHost
         var msaa = expected.Msaa;
         _configuredFps = _pacer.FocusedFps = SettingsLoader.GetInt("Desktop:TargetFps", 60, 0, 1000);
         QualityWish.Reset();
+        _qualityVersion = 0;
         _pacer.UnfocusedFps = SettingsLoader.GetInt("Desktop:UnfocusedFps", 10, 1, 60);
         _pacer.MinimizedFps = SettingsLoader.GetInt("Desktop:MinimizedFps", 2, 1, 60);
         _audio.MuteWhenUnfocused = SettingsLoader.GetBool("Desktop:MuteWhenUnfocused", true);
@@ -230,15 +231,37 @@ public sealed partial class DesktopHost : IScriptHost
 
     private int _configuredFps = 60;
 
-    // The player's quality choice caps the frame rate; the configured rate stays the ceiling
-    // (0, unpaced, is kept for measuring).
+    private int _qualityVersion;
+
+    /// <summary>The quality preset the window runs at (null before the game asked for one).</summary>
+    public QualityPreset? AppliedQuality { get; private set; }
+
+    // The player's quality choice sets the frame rate and the interface shadows; the configured
+    // rate stays the ceiling (0, unpaced, is kept for measuring).
     private void FollowQualityWish()
     {
-        if (QualityWish.Current is not { } wish || _configuredFps <= 0) return;
-        var fps = Math.Min(_configuredFps, wish.FramesPerSecond);
-        if (fps == _pacer.FocusedFps) return;
-        _pacer.FocusedFps = fps;
-        Log.Info($"graphics quality {(wish.Level == 1 ? "high" : "low")}: {fps} frames a second");
+        var version = QualityWish.Version;
+        if (version == _qualityVersion || QualityWish.Current is not { } wish) return;
+        _qualityVersion = version;
+        LogQualityRate();
+        var preset = QualityPreset.For(wish.Level, wish.FramesPerSecond, _configuredFps, Quality);
+        AppliedQuality = preset;
+        if (_configuredFps > 0) _pacer.FocusedFps = preset.FramesPerSecond;
+        if (Renderer is not null) Renderer.Painter.ShadowSteps = preset.UiShadowSteps;
+        Log.Info(preset.Describe(Quality.Msaa));
+    }
+
+    private long _qualityFrames;
+    private double _qualityAt;
+
+    // What the window really ran at under the preset that is ending (measuring the choice).
+    private void LogQualityRate()
+    {
+        var now = _pacer.Now;
+        if (AppliedQuality is { } was && now - _qualityAt >= 1)
+            Log.Info($"graphics quality {(was.Level == 1 ? "high" : "low")} ran {Frames - _qualityFrames} frames in {now - _qualityAt:0.0} s: {(Frames - _qualityFrames) / (now - _qualityAt):0.0} frames a second");
+        _qualityFrames = Frames;
+        _qualityAt = now;
     }
 
     /// <summary>One frame: input, the game's step, drawing, pacing.</summary>
@@ -386,6 +409,7 @@ public sealed partial class DesktopHost : IScriptHost
 
     public void Shutdown()
     {
+        LogQualityRate();
         Log.Info($"window: {Frames} frames stepped, {Drawn} drawn, {GameSeconds:0.#} s of game time");
         GameLoop.Quit();
         RememberPlacement();

@@ -79,7 +79,8 @@ public partial class GameManager : SceneSingleton<GameManager>
         World.DeployAllFreeAnimal();
         World.ShowFarm();
         Notifications.RegisterChannel(new NotificationChannel(m_channelId, "Default", "Default", 3, true));
-        var high = Data.QualityLevel == 1;
+        // Read as the settings panel shows it: anything but 0 is high.
+        var high = Data.QualityLevel != 0;
         Platform.ApplyQuality(high ? 1 : 0, high ? 60 : 30);
         Ui.SetGestures(false);
         Ui.SetStartInputBlock(true);

@@ -242,15 +242,21 @@ public sealed class OpeningTests : SheepFixture
     {
         RegisterMain(withGameManager: true);
         var films = 0;
-        SceneManager.SceneLoaded += scene =>
+        void Loaded(Scene scene)
         {
             if (scene.Name != OpeningScene.NAME) return;
             films++;
             Prepare(scene.FindComponent<Opening>()!);
-        };
-        SceneManager.LoadScene(Opening.MAIN_SCENE);
-        StepUntil(() => _mainBuilt == 2, 20f);
-        Step(120);
+        }
+        // The event outlives the test: a later test's film must not get this one's recorders.
+        SceneManager.SceneLoaded += Loaded;
+        try
+        {
+            SceneManager.LoadScene(Opening.MAIN_SCENE);
+            StepUntil(() => _mainBuilt == 2, 20f);
+            Step(120);
+        }
+        finally { SceneManager.SceneLoaded -= Loaded; }
         Assert.Equal(1, films);
         Assert.Equal(2, _mainBuilt); // sent away once, back once
         Assert.Equal(Opening.MAIN_SCENE, SceneManager.ActiveScene.Name);

@@ -76,6 +76,7 @@ public static class MainScene
         PromptPanelBuilder.Build(parts);
         var (manager, checker) = MainSceneCore.Build();
         manager.World = world;
+        manager.Audio = SceneAudio.Instance;
         SponsorRewardsBuilder.Build(manager);
         MainScreen.Connect(parts, manager, checker, gestures.GameObject);
         var farms = FarmPanelBuilder.Build(parts, world, manager);

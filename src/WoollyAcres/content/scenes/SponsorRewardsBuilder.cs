@@ -1,3 +1,4 @@
+using WoollyAcres.DeviceServices;
 using WoollyAcres.Game;
 using WoollyAcres.Platform.Devices;
 using WoollyAcres.Rewards;
@@ -25,7 +26,8 @@ public static class SponsorRewardsBuilder
         var ads = Ads = RewardsSetup.CreateSponsorAds(view, FeedPromotions);
         view.CloseRequested = ads.PressClose;
         BannerStripView.Create(ads);
-        var adManager = RewardsSetup.AddAdManager(ads);
+        // A video pauses the scene's music and the close (or a failure to show) resumes it.
+        var adManager = RewardsSetup.AddAdManager(ads, music: SceneMusic.Instance);
         // The purchaser outlives scene loads: a reload of the scene keeps the first one and its dialog.
         var purchaser = Purchaser.InstanceOrNull;
         if (purchaser is null || purchaser.IsDestroyed)
