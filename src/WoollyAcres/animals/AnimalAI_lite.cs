@@ -74,7 +74,7 @@ public sealed class AnimalAI_lite : WanderingAnimal
         while (true)
         {
             var dt = Time.DeltaTime;
-            Transform.Position += GroundForward * (SPAWN_RUN_SPEED * dt);
+            MoveWithinArea(GroundForward * (SPAWN_RUN_SPEED * dt));
             timer += dt;
             if (timer > SPAWN_RUN_SECONDS)
             {

@@ -45,7 +45,7 @@ public abstract partial class WanderingAnimal
         if (isWalking && !sleep)
         {
             var dir = GroundForward;
-            Transform.Position += dir * FreeStep(dir, moveSpeed * dt);
+            MoveWithinArea(dir * FreeStep(dir, moveSpeed * dt));
             Posture(walk: true);
         }
         if (WalkRotate) TurnRight(rotSpeed * dt);
@@ -81,6 +81,14 @@ public abstract partial class WanderingAnimal
         var origin = Transform.Position + new Vector3(0f, LookAheadHeight, 0f);
         if (!Physics.SphereCast(origin, LookAheadRadius(), dir, out var hit, step + SKIN, triggers: QueryTriggers.Ignore)) return step;
         return MathF.Max(0f, MathF.Min(step, hit.Distance - SKIN));
+    }
+
+    /// <summary>Moves by <paramref name="delta"/>, never leaving <see cref="Area"/> (an animal outside is brought back in).</summary>
+    protected void MoveWithinArea(Vector3 delta)
+    {
+        var to = Transform.Position + delta;
+        if (Area is { } area && !area.Contains(to, AreaMargin)) to = area.Clamp(to, AreaMargin);
+        Transform.Position = to;
     }
 
     private void StopMoving()

@@ -61,6 +61,15 @@ public abstract partial class WanderingAnimal : Behaviour
     public GameObject? _hitObj;
     public float _hitDistance;
 
+    /// <summary>
+    /// The ground this animal keeps to (a farm animal's pen); null for none. The pen's fence turns
+    /// it away first; this only catches what slips past, such as a body placed against the fence.
+    /// </summary>
+    public GroundArea? Area;
+
+    /// <summary>How far inside <see cref="Area"/>'s sides the animal's position stays.</summary>
+    public float AreaMargin = 0.3f;
+
     private IRandomSource? _random;
 
     protected WanderingAnimal(float defaultSitMin, float defaultSitMax)

@@ -15,6 +15,11 @@ public sealed partial class GameWorld
     private readonly bool[] _placing = new bool[FarmLayout.FARM_COUNT];
     private readonly bool[] _placeWithEffect = new bool[FarmLayout.FARM_COUNT];
 
+    private IReadOnlyList<GroundArea> _pens = Array.Empty<GroundArea>();
+
+    /// <summary>Each farm's pen, by farm number (set by the scene); a farm without one lets its animals roam.</summary>
+    public IReadOnlyList<GroundArea> Pens { get => _pens; set => _pens = value ?? Array.Empty<GroundArea>(); }
+
     public bool IsPlacing(int farm) => FarmLayout.IsFarm(farm) && _placing[farm];
 
     public void ShowFarm()
@@ -158,6 +163,7 @@ public sealed partial class GameWorld
         go.Transform.Position = at;
         if (FarmLayout.IsEnlarged(farm, k)) go.Transform.LocalScale *= 1.5f;
         go.Transform.Rotation = Heading(Random.Next(359));
+        if (farm < _pens.Count) animal.KeepWithin(_pens[farm]);
         animal.StartWander();
         _farmAnimals[farm].Add(go);
         if (!_placeWithEffect[farm]) return;

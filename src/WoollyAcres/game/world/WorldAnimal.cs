@@ -57,6 +57,9 @@ public sealed class WorldAnimal : Behaviour
         else SetPose("IsIdle", true);
     }
 
+    /// <summary>Keeps a farm animal inside its pen (nothing without a wandering behaviour: it stands still).</summary>
+    public void KeepWithin(GroundArea pen) => Wandering?.KeepWithin(pen);
+
     public void StartSpawn()
     {
         if (Wandering is not null) Wandering.StartSpawn();
