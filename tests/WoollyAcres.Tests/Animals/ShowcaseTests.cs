@@ -100,3 +100,33 @@ public class ShowcaseTests : EngineFixture
         Assert.Equal(-576 + 700, list.GetPlayer(7)!.Transform.LocalPosition.X);
     }
 }
+
+public class ShowcaseRecolourTests : EngineFixture
+{
+    public ShowcaseRecolourTests()
+    {
+        ModelRegistry.Clear();
+        Templates.Clear();
+        ModelCatalog.Register();
+    }
+
+    [Fact]
+    public void Recolouring_reaches_every_model_of_the_object_and_its_descendants_and_nothing_else()
+    {
+        var list = new GameObject("FreeAnimalList").AddComponent<FreeAnimalList>();
+        var root = new GameObject("Root");
+        root.AddComponent<ModelRenderer>();
+        var child = new GameObject("Child", root.Transform);
+        var grandchild = new GameObject("Grandchild", child.Transform);
+        grandchild.AddComponent<ModelRenderer>();
+        grandchild.SetActive(false); // a switched-off part is recoloured too, ready when it shows
+        var other = new GameObject("Other").AddComponent<ModelRenderer>();
+
+        list.ChangeColor(root, 0.2f, 0.3f, 0.4f, 0.5f);
+
+        var colour = new Color(0.2f, 0.3f, 0.4f, 0.5f);
+        Assert.Equal(colour, root.GetComponent<ModelRenderer>()!.Tint);
+        Assert.Equal(colour, grandchild.GetComponent<ModelRenderer>()!.Tint);
+        Assert.Equal(Color.White, other.Tint);
+    }
+}
