@@ -83,11 +83,18 @@ public abstract partial class WanderingAnimal
         return MathF.Max(0f, MathF.Min(step, hit.Distance - SKIN));
     }
 
-    /// <summary>Moves by <paramref name="delta"/>, never leaving <see cref="Area"/> (an animal outside is brought back in).</summary>
+    /// <summary>
+    /// Moves by <paramref name="delta"/>, never leaving <see cref="Area"/> (an animal outside is
+    /// brought back in) and never stepping onto <see cref="KeepOut"/> ground (one already there may leave).
+    /// </summary>
     protected void MoveWithinArea(Vector3 delta)
     {
-        var to = Transform.Position + delta;
+        var from = Transform.Position;
+        var to = from + delta;
         if (Area is { } area && !area.Contains(to, AreaMargin)) to = area.Clamp(to, AreaMargin);
+        if (KeepOut is { } outs)
+            for (var i = 0; i < outs.Count; i++)
+                if (outs[i].Contains(to, -AreaMargin) && !outs[i].Contains(from, -AreaMargin)) return;
         Transform.Position = to;
     }
 

@@ -67,8 +67,15 @@ public abstract partial class WanderingAnimal : Behaviour
     /// </summary>
     public GroundArea? Area;
 
-    /// <summary>How far inside <see cref="Area"/>'s sides the animal's position stays.</summary>
+    /// <summary>How far inside <see cref="Area"/>'s sides (and outside <see cref="KeepOut"/>'s) the animal's position stays.</summary>
     public float AreaMargin = 0.3f;
+
+    /// <summary>
+    /// Ground a free animal never walks onto (the open farms' pens); null for none. As with
+    /// <see cref="Area"/>, the fences turn it away first: this stops a large body that starts a
+    /// step already touching a fence, which the look-ahead cannot see.
+    /// </summary>
+    public IReadOnlyList<GroundArea>? KeepOut;
 
     private IRandomSource? _random;
 

@@ -53,6 +53,23 @@ public sealed class WanderReactionTests : AnimalFixture
         Assert.Equal(pen.HalfSize.Y - a.AreaMargin, pen.ToLocal(a.Transform.Position).Y, 3);
     }
 
+    [Theory]
+    [InlineData(-4f, true)]  // walking up to a pen from outside: it stops short of it
+    [InlineData(1f, false)]  // standing in one already (slipped in): it may walk out
+    public void AnAnimalKeptOutOfAnAreaNeverStepsOntoIt(float startZ, bool stopsShort)
+    {
+        var pen = new GroundArea(new Vector3(0, 0, 1), new Vector2(3f, 1.5f));
+        var a = Walker(new Vector3(0, 0, startZ));
+        a.KeepOut = [pen];
+        for (var i = 0; i < 3 * 64; i++)
+        {
+            GameLoop.Step(DT);
+            if (stopsShort) Assert.False(pen.Contains(a.Transform.Position, -a.AreaMargin), $"on the pen at {a.Transform.Position}");
+        }
+        if (stopsShort) Assert.InRange(a.Transform.Position.Z, 1f - 1.5f - a.AreaMargin - 0.1f, 1f - 1.5f - a.AreaMargin);
+        else Assert.False(pen.Contains(a.Transform.Position));
+    }
+
     [Fact]
     public void AWalkStopsJustShortOfASolidInsteadOfPassingThrough()
     {

@@ -46,6 +46,8 @@ public sealed class AnimalWandering : IWanderingBehaviour
 
     public void Happy() => _ai.Happy();
 
+    public void KeepOutOf(IReadOnlyList<GroundArea> pens) => _ai.KeepOut = pens;
+
     public void KeepWithin(GroundArea pen)
     {
         _ai.Area = pen;

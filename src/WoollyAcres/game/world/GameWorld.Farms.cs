@@ -16,15 +16,20 @@ public sealed partial class GameWorld
     private readonly bool[] _placeWithEffect = new bool[FarmLayout.FARM_COUNT];
 
     private IReadOnlyList<GroundArea> _pens = Array.Empty<GroundArea>();
+    private readonly List<GroundArea> _openPens = new();
 
     /// <summary>Each farm's pen, by farm number (set by the scene); a farm without one lets its animals roam.</summary>
     public IReadOnlyList<GroundArea> Pens { get => _pens; set => _pens = value ?? Array.Empty<GroundArea>(); }
+
+    /// <summary>The pens of the farms open so far, which free animals keep out of.</summary>
+    public IReadOnlyList<GroundArea> OpenPens => _openPens;
 
     public bool IsPlacing(int farm) => FarmLayout.IsFarm(farm) && _placing[farm];
 
     public void ShowFarm()
     {
         _farmAnimals.Clear();
+        _openPens.Clear();
         for (var n = 0; n < FarmLayout.FARM_COUNT; n++)
         {
             _farmAnimals.Add(new List<GameObject>());
@@ -40,6 +45,7 @@ public sealed partial class GameWorld
     {
         if (!FarmLayout.IsFarm(no)) { Log.Warning($"world: no farm {no} to open"); return; }
         BackGround(no + 1)?.SetActive(true);
+        if (no < _pens.Count && !_openPens.Contains(_pens[no])) _openPens.Add(_pens[no]);
         StartPlacement(no, effect: false);
         var child = ShowScenery(no + 1, FarmLayout.SceneryName(no, 0));
         if (!animation) return;

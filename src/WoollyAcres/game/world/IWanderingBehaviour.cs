@@ -16,4 +16,7 @@ public interface IWanderingBehaviour
 
     /// <summary>A farm animal: roam inside its pen only.</summary>
     void KeepWithin(GroundArea pen);
+
+    /// <summary>A free animal: never walk into these pens (a live list: farms open later join it).</summary>
+    void KeepOutOf(IReadOnlyList<GroundArea> pens);
 }

@@ -95,13 +95,19 @@ public class MainSceneAreasTests : WorldFixture
         SetGrade(4, 20);
         Data.AddFreeAnimalNum(2);
         Data.AddDeployFreeAnimalNum(2);
-        var world = OpenScene();
+        var world = OpenScene(closed: 2);
         Seconds(3f);
         var animals = world.FarmAnimals(4);
         Assert.Equal(5, animals.Count);
         Assert.All(animals, a => Assert.Equal(world.Pens[4], a.GetComponent<AnimalAI_lite>()!.Area));
         var free = Assert.Single(world.FreeAnimalObjects.Values).GetComponent<AnimalAI_lite>()!;
         Assert.Null(free.Area);
+        // Free animals keep out of the open farms' pens, and of a farm's as soon as it opens.
+        Assert.Same(world.OpenPens, free.KeepOut);
+        Assert.DoesNotContain(world.Pens[2], world.OpenPens);
+        SetFarm(2, 1);
+        world.ShowBackGround(2, false);
+        Assert.Contains(world.Pens[2], free.KeepOut!);
         // Slept and ate long enough to be seen from the wide shot, whatever kind of animal.
         Assert.True(free.sleepMin >= 5 && free.eatTime >= 4);
     }
