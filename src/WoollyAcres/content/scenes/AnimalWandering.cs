@@ -51,6 +51,8 @@ public sealed class AnimalWandering : IWanderingBehaviour
     public void KeepWithin(GroundArea pen)
     {
         _ai.Area = pen;
+        // Nose and tail stay on this side of the rails, whichever way it faces.
+        _ai.AreaMargin = MathF.Max(_ai.AreaMargin, MathF.Min(_ai.HalfLength(), MathF.Min(pen.HalfSize.X, pen.HalfSize.Y) / 2f));
         _ai.moveSpeed = PEN_MOVE_SPEED;
         _ai.obstacleRange = PEN_OBSTACLE_RANGE;
         _ai.wanderRange = PEN_WANDER_RANGE;

@@ -91,6 +91,8 @@ public static class MainSceneAreas
             Fence(open.Transform, size, scale);
             Area(WanderingAnimal.SLEEP_TAG, open.Transform, PenSleep[f].At, PenSleep[f].Size);
             Area(WanderingAnimal.EAT_TAG, open.Transform, PenEat[f].At, PenEat[f].Size);
+            for (var lv = 1; lv <= 2; lv++)
+                if (plot.Transform.Find(FarmLayout.SceneryName(f, lv)) is { } building) Solid(building.GameObject);
         }
         world.Pens = pens;
 
@@ -100,6 +102,25 @@ public static class MainSceneAreas
         foreach (var (at, s) in FieldSleep) Area(WanderingAnimal.SLEEP_TAG, field.Transform, at, s);
         Area(WanderingAnimal.SPAWN_TAG, field.Transform, MainSceneLayout.PresentationSpot, SpawnAreaSize);
         BuildDog();
+    }
+
+    // Grade sceneries the animals walk over or into rather than round: the carrot field, the riding ring.
+    private static readonly HashSet<string> OpenGround = ["05_level02", "06_level02"];
+
+    /// <summary>
+    /// A grade scenery's barn, sty or rocks as one solid box (its outline), so the pen's animals
+    /// walk round it instead of through its walls; it comes with the scenery.
+    /// </summary>
+    private static void Solid(GameObject scenery)
+    {
+        if (OpenGround.Contains(scenery.Name)) return;
+        var model = ModelRegistry.Get(scenery.Name);
+        if (model is null) return;
+        var go = new GameObject("Solid", scenery.Transform);
+        var box = go.AddComponent<BoxCollider>();
+        var size = model.Size;
+        box.Size = new Vector3(size.X * 0.9f, size.Y, size.Z * 0.9f);
+        box.Center = (model.BoundsMin + model.BoundsMax) / 2f;
     }
 
     /// <summary>A trigger box standing on the ground, at a point of <paramref name="parent"/>'s ground.</summary>
