@@ -11,12 +11,16 @@ namespace WoollyAcres.Bench;
 /// An auto-clicker's field: <see cref="Sheep"/> tap sheep from the real template (model, mover,
 /// clips, colliders) running at once towards points far away, so none leaves during the run.
 /// <c>Frame</c> is one whole engine frame of 1/60 s. Budget: well under 1 ms for 200 sheep.
+/// <see cref="Gold"/> dresses every sheep in gold with its glitter (the worst case of research).
 /// </summary>
 [MemoryDiagnoser]
 public class TapSheepBench
 {
     [Params(100, 200, 500)]
     public int Sheep { get; set; }
+
+    [Params(false, true)]
+    public bool Gold { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -29,11 +33,12 @@ public class TapSheepBench
         ModelCatalog.Register();
         var bg = new GameObject("bg00");
         bg.Transform.Position = new Vector3(0, 71.16f, -33f);
-        var spawner = new GameObject("TapButton").AddComponent<TapSheepSpawner>();
-        spawner.Bg00 = bg.Transform;
-        for (var i = 0; i < 7; i++) spawner.Targets.Add(Point(bg.Transform, new Vector3(i * 3 - 9, 0, -5000)));
-        for (var i = 0; i < 3; i++) spawner.LastTargets.Add(Point(bg.Transform, new Vector3(i * 10 - 10, 0, -9000)));
-        for (var i = 0; i < Sheep; i++) spawner.Spawn();
+        var firsts = Enumerable.Range(0, 7).Select(i => Point(bg.Transform, new Vector3(i * 3 - 9, 0, -5000))).ToArray();
+        var exits = Enumerable.Range(0, 3).Select(i => Point(bg.Transform, new Vector3(i * 10 - 10, 0, -9000))).ToArray();
+        var sheep = new List<TapSheep>();
+        for (var i = 0; i < Sheep; i++) sheep.Add(TapSheep.Release(bg.Transform, i % 7, firsts[i % 7], exits[i % 3])!);
+        GameLoop.Step(1f / 60f);
+        if (Gold) foreach (var s in sheep) s.SetGold(s.GameObject);
         for (var i = 0; i < 30; i++) GameLoop.Step(1f / 60f);
     }
 

@@ -20,12 +20,12 @@ public sealed class GameStartTests : IDisposable
         GameLoop.Reset();
         Input.Reset();
         GameClock.Reset();
-        Settings.Set(GameStartup.START_SCENE_KEY, null);
+        Settings.Set(WoollyAcres.Composition.GameComposition.START_SCENE_KEY, null);
     }
 
     public void Dispose()
     {
-        Settings.Set(GameStartup.START_SCENE_KEY, null);
+        Settings.Set(WoollyAcres.Composition.GameComposition.START_SCENE_KEY, null);
         GameLoop.Reset();
         Input.Reset();
         GameClock.Reset();
@@ -41,10 +41,10 @@ public sealed class GameStartTests : IDisposable
     [InlineData(false, DemoScene.NAME, DemoScene.NAME)]
     public void The_start_scene_follows_the_record_unless_one_is_named(bool filmSeen, string? setting, string expected)
     {
-        GameStartup.RegisterContent();
+        WoollyAcres.Composition.GameComposition.RegisterContent();
         DataManager.Instance.ShowOpening = filmSeen;
-        Settings.Set(GameStartup.START_SCENE_KEY, setting);
-        Assert.Equal(expected, GameStartup.StartScene());
+        Settings.Set(WoollyAcres.Composition.GameComposition.START_SCENE_KEY, setting);
+        Assert.Equal(expected, WoollyAcres.Composition.GameComposition.StartScene());
     }
 
     [Fact]

@@ -158,7 +158,7 @@ public sealed class RenderingTests : IClassFixture<GlWindow>, IDisposable
     public void ACameraPictureShowsItsModelOnAnImageAndStaysOutOfTheMainView()
     {
         if (!_gl.Open) return;
-        GameStartup.RegisterContent();
+        WoollyAcres.Composition.GameComposition.RegisterContent();
         const int previewLayer = 8;
         var mainCam = new GameObject("Main").AddComponent<Camera>();
         mainCam.CullingMask = ~(1 << previewLayer);

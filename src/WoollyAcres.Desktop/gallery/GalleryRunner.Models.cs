@@ -25,7 +25,7 @@ public static partial class GalleryRunner
     {
         var modelsDir = Path.Combine(dir, "models");
         Directory.CreateDirectory(modelsDir);
-        GameStartup.RegisterContent();
+        WoollyAcres.Composition.GameComposition.RegisterContent();
         var opened = false;
         if (!Raylib.IsWindowReady())
         {

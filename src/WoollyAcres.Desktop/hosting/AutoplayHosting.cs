@@ -1,3 +1,4 @@
+using WoollyAcres.Composition;
 using WoollyAcres.Game.Autoplay;
 using WoollyAcres.Platform.Engine;
 
@@ -34,8 +35,6 @@ public static class AutoplayHosting
     {
         var session = new AutoplaySession(OptionsFrom(o, window), scene, AutoplayClock.StartFor(AppPaths.DataFolder, DateTime.UtcNow));
         session.Bot.Hours.Sink = line => WriteLine(line);
-        // The bot watches videos and doubles rewards with them, so the sponsor player is put in headless runs too.
-        WoollyAcres.Content.Scenes.SponsorRewardsBuilder.Enabled = true;
         return session;
     }
 
@@ -44,8 +43,8 @@ public static class AutoplayHosting
     {
         var speed = options.Speed ?? DEFAULT_HEADLESS_SPEED;
         var step = (float)Math.Min(options.Step * speed, MAX_HEADLESS_FRAME);
-        GameStartup.RegisterContent();
-        var scene = GameStartup.StartScene();
+        GameComposition.RegisterContent();
+        var scene = GameComposition.StartScene();
         using var session = StartSession(options, window: false, scene);
         var host = new HeadlessHost(step);
         using var signals = new ShutdownSignals(host.Quit);

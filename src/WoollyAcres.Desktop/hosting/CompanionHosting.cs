@@ -1,5 +1,4 @@
-using WoollyAcres.Core;
-using WoollyAcres.Game;
+using WoollyAcres.Composition;
 using WoollyAcres.Platform.Devices;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Services;
@@ -88,13 +87,7 @@ public sealed class CompanionHosting : IDisposable
         }
         var endpoints = online ? ServiceEndpoints.FromSettings(embedded) : null;
         Clients = endpoints is null ? ServiceClients.Offline() : ServiceClients.Create(endpoints);
-        ServiceClients.Current = Clients;
-        // Farm level-ups report the new total farm level to the leaderboard, at most one report
-        // every few seconds while a level-up button is held.
-        var gameServices = Clients.GameServices;
-        var reports = new ScoreReportThrottle((board, score) => gameServices.SubmitScore(board, score));
-        ScoreReportThrottle.Current = reports;
-        DataManager.LeaderboardReporter = reports.Report;
+        GameComposition.ConnectServices(Clients);
         if (endpoints is null)
         {
             Log.Info("companion service: none; time checks answer UNKNOWN and no house ads are shown");
@@ -117,13 +110,7 @@ public sealed class CompanionHosting : IDisposable
     /// <summary>Stops the embedded service (also one whose start is still running).</summary>
     public void Dispose()
     {
-        if (ReferenceEquals(ServiceClients.Current, Clients))
-        {
-            ServiceClients.Current = null;
-            ScoreReportThrottle.Current?.Flush();
-            ScoreReportThrottle.Current = null;
-            DataManager.LeaderboardReporter = null;
-        }
+        GameComposition.DisconnectServices(Clients);
         try
         {
             if (Server is null && _starting is not null && _starting.Wait(StartWait)) Server = _starting.Result;

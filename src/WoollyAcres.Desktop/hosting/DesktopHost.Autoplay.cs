@@ -1,4 +1,5 @@
 using Raylib_cs;
+using WoollyAcres.Composition;
 using WoollyAcres.Game.Autoplay;
 using WoollyAcres.Platform.Engine;
 
@@ -16,8 +17,8 @@ public sealed partial class DesktopHost
     /// <summary>The session for <c>--autoplay</c> in the window; its clock is in place before the first scene loads.</summary>
     public static AutoplaySession StartAutoplay(HostOptions options)
     {
-        GameStartup.RegisterContent();
-        return AutoplayHosting.StartSession(options, window: true, GameStartup.StartScene());
+        GameComposition.RegisterContent();
+        return AutoplayHosting.StartSession(options, window: true, GameComposition.StartScene());
     }
 
     private void StepAutoplay(AutoplaySession session, float dt)

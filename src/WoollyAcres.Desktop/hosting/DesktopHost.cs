@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using WoollyAcres.Composition;
 using WoollyAcres.Content.Sounds;
 using WoollyAcres.Desktop.Audio;
 using WoollyAcres.Desktop.Fonts;
@@ -87,19 +88,10 @@ public sealed partial class DesktopHost : IScriptHost
         var msaa = expected.Msaa;
         _configuredFps = _pacer.FocusedFps = SettingsLoader.GetInt("Desktop:TargetFps", 60, 0, 1000);
         QualityWish.Reset();
+        _qualityVersion = 0;
         _pacer.UnfocusedFps = SettingsLoader.GetInt("Desktop:UnfocusedFps", 10, 1, 60);
         _pacer.MinimizedFps = SettingsLoader.GetInt("Desktop:MinimizedFps", 2, 1, 60);
         _audio.MuteWhenUnfocused = SettingsLoader.GetBool("Desktop:MuteWhenUnfocused", true);
-        // Only the window opens pages; headless runs keep logging them.
-        WoollyAcres.Platform.Devices.LinkOpener.Current = new Devices.SystemLinkOpener();
-        // The window draws the sponsor card, the banner strip and the store dialog.
-        WoollyAcres.Content.Scenes.SponsorRewardsBuilder.Enabled = true;
-        // Shared photos go to the player's pictures folder ("Photo:Folder" points scripts and tests elsewhere).
-        WoollyAcres.DeviceServices.PhotoShare.Folder = new WoollyAcres.Platform.Devices.PicturesFolder(Settings.Get("Photo:Folder"));
-        WoollyAcres.DeviceServices.PhotoShare.Clipboard = new Devices.RaylibClipboard();
-        // The key help shows by itself once after the tutorial, for a player: never in a scripted run.
-        WoollyAcres.UI.ComfortKeys.ShowHelpOnce = _steps is null && _options.Mode == HostMode.Window;
-
         _placement = restorePlacement ? WindowPlacement.Load(AppPaths.DataFolder) : new WindowPlacement();
         // Drawn on background threads while the window opens and the loading screen shows.
         var sprites = _sprites = SpriteStartup.Begin(new Vector2(_placement.Width, _placement.Height), _placement.Fullscreen);
@@ -169,25 +161,31 @@ public sealed partial class DesktopHost : IScriptHost
             // The settings' language buttons reload the scene; the atlas follows on the next frame.
             _font.FollowLanguage(language, PlayerLanguage, fonts.Build);
         }
-        FontService.Current = _font;
         loading.Font = _font;
         loading.Draw(0.3f);
 
         _audio.Init();
-        AudioDevice.Current = _audio;
         loading.Draw(0.45f);
 
         Renderer = new RaylibRenderer(_font);
         Renderer.Painter.ShadowSteps = Quality.UiShadowSteps;
         // A size set by the player is kept; otherwise the atlas follows the window's scale.
         if (string.IsNullOrWhiteSpace(Settings.Get("Desktop:FontAtlasSize"))) Renderer.FontStartSize = atlasSize;
-        ScreenCapture.Service = _grabber;
-        GameLoop.Renderer = Renderer;
-        GameStartup.RegisterContent();
-        loading.Draw(0.6f);
-
         UpdateWindowSize();
-        var op = SceneManager.LoadSceneAsync(scene ?? GameStartup.StartScene());
+        // The game itself is put together in one place; the window only brings its devices.
+        var op = GameComposition.BeginStart(new GameEdges
+        {
+            Renderer = Renderer,
+            Audio = _audio,
+            Font = _font,
+            Capture = _grabber,
+            Links = new Devices.SystemLinkOpener(),
+            Clipboard = new Devices.RaylibClipboard(),
+            // Shared photos go to the player's pictures folder ("Photo:Folder" points scripts and tests elsewhere).
+            Pictures = new WoollyAcres.Platform.Devices.PicturesFolder(Settings.Get("Photo:Folder")),
+            PlayerAtKeys = _steps is null && _options.Mode == HostMode.Window,
+        }, scene);
+        loading.Draw(0.6f);
         var guard = 0;
         while (!op.IsDone && guard++ < 600)
         {
@@ -233,15 +231,37 @@ public sealed partial class DesktopHost : IScriptHost
 
     private int _configuredFps = 60;
 
-    // The player's quality choice caps the frame rate; the configured rate stays the ceiling
-    // (0, unpaced, is kept for measuring).
+    private int _qualityVersion;
+
+    /// <summary>The quality preset the window runs at (null before the game asked for one).</summary>
+    public QualityPreset? AppliedQuality { get; private set; }
+
+    // The player's quality choice sets the frame rate and the interface shadows; the configured
+    // rate stays the ceiling (0, unpaced, is kept for measuring).
     private void FollowQualityWish()
     {
-        if (QualityWish.Current is not { } wish || _configuredFps <= 0) return;
-        var fps = Math.Min(_configuredFps, wish.FramesPerSecond);
-        if (fps == _pacer.FocusedFps) return;
-        _pacer.FocusedFps = fps;
-        Log.Info($"graphics quality {(wish.Level == 1 ? "high" : "low")}: {fps} frames a second");
+        var version = QualityWish.Version;
+        if (version == _qualityVersion || QualityWish.Current is not { } wish) return;
+        _qualityVersion = version;
+        LogQualityRate();
+        var preset = QualityPreset.For(wish.Level, wish.FramesPerSecond, _configuredFps, Quality);
+        AppliedQuality = preset;
+        if (_configuredFps > 0) _pacer.FocusedFps = preset.FramesPerSecond;
+        if (Renderer is not null) Renderer.Painter.ShadowSteps = preset.UiShadowSteps;
+        Log.Info(preset.Describe(Quality.Msaa));
+    }
+
+    private long _qualityFrames;
+    private double _qualityAt;
+
+    // What the window really ran at under the preset that is ending (measuring the choice).
+    private void LogQualityRate()
+    {
+        var now = _pacer.Now;
+        if (AppliedQuality is { } was && now - _qualityAt >= 1)
+            Log.Info($"graphics quality {(was.Level == 1 ? "high" : "low")} ran {Frames - _qualityFrames} frames in {now - _qualityAt:0.0} s: {(Frames - _qualityFrames) / (now - _qualityAt):0.0} frames a second");
+        _qualityFrames = Frames;
+        _qualityAt = now;
     }
 
     /// <summary>One frame: input, the game's step, drawing, pacing.</summary>
@@ -389,6 +409,7 @@ public sealed partial class DesktopHost : IScriptHost
 
     public void Shutdown()
     {
+        LogQualityRate();
         Log.Info($"window: {Frames} frames stepped, {Drawn} drawn, {GameSeconds:0.#} s of game time");
         GameLoop.Quit();
         RememberPlacement();

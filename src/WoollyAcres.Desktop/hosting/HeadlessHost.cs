@@ -1,6 +1,6 @@
 using System.Numerics;
+using WoollyAcres.Composition;
 using WoollyAcres.Desktop.Scripting;
-using WoollyAcres.Platform.Audio;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
 
@@ -27,14 +27,11 @@ public sealed class HeadlessHost : IScriptHost
         Step = step > 0 && float.IsFinite(step) ? step : 1f / 60f;
     }
 
-    /// <summary>Registers content and loads the first scene (or <paramref name="scene"/>).</summary>
+    /// <summary>Puts the game together and loads the first scene (or <paramref name="scene"/>).</summary>
     public void Start(string? scene = null)
     {
-        GameLoop.Renderer = NullRenderer.Instance;
-        AudioDevice.Current = new FakeAudioDevice();
-        Input.WindowSize = VirtualWindow;
-        GameStartup.RegisterContent();
-        SceneManager.LoadScene(scene ?? GameStartup.StartScene());
+        // The same game as the window's; only the devices differ (nothing drawn, silent).
+        GameComposition.Start(new GameEdges { WindowSize = VirtualWindow }, scene);
     }
 
     public void RunScript(IReadOnlyList<ScriptStep> steps) => _script = new ScriptRunner(steps, this);

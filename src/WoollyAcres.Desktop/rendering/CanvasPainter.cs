@@ -65,7 +65,8 @@ public sealed partial class CanvasPainter : IDisposable
     {
         _frame++;
         // Atlas pages that arrive after a canvas was drawn (a slow first start) count as a font change.
-        var fontVersion = (Font?.Version ?? 0) * 31 + _sprites.PageCount;
+        // A change of the shadow steps (the player's quality) redraws every layer as well.
+        var fontVersion = ((Font?.Version ?? 0) * 31 + _sprites.PageCount) * 16 + ShadowSteps;
         windowW = Math.Clamp(windowW, 1, 8192);
         windowH = Math.Clamp(windowH, 1, 8192);
         for (var i = 0; i < canvases.Count; i++)

@@ -18,6 +18,7 @@ public sealed class LitShader : IDisposable
         in vec4 vertexColor;
         in vec2 vertexTexCoord;
         uniform mat4 mvp;
+        uniform mat4 matModel;
         uniform mat4 parts[16];
         uniform mat4 matNormal;
         uniform vec4 colDiffuse;
@@ -25,6 +26,8 @@ public sealed class LitShader : IDisposable
         uniform vec3 lightColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
+        uniform vec3 viewPos;
+        uniform float metal;
         out vec4 fragColor;
         void main()
         {
@@ -33,8 +36,22 @@ public sealed class LitShader : IDisposable
             float d = max(dot(n, -lightDir), 0.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec4 base = vertexColor * colDiffuse;
-            fragColor = vec4(base.rgb * (ambient + lightColor * d), base.a);
-            gl_Position = mvp * (part * vec4(vertexPosition, 1.0));
+            vec4 local = part * vec4(vertexPosition, 1.0);
+            if (metal > 0.5)
+            {
+                // Polished metal: it shows a bright sky above, a warm horizon and dark ground
+                // in its faces, tinted by its own colour, plus a white-hot glint of the sun.
+                vec3 v = normalize(viewPos - vec3(matModel * local));
+                vec3 r = reflect(-v, n);
+                vec3 env = r.y > 0.0
+                    ? mix(vec3(1.0, 0.90, 0.66), vec3(1.0, 1.0, 0.96), r.y * r.y)
+                    : mix(vec3(0.86, 0.66, 0.36), vec3(0.46, 0.30, 0.10), min(-r.y * 1.5, 1.0));
+                float glint = pow(max(dot(r, -lightDir), 0.0), 12.0);
+                vec3 c = base.rgb * (env * 0.85 + lightColor * d * 0.5 + 0.08) + vec3(1.0, 0.96, 0.82) * glint;
+                fragColor = vec4(min(c, vec3(1.0)), base.a);
+            }
+            else fragColor = vec4(base.rgb * (ambient + lightColor * d), base.a);
+            gl_Position = mvp * local;
         }
         """;
 
@@ -50,7 +67,8 @@ public sealed class LitShader : IDisposable
 
     public Shader Shader { get; }
     public Material Material { get; }
-    private readonly int _lightDir, _lightColor, _ambSky, _ambGround, _parts;
+    private readonly int _lightDir, _lightColor, _ambSky, _ambGround, _parts, _viewPos, _metal;
+    private bool _metalOn;
     private readonly Matrix4x4[] _scratch = new Matrix4x4[MAX_PARTS];
     private bool _identityLoaded;
 
@@ -62,6 +80,8 @@ public sealed class LitShader : IDisposable
         _ambSky = Raylib.GetShaderLocation(Shader, "ambientSky");
         _ambGround = Raylib.GetShaderLocation(Shader, "ambientGround");
         _parts = Raylib.GetShaderLocation(Shader, "parts");
+        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        _metal = Raylib.GetShaderLocation(Shader, "metal");
         var m = Raylib.LoadMaterialDefault();
         m.Shader = Shader;
         Material = m;
@@ -77,6 +97,18 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _lightColor, colour, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambSky, ambientSky, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambGround, ambientGround, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>Where the eye is (render space), for the reflections of metal.</summary>
+    public void SetViewPosition(Vector3 glPosition) =>
+        Raylib.SetShaderValue(Shader, _viewPos, glPosition, ShaderUniformDataType.Vec3);
+
+    /// <summary>Switches the metal finish for the next draws; only a change reaches the shader.</summary>
+    public void SetMetal(bool on)
+    {
+        if (on == _metalOn || _metal < 0) return;
+        _metalOn = on;
+        Raylib.SetShaderValue(Shader, _metal, on ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
     /// <summary>

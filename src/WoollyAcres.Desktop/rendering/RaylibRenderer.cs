@@ -25,6 +25,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly MeshCache _meshes = new();
     private readonly CanvasPainter _painter = new();
     private readonly Texture2D _shadowTex;
+    private readonly Texture2D _glintTex;
     private readonly List<Draw> _draws = new();
     private readonly List<(Vector3 Pos, float Radius, byte Alpha, int Layer)> _shadows = new();
     private readonly List<ParticleEffect> _effects = new();
@@ -33,7 +34,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<RenderTarget> _unused = new();
 
     /// <summary>One mesh to draw; <paramref name="Poses"/> null means every part at rest.</summary>
-    private readonly record struct Draw(Mesh Mesh, Matrix4x4 World, RlColor Tint, Matrix4x4[]? Poses, int Layer);
+    private readonly record struct Draw(Mesh Mesh, Matrix4x4 World, RlColor Tint, Matrix4x4[]? Poses, int Layer, bool Metal);
 
     public int LastDrawCalls { get; private set; }
     public int LastTriangles { get; private set; }
@@ -56,6 +57,30 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _shadowTex = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
         Raylib.SetTextureFilter(_shadowTex, TextureFilter.Bilinear);
+        _glintTex = GlintTexture();
+    }
+
+    /// <summary>A four-pointed star with a soft core: the glints of gold.</summary>
+    private static Texture2D GlintTexture()
+    {
+        const int size = 32;
+        var img = Raylib.GenImageColor(size, size, new RlColor(255, 255, 255, 0));
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                float u = (x + 0.5f) / size * 2f - 1f, v = (y + 0.5f) / size * 2f - 1f;
+                var core = MathF.Max(0f, 1f - MathF.Sqrt(u * u + v * v) * 2.2f);
+                var rayH = MathF.Max(0f, 1f - MathF.Abs(u)) * MathF.Max(0f, 1f - MathF.Abs(v) * 9f);
+                var rayV = MathF.Max(0f, 1f - MathF.Abs(v)) * MathF.Max(0f, 1f - MathF.Abs(u) * 9f);
+                var a = Math.Clamp(core * core + rayH + rayV, 0f, 1f);
+                Raylib.ImageDrawPixel(ref img, x, y, new RlColor(255, 255, 255, (int)(a * 255f)));
+            }
+        }
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        return tex;
     }
 
     /// <summary>Uploads the meshes of the scenes and of <paramref name="models"/>, so the first frame does not stall.</summary>
@@ -189,17 +214,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var (tr, tg, tb, ta) = mr.Tint.ToBytes();
         var tint = new RlColor(tr, tg, tb, ta);
         var poses = mr.PartPoses;
+        var metal = model.Finish == ModelFinish.Metal;
         var atRest = true;
         for (var i = 0; i < poses.Length && atRest; i++) atRest = poses[i].IsIdentity;
         if (atRest || model.Parts.Count <= LitShader.MAX_PARTS)
         {
-            _draws.Add(new Draw(_meshes.For(model).Merged, world, tint, atRest ? null : poses, mr.GameObject.Layer));
+            _draws.Add(new Draw(_meshes.For(model).Merged, world, tint, atRest ? null : poses, mr.GameObject.Layer, metal));
             return;
         }
         for (var i = 0; i < model.Parts.Count && i < poses.Length; i++)
         {
             var mesh = _meshes.Part(model, i);
-            if (mesh.VertexCount > 0) _draws.Add(new Draw(mesh, poses[i] * world, tint, null, mr.GameObject.Layer));
+            if (mesh.VertexCount > 0) _draws.Add(new Draw(mesh, poses[i] * world, tint, null, mr.GameObject.Layer, metal));
         }
     }
 
@@ -216,6 +242,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         };
         Rlgl.SetClipPlanes(MathF.Max(0.01f, cam.NearClip), MathF.Max(cam.NearClip + 0.01f, cam.FarClip));
         Raylib.BeginMode3D(camera);
+        _shader.SetViewPosition(camera.Position);
         var material = _shader.Material;
         var white = new RlColor(255, 255, 255, 255);
         var current = white;
@@ -228,12 +255,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 current = d.Tint;
             }
             if (d.Mesh.VertexCount == 0) continue;
+            _shader.SetMetal(d.Metal);
             _shader.SetParts(d.Poses);
             Raylib.DrawMesh(d.Mesh, material, Matrix4x4.Transpose(ViewMath.Model(d.World)));
             LastDrawCalls++;
             LastTriangles += d.Mesh.TriangleCount;
         }
         if (!ColorsEqual(current, white)) material.Maps[(int)MaterialMapIndex.Albedo].Color = white;
+        _shader.SetMetal(false);
         if (_shadows.Count > 0) DrawShadows(cam);
         if (_effects.Count > 0) DrawParticles(ct);
         Raylib.EndMode3D();
@@ -247,8 +276,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         Raylib.BeginMode3D(camera);
         var material = _shader.Material;
+        _shader.SetViewPosition(camera.Position);
+        _shader.SetMetal(model.Finish == ModelFinish.Metal);
         _shader.SetParts(poses);
         Raylib.DrawMesh(_meshes.For(model).Merged, material, Matrix4x4.Transpose(ViewMath.Model(world)));
+        _shader.SetMetal(false);
         Raylib.EndMode3D();
     }
 
@@ -257,7 +289,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>All shadows in one batch of textured quads lying on the ground.</summary>
     private void DrawShadows(Camera cam)
     {
-        BeginSoftQuads();
+        BeginSoftQuads(_shadowTex);
         foreach (var (pos, r, alpha, layer) in _shadows)
         {
             if (!cam.Draws(layer)) continue;
@@ -277,11 +309,25 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     private void DrawParticles(Transform cam)
     {
+        DrawParticles(cam, glints: false);
+        DrawParticles(cam, glints: true);
+    }
+
+    private void DrawParticles(Transform cam, bool glints)
+    {
         var right = ViewMath.ToGl(cam.Right);
         var up = ViewMath.ToGl(cam.Up);
-        BeginSoftQuads();
+        var begun = false;
         foreach (var fx in _effects)
         {
+            if (fx.Glints != glints) continue;
+            if (!begun)
+            {
+                // Glints add their light, so they shine on gold instead of greying it.
+                if (glints) Rlgl.SetBlendMode(BlendMode.Additive);
+                BeginSoftQuads(glints ? _glintTex : _shadowTex);
+                begun = true;
+            }
             foreach (ref readonly var p in fx.Particles)
             {
                 var c = ViewMath.ToGl(p.Position);
@@ -296,19 +342,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 Rlgl.TexCoord2f(1, 0); Vertex(c + dx + dy);
             }
         }
+        if (!begun) return;
         EndSoftQuads();
+        if (glints) Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
     /// <summary>
     /// Starts one batch of quads textured with the soft round blot (shadows, particles): depth
     /// tested but not written, both sides drawn.
     /// </summary>
-    private void BeginSoftQuads()
+    private void BeginSoftQuads(Texture2D texture)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(_shadowTex.Id);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
     }
 
@@ -330,6 +378,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _meshes.Dispose();
         _shader.Dispose();
         Raylib.UnloadTexture(_shadowTex);
+        Raylib.UnloadTexture(_glintTex);
         foreach (var rt in _pictures.Values) Raylib.UnloadRenderTexture(rt);
         _pictures.Clear();
     }

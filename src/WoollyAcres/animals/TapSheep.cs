@@ -3,13 +3,15 @@ using WoollyAcres.Core;
 using WoollyAcres.Game;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.World;
+using WoollyAcres.UI;
 
 namespace WoollyAcres.Animals;
 
 /// <summary>
-/// A sheep released by the tap button: it runs to its first point, turns to its exit and pays
-/// the tap bonus there. It joins the running count on its first frame, so a sheep switched off
-/// at once (the opening's flock) never counts.
+/// A sheep released by the tap button (it sits on the sheep template): it runs to its first
+/// point, turns to its exit and pays the tap bonus there through the main screen. It joins the
+/// running count on its first frame, and only with a run to make, so a sheep switched off at once
+/// (the opening's flock) or one placed for show never counts.
 /// </summary>
 public sealed class TapSheep : SheepRun
 {
@@ -20,18 +22,39 @@ public sealed class TapSheep : SheepRun
 
     private bool _counted;
 
-    /// <summary>The main screen; the record stand-in when not set.</summary>
-    public ITapSheepUi Ui { get; set; } = RecordTapSheepUi.Instance;
-
     private static DataManager Data => DataManager.Instance;
+
+    /// <summary>
+    /// Places a sheep at the gate of <paramref name="field"/> in the lane of first point
+    /// <paramref name="r"/>, heading for <paramref name="first"/> and then <paramref name="exit"/>.
+    /// Null (logged) when the template is missing.
+    /// </summary>
+    public static TapSheep? Release(Transform field, int r, Transform first, Transform exit)
+    {
+        var go = SheepPlacement.Place(field, SheepPlacement.LaneX(r));
+        if (go is null) return null;
+        var sheep = go.GetComponent<TapSheep>();
+        if (sheep is null)
+        {
+            Log.Warning("the sheep template carries no tap sheep: no sheep released");
+            GameObject.Destroy(go);
+            return null;
+        }
+        // Tap sheep run the whole way, as the opening's flock does once sent off.
+        if (go.GetComponent<Mover>() is { } mover) { mover.MaxSpeed = TapSheepOp.RUN_SPEED; mover.Destination = first; }
+        if (go.GetComponent<ClipPlayer>() is { } clips) clips.DefaultClip = TapSheepOp.RUN_CLIP;
+        sheep.SetTarget(first);
+        sheep.SetLastTarget(exit);
+        return sheep;
+    }
 
     public override void Start()
     {
+        if (!HasRoute) return;
         _counted = true;
         Data.SheepNum += 1;
-        Ui.ShowTapBonus();
-        var chance = GoldChance();
-        if (GameRandom.Range(0, 100) < chance) SetGold(GameObject);
+        ShowTapBonus();
+        if (GameRandom.Range(0, 100) < GoldChance()) SetGold(GameObject);
     }
 
     /// <summary>Percent chance that a new sheep is golden (research raises it).</summary>
@@ -48,7 +71,10 @@ public sealed class TapSheep : SheepRun
     /// <summary>Coins this sheep pays on arrival.</summary>
     public BigInteger Bonus() => Bonus(Data.GetCoinPerSec(), Data.TapBonus, Data.IsCoin2xTime(), _isGold);
 
-    /// <summary>Coins per second × the multiplier in tenths, doubled in double-coin time and again when golden.</summary>
+    /// <summary>
+    /// The one tap pay rule: coins per second × the multiplier in whole tenths ÷ 10, doubled in
+    /// double-coin time (on top of the doubling inside coins per second) and again when golden.
+    /// </summary>
     public static BigInteger Bonus(BigInteger coinPerSec, double tapBonus, bool coin2x, bool gold)
     {
         var tenths = tapBonus * 10;
@@ -66,9 +92,18 @@ public sealed class TapSheep : SheepRun
         if (!Finish()) return;
         if (_counted) Data.SheepNum = Math.Max(0, Data.SheepNum - 1);
         _counted = false;
-        Ui.ShowTapBonus();
-        Ui.ShowCoin(Bonus(), Vector3.Zero);
+        ShowTapBonus();
+        var bonus = Bonus();
+        // Without a main screen (a broken scene) the coins still reach the record.
+        if (UIManager.InstanceOrNull is { } ui) ui.ShowCoin(bonus, Vector3.Zero);
+        else Data.Coin += bonus;
         AdvanceTutorial();
+    }
+
+    private static void ShowTapBonus()
+    {
+        if (UIManager.InstanceOrNull is { } ui) ui.ShowTapBonus();
+        else Data.TapBonus = UIManager.TapBonusFor(Data.SheepNum);
     }
 
     private static void AdvanceTutorial()
@@ -81,12 +116,13 @@ public sealed class TapSheep : SheepRun
         else Data.SetTutorialState(TUTORIAL_AFTER_TAPS);
     }
 
-    /// <summary>Dresses the object and everything under it in gold.</summary>
+    /// <summary>Dresses the object and everything under it in gold, with a glitter that runs along.</summary>
     public void SetGold(GameObject obj)
     {
         _isGold = true;
         if (_goldMat is null) return;
         foreach (var r in obj.GetComponentsInChildren<ModelRenderer>(includeInactive: true)) r.ModelName = _goldMat;
+        GoldSparkle.Attach(obj);
     }
 
     /// <summary>A sheep removed before its exit (a scene change) leaves the running count.</summary>

@@ -57,6 +57,9 @@ public partial class GameManager : SceneSingleton<GameManager>
 
     public override void Awake()
     {
+        // Sheep of the opening film or of the last run never reach an exit here. Reset before any
+        // Start, so the main screen's first multiplier and the tap camera see no stale sheep.
+        Data.SheepNum = 0;
         if (Data.ShowOpening) return;
         // The film plays first and comes back here with the flag set.
         if (SceneManager.IsRegistered(OPENING_SCENE)) SceneManager.LoadSceneAsync(OPENING_SCENE);
@@ -76,7 +79,8 @@ public partial class GameManager : SceneSingleton<GameManager>
         World.DeployAllFreeAnimal();
         World.ShowFarm();
         Notifications.RegisterChannel(new NotificationChannel(m_channelId, "Default", "Default", 3, true));
-        var high = Data.QualityLevel == 1;
+        // Read as the settings panel shows it: anything but 0 is high.
+        var high = Data.QualityLevel != 0;
         Platform.ApplyQuality(high ? 1 : 0, high ? 60 : 30);
         Ui.SetGestures(false);
         Ui.SetStartInputBlock(true);
@@ -87,8 +91,6 @@ public partial class GameManager : SceneSingleton<GameManager>
         Invoke(ShowPopupAd, 3f);
         StartAd();
 
-        // Sheep of the opening film never reach an exit here.
-        Data.SheepNum = 0;
         // This start is a return: the absence since the last quit is stamped once the clock is trusted.
         BeginReturn();
         CancelNotifications();

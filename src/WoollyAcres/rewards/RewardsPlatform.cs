@@ -23,7 +23,8 @@ public sealed class RewardsPlatform : IGamePlatform
 
     public void InitializePurchases() => _purchaser?.Initialize();
 
-    public void ApplyQuality(int level, int framesPerSecond) { }
+    // The host follows the wish: frame rate and what its renderer can switch while running.
+    public void ApplyQuality(int level, int framesPerSecond) => WoollyAcres.Platform.Engine.QualityWish.Request(level, framesPerSecond);
 
     public void StartAd()
     {

@@ -19,9 +19,7 @@ namespace WoollyAcres.UI;
 public sealed class TapButton : Behaviour
 {
     public const string FLUFF_TEMPLATE = "UiPrefab/WatageImage";
-    public const float START_Y = -71.16f;
-    public const float START_Z = 33f;
-    public const float TURN_DEGREES = 210f;
+    public const float TURN_DEGREES = SheepPlacement.FACING_DEGREES;
 
     /// <summary>Tutorial steps that wait on another button; a press then does nothing at all.</summary>
     private static readonly int[] IgnoredTutorialSteps = [27, 33, 56];
@@ -31,8 +29,6 @@ public sealed class TapButton : Behaviour
     public List<Transform?> _lastTarget = new();
     public RectTransform? _feverPanel;
     public Text? _feverTapText;
-
-    public ITapSheepSpawner Spawner { get; set; } = new WalkOffSheepSpawner();
 
     /// <summary>Picks the sheep's run and the fluff's place; tests seed it.</summary>
     public Random Random { get; set; } = new();
@@ -68,8 +64,7 @@ public sealed class TapButton : Behaviour
             Log.Warning("the tap button lacks its run points; no sheep released");
             return;
         }
-        var x = r switch { 1 => -3.5f, 2 => -1.5f, _ => -2.5f };
-        Spawner.Spawn(field, new Vector3(x, START_Y, START_Z), Turn, target, exit);
+        TapSheep.Release(field, r, target, exit);
     }
 
     private void Fluff()

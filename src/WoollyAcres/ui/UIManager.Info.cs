@@ -29,8 +29,8 @@ public sealed partial class UIManager
     public int _randomBonusStartTime;
     public int _randomMovieBonusStartTime;
 
-    /// <summary>Whether a rewarded video is ready; no video until the ads stand-in is in the scene.</summary>
-    public Func<bool> IsVideoLoaded { get; set; } = static () => false;
+    /// <summary>Whether a rewarded video is ready: the scene's ad controller, none when the scene has no ads.</summary>
+    public Func<bool> IsVideoLoaded { get; set; } = static () => WoollyAcres.Rewards.AdManager.InstanceOrNull?._IsLoaded() ?? false;
 
     private void StartInfo()
     {

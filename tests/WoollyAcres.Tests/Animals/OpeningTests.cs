@@ -122,6 +122,7 @@ public sealed class OpeningTests : SheepFixture
     {
         RegisterMain();
         var taps = Data.TotalTapNum;
+        var coins = Data.Coin;
         var mission = Data.GetDailyMissionValue(1);
         var opening = Load();
         var most = 0;
@@ -134,7 +135,7 @@ public sealed class OpeningTests : SheepFixture
         Assert.Equal(taps + 51, Data.TotalTapNum);
         Assert.Equal(mission + 51, Data.GetDailyMissionValue(1));
         Assert.Equal(0, most);
-        Assert.Empty(SheepUi.Paid);
+        Assert.Equal(coins, Data.Coin);
     }
 
     [Fact]
@@ -173,7 +174,8 @@ public sealed class OpeningTests : SheepFixture
     public void AFlockSheepLeavesAtItsExitWithoutPayingOrCounting()
     {
         var spawner = Field();
-        var go = SheepPlacement.Place(spawner.Bg00!, SheepPlacement.LaneX(0))!;
+        var coins = Data.Coin;
+        var go = SheepPlacement.Place(spawner.Bg00, SheepPlacement.LaneX(0))!;
         var sheep = go.AddComponent<TapSheepOp>();
         go.GetComponent<Mover>()!.Destination = spawner.Targets[3];
         sheep.SetTarget(spawner.Targets[3]);
@@ -182,7 +184,7 @@ public sealed class OpeningTests : SheepFixture
         Assert.True(go.IsDestroyed);
         Assert.Equal(1, sheep.Count);
         Assert.Equal(0, Data.SheepNum);
-        Assert.Empty(SheepUi.Paid);
+        Assert.Equal(coins, Data.Coin);
     }
 
     [Fact]
@@ -240,15 +242,21 @@ public sealed class OpeningTests : SheepFixture
     {
         RegisterMain(withGameManager: true);
         var films = 0;
-        SceneManager.SceneLoaded += scene =>
+        void Loaded(Scene scene)
         {
             if (scene.Name != OpeningScene.NAME) return;
             films++;
             Prepare(scene.FindComponent<Opening>()!);
-        };
-        SceneManager.LoadScene(Opening.MAIN_SCENE);
-        StepUntil(() => _mainBuilt == 2, 20f);
-        Step(120);
+        }
+        // The event outlives the test: a later test's film must not get this one's recorders.
+        SceneManager.SceneLoaded += Loaded;
+        try
+        {
+            SceneManager.LoadScene(Opening.MAIN_SCENE);
+            StepUntil(() => _mainBuilt == 2, 20f);
+            Step(120);
+        }
+        finally { SceneManager.SceneLoaded -= Loaded; }
         Assert.Equal(1, films);
         Assert.Equal(2, _mainBuilt); // sent away once, back once
         Assert.Equal(Opening.MAIN_SCENE, SceneManager.ActiveScene.Name);

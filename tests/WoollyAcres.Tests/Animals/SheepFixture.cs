@@ -8,20 +8,8 @@ using WoollyAcres.Tests.Game;
 
 namespace WoollyAcres.Tests.Animals;
 
-/// <summary>What the sheep asked of the main screen.</summary>
-public sealed class RecordingSheepUi : ITapSheepUi
-{
-    public List<BigInteger> Paid { get; } = new();
-    public List<int> CountsSeen { get; } = new();
-
-    public void ShowTapBonus()
-    {
-        CountsSeen.Add(WoollyAcres.Core.DataManager.Instance.SheepNum);
-        RecordTapSheepUi.Instance.ShowTapBonus();
-    }
-
-    public void ShowCoin(BigInteger amount, Vector3 position) => Paid.Add(amount);
-}
+/// <summary>A field for placing sheep by hand: its object and its first points and exits.</summary>
+public sealed record SheepField(Transform Bg00, List<Transform> Targets, List<Transform> LastTargets);
 
 /// <summary>
 /// The game's record and stand-ins, the real sheep template, a seeded random source and a field
@@ -30,7 +18,6 @@ public sealed class RecordingSheepUi : ITapSheepUi
 public abstract class SheepFixture : GameFixture
 {
     protected const float DT = 1f / 64f;
-    protected readonly RecordingSheepUi SheepUi = new();
     protected readonly FakeAudioDevice Audio = new();
 
     protected SheepFixture()
@@ -45,19 +32,14 @@ public abstract class SheepFixture : GameFixture
         }
     }
 
-    /// <summary>A spawner on a field whose gate is at the origin, its points ahead of it (world coordinates).</summary>
-    protected TapSheepSpawner Field(Vector3[]? firsts = null, Vector3[]? exits = null)
+    /// <summary>A field whose gate is at the origin, its points ahead of it (world coordinates).</summary>
+    protected static SheepField Field()
     {
         var bg = new GameObject("bg00");
         bg.Transform.Position = new Vector3(0, 71.16f, -33f);
-        var spawner = new GameObject("TapButton").AddComponent<TapSheepSpawner>();
-        spawner.Bg00 = bg.Transform;
-        spawner.Ui = SheepUi;
-        firsts ??= Enumerable.Range(0, 7).Select(i => new Vector3(i - 3f, 0, -8f)).ToArray();
-        exits ??= [new(8f, 0, -10f), new(-8f, 0, -10f), new(0, 0, -16f)];
-        foreach (var p in firsts) spawner.Targets.Add(Point(bg.Transform, p));
-        foreach (var p in exits) spawner.LastTargets.Add(Point(bg.Transform, p));
-        return spawner;
+        var firsts = Enumerable.Range(0, 7).Select(i => Point(bg.Transform, new Vector3(i - 3f, 0, -8f))).ToList();
+        var exits = new[] { new Vector3(8f, 0, -10f), new(-8f, 0, -10f), new(0, 0, -16f) }.Select(p => Point(bg.Transform, p)).ToList();
+        return new SheepField(bg.Transform, firsts, exits);
     }
 
     protected static Transform Point(Transform parent, Vector3 world)

@@ -1,6 +1,8 @@
 using System.Numerics;
+using WoollyAcres.Composition;
 using WoollyAcres.Core;
 using WoollyAcres.Game;
+using WoollyAcres.Platform.Audio;
 using WoollyAcres.Platform.Devices;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Tests.Core;
@@ -30,6 +32,42 @@ public abstract class GameFixture : IDisposable
     }
 
     protected static DataManager Data => DataManager.Instance;
+
+    /// <summary>Pages the game opened, the clipboard and the audio device of <see cref="LoadGame"/>'s machine.</summary>
+    protected readonly RecordingLinkOpener PageOpener = new();
+    protected readonly RecordingClipboard MachineClipboard = new();
+    protected readonly FakeAudioDevice AudioOut = new();
+
+    /// <summary>The machine of a test: nothing drawn, fakes for every device, a 720 × 1280 window.</summary>
+    protected GameEdges TestEdges() => new()
+    {
+        Audio = AudioOut,
+        Links = PageOpener,
+        Clipboard = MachineClipboard,
+        Pictures = new PicturesFolder(Path.Combine(Folder.Root, "Pictures")),
+        MachineClocks = Machine,
+        WindowSize = new Vector2(720, 1280),
+    };
+
+    /// <summary>
+    /// The whole game the window's way: put together by the game's composition with fakes at the
+    /// machine's edges, and "MainScene" loaded through the scene manager.
+    /// </summary>
+    protected GameManager LoadGame(ServiceClients? services = null)
+    {
+        GameComposition.Install(TestEdges());
+        if (services is not null) GameComposition.ConnectServices(services);
+        SceneManager.LoadScene(WoollyAcres.Content.Scenes.MainScene.NAME);
+        return GameManager.Instance!;
+    }
+
+    /// <summary>A control of the loaded game by its path in the scene.</summary>
+    protected static GameObject InScene(string path) =>
+        SceneManager.FindByPath(path) ?? throw new InvalidOperationException($"no '{path}' in the loaded scene");
+
+    /// <summary>A panel of the loaded game, under the container "Modal".</summary>
+    protected static T ScenePanel<T>() where T : Component =>
+        InScene("PanelCanvas/Modal/" + typeof(T).Name).GetComponent<T>()!;
 
     protected static void EndTutorial() => Data.SetTutorialState(Config.TUTORIAL_END_NUM);
 
@@ -94,6 +132,7 @@ public abstract class GameFixture : IDisposable
     {
         Log.RemoveSink(_sink);
         GameLoop.Reset(clearSceneRegistrations: true);
+        GameComposition.Forget();
         MachineClocks.Reset();
         ClockWatch.Main = null!;
         Folder.Dispose();

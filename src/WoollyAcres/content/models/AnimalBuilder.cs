@@ -35,7 +35,11 @@ public static partial class AnimalBuilder
             scaled.Append(p.B, s);
             list.Add(scaled.ToPart(p.Name, p.Role, p.Pivot * r.Scale));
         }
-        return new Model(modelName, list) { Gait = r.Ears == EarStyle.Long ? Gait.Hop : Gait.Walk };
+        return new Model(modelName, list)
+        {
+            Gait = r.Ears == EarStyle.Long ? Gait.Hop : Gait.Walk,
+            Finish = r.Has(Extras.Shine) ? ModelFinish.Metal : ModelFinish.Matte,
+        };
     }
 
     private sealed class Part(string name, PartRole role, Vector3 pivot)

@@ -226,8 +226,8 @@ public static class AnimalRecipes
         new AnimalRecipe
         {
             Name = GOLDEN_SHEEP_NAME, Plan = BodyPlan.Woolly, NominalHeight = 1.35f, BodyLength = 0.9f, BodyWidth = 0.72f, BodyDepth = 0.62f, LegLength = 0.28f,
-            LegThickness = 0.09f, HeadSize = 0.17f, Body = C("#FFD34D"), Belly = C("#F2B632"), Head = C("#C8891E"), Legs = C("#C8891E"),
-            EarColor = C("#C8891E"), Eye = C("#5A3A10"), Ears = EarStyle.None, Extra = Extras.Shine,
+            LegThickness = 0.09f, HeadSize = 0.17f, Body = C("#FFD750"), Belly = C("#F5BE3A"), Head = C("#DDA033"), Legs = C("#DDA033"),
+            EarColor = C("#DDA033"), Eye = C("#5A3A10"), Ears = EarStyle.None, Extra = Extras.Shine,
         },
         DogBase(DOG_NAME) with
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using WoollyAcres.Animals;
 using WoollyAcres.Core;
 using WoollyAcres.Platform.Assets;
 using WoollyAcres.Platform.Engine;
@@ -91,6 +92,8 @@ public static class ModelCatalog
             clips.AddClip("Arm_sheep|attack_2", 0.9f, loop: false);
             clips.AddClip("Arm_sheep|run", 0.6f);
             go.AddComponent<Mover>();
+            // The plain sheep is the tap sheep; the golden model is only the coat it may turn to.
+            if (path == SHEEP_PATH) go.AddComponent<TapSheep>().GoldMat = GOLDEN_SHEEP_PATH;
             return go;
         }
         var animator = go.AddComponent<Animator>();

@@ -56,8 +56,7 @@ public static class MainScene
 
         // The main screen over the field: counters, the tap button, menus and the panel container.
         var parts = MainScreen.Build(GameManager.GetString);
-        // The real tap sheep (gold included) in place of the tap button's plain stand-in.
-        TapFeverBuilder.Build(parts).Tap.Spawner = new TapSheepRelease();
+        TapFeverBuilder.Build(parts);
         InventionPanelBuilder.Build(parts);
         MissionPanelBuilder.Build(parts);
         RewardPanelsBuilder.Build(parts);
@@ -71,6 +70,7 @@ public static class MainScene
         PromptPanelBuilder.Build(parts);
         var (manager, checker) = MainSceneCore.Build();
         manager.World = world;
+        manager.Audio = SceneAudio.Instance;
         SponsorRewardsBuilder.Build(manager);
         MainScreen.Connect(parts, manager, checker);
         var farms = FarmPanelBuilder.Build(parts, world, manager);

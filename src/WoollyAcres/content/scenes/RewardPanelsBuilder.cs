@@ -7,18 +7,21 @@ using WoollyAcres.UI;
 namespace WoollyAcres.Content.Scenes;
 
 /// <summary>
-/// The welcome-back panel (opened by the notice column's welcome-back button) and the double-coin
-/// panel with the badges of the main screen's double-coin button, under "Modal".
+/// The welcome-back panel (opened by the notice column's welcome-back button), the movie-bonus
+/// letter (opened by its movie-bonus button) and the double-coin panel with the badges of the main
+/// screen's double-coin button, under "Modal".
 /// </summary>
 public static class RewardPanelsBuilder
 {
     public static readonly Vector2 FRAME_SIZE = new(620, 680);
+    public static readonly Vector2 LETTER_SIZE = new(620, 720);
 
     public static (LeaveModal Leave, Coin2xModal Coin2x, Coin2xButton Button) Build(MainScreenParts parts)
     {
         var leave = BuildLeave(parts);
         var coin2x = BuildCoin2x(parts);
         var button = BuildCoin2xButton(parts, coin2x);
+        BuildMovieBonus(parts);
         parts.Close.Transform.SetAsLastSibling();
         return (leave, coin2x, button);
     }
@@ -78,6 +81,50 @@ public static class RewardPanelsBuilder
         panel._ticketToggle.OnValueChanged.AddListener(_ => panel.RefreshButtons());
         root.SetActive(false);
         return panel;
+    }
+
+    // The letter: what it gives, its amount, the ticket row, "no" and "watch".
+    private static AdModal BuildMovieBonus(MainScreenParts parts)
+    {
+        var (root, frame) = PanelShell.Build(nameof(AdModal), parts.Modal, parts.Close, LETTER_SIZE, out AdModal panel);
+        panel.Ui = parts.Ui;
+        panel._warningModal = parts.Warning;
+
+        panel._titleText = Label(frame, "TitleText", 44, new Vector2(0, -50), new Vector2(500, 64));
+        panel._detailText = Label(frame, "DetailText", 26, new Vector2(0, -120), new Vector2(520, 90));
+        panel._detailText.Wrap = true;
+        var gift = KitUi.Rect("CoinImage", frame, new Vector2(0.5f, 1f), new Vector2(0, -195), new Vector2(180, 180));
+        panel._coinImage = gift.GameObject.AddComponent<Image>();
+        panel._coinImage.RaycastTarget = false;
+        panel._priceText = Label(frame, "PriceText", 52, new Vector2(0, -420), new Vector2(500, 64));
+        panel._priceText.OutlineWidth = 2;
+        panel._priceText.OutlineColor = Palette.PanelOutline;
+        (panel._ticket, panel._ticketToggle, panel._useTicketText, panel._ticketNumText) = RewardPanelParts.TicketRow(frame, new Vector2(0, -470));
+
+        var no = RewardPanelParts.Button(frame, "NoButton", Palette.Greyed, new Vector2(-135, -290), out panel._noText);
+        no.OnClick.AddListener(panel.CloseOnClick);
+        panel._noButton = no.GameObject;
+        var ad = RewardPanelParts.Button(frame, "AdButton", Palette.SecondaryOrange, new Vector2(135, -290), out panel._adText);
+        ad.OnClick.AddListener(panel.OnClickAdMovie);
+        panel._adButton = ad.GameObject;
+        panel.ApplyTexts();
+        panel._ticketToggle.OnValueChanged.AddListener(_ => panel.RefreshButtons());
+
+        parts.Ui._adButton?.GetComponent<Button>()?.OnClick.AddListener(panel.Open);
+        MovieIcon(parts.Ui._adButton);
+        root.SetActive(false);
+        return panel;
+    }
+
+    // A little screen with a play mark on the notice button, in place of the stand-in letters.
+    private static void MovieIcon(GameObject? button)
+    {
+        if (button is null) return;
+        var icon = KitUi.Rect("Icon", button.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 76), new Vector2(0.5f, 0.5f));
+        var img = icon.GameObject.AddComponent<Image>();
+        img.RaycastTarget = false;
+        if (!img.SetSprite("window_button_ad")) { icon.GameObject.SetActive(false); return; }
+        if (button.Find("Label")?.GetComponent<Text>() is { } mark) mark.Value = "";
     }
 
     // The running badge (a countdown) and the ready badge on the main screen's button.

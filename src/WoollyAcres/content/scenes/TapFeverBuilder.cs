@@ -1,4 +1,5 @@
 using System.Numerics;
+using WoollyAcres.Animals;
 using WoollyAcres.Game;
 using WoollyAcres.Platform.Assets;
 using WoollyAcres.Platform.Engine;
@@ -112,7 +113,7 @@ public static class TapFeverBuilder
     private static void BuildRun(TapButton tap)
     {
         var field = new GameObject("TapSheepField");
-        field.Transform.Position = SHEEP_START - new Vector3(-2.5f, TapButton.START_Y, TapButton.START_Z);
+        field.Transform.Position = SHEEP_START - new Vector3(SheepPlacement.LaneX(0), SheepPlacement.GATE_Y, SheepPlacement.GATE_Z);
         tap._bg00 = field.Transform;
         var c = MainSceneLayout.Centre;
         var y = MainSceneLayout.GROUND_Y;

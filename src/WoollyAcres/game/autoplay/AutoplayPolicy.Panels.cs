@@ -50,6 +50,7 @@ public sealed partial class AutoplayPolicy
             LoginBonusModal login => Double(login._adButton, "login bonus doubled") ?? ClickIf(login._receiveButton, "login bonus"),
             Coin2xModal coin2x => Double(coin2x._adButton, "double-coin hour") ?? ClickIf(coin2x._noButton, "no double coins"),
             PresentModal present => ClickIf(present._button, "present"),
+            AdModal letter => Double(letter._adButton, "video gift") ?? ClickIf(letter._noButton, "no video gift"),
             _ => Confirm(panel),
         };
         if (move is { } m)

@@ -44,6 +44,13 @@ public sealed class ModelPart
 public enum Gait { Walk, Hop }
 
 /// <summary>A low-poly model made of parts; built by code and shared by every renderer that names it.</summary>
+/// <summary>A model's surface: <see cref="Matte"/> for everything but gold.</summary>
+public enum ModelFinish
+{
+    Matte,
+    Metal,
+}
+
 public sealed class Model
 {
     public Model(string name, IReadOnlyList<ModelPart> parts)
@@ -70,6 +77,9 @@ public sealed class Model
 
     /// <summary>Walks by swinging its legs in turn, or hops with both pairs together (rabbits).</summary>
     public Gait Gait { get; init; }
+
+    /// <summary>How its surface takes the light: matte, or polished metal (the golden sheep).</summary>
+    public ModelFinish Finish { get; init; }
     public Vector3 BoundsMin { get; }
     public Vector3 BoundsMax { get; }
     public Vector3 Size => BoundsMax - BoundsMin;

@@ -49,6 +49,10 @@ public sealed class ParticleEffect : Behaviour
     public float EndSize { get; set; } = 0.05f;
     public Color StartColor { get; set; } = Color.White;
     public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
+    /// <summary>Particles start anywhere within this distance of the object, not only at its centre.</summary>
+    public float EmitRadius { get; set; }
+    /// <summary>Drawn as four-pointed star glints instead of soft round puffs.</summary>
+    public bool Glints { get; set; }
     /// <summary>Destroy the object once the effect has finished and its particles are gone.</summary>
     public bool DestroyWhenDone { get; set; }
 
@@ -130,9 +134,19 @@ public sealed class ParticleEffect : Behaviour
             var tilt = (float)_random.NextDouble() * spread;
             var local = new Vector3(MathF.Sin(tilt) * MathF.Cos(yaw), MathF.Cos(tilt), MathF.Sin(tilt) * MathF.Sin(yaw));
             var speed = Speed * (0.7f + 0.3f * (float)_random.NextDouble());
+            var start = origin;
+            if (EmitRadius > 0f)
+            {
+                // A point in the ball: a random direction at a radius weighted towards the outside.
+                var a = (float)_random.NextDouble() * MathF.PI * 2f;
+                var z = (float)_random.NextDouble() * 2f - 1f;
+                var ring = MathF.Sqrt(1f - z * z);
+                var dist = EmitRadius * MathF.Cbrt((float)_random.NextDouble());
+                start += new Vector3(ring * MathF.Cos(a), z, ring * MathF.Sin(a)) * dist;
+            }
             _pool[_count++] = new Particle
             {
-                Position = origin,
+                Position = start,
                 Velocity = Vector3.Transform(local, rot) * speed,
                 Life = MathF.Max(0.01f, Lifetime * (0.8f + 0.4f * (float)_random.NextDouble())),
                 Size = StartSize,

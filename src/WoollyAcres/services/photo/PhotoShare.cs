@@ -29,6 +29,13 @@ public static class PhotoShare
         set => _clipboard = value;
     }
 
+    /// <summary>Installs the machine's folder and clipboard; null keeps the default of a run without a window.</summary>
+    public static void Use(IPictureFolder? folder, IClipboard? clipboard)
+    {
+        _folder = folder;
+        _clipboard = clipboard;
+    }
+
     /// <summary>The text the clipboard gets: the hashtag and the link on the next line.</summary>
     public static string ShareText(string hashTag, string link) => string.IsNullOrEmpty(link) ? hashTag : hashTag + "\n" + link;
 

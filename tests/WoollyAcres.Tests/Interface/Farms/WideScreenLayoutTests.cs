@@ -2,24 +2,23 @@ using System.Numerics;
 using WoollyAcres.Content.Scenes;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
+using WoollyAcres.Tests.Interface.Tapping;
 using WoollyAcres.UI;
 
 namespace WoollyAcres.Tests.Interface.Farms;
 
-/// <summary>The bottom row and the quick level-up card at portrait and landscape window sizes.</summary>
-public sealed class WideScreenLayoutTests : FarmPanelFixture
+/// <summary>The bottom row and the quick level-up card at portrait and landscape window sizes, in the whole main scene.</summary>
+public sealed class WideScreenLayoutTests : TapSceneFixture
 {
-    private BaseFarmButton Quick => Farms.Quick;
+    private BaseFarmButton Quick = null!;
 
     private void ScreenAt(int w, int h)
     {
-        EndTutorial();
         SetFarm(0, 5);
         Data.Coin = Data.GetFarmLvupPrice(0) * 10;
-        Build();
-        TapFeverBuilder.Build(Screen);
-        Input.WindowSize = new Vector2(w, h);
-        Seconds(0.8f);
+        BuildScene(window: new Vector2(w, h));
+        Quick = Assert.Single(SceneManager.ActiveScene!.RootObjects.SelectMany(r => r.GetComponentsInChildren<BaseFarmButton>()));
+        WaitSeconds(0.8f);
         Assert.True(Quick.Offered);
     }
 
@@ -29,7 +28,7 @@ public sealed class WideScreenLayoutTests : FarmPanelFixture
 
     private (Vector2 Size, float Scale) MainCanvas()
     {
-        var canvas = Screen.Ui._bottomButton!.Transform.Parent!.GameObject.GetComponent<Canvas>()!;
+        var canvas = Ui._bottomButton!.Transform.Parent!.GameObject.GetComponent<Canvas>()!;
         return (canvas.Size, canvas.ScaleFactor);
     }
 
@@ -54,7 +53,7 @@ public sealed class WideScreenLayoutTests : FarmPanelFixture
     public void In_any_window_the_card_stays_clear_of_the_multiplier_and_the_buttons_and_takes_a_press(int w, int h, bool largeTap)
     {
         ScreenAt(w, h);
-        var ui = Screen.Ui;
+        var ui = Ui;
         if (largeTap)
         {
             Press(ui._tapScaleButton!);
@@ -88,7 +87,7 @@ public sealed class WideScreenLayoutTests : FarmPanelFixture
     public void A_portrait_window_keeps_the_row_and_the_card_where_they_were(int w, int h)
     {
         ScreenAt(w, h);
-        Assert.Equal(Vector3.One, Screen.Ui._bottomButton!.Transform.LocalScale);
+        Assert.Equal(Vector3.One, Ui._bottomButton!.Transform.LocalScale);
         Assert.Equal(BaseFarmButton.SHOWN_POS, Quick._farmBgImage!.AnchoredPosition);
     }
 
@@ -96,7 +95,7 @@ public sealed class WideScreenLayoutTests : FarmPanelFixture
     public void Turning_the_window_moves_the_row_and_the_card_and_back()
     {
         ScreenAt(720, 1280);
-        var bottom = (RectTransform)Screen.Ui._bottomButton!.Transform;
+        var bottom = (RectTransform)Ui._bottomButton!.Transform;
         var bg = Quick._farmBgImage!;
         Assert.Equal(BaseFarmButton.SHOWN_POS, bg.AnchoredPosition);
         Assert.Equal(1f, bottom.LocalScale.X);

@@ -12,7 +12,7 @@ using WoollyAcres.UI;
 namespace WoollyAcres.Tests.Interface.Tutorial;
 
 /// <summary>
-/// The whole main scene on a 720 × 1280 window (one canvas unit = one pixel) for a new player who
+/// The whole game (its composition, "MainScene" loaded as the window loads it) on a 720 × 1280 window (one canvas unit = one pixel) for a new player who
 /// has just seen the opening film, with seeded randomness and clicks fed through real input.
 /// </summary>
 public abstract class TutorialFixture : WorldFixture
@@ -22,12 +22,6 @@ public abstract class TutorialFixture : WorldFixture
     protected GameManager Manager = null!;
     protected TutorialManager Tutorial = null!;
 
-    protected TutorialFixture()
-    {
-        if (!SpriteAtlas.Load().Contains(AnimalModal.ROW_SPRITE)) SpriteTable.Register();
-        WoollyAcres.Content.Scenes.MainScene.Register();
-    }
-
     protected ITutorialGuide Guide => TutorialGuide.Current!;
 
     protected int Step => Data.GetTutorialState();
@@ -35,8 +29,8 @@ public abstract class TutorialFixture : WorldFixture
     protected void Build(int step = 0)
     {
         Data.SetTutorialState(step);
-        Input.WindowSize = new Vector2(720, 1280);
-        (World, Manager) = WoollyAcres.Content.Scenes.MainScene.Build();
+        Manager = LoadGame();
+        World = InScene("World").GetComponent<GameWorld>()!;
         World.Random = new Random(5);
         Manager.Random = new Random(7);
         if (UIManager.InstanceOrNull?._tapButton?.GetComponent<TapButton>() is { } tap) tap.Random = new Random(3);
@@ -44,7 +38,7 @@ public abstract class TutorialFixture : WorldFixture
         Frames(1, DT);
     }
 
-    protected T Panel<T>() where T : Modal => SceneManager.FindByPath("PanelCanvas/Modal/" + typeof(T).Name)!.GetComponent<T>()!;
+    protected T Panel<T>() where T : Modal => ScenePanel<T>();
 
     protected static Vector2 Centre(GameObject o) => ((RectTransform)o.Transform).CanvasRect.Center;
 

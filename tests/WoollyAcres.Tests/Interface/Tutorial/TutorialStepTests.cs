@@ -114,8 +114,10 @@ public sealed class TutorialStepTests : TutorialFixture
         Data.ShowOpening = filmSeen;
         Build(step);
         Wait(0.1f);
-        Assert.True(runs == Guide.IsRunning, name);
-        Assert.Equal(!runs, UIManager.InstanceOrNull!._tapButton!.ActiveSelf);
+        Assert.True(runs == (WoollyAcres.Game.Tutorial.TutorialGuide.Current?.IsRunning ?? false), name);
+        // Without the film the game goes on to the opening scene; the main scene's tutorial never started.
+        if (!filmSeen) Assert.Equal(WoollyAcres.Content.Scenes.OpeningScene.NAME, SceneManager.ActiveScene?.Name);
+        else Assert.Equal(!runs, UIManager.InstanceOrNull!._tapButton!.ActiveSelf);
     }
 
     [Fact]
