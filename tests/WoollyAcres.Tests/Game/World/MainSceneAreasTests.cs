@@ -16,10 +16,9 @@ public class MainSceneAreasTests : WorldFixture
         EndTutorial();
         for (var f = 0; f < FarmLayout.FARM_COUNT; f++)
             if (!closed.Contains(f)) SetFarm(f, 1);
-        MainScene.Register();
-        var (world, _) = MainScene.Build();
+        LoadGame();
         Frames(1); // the start-up opens the farms; their animals come a few frames later
-        return world;
+        return InScene("World").GetComponent<GameWorld>()!;
     }
 
     // The distance from a pen's middle to its fence along a ground direction.
