@@ -25,7 +25,7 @@ public static class MainSceneAreas
         new(11, 8), new(12, 9), new(11, 8), new(11, 8), new(11, 8), new(12, 9),
     ];
 
-    // In plot units, in the pen's front half (the grade sceneries build in the back half):
+    // In plot units, clear of the grade sceneries' buildings in the back half:
     // the coop, the tree's shade, the mud pool, the mound, the hutch, the far paddock corner...
     private static readonly (Vector2 At, Vector2 Size)[] PenSleep =
     [
@@ -37,12 +37,12 @@ public static class MainSceneAreas
         (new(3f, 2f), new(3.4f, 2.6f)),
     ];
 
-    // ...and the pecking ground, the trough, the feed corner, the grass past the mound, the carrots, the trough.
+    // ...and the pecking ground, the trough, the sty's trough (grade 10), the grass past the mound, the carrots, the trough.
     private static readonly (Vector2 At, Vector2 Size)[] PenEat =
     [
         (new(2f, 1.4f), new(3.4f, 2.6f)),
         (new(3.5f, 1.6f), new(3.4f, 2.2f)),
-        (new(-3f, 1.5f), new(3f, 2.4f)),
+        (new(-3.6f, -0.4f), new(3f, 1.8f)),
         (new(-2.5f, 1.5f), new(3.2f, 2.4f)),
         (new(2.6f, 2f), new(3.6f, 1.8f)),
         (new(-4f, 2f), new(3.2f, 2.2f)),
