@@ -102,11 +102,28 @@ public sealed class ScriptParserTests
     [InlineData("click-tutorial", "expected")]
     [InlineData("tutorial 101 5", "whole number")]
     [InlineData("tutorial 48", "expected")]
+    [InlineData("wheel 1 2", "expected")]
+    [InlineData("wheel 1 2 0", "notches")]
+    [InlineData("wheel 1 2 1.5", "notches")]
+    [InlineData("wheel 1 2 3 4", "expected")]
+    [InlineData("drag 1 2 3 4", "expected")]
+    [InlineData("drag a 2 3 4 1", "expected")]
+    [InlineData("drag 1 2 3 4 -1", "must not be negative")]
     public void BadLinesAreRefusedWithTheirLineNumber(string line, string message)
     {
         var e = Assert.Throws<ScriptParseException>(() => ScriptParser.Parse("wait 1\n" + line));
         Assert.Equal(2, e.Line);
         Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void Wheel_and_drag_take_their_points_notches_and_time()
+    {
+        var steps = ScriptParser.Parse("wheel 360 700 -3\nwheel @MainCanvas/HeaderBg 2\ndrag 380 760 380 960 0.5s\n");
+        Assert.Equal((StepKind.Wheel, new Vector2(360, 700), -3f), (steps[0].Kind, steps[0].Point!.Value, steps[0].Notches));
+        Assert.Equal(("MainCanvas/HeaderBg", 2f), (steps[1].ObjectPath, steps[1].Notches));
+        Assert.Equal((StepKind.Drag, new Vector2(380, 760), new Vector2(380, 960), 0.5),
+            (steps[2].Kind, steps[2].Point!.Value, steps[2].EndPoint!.Value, steps[2].Seconds));
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using WoollyAcres.Desktop.Devices;
+using WoollyAcres.Platform.Devices;
+using WoollyAcres.Platform.Engine;
 
 namespace WoollyAcres.Desktop.Tests;
 
@@ -65,5 +67,39 @@ public sealed class SystemLinkOpenerTests : IDisposable
     public void AMissingOpenerProgramAnswersFalse()
     {
         Assert.False(new SystemLinkOpener(Path.Combine(_dir, "no-such-opener")).Open(new Uri("https://example.com/")));
+    }
+
+    // xdg-open without a browser to hand the page to exits 3 or 4 after it started.
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(3, true)]
+    [InlineData(4, true)]
+    public void AnOpenerThatGivesUpIsReportedOnTheMainThread(int exitCode, bool reported)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var script = Path.Combine(_dir, "opener.sh");
+        File.WriteAllText(script, $"#!/bin/sh\nexit {exitCode}\n");
+        File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var queue = new MainThreadQueue();
+        var previous = MainThreadQueue.Main;
+        var failed = new List<Uri>();
+        MainThreadQueue.Main = queue;
+        LinkOpener.Failed = failed.Add;
+        try
+        {
+            var page = new Uri("https://example.com/help.html");
+            Assert.True(new SystemLinkOpener(script).Open(page));
+            // Nothing is told from the watching thread itself, only through the queue.
+            var deadline = Stopwatch.StartNew();
+            while (queue.Count == 0 && deadline.Elapsed < TimeSpan.FromSeconds(reported ? 20 : 2)) Thread.Sleep(20);
+            Assert.Empty(failed);
+            queue.Drain();
+            Assert.Equal(reported ? [page] : [], failed);
+        }
+        finally
+        {
+            MainThreadQueue.Main = previous;
+            LinkOpener.Failed = null;
+        }
     }
 }

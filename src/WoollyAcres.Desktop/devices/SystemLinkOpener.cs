@@ -8,6 +8,8 @@ namespace WoollyAcres.Desktop.Devices;
 /// Opens http(s) pages in the system browser. The address goes to the platform's own opener as a
 /// single argument of a directly started process: never through a shell or cmd, so spaces,
 /// quotes or ampersands in a feed's link cannot become a second command or argument.
+/// An opener that starts but then gives up (xdg-open without a browser exits non-zero) is
+/// reported to <see cref="LinkOpener.ReportFailed"/> on the main thread once it has exited.
 /// </summary>
 public sealed class SystemLinkOpener : ILinkOpener
 {
@@ -15,6 +17,12 @@ public sealed class SystemLinkOpener : ILinkOpener
 
     /// <param name="opener">Another program to start instead of the platform's (tests).</param>
     public SystemLinkOpener(string? opener = null) => _opener = opener;
+
+    /// <summary>
+    /// How long an opener's exit is waited for. Openers hand the page to a running browser and
+    /// exit at once; one that runs the browser itself exits only when it closes, which says nothing.
+    /// </summary>
+    public static readonly TimeSpan WatchFor = TimeSpan.FromSeconds(20);
 
     public bool Open(Uri page)
     {
@@ -26,12 +34,13 @@ public sealed class SystemLinkOpener : ILinkOpener
         }
         try
         {
-            using var process = Process.Start(start);
+            var process = Process.Start(start);
             if (process is null)
             {
                 Log.Warning($"opening a link: {start.FileName} did not start");
                 return false;
             }
+            _ = WatchExit(process, page, start.FileName, MainThreadQueue.Main);
             return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
@@ -39,6 +48,27 @@ public sealed class SystemLinkOpener : ILinkOpener
             Log.Warning($"opening a link: {start.FileName} could not be started ({e.Message})");
             return false;
         }
+    }
+
+    private static async Task WatchExit(Process process, Uri page, string program, MainThreadQueue main)
+    {
+        using (process)
+        {
+            try
+            {
+                using var timeout = new CancellationTokenSource(WatchFor);
+                await process.WaitForExitAsync(timeout.Token).ConfigureAwait(false);
+                if (process.ExitCode == 0) return;
+                Log.Warning($"opening a link: {program} exited with {process.ExitCode}");
+            }
+            catch (OperationCanceledException) { return; }
+            catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+            {
+                Log.Warning($"opening a link: waiting for {program} failed ({e.Message})");
+                return;
+            }
+        }
+        main.Post(() => LinkOpener.ReportFailed(page));
     }
 
     public enum Platform { Linux, MacOS, Windows }

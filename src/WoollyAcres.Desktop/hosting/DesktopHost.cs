@@ -384,7 +384,7 @@ public sealed partial class DesktopHost : IScriptHost
                 if (k == Key.F11) ToggleFullscreen();
                 Input.TapKey(k);
             }
-            if (s.Pointer is { } p) { Input.Feed(p.Position, p.Held); return; }
+            if (s.Pointer is { } p) { Input.Feed(p.Position, p.Held, s.Scroll); return; }
         }
         Input.Feed(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove());
     }

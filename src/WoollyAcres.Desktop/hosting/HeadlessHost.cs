@@ -42,6 +42,7 @@ public sealed class HeadlessHost : IScriptHost
         {
             _script.Tick(Step);
             if (_script.Pointer is { } p) Input.SetPointer(p.Position, p.Held);
+            Input.AddScroll(_script.Scroll);
             foreach (var k in _script.Keys) Input.TapKey(k);
         }
         GameLoop.Step(Step);

@@ -70,6 +70,18 @@ public static class ScriptParser
                 return Pointer(StepKind.Click, w, line, withSeconds: false);
             case "hold":
                 return Pointer(StepKind.Hold, w, line, withSeconds: true);
+            case "wheel":
+                return Wheel(w, line);
+            case "drag":
+                Count(w, 6, line, "drag X1 Y1 X2 Y2 SECONDS");
+                if (!IsNumber(w[1]) || !IsNumber(w[2]) || !IsNumber(w[3]) || !IsNumber(w[4]))
+                    throw new ScriptParseException(line, "expected 'drag X1 Y1 X2 Y2 SECONDS'");
+                return new ScriptStep(StepKind.Drag, line)
+                {
+                    Point = new Vector2(Float(w[1], line), Float(w[2], line)),
+                    EndPoint = new Vector2(Float(w[3], line), Float(w[4], line)),
+                    Seconds = Duration(w[5], line, allowNegative: false),
+                };
             case "key":
                 Count(w, 2, line, "key NAME");
                 var k = w[1].ToLowerInvariant();
@@ -169,6 +181,23 @@ public static class ScriptParser
         else
             throw new ScriptParseException(line, $"expected '{usage}'");
         return withSeconds ? step with { Seconds = Duration(w[^1], line, allowNegative: false) } : step;
+    }
+
+    // wheel X Y NOTCHES | wheel PATH NOTCHES: a whole number of notches, as a mouse wheel gives.
+    private static ScriptStep Wheel(string[] w, int line)
+    {
+        const string usage = "wheel X Y NOTCHES | wheel PATH NOTCHES";
+        if (w.Length < 3 || !int.TryParse(w[^1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var notches)
+            || notches == 0 || Math.Abs(notches) > 100)
+            throw new ScriptParseException(line, $"expected '{usage}' with 1 to 100 notches, signed");
+        ScriptStep step;
+        if (w.Length == 4 && IsNumber(w[1]) && IsNumber(w[2]))
+            step = new ScriptStep(StepKind.Wheel, line) { Point = new Vector2(Float(w[1], line), Float(w[2], line)) };
+        else if (w.Length == 3 && !IsNumber(w[1]))
+            step = new ScriptStep(StepKind.Wheel, line) { ObjectPath = w[1].TrimStart('@') };
+        else
+            throw new ScriptParseException(line, $"expected '{usage}'");
+        return step with { Notches = notches };
     }
 
     private static void Count(string[] w, int n, int line, string usage)

@@ -54,10 +54,14 @@ public sealed class ScriptRunner
     /// <summary>Keys to tap this frame.</summary>
     public List<Key> Keys { get; } = new();
 
+    /// <summary>Wheel notches to turn this frame (one notch a frame, as a real wheel turns).</summary>
+    public float Scroll { get; private set; }
+
     /// <summary>Advances the script; <paramref name="dt"/> is the game time the last frame took.</summary>
     public void Tick(float dt)
     {
         Keys.Clear();
+        Scroll = 0f;
         // Several instant steps may run in one frame; anything that waits ends the frame.
         for (var guard = 0; guard < 1000 && !Finished; guard++)
         {
@@ -91,6 +95,10 @@ public sealed class ScriptRunner
             case StepKind.Hold:
             case StepKind.Tap:
                 return Press(s, dt);
+            case StepKind.Wheel:
+                return Wheel(s);
+            case StepKind.Drag:
+                return Drag(s, dt);
             case StepKind.WaitFor:
                 if (_phase++ > 0) _elapsed += dt;
                 if (ScreenTexts.Find(ScreenTexts.Resolve(s.Text!)) is not null) return true;
@@ -163,6 +171,57 @@ public sealed class ScriptRunner
                 if (s.Kind == StepKind.Hold && _elapsed < s.Seconds) return false;
                 _held = false;
                 _phase = 3;
+                return false;
+            default:
+                return true;
+        }
+    }
+
+    // First a frame with the pointer resting over the target, then one notch a frame.
+    private bool Wheel(ScriptStep s)
+    {
+        if (_phase == 0)
+        {
+            if (!Locate(s, out var canvas)) return true;
+            _pointer = _host.CanvasToWindow(canvas);
+            _held = false;
+            _phase = 1;
+            return false;
+        }
+        var left = MathF.Abs(s.Notches) - (_phase - 1);
+        if (left <= 0) return true;
+        Scroll = MathF.Sign(s.Notches);
+        _phase++;
+        return false;
+    }
+
+    // Rest over the start, press, move in a straight line over SECONDS (at least two moves), release.
+    private bool Drag(ScriptStep s, float dt)
+    {
+        var from = _host.CanvasToWindow(s.Point!.Value);
+        var to = _host.CanvasToWindow(s.EndPoint!.Value);
+        switch (_phase)
+        {
+            case 0:
+                _pointer = from;
+                _held = false;
+                _phase = 1;
+                return false;
+            case 1:
+                _held = true;
+                _phase = 2;
+                return false;
+            case 2:
+                _elapsed += dt;
+                _frames++;
+                var t = s.Seconds <= 0 ? 1f : (float)Math.Clamp(_elapsed / s.Seconds, 0, 1);
+                if (_frames < 2) t = MathF.Min(t, 0.5f);
+                _pointer = Vector2.Lerp(from, to, t);
+                if (t >= 1f) _phase = 3;
+                return false;
+            case 3:
+                _held = false;
+                _phase = 4;
                 return false;
             default:
                 return true;

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace WoollyAcres.Desktop.Scripting;
 
-public enum StepKind { Click, Hold, Key, WaitSeconds, WaitFrames, Clock, Sleep, Size, Screenshot, Quit, Tap, WaitFor, ClickTutorial, PlayTutorial }
+public enum StepKind { Click, Hold, Key, WaitSeconds, WaitFrames, Clock, Sleep, Size, Screenshot, Quit, Tap, WaitFor, ClickTutorial, PlayTutorial, Wheel, Drag }
 
 /// <summary>
 /// One line of a driver script. A pointer target is either canvas coordinates or the path of a
@@ -18,6 +18,12 @@ public sealed record ScriptStep(StepKind Kind, int Line)
     public int Width { get; init; }
     public int Height { get; init; }
     public string? File { get; init; }
+
+    /// <summary>Where a drag ends (canvas units).</summary>
+    public Vector2? EndPoint { get; init; }
+
+    /// <summary>Wheel notches: positive away from the user (zoom in), negative towards.</summary>
+    public float Notches { get; init; }
 
     /// <summary>What a tap or waitfor looks for: a key of the texts table or the text as shown.</summary>
     public string? Text { get; init; }
@@ -37,6 +43,8 @@ public sealed record ScriptStep(StepKind Kind, int Line)
         StepKind.WaitFor => $"waitfor \"{Text}\" {Seconds}s",
         StepKind.ClickTutorial => $"click-tutorial {Seconds}s",
         StepKind.PlayTutorial => $"tutorial {Frames} {Seconds}s",
+        StepKind.Wheel => $"wheel {Target} {Notches}",
+        StepKind.Drag => $"drag {Target} {EndPoint?.X},{EndPoint?.Y} {Seconds}s",
         _ => "quit",
     };
 

@@ -44,6 +44,8 @@ public static class GameComposition
         else if (FontService.Current is not FixedAdvanceFontService) FontService.Current = new FixedAdvanceFontService();
         ScreenCapture.Service = edges.Capture;
         LinkOpener.Current = edges.Links;
+        // A page no browser took is told in a toast, its address on the clipboard.
+        LinkOpener.Failed = LinkFallback.Show;
         PhotoShare.Use(edges.Pictures, edges.Clipboard);
         // The sponsor videos and the store are the game's, not a device's: every build has them.
         SponsorRewardsBuilder.Enabled = true;
@@ -127,6 +129,7 @@ public static class GameComposition
         FontService.Current = new FixedAdvanceFontService();
         ScreenCapture.Service = ScreenCapture.None;
         LinkOpener.Current = LoggingLinkOpener.Instance;
+        LinkOpener.Failed = null;
         PhotoShare.Use(null, null);
         SponsorRewardsBuilder.Enabled = false;
         ComfortKeys.ShowHelpOnce = false;

@@ -22,6 +22,8 @@ public class TextLayoutTests
     [InlineData("a\r\n\nb", 1000f, new[] { "a", "", "b" })]
     [InlineData("", 50f, new[] { "" })]
     [InlineData("one  two", 20f, new[] { "one", "two" })]                             // no leading space on the wrapped line
+    [InlineData("https://a.example/help/page.html", 60f, new[] { "https://", "a.example/", "help/", "page.html" })] // an address parts after its slashes
+    [InlineData("x 12/3456", 25f, new[] { "x", "12/34", "56" })]                      // a fraction is no address: cut as a long word
     public void Latin_breaks_at_spaces(string text, float width, string[] expected) =>
         Assert.Equal(expected, Break(text, width));
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using WoollyAcres.Content.Models;
 using WoollyAcres.Content.Sounds;
+using WoollyAcres.Core;
 using WoollyAcres.DeviceServices;
 using WoollyAcres.Game;
 using WoollyAcres.Game.World;
@@ -50,6 +51,11 @@ public static class MainScene
 
         var world = BuildWorld(SPAWN_POINTS);
         BuildInputBlocker(world.InputBlocker);
+        // The world's gestures; its object is the switch panels, shots and the viewfinder turn off.
+        var gestures = new GameObject(nameof(ScreenInput)).AddComponent<ScreenInput>();
+        var fieldCamera = SceneManager.FindByPath("MainVCamera")?.GetComponent<FieldCamera>();
+        if (fieldCamera is not null) fieldCamera.Gestures = gestures;
+        world.GesturesActive = () => gestures.GameObject.ActiveInHierarchy;
 
         new GameObject("AudioManager").AddComponent<AudioManager>();
         SceneSounds.RegisterMainScene();
@@ -72,10 +78,16 @@ public static class MainScene
         manager.World = world;
         manager.Audio = SceneAudio.Instance;
         SponsorRewardsBuilder.Build(manager);
-        MainScreen.Connect(parts, manager, checker);
+        MainScreen.Connect(parts, manager, checker, gestures.GameObject);
         var farms = FarmPanelBuilder.Build(parts, world, manager);
         var animals = AnimalPanelBuilder.Build(parts, world);
-        TutorialBuilder.Build(parts, manager, farms, animals, world);
+        var tutorial = TutorialBuilder.Build(parts, manager, farms, animals, world);
+        if (fieldCamera is not null)
+        {
+            // A player coming back mid-tutorial does not replay the step that stills the view.
+            fieldCamera.DragEnabled = DataManager.Instance.IsTutorialEnd();
+            tutorial.Manager.SetCameraDrag = on => fieldCamera.DragEnabled = on;
+        }
         return (world, manager);
     }
 
@@ -126,8 +138,14 @@ public static class MainScene
 
     private static void BuildCameras(GameWorld world)
     {
-        // The resting view; every other shot outranks it while it is on.
-        Shot("MainVCamera", MainSceneLayout.Centre + new Vector3(0, 52f, -30f), MainSceneLayout.Centre + new Vector3(0, 0, -7f), 10, on: true);
+        // The resting view; every other shot outranks it while it is on. The player zooms and slides it.
+        var look = MainSceneLayout.Centre + new Vector3(0, 0, -7f);
+        var main = Shot("MainVCamera", MainSceneLayout.Centre + new Vector3(0, 52f, -30f), look, 10, on: true);
+        var hand = main.GameObject.AddComponent<FieldCamera>();
+        hand.GroundY = MainSceneLayout.GROUND_Y;
+        hand.LookPoint = look with { Y = MainSceneLayout.GROUND_Y };
+        hand.BoundsMin = new Vector2(MainSceneLayout.MIN_X, MainSceneLayout.MIN_Z);
+        hand.BoundsMax = new Vector2(MainSceneLayout.MAX_X, MainSceneLayout.MAX_Z);
         // The start-up fly-in: on from the first frame; the game manager switches it off after two seconds.
         world.StartVCamera = Shot("StartVCamera", MainSceneLayout.Centre + new Vector3(0, 85f, -40f), MainSceneLayout.Centre + new Vector3(0, 0, -4f), 30, on: true);
         var farmCams = new List<VirtualCamera?> { null };

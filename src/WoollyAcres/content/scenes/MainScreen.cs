@@ -25,6 +25,7 @@ public sealed record MainScreenParts(
 public static class MainScreen
 {
     public const float HEADER_HEIGHT = 128f;
+    public const string TITLE_SPRITE = "logo_wordmark";
 
     public static MainScreenParts Build(Func<string, string> text)
     {
@@ -35,6 +36,7 @@ public static class MainScreen
 
         var ui = new GameObject(nameof(UIManager)).AddComponent<UIManager>();
         BuildHeader(ui, canvas);
+        BuildTitle(ui, canvas);
         BuildInfo(ui, canvas);
         MainMenu.Build(ui, canvas, HEADER_HEIGHT);
         var wide = canvasObj.AddComponent<WideScreenLayout>();
@@ -117,6 +119,20 @@ public static class MainScreen
         ui._perSecText = perSecText;
         (ui._energyImage, ui._energyText) = Counter("Energy", header, Currency.Energy, new Vector2(0.5f, 0.5f), new Vector2(-90, 0));
         (ui._diamondImage, ui._diamondText) = Counter("Diamond", header, Currency.Diamond, new Vector2(1f, 0.5f), new Vector2(-226, 0));
+    }
+
+    // The game's name over the field after start-up; it fades in and out once and never takes a click.
+    private static void BuildTitle(UIManager ui, RectTransform canvas)
+    {
+        var title = KitUi.Rect("TitleImage", canvas, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(560, 200));
+        var image = title.GameObject.AddComponent<Image>();
+        image.SetSprite(TITLE_SPRITE);
+        image.RaycastTarget = false;
+        var fade = title.GameObject.AddComponent<FadeGroup>();
+        fade.BlocksRaycasts = false;
+        fade.Alpha = 0f;
+        title.GameObject.SetActive(false);
+        ui._titleImage = fade;
     }
 
     // The notice column down the left edge under the header. The panels these open bind their

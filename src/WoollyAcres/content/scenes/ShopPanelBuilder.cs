@@ -41,8 +41,21 @@ public static class ShopPanelBuilder
             button.GetComponent<Button>()?.OnClick.AddListener(shop.OpenIAP);
             MainMenu.SetButtonArt(button, "main_menu_shop");
         }
+        // A player short of coins or energy taps the counter: the shop opens on its item tab.
+        CounterOpensItems(parts.Ui._coinImage, shop);
+        CounterOpensItems(parts.Ui._energyImage, shop);
         parts.Close.Transform.SetAsLastSibling();
         return (shop, confirm);
+    }
+
+    private static void CounterOpensItems(RectTransform? icon, ShopModal shop)
+    {
+        if (icon?.Parent is not RectTransform counter || counter.GameObject.GetComponent<Button>() is not null) return;
+        var hit = counter.GameObject.AddComponent<Image>();
+        hit.Color = Color.Clear; // the counter's own icon and label are the picture
+        var button = counter.GameObject.AddComponent<Button>();
+        button.TargetGraphic = hit;
+        button.OnClick.AddListener(shop.OpenDiamond);
     }
 
     public static void RegisterTemplates()

@@ -15,6 +15,12 @@ public static class LinkOpener
     /// <summary>The system's opener; the host installs its own. Until then links are only logged.</summary>
     public static ILinkOpener Current { get; set; } = LoggingLinkOpener.Instance;
 
+    /// <summary>
+    /// Told (on the main thread) about a checked page that no browser took, at once or when the
+    /// opener gave up later; the game tells the player and hands them the address instead.
+    /// </summary>
+    public static Action<Uri>? Failed { get; set; }
+
     /// <summary>Opens <paramref name="address"/> when it is an http(s) page; false (and a log line) otherwise.</summary>
     public static bool Open(string? address)
     {
@@ -24,15 +30,25 @@ public static class LinkOpener
             Log.Warning($"not opening a link: {why}");
             return false;
         }
+        bool opened;
         try
         {
-            return Current.Open(page);
+            opened = Current.Open(page);
         }
         catch (Exception e)
         {
             Log.Error($"opening a link failed: {e.GetType().Name}: {e.Message}");
-            return false;
+            opened = false;
         }
+        if (!opened) ReportFailed(page);
+        return opened;
+    }
+
+    /// <summary>A page the system could not show; an opener that learns it late calls this on the main thread.</summary>
+    public static void ReportFailed(Uri page)
+    {
+        try { Failed?.Invoke(page); }
+        catch (Exception e) { Log.Error($"telling the player a link did not open failed: {e.GetType().Name}: {e.Message}"); }
     }
 
     public static bool Open(Uri? page) => Open(page?.OriginalString);

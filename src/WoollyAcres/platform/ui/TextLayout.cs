@@ -4,7 +4,8 @@ namespace WoollyAcres.Platform.UI;
 public readonly record struct TextLine(int Start, int Length, float Width);
 
 /// <summary>
-/// Line breaking for the interface's three languages. Latin text breaks at spaces (a word longer
+/// Line breaking for the interface's three languages. Latin text breaks at spaces and after a
+/// slash that does not sit between digits or slashes (a word longer
 /// than the line is cut between characters); Japanese and Chinese break between any two wide
 /// characters, except before closing punctuation and small kana or after opening brackets;
 /// '\n' always breaks. Fills a caller's list so a steady label allocates nothing.
@@ -95,6 +96,8 @@ public static class TextLayout
     private static bool CanBreakBefore(char prev, char c)
     {
         if (prev == ' ' || char.IsLowSurrogate(c)) return false;
+        // An address breaks after a slash rather than inside a word ("1/2" and "//" stay whole).
+        if (prev == '/') return c != '/' && !char.IsAsciiDigit(c);
         if (!IsWide(c) && !IsWide(prev)) return false;
         return !NO_START.Contains(c) && !NO_END.Contains(prev);
     }
