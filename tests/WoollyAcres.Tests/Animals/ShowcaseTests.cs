@@ -1,3 +1,4 @@
+using System.Numerics;
 using WoollyAcres.Animals;
 using WoollyAcres.Content.Models;
 using WoollyAcres.Platform.Assets;
@@ -128,5 +129,53 @@ public class ShowcaseRecolourTests : EngineFixture
         Assert.Equal(colour, root.GetComponent<ModelRenderer>()!.Tint);
         Assert.Equal(colour, grandchild.GetComponent<ModelRenderer>()!.Tint);
         Assert.Equal(Color.White, other.Tint);
+    }
+}
+
+public class FenceCubeTests : EngineFixture
+{
+    [Fact]
+    public void Each_fence_gets_one_block_at_its_own_place_and_turn_even_under_a_scaled_turned_plot()
+    {
+        var plot = new GameObject("Plot");
+        plot.Transform.Position = new Vector3(10, 2, 5);
+        plot.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        plot.Transform.LocalScale = new Vector3(1.1f, 1f, 1.1f);
+        var fence = new GameObject("Fence", plot.Transform) { Tag = WanderingAnimal.FENCE_TAG };
+        fence.Transform.LocalPosition = new Vector3(3, 0, -1);
+        new GameObject("Shed", plot.Transform); // not a fence: no block
+        var blocks = new GameObject("FenceCubes", plot.Transform);
+        var maker = plot.AddComponent<CreateFeceCube>();
+        maker._fences = blocks;
+        plot.SetActive(false); // a farm not yet open is equipped all the same
+
+        Assert.Equal(1, maker.AddFenceCube());
+        Assert.Equal(0, maker.AddFenceCube()); // a second run adds nothing
+
+        var cube = Assert.Single(blocks.Transform.Children).GameObject;
+        Assert.Equal(WanderingAnimal.FENCE_TAG, cube.Tag);
+        Assert.True(Vector3.Distance(fence.Transform.Position, cube.Transform.Position) < 1e-4f);
+        Assert.True(MathF.Abs(Quaternion.Dot(fence.Transform.Rotation, cube.Transform.Rotation)) > 0.9999f);
+        // The block keeps its own size in the world, whatever the plot's scale.
+        Assert.True(Vector3.Distance(Vector3.One, cube.Transform.LossyScale) < 1e-4f);
+        var box = cube.GetComponent<BoxCollider>()!;
+        Assert.False(box.IsTrigger);
+        Assert.Equal(CreateFeceCube.CubeSize, box.Size);
+    }
+
+    [Fact]
+    public void Without_a_place_to_collect_the_blocks_nothing_is_made_and_it_says_so()
+    {
+        var logged = new List<string>();
+        void Sink(LogLevel l, string s) => logged.Add(s);
+        Log.AddSink(Sink);
+        try
+        {
+            new GameObject("Fence") { Tag = WanderingAnimal.FENCE_TAG };
+            var maker = new GameObject("Maker").AddComponent<CreateFeceCube>();
+            Assert.Equal(0, maker.AddFenceCube());
+            Assert.Contains(logged, s => s.Contains("no object to collect the blocks"));
+        }
+        finally { Log.RemoveSink(Sink); }
     }
 }
