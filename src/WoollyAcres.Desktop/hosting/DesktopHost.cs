@@ -318,6 +318,7 @@ public sealed partial class DesktopHost : IScriptHost
             if (Drawn++ == 0) LogFirstFrame();
         }
         else Raylib.PollInputEvents();
+        CollectButtons();
         // A failed step ends a scripted run (exit 3) instead of leaving an unattended window open.
         if (_script?.Failed is not null || _shotFailed) _quit = true;
         // The game's own "quit?" answered yes: the same way out as the window's close button.
@@ -367,14 +368,11 @@ public sealed partial class DesktopHost : IScriptHost
     private void FeedInput(float dt)
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
-
-        foreach (var (rk, gk) in KeyMap.Pairs)
-        {
-            // Alt+Enter belongs to the window, not the game.
-            if (gk == Key.Enter && alt) continue;
-            Input.SetKey(gk, Raylib.IsKeyDown(rk));
-        }
+        // From raylib's queue: a press shorter than a frame still counts.
+        ReadKeyQueue();
+        if (_keysPressed.Contains(Key.F11) || (alt && _keysPressed.Contains(Key.Enter))) ToggleFullscreen();
+        FeedKeys(alt);
+        var held = _clicks.Next(Raylib.IsMouseButtonDown(MouseButton.Left));
 
         if (_script is { Finished: false } s)
         {
@@ -386,7 +384,7 @@ public sealed partial class DesktopHost : IScriptHost
             }
             if (s.Pointer is { } p) { Input.Feed(p.Position, p.Held, s.Scroll); return; }
         }
-        Input.Feed(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove());
+        Input.Feed(Raylib.GetMousePosition(), held, Raylib.GetMouseWheelMove());
     }
 
     private void ToggleFullscreen()
@@ -418,6 +416,7 @@ public sealed partial class DesktopHost : IScriptHost
         if (ReferenceEquals(ScreenCapture.Service, _grabber)) ScreenCapture.Service = ScreenCapture.None;
         Renderer?.Dispose();
         _audio.Dispose();
+        CloseButtons();
         Raylib.CloseWindow();
     }
 

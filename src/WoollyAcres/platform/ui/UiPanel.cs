@@ -10,7 +10,8 @@ public enum PanelState { Hidden, Opening, Open, Closing }
 /// The show/hide base of every dialog. A panel is open while its object is switched on: switching
 /// it on plays the open pop (the frame to 1.1 and back in 0.1 + 0.1 s), <see cref="Hide"/> plays
 /// the close shrink (the frame to 0 in 0.1 s) and then switches it off. A panel without a frame
-/// opens and closes at once. It takes no input while hidden, opening or closing, and a second
+/// opens and closes at once. It takes no input while hidden, opening (at least
+/// <see cref="INPUT_GRACE_SECONDS"/> from popping up) or closing, and a second
 /// close during the shrink is ignored, so a double click never runs a close action twice.
 /// Each opening gets a new <see cref="OpenToken"/>; work that finishes later (a time check, a
 /// video, the store) checks it with <see cref="IsCurrent"/> or wraps its callback in
@@ -22,11 +23,19 @@ public class UiPanel : Behaviour
     public const float POP_SECONDS = 0.1f;
     public const float SHRINK_SECONDS = 0.1f;
 
+    /// <summary>
+    /// Seconds a panel that pops up takes no input, counted from its appearing: a click meant for
+    /// what lay under it (the house ad popping up as the player taps) is swallowed, not acted on.
+    /// The pop itself is shorter; a panel without a frame (no pop) takes input at once.
+    /// </summary>
+    public const float INPUT_GRACE_SECONDS = 0.25f;
+
     private static int _closing;
 
     private FadeGroup? _group;
     private Tween.Tween? _anim;
     private Action? _afterClose;
+    private double _openFrom;
 
     /// <summary>The image the open and close animations scale; none means no animation.</summary>
     public RectTransform? Frame { get; set; }
@@ -90,9 +99,11 @@ public class UiPanel : Behaviour
         OpenToken++;
         _afterClose = null;
         KillAnim();
+        _openFrom = 0;
         if (Frame is { } f && !ReferenceEquals(f, Transform))
         {
             f.LocalScale = Vector3.One;
+            _openFrom = Time.UnscaledTime + INPUT_GRACE_SECONDS;
             SetState(PanelState.Opening);
             _anim = f.ScaleTo(POP_SCALE, POP_SECONDS).SetUpdate(true)
                 .Then().ScaleTo(1f, POP_SECONDS).SetUpdate(true)
@@ -107,6 +118,13 @@ public class UiPanel : Behaviour
     {
         _anim = null;
         if (State == PanelState.Closing || !IsActiveAndEnabled) return;
+        var left = _openFrom - Time.UnscaledTime;
+        if (left > 1e-4)
+        {
+            SetState(PanelState.Opening);
+            _anim = Tweens.DelayedCall((float)left, FinishOpen).SetUpdate(true);
+            return;
+        }
         SetState(PanelState.Open);
         Opened?.Invoke(this);
     }

@@ -94,7 +94,7 @@ public sealed class FarmResultPanelTests : GameFixture
         Assert.Equal(4, Data.GetFarmGrade(0));
         Assert.Equal(BigInteger.Zero, Data.Energy);
 
-        Seconds(3.2f);
+        Seconds(3.3f);
         var panel = Panel<FarmGradeUpModal>();
         Assert.True(panel.IsOpen);
         Assert.Equal("4", panel._gradeText!.Value);
