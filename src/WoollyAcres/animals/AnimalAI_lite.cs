@@ -45,6 +45,23 @@ public sealed class AnimalAI_lite : WanderingAnimal
         return float.IsFinite(r) ? r : 0.5f;
     }
 
+    protected override float BodyReach()
+    {
+        var box = GetComponent<BoxCollider>();
+        if (box is null) return 0f;
+        var front = MathF.Abs(Transform.LossyScale.Z) * (box.Size.Z / 2f + box.Center.Z);
+        var reach = front - LookAheadRadius();
+        return float.IsFinite(reach) && reach > 0f ? reach : 0f;
+    }
+
+    /// <summary>Half the body's length: how far its nose or tail reaches from its middle.</summary>
+    public float HalfLength()
+    {
+        var box = GetComponent<BoxCollider>();
+        var half = box is null ? 0.3f : MathF.Abs(Transform.LossyScale.Z) * (box.Size.Z / 2f + MathF.Abs(box.Center.Z));
+        return float.IsFinite(half) ? half : 0.3f;
+    }
+
     protected override void ReactToObstacle(in RaycastHit hit, float dt)
     {
         if (hit.Distance < obstacleRange && isWalking)
@@ -74,7 +91,7 @@ public sealed class AnimalAI_lite : WanderingAnimal
         while (true)
         {
             var dt = Time.DeltaTime;
-            Transform.Position += GroundForward * (SPAWN_RUN_SPEED * dt);
+            MoveWithinArea(GroundForward * (SPAWN_RUN_SPEED * dt));
             timer += dt;
             if (timer > SPAWN_RUN_SECONDS)
             {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using WoollyAcres.Core;
 using WoollyAcres.Platform.Engine;
+using WoollyAcres.Platform.UI;
 using WoollyAcres.Platform.World;
 
 namespace WoollyAcres.Animals;
@@ -85,6 +86,19 @@ public sealed class FreeAnimalList : Behaviour
     public void ResetAll()
     {
         for (int i = 0; i < _players.Count; i++) Reset(i);
+    }
+
+    /// <summary>
+    /// Recolours an object and all its children: every model is drawn lit as usual with its own
+    /// colours multiplied by (r, g, b, a) on the 0-to-1 scale (black makes a silhouette).
+    /// </summary>
+    public void ChangeColor(GameObject obj, float r, float g, float b, float a)
+    {
+        if (obj is not { IsDestroyed: false }) return;
+        var colour = new Color(r, g, b, a);
+        foreach (var renderer in obj.GetComponents<ModelRenderer>()) renderer.Tint = colour;
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) ChangeColor(children[i].GameObject, r, g, b, a);
     }
 
     public void ShowDetail() { }

@@ -45,7 +45,7 @@ public abstract partial class WanderingAnimal
         if (isWalking && !sleep)
         {
             var dir = GroundForward;
-            Transform.Position += dir * FreeStep(dir, moveSpeed * dt);
+            MoveWithinArea(dir * FreeStep(dir, moveSpeed * dt));
             Posture(walk: true);
         }
         if (WalkRotate) TurnRight(rotSpeed * dt);
@@ -77,10 +77,30 @@ public abstract partial class WanderingAnimal
     private float FreeStep(Vector3 dir, float step)
     {
         if (dir == Vector3.Zero || step <= 0f) return 0f;
-        if (_clearAhead > step + 1f) return step;
+        // A long body (a horse, a giraffe) stops with its nose, not its middle, at the obstacle.
+        var reach = BodyReach();
+        if (_clearAhead > step + 1f + reach) return step;
         var origin = Transform.Position + new Vector3(0f, LookAheadHeight, 0f);
-        if (!Physics.SphereCast(origin, LookAheadRadius(), dir, out var hit, step + SKIN, triggers: QueryTriggers.Ignore)) return step;
-        return MathF.Max(0f, MathF.Min(step, hit.Distance - SKIN));
+        if (!Physics.SphereCast(origin, LookAheadRadius(), dir, out var hit, step + SKIN + reach, triggers: QueryTriggers.Ignore)) return step;
+        return MathF.Max(0f, MathF.Min(step, hit.Distance - SKIN - reach));
+    }
+
+    /// <summary>How far the body reaches ahead of the look-ahead sphere (0 for a body no longer than it is wide).</summary>
+    protected virtual float BodyReach() => 0f;
+
+    /// <summary>
+    /// Moves by <paramref name="delta"/>, never leaving <see cref="Area"/> (an animal outside is
+    /// brought back in) and never stepping onto <see cref="KeepOut"/> ground (one already there may leave).
+    /// </summary>
+    protected void MoveWithinArea(Vector3 delta)
+    {
+        var from = Transform.Position;
+        var to = from + delta;
+        if (Area is { } area && !area.Contains(to, AreaMargin)) to = area.Clamp(to, AreaMargin);
+        if (KeepOut is { } outs)
+            for (var i = 0; i < outs.Count; i++)
+                if (outs[i].Contains(to, -AreaMargin) && !outs[i].Contains(from, -AreaMargin)) return;
+        Transform.Position = to;
     }
 
     private void StopMoving()

@@ -61,6 +61,22 @@ public abstract partial class WanderingAnimal : Behaviour
     public GameObject? _hitObj;
     public float _hitDistance;
 
+    /// <summary>
+    /// The ground this animal keeps to (a farm animal's pen); null for none. The pen's fence turns
+    /// it away first; this only catches what slips past, such as a body placed against the fence.
+    /// </summary>
+    public GroundArea? Area;
+
+    /// <summary>How far inside <see cref="Area"/>'s sides (and outside <see cref="KeepOut"/>'s) the animal's position stays.</summary>
+    public float AreaMargin = 0.3f;
+
+    /// <summary>
+    /// Ground a free animal never walks onto (the open farms' pens); null for none. As with
+    /// <see cref="Area"/>, the fences turn it away first: this stops a large body that starts a
+    /// step already touching a fence, which the look-ahead cannot see.
+    /// </summary>
+    public IReadOnlyList<GroundArea>? KeepOut;
+
     private IRandomSource? _random;
 
     protected WanderingAnimal(float defaultSitMin, float defaultSitMax)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using WoollyAcres.Animals;
 using WoollyAcres.Content.Models;
 using WoollyAcres.Platform.Assets;
@@ -98,5 +99,83 @@ public class ShowcaseTests : EngineFixture
             else Assert.Same(before[t], list._players[t]);
         Assert.True(before[7]!.IsDestroyed);
         Assert.Equal(-576 + 700, list.GetPlayer(7)!.Transform.LocalPosition.X);
+    }
+}
+
+public class ShowcaseRecolourTests : EngineFixture
+{
+    public ShowcaseRecolourTests()
+    {
+        ModelRegistry.Clear();
+        Templates.Clear();
+        ModelCatalog.Register();
+    }
+
+    [Fact]
+    public void Recolouring_reaches_every_model_of_the_object_and_its_descendants_and_nothing_else()
+    {
+        var list = new GameObject("FreeAnimalList").AddComponent<FreeAnimalList>();
+        var root = new GameObject("Root");
+        root.AddComponent<ModelRenderer>();
+        var child = new GameObject("Child", root.Transform);
+        var grandchild = new GameObject("Grandchild", child.Transform);
+        grandchild.AddComponent<ModelRenderer>();
+        grandchild.SetActive(false); // a switched-off part is recoloured too, ready when it shows
+        var other = new GameObject("Other").AddComponent<ModelRenderer>();
+
+        list.ChangeColor(root, 0.2f, 0.3f, 0.4f, 0.5f);
+
+        var colour = new Color(0.2f, 0.3f, 0.4f, 0.5f);
+        Assert.Equal(colour, root.GetComponent<ModelRenderer>()!.Tint);
+        Assert.Equal(colour, grandchild.GetComponent<ModelRenderer>()!.Tint);
+        Assert.Equal(Color.White, other.Tint);
+    }
+}
+
+public class FenceCubeTests : EngineFixture
+{
+    [Fact]
+    public void Each_fence_gets_one_block_at_its_own_place_and_turn_even_under_a_scaled_turned_plot()
+    {
+        var plot = new GameObject("Plot");
+        plot.Transform.Position = new Vector3(10, 2, 5);
+        plot.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        plot.Transform.LocalScale = new Vector3(1.1f, 1f, 1.1f);
+        var fence = new GameObject("Fence", plot.Transform) { Tag = WanderingAnimal.FENCE_TAG };
+        fence.Transform.LocalPosition = new Vector3(3, 0, -1);
+        new GameObject("Shed", plot.Transform); // not a fence: no block
+        var blocks = new GameObject("FenceCubes", plot.Transform);
+        var maker = plot.AddComponent<CreateFeceCube>();
+        maker._fences = blocks;
+        plot.SetActive(false); // a farm not yet open is equipped all the same
+
+        Assert.Equal(1, maker.AddFenceCube());
+        Assert.Equal(0, maker.AddFenceCube()); // a second run adds nothing
+
+        var cube = Assert.Single(blocks.Transform.Children).GameObject;
+        Assert.Equal(WanderingAnimal.FENCE_TAG, cube.Tag);
+        Assert.True(Vector3.Distance(fence.Transform.Position, cube.Transform.Position) < 1e-4f);
+        Assert.True(MathF.Abs(Quaternion.Dot(fence.Transform.Rotation, cube.Transform.Rotation)) > 0.9999f);
+        // The block keeps its own size in the world, whatever the plot's scale.
+        Assert.True(Vector3.Distance(Vector3.One, cube.Transform.LossyScale) < 1e-4f);
+        var box = cube.GetComponent<BoxCollider>()!;
+        Assert.False(box.IsTrigger);
+        Assert.Equal(CreateFeceCube.CubeSize, box.Size);
+    }
+
+    [Fact]
+    public void Without_a_place_to_collect_the_blocks_nothing_is_made_and_it_says_so()
+    {
+        var logged = new List<string>();
+        void Sink(LogLevel l, string s) => logged.Add(s);
+        Log.AddSink(Sink);
+        try
+        {
+            new GameObject("Fence") { Tag = WanderingAnimal.FENCE_TAG };
+            var maker = new GameObject("Maker").AddComponent<CreateFeceCube>();
+            Assert.Equal(0, maker.AddFenceCube());
+            Assert.Contains(logged, s => s.Contains("no object to collect the blocks"));
+        }
+        finally { Log.RemoveSink(Sink); }
     }
 }

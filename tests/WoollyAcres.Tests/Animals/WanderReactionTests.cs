@@ -32,6 +32,44 @@ public sealed class WanderReactionTests : AnimalFixture
         Assert.Equal(degreesPerSecond * DT, Yaw(a.Transform), 3);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]     // walking straight at the pen's far side
+    [InlineData(0f, 3f)]     // placed outside its pen: the first step brings it back in
+    [InlineData(30f, 0f)]
+    public void AnAnimalKeptToAnAreaNeverWalksOutOfItWithoutAFence(float yaw, float startOutside)
+    {
+        var pen = new GroundArea(new Vector3(0, 0, 1), new Vector2(1.5f, 2f), yaw);
+        var a = Walker(new Vector3(0, 0, -2f - startOutside));
+        a.Area = pen;
+        var inside = 0;
+        for (var i = 0; i < 3 * 64; i++)
+        {
+            GameLoop.Step(DT);
+            Assert.True(pen.Contains(a.Transform.Position), $"out of its pen at {a.Transform.Position} after {i + 1} frames");
+            if (pen.Contains(a.Transform.Position, a.AreaMargin - 1e-4f)) inside++;
+        }
+        Assert.Equal(3 * 64, inside);
+        // It walked on to the far side and stands there, held by the margin, not thrown back.
+        Assert.Equal(pen.HalfSize.Y - a.AreaMargin, pen.ToLocal(a.Transform.Position).Y, 3);
+    }
+
+    [Theory]
+    [InlineData(-4f, true)]  // walking up to a pen from outside: it stops short of it
+    [InlineData(1f, false)]  // standing in one already (slipped in): it may walk out
+    public void AnAnimalKeptOutOfAnAreaNeverStepsOntoIt(float startZ, bool stopsShort)
+    {
+        var pen = new GroundArea(new Vector3(0, 0, 1), new Vector2(3f, 1.5f));
+        var a = Walker(new Vector3(0, 0, startZ));
+        a.KeepOut = [pen];
+        for (var i = 0; i < 3 * 64; i++)
+        {
+            GameLoop.Step(DT);
+            if (stopsShort) Assert.False(pen.Contains(a.Transform.Position, -a.AreaMargin), $"on the pen at {a.Transform.Position}");
+        }
+        if (stopsShort) Assert.InRange(a.Transform.Position.Z, 1f - 1.5f - a.AreaMargin - 0.1f, 1f - 1.5f - a.AreaMargin);
+        else Assert.False(pen.Contains(a.Transform.Position));
+    }
+
     [Fact]
     public void AWalkStopsJustShortOfASolidInsteadOfPassingThrough()
     {

@@ -100,6 +100,7 @@ public static class MainScene
         world.FreeAnimalBox = new GameObject("FreeAnimalBox").Transform;
         world.FreeAnimalUIBox = FollowerCanvas.Get().Transform;
         BuildSpawnPoints(world, spawnPoints);
+        MainSceneAreas.Build(world);
         return world;
     }
 

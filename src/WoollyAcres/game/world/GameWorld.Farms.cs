@@ -15,11 +15,21 @@ public sealed partial class GameWorld
     private readonly bool[] _placing = new bool[FarmLayout.FARM_COUNT];
     private readonly bool[] _placeWithEffect = new bool[FarmLayout.FARM_COUNT];
 
+    private IReadOnlyList<GroundArea> _pens = Array.Empty<GroundArea>();
+    private readonly List<GroundArea> _openPens = new();
+
+    /// <summary>Each farm's pen, by farm number (set by the scene); a farm without one lets its animals roam.</summary>
+    public IReadOnlyList<GroundArea> Pens { get => _pens; set => _pens = value ?? Array.Empty<GroundArea>(); }
+
+    /// <summary>The pens of the farms open so far, which free animals keep out of.</summary>
+    public IReadOnlyList<GroundArea> OpenPens => _openPens;
+
     public bool IsPlacing(int farm) => FarmLayout.IsFarm(farm) && _placing[farm];
 
     public void ShowFarm()
     {
         _farmAnimals.Clear();
+        _openPens.Clear();
         for (var n = 0; n < FarmLayout.FARM_COUNT; n++)
         {
             _farmAnimals.Add(new List<GameObject>());
@@ -35,6 +45,7 @@ public sealed partial class GameWorld
     {
         if (!FarmLayout.IsFarm(no)) { Log.Warning($"world: no farm {no} to open"); return; }
         BackGround(no + 1)?.SetActive(true);
+        if (no < _pens.Count && !_openPens.Contains(_pens[no])) _openPens.Add(_pens[no]);
         StartPlacement(no, effect: false);
         var child = ShowScenery(no + 1, FarmLayout.SceneryName(no, 0));
         if (!animation) return;
@@ -158,6 +169,7 @@ public sealed partial class GameWorld
         go.Transform.Position = at;
         if (FarmLayout.IsEnlarged(farm, k)) go.Transform.LocalScale *= 1.5f;
         go.Transform.Rotation = Heading(Random.Next(359));
+        if (farm < _pens.Count) animal.KeepWithin(_pens[farm]);
         animal.StartWander();
         _farmAnimals[farm].Add(go);
         if (!_placeWithEffect[farm]) return;

@@ -96,6 +96,7 @@ public sealed partial class GameWorld
             go.Transform.Position = SpawnPosition(posIndex);
             go.Transform.Rotation = Heading(Random.Next(359));
             go.Tag = FREE_ANIMAL_TAG;
+            animal.KeepOutOf(_openPens);
             _freeAnimals[key] = go;
             _freeAnimalSize++;
 

@@ -57,6 +57,12 @@ public sealed class WorldAnimal : Behaviour
         else SetPose("IsIdle", true);
     }
 
+    /// <summary>Keeps a farm animal inside its pen (nothing without a wandering behaviour: it stands still).</summary>
+    public void KeepWithin(GroundArea pen) => Wandering?.KeepWithin(pen);
+
+    /// <summary>Keeps a free animal out of the open farms' pens.</summary>
+    public void KeepOutOf(IReadOnlyList<GroundArea> pens) => Wandering?.KeepOutOf(pens);
+
     public void StartSpawn()
     {
         if (Wandering is not null) Wandering.StartSpawn();
