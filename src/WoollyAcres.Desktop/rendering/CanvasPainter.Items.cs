@@ -116,7 +116,7 @@ public sealed partial class CanvasPainter
             // Canvas y runs down, so counter-clockwise in y-up is a negative raylib angle.
             Raylib.DrawCircleSector(c, MathF.Min(rect.Width, rect.Height) / 2, -start, -(start + sweep), 48, colour);
         }
-        else _shapes.Fill(rect, radius, colour);
+        else if (img.FillCenter) _shapes.Fill(rect, radius, colour);
         if (img.OutlineWidth > 0f && colour.A > 0 && !radial)
         {
             var oc = ToRl(img.OutlineColor.WithAlpha(img.OutlineColor.A * item.GroupAlpha));

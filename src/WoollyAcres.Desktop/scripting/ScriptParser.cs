@@ -33,7 +33,7 @@ public static class ScriptParser
 {
     public static readonly string[] KeyNames =
     [
-        "escape", "back", "enter", "space", "f1", "f3", "f11", "f12", "up", "down", "left", "right", "backspace", "tab", "plus",
+        "escape", "back", "enter", "space", "f1", "f3", "f11", "f12", "up", "down", "left", "right", "backspace", "tab", "shift+tab", "plus",
         .. Enumerable.Range('a', 26).Select(c => ((char)c).ToString()),
         .. Enumerable.Range('0', 10).Select(c => ((char)c).ToString()),
         "slash",

@@ -112,7 +112,13 @@ public sealed class ScriptRunner
                 return false;
             case StepKind.Key:
                 // A key tap needs its own frame to be seen, and is tapped once: a toggle must not flip back.
-                if (_phase++ == 0) { Keys.Add(ToKey(s.Key!)); return false; }
+                if (_phase++ == 0)
+                {
+                    // Shift pressed in the same frame counts as held for the Tab beside it.
+                    if (s.Key == "shift+tab") Keys.Add(Key.LeftShift);
+                    Keys.Add(ToKey(s.Key!));
+                    return false;
+                }
                 return true;
             case StepKind.WaitSeconds:
                 if (_phase++ > 0) _elapsed += dt;
@@ -323,7 +329,7 @@ public sealed class ScriptRunner
     {
         "escape" => Key.Escape, "enter" => Key.Enter, "space" => Key.Space, "f1" => Key.F1, "f3" => Key.F3, "f11" => Key.F11, "f12" => Key.F12,
         "up" => Key.Up, "down" => Key.Down, "left" => Key.Left, "right" => Key.Right,
-        "backspace" => Key.Backspace, "tab" => Key.Tab, "plus" => Key.Equals, "slash" => Key.Slash,
+        "backspace" => Key.Backspace, "tab" or "shift+tab" => Key.Tab, "plus" => Key.Equals, "slash" => Key.Slash,
         [var c] when c is >= 'a' and <= 'z' => Key.A + (c - 'a'),
         [var c] when c is >= '0' and <= '9' => Key.D0 + (c - '0'),
         _ => Key.None,

@@ -179,6 +179,7 @@ public static class GameLoop
         Input.Reset();
         Input.WindowSize = new Vector2(720, 1280);
         UiEventSystem.Reset();
+        KeyboardFocus.Reset();
         Canvas.ResetAll();
         Overlay.Forget();
         Toast.Forget();

@@ -20,4 +20,7 @@ public static class CanvasLayers
 
     /// <summary>Kept across scene loads: toasts, alerts, the video stand-in, the store dialog, the banner.</summary>
     public const int OVERLAY = 100;
+
+    /// <summary>The keyboard's focus ring: over every control it can sit on, the overlay's too.</summary>
+    public const int FOCUS = 110;
 }

@@ -20,6 +20,7 @@ public class Image : Graphic
     private bool _preserveAspect;
     private float _outlineWidth;
     private Color _outlineColor = Palette.PanelOutline;
+    private bool _fillCenter = true;
     private World.RenderTarget? _texture;
 
     public Sprite? Sprite
@@ -79,6 +80,9 @@ public class Image : Graphic
     public float OutlineWidth { get => _outlineWidth; set { if (_outlineWidth == value) return; _outlineWidth = value; MarkDirty(); } }
 
     public Color OutlineColor { get => _outlineColor; set { if (_outlineColor == value) return; _outlineColor = value; MarkDirty(); } }
+
+    /// <summary>False draws only the outline of a plain shape (a ring round something else).</summary>
+    public bool FillCenter { get => _fillCenter; set { if (_fillCenter == value) return; _fillCenter = value; MarkDirty(); } }
 
     /// <summary>Sizes the rectangle to the sprite's natural size.</summary>
     public void SetNativeSize()

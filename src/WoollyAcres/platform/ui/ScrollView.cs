@@ -152,6 +152,24 @@ public class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHa
         _velocity = 0f;
     }
 
+    /// <summary>
+    /// Scrolls just far enough that <paramref name="item"/> (a row of the content) shows whole,
+    /// <paramref name="margin"/> canvas units clear of the edge; at once, without a glide.
+    /// </summary>
+    public void ScrollIntoView(RectTransform item, float margin = 10f)
+    {
+        if (Content is null || Viewport is null || !_vertical) return;
+        var vp = Viewport.CanvasRect;
+        var r = item.CanvasRect;
+        float shift = 0f; // canvas units the row must move up
+        if (r.YMax + margin > vp.YMax) shift = r.YMax + margin - vp.YMax;
+        if (r.Y - shift - margin < vp.Y) shift = r.Y - margin - vp.Y;
+        if (shift == 0f) return;
+        float target = Content.AnchoredPosition.Y + shift / ViewportScale();
+        SetContentY(target + OffsetToBounds(target));
+        _velocity = 0f;
+    }
+
     /// <summary>Scroll distance available: content height beyond the viewport's.</summary>
     public float ScrollRange()
     {

@@ -62,6 +62,8 @@ public static class UiEventSystem
         if (_installed) return;
         _installed = true;
         GameLoop.AddHook(FramePhase.FrameStart, ProcessInput);
+        // The keys after the pointer: a click this frame hides the ring before any key moves it.
+        KeyboardFocus.EnsureInstalled();
         Input.WindowToCanvas = static p =>
             CanvasScaler.ForWindow(Input.WindowSize).WindowToCanvas(p);
     }

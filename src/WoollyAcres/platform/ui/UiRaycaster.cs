@@ -59,7 +59,7 @@ public static class UiRaycaster
     }
 
     // The object a dark layer's hole passes the pointer to alone, when the point is in such a hole.
-    private static GameObject? HoleTargetAt(Vector2 windowPoint)
+    internal static GameObject? HoleTargetAt(Vector2 windowPoint)
     {
         var masks = CutoutMask.Active;
         for (int i = 0; i < masks.Count; i++)
