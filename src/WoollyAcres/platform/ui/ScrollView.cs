@@ -154,11 +154,12 @@ public class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHa
 
     /// <summary>
     /// Scrolls just far enough that <paramref name="item"/> (a row of the content) shows whole,
-    /// <paramref name="margin"/> canvas units clear of the edge; at once, without a glide.
+    /// <paramref name="margin"/> canvas units clear of the edge; at once, without a glide. It
+    /// moves a list held still against drags too: the keyboard asks for it on purpose.
     /// </summary>
     public void ScrollIntoView(RectTransform item, float margin = 10f)
     {
-        if (Content is null || Viewport is null || !_vertical) return;
+        if (Content is null || Viewport is null) return;
         var vp = Viewport.CanvasRect;
         var r = item.CanvasRect;
         float shift = 0f; // canvas units the row must move up
