@@ -127,12 +127,7 @@ public static partial class KeyboardFocus
 
     private static void SetFocus(GameObject control, bool scroll)
     {
-        if (!ReferenceEquals(_focused, control) && _focused is { IsDestroyed: false } old)
-        {
-            History.Remove(old);
-            History.Add(old);
-            if (History.Count > 8) History.RemoveAt(0);
-        }
+        if (!ReferenceEquals(_focused, control) && _focused is { IsDestroyed: false } old) Remember(old);
         if (!ReferenceEquals(_focused, control)) ReleasePress(click: false);
         _focused = control;
         _lostSince = -1;
@@ -148,18 +143,30 @@ public static partial class KeyboardFocus
         _lostSince = Time.FrameCount;
         var list = FocusScope.Controls();
         ReleasePress(click: false);
-        for (var i = History.Count - 1; i >= 0; i--)
+        GameObject? next = null;
+        for (var i = History.Count - 1; i >= 0 && next is null; i--)
         {
             var h = History[i];
             if (h.IsDestroyed) { History.RemoveAt(i); continue; }
-            if (IndexOf(list, h) >= 0) { History.RemoveAt(i); _focused = h; _lostSince = -1; FocusScope.ScrollIntoView(h); return; }
+            if (!ReferenceEquals(h, Focused) && IndexOf(list, h) >= 0) { History.RemoveAt(i); next = h; }
         }
-        if (list.Count == 0) { if (Focused is not null) History.Add(Focused); _focused = null; return; }
-        if (Focused is { } lost) { History.Remove(lost); History.Add(lost); }
-        _focused = list[0].Object;
+        next ??= list.Count > 0 ? list[0].Object : null;
+        // The lost one is remembered, so closing what covered it brings the focus home.
+        if (Focused is { } lost) Remember(lost);
+        _focused = next;
+        if (next is null) return;
         _lostSince = -1;
-        FocusScope.ScrollIntoView(_focused);
+        FocusScope.ScrollIntoView(next);
     }
+
+    private static void Remember(GameObject o)
+    {
+        History.Remove(o);
+        History.Add(o);
+        if (History.Count > HISTORY) History.RemoveAt(0);
+    }
+
+    private const int HISTORY = 12;
 
     private static void Press(Key key)
     {

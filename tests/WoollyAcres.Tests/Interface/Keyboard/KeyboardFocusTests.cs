@@ -142,6 +142,16 @@ public class KeyboardFocusTests : WorldFixture
         Seconds(0.5f);
         Assert.False(ScenePanel<FarmModal>().GameObject.ActiveSelf);
         Assert.EndsWith("/BaseFarmButton", Focused);
+        // Again through another panel: the shared close control had the focus before, and still
+        // the focus comes home to the button that opened the panel.
+        TabTo("SettingButton");
+        Keys("enter");
+        Seconds(0.6f);
+        Assert.True(ScenePanel<SettingModal>().IsOpen);
+        Assert.EndsWith("Modal/CloseButton", Focused);
+        Keys("escape");
+        Seconds(0.5f);
+        Assert.EndsWith("/SettingButton", Focused);
 
         // After a click on the field the ring is gone and Space taps as it always did.
         TapOn(InScene("MainCanvas/BottomButton/TapButton"));
