@@ -5,7 +5,10 @@ namespace WoollyAcres.UI;
 /// <summary>The keyboard's shortcuts, one row each: the keys and what they do.</summary>
 public sealed class HotkeyHelpModal : Modal
 {
-    /// <summary>Each row: the keys as printed on the keyboard, and the text key of what they do.</summary>
+    /// <summary>
+    /// Each row: the keys as printed on the keyboard (or the text key of keys drawn as symbols,
+    /// so the font has their glyphs), and the text key of what they do.
+    /// </summary>
     public static readonly IReadOnlyList<(string Keys, string TextKey)> Rows =
     [
         ("Space", "hotkey_tap"),
@@ -18,7 +21,7 @@ public sealed class HotkeyHelpModal : Modal
         ("6", "hotkey_setting"),
         ("Esc", "hotkey_back"),
         ("Tab / Shift+Tab", "hotkey_focus_tab"),
-        ("\u2191 \u2193 \u2190 \u2192", "hotkey_focus_arrows"),
+        ("hotkey_keys_arrows", "hotkey_focus_arrows"),
         ("Enter / Space", "hotkey_focus_press"),
         ("F11 / Alt+Enter", "hotkey_fullscreen"),
         ("P", "hotkey_photo"),

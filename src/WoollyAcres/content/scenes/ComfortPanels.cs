@@ -67,7 +67,7 @@ internal static class ComfortPanels
             capImage.OutlineWidth = 2;
             capImage.OutlineColor = Palette.PanelOutline;
             capImage.RaycastTarget = false;
-            KitUi.Label("KeyText", cap, keys, 24, Vector2.Zero, new Vector2(220, 40), Palette.PanelOutline, anchorCentre: true);
+            KitUi.Label("KeyText", cap, keys.StartsWith("hotkey_keys_", StringComparison.Ordinal) ? GameManager.GetString(keys) : keys, 24, Vector2.Zero, new Vector2(220, 40), Palette.PanelOutline, anchorCentre: true);
             var what = KitUi.Label("ActionText_" + i, frame, GameManager.GetString(textKey), 26, new Vector2(135, y), new Vector2(270, 44), Palette.PanelOutline).GetComponent<Text>()!;
             what.Alignment = TextAnchor.MiddleLeft;
         }
