@@ -98,6 +98,9 @@ public static class FocusScope
         return false;
     }
 
+    /// <summary>Whether a click could press <paramref name="go"/> now (or its list, for a row scrolled away).</summary>
+    public static bool CouldPress(GameObject go) => Reachable(go, out _);
+
     // The mouse could press it now; a row scrolled out of its list counts when the list could be
     // pressed (and no tutorial hole decides who gets the press there).
     private static bool Reachable(GameObject go, out ScrollView? list)

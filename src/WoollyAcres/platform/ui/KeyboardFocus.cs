@@ -5,7 +5,8 @@ namespace WoollyAcres.Platform.UI;
 
 /// <summary>
 /// A control that hears keys while it has the keyboard's focus (a slider takes Left and Right);
-/// returning true keeps the key from moving the focus.
+/// it is offered the arrows, Enter and Space first, and returning true keeps the key from moving
+/// the focus or pressing the control.
 /// </summary>
 public interface IKeyboardControl
 {
@@ -69,21 +70,35 @@ public static partial class KeyboardFocus
         if (_pressed is not null && Input.GetKeyUp(_pressKey) && !Input.GetKeyDown(_pressKey)) ReleasePress(click: true);
 
         if (Input.GetKeyDown(Key.Tab)) { Move(shift ? -1 : 1); return; }
+        if (KeyboardMode) KeepFocus();
         foreach (var (key, dir) in Arrows)
         {
             if (!Input.GetKeyDown(key)) continue;
-            if (RingVisible && Focused!.GetComponent<IKeyboardControl>() is { } kc && kc.OnFocusKey(key)) return;
+            if (OfferedToControl(key)) return;
             MoveSpatial(dir);
             return;
         }
-        if (KeyboardMode) KeepFocus();
         if (!RingVisible) return;
         foreach (var key in PressKeys)
         {
             if (!Input.GetKeyDown(key)) continue;
             Input.UseKeyDown(key); // the focused control has it, not a shortcut (Space's tap)
-            Press(key);
+            if (!OfferedToControl(key)) Press(key);
         }
+    }
+
+    // A focused control with keys of its own (a slider, a text field) gets the first say.
+    private static bool OfferedToControl(Key key)
+    {
+        if (!RingVisible) return false;
+        var comps = Focused!.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not IKeyboardControl kc || (comps[i] is Behaviour b && !b.IsActiveAndEnabled)) continue;
+            try { if (kc.OnFocusKey(key)) return true; }
+            catch (Exception ex) { Log.Error($"keyboard control {Focused.Name} failed on {key}: {ex}"); return true; }
+        }
+        return false;
     }
 
     private static readonly (Key Key, Vector2 Dir)[] Arrows =
@@ -138,7 +153,8 @@ public static partial class KeyboardFocus
     // hands the focus back to the last one that can, or to the first of what is in front now.
     private static void KeepFocus()
     {
-        if (Focused is { } f && FocusScope.IsFocusable(f)) return;
+        // Every frame only the cheap test (one ray); the whole scope is gathered when it fails.
+        if (Focused is { } f && FocusScope.IsControl(f) && FocusScope.CouldPress(f)) return;
         if (_lostSince >= 0 && Time.FrameCount - _lostSince < RETRY_FRAMES) return;
         _lostSince = Time.FrameCount;
         var list = FocusScope.Controls();
