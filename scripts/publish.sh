@@ -25,6 +25,19 @@ dotnet build "$project" -c Release -nologo -v q
 rm -rf "$out/icons"
 src/WoollyAcres.Desktop/bin/Release/net10.0/WoollyAcres.Desktop icons "$out/icons" >/dev/null
 
+# The fonts the game is drawn with travel in the release (fonts/ beside the executable), with
+# their licences, so a player needs none installed. Taken from this machine's font packages.
+fonts=(
+  /usr/share/fonts/truetype/motoya-l-maruberi/MTLmr3m.ttf:fonts-motoya-l-maruberi
+  /usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf:fonts-droid-fallback
+  /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf:fonts-dejavu-core
+  /usr/share/fonts/truetype/quicksand/Quicksand-Bold.ttf:fonts-quicksand
+  /usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc:fonts-noto-cjk
+)
+for entry in "${fonts[@]}"; do
+  [ -f "${entry%%:*}" ] || { echo "publish.sh: no ${entry%%:*}; run scripts/install-deps.sh game first" >&2; exit 1; }
+done
+
 publish() { # rid folder [extra msbuild properties]
   local rid=$1 dir=$2; shift 2
   rm -rf "$dir"
@@ -38,7 +51,12 @@ publish() { # rid folder [extra msbuild properties]
   rm -f "$dir/WoollyAcres.Services.runtimeconfig.json"
   # IIS's module (ASP.NET Core's shared framework brings it) and the native libraries' symbols.
   rm -f "$dir/aspnetcorev2_inprocess.dll" "$dir"/*.pdb
-  for f in appsettings.json content/texts.csv content/house-ads.json; do
+  mkdir -p "$dir/fonts/licenses"
+  for entry in "${fonts[@]}"; do
+    cp "${entry%%:*}" "$dir/fonts/"
+    cp "/usr/share/doc/${entry##*:}/copyright" "$dir/fonts/licenses/${entry##*:}.txt"
+  done
+  for f in appsettings.json content/texts.csv content/house-ads.json fonts/MTLmr3m.ttf; do
     [ -f "$dir/$f" ] || { echo "publish.sh: $rid is missing $f" >&2; exit 1; }
   done
 }
