@@ -92,7 +92,6 @@ public static class MainScreen
         manager.Ui = parts.Ui;
         checker.View = parts.TimeCheckSpinner;
         parts.Ui.ScreenInput = screenInput;
-        parts.Close.ScreenInput = screenInput;
     }
 
     private static void BuildHeader(UIManager ui, RectTransform canvas)
