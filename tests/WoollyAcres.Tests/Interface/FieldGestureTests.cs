@@ -269,6 +269,40 @@ public sealed class FieldGestureTests : TutorialFixture
         Assert.Equal(48.5f, MainShot.FieldOfView, 3);
     }
 
+    [Theory]
+    [InlineData("field", true)]
+    [InlineData("header", false)]   // the see-through counters bar
+    [InlineData("row gap", false)]  // between two bottom buttons, where nothing covers it
+    [InlineData("tap button", false)]
+    public void Energy_markers_keep_off_the_header_and_the_bottom_row(string where, bool shown)
+    {
+        Ready();
+        World.DeployFreeAnimal(3, -1);
+        var marker = World.FreeAnimalsUI["3_0"];
+        marker.ShowEnergyButton();
+        Frames(2, DT);
+        var ui = UIManager.InstanceOrNull!;
+        var at = where switch
+        {
+            "field" => Field,
+            "header" => Centre(ui._headerBg!),
+            "row gap" => (Centre(ui._inventionButton!) + Centre(ui._freeAnimalButton!)) / 2f,
+            _ => Centre(ui._tapButton!),
+        };
+        // Stand the animal so that its marker's point falls on that spot of the window.
+        var follow = marker.Target!;
+        var root = follow.Name == WorldAnimal.FOLLOW_POINT ? follow.Parent! : follow;
+        var (o, d) = Camera.Main!.ScreenPointToRay(at, Input.WindowSize);
+        var onRay = o + d * ((follow.Position.Y - o.Y) / d.Y);
+        root.Position += onRay - follow.Position;
+        WorldFollower.PlaceAll();
+
+        var body = marker.Transform.Find(FreeAnimalFollowUI.BODY)!;
+        Assert.Equal(shown, body.GameObject.ActiveSelf);
+        // Hidden or not, the marker still pays by itself: its holder stays on.
+        Assert.True(marker.GameObject.ActiveSelf);
+    }
+
     private void Close(bool callback)
     {
         SceneManager.FindByPath("PanelCanvas/Modal")!.GetComponentInChildren<CloseButton>(true)!.Close(callback);
