@@ -108,6 +108,7 @@ public sealed partial class DesktopHost : IScriptHost
             return false;
         }
         Raylib.SetWindowMinSize(WindowPlacement.MIN_WIDTH, WindowPlacement.MIN_HEIGHT);
+        WindowIcon.Apply();
         var screens = new List<(int, int, int, int)>();
         var current = Raylib.GetCurrentMonitor();
         for (var m = -1; m < Raylib.GetMonitorCount(); m++)
