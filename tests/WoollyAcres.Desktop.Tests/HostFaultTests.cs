@@ -193,4 +193,17 @@ public sealed class HostFaultTests : IDisposable
         }
         Assert.Equal(1, taps);
     }
+
+    [Fact]
+    public void AShiftTabStepTapsShiftAndTabInTheSameFrameOnce()
+    {
+        var runner = new ScriptRunner(ScriptParser.Parse("key shift+tab\nwait 3f\n"), new HeadlessHost());
+        var frames = new List<string>();
+        for (var i = 0; i < 10 && !runner.Finished; i++)
+        {
+            runner.Tick(1f / 60f);
+            if (runner.Keys.Count > 0) frames.Add(string.Join("+", runner.Keys));
+        }
+        Assert.Equal(["LeftShift+Tab"], frames);
+    }
 }

@@ -33,10 +33,10 @@ public static class ScriptParser
 {
     public static readonly string[] KeyNames =
     [
-        "escape", "back", "enter", "space", "f1", "f3", "f11", "f12", "up", "down", "left", "right", "backspace", "tab", "shift+tab", "plus",
+        "escape", "back", "enter", "space", "f1", "f3", "f11", "f12", "up", "down", "left", "right", "backspace", "tab", "plus",
         .. Enumerable.Range('a', 26).Select(c => ((char)c).ToString()),
         .. Enumerable.Range('0', 10).Select(c => ((char)c).ToString()),
-        "slash",
+        "slash", "shift+tab",
     ];
 
     public static IReadOnlyList<ScriptStep> ParseFile(string path) => Parse(File.ReadAllText(path));
