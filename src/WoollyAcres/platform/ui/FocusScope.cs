@@ -206,8 +206,8 @@ public static class FocusScope
 
     /// <summary>
     /// The entry nearest to entry <paramref name="from"/> in <paramref name="dir"/> (a unit axis,
-    /// y down), or −1: only entries lying that way count, and sideways distance weighs double
-    /// unless the two overlap across the direction.
+    /// y down), or −1: only entries whose near edge lies past the focused one's middle count, and
+    /// sideways distance weighs double unless the two overlap across the direction.
     /// </summary>
     public static int Nearest(List<Entry> entries, int from, Vector2 dir)
     {
@@ -220,7 +220,10 @@ public static class FocusScope
             var b = entries[i].Rect;
             var d = b.Center - a.Center;
             var along = Vector2.Dot(d, dir);
-            if (along <= 1f) continue;
+            // Its near edge must lie past the middle of the focused one: a neighbour in the same
+            // row that sits a little lower is not "down".
+            var near = MathF.Min(Vector2.Dot(b.Min, dir), Vector2.Dot(b.Max, dir));
+            if (along <= 1f || near < Vector2.Dot(a.Center, dir) - 0.5f) continue;
             var horizontal = dir.X != 0f;
             // Gap across the direction: zero when the two overlap there.
             var gap = horizontal

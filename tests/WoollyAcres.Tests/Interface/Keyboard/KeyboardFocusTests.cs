@@ -107,6 +107,7 @@ public class KeyboardFocusTests : WorldFixture
     [InlineData("ShopButton", "down", "DailyButton")]
     [InlineData("DailyButton", "up", "ShopButton")]
     [InlineData("CoinCounter", "right", "EnergyCounter")]
+    [InlineData("CoinCounter", "down", "LoginBonusButton")] // the energy counter sits a little lower, in the same row
     [InlineData("SettingButton", "right", "SettingButton")] // nothing further right: it stays
     public void An_arrow_goes_to_the_nearest_control_that_way(string from, string key, string expected)
     {
