@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Screenshots of the save notice under Xvfb into shots/save-notice/: (1) a damaged data.dat with
 # a good data.dat.bak, (2) a SaveData folder that is read-only while the game runs (a read-only
-# bind mount of the folder over itself: needs root, as a read-only mode does not stop root).
+# bind mount of the folder over itself: needs root, as a read-only mode does not stop root),
+# (3) a full disk (a small tmpfs over the folder, filled).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 exe=src/WoollyAcres.Desktop/bin/Release/net10.0/WoollyAcres.Desktop
@@ -44,4 +45,16 @@ mount -o remount,bind,ro "$data/SaveData"
 while [ ! -f shots/save-notice/readonly-not-again-landscape.png ] && kill -0 $game 2>/dev/null; do sleep 0.5; done
 umount "$data/SaveData"
 mounted=""
+wait $game
+
+# 3. Full disk: a small file system over the save folder once the game has started, filled up.
+data=$(mktemp -d /tmp/save-notice-XXXXXX)
+"$exe" save import scripts/comforts.json --data-dir "$data" >/dev/null
+trap 'umount "$data/SaveData" 2>/dev/null; rm -rf "$data"' EXIT
+xvfb-run -a -s "-screen 0 1280x1400x24" "$exe" --data-dir "$data" --Game:StartScene=MainScene \
+  --script scripts/save-notice-full.script &
+game=$!
+sleep 2
+mount -t tmpfs -o size=64k,mode=0700 tmpfs "$data/SaveData"
+head -c 1M /dev/zero > "$data/SaveData/filler" 2>/dev/null || true
 wait $game
