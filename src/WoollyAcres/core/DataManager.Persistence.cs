@@ -184,7 +184,7 @@ public sealed partial class DataManager : ICheckedRecord
             mInstance = null;
             LastLoadProblem = null;
             s_saveBlockedReason = null;
-            SaveTrouble.Clear();
+            SaveTrouble.Reset();
             DataBank.Open().Clear();
         }
     }
@@ -292,4 +292,8 @@ public sealed record SaveLoadProblem(
     bool RestoredFromBackup,
     IReadOnlyList<string> MovedFiles,
     string SaveFile,
-    string? BackupFile);
+    string? BackupFile)
+{
+    /// <summary>Set once the player has been told on screen (a rebuilt scene does not tell it again).</summary>
+    public bool Told { get; set; }
+}

@@ -29,9 +29,37 @@ public static class SaveTrouble
     /// <summary>What keeps the record from being saved now, or null while saves reach the file.</summary>
     public static SaveTroubleKind? Current => (SaveTroubleKind?)s_current;
 
-    internal static void Note(SaveTroubleKind kind) => s_current = kind;
+    /// <summary>
+    /// Whether the player has been told about <see cref="Current"/>. Kept here, with the trouble,
+    /// rather than by the screen that told it, so that a rebuilt scene does not tell it again.
+    /// </summary>
+    public static bool Told { get; set; }
 
-    internal static void Clear() => s_current = null;
+    /// <summary>A trouble the player was told about is over: the next save reached the file.</summary>
+    public static bool WorkedAgain { get; set; }
+
+    internal static void Note(SaveTroubleKind kind)
+    {
+        if (Current == kind) return;
+        s_current = kind;
+        Told = false;
+    }
+
+    internal static void Clear()
+    {
+        if (s_current is null) return;
+        s_current = null;
+        WorkedAgain = Told;
+        Told = false;
+    }
+
+    /// <summary>Forgets everything (a record loaded afresh).</summary>
+    internal static void Reset()
+    {
+        s_current = null;
+        Told = false;
+        WorkedAgain = false;
+    }
 
     /// <summary>The kind of a failed write, from the exception the file system raised.</summary>
     public static SaveTroubleKind Classify(Exception e)

@@ -18,25 +18,11 @@ public sealed class SaveNotice : Behaviour
 
     public SaveNoticeModal? _modal;
 
-    /// <summary>The start's load report; the record's own by default.</summary>
-    public Func<SaveLoadProblem?> LoadProblem { get; set; } = static () => DataManager.LastLoadProblem;
-
-    /// <summary>Whether the record loaded at start may not be saved this run (its file was unreadable).</summary>
-    public Func<bool> SaveBlocked { get; set; } = static () => DataManager.SaveBlockedReason is not null;
-
-    /// <summary>What keeps saves from the file now.</summary>
-    public Func<SaveTroubleKind?> Trouble { get; set; } = static () => SaveTrouble.Current;
-
     /// <summary>True while the screen is not free for the notice (start-up, tutorial, another panel).</summary>
     public Func<bool> Busy { get; set; } = static () => false;
 
     private float _sinceCheck;
-    private bool _loadTold;
-    private SaveTroubleKind? _told;
     private bool _showingTrouble;
-
-    /// <summary>The kind of trouble the player was last told about, or null.</summary>
-    public SaveTroubleKind? Told => _told;
 
     public override void Update()
     {
@@ -49,29 +35,30 @@ public sealed class SaveNotice : Behaviour
     /// <summary>One look at the save's state; shows at most one notice.</summary>
     public void Check()
     {
-        var trouble = Trouble();
-        if (trouble is null && _told is not null)
+        if (SaveTrouble.WorkedAgain)
         {
             // Saves reach the file again: the trouble notice is over.
-            _told = null;
+            SaveTrouble.WorkedAgain = false;
             if (_showingTrouble && _modal is { IsOpen: true } open) open.Close(true);
             _showingTrouble = false;
             Toast.Show(GameManager.GetString("save_notice_ok_again"), 3f);
         }
         if (_modal is null || _modal.GameObject.ActiveSelf || Busy()) return;
 
-        if (!_loadTold && LoadProblem() is { } problem)
+        var trouble = SaveTrouble.Current;
+        if (DataManager.LastLoadProblem is { Told: false } problem)
         {
-            _loadTold = true;
+            problem.Told = true;
+            var blocked = DataManager.SaveBlockedReason is not null;
             // A start that could not read the file already says this run will not save.
-            if (SaveBlocked() && trouble == SaveTroubleKind.Blocked) _told = trouble;
+            if (blocked && trouble == SaveTroubleKind.Blocked) SaveTrouble.Told = true;
             _showingTrouble = false;
-            _modal.Open(LoadMessage(problem, SaveBlocked()));
+            _modal.Open(LoadMessage(problem, blocked));
             return;
         }
-        if (trouble is { } kind && kind != _told)
+        if (trouble is { } kind && !SaveTrouble.Told)
         {
-            _told = kind;
+            SaveTrouble.Told = true;
             _showingTrouble = true;
             _modal.Open(TroubleMessage(kind));
         }

@@ -59,6 +59,12 @@ public sealed class SaveNoticeTests : GameFixture
         Assert.False(Panel.GameObject.ActiveSelf);
         Seconds(70); // two autosaves later
         Assert.Equal(1, _opened);
+
+        // A scene built again (the settings' reload, a restore) does not tell it again.
+        SceneManager.LoadScene(WoollyAcres.Content.Scenes.MainScene.NAME);
+        PlayStartUp();
+        Seconds(2);
+        Assert.False(Panel.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -100,7 +106,6 @@ public sealed class SaveNoticeTests : GameFixture
         LoadGame();
         CountOpens();
         PlayStartUp();
-        var notice = SceneComponent<SaveNotice>();
         var aside = Folder.SaveDir + ".aside";
         Assert.True(Data.TrySave());
 
@@ -124,11 +129,17 @@ public sealed class SaveNoticeTests : GameFixture
         PressOk();
         Seconds(3 * AutoSaver.INTERVAL_SEC); // three more refused autosaves
         Assert.Equal(1, _opened);
+        SceneManager.LoadScene(WoollyAcres.Content.Scenes.MainScene.NAME); // nor after the scene is built again
+        CountOpens();
+        PlayStartUp();
+        Seconds(AutoSaver.INTERVAL_SEC + 1);
+        Assert.Equal(1, _opened);
+        Assert.Equal(SaveTroubleKind.WriteFailed, SaveTrouble.Current);
         Assert.True(Logged.Count(l => l.Text.Contains("saving the player record failed")) >= 3);
 
         Mend();
-        for (var i = 0; i < (AutoSaver.INTERVAL_SEC + 1) * 60 && notice.Told is not null; i++) Frames(1);
-        Assert.Null(notice.Told);
+        for (var i = 0; i < (AutoSaver.INTERVAL_SEC + 1) * 60 && Toast.Instance.Current is null; i++) Frames(1);
+        Assert.Null(SaveTrouble.Current);
         Assert.Equal("Saving works again.", Toast.Instance.Current);
 
         // A new failure is news again; saves working again take its panel away.
