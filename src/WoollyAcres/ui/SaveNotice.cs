@@ -70,7 +70,12 @@ public sealed class SaveNotice : Behaviour
         ArgumentNullException.ThrowIfNull(problem);
         var lines = new List<string>
         {
-            GameManager.GetString(blocked ? "save_notice_blocked" : problem.RestoredFromBackup ? "save_notice_backup_loaded" : "save_notice_new_game"),
+            GameManager.GetString(
+                blocked ? "save_notice_blocked"
+                : !problem.RestoredFromBackup ? "save_notice_new_game"
+                // Nothing was moved aside: the save file was not damaged but gone.
+                : problem.MovedFiles.Count == 0 ? "save_notice_backup_missing"
+                : "save_notice_backup_loaded"),
         };
         if (problem.MovedFiles.Count > 0)
             lines.Add(GameManager.GetString("save_notice_kept").Replace("{name}", string.Join(", ", problem.MovedFiles.Select(Path.GetFileName))));

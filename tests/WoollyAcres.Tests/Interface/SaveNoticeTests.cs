@@ -68,6 +68,23 @@ public sealed class SaveNoticeTests : GameFixture
     }
 
     [Fact]
+    public void AMissingSaveFileWithItsBackupIsToldAsMissingWithNothingKept()
+    {
+        DamagedSaveWithGoodBackup();
+        File.Delete(Folder.SaveFile);
+        DataManager.Unload();
+        Data.ShowOpening = true;
+        LoadGame();
+        PlayStartUp();
+        Seconds(1);
+
+        Assert.True(Panel.IsOpen);
+        Assert.StartsWith("Your save file could not be found", Panel.Message);
+        Assert.DoesNotContain("damaged", Panel.Message);
+        Assert.Contains("Settings > Your data > Backups", Panel.Message);
+    }
+
+    [Fact]
     public void ANewGameAfterADamagedSaveIsToldAfterTheTutorialNotOverIt()
     {
         Folder.WriteBytes(Folder.SaveFile, new byte[48]);
