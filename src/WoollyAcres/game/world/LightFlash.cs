@@ -19,8 +19,10 @@ public static class LightFlash
 
     private static readonly Dictionary<ModelRenderer, (Color Kept, Tween Fade)> Running = new();
 
+    /// <summary>No glow with reduced motion on: an overbright flash is what that choice asks to leave out.</summary>
     public static void Play(GameObject obj)
     {
+        if (ReducedMotion.On) return;
         foreach (var r in obj.GetComponentsInChildren<ModelRenderer>()) Play(r);
     }
 
