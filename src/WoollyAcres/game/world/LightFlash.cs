@@ -28,6 +28,9 @@ public static class LightFlash
 
     public static bool IsFlashing(ModelRenderer r) => Running.ContainsKey(r);
 
+    /// <summary>Models glowing now.</summary>
+    public static int FlashingCount => Running.Count;
+
     private static void Play(ModelRenderer r)
     {
         var kept = r.Tint;
