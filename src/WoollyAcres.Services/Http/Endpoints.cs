@@ -296,12 +296,33 @@ internal static partial class Endpoints
 
     private static bool HasBody(HttpRequest r) => r.ContentLength is > 0 || (r.ContentLength is null && r.Headers.TransferEncoding.Count > 0);
 
+    /// <summary>
+    /// Throws on any byte run that is not UTF-8: overlong forms, encoded surrogates (CESU-8), code
+    /// points past U+10FFFF, cut-short sequences. It is the decoder System.Text.Json itself uses when
+    /// a string is read, so the rules are the framework's, not a byte check of ours that could miss one.
+    /// </summary>
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private static async Task<(JsonDocument? Doc, IResult? Error)> ReadJsonAsync(HttpContext ctx)
     {
+        // The parser checks the JSON but not the UTF-8 inside strings and property names: a raw
+        // "\xff" got through to the handlers (a 500 where they read it, unnoticed where they do not).
+        // So the whole body is decoded strictly first; Kestrel's body limit bounds the buffer.
+        using var body = new MemoryStream(ctx.Request.ContentLength is long n and > 0 and <= int.MaxValue ? (int)n : 0);
+        await ctx.Request.Body.CopyToAsync(body, ctx.RequestAborted);
+        try
+        {
+            StrictUtf8.GetCharCount(body.GetBuffer(), 0, (int)body.Length);
+        }
+        catch (DecoderFallbackException)
+        {
+            return (null, Error(400, "body is not UTF-8 text"));
+        }
+        body.Position = 0;
         JsonDocument doc;
         try
         {
-            doc = await JsonDocument.ParseAsync(ctx.Request.Body, new JsonDocumentOptions { MaxDepth = 16 }, ctx.RequestAborted);
+            doc = await JsonDocument.ParseAsync(body, new JsonDocumentOptions { MaxDepth = 16 }, ctx.RequestAborted);
         }
         catch (JsonException)
         {
@@ -333,7 +354,7 @@ internal static partial class Endpoints
             switch (e.ValueKind)
             {
                 case JsonValueKind.String:
-                    // The parser has checked the UTF-8 already; only an escape can make a lone surrogate.
+                    // The body was decoded strictly before parsing; only an escape can make a lone surrogate.
                     if (JsonMarshal.GetRawUtf8Value(e).Contains((byte)'\\')) _ = e.GetString();
                     break;
                 case JsonValueKind.Array:

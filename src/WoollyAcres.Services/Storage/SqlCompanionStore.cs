@@ -15,8 +15,8 @@ internal abstract class SqlCompanionStore : ICompanionStore
     protected abstract IReadOnlyList<string> SchemaStatements { get; }
 
     /// <summary>
-    /// Locks the player's row (parameter @p) until the transaction ends, so first writes of one
-    /// player queue up. Null where the transaction itself already holds the only write lock (SQLite's
+    /// Locks the player's row (parameter @p) until the transaction ends, so the writes of one player
+    /// (first writes, and everything that adds or prunes kept copies) queue up. Null where the transaction itself already holds the only write lock (SQLite's
     /// BEGIN IMMEDIATE, which also holds against a second process on the same file).
     /// </summary>
     protected virtual string? LockPlayerSql => null;
@@ -83,11 +83,7 @@ internal abstract class SqlCompanionStore : ICompanionStore
             await using var tx = await conn.BeginTransactionAsync(ct);
             if (maxNamesPerPlayer > 0)
             {
-                if (LockPlayerSql is { } lockSql)
-                {
-                    await using var lockPlayer = Command(conn, tx, lockSql, ("p", playerId));
-                    await lockPlayer.ExecuteNonQueryAsync(ct);
-                }
+                await LockPlayerAsync(conn, tx, playerId, ct);
                 await using var count = Command(conn, tx,
                     "SELECT COUNT(*) FROM saved_games WHERE player_id = @p AND name <> @n", ("p", playerId), ("n", name));
                 var others = Convert.ToInt64(await count.ExecuteScalarAsync(ct));
@@ -105,10 +101,13 @@ internal abstract class SqlCompanionStore : ICompanionStore
         {
             // Conditional update: only the writer that still sees baseVersion moves it on. The copy it
             // replaces goes into the kept versions in the same transaction; a writer that loses the
-            // race rolls its copy back with its update.
+            // race rolls its copy back with its update. The player's lock comes first, before any row
+            // of theirs is touched: the copies are counted and pruned under it, also against a
+            // refused copy being kept at the same time.
             await using var tx = await conn.BeginTransactionAsync(ct);
             if (maxVersionsKept > 0)
             {
+                await LockPlayerAsync(conn, tx, playerId, ct);
                 await using var keep = Command(conn, tx,
                     "INSERT INTO saved_game_versions (player_id, name, version, kind, data, saved_at, kept_at) " +
                     "SELECT player_id, name, version, @k, data, updated_at, @t FROM saved_games " +
@@ -150,6 +149,10 @@ internal abstract class SqlCompanionStore : ICompanionStore
         using var gate = await EnterWriteAsync(ct);
         await using var conn = await OpenAsync(ct);
         await using var tx = await conn.BeginTransactionAsync(ct);
+        // Under the player's lock, as the write: without it racing refusals each see room (or no
+        // copy of their own bytes yet), insert, and prune from a view that lacks the others' rows,
+        // so more than the cap stayed.
+        await LockPlayerAsync(conn, tx, playerId, ct);
         // A client retries a refused write a few times, and may send what is stored already: one copy is enough.
         await using var keep = Command(conn, tx,
             "INSERT INTO saved_game_versions (player_id, name, version, kind, data, saved_at, kept_at) " +
@@ -160,6 +163,13 @@ internal abstract class SqlCompanionStore : ICompanionStore
         await keep.ExecuteNonQueryAsync(ct);
         await PruneVersionsAsync(conn, tx, playerId, name, maxVersionsKept, ct);
         await tx.CommitAsync(ct);
+    }
+
+    private async Task LockPlayerAsync(DbConnection conn, DbTransaction tx, string playerId, CancellationToken ct)
+    {
+        if (LockPlayerSql is not { } lockSql) return;
+        await using var lockPlayer = Command(conn, tx, lockSql, ("p", playerId));
+        await lockPlayer.ExecuteNonQueryAsync(ct);
     }
 
     private static async Task PruneVersionsAsync(DbConnection conn, DbTransaction tx, string playerId, string name, int maxVersionsKept, CancellationToken ct)

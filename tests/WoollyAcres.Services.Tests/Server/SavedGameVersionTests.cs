@@ -122,4 +122,37 @@ public sealed class SavedGameVersionTests
         Assert.Single(kept, v => v.GetProperty("kind").GetString() == "replaced");
         Assert.Equal(Bytes(200, 9), await FetchAsync(h, p, kept.Single(v => v.GetProperty("kind").GetString() == "replaced").GetProperty("id").GetInt64()));
     }
+    [Theory]
+    [InlineData("sqlite")]
+    [PostgresData]
+    public async Task RacingConflictingWritesKeepNoMoreThanTheCap(string store)
+    {
+        const int cap = 5;
+        await using var h = await ServerHarness.StartAsync(store, o => o.MaxSavedGameVersions = cap);
+        var p = await h.NewPlayerAsync();
+        await h.PutSaveAsync(p, 0, Bytes(200, 1));
+
+        // Rounds of writers on the stored version and on stale ones: one may win a round, every
+        // other upload is refused and kept, and all of them prune at once.
+        var version = 1;
+        for (var round = 0; round < 4; round++)
+        {
+            using var go = new ManualResetEventSlim();
+            var tasks = Enumerable.Range(0, 24).Select(i => Task.Run(async () =>
+            {
+                go.Wait();
+                return await h.PutSaveAsync(p, i % 3 == 0 ? version : Math.Max(0, version - 1 - i % 2), Bytes(200, (byte)(round * 32 + i + 2)));
+            })).ToArray();
+            go.Set();
+            var codes = (await Task.WhenAll(tasks)).Select(r => r.StatusCode).ToList();
+            Assert.All(codes, c => Assert.True(c is HttpStatusCode.OK or HttpStatusCode.Conflict, c.ToString()));
+            Assert.True(codes.Count(c => c == HttpStatusCode.OK) <= 1);
+            if (codes.Contains(HttpStatusCode.OK)) version++;
+
+            var kept = await ListAsync(h, p);
+            Assert.True(kept.Length == cap, $"round {round}: {kept.Length} copies kept, the cap is {cap}");
+        }
+        var stored = await ServerHarness.JsonAsync(await h.SendAsync(HttpMethod.Get, "v1/saved-games/saved_game", p));
+        Assert.Equal(version, stored.GetProperty("version").GetInt32());
+    }
 }
