@@ -50,7 +50,10 @@ public sealed class WindowIconTests : IDisposable
             Assert.True(window is not null, "the game's window did not appear (is xdotool installed?)");
             Assert.Contains("\"Woolly Acres\"", Run("xprop", "-id", window!, "_NET_WM_NAME"));
 
-            var text = Run("xprop", "-id", window!, "-notype", "32c", "_NET_WM_ICON");
+            // The window is mapped a moment before the icon is handed over: wait for it.
+            var text = "";
+            for (var wait = Stopwatch.StartNew(); !text.Contains('=') && wait.Elapsed < TimeSpan.FromSeconds(20) && !game.HasExited; Thread.Sleep(100))
+                text = Run("xprop", "-id", window!, "-notype", "32c", "_NET_WM_ICON");
             Assert.True(text.Contains('='), $"no icon on the window (is xprop installed?): {text}");
             var numbers = text[(text.IndexOf('=') + 1)..].Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
                 .Select(uint.Parse).ToArray();

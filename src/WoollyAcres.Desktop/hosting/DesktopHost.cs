@@ -101,6 +101,11 @@ public sealed partial class DesktopHost : IScriptHost
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (DisplayProbe.Problem() is { } noWindow)
+        {
+            Log.Error($"the window could not be opened: {noWindow}");
+            return false;
+        }
         Raylib.InitWindow(_placement.Width, _placement.Height, "Woolly Acres");
         if (!Raylib.IsWindowReady())
         {

@@ -5,7 +5,8 @@ using WoollyAcres.Platform.Engine;
 namespace WoollyAcres.Core;
 
 /// <summary>
-/// The player's choices that are not progress (number notation, hotkey help seen, muted), in
+/// The player's choices that are not progress (number notation, hotkey help seen, muted, interface
+/// size, reduced motion), in
 /// "settings.json" in the data folder, never in the save record: restoring an old save or
 /// importing a friend's must not change how the game looks or sounds. The window's size and place
 /// are kept by the desktop host in "window.json".
@@ -25,12 +26,20 @@ public sealed class PlayerSettings
     private const string NOTATION_KEY = "notation";
     private const string HOTKEY_HELP_SEEN_KEY = "hotkeyHelpSeen";
     private const string MUTED_KEY = "muted";
+    private const string INTERFACE_SIZE_KEY = "interfaceSize";
+    private const string REDUCED_MOTION_KEY = "reducedMotion";
 
     private readonly Dictionary<string, JsonElement> _unknown = new(StringComparer.Ordinal);
 
     public NumberNotation Notation { get; set; } = NumberNotation.Short;
     public bool HotkeyHelpSeen { get; set; }
     public bool Muted { get; set; }
+
+    /// <summary>The interface size, 0.75 to 1.5 (see <see cref="Platform.UI.CanvasScaler.InterfaceSize"/>).</summary>
+    public float InterfaceSize { get; set; } = 1f;
+
+    /// <summary>No camera shakes or flashes, shorter camera shots.</summary>
+    public bool ReducedMotion { get; set; }
 
     public static string FilePath(string dataFolder) => Path.Combine(dataFolder, FILE_NAME);
 
@@ -97,6 +106,8 @@ public sealed class PlayerSettings
     {
         AppUtil.Notation = Notation;
         Platform.Audio.MasterMute.Muted = Muted;
+        Platform.UI.CanvasScaler.InterfaceSize = InterfaceSize;
+        Platform.Engine.ReducedMotion.On = ReducedMotion;
     }
 
     internal byte[] ToJson()
@@ -108,6 +119,8 @@ public sealed class PlayerSettings
             w.WriteString(NOTATION_KEY, NotationName(Notation));
             w.WriteBoolean(HOTKEY_HELP_SEEN_KEY, HotkeyHelpSeen);
             w.WriteBoolean(MUTED_KEY, Muted);
+            w.WriteNumber(INTERFACE_SIZE_KEY, Math.Round(InterfaceSize, 4));
+            w.WriteBoolean(REDUCED_MOTION_KEY, ReducedMotion);
             foreach (var (key, value) in _unknown)
             {
                 w.WritePropertyName(key);
@@ -134,11 +147,22 @@ public sealed class PlayerSettings
                 if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) Muted = p.Value.GetBoolean();
                 else Bad(p);
                 break;
+            case INTERFACE_SIZE_KEY:
+                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetDouble(out var size) && IsInterfaceSize(size)) InterfaceSize = (float)size;
+                else Bad(p);
+                break;
+            case REDUCED_MOTION_KEY:
+                if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) ReducedMotion = p.Value.GetBoolean();
+                else Bad(p);
+                break;
             default:
                 _unknown[p.Name] = p.Value.Clone();
                 break;
         }
     }
+
+    public static bool IsInterfaceSize(double size) =>
+        size >= Platform.UI.CanvasScaler.MIN_INTERFACE_SIZE && size <= Platform.UI.CanvasScaler.MAX_INTERFACE_SIZE;
 
     private static void Bad(JsonProperty p)
     {

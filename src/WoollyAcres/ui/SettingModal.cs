@@ -30,6 +30,9 @@ public sealed class SettingModal : Modal
     public string _langSpriteOff = "setting_lang_off", _langSpriteOn = "setting_lang_on";
     public Image? _jaButton, _enButton, _zhButton;
 
+    /// <summary>The volumes as sliders over the same four levels as the buttons.</summary>
+    public Slider? _bgmSlider, _seSlider;
+
     /// <summary>Opens the cloud-save panel; until it is built the button only logs.</summary>
     public Action OpenCloudSave { get; set; } = static () => Log.Info("cloud save is not available in this build");
 
@@ -155,9 +158,39 @@ public sealed class SettingModal : Modal
         OpenCloudSave();
     }
 
-    public void ChangeBgmImage() => _bgmImage?.SetSprite(SoundSprite(Data.GetBgmVol()));
+    public void ChangeBgmImage()
+    {
+        _bgmImage?.SetSprite(SoundSprite(Data.GetBgmVol()));
+        _bgmSlider?.SetValueWithoutNotify(SliderLevel(Data.GetBgmVol()));
+    }
 
-    public void ChangeSeImage() => _seImage?.SetSprite(SoundSprite(Data.GetSeVol()));
+    public void ChangeSeImage()
+    {
+        _seImage?.SetSprite(SoundSprite(Data.GetSeVol()));
+        _seSlider?.SetValueWithoutNotify(SliderLevel(Data.GetSeVol()));
+    }
+
+    // The icon shows any other level as the loudest; the slider does the same.
+    private static int SliderLevel(int level) => level is >= 0 and <= 3 ? level : 3;
+
+    /// <summary>The music slider moved to <paramref name="level"/>: the same setting the button steps.</summary>
+    public void OnBgmSlider(int level)
+    {
+        if (level == Data.GetBgmVol()) return;
+        Data.SetBgmVol(level);
+        ChangeBgmImage();
+        AudioManager.ChangeBgmVolume();
+    }
+
+    /// <summary>The effects slider moved: applied, then the click is heard at the new volume.</summary>
+    public void OnSeSlider(int level)
+    {
+        if (level == Data.GetSeVol()) return;
+        Data.SetSeVol(level);
+        ChangeSeImage();
+        AudioManager.ChangeSeVolume();
+        AudioManager.PlaySe("click", -1);
+    }
 
     private string SoundSprite(int level) => level switch
     {

@@ -20,6 +20,9 @@ public class PlayerSettingsTests : IDisposable
     {
         Log.RemoveSink(_sink);
         AppUtil.Notation = NumberNotation.Short;
+        Platform.UI.CanvasScaler.InterfaceSize = 1f;
+        ReducedMotion.On = false;
+        Platform.Audio.MasterMute.Muted = false;
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
@@ -33,12 +36,16 @@ public class PlayerSettingsTests : IDisposable
         Assert.Equal(NumberNotation.Engineering, s.Notation);
         s.Muted = true;
         s.HotkeyHelpSeen = true;
+        s.InterfaceSize = 1.25f;
+        s.ReducedMotion = true;
         Assert.True(s.Save(_dir));
 
         var again = PlayerSettings.Load(_dir);
         Assert.Equal(NumberNotation.Engineering, again.Notation);
         Assert.True(again.Muted);
         Assert.True(again.HotkeyHelpSeen);
+        Assert.Equal(1.25f, again.InterfaceSize);
+        Assert.True(again.ReducedMotion);
         var text = File.ReadAllText(FilePath);
         Assert.Contains("\"uiScale\": 1.25", text);
         Assert.Contains("\"future\"", text);
@@ -48,6 +55,8 @@ public class PlayerSettingsTests : IDisposable
 
         again.Apply();
         Assert.Equal("1.234e6", AppUtil.FormatNumberK(1234567));
+        Assert.Equal(1.25f, Platform.UI.CanvasScaler.InterfaceSize);
+        Assert.True(ReducedMotion.On);
     }
 
     [Fact]
@@ -84,6 +93,9 @@ public class PlayerSettingsTests : IDisposable
     [InlineData("{\"notation\":\"roman\",\"muted\":true}")]
     [InlineData("{\"notation\":2,\"muted\":true}")]
     [InlineData("{\"notation\":null,\"muted\":true,\"hotkeyHelpSeen\":\"yes\"}")]
+    [InlineData("{\"notation\":\"roman\",\"muted\":true,\"interfaceSize\":3}")]
+    [InlineData("{\"notation\":\"roman\",\"muted\":true,\"interfaceSize\":0.5,\"reducedMotion\":1}")]
+    [InlineData("{\"notation\":\"roman\",\"muted\":true,\"interfaceSize\":\"1.5\",\"reducedMotion\":null}")]
     public void A_bad_value_costs_only_that_setting(string json)
     {
         File.WriteAllText(FilePath, json);
@@ -91,6 +103,8 @@ public class PlayerSettingsTests : IDisposable
         Assert.Equal(NumberNotation.Short, s.Notation);
         Assert.True(s.Muted);
         Assert.False(s.HotkeyHelpSeen);
+        Assert.Equal(1f, s.InterfaceSize);
+        Assert.False(s.ReducedMotion);
         Assert.Contains(_log, l => l.Contains("unusable value"));
     }
 

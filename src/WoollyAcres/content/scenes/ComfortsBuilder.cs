@@ -63,6 +63,8 @@ public static class ComfortsBuilder
             if (button(parts.Ui) is { } b && b.GetComponent<Button>() is not null) b.AddComponent<Hotkey>().Key = key;
         }
 
+        settings.GetComponent<DisplaySettings>()?.Use(choices, settingsFolder);
+
         var keys = new GameObject(nameof(ComfortKeys)).AddComponent<ComfortKeys>();
         keys.Help = help;
         keys.Close = parts.Close;

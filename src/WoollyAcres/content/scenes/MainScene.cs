@@ -74,6 +74,7 @@ public static class MainScene
         LeaderboardPanelBuilder.Build(parts);
         HouseAdPanelBuilder.Build(parts);
         PromptPanelBuilder.Build(parts);
+        SaveNoticePanel.Build(parts);
         var (manager, checker) = MainSceneCore.Build();
         manager.World = world;
         manager.Audio = SceneAudio.Instance;

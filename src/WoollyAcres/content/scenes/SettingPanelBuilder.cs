@@ -11,8 +11,9 @@ namespace WoollyAcres.Content.Scenes;
 /// </summary>
 public static class SettingPanelBuilder
 {
-    // Tall enough for the data rows the desktop's comforts add under "Other".
-    public static readonly Vector2 FRAME_SIZE = new(620, 1160);
+    // Tall enough for the data rows the desktop's comforts add under "Other" and the display rows.
+    public static readonly Vector2 FRAME_SIZE = new(620, 1340);
+    private static readonly Vector2 SLIDER_SIZE = new(190, 56);
     private static readonly Vector2 WIDE = new(260, 72);
 
     public static SettingModal Build(MainScreenParts parts)
@@ -24,9 +25,13 @@ public static class SettingPanelBuilder
         panel._bgmText = RowLabel(frame, "BgmText", -200);
         (panel._bgmImage, var bgm) = IconButton(frame, "BgmButton", -200);
         bgm.OnClick.AddListener(panel.OnClickBgm);
+        panel._bgmSlider = Slider(frame, "BgmSlider", new Vector2(30, -200), 4);
+        panel._bgmSlider.OnValueChanged.AddListener(panel.OnBgmSlider);
         panel._seText = RowLabel(frame, "SeText", -280);
         (panel._seImage, var se) = IconButton(frame, "SeButton", -280);
         se.OnClick.AddListener(panel.OnClickSe);
+        panel._seSlider = Slider(frame, "SeSlider", new Vector2(30, -280), 4);
+        panel._seSlider.OnValueChanged.AddListener(panel.OnSeSlider);
         panel._qualityText = RowLabel(frame, "QualityText", -360);
         (panel._qualityImage, var quality) = IconButton(frame, "QualityButton", -360);
         quality.OnClick.AddListener(panel.OnClickQuality);
@@ -42,7 +47,9 @@ public static class SettingPanelBuilder
         panel._privacyText = Wide(frame, "PrivacyButton", new Vector2(-140, -760), Palette.Greyed, panel.OnClickPrivacy);
         panel._cloudsaveText = Wide(frame, "CloudSaveButton", new Vector2(140, -760), Palette.Diamond, panel.OpenCloseSave);
 
-        panel._versionText = Label(frame, "VersionText", 22, new Vector2(0, -1100), new Vector2(500, 32));
+        AddDisplayRows(frame, panel);
+
+        panel._versionText = Label(frame, "VersionText", 22, new Vector2(0, -1290), new Vector2(500, 32));
         panel._versionText.Color = Palette.Greyed;
         panel.SetUp();
 
@@ -54,6 +61,54 @@ public static class SettingPanelBuilder
         root.SetActive(false);
         parts.Close.Transform.SetAsLastSibling();
         return panel;
+    }
+
+    // Under the data rows: the interface size and reduced motion, the player's own settings.
+    private static void AddDisplayRows(RectTransform frame, SettingModal panel)
+    {
+        var display = panel.GameObject.AddComponent<DisplaySettings>();
+        display._titleText = Heading(frame, "DisplayText", -1080);
+        display._sizeText = RowLabel(frame, "SizeText", -1150);
+        display._sizeSlider = Slider(frame, "SizeSlider", new Vector2(160, -1150), DisplaySettings.SIZE_STEPS, 220);
+        display._sizeSlider.OnValueChanged.AddListener(display.OnSizeMoved);
+        display._sizeSlider.OnCommitted.AddListener(display.OnSizeCommitted);
+        display._motionText = RowLabel(frame, "MotionText", -1220);
+        (display._motionImage, var motion) = IconButton(frame, "MotionButton", -1220);
+        motion.OnClick.AddListener(display.OnClickMotion);
+    }
+
+    /// <summary>A slider of <paramref name="steps"/> positions, placed by its centre: a warm track, a green fill and a round knob.</summary>
+    internal static Slider Slider(RectTransform frame, string name, Vector2 centre, int steps, float width = 0f)
+    {
+        var size = width > 0f ? new Vector2(width, SLIDER_SIZE.Y) : SLIDER_SIZE;
+        var rt = KitUi.Rect(name, frame, new Vector2(0.5f, 1f), centre, size, new Vector2(0.5f, 0.5f));
+        rt.GameObject.AddComponent<Image>().Color = Color.Clear; // the whole row height takes the press
+        var track = KitUi.Rect("Track", rt, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f));
+        track.SetAnchors(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f));
+        track.SizeDelta = new Vector2(-28, 14);
+        var trackImg = track.GameObject.AddComponent<Image>();
+        trackImg.Color = Color.FromHex("#E7D3A8");
+        trackImg.CornerRadius = 7;
+        trackImg.RaycastTarget = false;
+        var fill = (RectTransform)GameObject.CreateUi("Fill", track).Transform;
+        fill.SetAnchors(Vector2.Zero, new Vector2(0f, 1f));
+        fill.SizeDelta = Vector2.Zero;
+        var fillImg = fill.GameObject.AddComponent<Image>();
+        fillImg.Color = Palette.PrimaryGreen;
+        fillImg.CornerRadius = 7;
+        fillImg.RaycastTarget = false;
+        var handle = KitUi.Rect("Handle", track, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(36, 36), new Vector2(0.5f, 0.5f));
+        var knob = handle.GameObject.AddComponent<Image>();
+        knob.Color = Palette.PanelCream;
+        knob.CornerRadius = 18;
+        knob.OutlineWidth = 4;
+        knob.OutlineColor = Palette.PanelOutline;
+        knob.RaycastTarget = false;
+        var slider = rt.GameObject.AddComponent<Slider>();
+        slider.Fill = fill;
+        slider.Handle = handle;
+        slider.Steps = steps;
+        return slider;
     }
 
     private static Text Label(RectTransform frame, string name, float size, Vector2 pos, Vector2 box) =>

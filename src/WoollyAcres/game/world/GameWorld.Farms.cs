@@ -191,7 +191,7 @@ public sealed partial class GameWorld
         ShotOn(cam);
         try
         {
-            yield return Wait.Seconds(SHOT_SECONDS);
+            yield return Wait.Seconds(ReducedMotion.Shot(SHOT_SECONDS));
             if (modal && FarmLayout.IsFarm(type - 1))
             {
                 if (unlock) Panels.OpenUnlock(type - 1);
@@ -211,7 +211,7 @@ public sealed partial class GameWorld
     {
         var hold = Block();
         ShotOn(_startVCamera);
-        try { yield return Wait.Seconds(SHOT_SECONDS); }
+        try { yield return Wait.Seconds(ReducedMotion.Shot(SHOT_SECONDS)); }
         finally
         {
             ShotOff(_startVCamera);

@@ -181,14 +181,15 @@ public sealed partial class GameWorld
     private IEnumerator ShowAnimalConfirmWindow(GameObject obj, int type)
     {
         EnablePlayerCamera(obj);
-        yield return Wait.Seconds(0.5f);
+        // The panel follows the close-up, so it comes sooner when the shot is shorter.
+        yield return Wait.Seconds(ReducedMotion.Shot(0.5f));
         GameObject? fx = null;
         if (!obj.IsDestroyed)
         {
             fx = Templates.Instantiate(PIVOT_EFFECT, obj.Transform.Position, Quaternion.Identity);
             if (fx is not null) fx.Transform.LocalScale = new Vector3(0.8f);
         }
-        yield return Wait.Seconds(1.5f);
+        yield return Wait.Seconds(ReducedMotion.Shot(1.5f));
         if (fx is not null) GameObject.Destroy(fx);
         Panels.OpenAnimalConfirm(type);
     }

@@ -86,7 +86,7 @@ public sealed partial class GameWorld : Behaviour, IGameWorld
         _playerVCamera.LookAt = target.Transform;
         _playerVCamera.GameObject.SetActive(true);
         CancelInvoke(nameof(DisablePlayerCamera));
-        Invoke(nameof(DisablePlayerCamera), PLAYER_CAMERA_SECONDS);
+        Invoke(nameof(DisablePlayerCamera), ReducedMotion.Shot(PLAYER_CAMERA_SECONDS));
     }
 
     public void DisablePlayerCamera() => _playerVCamera?.GameObject.SetActive(false);

@@ -19,12 +19,17 @@ public static class LightFlash
 
     private static readonly Dictionary<ModelRenderer, (Color Kept, Tween Fade)> Running = new();
 
+    /// <summary>No glow with reduced motion on: an overbright flash is what that choice asks to leave out.</summary>
     public static void Play(GameObject obj)
     {
+        if (ReducedMotion.On) return;
         foreach (var r in obj.GetComponentsInChildren<ModelRenderer>()) Play(r);
     }
 
     public static bool IsFlashing(ModelRenderer r) => Running.ContainsKey(r);
+
+    /// <summary>Models glowing now.</summary>
+    public static int FlashingCount => Running.Count;
 
     private static void Play(ModelRenderer r)
     {

@@ -186,6 +186,8 @@ public static class GameLoop
         UiPanel.ResetAll();
         WorldFollower.ResetAll();
         GameRandom.Reset();
+        ReducedMotion.On = false;
+        CanvasScaler.InterfaceSize = 1f;
         _physicsDebt = 0f;
         HasFocus = true;
         IsPaused = false;

@@ -88,7 +88,17 @@ public static class TweenExtensions
         bool punch, float elasticity, int seed)
     {
         ArgumentNullException.ThrowIfNull(target);
+        // With reduced motion a camera keeps still: the tween still runs its time, so sequences
+        // and callbacks built around it keep their timing.
+        if (ReducedMotion.On && HoldsCamera(target)) strength = Vector3.Zero;
         return Tweens.Main.Add(new ShakeTween(target, channel, strength, duration, vibrato, punch, elasticity, seed));
+    }
+
+    private static bool HoldsCamera(object target)
+    {
+        for (var t = target as Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<World.Camera>() is not null || t.GameObject.GetComponent<World.VirtualCamera>() is not null) return true;
+        return false;
     }
 
     private static ChannelTween Add(object target, TweenChannel channel, Vector4 end, float duration)

@@ -129,13 +129,15 @@ public sealed partial class Canvas : Behaviour
         if (!IsAttached || this.Transform is not RectTransform root || root.Parent is not null) return;
         var window = Input.WindowSize;
         var reference = _autoOrientation ? CanvasScaler.ReferenceFor(window) : _referenceResolution;
-        if (window != _layout.WindowSize || reference != _layout.ReferenceResolution || _settingsVersion != _layoutSettings)
+        if (window != _layout.WindowSize || reference != _layout.ReferenceResolution || _settingsVersion != _layoutSettings
+            || _sizeVersion != CanvasScaler.SizeVersion)
         {
             var next = CanvasScaler.Compute(window, reference, _matchMode);
             // A new scale alone changes nothing in canvas units, but every pixel of the texture.
             if (next != _layout) _windowVersion++;
             _layout = next;
             _layoutSettings = _settingsVersion;
+            _sizeVersion = CanvasScaler.SizeVersion;
             if (!root.DrivenByCanvas || root.DrivenSize != _layout.CanvasSize)
             {
                 root.DrivenByCanvas = true;
@@ -151,6 +153,7 @@ public sealed partial class Canvas : Behaviour
     }
 
     private int _layoutSettings = -1;
+    private int _sizeVersion = -1;
     private int _windowVersion;
 
     private static void RefreshTree(Transform t)

@@ -1,3 +1,4 @@
+using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.Tween;
 
 namespace WoollyAcres.Platform.World;
@@ -58,7 +59,7 @@ public static class CameraBrain
         }
         if (!ReferenceEquals(next, _current))
         {
-            var seconds = next.BlendInSeconds ?? BlendSeconds;
+            var seconds = ReducedMotion.Shot(next.BlendInSeconds ?? BlendSeconds);
             if (_current is null || seconds <= 0f || next.CutIn) _blending = false;
             else
             {
