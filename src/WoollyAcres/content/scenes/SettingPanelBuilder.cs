@@ -42,7 +42,9 @@ public static class SettingPanelBuilder
         panel._privacyText = Wide(frame, "PrivacyButton", new Vector2(-140, -760), Palette.Greyed, panel.OnClickPrivacy);
         panel._cloudsaveText = Wide(frame, "CloudSaveButton", new Vector2(140, -760), Palette.Diamond, panel.OpenCloseSave);
 
-        panel._versionText = Label(frame, "VersionText", 22, new Vector2(0, -1100), new Vector2(500, 32));
+        // The ranking name shares the foot with the version.
+        panel._rankingNameText = Wide(frame, "RankingNameButton", new Vector2(140, -1096), Palette.Diamond, panel.OnClickRankingName);
+        panel._versionText = Label(frame, "VersionText", 22, new Vector2(-140, -1096), new Vector2(260, 32));
         panel._versionText.Color = Palette.Greyed;
         panel.SetUp();
 
