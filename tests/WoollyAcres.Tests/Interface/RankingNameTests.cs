@@ -154,6 +154,22 @@ public sealed class RankingNameTests : GameFixture
     }
 
     [Fact]
+    public void InOneFrameABackspaceGoesBeforeTheTextAndEnterAfterIt()
+    {
+        OpenRanking();
+        Click(RankingPart("NameButton"));
+        Type("Mix");
+        // Keys and characters come from separate queues: delete-then-retype is the pair that fits in a frame.
+        Input.TapKey(Key.Backspace);
+        Type("a");
+        Assert.Equal("Mia", FieldText);
+        Input.TapKey(Key.Enter);
+        Type("!");
+        Frames(30, DT);
+        Assert.Equal(new[] { "Mia!" }, _services.NamesSent);
+    }
+
+    [Fact]
     public void TheSettingsChooseTheNameTooWithTheOkButton()
     {
         Click(_parts.Ui._settingButton!);

@@ -79,8 +79,9 @@ public sealed class TextField : Behaviour, IPointerClickHandler
     private void ReadKeys()
     {
         if (IsDestroyed || !IsFocused) return;
-        var typed = Input.TypedText;
-        if (typed.Length > 0) Type(typed);
+        // raylib queues keys and characters apart, so their order inside one frame is unknown. A
+        // backspace goes first: "delete, then type the right letter" is the quick pair in practice
+        // (and what a typing tool sends), while Enter goes after the text typed before it.
         if (Input.TextKeyDown(Key.Backspace))
         {
             DeleteLast();
@@ -91,6 +92,8 @@ public sealed class TextField : Behaviour, IPointerClickHandler
             DeleteLast();
             _repeatAt = Time.UnscaledTime + REPEAT_EVERY;
         }
+        var typed = Input.TypedText;
+        if (typed.Length > 0) Type(typed);
         // Submitted and Cancelled may close the panel (and so this field): nothing runs after them.
         var enter = Input.TextKeyDown(Key.Enter);
         var escape = !enter && Input.TextKeyDown(Key.Escape);
