@@ -87,6 +87,9 @@ public sealed class PlayerNameModal : Modal
     public override void Update()
     {
         base.Update();
+        // A panel on its way out (its close control, the back key) lets go of the keyboard at once:
+        // an Escape in the closing animation must not close the panel beneath as well.
+        if (State is PanelState.Closing or PanelState.Hidden) _field?.Blur();
         if (IsBusy && RealSeconds() - _askedAt > GIVE_UP_SECONDS) Fail(_request, "no answer in time", "ranking_name_failed");
     }
 
@@ -98,7 +101,12 @@ public sealed class PlayerNameModal : Modal
         Cancel();
     }
 
-    private void Cancel() => Close(false);
+    private void Cancel()
+    {
+        if (State is not (PanelState.Open or PanelState.Opening)) return;
+        _field?.Blur();
+        Close(false);
+    }
 
     private void Accept()
     {
@@ -127,6 +135,7 @@ public sealed class PlayerNameModal : Modal
             IsBusy = false;
             Log.Info("ranking name: chosen");
             var chosen = _chosen;
+            _field?.Blur();
             Close(false);
             chosen?.Invoke(profile);
         }));
