@@ -11,3 +11,12 @@ public sealed class UnixFactAttribute : FactAttribute
         if (OperatingSystem.IsWindows()) Skip = "needs POSIX file modes, links and pipes; this is Windows";
     }
 }
+
+/// <summary>A table of POSIX cases: skipped on Windows, as <see cref="UnixFactAttribute"/> is.</summary>
+public sealed class UnixTheoryAttribute : TheoryAttribute
+{
+    public UnixTheoryAttribute()
+    {
+        if (OperatingSystem.IsWindows()) Skip = "needs POSIX file modes, links and pipes; this is Windows";
+    }
+}

@@ -15,11 +15,6 @@ namespace WoollyAcres.Animals;
 /// </summary>
 public sealed class TapSheep : SheepRun
 {
-    public const int TUTORIAL_FIRST_TAP = 23;
-    public const int TUTORIAL_TAPS = 43;
-    public const int TUTORIAL_AFTER_TAPS = 48;
-    public const int TUTORIAL_TAP_COUNT = 5;
-
     private bool _counted;
 
     private static DataManager Data => DataManager.Instance;
@@ -108,12 +103,10 @@ public sealed class TapSheep : SheepRun
 
     private static void AdvanceTutorial()
     {
-        var state = Data.GetTutorialState();
-        if (state == TUTORIAL_FIRST_TAP) { Data.AddTutorialState(); return; }
-        if (state != TUTORIAL_TAPS) return;
+        if (TutorialSteps.AdvanceFrom(TutorialSteps.FIRST_TAP) || !TutorialSteps.At(TutorialSteps.TAPS)) return;
         var gm = GameManager.InstanceOrNull;
-        if (gm is not null && gm.TutorialTapNum < TUTORIAL_TAP_COUNT) gm.TutorialTapNum += 1;
-        else Data.SetTutorialState(TUTORIAL_AFTER_TAPS);
+        if (gm is not null && gm.TutorialTapNum < TutorialSteps.TAP_COUNT) gm.TutorialTapNum += 1;
+        else TutorialSteps.JumpFrom(TutorialSteps.TAPS, TutorialSteps.AFTER_TAPS);
     }
 
     /// <summary>Dresses the object and everything under it in gold, with a glitter that runs along.</summary>

@@ -118,6 +118,8 @@ public sealed class DataBank
     public bool Load<T>(string key) where T : class
     {
         var file = SaveFilePath(key);
+        // Asked first: a dangling link is no file to File.Exists, yet it is not "no save" either.
+        if (SaveFiles.FindNotRegular(file) is { } kind) throw new SaveDataDamagedException($"not a regular file ({kind})");
         if (!File.Exists(file)) return false;
         bank[key] = ReadRecordFile<T>(file);
         return true;
@@ -173,14 +175,21 @@ public sealed class DataBank
     /// <summary>Reads and decodes one file (of any name) as a record.</summary>
     internal static T ReadRecordFile<T>(string file) where T : class => ParseRecord<T>(DecodeToJson(ReadAllBytesLimited(file)));
 
-    internal static byte[] ReadAllBytesLimited(string file) =>
-        BoundedFile.TryRead(file, MAX_FILE_BYTES, out var problem)
-        ?? throw new SaveDataDamagedException($"wrong length or kind ({problem})");
+    /// <summary>The bytes of a save file, its backup or a rolling backup; a link or anything else that is not a regular file is refused, never followed.</summary>
+    internal static byte[] ReadAllBytesLimited(string file)
+    {
+        if (SaveFiles.FindNotRegular(file) is { } kind) throw new SaveDataDamagedException($"not a regular file ({kind})");
+        return BoundedFile.TryRead(file, MAX_FILE_BYTES, out var problem)
+            ?? throw new SaveDataDamagedException($"wrong length or kind ({problem})");
+    }
 
     /// <summary>
     /// Writes file bytes as the file of <paramref name="key"/>: temporary file, flush to disk, keep the
     /// current file as the backup when it decodes to a <paramref name="recordType"/> (move it aside as
-    /// damaged when not), then rename.
+    /// damaged when not), then rename. The backup is written the same way (new file, flushed,
+    /// renamed), so a kill at any moment leaves a whole backup or the previous one, and the folder is
+    /// flushed after each rename so that a power cut cannot undo it. A save path that is not a
+    /// regular file (a link, a folder, a pipe) is moved aside, never written through or followed.
     /// </summary>
     internal void WriteFile(string key, byte[] fileBytes, Type recordType)
     {
@@ -189,23 +198,18 @@ public sealed class DataBank
         var temp = file + ".tmp";
         try
         {
-            // A fresh file every time: one left behind (by an older build, readable by all, or a
-            // link to somewhere else) is removed, never written through or reopened with its mode.
-            OwnerOnlyFiles.TryDelete(temp);
-            using (var stream = new FileStream(temp, OwnerOnlyFiles.CreateNew()))
-            {
-                stream.Write(fileBytes);
-                stream.Flush(flushToDisk: true);
-            }
+            SaveFiles.WriteNew(temp, fileBytes);
 
-            if (File.Exists(file))
+            if (SaveFiles.FindNotRegular(file) is { } kind)
             {
-                if (IsReadableSaveFile(file, recordType, out var problem))
+                var aside = MoveAside(file);
+                Log.Warning($"save file {file} was not a regular file ({kind}); kept it as {aside}");
+            }
+            else if (File.Exists(file))
+            {
+                if (TryReadSaveFile(file, recordType, out var current, out var problem))
                 {
-                    var backup = BackupFilePath(key);
-                    // A copy takes the mode of its source, which an older build made readable by all.
-                    File.Copy(file, backup, overwrite: true);
-                    OwnerOnlyFiles.MakeOwnerOnly(backup);
+                    KeepBackup(BackupFilePath(key), current!);
                 }
                 else
                 {
@@ -215,6 +219,7 @@ public sealed class DataBank
             }
 
             File.Move(temp, file, overwrite: true);
+            SaveFiles.FlushFolder(fullPath);
         }
         catch
         {
@@ -223,6 +228,29 @@ public sealed class DataBank
         }
         Interlocked.Increment(ref s_filesWritten);
         KeepRollingBackup(key, fileBytes);
+    }
+
+    // The previous good save, as the backup: a copy would truncate the backup first, and a kill
+    // during the copy would leave it empty.
+    private void KeepBackup(string backup, byte[] bytes)
+    {
+        var temp = backup + ".tmp";
+        try
+        {
+            SaveFiles.WriteNew(temp, bytes);
+            if (SaveFiles.FindNotRegular(backup) is { } kind)
+            {
+                var aside = MoveAside(backup);
+                Log.Warning($"save backup {backup} was not a regular file ({kind}); kept it as {aside}");
+            }
+            File.Move(temp, backup, overwrite: true);
+            SaveFiles.FlushFolder(fullPath);
+        }
+        catch
+        {
+            OwnerOnlyFiles.TryDelete(temp);
+            throw;
+        }
     }
 
     private static int s_filesWritten;
@@ -255,15 +283,20 @@ public sealed class DataBank
     /// <paramref name="recordType"/>. Only such a file may become the backup; anything less would
     /// push out the last good one.
     /// </summary>
-    internal static bool IsReadableSaveFile(string file, Type recordType, out string? problem)
+    internal static bool IsReadableSaveFile(string file, Type recordType, out string? problem) =>
+        TryReadSaveFile(file, recordType, out _, out problem);
+
+    private static bool TryReadSaveFile(string file, Type recordType, out byte[]? bytes, out string? problem)
     {
         try
         {
-            ParseRecord(DecodeToJson(ReadAllBytesLimited(file)), recordType);
+            bytes = ReadAllBytesLimited(file);
+            ParseRecord(DecodeToJson(bytes), recordType);
             problem = null;
             return true;
         }
         catch (SaveDataDamagedException e) { problem = e.Message; }
+        bytes = null;
         return false;
     }
 
@@ -275,7 +308,8 @@ public sealed class DataBank
     {
         CheckKey(tag);
         var file = SaveFilePath(key);
-        if (!File.Exists(file)) return null;
+        // Only a save file of our own is copied; a link is never followed.
+        if (SaveFiles.FindNotRegular(file) is not null || !File.Exists(file)) return null;
         var stamp = GameClock.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var target = $"{file}.{tag}-{stamp}";
         for (var n = 2; File.Exists(target); n++) target = $"{file}.{tag}-{stamp}-{n}";
@@ -284,14 +318,26 @@ public sealed class DataBank
         return target;
     }
 
-    /// <summary>Renames a file to "&lt;name&gt;.damaged-&lt;UTC yyyyMMddHHmmss&gt;" (with "-2", "-3"... when taken).</summary>
+    /// <summary>
+    /// Renames a file to "&lt;name&gt;.damaged-&lt;UTC yyyyMMddHHmmss&gt;" (with "-2", "-3"... when taken).
+    /// A link is renamed itself (its target is never touched), and so is a folder or a pipe.
+    /// </summary>
     internal static string MoveAside(string file)
     {
         var stamp = GameClock.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var target = $"{file}.damaged-{stamp}";
-        for (var n = 2; File.Exists(target); n++) target = $"{file}.damaged-{stamp}-{n}";
-        File.Move(file, target);
-        OwnerOnlyFiles.MakeOwnerOnly(target);
+        for (var n = 2; SaveFiles.Taken(target); n++) target = $"{file}.damaged-{stamp}-{n}";
+        var kind = SaveFiles.FindNotRegular(file);
+        if (kind is null)
+        {
+            File.Move(file, target);
+            OwnerOnlyFiles.MakeOwnerOnly(target);
+        }
+        else
+        {
+            // A link's mode is its target's: changing it would reach a file that is not ours.
+            SaveFiles.Rename(file, target);
+        }
         return target;
     }
 

@@ -200,7 +200,8 @@ public sealed partial class DataManager : ICheckedRecord
         {
             if (bank.Load<DataManager>(SAVE_KEY))
                 return bank.Get<DataManager>(SAVE_KEY)!;
-            if (!File.Exists(backup)) return Fresh();
+            // Taken, not File.Exists: a dangling link there is something to move aside and report.
+            if (!SaveFiles.Taken(backup)) return Fresh();
             // Only the backup is left (the save file was lost between two renames, or removed).
             why = "the save file was missing";
         }
@@ -215,7 +216,7 @@ public sealed partial class DataManager : ICheckedRecord
             return Blocked($"the save file could not be read ({e.Message})", file, moved);
         }
 
-        if (File.Exists(backup))
+        if (SaveFiles.Taken(backup))
         {
             try
             {

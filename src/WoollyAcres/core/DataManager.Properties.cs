@@ -12,13 +12,16 @@ public sealed partial class DataManager
         get => _coin;
         set
         {
-            // Held to what the file stores: a longer figure would be read back as damaged and restart at zero.
+            // Held to what the file stores: a longer figure would be refused by every later save
+            // (it would not load back), so all play after it would be lost.
+            value = FitAmount(value);
             if (value > _coin) _totalCoinEarned = FitAmount(_totalCoinEarned + (value - _coin));
             _coin = value;
         }
     }
 
-    public BigInteger Energy { get => _energy; set => _energy = value; }
+    /// <summary>Energy, held to what the file stores as coins are.</summary>
+    public BigInteger Energy { get => _energy; set => _energy = FitAmount(value); }
     public bool ReviewFlg { get => _reviewFlg; set => _reviewFlg = value; }
     public int ImageAdNo { get => _imageAdNo; set => _imageAdNo = value; }
     public int TotalDailyMissionCompNum { get => _totalDailyMissionCompNum; set => _totalDailyMissionCompNum = value; }

@@ -138,7 +138,8 @@ public sealed partial class DataManager
     /// <summary>
     /// Completes a record after construction or loading: coins and energy from their strings, and
     /// zeros for farms, kinds, inventions and achievements an older build did not know yet; lists
-    /// longer than the game's are cut. Short daily-mission lists are left to the first daily reset.
+    /// longer than the game's are cut, and levels and counts are held to the game's ranges. Short
+    /// daily-mission lists are left to the first daily reset.
     /// </summary>
     /// <exception cref="FormatException">The coin or energy text is not a decimal integer.</exception>
     public void Init()
@@ -167,6 +168,7 @@ public sealed partial class DataManager
         FitLength(_achivementLvs, ACHIEVEMENT_GOALS.GetLength(0));
         if (_dailyMissionValue.Count > DAILY_MISSION_GOALS.Count) FitLength(_dailyMissionValue, DAILY_MISSION_GOALS.Count);
         if (_receivedDailyMission.Count > DAILY_MISSION_GOALS.Count) FitLength(_receivedDailyMission, DAILY_MISSION_GOALS.Count);
+        BoundLoadedValues();
         InitStatistics();
     }
 

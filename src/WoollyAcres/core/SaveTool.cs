@@ -106,15 +106,11 @@ public static class SaveTool
             return 1;
         }
 
-        DataManager record;
-        try
+        // The game's own check for a record that comes in, load-back of what would be written included.
+        var record = IncomingRecord.Check(json, out var fileBytes, out var refused);
+        if (record is null || fileBytes is null)
         {
-            record = DataBank.ParseRecord<DataManager>(json);
-            record.Init();
-        }
-        catch (SaveDataDamagedException e)
-        {
-            stderr.WriteLine($"error: {source} is not a player record: {e.Message}; the save file is unchanged");
+            stderr.WriteLine("error: " + IncomingRecord.Refusal(source, refused ?? "it does not load"));
             return 1;
         }
 
@@ -124,7 +120,7 @@ public static class SaveTool
         // Asked before writing: an older backup may exist beside a save file that has gone bad.
         var hadGoodFile = hadFile && DataBank.IsReadableSaveFile(saveFile, typeof(DataManager), out _);
         // Written in the game's own key order, unknown keys dropped and short lists padded.
-        bank.WriteFile(DataManager.SAVE_KEY, DataBank.Encode(record), typeof(DataManager));
+        bank.WriteFile(DataManager.SAVE_KEY, fileBytes, typeof(DataManager));
         stdout.WriteLine($"imported {source} into {saveFile}");
         if (hadFile)
         {

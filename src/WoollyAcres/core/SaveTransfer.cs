@@ -126,18 +126,11 @@ public static class SaveTransfer
 
     private static TransferResult Import(byte[] json, string source)
     {
-        DataManager record;
-        try
-        {
-            if (FindForeignProblem(json) is { } foreign)
-                return TransferResult.Refused($"{source} is not a Woolly Acres record ({foreign}); the save is unchanged");
-            record = DataBank.ParseRecord<DataManager>(json);
-            record.Init();
-        }
-        catch (SaveDataDamagedException e)
-        {
-            return TransferResult.Refused($"{source} is not a Woolly Acres record: {e.Message}; the save is unchanged");
-        }
+        // Everything is checked before any file is touched, the load-back of what would be written
+        // included: a refused record leaves every file as it was.
+        var record = IncomingRecord.Check(json, out var fileBytes, out var problem);
+        if (record is null || fileBytes is null)
+            return TransferResult.Refused(IncomingRecord.Refusal(source, problem ?? "it does not load"));
         if (DataManager.SaveBlockedReason is { } blocked)
             return TransferResult.Refused($"the save file cannot be replaced now: {blocked}");
 
@@ -151,7 +144,7 @@ public static class SaveTransfer
         var bank = DataBank.Open();
         try
         {
-            bank.WriteFile(DataManager.SAVE_KEY, DataBank.Encode(record), typeof(DataManager));
+            bank.WriteFile(DataManager.SAVE_KEY, fileBytes, typeof(DataManager));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -170,27 +163,9 @@ public static class SaveTransfer
         foreach (var b in span)
         {
             if (b is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n') continue;
-            return b == (byte)'{';
+            return b is (byte)'{' or (byte)'[';
         }
         return false;
-    }
-
-    // Any JSON object reads as a record with every default, so text that carries none of the
-    // record's keys (another game's file, a note) would start a new game: refuse it instead.
-    private static string? FindForeignProblem(byte[] json)
-    {
-        try
-        {
-            var span = json.AsSpan();
-            if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
-            using var doc = JsonDocument.Parse(span.ToArray(), new JsonDocumentOptions { MaxDepth = 8 });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "not a JSON object";
-            return doc.RootElement.TryGetProperty("_tutorialState", out _) ? null : "it has no _tutorialState";
-        }
-        catch (JsonException e)
-        {
-            return "not JSON: " + e.Message;
-        }
     }
 }
 

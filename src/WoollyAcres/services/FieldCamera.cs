@@ -27,17 +27,21 @@ public sealed class FieldCamera : Behaviour
     /// <summary>The gesture reader whose object is the world-input switch.</summary>
     public ScreenInput? Gestures { get; set; }
 
-    /// <summary>Off while the tutorial runs; a drag in progress stops at once.</summary>
+    /// <summary>
+    /// Off while the tutorial runs (a drag-only hold on the world-input switch, so the one switch
+    /// decides); a drag in progress stops at once.
+    /// </summary>
     public bool DragEnabled
     {
-        get => _dragEnabled;
+        get => !WorldInput.IsDragHeld;
         set
         {
-            _dragEnabled = value;
+            WorldInput.Set(TUTORIAL_HOLDER, !value, dragOnly: true);
             if (!value) EndDrag();
         }
     }
-    private bool _dragEnabled = true;
+
+    public const string TUTORIAL_HOLDER = "tutorial";
 
     /// <summary>Height of the ground the drag grabs.</summary>
     public float GroundY { get; set; }
@@ -88,6 +92,11 @@ public sealed class FieldCamera : Behaviour
 
     private void Drag(ScreenInput gestures)
     {
+        if (!DragEnabled)
+        {
+            EndDrag();
+            return;
+        }
         // Only a press the interface left to the world, and only one that began while we listened.
         if (UiEventSystem.WorldPointerDown)
         {

@@ -7,22 +7,49 @@ namespace WoollyAcres.DeviceServices;
 /// it (an open panel, a camera move, the photo viewfinder) and on again when the last holder lets
 /// go. Holders are counted, so a second camera shot ending does not hand the world the pointer
 /// while the first is still running. Markers that follow the free animals show only while it is on.
+/// It is the only switch: panels, camera shots, the start-up, the viewfinder and the tutorial's
+/// still view all hold it, none switches the object itself. A drag-only hold (the tutorial keeps
+/// the view still) stops the field's drag but leaves the pinch, the markers and the object on.
 /// </summary>
 public static class WorldInput
 {
     private static readonly List<Hold> Holds = new();
+    private static readonly Dictionary<string, Hold> Named = new();
     private static ScreenInput? _input;
 
     /// <summary>True while the world hears the pointer: nothing holds it and the reader's object is on.</summary>
     public static bool IsOn =>
-        Holds.Count == 0 && (_input is not { IsDestroyed: false, IsAttached: true } input || input.GameObject.ActiveInHierarchy);
+        !Holds.Any(h => !h.DragOnly) && (_input is not { IsDestroyed: false, IsAttached: true } input || input.GameObject.ActiveInHierarchy);
+
+    /// <summary>True while a drag-only hold keeps the field's view still.</summary>
+    public static bool IsDragHeld => Holds.Any(h => h.DragOnly);
 
     public static int HolderCount => Holds.Count;
 
     /// <summary>Takes the pointer away from the world until the returned hold is released (releasing twice is harmless).</summary>
-    public static IDisposable Block(string holder)
+    public static IDisposable Block(string holder) => Take(holder, dragOnly: false);
+
+    /// <summary>Stops only the field's drag until the returned hold is released.</summary>
+    public static IDisposable BlockDrag(string holder) => Take(holder, dragOnly: true);
+
+    /// <summary>
+    /// A named on/off hold for callers that switch rather than hold (the start-up, the tutorial):
+    /// holding twice under one name counts once, and letting go of a name not held does nothing.
+    /// </summary>
+    public static void Set(string holder, bool held, bool dragOnly = false)
     {
-        var hold = new Hold(holder ?? "?");
+        var key = (dragOnly ? "drag:" : "") + holder;
+        if (held)
+        {
+            if (!Named.ContainsKey(key)) Named[key] = Take(holder, dragOnly);
+        }
+        else if (Named.Remove(key, out var hold)) hold.Dispose();
+    }
+
+    private static Hold Take(string holder, bool dragOnly)
+    {
+        // A hold belongs to the scene whose reader is awake now; one taken with none (a scene being built) to the next.
+        var hold = new Hold(holder ?? "?", dragOnly) { Scene = _input is { IsDestroyed: false } live ? live : null };
         Holds.Add(hold);
         Apply();
         return hold;
@@ -40,11 +67,12 @@ public static class WorldInput
         if (ReferenceEquals(_input, input)) return;
         var replaced = _input is not null;
         _input = input;
-        if (replaced && Holds.Count > 0)
+        var stale = Holds.Where(h => replaced && h.Scene is not null && !ReferenceEquals(h.Scene, input)).ToList();
+        if (stale.Count > 0)
         {
-            Log.Warning($"world input was held by {string.Join(", ", Holders)} when the scene changed; released");
-            foreach (var h in Holds) h.Released = true;
-            Holds.Clear();
+            Log.Warning($"world input was held by {string.Join(", ", stale.Select(h => h.Holder))} when the scene changed; released");
+            foreach (var h in stale) { h.Released = true; Holds.Remove(h); }
+            foreach (var key in Named.Where(kv => kv.Value.Released).Select(kv => kv.Key).ToList()) Named.Remove(key);
         }
         Apply();
     }
@@ -53,6 +81,7 @@ public static class WorldInput
     {
         foreach (var h in Holds) h.Released = true;
         Holds.Clear();
+        Named.Clear();
         _input = null;
     }
 
@@ -67,12 +96,14 @@ public static class WorldInput
     private static void Apply()
     {
         if (_input is not { IsDestroyed: false } input || !input.IsAttached || input.GameObject.IsDestroyed) return;
-        input.GameObject.SetActive(Holds.Count == 0);
+        input.GameObject.SetActive(!Holds.Any(h => !h.DragOnly));
     }
 
-    private sealed class Hold(string holder) : IDisposable
+    private sealed class Hold(string holder, bool dragOnly) : IDisposable
     {
         public string Holder { get; } = holder;
+        public bool DragOnly { get; } = dragOnly;
+        public ScreenInput? Scene { get; init; }
         public bool Released;
         public void Dispose() => Release(this);
     }

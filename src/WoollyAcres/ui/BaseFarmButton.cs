@@ -144,7 +144,6 @@ public sealed class BaseFarmButton : Behaviour
         if (Data.GetFarmLv(f) == 1)
         {
             World.ShowBackGround(f, true);
-            Ui?.ScreenInput?.SetActive(false);
         }
         AudioManager.PlaySe("coin", -1);
         ResetOffer();

@@ -21,8 +21,8 @@ public sealed class CloseButton : Behaviour
 
     public readonly List<Modal> _modals = new();
 
-    /// <summary>The world's touch input (the gesture object), off while panels are open.</summary>
-    public GameObject? ScreenInput { get; set; }
+    // The panels' one hold on the world's input, from the first open panel until the last closes.
+    private IDisposable? _worldHold;
 
     public IReadOnlyList<Modal> Modals => _modals;
 
@@ -44,7 +44,7 @@ public sealed class CloseButton : Behaviour
         if (!_modals.Contains(panel))
         {
             _modals.Add(panel);
-            ScreenInput?.SetActive(false);
+            _worldHold ??= WorldInput.Block("panels");
             // The newest panel is drawn over the open ones, and the control over them all.
             if (ReferenceEquals(panel.Transform.Parent, Transform.Parent)) panel.Transform.SetAsLastSibling();
             Transform.SetAsLastSibling();
@@ -81,7 +81,8 @@ public sealed class CloseButton : Behaviour
 
     private void Release()
     {
-        ScreenInput?.SetActive(true);
+        _worldHold?.Dispose();
+        _worldHold = null;
         if (!GameObject.IsDestroyed) GameObject.SetActive(false);
     }
 

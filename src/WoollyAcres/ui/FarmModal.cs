@@ -108,7 +108,6 @@ public sealed class FarmModal : Modal
         {
             World.ShowBackGround(type, true);
             CloseOnce();
-            Ui?.ScreenInput?.SetActive(false);
         }
         AudioManager.PlaySe("coin", -1);
     }
@@ -135,18 +134,15 @@ public sealed class FarmModal : Modal
         {
             case 2 or 5 or 8 or 15:
                 World.DeployFarmAnimal(type, true);
-                Ui?.ScreenInput?.SetActive(false);
                 CloseOnce();
                 break;
             case 10:
                 World.ShowBackgroundUpGrade(type, 1, true);
                 CloseOnce();
-                Ui?.ScreenInput?.SetActive(false);
                 break;
             case 30:
                 World.ShowBackgroundUpGrade(type, 2, true);
                 CloseOnce();
-                Ui?.ScreenInput?.SetActive(false);
                 break;
             default:
                 World.UpgradeEffect(type);

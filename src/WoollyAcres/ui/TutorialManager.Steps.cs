@@ -185,10 +185,14 @@ public static class TutorialSteps
     public const int FARM_OPEN_FIRST = 9;
     public const int FARM_LVUP = 11;
     public const int FARM_UNLOCK_DONE = 13;
+    public const int FIRST_TAP = 23;
     public const int TAP_SIZE = 27;
     public const int FARM_OPEN_SECOND = 33;
     public const int FARM_LVUP_CLOSE = 35;
     public const int TAPS = 43;
+    public const int AFTER_TAPS = 48;
+    /// <summary>Sheep that finish their run at the taps step before the tutorial moves past it.</summary>
+    public const int TAP_COUNT = 5;
     public const int ANIMAL_OPEN = 56;
     public const int ANIMAL_ADOPT = 58;
     public const int ANIMAL_ADOPTED = 60;
@@ -213,6 +217,14 @@ public static class TutorialSteps
     {
         if (!At(step)) return false;
         DataManager.Instance.AddTutorialState();
+        return true;
+    }
+
+    /// <summary>Moves the tutorial from <paramref name="step"/> straight to <paramref name="to"/> when it stands there; true when it did.</summary>
+    public static bool JumpFrom(int step, int to)
+    {
+        if (!At(step)) return false;
+        DataManager.Instance.SetTutorialState(to);
         return true;
     }
 

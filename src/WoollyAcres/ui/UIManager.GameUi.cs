@@ -1,4 +1,5 @@
 using System.Numerics;
+using WoollyAcres.DeviceServices;
 using WoollyAcres.Game;
 using WoollyAcres.Platform.Engine;
 
@@ -15,7 +16,10 @@ public sealed partial class UIManager : IGameUi
 
     public void SetDeviceTimeWarningButton(bool visible) => _deviceTimeWarningButton?.SetActive(visible);
 
-    public void SetGestures(bool enabled) => ScreenInput?.SetActive(enabled);
+    public void SetGestures(bool enabled) => WorldInput.Set(START_UP_HOLDER, !enabled);
+
+    /// <summary>The start-up's hold on the world's input (the game manager switches it).</summary>
+    public const string START_UP_HOLDER = "start-up";
 
     public void SetStartInputBlock(bool blocked)
     {

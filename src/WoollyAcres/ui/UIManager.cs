@@ -47,7 +47,7 @@ public sealed partial class UIManager : SceneSingleton<UIManager>
     /// <summary>The input blocker of the start-up fly-in and camera shots.</summary>
     public UiDisable? Blocker { get; set; }
 
-    /// <summary>The world's touch input, switched by the game manager during the start-up.</summary>
+    /// <summary>The world's gesture object (held off through <c>WorldInput</c>, never switched here).</summary>
     public GameObject? ScreenInput { get; set; }
 
     /// <summary>Picks the icons' paths; tests seed it.</summary>

@@ -158,11 +158,15 @@ public sealed class CloudSaveFlowTests : ClientTestBase, IAsyncLifetime
     {
         Record(100).Save();
         var before = File.ReadAllBytes(SaveFile);
-        // Something in the way of the temporary file: every later write to disk fails.
-        Directory.CreateDirectory(SaveFile + ".tmp");
+        // A plain file where the save folder is: every write to disk fails until it is put back.
+        var saveDir = Path.GetDirectoryName(SaveFile)!;
+        Directory.Move(saveDir, saveDir + ".away");
+        File.WriteAllText(saveDir, "in the way");
         Record(999);
         var d = OpenDevice();
         SaveToCloud(d);
+        File.Delete(saveDir);
+        Directory.Move(saveDir + ".away", saveDir);
 
         Assert.Equal(before, File.ReadAllBytes(SaveFile));
         Assert.Contains("saving the player record failed", AllLog());

@@ -100,12 +100,12 @@ public class AutoSaverTests : IDisposable
     {
         var record = Finished();
         var saver = NewSaver();
-        // A folder where the temporary file goes: the write fails.
-        Directory.CreateDirectory(_folder.SaveFile + ".tmp/x");
+        // The save folder cannot be written: the write fails.
+        var blocked = _folder.BlockWrites();
         record.Coin += 1;
         saver.Update();
         Assert.Equal(0, saver.SaveCount);
-        Directory.Delete(_folder.SaveFile + ".tmp", recursive: true);
+        blocked.Dispose();
         Run(10);
         saver.Update();
         Assert.Equal(0, saver.SaveCount);

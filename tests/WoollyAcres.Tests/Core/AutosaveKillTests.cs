@@ -7,7 +7,8 @@ namespace WoollyAcres.Tests.Core;
 /// <summary>
 /// A game that autosaves is killed (SIGKILL, no chance to clean up) at random moments, again and
 /// again, each run starting from what the last one left. Every time the save must load as it is
-/// (no damaged file, no fall-back to the backup) and hold all but at most the last 30 seconds.
+/// (no damaged file, no fall-back to the backup) and hold all but at most the last 30 seconds, and
+/// the backup beside it must load too (never empty or cut short by a kill during a save).
 /// </summary>
 public class AutosaveKillTests : IDisposable
 {
@@ -41,6 +42,19 @@ public class AutosaveKillTests : IDisposable
             Assert.True(saved >= lastPlayed - MAX_LOST_SECONDS,
                 $"{where}: played up to {lastPlayed} coins, the save holds {saved}");
             Assert.Empty(Directory.GetFiles(_folder.SaveDir, "*.damaged-*"));
+
+            // Every run saves at its start, so from the second on there is a previous save to keep.
+            if (round > 1 || File.Exists(_folder.BackupFile))
+            {
+                DataManager backup;
+                try { backup = DataBank.ReadRecordFile<DataManager>(_folder.BackupFile); }
+                catch (Exception e) when (e is SaveDataDamagedException or IOException)
+                {
+                    throw new Xunit.Sdk.XunitException($"{where}: the backup does not load: {e.Message}");
+                }
+                backup.Init();
+                Assert.True(backup.Coin <= saved, $"{where}: the backup holds {backup.Coin} coins, more than the save's {saved}");
+            }
         }
         Assert.True(saved > 0, "the game never got to play");
     }

@@ -160,7 +160,7 @@ public class DataManagerTests : IDisposable
         // key this build no longer knows.
         var twenty = string.Join(",", Enumerable.Repeat(1, 20));
         _folder.WriteJson(_folder.SaveFile,
-            "{\"_tutorialState\":100,\"_inventionLv\":[1,2,3,4,5,6,7,8,9,10]," +
+            "{\"_tutorialState\":100,\"_inventionLv\":[1,2,3,3,5,5,5,1,9,10]," +
             $"\"_freeAnimalNum\":[{twenty}],\"_farmLv\":[12,3],\"_farmGrade\":[2,1]," +
             $"\"_deployFreeAnimalNum\":[{twenty}],\"_coinString\":\"123456789012345678901234567890\"," +
             "\"_achivementLvs\":[5,4,3,2,1],\"_oldBuildOnly\":{\"x\":[1,2]},\"_sheepNum\":99,\"_coin\":5,\"_energyString\":\"-7\",\"_diamond\":9}");
@@ -171,7 +171,7 @@ public class DataManagerTests : IDisposable
         Assert.Contains("\"_farmLv\":[12,3,0,0,0,0],\"_farmGrade\":[2,1,0,0,0,0]", text);
         Assert.Contains($"\"_freeAnimalNum\":[{twenty},0,0,0,0,0,0]", text);
         Assert.Contains($"\"_deployFreeAnimalNum\":[{twenty},0,0,0,0,0,0]", text);
-        Assert.Contains("\"_inventionLv\":[1,2,3,4,5,6,7,8,9,10," + string.Join(",", Enumerable.Repeat(0, 18)) + "]", text);
+        Assert.Contains("\"_inventionLv\":[1,2,3,3,5,5,5,1,9,10," + string.Join(",", Enumerable.Repeat(0, 18)) + "]", text);
         Assert.Contains("\"_achivementLvs\":[5,4,3,2,1,0,0,0,0,0,0,0,0,0]", text);
         Assert.Contains("\"_dailyMissionValue\":[]", text);
         Assert.DoesNotContain("_oldBuildOnly", text);
@@ -192,7 +192,8 @@ public class DataManagerTests : IDisposable
             "{\"_tutorialState\":100,\"_farmLv\":[1,1,1,1,1,1],\"_farmGrade\":[1]," +
             "\"_freeAnimalNum\":[" + string.Join(",", Enumerable.Repeat(2, 26)) + "],\"_deployFreeAnimalNum\":null}");
         var text = DataManager.Instance.ToString();
-        Assert.Contains("\"_farmGrade\":[1,0,0,0,0,0]", text);
+        // Padded with zeros, then held at grade 1: every farm here is open.
+        Assert.Contains("\"_farmGrade\":[1,1,1,1,1,1]", text);
         Assert.Contains("\"_deployFreeAnimalNum\":[" + string.Join(",", Enumerable.Repeat(0, 26)) + "]", text);
     }
 

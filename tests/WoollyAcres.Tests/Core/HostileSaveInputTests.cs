@@ -157,12 +157,14 @@ public class HostileSaveInputTests : IDisposable
     [Fact]
     public void Lists_longer_than_the_game_knows_are_cut_keeping_the_entries_it_uses()
     {
-        var json = "{" + string.Join(",", GameLengths.Select(g => $"\"{g.Field}\":[{string.Join(",", Numbered(g.Length + 5))}]")) + "}";
+        // Ones fit every list's range (an invention's top level, an open farm's grade); the entries
+        // past the game's length are told apart by their size.
+        var json = "{" + string.Join(",", GameLengths.Select(g => $"\"{g.Field}\":[{string.Join(",", Enumerable.Repeat(1, g.Length).Concat(Numbered(5).Select(n => n + 100)))}]")) + "}";
         var record = DataBank.ParseRecord<DataManager>(Encoding.UTF8.GetBytes(json));
         record.Init();
 
         foreach (var (field, length) in GameLengths)
-            Assert.Equal(Numbered(length), StoredList(record, field));
+            Assert.Equal(Enumerable.Repeat(1, length), StoredList(record, field));
     }
 
     [Theory]
@@ -181,7 +183,9 @@ public class HostileSaveInputTests : IDisposable
         Assert.Equal(length, a.Length);
         Assert.Equal(length, b.Length);
         Assert.Equal(Numbered(Math.Min(firstCount, length)), a[..Math.Min(firstCount, length)]);
-        Assert.All(a[Math.Min(firstCount, length)..], v => Assert.Equal(0, v));
+        // Padded with zeros; a grade padded for a farm that is open is held at 1.
+        var padding = first == "_farmGrade" ? 1 : 0;
+        Assert.All(a[Math.Min(firstCount, length)..], v => Assert.Equal(padding, v));
         Assert.Equal(Numbered(Math.Min(secondCount, length)), b[..Math.Min(secondCount, length)]);
     }
 

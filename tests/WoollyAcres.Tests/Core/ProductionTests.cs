@@ -79,7 +79,7 @@ public sealed class ProductionTests : RecordFixture
         for (var i = 2; i <= 1000; i++)
             atLimit += atLimit * ((i % 10) switch { 0 => 5, 5 => 3, >= 1 and <= 4 => 1, _ => 2 });
 
-        Assert.Equal(7 * atLimit, record.GetGradeUpPersent(1, 7)); // grade 1000 itself is exact
+        Assert.Equal(7, record.GetGradeUpPersent(1, 7)); // a closed farm has no grade, whatever the file says
         Assert.Equal(7 * atLimit, record.GetGradeUpPersent(0, 7));
         Assert.Equal(3 * atLimit, record.GetCoinPerSec(0, -1));
         Assert.Equal(3 * atLimit, record.GetCoinPerSec()); // farm 1 is closed: level 0

@@ -48,6 +48,35 @@ public sealed class SaveFolder : IDisposable
             ? Directory.GetFiles(SaveDir).ToDictionary(f => Path.GetFileName(f), File.ReadAllBytes)
             : new Dictionary<string, byte[]>();
 
+    /// <summary>
+    /// Makes every write to the save folder fail until disposed: the folder is put away and a plain
+    /// file stands in its place (no save path can be moved aside then, and the folder cannot be
+    /// made). Disposing puts the folder back as it was.
+    /// </summary>
+    public IDisposable BlockWrites()
+    {
+        var away = SaveDir + ".away";
+        var had = Directory.Exists(SaveDir);
+        if (had) Directory.Move(SaveDir, away);
+        File.WriteAllText(SaveDir, "in the way");
+        return new Unblock(() =>
+        {
+            File.Delete(SaveDir);
+            if (had) Directory.Move(away, SaveDir);
+        });
+    }
+
+    private sealed class Unblock(Action undo) : IDisposable
+    {
+        private Action? _undo = undo;
+
+        public void Dispose()
+        {
+            _undo?.Invoke();
+            _undo = null;
+        }
+    }
+
     public void Dispose()
     {
         DataManager.Unload();

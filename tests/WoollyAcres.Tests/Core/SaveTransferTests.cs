@@ -173,11 +173,11 @@ public class SaveTransferTests : IDisposable
         Playing(100).Save();
         SaveTransfer.ExportToClipboard(clipboard);
         Playing(555);
-        // A folder where the temporary file goes: every save fails.
-        Directory.CreateDirectory(_folder.SaveFile + ".tmp/x");
         var before = _folder.Snapshot();
 
-        var result = SaveTransfer.ImportFromClipboard(clipboard);
+        // The save folder cannot be written: every save fails.
+        TransferResult result;
+        using (_folder.BlockWrites()) result = SaveTransfer.ImportFromClipboard(clipboard);
 
         Assert.False(result.Ok);
         Assert.Contains("could not be saved first", result.Message);

@@ -23,11 +23,16 @@ public sealed class UnloadableSaveTests : IDisposable
         _folder.Dispose();
     }
 
+    // Every gain stops at the ceiling now, so no play reaches such a record; set behind the
+    // properties' back, it stands for whatever a later rule might let through.
+    private static Action<DataManager> Set(string field, BigInteger value) =>
+        d => typeof(DataManager).GetField(field, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(d, value);
+
     public static TheoryData<string, Action<DataManager>> TooLarge => new()
     {
-        { "coins one digit past the limit", d => d.Coin = BigInteger.Pow(10, DataManager.MAX_AMOUNT_DIGITS) },
-        { "energy far past the limit", d => d.Energy = BigInteger.Pow(10, 3 * DataManager.MAX_AMOUNT_DIGITS) },
-        { "coins negative past the limit", d => d.Coin = -BigInteger.Pow(10, DataManager.MAX_AMOUNT_DIGITS) - 7 },
+        { "coins one digit past the limit", Set("_coin", BigInteger.Pow(10, DataManager.MAX_AMOUNT_DIGITS)) },
+        { "energy far past the limit", Set("_energy", BigInteger.Pow(10, 3 * DataManager.MAX_AMOUNT_DIGITS)) },
+        { "coins negative past the limit", Set("_coin", -BigInteger.Pow(10, DataManager.MAX_AMOUNT_DIGITS) - 7) },
     };
 
     [Theory, MemberData(nameof(TooLarge))]

@@ -184,12 +184,13 @@ public sealed class CloudSavePanelTests : GameFixture
         Data.Coin = 100;
         Data.Save();
         var before = File.ReadAllBytes(Folder.SaveFile);
-        // Something in the way of the temporary file: every write to disk fails from here on.
-        Directory.CreateDirectory(Folder.SaveFile + ".tmp");
+        // The save folder cannot be written: every write to disk fails while the cloud save runs.
         Data.Coin = 999;
-        OpenFromSettings();
-
-        SaveToCloud();
+        using (Folder.BlockWrites())
+        {
+            OpenFromSettings();
+            SaveToCloud();
+        }
 
         Assert.Equal(before, File.ReadAllBytes(Folder.SaveFile));
         Assert.Equal(999, CoinsIn(CloudFile()));

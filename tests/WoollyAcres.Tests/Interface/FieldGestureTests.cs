@@ -229,6 +229,80 @@ public sealed class FieldGestureTests : TutorialFixture
         Assert.True(Data.Energy > energy, "a plain click on the marker pays");
     }
 
+    [Fact]
+    public void A_shot_or_the_viewfinder_ending_under_an_open_panel_leaves_the_world_deaf_until_the_panel_closes()
+    {
+        Ready();
+        World.DeployFreeAnimal(3, -1);
+        var marker = World.FreeAnimalsUI["3_0"];
+        marker.ShowEnergyButton();
+        Frames(2, DT);
+        var body = (RectTransform)marker.Transform.Find(FreeAnimalFollowUI.BODY)!;
+        Assert.NotEqual(FreeAnimalFollowUI.OffScreen, body.AnchoredPosition);
+
+        Panel<SettingModal>().Open();
+        Frames(2, DT);
+        // A camera shot runs its course and the viewfinder takes and lets go of the pointer, all
+        // while the panel stays open: neither end may hand the world back its gestures.
+        World.ActiveStartCamera();
+        Wait(GameWorld.SHOT_SECONDS + 0.5f);
+        var finder = SceneComponent<Finder>();
+        finder.OnPointerDown(default);
+        finder.OnPointerUp(default);
+        Frames(2, DT);
+
+        Assert.False(GestureObject.ActiveSelf);
+        Assert.False(WorldInput.IsOn);
+        Assert.Equal(FreeAnimalFollowUI.OffScreen, body.AnchoredPosition);
+        var home = MainShot.Transform.Position;
+        Wheel(3f);
+        DragBy(new Vector2(0, 200));
+        Assert.Equal(50f, MainShot.FieldOfView, 3);
+        Assert.Equal(home, MainShot.Transform.Position);
+
+        Close(true);
+        Frames(2, DT);
+        Assert.True(GestureObject.ActiveSelf);
+        Assert.NotEqual(FreeAnimalFollowUI.OffScreen, body.AnchoredPosition);
+        Wait(2f); // the view blends back from the shot before the hand has it again
+        Wheel(1f);
+        Assert.Equal(48.5f, MainShot.FieldOfView, 3);
+    }
+
+    [Theory]
+    [InlineData("field", true)]
+    [InlineData("header", false)]   // the see-through counters bar
+    [InlineData("row gap", false)]  // between two bottom buttons, where nothing covers it
+    [InlineData("tap button", false)]
+    public void Energy_markers_keep_off_the_header_and_the_bottom_row(string where, bool shown)
+    {
+        Ready();
+        World.DeployFreeAnimal(3, -1);
+        var marker = World.FreeAnimalsUI["3_0"];
+        marker.ShowEnergyButton();
+        Frames(2, DT);
+        var ui = UIManager.InstanceOrNull!;
+        var at = where switch
+        {
+            "field" => Field,
+            "header" => Centre(ui._headerBg!),
+            "row gap" => (Centre(ui._inventionButton!) + Centre(ui._freeAnimalButton!)) / 2f,
+            _ => Centre(ui._tapButton!),
+        };
+        // Stand the animal so that its marker's point falls on that spot of the window.
+        var follow = marker.Target!;
+        var root = follow.Name == WorldAnimal.FOLLOW_POINT ? follow.Parent! : follow;
+        var (o, d) = Camera.Main!.ScreenPointToRay(at, Input.WindowSize);
+        var onRay = o + d * ((follow.Position.Y - o.Y) / d.Y);
+        root.Position += onRay - follow.Position;
+        WorldFollower.PlaceAll();
+
+        var body = marker.Transform.Find(FreeAnimalFollowUI.BODY)!;
+        Assert.Equal(shown, body.GameObject.ActiveSelf);
+        // Hidden or not, the marker still pays by itself: its holder stays on.
+        Assert.True(marker.GameObject.ActiveSelf);
+    }
+
     private void Close(bool callback)
     {
         SceneManager.FindByPath("PanelCanvas/Modal")!.GetComponentInChildren<CloseButton>(true)!.Close(callback);

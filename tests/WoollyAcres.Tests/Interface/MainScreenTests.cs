@@ -28,16 +28,8 @@ public sealed class MainScreenTests : GameFixture
         return parts;
     }
 
-    // The world's touch gestures: the scene's own object once it has one, else a stand-in the screen switches the same way.
-    private static GameObject Gestures(MainScreenParts parts)
-    {
-        if (parts.Ui.ScreenInput is null)
-        {
-            parts.Ui.ScreenInput = new GameObject("ScreenInput");
-            parts.Close.ScreenInput = parts.Ui.ScreenInput;
-        }
-        return parts.Ui.ScreenInput;
-    }
+    // The world's touch gestures: the scene's own object, the world-input switch.
+    private static GameObject Gestures(MainScreenParts parts) => parts.Ui.ScreenInput!;
 
     [Fact]
     public void The_camera_button_shows_its_picture_and_opens_the_viewfinder_which_can_hide_the_screen()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using WoollyAcres.DeviceServices;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
 using WoollyAcres.Tests.Game;
@@ -41,7 +42,8 @@ public abstract class PanelFixture : GameFixture
         Input.WindowSize = new Vector2(720, 1280);
         var canvasObj = new GameObject("Canvas", isUi: true);
         Canvas = canvasObj.AddComponent<Canvas>();
-        Gestures = new GameObject("ScreenInput");
+        // A real gesture reader: its object is the world-input switch the panels hold.
+        Gestures = new GameObject("ScreenInput").AddComponent<ScreenInput>().GameObject;
         var modal = GameObject.CreateUi("Modal", Canvas.Transform);
         Container = (RectTransform)modal.Transform;
         Container.Stretch();
@@ -51,7 +53,6 @@ public abstract class PanelFixture : GameFixture
         crt.SizeDelta = new Vector2(80, 80);
         closeObj.AddComponent<Image>();
         Close = closeObj.AddComponent<CloseButton>();
-        Close.ScreenInput = Gestures;
         closeObj.AddComponent<Button>().OnClick.AddListener(Close.CloseOnClick);
         closeObj.SetActive(false);
     }

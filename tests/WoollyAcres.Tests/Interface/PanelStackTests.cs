@@ -91,9 +91,10 @@ public sealed class PanelStackTests : PanelFixture
         Seconds(0.3f);
         Assert.False(byKey.GameObject.ActiveSelf);
         Assert.Equal(0, byKey.Callbacks);
-        Assert.True(Gestures.ActiveSelf);
         Seconds(3f);
         Assert.Equal(2, byKey.Refreshes);
+        // Back on once the game manager's start-up hold has run out too.
+        Assert.True(Gestures.ActiveSelf);
 
         // Reopened, it refreshes afresh from its own opening.
         byKey.Show();

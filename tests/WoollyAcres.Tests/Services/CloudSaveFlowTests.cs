@@ -122,12 +122,13 @@ public sealed class CloudSaveFlowTests : IDisposable
         Record(1234);
         DataManager.Instance.Save();
         var file = File.ReadAllBytes(_folder.SaveFile);
-        // The temporary file cannot be made: the write fails before anything is replaced.
-        Directory.CreateDirectory(_folder.SaveFile + ".tmp");
-
-        _flow.OnClickLoadConfirm();
-        _flow.OnClickLoad();
-        Drain();
+        // The save folder cannot be written: the write fails before anything is replaced.
+        using (_folder.BlockWrites())
+        {
+            _flow.OnClickLoadConfirm();
+            _flow.OnClickLoad();
+            Drain();
+        }
 
         Assert.Equal(["cloud_restore_failed"], _view.Messages);
         Assert.Equal(0, _reloads);

@@ -27,6 +27,9 @@ internal static class MainMenu
         ui._baseFarmButton = Disc("BaseFarmButton", bottom, "main_farm_icon_0", "F", new Vector2(250, 110), new Vector2(110, 110), Palette.SecondaryOrange, 40);
         ui._freeAnimalButton = Disc("FreeAnimalButton", bottom, "", "A", new Vector2(-160, 110), new Vector2(110, 110), Palette.Energy, 40);
         ui._inventionButton = Disc("InventionButton", bottom, "main_menu_invention", "I", new Vector2(-290, 110), new Vector2(110, 110), Palette.Diamond, 40);
+        // Markers stay off the row of buttons and the strip below it, gaps between the buttons included.
+        WorldFollower.KeepClearOf(WorldFollower.ClearEdge.Bottom, (RectTransform)ui._tapButton.Transform, (RectTransform)ui._tapScaleButton.Transform,
+            (RectTransform)ui._baseFarmButton.Transform, (RectTransform)ui._freeAnimalButton.Transform, (RectTransform)ui._inventionButton.Transform);
         var marker = KitUi.Rect("New", ui._freeAnimalButton.Transform, new Vector2(1f, 1f), new Vector2(-10, -10), new Vector2(30, 30), new Vector2(0.5f, 0.5f));
         var dot = marker.GameObject.AddComponent<Image>();
         dot.Color = Color.FromHex("#E8585A");

@@ -67,15 +67,15 @@ public static class MainSceneAreas
     /// <summary>Where a bought animal is presented: it walks on until it has left this area.</summary>
     public static readonly Vector2 SpawnAreaSize = new(4f, 4f);
 
-    /// <summary>The dog stands at the foot of the middle path, watching the sheep's gate.</summary>
-    public static readonly Vector3 DogAt = new(78.6f, MainSceneLayout.GROUND_Y, 38f);
+    /// <summary>The dog stands by the pen corner left of the sheep's gate at the foot of the middle path, watching it.</summary>
+    public static readonly Vector3 DogAt = new(73.3f, MainSceneLayout.GROUND_Y, 38.6f);
 
     /// <summary>
     /// The first stretch of the sheep's run, just past the gate: every lane crosses it, whichever
     /// first point a sheep heads for.
     /// </summary>
-    public static readonly Vector3 BarkAreaAt = new(72.5f, MainSceneLayout.GROUND_Y, 35.5f);
-    public static readonly Vector2 BarkAreaSize = new(7f, 4f);
+    public static readonly Vector3 BarkAreaAt = new(76.5f, MainSceneLayout.GROUND_Y, 40.5f);
+    public static readonly Vector2 BarkAreaSize = new(7f, 3.5f);
 
     public static void Build(GameWorld world)
     {

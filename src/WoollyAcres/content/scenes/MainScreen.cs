@@ -92,7 +92,6 @@ public static class MainScreen
         manager.Ui = parts.Ui;
         checker.View = parts.TimeCheckSpinner;
         parts.Ui.ScreenInput = screenInput;
-        parts.Close.ScreenInput = screenInput;
     }
 
     private static void BuildHeader(UIManager ui, RectTransform canvas)
@@ -107,6 +106,8 @@ public static class MainScreen
         bg.OutlineColor = Color.FromHex("#6B3F17");
         bg.RaycastTarget = false;
         ui._headerBg = header.GameObject;
+        // The header is see-through: a marker under it would muddle the counters.
+        WorldFollower.KeepClearOf(WorldFollower.ClearEdge.Top, header);
 
         (ui._coinImage, ui._coinText) = Counter("Coin", header, Currency.Coin, new Vector2(0f, 0.5f), new Vector2(24, 14));
         var perSec = KitUi.Label("PerSecText", header, "", 26, Vector2.Zero, new Vector2(200, 32), Palette.WarmWhite);

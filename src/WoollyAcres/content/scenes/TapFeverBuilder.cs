@@ -15,8 +15,24 @@ namespace WoollyAcres.Content.Scenes;
 /// </summary>
 public static class TapFeverBuilder
 {
-    /// <summary>Where a sheep appears, and the points it runs to and leaves by, around the middle of the field.</summary>
-    public static readonly Vector3 SHEEP_START = MainSceneLayout.Centre with { Y = MainSceneLayout.GROUND_Y, Z = MainSceneLayout.Centre.Z - 4f };
+    /// <summary>
+    /// Where a sheep appears: the foot of the middle path, between the pen left of it and the one
+    /// below, so every lane starts on open ground.
+    /// </summary>
+    public static readonly Vector3 SHEEP_START = new(76.5f, MainSceneLayout.GROUND_Y, 38f);
+
+    /// <summary>
+    /// The seven first points, fanned over the open meadow right of the middle path and the path
+    /// below the first farm, and the three exits on the field's right edge. Every straight run
+    /// from a lane to a point and from a point to any exit passes between the pens, not through them.
+    /// </summary>
+    public static readonly Vector2[] FirstPoints =
+    [
+        new(77.5f, 45.5f), new(73.5f, 48.5f), new(82.5f, 41.5f), new(85.5f, 47.5f),
+        new(89f, 42.5f), new(80.5f, 49.5f), new(87.5f, 51f),
+    ];
+
+    public static readonly Vector2[] Exits = [new(98.5f, 48.5f), new(98.5f, 41f), new(98.5f, 34.5f)];
 
     public static (TapButton Tap, FeverButton Fever, FeverResultModal Result) Build(MainScreenParts parts)
     {
@@ -109,18 +125,17 @@ public static class TapFeverBuilder
         return t;
     }
 
-    // The field object and the run points: seven spots across the middle, three exits beyond the far side.
+    // The field object and the run points.
     private static void BuildRun(TapButton tap)
     {
         var field = new GameObject("TapSheepField");
         field.Transform.Position = SHEEP_START - new Vector3(SheepPlacement.LaneX(0), SheepPlacement.GATE_Y, SheepPlacement.GATE_Z);
         tap._bg00 = field.Transform;
-        var c = MainSceneLayout.Centre;
         var y = MainSceneLayout.GROUND_Y;
-        for (var i = 0; i < 7; i++)
-            tap._target.Add(Point($"Target_{i}", new Vector3(c.X - 9f + i * 3f, y, c.Z + 4f + (i % 3) * 2f)));
-        for (var i = 0; i < 3; i++)
-            tap._lastTarget.Add(Point($"LastTarget_{i}", new Vector3(c.X - 14f + i * 14f, y, c.Z + 24f)));
+        for (var i = 0; i < FirstPoints.Length; i++)
+            tap._target.Add(Point($"Target_{i}", new Vector3(FirstPoints[i].X, y, FirstPoints[i].Y)));
+        for (var i = 0; i < Exits.Length; i++)
+            tap._lastTarget.Add(Point($"LastTarget_{i}", new Vector3(Exits[i].X, y, Exits[i].Y)));
     }
 
     private static Transform Point(string name, Vector3 p)

@@ -38,6 +38,8 @@ public sealed partial class GameWorld : Behaviour, IGameWorld
     private Transform? _freeAnimalUIBox;
     private readonly Dictionary<VirtualCamera, int> _shotHolders = new();
     private readonly List<InputBlockCounter.Hold> _holds = new();
+    // Each shot or presentation also holds the world's gestures, so its end cannot switch them on under an open panel.
+    private readonly Dictionary<InputBlockCounter.Hold, IDisposable> _worldHolds = new();
 
     public InputBlockCounter InputBlocker { get; } = new();
 
@@ -95,6 +97,7 @@ public sealed partial class GameWorld : Behaviour, IGameWorld
     {
         var hold = InputBlocker.Block();
         _holds.Add(hold);
+        _worldHolds[hold] = WorldInput.Block("camera shot");
         return hold;
     }
 
@@ -102,6 +105,7 @@ public sealed partial class GameWorld : Behaviour, IGameWorld
     {
         hold.Release();
         _holds.Remove(hold);
+        if (_worldHolds.Remove(hold, out var world)) world.Dispose();
     }
 
     private void ShotOn(VirtualCamera? cam)
@@ -126,6 +130,8 @@ public sealed partial class GameWorld : Behaviour, IGameWorld
         // A scene change mid-shot: nothing may stay blocked or tinted.
         foreach (var h in _holds.ToArray()) h.Release();
         _holds.Clear();
+        foreach (var w in _worldHolds.Values.ToArray()) w.Dispose();
+        _worldHolds.Clear();
         _shotHolders.Clear();
         LightFlash.Reset();
     }

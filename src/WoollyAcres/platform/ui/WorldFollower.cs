@@ -11,11 +11,21 @@ namespace WoollyAcres.Platform.UI;
 /// than the element's own size) the element's object is switched off, and on again when the point
 /// comes back. Put followers on a canvas of their own (<see cref="FollowerCanvas"/>): a hundred of
 /// them moving then redraw only that canvas.
+/// <para>
+/// Parts of the interface can be kept clear (<see cref="KeepClearOf"/>): a follower that would
+/// overlap one is hidden like one off the window, so markers under a see-through header or
+/// between the bottom buttons never muddle the counters and buttons drawn over them.
+/// </para>
 /// </summary>
 public sealed class WorldFollower : Behaviour
 {
     private static readonly List<WorldFollower> All = new();
+    private static readonly List<(RectTransform[] Group, ClearEdge Edge)> Clear = new();
+    private static readonly List<UiRect> ClearNow = new();
     private static bool _hooked;
+
+    /// <summary>Which window edge a kept-clear area reaches out to, so no sliver is left between.</summary>
+    public enum ClearEdge { None, Top, Bottom }
 
     private int _slot = -1;
     private bool _hiddenByMe;
@@ -59,14 +69,55 @@ public sealed class WorldFollower : Behaviour
     {
         for (int i = 0; i < All.Count; i++) All[i]._slot = -1;
         All.Clear();
+        Clear.Clear();
+        ClearNow.Clear();
     }
+
+    /// <summary>
+    /// Keeps every follower off the box round <paramref name="group"/> (those of its elements
+    /// that are shown), stretched to <paramref name="edge"/> of the window. A group whose elements
+    /// are all gone (a scene change) is dropped.
+    /// </summary>
+    public static void KeepClearOf(ClearEdge edge, params RectTransform[] group)
+    {
+        if (group.Length > 0) Clear.Add((group, edge));
+    }
+
+    /// <summary>The kept-clear areas in window pixels as last placed (for the log and tests).</summary>
+    public static IReadOnlyList<UiRect> ClearAreas => ClearNow;
 
     /// <summary>Places every follower (the frame pass; tests may call it).</summary>
     public static void PlaceAll()
     {
         var camera = Camera.Main;
+        MeasureClearAreas();
         for (int i = 0; i < All.Count; i++) All[i].Place(camera);
     }
+
+    private static void MeasureClearAreas()
+    {
+        ClearNow.Clear();
+        Clear.RemoveAll(c => c.Group.All(rt => rt.GameObject.IsDestroyed));
+        var window = Input.WindowSize;
+        foreach (var (group, edge) in Clear)
+        {
+            Vector2 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
+            foreach (var rt in group)
+            {
+                if (rt.GameObject.IsDestroyed || !rt.GameObject.ActiveInHierarchy) continue;
+                if (UiRaycaster.RootCanvas(rt) is not { IsActiveAndEnabled: true } canvas) continue;
+                var r = rt.CanvasRect;
+                min = Vector2.Min(min, canvas.Layout.CanvasToWindow(r.Min));
+                max = Vector2.Max(max, canvas.Layout.CanvasToWindow(r.Max));
+            }
+            if (min.X > max.X) continue;
+            if (edge == ClearEdge.Top) min.Y = 0f;
+            else if (edge == ClearEdge.Bottom) max.Y = window.Y;
+            ClearNow.Add(UiRect.FromMinMax(min, max));
+        }
+    }
+
+    private static bool Overlaps(UiRect a, UiRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     /// <summary>
     /// Whether a projected point (window pixels, z the distance along the view) is worth showing:
@@ -94,7 +145,7 @@ public sealed class WorldFollower : Behaviour
             var layout = canvas.Layout;
             var projected = camera.WorldToScreenPoint(target.Position + WorldOffset, window);
             var margin = rt.Size * layout.Scale;
-            if (IsOnScreen(projected, window, camera.NearClip, margin))
+            if (IsOnScreen(projected, window, camera.NearClip, margin) && !OverClearArea(rt, layout, projected))
             {
                 show = true;
                 var c = layout.WindowToCanvas(new Vector2(projected.X, projected.Y)) + CanvasOffset;
@@ -106,6 +157,20 @@ public sealed class WorldFollower : Behaviour
         IsVisible = show;
         if (show && _hiddenByMe) { _hiddenByMe = false; go.SetActive(true); }
         else if (!show && go.ActiveSelf) { _hiddenByMe = true; go.SetActive(false); }
+    }
+
+    // The element's box in the window where it would stand (its pivot on the projected point).
+    private bool OverClearArea(RectTransform rt, CanvasLayout layout, Vector3 projected)
+    {
+        if (ClearNow.Count == 0) return false;
+        var size = rt.Size * layout.Scale;
+        var at = new Vector2(projected.X, projected.Y) + CanvasOffset * layout.Scale;
+        // Window y grows downwards, pivot y upwards.
+        var min = new Vector2(at.X - rt.Pivot.X * size.X, at.Y - (1f - rt.Pivot.Y) * size.Y);
+        var box = new UiRect(min.X, min.Y, size.X, size.Y);
+        for (int i = 0; i < ClearNow.Count; i++)
+            if (Overlaps(box, ClearNow[i])) return true;
+        return false;
     }
 }
 

@@ -28,25 +28,35 @@ public static class CloudSaveRestore
     public static CloudRestoreResult Apply(byte[] fileBytes)
     {
         ArgumentNullException.ThrowIfNull(fileBytes);
+        // The same check as an import from a file or the clipboard: a copy the import would refuse
+        // ("{}", another game's text) is refused here too, before any file is touched.
+        string? problem;
         try
         {
-            DataBank.ParseRecord<DataManager>(DataBank.DecodeToJson(fileBytes));
+            if (IncomingRecord.Check(DataBank.DecodeToJson(fileBytes), out _, out problem) is not null) problem = null;
         }
         catch (SaveDataDamagedException e)
         {
-            Log.Error($"cloud save: the downloaded save does not load ({e.Message}); the local save is kept");
+            problem = e.Message;
+        }
+        if (problem is not null)
+        {
+            Log.Error("cloud save: " + IncomingRecord.Refusal("the cloud copy", problem));
             return CloudRestoreResult.Damaged;
         }
 
         var bank = DataBank.Open();
+        string? kept = null;
         try
         {
-            var kept = bank.KeepCopy(DataManager.SAVE_KEY, KEPT_TAG);
+            kept = bank.KeepCopy(DataManager.SAVE_KEY, KEPT_TAG);
             if (kept is not null) Log.Info($"cloud save: the local save was kept as {Path.GetFileName(kept)}");
             bank.WriteFile(DataManager.SAVE_KEY, fileBytes, typeof(DataManager));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // The save was not replaced, so the copy of it is not needed: every file stays as it was.
+            if (kept is not null) OwnerOnlyFiles.TryDelete(kept);
             Log.Error($"cloud save: the downloaded save could not be written ({e.GetType().Name}: {e.Message}); the local save is kept");
             return CloudRestoreResult.WriteFailed;
         }

@@ -170,4 +170,49 @@ public sealed class TransferPanelTests : ComfortsFixture
         Frames(30, DT);
         Assert.Equal(1, Reloads);
     }
+
+    private Dictionary<string, string> AllSaveFiles() =>
+        Directory.GetFiles(Folder.SaveDir, "*", SearchOption.AllDirectories)
+            .ToDictionary(f => Path.GetRelativePath(Folder.SaveDir, f), f => Convert.ToBase64String(File.ReadAllBytes(f)));
+
+    public static TheoryData<string, string, bool> CopiedSaveFiles() => new()
+    {
+        // Fifteen million "<" inflate to under the reading limit, and were written back six times as long.
+        { "a transaction of fifteen million \"<\"", "{\"_tutorialState\":100,\"_diamond\":3,\"_purchaseTransactions\":[\"" + new string('<', 15_000_000) + "\"]}", true },
+        { "an empty record", "{}", false },
+        { "coins past the digits a save holds", "{\"_tutorialState\":100,\"_coinString\":\"" + new string('9', 5000) + "\"}", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(CopiedSaveFiles))]
+    public void ASaveFileFromTheFolderIsTakenWhole_OrRefusedWithEveryFileAsItWas(string what, string json, bool taken)
+    {
+        Data.Diamond = 8;
+        Assert.True(Data.TrySave());
+        Assert.True(Data.TrySave());
+        Open();
+        Directory.CreateDirectory(Panel.ExportFolder);
+        File.WriteAllBytes(Path.Combine(Panel.ExportFolder, "copied.dat"),
+            Cryptor.Encrypt(Compressor.Compress(System.Text.Encoding.UTF8.GetBytes(json))));
+        var before = AllSaveFiles();
+
+        PressButton("ImportFileButton");
+        Answer(yes: true);
+
+        var after = DataBank.ReadRecordFile<DataManager>(Folder.SaveFile);
+        if (taken)
+        {
+            Assert.False(Panel.StatusIsError, $"{what}: {Panel.Status}");
+            Assert.Equal(3, after.Diamond);
+            Assert.Equal(1, Reloads);
+        }
+        else
+        {
+            Assert.True(Panel.StatusIsError, what);
+            Assert.Contains("is not a Woolly Acres record", Panel.Status);
+            Assert.Equal(before, AllSaveFiles());
+            Assert.Equal(8, DataManager.Instance.Diamond);
+            Assert.Equal(0, Reloads);
+        }
+    }
 }

@@ -42,14 +42,8 @@ public abstract class FarmPanelFixture : GameFixture
         var ui = UIManager.InstanceOrNull!;
         Screen = ScreenParts();
         Farms = new FarmPanelParts(ScenePanel<FarmModal>(), ScenePanel<FarmUnlockModal>(), ScenePanel<FarmGradeUpModal>(), SceneComponent<BaseFarmButton>());
-        // The world's touch gestures: the scene's own object once it has one, else a stand-in the
-        // screen switches the same way.
-        if (ui.ScreenInput is null)
-        {
-            ui.ScreenInput = new GameObject("ScreenInput");
-            Screen.Close.ScreenInput = ui.ScreenInput;
-        }
-        Gestures = ui.ScreenInput;
+        // The world's touch gestures: the scene's own object, the world-input switch.
+        Gestures = ui.ScreenInput!;
         Shots.Inner = Farms.Panel.World;
         Farms.Panel.World = Shots;
         Farms.Quick.World = Shots;

@@ -1,3 +1,4 @@
+using WoollyAcres.Game.World;
 using System.Numerics;
 using WoollyAcres.Core;
 using WoollyAcres.Game;
@@ -111,13 +112,13 @@ public sealed class FarmPanelTests : FarmPanelFixture
     }
 
     [Theory]
-    [InlineData(1, "animal 0", false)]
-    [InlineData(14, "animal 0", false)]
-    [InlineData(9, "scenery 0 1", false)]
-    [InlineData(29, "scenery 0 2", false)]
-    [InlineData(10, "effect 0", true)]
-    [InlineData(3, "effect 0", true)]
-    public void Each_grade_up_plays_its_shot_and_closes_the_list(int from, string shot, bool inputStays)
+    [InlineData(1, "animal 0")]
+    [InlineData(14, "animal 0")]
+    [InlineData(9, "scenery 0 1")]
+    [InlineData(29, "scenery 0 2")]
+    [InlineData(10, "effect 0")]
+    [InlineData(3, "effect 0")]
+    public void Each_grade_up_plays_its_shot_and_closes_the_list(int from, string shot)
     {
         EndTutorial();
         SetFarm(0, 1);
@@ -133,8 +134,11 @@ public sealed class FarmPanelTests : FarmPanelFixture
         Assert.Equal([shot], Shots.Calls);
         Seconds(0.3f);
         Assert.False(Panel.GameObject.ActiveSelf);
-        // A new animal may find no free place and then plays no shot: the world's input comes back.
-        Assert.Equal(inputStays || shot.StartsWith("animal", StringComparison.Ordinal), Gestures.ActiveSelf);
+        // The world's gestures are off exactly while a shot runs (a new animal's only once it has
+        // found a place to stand), whichever panel closed before it.
+        Assert.Equal(!SceneComponent<GameWorld>().InputBlocker.IsBlocked, Gestures.ActiveSelf);
+        Seconds(GameWorld.SHOT_SECONDS + 1f);
+        Assert.Equal(Screen.Close.Modals.Count == 0 && !SceneComponent<GameWorld>().InputBlocker.IsBlocked, Gestures.ActiveSelf);
     }
 
     [Fact]

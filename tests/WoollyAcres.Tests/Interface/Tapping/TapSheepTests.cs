@@ -4,6 +4,7 @@ using WoollyAcres.Content.Models;
 using WoollyAcres.Platform.Assets;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.World;
+using WoollyAcres.UI;
 
 namespace WoollyAcres.Tests.Interface.Tapping;
 
@@ -205,20 +206,20 @@ public sealed class TapSheepTests : TapSceneFixture
     public void Sheep_arriving_in_the_tutorial_advance_it()
     {
         BuildScene();
-        Data.SetTutorialState(TapSheep.TUTORIAL_FIRST_TAP);
+        Data.SetTutorialState(TutorialSteps.FIRST_TAP);
         RunOne();
-        Assert.Equal(TapSheep.TUTORIAL_FIRST_TAP + 1, Data.GetTutorialState());
+        Assert.Equal(TutorialSteps.FIRST_TAP + 1, Data.GetTutorialState());
 
-        Data.SetTutorialState(TapSheep.TUTORIAL_TAPS);
+        Data.SetTutorialState(TutorialSteps.TAPS);
         Manager.TutorialTapNum = 0;
-        for (var i = 1; i <= TapSheep.TUTORIAL_TAP_COUNT; i++)
+        for (var i = 1; i <= TutorialSteps.TAP_COUNT; i++)
         {
             RunOne();
             Assert.Equal(i, Manager.TutorialTapNum);
-            Assert.Equal(TapSheep.TUTORIAL_TAPS, Data.GetTutorialState());
+            Assert.Equal(TutorialSteps.TAPS, Data.GetTutorialState());
         }
         RunOne();
-        Assert.Equal(TapSheep.TUTORIAL_AFTER_TAPS, Data.GetTutorialState());
+        Assert.Equal(TutorialSteps.AFTER_TAPS, Data.GetTutorialState());
     }
 
     private void RunOne()
