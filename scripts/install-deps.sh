@@ -2,7 +2,7 @@
 # Installs the system packages the game and its tests use on Debian or Ubuntu.
 #   fonts:  a rounded Latin/Japanese font, a Traditional Chinese face (Noto Sans CJK TC), a CJK fallback, DejaVu
 #   window: the X libraries raylib loads, Mesa's software GL, Xvfb and xdotool for window tests
-#   tests:  PostgreSQL for the companion service's storage tests
+#   tests:  PostgreSQL for the companion service's storage tests; zip for the release builds
 # Usage: scripts/install-deps.sh [game|tests]
 set -euo pipefail
 what=${1:-tests}
@@ -12,7 +12,7 @@ asound=libasound2t64
 if ! is_installed libasound2t64 && is_installed libasound2; then asound=libasound2; fi
 pkgs=(fonts-droid-fallback fonts-motoya-l-maruberi fonts-noto-cjk fonts-quicksand fonts-dejavu-core libgl1 libgl1-mesa-dri libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 "$asound")
 if [ "$what" = tests ]; then
-  pkgs+=(xvfb xauth xdotool postgresql imagemagick)
+  pkgs+=(xvfb xauth xdotool x11-utils zip postgresql imagemagick)
 fi
 sudo_=""
 if [ "$(id -u)" -ne 0 ]; then sudo_="sudo"; fi

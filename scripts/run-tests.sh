@@ -14,4 +14,9 @@ status=0
 dotnet test tests/WoollyAcres.Tests -c Release --no-build -nologo || status=1
 dotnet test tests/WoollyAcres.Services.Tests -c Release --no-build -nologo || status=1
 xvfb-run -a -s "-screen 0 1280x1400x24" dotnet test tests/WoollyAcres.Desktop.Tests -c Release --no-build -nologo || status=1
+# ---- release builds: the four targets build, and the Linux one runs without .NET ----
+release_start=$SECONDS
+scripts/check-release.sh || status=1
+echo "release check took $((SECONDS - release_start)) s"
+# ----------------------------------------------------------------------------------------
 exit $status

@@ -11,6 +11,8 @@ public static class Program
         MemoryRelease.LimitHeaps();
         // `save export|import|check`: the save file without starting the game.
         if (args.Length > 0 && args[0] == "save") return RunSaveCommand(args[1..]);
+        // `icons DIR`: the release's icon files, drawn by the sprite code (scripts/publish.sh).
+        if (args.Length > 0 && args[0] == "icons") return RunIconsCommand(args[1..]);
 
         var options = HostOptions.Parse(args);
         if (options.Error is not null)
@@ -96,6 +98,25 @@ public static class Program
         if (autoplay is null) return code;
         if (autoplay.Bot.Failed is null) autoplay.Finish(AppPaths.DataFolder);
         return autoplay.Bot.Failed is null ? code : 1;
+    }
+
+    private static int RunIconsCommand(string[] args)
+    {
+        if (args.Length != 1 || args[0].StartsWith("--", StringComparison.Ordinal))
+        {
+            Console.Error.WriteLine("usage: WoollyAcres.Desktop icons DIR");
+            return 2;
+        }
+        try
+        {
+            foreach (var file in WoollyAcres.Content.Sprites.IconFiles.WriteAll(args[0])) Console.WriteLine(file);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"icons: {e.Message}");
+            return 1;
+        }
     }
 
     /// <summary>

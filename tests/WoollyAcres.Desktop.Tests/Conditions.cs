@@ -23,6 +23,15 @@ public sealed class UnixFactAttribute : FactAttribute
     }
 }
 
+/// <summary>Cases that need Linux, where the window library is the X11 one.</summary>
+public sealed class LinuxTheoryAttribute : TheoryAttribute
+{
+    public LinuxTheoryAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "needs Linux (the X11 window library)";
+    }
+}
+
 /// <summary>A test that writes to /dev/full, where every write fails for want of space.</summary>
 public sealed class FullDeviceFactAttribute : FactAttribute
 {

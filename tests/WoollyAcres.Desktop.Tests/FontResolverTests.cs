@@ -121,4 +121,36 @@ public sealed class FontResolverTests
         Assert.Contains(0x20BB7, cps); // outside the BMP
         Assert.Equal(cps.Distinct().Order(), cps);
     }
+
+    [Theory]
+    [InlineData(HostOs.Windows, "ja")]
+    [InlineData(HostOs.MacOS, "zhtw")]
+    [InlineData(HostOs.Linux, "zhtw")]
+    public void TheReleasesOwnFontsComeFirstWithLinuxsScalesEverywhere(HostOs os, string language)
+    {
+        var before = FontResolver.BundledFolder;
+        FontResolver.BundledFolder = Path.Combine(Path.GetTempPath(), "release", "fonts");
+        try
+        {
+            var bundled = Path.Combine(FontResolver.BundledFolder, "x")[..^1];
+            // Every system font is there too: the bundled ones still win.
+            var c = FontResolver.Resolve(os, _ => true, language: language);
+            Assert.All(c.Sources, s => Assert.StartsWith(bundled, s.Path));
+            Assert.Equal(FontResolver.BUNDLED_LATIN_TEXT, Path.GetFileName(c.Sources[0].Path));
+            Assert.Equal(FontResolver.DROID_SCALE, c.Sources.Single(s => s.Role == "cjk-fallback").Scale);
+            if (language == FontResolver.CHINESE)
+            {
+                var chinese = c.Sources.Single(s => s.Role == "chinese");
+                Assert.Equal((FontResolver.NOTO_CJK_SCALE, "Noto Sans CJK TC"), (chinese.Scale, chinese.Face));
+            }
+            // Without them the system's fonts are found as before.
+            var system = FontResolver.Resolve(os, p => !p.StartsWith(bundled, StringComparison.Ordinal), language: language);
+            Assert.DoesNotContain(system.Sources, s => s.Path.StartsWith(bundled, StringComparison.Ordinal));
+            Assert.NotEmpty(system.Sources);
+        }
+        finally
+        {
+            FontResolver.BundledFolder = before;
+        }
+    }
 }

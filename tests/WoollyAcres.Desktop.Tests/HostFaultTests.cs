@@ -193,4 +193,23 @@ public sealed class HostFaultTests : IDisposable
         }
         Assert.Equal(1, taps);
     }
+    [LinuxTheory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":93", "the display :93 cannot be opened")]
+    public void AWindowWithoutADisplayEndsWithAMessageNotACrash(string? display, string expected)
+    {
+        // raylib's window library crashed the process (exit 139) when it could not reach a display.
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = _dir };
+        foreach (var a in new[] { typeof(Program).Assembly.Location, "--data-dir", Path.Combine(_dir, "data"), "--Services:Url=http://127.0.0.1:9/" })
+            psi.ArgumentList.Add(a);
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is null) psi.Environment.Remove("DISPLAY");
+        else psi.Environment["DISPLAY"] = display;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(60_000)) { p.Kill(true); Assert.Fail("the game kept running without a window"); }
+        Assert.True(p.ExitCode == 1, $"exit {p.ExitCode}\n{stdout.Result}\n{stderr.Result}");
+        Assert.Contains(expected, stderr.Result + stdout.Result);
+    }
 }

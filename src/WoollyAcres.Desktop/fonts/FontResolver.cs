@@ -49,7 +49,34 @@ public static class FontResolver
     public sealed record Candidates(string[] Primary, string[] CjkFallback, string[] Latin, float FallbackScale, string[]? LatinText = null,
         FaceCandidate[]? Chinese = null, float ChineseScale = 1f);
 
-    public static Candidates For(HostOs os) => os switch
+    /// <summary>
+    /// The release builds carry the fonts the game is drawn with in fonts/ beside the executable
+    /// (scripts/publish.sh), so a player's machine needs none installed; they come before the system's.
+    /// </summary>
+    public static string BundledFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "fonts");
+
+    public const string BUNDLED_PRIMARY = "MTLmr3m.ttf", BUNDLED_FALLBACK = "DroidSansFallbackFull.ttf", BUNDLED_LATIN = "DejaVuSans.ttf",
+        BUNDLED_LATIN_TEXT = "Quicksand-Bold.ttf", BUNDLED_CHINESE = "NotoSansCJK-Bold.ttc";
+
+    private static bool IsBundled(string path) =>
+        path.StartsWith(BundledFolder + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+
+    public static Candidates For(HostOs os) => WithBundled(ForSystem(os));
+
+    private static Candidates WithBundled(Candidates c)
+    {
+        string B(string file) => Path.Combine(BundledFolder, file);
+        return c with
+        {
+            Primary = [B(BUNDLED_PRIMARY), .. c.Primary],
+            CjkFallback = [B(BUNDLED_FALLBACK), .. c.CjkFallback],
+            Latin = [B(BUNDLED_LATIN), .. c.Latin],
+            LatinText = [B(BUNDLED_LATIN_TEXT), .. c.LatinText ?? []],
+            Chinese = [new(B(BUNDLED_CHINESE), NOTO_TC), .. c.Chinese ?? []],
+        };
+    }
+
+    private static Candidates ForSystem(HostOs os) => os switch
     {
         HostOs.Windows => new(
             // Rounded Latin + Japanese is not shipped with Windows; DengXian covers kana and hanzi.
@@ -127,7 +154,9 @@ public static class FontResolver
 
         var sources = new List<FontSource>();
         void Add(FontSource s) { if (sources.All(o => o.Path != s.Path || o.Face != s.Face)) sources.Add(s); }
-        var fallbackSource = fallback is null ? null : new FontSource(fallback, chosenFallback ? 1f : c.FallbackScale, "cjk-fallback");
+        // The bundled faces are Linux's, with Linux's scales on every system.
+        var fallbackScale = chosenFallback ? 1f : IsBundled(fallback ?? "") ? DROID_SCALE : c.FallbackScale;
+        var fallbackSource = fallback is null ? null : new FontSource(fallback, fallbackScale, "cjk-fallback");
         // A chosen primary font is the player's choice for every letter; otherwise the rounded
         // Latin face leads for the letters it has.
         var latinText = string.IsNullOrWhiteSpace(overridePrimary) ? First(c.LatinText ?? []) : null;
@@ -137,7 +166,7 @@ public static class FontResolver
         if (language == CHINESE)
         {
             // Every hanzi from one Traditional face; the Japanese face only for what none of them has.
-            if (chinese is not null) Add(new FontSource(chinese.Path, c.ChineseScale, "chinese", chinese.Face));
+            if (chinese is not null) Add(new FontSource(chinese.Path, IsBundled(chinese.Path) ? NOTO_CJK_SCALE : c.ChineseScale, "chinese", chinese.Face));
             if (fallbackSource is not null) Add(fallbackSource);
         }
         if (primary is not null) Add(new FontSource(primary, 1f, "primary"));

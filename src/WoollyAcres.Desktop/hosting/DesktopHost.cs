@@ -101,6 +101,11 @@ public sealed partial class DesktopHost : IScriptHost
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (DisplayProbe.Problem() is { } noWindow)
+        {
+            Log.Error($"the window could not be opened: {noWindow}");
+            return false;
+        }
         Raylib.InitWindow(_placement.Width, _placement.Height, "Woolly Acres");
         if (!Raylib.IsWindowReady())
         {
@@ -108,6 +113,7 @@ public sealed partial class DesktopHost : IScriptHost
             return false;
         }
         Raylib.SetWindowMinSize(WindowPlacement.MIN_WIDTH, WindowPlacement.MIN_HEIGHT);
+        WindowIcon.Apply();
         var screens = new List<(int, int, int, int)>();
         var current = Raylib.GetCurrentMonitor();
         for (var m = -1; m < Raylib.GetMonitorCount(); m++)

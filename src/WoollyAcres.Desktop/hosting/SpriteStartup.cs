@@ -102,7 +102,6 @@ public sealed class SpriteStartup
         textures.Upload(outcome.Atlas.Pages);
         textures.Forget(_applied);
         _applied = outcome.Atlas.Pages;
-        SetWindowIcon(outcome.Atlas);
         Log.Info($"sprites: {applied} ready at {outcome.Atlas.Scale}x {_watch.Elapsed.TotalMilliseconds:0} ms after start-up began ({(outcome.FromCache ? "cache" : "drawn")}), " +
                  $"{textures.PageBytes / 1048576.0:0.0} MiB of textures");
         // The pixels stay until the cache has them; after that only the textures hold them.
@@ -123,20 +122,6 @@ public sealed class SpriteStartup
         _finishing = true;
         _task.ContinueWith(_ => MainThreadQueue.Main.Post(() => Finish(textures)), TaskScheduler.Default);
     }
-
-    /// <summary>The game's own icon on the window and in the task bar.</summary>
-    private static unsafe void SetWindowIcon(GeneratedAtlas atlas)
-    {
-        if (!atlas.Placements.ContainsKey(ICON_SPRITE) || !Raylib_cs.Raylib.IsWindowReady()) return;
-        var rgba = atlas.PixelsOf(ICON_SPRITE, out var w, out var h);
-        fixed (byte* p = rgba)
-        {
-            var image = new Raylib_cs.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
-            Raylib_cs.Raylib.SetWindowIcon(image);
-        }
-    }
-
-    private const string ICON_SPRITE = "icon_1";
 
     /// <summary>
     /// Drawing and decoding leave tens of megabytes free but still held: the pages on the managed

@@ -63,6 +63,7 @@ public sealed partial class DataManager : ICheckedRecord
         if (s_saveBlockedReason is not null)
         {
             Log.Error($"not saving: {s_saveBlockedReason}");
+            SaveTrouble.Note(SaveTroubleKind.Blocked);
             return false;
         }
         SyncAmountStrings();
@@ -71,17 +72,20 @@ public sealed partial class DataManager : ICheckedRecord
         try
         {
             bank.SaveAll();
+            SaveTrouble.Clear();
             Saved?.Invoke(this);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"saving the player record failed, the previous save file is kept: {e.Message}");
+            SaveTrouble.Note(SaveTrouble.Classify(e));
             return false;
         }
         catch (SaveDataDamagedException e)
         {
             Log.Error($"not saving the player record, it {e.Message}; the previous save file is kept");
+            SaveTrouble.Note(SaveTroubleKind.WouldNotLoad);
             return false;
         }
     }
@@ -180,6 +184,7 @@ public sealed partial class DataManager : ICheckedRecord
             mInstance = null;
             LastLoadProblem = null;
             s_saveBlockedReason = null;
+            SaveTrouble.Reset();
             DataBank.Open().Clear();
         }
     }
@@ -288,4 +293,8 @@ public sealed record SaveLoadProblem(
     bool RestoredFromBackup,
     IReadOnlyList<string> MovedFiles,
     string SaveFile,
-    string? BackupFile);
+    string? BackupFile)
+{
+    /// <summary>Set once the player has been told on screen (a rebuilt scene does not tell it again).</summary>
+    public bool Told { get; set; }
+}

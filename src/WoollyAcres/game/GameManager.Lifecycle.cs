@@ -77,8 +77,12 @@ public partial class GameManager
         return (int)Math.Clamp(GameClock.UnixNowLong - ago, int.MinValue, int.MaxValue);
     }
 
-    // A sleep is a leave that began when the machine went down and a return now. Time away not
-    // yet paid is kept by moving the leave stamp back by it.
+    /// <summary>A leave of this many seconds or less is no time away: no welcome back, nothing paid.</summary>
+    public const int SHORT_LEAVE_SEC = 60;
+
+    // A sleep is a leave that began when the machine went down and a return now. A welcome back
+    // still waiting to be paid is kept by moving the leave stamp back by it; a short leave before
+    // (60 s or less) earned nothing and stands alone, so short sleeps never add up to a reward.
     private void WatchForSleep()
     {
         var slept = ClockWatch.TakeSleep();
@@ -87,6 +91,7 @@ public partial class GameManager
         long unpaid = 0;
         if (data.AppQuitTime != 0)
             unpaid = Math.Max(0, (_returnPending ? ReturnUnix() : (long)data.AppStartTime) - data.AppQuitTime);
+        if (unpaid <= SHORT_LEAVE_SEC) unpaid = 0;
         var fellAsleep = GameClock.UnixNowLong - (long)slept.TotalSeconds;
         data.AppQuit((int)Math.Clamp(fellAsleep - unpaid, int.MinValue, int.MaxValue));
         Log.Info($"the machine slept {slept.TotalSeconds:0} s: counted as time away");

@@ -41,11 +41,33 @@ public sealed class BackupsModal : Modal
         Show();
     }
 
+    // Set when a save may have added or pruned backups; the list is read again on the next frame.
+    private bool _stale;
+
     public override void OnEnable()
     {
         if (_statusText is not null) _statusText.Value = "";
+        DataManager.Saved += MarkStale;
         Fill();
         base.OnEnable();
+    }
+
+    public override void OnDisable()
+    {
+        DataManager.Saved -= MarkStale;
+        base.OnDisable();
+    }
+
+    public override void OnDestroy() => DataManager.Saved -= MarkStale;
+
+    // Every save keeps a backup and prunes old ones, so a row may name a file that is gone.
+    private void MarkStale(DataManager _) => _stale = true;
+
+    public override void Update()
+    {
+        if (!_stale) return;
+        _stale = false;
+        Fill();
     }
 
     public override void CloseCallBack() { }
@@ -106,17 +128,33 @@ public sealed class BackupsModal : Modal
 
     private void RestoreNow(string id)
     {
+        // A row may have been pruned since the question was asked (a save in between).
+        if (Backups()?.PathOf(id) is null)
+        {
+            Log.Warning($"not restoring the backup {id}: it is no longer kept");
+            Refuse(id);
+            return;
+        }
         var result = Restore(id);
         if (!result.Ok)
         {
-            AudioManager.PlaySe("error", -1);
-            if (_statusText is not null) _statusText.Value = GameManager.GetString("transfer_refused") + "\n" + result.Message;
-            Fill();
+            // The reason (with its file name) went to the log; the player gets a short sentence,
+            // told from the list as it is now.
+            Refuse(id);
             return;
         }
         Log.Info(result.Message);
         Toast.Show(GameManager.GetString("backup_restored"));
         AfterRestore();
+    }
+
+    private void Refuse(string id)
+    {
+        AudioManager.PlaySe("error", -1);
+        Fill();
+        var listed = Listed.FirstOrDefault(b => b.Id == id);
+        var key = listed is null ? "backup_gone" : listed.IsDamaged ? "backup_refused_damaged" : "backup_refused";
+        if (_statusText is not null) _statusText.Value = GameManager.GetString(key);
     }
 
     /// <summary>A backup's date as the player's clock shows it.</summary>

@@ -61,9 +61,12 @@ public sealed partial class UIManager
         Offer(_adButton, () => _randomMovieBonusStartTime < now && IsVideoLoaded());
         Offer(_presentButton, () => _randomBonusStartTime < now);
         Offer(_loginBonusButton, d.CanReceiveLoginBonus);
+        // A leave that grew while its button waited (a second long sleep) is paid as it now stands.
+        if (_timeButton is not null && _infoButtons.Contains(_timeButton) && d.GetLeaveTime() > d.CachedLeaveTime)
+            d.CachedLeaveTime = d.GetLeaveTime();
         Offer(_timeButton, () =>
         {
-            if (d.GetLeaveTime() <= 60) return false;
+            if (d.GetLeaveTime() <= WoollyAcres.Game.GameManager.SHORT_LEAVE_SEC) return false;
             d.CachedLeaveTime = d.GetLeaveTime(); // what the welcome-back panel will pay for
             return true;
         });

@@ -115,6 +115,30 @@ public sealed class CloudSaveFlowTests : IDisposable
 
     private static void Record(long coins) => DataManager.Instance.Coin = coins;
 
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("{}")]
+    [InlineData("{\"demoInt\":7,\"largeData\":[1,2,3]}")] // a payload whose save file is no save
+    public void ACloudCopyThatDoesNotDecodeSaysSoAndCannotBeLoaded(string payload)
+    {
+        _services.StoreFromElsewhere(CloudSaveFlow.SAVED_GAME_NAME, System.Text.Encoding.UTF8.GetBytes(payload));
+        _flow.Open();
+        Drain();
+        Assert.Equal("cloud_copy_damaged", _view.Labels[CloudSaveLabel.DateTime]);
+        Assert.Equal("cloud_copy_damaged", _view.Labels[CloudSaveLabel.DateTimeLoadConfirm]);
+        Assert.False(_view.LoadEnabled);
+        Assert.Null(_flow.CloudSaveTime);
+    }
+
+    [Fact]
+    public void AnEmptyCloudStillSaysNoData()
+    {
+        _flow.Open();
+        Drain();
+        Assert.Equal("no_data", _view.Labels[CloudSaveLabel.DateTime]);
+        Assert.False(_view.LoadEnabled);
+    }
+
     [Fact]
     public void ADownloadThatCannotBeWrittenKeepsTheLocalSave()
     {
@@ -176,9 +200,12 @@ public sealed class CloudSaveFlowTests : IDisposable
         public void SetLoading(bool shown) => Loading = shown;
         public void SetSaveConfirm(bool shown) => SaveConfirm = shown;
         public void SetLoadConfirm(bool shown) => LoadConfirm = shown;
-        public void SetText(CloudSaveLabel label, string key) { }
-        public void SetPlainText(CloudSaveLabel label, string text) { }
-        public void SetLoadEnabled(bool enabled) { }
+        public Dictionary<CloudSaveLabel, string> Labels { get; } = new();
+        public bool LoadEnabled { get; private set; }
+
+        public void SetText(CloudSaveLabel label, string key) => Labels[label] = key;
+        public void SetPlainText(CloudSaveLabel label, string text) => Labels[label] = text;
+        public void SetLoadEnabled(bool enabled) => LoadEnabled = enabled;
         public void SetCloseControl(int sortingOrder, bool shown) => CloseControl = (sortingOrder, shown);
         public void ShowMessage(string key) => Messages.Add(key);
         public void OpenTimeWarning(DeviceTimeCheckerResult result) => Warnings.Add(result);

@@ -76,6 +76,7 @@ public static class MainScene
         ranking.NamePanel = settings.NamePanel = names;
         HouseAdPanelBuilder.Build(parts);
         PromptPanelBuilder.Build(parts);
+        SaveNoticePanel.Build(parts);
         var (manager, checker) = MainSceneCore.Build();
         manager.World = world;
         manager.Audio = SceneAudio.Instance;

@@ -162,13 +162,14 @@ public sealed class CloudSaveFlow
                 Log.Warning($"cloud save: reading the saved game failed ({error})");
                 return;
             }
-            switch (DemoSavedGameData.TryDecode(bytes, out var data, out var problem))
+            if (DemoSavedGameData.TryDecode(bytes, out var data, out var problem) == CloudPayloadState.Empty) return;
+            // A copy that a load would refuse (the payload or the save inside it) is named as
+            // damaged rather than left as "no data", and cannot be loaded.
+            if (KeptCopySummary.TryRead(bytes, out problem) is null)
             {
-                case CloudPayloadState.Empty:
-                    return;
-                case CloudPayloadState.Damaged:
-                    Log.Warning($"cloud save: the cloud copy does not decode ({problem})");
-                    return;
+                Log.Warning($"cloud save: the cloud copy does not decode ({problem})");
+                foreach (var label in DateLabels) _view.SetText(label, "cloud_copy_damaged");
+                return;
             }
             CloudSaveTime = data!.DemoInt;
             var text = AppUtil.UnixTimeToDateTime(data.DemoInt, DATE_LANGUAGE);

@@ -97,10 +97,70 @@ public sealed class BackupsPanelTests : ComfortsFixture
 
         Assert.Equal(9, DataManager.Instance.GetFarmLv(0));
         Assert.Equal(0, Reloads);
-        Assert.Contains("damaged", Panel._statusText!.Value);
+        Assert.Equal(WoollyAcres.Game.GameManager.GetString("backup_refused_damaged"), Panel._statusText!.Value);
+        AssertShortRefusal();
         Assert.Equal(before["data.dat"], Folder.Snapshot()["data.dat"]);
         // The list was read again: the spoilt one now shows as damaged.
         Assert.True(Panel.Listed[1].IsDamaged);
+    }
+
+    // A refusal is a sentence for the player: no file name, and a restore is never an "import".
+    private void AssertShortRefusal()
+    {
+        var status = Panel._statusText!.Value;
+        Assert.NotEqual("", status);
+        Assert.DoesNotContain(".dat", status);
+        Assert.DoesNotContain("data-", status);
+        Assert.DoesNotContain("import", status, StringComparison.OrdinalIgnoreCase);
+    }
+
+    // Saves a second apart, each changing the record: each keeps a backup and prunes the oldest.
+    private void Saves(int n)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            GameClock.AdvanceSeconds(1);
+            Data.Coin += 1000;
+            Assert.True(Data.TrySave());
+        }
+    }
+
+    [Fact]
+    public void TheListIsReadAgainAfterAnAutosaveSoEveryRowRestores()
+    {
+        ThreeBackups();
+        OpenFromSettings("BackupsButton");
+        Assert.Equal(3, Panel.Listed.Count);
+
+        Frames((int)((WoollyAcres.Core.AutoSaver.INTERVAL_SEC + 1) / DT), DT); // one autosave of the playing game
+        Assert.Equal(4, Panel.Listed.Count);
+        Assert.Equal(Panel.Listed[0].Id, DataBank.Open().Backups!.List()[0].Id);
+
+        Saves(5); // the two first good backups are pruned
+        Frames(1, DT);
+        Assert.Equal(DataBank.Open().Backups!.List().Select(b => b.Id), Panel.Listed.Select(b => b.Id));
+        Click(Row(4).Find("RestoreButton")!);
+        Answer(yes: true);
+        Assert.Equal("", Panel._statusText!.Value);
+        Assert.Equal(1, Reloads);
+    }
+
+    [Fact]
+    public void ARowPrunedWhileItsQuestionWaitsIsRefusedInAShortSentence()
+    {
+        ThreeBackups();
+        OpenFromSettings("BackupsButton");
+        var asked = Panel.Listed[1].Id;
+        Click(Row(1).Find("RestoreButton")!);
+        Saves(5);
+        Assert.DoesNotContain(DataBank.Open().Backups!.List(), b => b.Id == asked);
+        Answer(yes: true);
+
+        Assert.Equal(0, Reloads);
+        Assert.Equal(WoollyAcres.Game.GameManager.GetString("backup_gone"), Panel._statusText!.Value);
+        AssertShortRefusal();
+        Assert.Equal(9, DataManager.Instance.GetFarmLv(0));
+        Assert.DoesNotContain(Panel.Listed, b => b.Id == asked);
     }
 
     [Fact]
