@@ -114,6 +114,10 @@ public sealed class ScriptRunner
                 // A key tap needs its own frame to be seen, and is tapped once: a toggle must not flip back.
                 if (_phase++ == 0) { Keys.Add(ToKey(s.Key!)); return false; }
                 return true;
+            case StepKind.Type:
+                // Typed text as the host's character events bring it, in one frame.
+                if (_phase++ == 0) { Input.AddText(s.Text!); return false; }
+                return true;
             case StepKind.WaitSeconds:
                 if (_phase++ > 0) _elapsed += dt;
                 return _elapsed >= s.Seconds;
