@@ -50,6 +50,16 @@ public sealed class ScriptParserTests
         Assert.Equal((StepKind.Tap, text), (step.Kind, step.Text));
     }
 
+    [Theory]
+    [InlineData("type \"Shepherd Mia 羊\"", "Shepherd Mia 羊")]
+    [InlineData("type \" two  spaces \"", " two  spaces ")]
+    [InlineData("type Mia", "Mia")]
+    public void Type_keeps_the_text_as_written(string line, string text)
+    {
+        var step = Assert.Single(ScriptParser.Parse(line));
+        Assert.Equal((StepKind.Type, text), (step.Kind, step.Text));
+    }
+
     [Fact]
     public void Waitfor_takes_a_text_and_a_time()
     {
@@ -93,6 +103,7 @@ public sealed class ScriptParserTests
     [InlineData("size 1280", "expected")]
     [InlineData("screenshot shot.bmp", "PNG")]
     [InlineData("quit now", "expected")]
+    [InlineData("type", "expected")]
     [InlineData("frames 1.5", "whole number")]
     [InlineData("tap \"open", "not closed")]
     [InlineData("tap \"\"", "needs the text")]

@@ -65,6 +65,8 @@ public sealed partial class DesktopHost
         int c;
         while ((c = Raylib.GetCharPressed()) != 0)
         {
+            // Every character also goes to a text field that has the keyboard (IME composition is not read).
+            Input.AddCodepoint(c);
             if (c != '?' || slash) continue;
             _keysPressed.Add(Key.Slash);
             slash = true;

@@ -87,6 +87,9 @@ public static class ScriptParser
                 var k = w[1].ToLowerInvariant();
                 if (!KeyNames.Contains(k)) throw new ScriptParseException(line, $"unknown key '{w[1]}' (known: {string.Join(", ", KeyNames.Take(15))}, a to z, 0 to 9)");
                 return new ScriptStep(StepKind.Key, line) { Key = k == "back" ? "escape" : k };
+            case "type":
+                Count(w, 2, line, "type \"TEXT\"");
+                return new ScriptStep(StepKind.Type, line) { Text = w[1] };
             case "wait":
                 Count(w, 2, line, "wait SECONDS | wait Nf");
                 if (w[1].EndsWith('f') && int.TryParse(w[1][..^1], NumberStyles.None, CultureInfo.InvariantCulture, out var fr))

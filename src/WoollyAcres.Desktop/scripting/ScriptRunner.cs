@@ -120,6 +120,10 @@ public sealed class ScriptRunner
                     return false;
                 }
                 return true;
+            case StepKind.Type:
+                // Typed text as the host's character events bring it, in one frame.
+                if (_phase++ == 0) { Input.AddText(s.Text!); return false; }
+                return true;
             case StepKind.WaitSeconds:
                 if (_phase++ > 0) _elapsed += dt;
                 return _elapsed >= s.Seconds;

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace WoollyAcres.Desktop.Scripting;
 
-public enum StepKind { Click, Hold, Key, WaitSeconds, WaitFrames, Clock, Sleep, Size, Screenshot, Quit, Tap, WaitFor, ClickTutorial, PlayTutorial, Wheel, Drag }
+public enum StepKind { Click, Hold, Key, WaitSeconds, WaitFrames, Clock, Sleep, Size, Screenshot, Quit, Tap, WaitFor, ClickTutorial, PlayTutorial, Wheel, Drag, Type }
 
 /// <summary>
 /// One line of a driver script. A pointer target is either canvas coordinates or the path of a
@@ -33,6 +33,7 @@ public sealed record ScriptStep(StepKind Kind, int Line)
         StepKind.Click => $"click {Target}",
         StepKind.Hold => $"hold {Target} {Seconds}s",
         StepKind.Key => $"key {Key}",
+        StepKind.Type => $"type \"{Text}\"",
         StepKind.WaitSeconds => $"wait {Seconds}s",
         StepKind.WaitFrames => $"frames {Frames}",
         StepKind.Clock => $"clock {Seconds}s",

@@ -20,7 +20,6 @@ internal static partial class Endpoints
 {
     public const string PLAYER_KEY = "companion.player";
     private const int MAX_TOKEN_CHARS = 128;
-    private const int MAX_NAME_CHARS = 32;
 
     // \z, not $: "$" also matches before a final line feed.
     [GeneratedRegex(@"^[A-Za-z0-9_-]{1,64}\z", RegexOptions.CultureInvariant)]
@@ -58,6 +57,8 @@ internal static partial class Endpoints
         v1.MapPost("/players", CreatePlayerAsync).AddEndpointFilter(AddressLimit);
 
         var authed = v1.MapGroup("").AddEndpointFilter(Authenticate);
+        authed.MapGet("/players/me", GetMe);
+        authed.MapPut("/players/me/name", PutNameAsync);
         authed.MapGet("/saved-games/{name}", GetSavedGameAsync);
         authed.MapPut("/saved-games/{name}", PutSavedGameAsync);
         authed.MapGet("/saved-games/{name}/versions", ListSavedGameVersionsAsync);
@@ -167,18 +168,50 @@ internal static partial class Endpoints
                 if (doc.RootElement.TryGetProperty("name", out var n) && n.ValueKind != JsonValueKind.Null)
                 {
                     if (n.ValueKind != JsonValueKind.String) return Error(400, "name must be a string");
-                    name = n.GetString()!.Trim();
-                    if (name.Length > MAX_NAME_CHARS) return Error(400, $"name is longer than {MAX_NAME_CHARS} characters");
-                    if (name.Any(char.IsControl)) return Error(400, "name has control characters");
+                    // An empty name asks for the default, as no name does.
+                    var problem = PlayerNames.Check(n.GetString(), out var clean);
+                    if (problem is not (PlayerNames.Problem.None or PlayerNames.Problem.Empty)) return NameRefused(problem);
+                    name = clean;
                 }
             }
         }
         var playerId = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
         var token = Base64Url.EncodeToString(RandomNumberGenerator.GetBytes(32));
-        if (string.IsNullOrEmpty(name)) name = "Farmer " + playerId[..6];
-        await store.CreatePlayerAsync(playerId, HashToken(token), name, o.Time.GetUtcNow().ToUnixTimeSeconds(), ctx.RequestAborted);
-        ctx.Items[PLAYER_KEY] = new PlayerRecord(playerId, name);
+        var chosen = !string.IsNullOrEmpty(name);
+        if (!chosen) name = "Farmer " + playerId[..6];
+        await store.CreatePlayerAsync(playerId, HashToken(token), name!, chosen, o.Time.GetUtcNow().ToUnixTimeSeconds(), ctx.RequestAborted);
+        ctx.Items[PLAYER_KEY] = new PlayerRecord(playerId, name!, chosen);
         return Results.Json(new { playerId, token }, statusCode: StatusCodes.Status201Created);
+    }
+
+    private static IResult GetMe(HttpContext ctx)
+    {
+        var p = Player(ctx);
+        return Results.Json(new { playerId = p.PlayerId, name = p.Name, nameChosen = p.NameChosen });
+    }
+
+    private static async Task<IResult> PutNameAsync(HttpContext ctx, ICompanionStore store, CompanionOptions o)
+    {
+        var (doc, bad) = await ReadJsonAsync(ctx);
+        if (bad is not null) return bad;
+        string name;
+        using (doc)
+        {
+            var root = doc!.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return Error(400, "body must be a JSON object");
+            if (!root.TryGetProperty("name", out var n) || n.ValueKind != JsonValueKind.String) return Error(400, "name must be a string");
+            var problem = PlayerNames.Check(n.GetString(), out name);
+            if (problem != PlayerNames.Problem.None) return NameRefused(problem);
+        }
+        var p = Player(ctx);
+        await store.SetPlayerNameAsync(p.PlayerId, name, o.Time.GetUtcNow().ToUnixTimeSeconds(), ctx.RequestAborted);
+        return Results.Json(new { playerId = p.PlayerId, name, nameChosen = true });
+    }
+
+    private static IResult NameRefused(PlayerNames.Problem problem)
+    {
+        var (reason, message) = PlayerNames.Describe(problem);
+        return Results.Json(new { error = message, reason }, statusCode: StatusCodes.Status400BadRequest);
     }
 
     // ---- saved games ----
@@ -288,7 +321,7 @@ internal static partial class Endpoints
         return Results.Json(new
         {
             entries = page.Entries.Select(e => new { rank = e.Rank, playerId = e.PlayerId, name = e.Name, score = e.Score }),
-            me = page.Me is { } me ? new { rank = me.Rank, score = me.Best } : null,
+            me = page.Me is { } me ? new { rank = me.Rank, score = me.Best, name = Player(ctx).Name, nameChosen = Player(ctx).NameChosen } : null,
         });
     }
 

@@ -1,6 +1,7 @@
 namespace WoollyAcres.Services.Storage;
 
-public sealed record PlayerRecord(string PlayerId, string Name);
+/// <param name="NameChosen">The player chose <paramref name="Name"/> (at sign-up or later); else it is the default.</param>
+public sealed record PlayerRecord(string PlayerId, string Name, bool NameChosen = false);
 
 public sealed record SavedGameRecord(int Version, byte[]? Data, long? UpdatedAt)
 {
@@ -42,7 +43,11 @@ public interface ICompanionStore : IAsyncDisposable
     /// <summary>Creates the tables when missing.</summary>
     Task InitializeAsync(CancellationToken ct);
 
-    Task CreatePlayerAsync(string playerId, byte[] tokenHash, string name, long createdAt, CancellationToken ct);
+    /// <param name="nameChosen">The name came from the player, not the default.</param>
+    Task CreatePlayerAsync(string playerId, byte[] tokenHash, string name, bool nameChosen, long createdAt, CancellationToken ct);
+
+    /// <summary>Replaces the player's name (the one the ranking shows) and marks it chosen.</summary>
+    Task SetPlayerNameAsync(string playerId, string name, long now, CancellationToken ct);
 
     Task<PlayerRecord?> FindPlayerByTokenHashAsync(byte[] tokenHash, CancellationToken ct);
 

@@ -50,7 +50,28 @@ internal sealed partial class PostgresCompanionStore : SqlCompanionStore
             $"player_id TEXT NOT NULL REFERENCES \"{schema}\".players (player_id), name TEXT NOT NULL, version INTEGER NOT NULL, kind TEXT NOT NULL, " +
             "data BYTEA NOT NULL, saved_at BIGINT NOT NULL, kept_at BIGINT NOT NULL)",
         $"CREATE INDEX IF NOT EXISTS saved_game_versions_of ON \"{schema}\".saved_game_versions (player_id, name, id)",
+        // Added after the first release: when the player chose the name the ranking shows (null: the default).
+        $"ALTER TABLE \"{schema}\".players ADD COLUMN IF NOT EXISTS name_chosen_at BIGINT",
     ];
+
+    /// <summary>
+    /// Several instances may start at once on one database: "IF NOT EXISTS" alone is not safe
+    /// between them (two creators of one table meet in the catalogue and one fails), so the
+    /// statements run in one transaction behind a lock of this schema's own.
+    /// </summary>
+    public override async Task InitializeAsync(CancellationToken ct)
+    {
+        await using var conn = await _source.OpenConnectionAsync(ct);
+        await using var tx = await conn.BeginTransactionAsync(ct);
+        await using (var lockSchema = Command(conn, tx, "SELECT pg_advisory_xact_lock(hashtext(@s))", ("s", "woolly-acres schema " + _schema)))
+            await lockSchema.ExecuteNonQueryAsync(ct);
+        foreach (var sql in SchemaStatements)
+        {
+            await using var cmd = Command(conn, tx, sql);
+            await cmd.ExecuteNonQueryAsync(ct);
+        }
+        await tx.CommitAsync(ct);
+    }
 
     protected override string LockPlayerSql => "SELECT 1 FROM players WHERE player_id = @p FOR UPDATE";
 

@@ -35,23 +35,34 @@ internal abstract class SqlCompanionStore : ICompanionStore
         }
     }
 
-    public async Task CreatePlayerAsync(string playerId, byte[] tokenHash, string name, long createdAt, CancellationToken ct)
+    public async Task CreatePlayerAsync(string playerId, byte[] tokenHash, string name, bool nameChosen, long createdAt, CancellationToken ct)
     {
         using var gate = await EnterWriteAsync(ct);
         await using var conn = await OpenAsync(ct);
         await using var cmd = Command(conn,
-            "INSERT INTO players (player_id, token_hash, name, created_at) VALUES (@id, @hash, @name, @at)",
-            ("id", playerId), ("hash", tokenHash), ("name", name), ("at", createdAt));
+            "INSERT INTO players (player_id, token_hash, name, created_at, name_chosen_at) VALUES (@id, @hash, @name, @at, @chosen)",
+            ("id", playerId), ("hash", tokenHash), ("name", name), ("at", createdAt), ("chosen", nameChosen ? createdAt : DBNull.Value));
+        await cmd.ExecuteNonQueryAsync(ct);
+    }
+
+    public async Task SetPlayerNameAsync(string playerId, string name, long now, CancellationToken ct)
+    {
+        using var gate = await EnterWriteAsync(ct);
+        await using var conn = await OpenAsync(ct);
+        await using var cmd = Command(conn,
+            "UPDATE players SET name = @name, name_chosen_at = @at WHERE player_id = @id",
+            ("id", playerId), ("name", name), ("at", now));
         await cmd.ExecuteNonQueryAsync(ct);
     }
 
     public async Task<PlayerRecord?> FindPlayerByTokenHashAsync(byte[] tokenHash, CancellationToken ct)
     {
         await using var conn = await OpenAsync(ct);
-        await using var cmd = Command(conn, "SELECT player_id, name FROM players WHERE token_hash = @hash", ("hash", tokenHash));
+        await using var cmd = Command(conn,
+            "SELECT player_id, name, name_chosen_at IS NOT NULL FROM players WHERE token_hash = @hash", ("hash", tokenHash));
         await using var r = await cmd.ExecuteReaderAsync(ct);
         if (!await r.ReadAsync(ct)) return null;
-        return new PlayerRecord(r.GetString(0), r.GetString(1));
+        return new PlayerRecord(r.GetString(0), r.GetString(1), Convert.ToBoolean(r.GetValue(2)));
     }
 
     public async Task<SavedGameRecord> GetSavedGameAsync(string playerId, string name, CancellationToken ct)

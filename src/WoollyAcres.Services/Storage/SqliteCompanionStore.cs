@@ -53,7 +53,23 @@ internal sealed class SqliteCompanionStore : SqlCompanionStore
         // made first is a new database to it, and its journals take the database file's mode.
         PrivateFiles.CreateIfMissing(FilePath);
         NarrowedFiles = PrivateFiles.Narrow(FilePath, FilePath + "-wal", FilePath + "-shm", FilePath + "-journal");
-        return base.InitializeAsync(ct);
+        return InitializeTablesAsync(ct);
+    }
+
+    private async Task InitializeTablesAsync(CancellationToken ct)
+    {
+        await base.InitializeAsync(ct);
+        // Added after the first release. SQLite has no "ADD COLUMN IF NOT EXISTS": look, then add,
+        // inside the write lock, so a second process on the same file does not add it twice.
+        await using var conn = await OpenAsync(ct);
+        await using var tx = await conn.BeginTransactionAsync(ct);
+        await using (var look = Command(conn, tx, "SELECT COUNT(*) FROM pragma_table_info('players') WHERE name = 'name_chosen_at'"))
+        {
+            if (Convert.ToInt64(await look.ExecuteScalarAsync(ct)) > 0) return;
+        }
+        await using (var add = Command(conn, tx, "ALTER TABLE players ADD COLUMN name_chosen_at INTEGER"))
+            await add.ExecuteNonQueryAsync(ct);
+        await tx.CommitAsync(ct);
     }
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct)

@@ -28,12 +28,17 @@ public sealed class LeaderboardModal : Modal
     public static readonly Color MineColour = Color.FromHex("#FFE08A");
     public static readonly Color RowColour = Color.FromHex("#FFFDF6");
 
-    public Text? _titleText, _scoreTitleText, _statusText, _myRankText, _refreshText;
+    public static readonly Color HintColour = Color.FromHex("#2F8F3A");
+
+    public Text? _titleText, _scoreTitleText, _statusText, _myRankText, _refreshText, _nameText;
     public GameObject? _spinner;
     public RectTransform? _content;
 
     /// <summary>The game services to ask; the run's clients by default.</summary>
     public Func<IGameServices?> Services { get; set; } = static () => ServiceClients.Current?.GameServices;
+
+    /// <summary>The panel that chooses the player's ranking name (the main scene gives it).</summary>
+    public PlayerNameModal? NamePanel { get; set; }
 
     /// <summary>Seconds of real time, for giving up on a service that does not answer.</summary>
     public Func<double> RealSeconds { get; set; } = static () => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
@@ -56,6 +61,7 @@ public sealed class LeaderboardModal : Modal
         SetText(_titleText, "leaderboard_title");
         SetText(_scoreTitleText, "leaderboard_score");
         SetText(_refreshText, "leaderboard_refresh");
+        SetText(_nameText, "ranking_name_button");
         _spinner?.SetActive(false);
     }
 
@@ -172,6 +178,7 @@ public sealed class LeaderboardModal : Modal
             if (row.GetComponent<Image>() is { } back) back.Color = mine ? MineColour : RowColour;
             SetRow(row, "RankText", entry.Rank.ToString(CultureInfo.InvariantCulture));
             SetRow(row, "NameText", LeaderboardNames.Clean(entry.Name));
+            if (mine) MakeOwnRow(row, page.MyNameChosen);
             SetRow(row, "ScoreText", AppUtil.FormatNumberK(new BigInteger(Math.Max(0L, entry.Score))));
             _rows.Add(row);
         }
@@ -180,6 +187,39 @@ public sealed class LeaderboardModal : Modal
             ? GameManager.GetString("leaderboard_my_rank").Replace("{num}", rank.ToString(CultureInfo.InvariantCulture))
                 + "   " + AppUtil.FormatNumberK(new BigInteger(Math.Max(0L, page.MyScore ?? 0)))
             : GameManager.GetString("leaderboard_unranked");
+    }
+
+    /// <summary>Opens the name panel; a name chosen there shows in the player's row at once.</summary>
+    public void ChooseName() => NamePanel?.Open(ShowChosenName);
+
+    // The player's row opens the name panel; until a name is chosen it says so instead of the default name.
+    private void MakeOwnRow(GameObject row, bool chosen)
+    {
+        if (row.GetComponent<Image>() is { } back) back.RaycastTarget = true;
+        var button = row.GetComponent<Button>() ?? row.AddComponent<Button>();
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(ChooseName);
+        if (chosen || row.Find("NameText")?.GetComponent<Text>() is not { } name) return;
+        name.Value = GameManager.GetString("ranking_name_hint");
+        name.Color = HintColour;
+    }
+
+    private void ShowChosenName(PlayerProfile profile)
+    {
+        if (Page is { } page)
+        {
+            Page = page with
+            {
+                MyNameChosen = true,
+                Entries = page.Entries.Select(e => e.PlayerId == profile.PlayerId ? e with { Name = profile.Name } : e).ToList(),
+            };
+        }
+        foreach (var row in _rows)
+        {
+            if (row.GetComponent<Button>() is null || row.Find("NameText")?.GetComponent<Text>() is not { } name) continue;
+            name.Value = LeaderboardNames.Clean(profile.Name);
+            name.Color = Palette.PanelOutline;
+        }
     }
 
     private void ShowStatus(string text, bool spinner)

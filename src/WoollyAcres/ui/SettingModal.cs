@@ -23,7 +23,7 @@ public sealed class SettingModal : Modal
     public static readonly Color SELECTED_LANG_COLOUR = new(255 / 255f, 250 / 255f, 240 / 255f, 1f);
 
     public Text? _titleText, _selectLangText, _soundText, _otherText, _inquiryText, _bgmText, _seText,
-        _qualityText, _jaText, _enText, _zhText, _reviewText, _cloudsaveText, _versionText, _privacyText;
+        _qualityText, _jaText, _enText, _zhText, _reviewText, _cloudsaveText, _versionText, _privacyText, _rankingNameText;
     public Image? _bgmImage, _seImage, _qualityImage;
     public string _soundSprite0 = "setting_sound_0", _soundSprite1 = "setting_sound_1",
         _soundSprite2 = "setting_sound_2", _soundSprite3 = "setting_sound_3";
@@ -35,6 +35,9 @@ public sealed class SettingModal : Modal
 
     /// <summary>Opens the cloud-save panel; until it is built the button only logs.</summary>
     public Action OpenCloudSave { get; set; } = static () => Log.Info("cloud save is not available in this build");
+
+    /// <summary>The panel that chooses the player's ranking name (the main scene gives it).</summary>
+    public PlayerNameModal? NamePanel { get; set; }
 
     /// <summary>Applies a quality preset with its frame rate; the game manager's platform by default.</summary>
     public Action<int, int> ApplyQuality { get; set; } =
@@ -82,6 +85,7 @@ public sealed class SettingModal : Modal
         SetText(_bgmText, "bgm");
         SetText(_seText, "se");
         SetText(_privacyText, "privacy");
+        SetText(_rankingNameText, "ranking_name_button");
         var (button, label) = Data.GetLang() switch
         {
             LANG_JA => (_jaButton, _jaText),
@@ -151,6 +155,9 @@ public sealed class SettingModal : Modal
     public void OnClickInquiry() => LinkOpener.Open(Config.INQUIRY_URL);
 
     public void OnClickPrivacy() => LinkOpener.Open(Config.PRIVACY_URL);
+
+    /// <summary>Opens the ranking-name panel over the settings.</summary>
+    public void OnClickRankingName() => NamePanel?.Open();
 
     public void OpenCloseSave()
     {

@@ -58,10 +58,11 @@ public sealed class LeaderboardPanelServiceTests : ClientTestBase, IAsyncLifetim
     [Fact]
     public void TheRankingButtonShowsTheServicesBoardWithThePlayersOwnRow()
     {
-        // Another player, with a name no row should show as it stands.
+        // Another player, with a name no row should show as it stands (the service now refuses
+        // control and formatting characters; runs of spaces it keeps, and the row folds them).
         var rival = new GameServicesClient(new ServiceEndpoints(_service.BaseUrl), Path.Combine(Root, "rival.json"))
         {
-            PlayerName = "Riv\u202Eal\u200B  Farm",
+            PlayerName = "Rival   Farm",
         };
         Assert.Equal("", MainThread.Await<string>(done => rival.SignIn(done)));
         var (best, error) = MainThread.Await<(ScoreSubmission?, string)>(done => rival.SubmitScore(Config.LEADERBOARD_NAME, 2_500_000, (r, e) => done((r, e))));

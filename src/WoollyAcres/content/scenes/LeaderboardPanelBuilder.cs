@@ -56,9 +56,17 @@ public static class LeaderboardPanelBuilder
         var rrt = (RectTransform)refresh.Transform;
         rrt.AnchorMin = rrt.AnchorMax = new Vector2(0.5f, 0f);
         rrt.Pivot = new Vector2(0.5f, 0.5f);
-        rrt.AnchoredPosition = new Vector2(0, 70);
+        rrt.AnchoredPosition = new Vector2(-140, 70);
         refresh.OnClick.AddListener(panel.RefreshOnClick);
         panel._refreshText = refresh.GameObject.Find("Label")!.GetComponent<Text>();
+
+        var name = KitUi.TextButton("NameButton", frame, "", new Vector2(260, 76), Palette.Diamond, 28);
+        var nrt = (RectTransform)name.Transform;
+        nrt.AnchorMin = nrt.AnchorMax = new Vector2(0.5f, 0f);
+        nrt.Pivot = new Vector2(0.5f, 0.5f);
+        nrt.AnchoredPosition = new Vector2(140, 70);
+        name.OnClick.AddListener(panel.ChooseName);
+        panel._nameText = name.GameObject.Find("Label")!.GetComponent<Text>();
 
         panel.SetUp();
         if (parts.Ui._rankingButton is { } menu)

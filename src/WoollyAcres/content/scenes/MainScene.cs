@@ -71,7 +71,9 @@ public static class MainScene
         CloudSavePanelBuilder.Build(parts, settings);
         ComfortsBuilder.Build(parts, settings);
         ShopPanelBuilder.Build(parts);
-        LeaderboardPanelBuilder.Build(parts);
+        var ranking = LeaderboardPanelBuilder.Build(parts);
+        var names = PlayerNamePanelBuilder.Build(parts);
+        ranking.NamePanel = settings.NamePanel = names;
         HouseAdPanelBuilder.Build(parts);
         PromptPanelBuilder.Build(parts);
         SaveNoticePanel.Build(parts);

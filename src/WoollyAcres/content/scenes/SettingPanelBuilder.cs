@@ -49,7 +49,9 @@ public static class SettingPanelBuilder
 
         AddDisplayRows(frame, panel);
 
-        panel._versionText = Label(frame, "VersionText", 22, new Vector2(0, -1290), new Vector2(500, 32));
+        // The ranking name shares the foot with the version.
+        panel._rankingNameText = Wide(frame, "RankingNameButton", new Vector2(140, -1290), Palette.Diamond, panel.OnClickRankingName);
+        panel._versionText = Label(frame, "VersionText", 22, new Vector2(-140, -1290), new Vector2(260, 32));
         panel._versionText.Color = Palette.Greyed;
         panel.SetUp();
 

@@ -56,8 +56,14 @@ public sealed record KeptSavedGame(long Id, int Version, string Kind, long Saved
 
 public sealed record LeaderboardEntry(int Rank, string PlayerId, string Name, long Score);
 
-/// <summary>The top of a leaderboard and, when the player has a score on it, the player's own place.</summary>
-public sealed record LeaderboardPage(string LeaderboardId, IReadOnlyList<LeaderboardEntry> Entries, int? MyRank, long? MyScore);
+/// <summary>
+/// The top of a leaderboard and, when the player has a score on it, the player's own place and
+/// whether the name it shows is one the player chose (false: the default one).
+/// </summary>
+public sealed record LeaderboardPage(string LeaderboardId, IReadOnlyList<LeaderboardEntry> Entries, int? MyRank, long? MyScore, bool MyNameChosen = true);
+
+/// <summary>The signed-in player's name on the ranking; <paramref name="NameChosen"/> is false while it is the default.</summary>
+public sealed record PlayerProfile(string PlayerId, string Name, bool NameChosen);
 
 /// <summary>Answer to a score submission: the player's best (a lower score does not replace it) and rank.</summary>
 public sealed record ScoreSubmission(long Best, int Rank);
@@ -102,6 +108,15 @@ public interface IGameServices
 
     /// <summary>The bytes of one kept copy (see <see cref="ListKept"/>).</summary>
     void ReadKept(string name, long id, Action<byte[]?, string> completed);
+
+    /// <summary>The player's ranking name as the service keeps it.</summary>
+    void LoadProfile(Action<PlayerProfile?, string> completed) => WoollyAcres.Platform.Engine.MainThreadQueue.Main.Post(() => completed(null, "not supported"));
+
+    /// <summary>
+    /// Chooses the name the ranking shows. A name that breaks <see cref="GameServiceRules.CheckPlayerName"/>
+    /// is refused before anything is sent, with the refusal's text key as the error.
+    /// </summary>
+    void SetPlayerName(string name, Action<PlayerProfile?, string> completed) => WoollyAcres.Platform.Engine.MainThreadQueue.Main.Post(() => completed(null, "not supported"));
 }
 
 /// <summary>Rules both the client and the fake follow.</summary>
@@ -115,6 +130,40 @@ public static partial class GameServiceRules
 
     /// <summary>Earlier copies the service keeps of one saved game (its default; the fake keeps as many).</summary>
     public const int MAX_KEPT_COPIES = 5;
+
+    /// <summary>Longest ranking name, in characters (Unicode scalar values: an emoji is one).</summary>
+    public const int MAX_PLAYER_NAME = 16;
+
+    /// <summary>Errors of a refused ranking name; each is also the key of its text for the player.</summary>
+    public const string NAME_EMPTY = "ranking_name_empty";
+    public const string NAME_TOO_LONG = "ranking_name_too_long";
+    public const string NAME_BAD_CHARACTER = "ranking_name_bad_character";
+
+    /// <summary>
+    /// The service's rule for a ranking name: trimmed of the spaces around it, 1 to
+    /// <see cref="MAX_PLAYER_NAME"/> characters, none a control or formatting character, a line or
+    /// paragraph separator, a private-use character or half of a broken surrogate pair. Returns
+    /// null when the name is fine (<paramref name="clean"/> is then what is sent), else the error.
+    /// </summary>
+    public static string? CheckPlayerName(string? name, out string clean)
+    {
+        clean = (name ?? "").Trim();
+        if (clean.Length == 0) return NAME_EMPTY;
+        var count = 0;
+        for (var i = 0; i < clean.Length;)
+        {
+            if (System.Text.Rune.DecodeFromUtf16(clean.AsSpan(i), out var rune, out var used) != System.Buffers.OperationStatus.Done)
+                return NAME_BAD_CHARACTER;
+            if (System.Text.Rune.GetUnicodeCategory(rune) is System.Globalization.UnicodeCategory.Control
+                or System.Globalization.UnicodeCategory.Format or System.Globalization.UnicodeCategory.LineSeparator
+                or System.Globalization.UnicodeCategory.ParagraphSeparator or System.Globalization.UnicodeCategory.PrivateUse
+                or System.Globalization.UnicodeCategory.Surrogate)
+                return NAME_BAD_CHARACTER;
+            i += used;
+            if (++count > MAX_PLAYER_NAME) return NAME_TOO_LONG;
+        }
+        return null;
+    }
 
     /// <summary>Saved-game names and leaderboard ids.</summary>
     public static bool IsValidName(string? name) => name is not null && NamePattern().IsMatch(name);

@@ -32,7 +32,7 @@ public sealed class GameServicesClient : IGameServices
         _http = http ?? ServiceHttp.Shared;
     }
 
-    /// <summary>Display name sent when the account is created (at most 32 characters).</summary>
+    /// <summary>Ranking name sent when the account is created (sent only when it keeps the name rule).</summary>
     public string? PlayerName { get; init; }
 
     public string AccountFilePath => _accountFile.Path;
@@ -100,8 +100,9 @@ public sealed class GameServicesClient : IGameServices
                 break;
         }
 
-        var body = PlayerName is { Length: > 0 } name
-            ? JsonSerializer.SerializeToUtf8Bytes(new { name = name.Length > 32 ? name[..32] : name }, Json)
+        // A name the service would refuse is left out: the account then starts with the default one.
+        var body = GameServiceRules.CheckPlayerName(PlayerName, out var name) is null
+            ? JsonSerializer.SerializeToUtf8Bytes(new { name }, Json)
             : "{}"u8.ToArray();
         var reply = await SendAsync(HttpMethod.Post, "v1/players", null, body).ConfigureAwait(false);
         if (!reply.Ok)
@@ -179,8 +180,57 @@ public sealed class GameServicesClient : IGameServices
                 .Where(e => e is not null)
                 .Select(e => new LeaderboardEntry(e!.Rank, e.PlayerId ?? "", e.Name ?? "", e.Score))
                 .ToList();
-            return (new LeaderboardPage(leaderboardId, entries, parsed.Me?.Rank, parsed.Me?.Score), "");
+            return (new LeaderboardPage(leaderboardId, entries, parsed.Me?.Rank, parsed.Me?.Score, parsed.Me?.NameChosen ?? true), "");
         }, (LeaderboardPage? r, string e) => completed(r, e));
+    }
+
+    // ---- the ranking name ----
+
+    public void LoadProfile(Action<PlayerProfile?, string> completed)
+    {
+        ArgumentNullException.ThrowIfNull(completed);
+        var queue = MainThreadQueue.Main;
+        Run<PlayerProfile?>(queue, async () =>
+        {
+            var reply = await AuthorisedAsync(HttpMethod.Get, "v1/players/me", null).ConfigureAwait(false);
+            return reply.Ok ? ParseProfile(reply.Body) : (null, reply.Error);
+        }, (PlayerProfile? p, string e) => completed(p, e));
+    }
+
+    public void SetPlayerName(string name, Action<PlayerProfile?, string> completed)
+    {
+        ArgumentNullException.ThrowIfNull(completed);
+        var queue = MainThreadQueue.Main;
+        // Refused here, as the service would refuse it, without a request.
+        if (GameServiceRules.CheckPlayerName(name, out var clean) is { } refused)
+        {
+            queue.Post(() => completed(null, refused));
+            return;
+        }
+        Run<PlayerProfile?>(queue, async () =>
+        {
+            var body = JsonSerializer.SerializeToUtf8Bytes(new { name = clean }, Json);
+            var reply = await AuthorisedAsync(HttpMethod.Put, "v1/players/me/name", body).ConfigureAwait(false);
+            if (reply.Status == HttpStatusCode.BadRequest)
+            {
+                // A service with a stricter rule than ours: its reason still gets the player's words.
+                var reason = Parse<NameRefusal>(reply.Body)?.Reason;
+                return (null, reason switch
+                {
+                    "empty" => GameServiceRules.NAME_EMPTY,
+                    "too_long" => GameServiceRules.NAME_TOO_LONG,
+                    _ => GameServiceRules.NAME_BAD_CHARACTER,
+                });
+            }
+            return reply.Ok ? ParseProfile(reply.Body) : (null, reply.Error);
+        }, (PlayerProfile? p, string e) => completed(p, e));
+    }
+
+    private static (PlayerProfile?, string) ParseProfile(byte[] body)
+    {
+        var parsed = Parse<ProfileReply>(body);
+        if (parsed is null || !AccountFile.IsPlayerId(parsed.PlayerId) || parsed.Name is null) return (null, "bad reply");
+        return (new PlayerProfile(parsed.PlayerId!, parsed.Name, parsed.NameChosen), "");
     }
 
     // ---- saved games ----
@@ -444,7 +494,9 @@ public sealed class GameServicesClient : IGameServices
     private sealed class ScoreReply { public long Best { get; set; } public int Rank { get; set; } }
     private sealed class BoardReply { public List<BoardEntry?>? Entries { get; set; } public BoardMe? Me { get; set; } }
     private sealed class BoardEntry { public int Rank { get; set; } public string? PlayerId { get; set; } public string? Name { get; set; } public long Score { get; set; } }
-    private sealed class BoardMe { public int Rank { get; set; } public long Score { get; set; } }
+    private sealed class BoardMe { public int Rank { get; set; } public long Score { get; set; } public bool? NameChosen { get; set; } }
+    private sealed class ProfileReply { public string? PlayerId { get; set; } public string? Name { get; set; } public bool NameChosen { get; set; } }
+    private sealed class NameRefusal { public string? Reason { get; set; } }
     private sealed class SavedGameReply { public string? Name { get; set; } public int Version { get; set; } public string? Data { get; set; } public long? UpdatedAt { get; set; } }
     private sealed class VersionReply { public int Version { get; set; } }
     private sealed class VersionedData { public int Version { get; set; } public string? Data { get; set; } }

@@ -18,14 +18,40 @@ public sealed class InMemoryGameServices : IGameServices
     private readonly Dictionary<string, Dictionary<string, Score>> _boards = new(StringComparer.Ordinal);
     private long _order;
 
-    public InMemoryGameServices(string playerId = "0123456789abcdef0123456789abcdef", string name = "Player")
+    /// <param name="nameChosen">False: <paramref name="name"/> stands for the service's default name.</param>
+    public InMemoryGameServices(string playerId = "0123456789abcdef0123456789abcdef", string name = "Player", bool nameChosen = true)
     {
         LocalPlayerId = playerId;
         LocalName = name;
+        NameChosen = nameChosen;
     }
 
     public string LocalPlayerId { get; }
-    public string LocalName { get; }
+    public string LocalName { get; private set; }
+    public bool NameChosen { get; private set; }
+
+    /// <summary>Names sent to <see cref="SetPlayerName"/> that passed the client's check, in order.</summary>
+    public List<string> NamesSent { get; } = new();
+
+    public void LoadProfile(Action<PlayerProfile?, string> completed)
+    {
+        ArgumentNullException.ThrowIfNull(completed);
+        var error = !IsAuthenticated ? "not signed in" : FailWith;
+        var profile = error is null ? new PlayerProfile(LocalPlayerId, LocalName, NameChosen) : null;
+        Post(() => completed(profile, error ?? ""));
+    }
+
+    public void SetPlayerName(string name, Action<PlayerProfile?, string> completed)
+    {
+        ArgumentNullException.ThrowIfNull(completed);
+        var error = GameServiceRules.CheckPlayerName(name, out var clean) ?? (!IsAuthenticated ? "not signed in" : FailWith);
+        if (error is not null) { Post(() => completed(null, error)); return; }
+        NamesSent.Add(clean);
+        LocalName = clean;
+        NameChosen = true;
+        var profile = new PlayerProfile(LocalPlayerId, LocalName, true);
+        Post(() => completed(profile, ""));
+    }
 
     /// <summary>When set, sign-in fails with this error text.</summary>
     public string? SignInError { get; set; }
@@ -80,9 +106,9 @@ public sealed class InMemoryGameServices : IGameServices
         if (error is not null) { Post(() => completed(null, error)); return; }
         var ranked = Ranked(leaderboardId);
         var entries = ranked.Take(Math.Clamp(top, 1, 100))
-            .Select(r => new LeaderboardEntry(r.Rank, r.Score.PlayerId, r.Score.Name, r.Score.Value)).ToList();
+            .Select(r => new LeaderboardEntry(r.Rank, r.Score.PlayerId, r.Score.PlayerId == LocalPlayerId ? LocalName : r.Score.Name, r.Score.Value)).ToList();
         var me = ranked.FirstOrDefault(r => r.Score.PlayerId == LocalPlayerId);
-        var page = new LeaderboardPage(leaderboardId, entries, me.Score is null ? null : me.Rank, me.Score?.Value);
+        var page = new LeaderboardPage(leaderboardId, entries, me.Score is null ? null : me.Rank, me.Score?.Value, NameChosen);
         Post(() => completed(page, ""));
     }
 

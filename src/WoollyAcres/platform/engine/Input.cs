@@ -108,18 +108,61 @@ public static class Input
         return true;
     }
 
-    public static bool GetKey(Key key) => InRange(key) && Held[(int)key];
-    public static bool GetKeyDown(Key key) => InRange(key) && Down[(int)key];
-    public static bool GetKeyUp(Key key) => InRange(key) && Up[(int)key];
+    public static bool GetKey(Key key) => !IsTyping && InRange(key) && Held[(int)key];
+    public static bool GetKeyDown(Key key) => !IsTyping && InRange(key) && Down[(int)key];
+    public static bool GetKeyUp(Key key) => !IsTyping && InRange(key) && Up[(int)key];
 
     public static bool AnyKeyDown
     {
         get
         {
+            if (IsTyping) return false;
             for (var i = 1; i < Down.Length; i++) if (Down[i]) return true;
             return false;
         }
     }
+
+    // ---- typed text ----
+
+    private static readonly System.Text.StringBuilder Typed = new();
+
+    /// <summary>Text typed this frame (the host's character events, already in the keyboard's layout).</summary>
+    public static string TypedText => Typed.ToString();
+
+    /// <summary>Adds typed text for this frame; the host calls it for every character event.</summary>
+    public static void AddText(string text)
+    {
+        // A runaway source cannot grow the buffer without bound within one frame.
+        if (!string.IsNullOrEmpty(text) && Typed.Length < 256) Typed.Append(text);
+    }
+
+    /// <summary>Adds one typed character by its code point; anything that is not one is ignored.</summary>
+    public static void AddCodepoint(int codepoint)
+    {
+        if (System.Text.Rune.IsValid(codepoint)) AddText(char.ConvertFromUtf32(codepoint));
+    }
+
+    /// <summary>
+    /// The text field that has the keyboard. While one has it (and is switched on), every other
+    /// reader sees no keys at all: typing "m" into a name must not also mute the sound, and
+    /// Escape cancels the typing rather than backing out of the panel.
+    /// </summary>
+    public static Behaviour? TextOwner { get; set; }
+
+    public static bool IsTyping => TextOwner is { IsActiveAndEnabled: true, IsDestroyed: false };
+
+    /// <summary>This frame's press of <paramref name="key"/> for the text owner.</summary>
+    public static bool TextKeyDown(Key key) => InRange(key) && Down[(int)key];
+
+    /// <summary>
+    /// Takes every press of this frame: a text field that closes on Enter or Escape lets go of the
+    /// keyboard, and the same press must not then also act on the panel beneath (or a letter typed
+    /// in that frame mute the sound).
+    /// </summary>
+    public static void TakeAllKeyDowns() => Array.Clear(Down);
+
+    /// <summary>Whether <paramref name="key"/> is held, for the text owner (a held backspace repeats).</summary>
+    public static bool TextKey(Key key) => InRange(key) && Held[(int)key];
 
     private static bool InRange(Key key) => (int)key > 0 && (int)key < Held.Length;
 
@@ -137,6 +180,7 @@ public static class Input
         ScrollDelta = 0f;
         Array.Clear(Down);
         Array.Clear(Up);
+        Typed.Clear();
     }
 
     public static void Reset()
@@ -149,5 +193,6 @@ public static class Input
         _lastFramePointer = Vector2.Zero;
         PointerOverUi = false;
         CursorLocked = false;
+        TextOwner = null;
     }
 }
