@@ -42,12 +42,16 @@ public static class FarmDetailView
 
     private static void DrawOpen(FarmDetail row, int i, DataManager data, SpriteAtlas? atlas, int lv, int grade)
     {
-        Show(row._lvupButton, true);
+        // Each button is shown or hidden once per refresh: switching it on and off again in the same
+        // refresh would redraw the whole list every frame for a farm at its top level and grade.
+        var gradeFull = grade >= Config.MAX_FARM_GRADE;
+        var lvFull = lv >= Config.MAX_FARM_LV;
+        Show(row._lvupButton, !lvFull);
         Show(row._lvupText, true);
-        Show(row._upPerSecText, true);
-        Show(row._gradeUpButton, true);
+        Show(row._upPerSecText, !lvFull);
+        Show(row._gradeUpButton, !gradeFull);
         Show(row._gradeupText, true);
-        Show(row._gradeupText2, true);
+        Show(row._gradeupText2, !gradeFull);
         Show(row._lvText, true);
         Show(row._perSecText, true);
         var gradePrice = data.GetFarmGradeUpPrice(i);
@@ -64,21 +68,8 @@ public static class FarmDetailView
         Set(row._lvupPriceText, AppUtil.FormatNumberK(price));
         ButtonSprite(row._lvupButton, price <= data.Coin ? BUTTON_LVUP : BUTTON_GREY, atlas);
         ButtonSprite(row._gradeUpButton, gradePrice <= data.Energy ? BUTTON_GRADEUP : BUTTON_GREY, atlas);
-
-        var gradeFull = grade >= Config.MAX_FARM_GRADE;
         row._gradeFullImage?.SetActive(gradeFull);
-        if (gradeFull)
-        {
-            Show(row._gradeUpButton, false);
-            Show(row._gradeupText2, false);
-        }
-        var lvFull = lv >= Config.MAX_FARM_LV;
         row._lvFullImage?.SetActive(lvFull);
-        if (lvFull)
-        {
-            Show(row._lvupButton, false);
-            Show(row._upPerSecText, false);
-        }
     }
 
     private static void DrawUnlockable(FarmDetail row, int i, DataManager data, SpriteAtlas? atlas)

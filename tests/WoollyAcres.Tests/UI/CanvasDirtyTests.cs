@@ -57,6 +57,93 @@ public class CanvasDirtyTests : UiFixture
         Assert.False(Canvas.Dirty, $"{what}: clean again after the redraw");
     }
 
+    // Changes that show nothing new: the canvas must stay as it was drawn, however many frames pass.
+    public static TheoryData<string, Action<Scene>> Unseen => new()
+    {
+        { "hidden object's colour, text and place", s =>
+            {
+                s.Label.GameObject.SetActive(false);
+                s.Canvas.MarkDrawn();
+                s.Label.Color = Palette.Coin;
+                s.Label.Value = "energy";
+                ((RectTransform)s.Label.Transform).AnchoredPosition += new Vector2(5, 5);
+                ((RectTransform)s.Label.Transform).LocalScale = new Vector3(2, 2, 1);
+            } },
+        { "object under a hidden parent switched on and off", s =>
+            {
+                s.Panel.GameObject.SetActive(false);
+                s.Canvas.MarkDrawn();
+                s.Label.GameObject.SetActive(false);
+                s.Label.GameObject.SetActive(true);
+                s.Image.Sprite = new Sprite("main_tap_s", new Vector2(170, 170));
+                new GameObject("New", isUi: true, s.Panel);
+            } },
+        { "switched-off graphic's colour and fill", s =>
+            {
+                s.Image.Enabled = false;
+                s.Canvas.MarkDrawn();
+                s.Image.Color = Palette.Coin;
+                s.Image.FillAmount = 0.5f;
+            } },
+        { "spinner switched off keeps turning", s =>
+            {
+                var spinner = new GameObject("Spinner", isUi: true, s.Panel);
+                spinner.AddComponent<Image>();
+                WoollyAcres.UI.Spin.Start(spinner.Transform);
+                spinner.SetActive(false);
+                s.Canvas.MarkDrawn();
+                GameLoop.Run(120); // two seconds of its turn
+            } },
+        { "same-value sets", s =>
+            {
+                s.Canvas.MarkDrawn();
+                s.Image.Color = s.Image.Color;
+                s.Image.FillAmount = s.Image.FillAmount;
+                s.Label.Value = "coins";
+                s.Label.Alpha = s.Label.Alpha;
+                s.Panel.AnchoredPosition = s.Panel.AnchoredPosition;
+                s.Panel.SizeDelta = s.Panel.SizeDelta;
+                s.Panel.LocalScale = s.Panel.LocalScale;
+                s.Group.Alpha = 1f;
+                s.Label.GameObject.SetActive(true);
+                s.Image.Enabled = true;
+                s.Canvas.SortOrder = s.Canvas.SortOrder;
+            } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unseen))]
+    public void A_change_that_shows_nothing_new_asks_for_no_redraw(string what, Action<Scene> change)
+    {
+        var s = Build();
+        _ = Canvas.DrawList;
+        Canvas.MarkDrawn();
+        GameLoop.Run(3);
+
+        change(s); // each case marks the canvas drawn once its object is hidden
+        GameLoop.Run(3);
+        Assert.False(Canvas.Dirty, what);
+    }
+
+    [Fact]
+    public void Showing_a_hidden_object_changed_while_hidden_draws_it_as_it_now_is()
+    {
+        var s = Build();
+        s.Label.GameObject.SetActive(false);
+        _ = Canvas.DrawList;
+        Canvas.MarkDrawn();
+        ((RectTransform)s.Label.Transform).SizeDelta = new Vector2(120, 40);
+        s.Label.Value = "energy";
+        Assert.False(Canvas.Dirty);
+
+        s.Label.GameObject.SetActive(true);
+        Assert.True(Canvas.Dirty);
+        var list = Canvas.DrawList;
+        var label = Assert.Single(list, d => ReferenceEquals(d.Graphic, s.Label));
+        Assert.Equal(new Vector2(120, 40), new Vector2(label.LocalRect.Width, label.LocalRect.Height));
+        Assert.Equal("energy", s.Label.Value);
+    }
+
     [Fact]
     public void Setting_a_value_to_what_it_already_is_changes_nothing()
     {

@@ -90,9 +90,11 @@ public sealed partial class GameObject
     public void SetActive(bool value)
     {
         if (IsDestroyed || _activeSelf == value) return;
+        bool wasShown = _activeInHierarchy;
         _activeSelf = value;
         RefreshHierarchyActive();
-        Transform.BumpVersion();
+        // Switching on or off below a switched-off ancestor shows or hides nothing.
+        if (wasShown != _activeInHierarchy) Transform.BumpVersionAlways();
     }
 
     internal void RefreshHierarchyActive()

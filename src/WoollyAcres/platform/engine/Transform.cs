@@ -107,10 +107,11 @@ public partial class Transform : Component
         var worldRot = Rotation;
         var worldScale = LossyScale;
         var old = _parent;
+        bool wasShown = IsAttached && GameObject.ActiveInHierarchy;
         if (old is not null)
         {
             old._children.Remove(this);
-            old.BumpVersion();
+            if (wasShown) old.BumpVersion();
         }
         else GameObject.LeaveRoot();
         _parent = parent;
@@ -124,9 +125,10 @@ public partial class Transform : Component
         // Not set by hand: MarkWorldDirty must walk the children, or a dirty parent sits above clean
         // children and its next move never reaches them.
         MarkWorldDirty();
-        BumpVersion();
         OnParentChanged(old);
         GameObject.RefreshHierarchyActive();
+        // After the activity is known: a hidden object moving between hidden places draws nothing.
+        if (wasShown || GameObject.ActiveInHierarchy) BumpVersionAlways();
     }
 
     private void SetWorldRaw(Vector3 pos, Quaternion rot, Vector3 scale)
@@ -290,8 +292,19 @@ public partial class Transform : Component
         for (var i = 0; i < _children.Count; i++) _children[i].MarkWorldDirtyDown();
     }
 
-    /// <summary>Raises the version of this transform and every ancestor.</summary>
+    /// <summary>
+    /// Raises the version of this transform and every ancestor, so the canvas above draws again.
+    /// A change to an object that is not shown (it or an ancestor switched off) draws nothing, so it
+    /// leaves the versions alone; switching it on is what makes it drawn (see SetActive).
+    /// </summary>
     internal void BumpVersion()
+    {
+        if (IsAttached && !GameObject.ActiveInHierarchy) return;
+        BumpVersionAlways();
+    }
+
+    /// <summary>Raises the versions even for a hidden object (it has just been shown or hidden).</summary>
+    internal void BumpVersionAlways()
     {
         for (var t = this; t is not null; t = t._parent) t.Version++;
     }

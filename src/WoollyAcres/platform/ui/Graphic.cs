@@ -52,13 +52,13 @@ public abstract class Graphic : Behaviour, IAlphaTweenable, IColorTweenable
     /// </summary>
     public virtual bool IsRaycastLocationValid(System.Numerics.Vector2 canvasPoint) => true;
 
-    /// <summary>Tells the canvas above to draw again.</summary>
+    /// <summary>Tells the canvas above to draw again; a switched-off graphic is not drawn, so its changes are not.</summary>
     protected void MarkDirty()
     {
-        if (IsAttached) Transform.BumpVersion();
+        if (IsAttached && Enabled) Transform.BumpVersion();
     }
 
-    public override void OnEnable() => MarkDirty();
+    public override void OnEnable() { if (IsAttached) Transform.BumpVersion(); }
 
-    public override void OnDisable() => MarkDirty();
+    public override void OnDisable() { if (IsAttached) Transform.BumpVersion(); }
 }
