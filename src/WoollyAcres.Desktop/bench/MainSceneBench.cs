@@ -113,6 +113,8 @@ internal static class MainSceneBench
 
     private static (double Median, double P90) Measure(DesktopHost host, int frames, TapButton tap, ref int minSheep, ref int maxSheep)
     {
+        // The scene's quality choice paces the window (30 fps on software GL); the bench measures unpaced.
+        host.Pacer.FocusedFps = 0;
         var times = new double[frames];
         var sw = new Stopwatch();
         for (var i = 0; i < frames; i++)
