@@ -157,26 +157,57 @@ public sealed partial class DataManager
     /// <summary>Coins for the next level (or for opening the farm at level 0).</summary>
     public BigInteger GetFarmLvupPrice(int no)
     {
-        var b = no >= 0 && no < FARM_LVUP_BASE_PRICE.Count ? FARM_LVUP_BASE_PRICE[no] : BigInteger.Zero;
         var lv = no >= 0 && no < _farmLv.Count ? _farmLv[no] : 0;
+        var key = (lv, GetInventionLv(3, 0), GetInventionLv(6, 0), 0);
+        if (TryCached(_lvupPrices, no, key, out var cached)) return cached;
+        var b = no >= 0 && no < FARM_LVUP_BASE_PRICE.Count ? FARM_LVUP_BASE_PRICE[no] : BigInteger.Zero;
         if (lv != 0)
         {
             var f = Math.Pow(LVUP_GROWTH, lv - 1) * 100.0;
             b = b * TruncToBig(f) / 100;
         }
-        return b - Pct(b, GetInventionLv(3, 0), Up(8)) - Pct(b, GetInventionLv(6, 0), Up(20));
+        return Cache(_lvupPrices, no, key, b - Pct(b, key.Item2, Up(8)) - Pct(b, key.Item3, Up(20)));
+    }
+
+    // The farm prices are asked every second by the farm button and ten times a second by the
+    // open farm list; big numbers allocate, so each farm keeps its last price until its level,
+    // grade or a discounting invention changes.
+    private readonly PriceMemo[] _lvupPrices = new PriceMemo[FARM_PRICE_SLOTS];
+    private readonly PriceMemo[] _gradeUpPrices = new PriceMemo[FARM_PRICE_SLOTS];
+    private const int FARM_PRICE_SLOTS = 16;
+
+    private struct PriceMemo
+    {
+        public bool Set;
+        public (int, int, int, int) Key;
+        public BigInteger Price;
+    }
+
+    private static bool TryCached(PriceMemo[] memo, int no, (int, int, int, int) key, out BigInteger price)
+    {
+        if (no >= 0 && no < memo.Length && memo[no].Set && memo[no].Key == key) { price = memo[no].Price; return true; }
+        price = default;
+        return false;
+    }
+
+    private static BigInteger Cache(PriceMemo[] memo, int no, (int, int, int, int) key, BigInteger price)
+    {
+        if (no >= 0 && no < memo.Length) memo[no] = new PriceMemo { Set = true, Key = key, Price = price };
+        return price;
     }
 
     /// <summary>Energy for the next grade; 0 for a closed farm (grade 0).</summary>
     public BigInteger GetFarmGradeUpPrice(int no)
     {
-        var b = no >= 0 && no < FARM_GRADEUP_BASE_PRICE.Count ? FARM_GRADEUP_BASE_PRICE[no] : BigInteger.Zero;
         var grade = no >= 0 && no < _farmGrade.Count ? _farmGrade[no] : 0;
+        var key = (grade, GetInventionLv(2, 1), GetInventionLv(5, 1), GetInventionLv(7, 0));
+        if (TryCached(_gradeUpPrices, no, key, out var cached)) return cached;
+        var b = no >= 0 && no < FARM_GRADEUP_BASE_PRICE.Count ? FARM_GRADEUP_BASE_PRICE[no] : BigInteger.Zero;
         b *= FloatPow(10, grade - 1);
-        return b
-            - Pct(b, GetInventionLv(2, 1), Up(5))
-            - Pct(b, GetInventionLv(5, 1), Up(17))
-            - Pct(b, GetInventionLv(7, 0), Up(24));
+        return Cache(_gradeUpPrices, no, key, b
+            - Pct(b, key.Item2, Up(5))
+            - Pct(b, key.Item3, Up(17))
+            - Pct(b, key.Item4, Up(24)));
     }
 
     // ---- free animals ----
@@ -184,13 +215,22 @@ public sealed partial class DataManager
     /// <summary>Coins for the next free animal, whatever its kind.</summary>
     public BigInteger GetFreeAnimalPrice()
     {
-        var n = GetTotalFreeAnimalNum();
+        // Asked ten times a second while the animal list is open; the big-number arithmetic
+        // allocates, so the last price is kept until an animal or one of its inventions changes.
+        var key = (GetTotalFreeAnimalNum(), GetInventionLv(1, 0), GetInventionLv(5, 0), GetInventionLv(7, 2));
+        if (_freeAnimalPriceKey == key) return _freeAnimalPrice;
+        var n = key.Item1;
         var p = n == 0 ? new BigInteger(100) : 400 * FloatPow(6, n - 1);
-        return p
-            - Pct(p, GetInventionLv(1, 0), Up(0))
-            - Pct(p, GetInventionLv(5, 0), Up(16))
-            - Pct(p, GetInventionLv(7, 2), Up(26));
+        _freeAnimalPrice = p
+            - Pct(p, key.Item2, Up(0))
+            - Pct(p, key.Item3, Up(16))
+            - Pct(p, key.Item4, Up(26));
+        _freeAnimalPriceKey = key;
+        return _freeAnimalPrice;
     }
+
+    private (int Animals, int Lv1, int Lv5, int Lv7)? _freeAnimalPriceKey;
+    private BigInteger _freeAnimalPrice;
 
     /// <summary>Energy paid by one free-animal payout.</summary>
     public BigInteger GetFreeAnimalEnergyPrice()

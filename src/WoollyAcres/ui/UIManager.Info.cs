@@ -57,20 +57,21 @@ public sealed partial class UIManager
             && d.Coin > d.GetFreeAnimalPrice());
         ShowPelmorAdButton();
 
+        // Conditions are written out rather than passed as lambdas: this runs every second and
+        // a captured lambda allocates on each call. Each is asked only while its button waits.
         var now = GameClock.UnixNow;
-        Offer(_adButton, () => _randomMovieBonusStartTime < now && IsVideoLoaded());
-        Offer(_presentButton, () => _randomBonusStartTime < now);
-        Offer(_loginBonusButton, d.CanReceiveLoginBonus);
+        if (Waiting(_adButton) && _randomMovieBonusStartTime < now && IsVideoLoaded()) _infoButtons.Add(_adButton);
+        if (Waiting(_presentButton) && _randomBonusStartTime < now) _infoButtons.Add(_presentButton);
+        if (Waiting(_loginBonusButton) && d.CanReceiveLoginBonus()) _infoButtons.Add(_loginBonusButton);
         // A leave that grew while its button waited (a second long sleep) is paid as it now stands.
         if (_timeButton is not null && _infoButtons.Contains(_timeButton) && d.GetLeaveTime() > d.CachedLeaveTime)
             d.CachedLeaveTime = d.GetLeaveTime();
-        Offer(_timeButton, () =>
+        if (Waiting(_timeButton) && d.GetLeaveTime() > WoollyAcres.Game.GameManager.SHORT_LEAVE_SEC)
         {
-            if (d.GetLeaveTime() <= WoollyAcres.Game.GameManager.SHORT_LEAVE_SEC) return false;
             d.CachedLeaveTime = d.GetLeaveTime(); // what the welcome-back panel will pay for
-            return true;
-        });
-        Offer(_reviewButton, () => !d.ReviewFlg && d.GetTotalFarmLv() > 50);
+            _infoButtons.Add(_timeButton);
+        }
+        if (Waiting(_reviewButton) && !d.ReviewFlg && d.GetTotalFarmLv() > 50) _infoButtons.Add(_reviewButton);
 
         var delay = 0f;
         for (var k = 0; k < _infoButtons.Count; k++)
@@ -114,11 +115,9 @@ public sealed partial class UIManager
         DeleteInfoButton(_adButton);
     }
 
-    private void Offer(GameObject? button, Func<bool> condition)
-    {
-        if (button is null || button.ActiveSelf || _infoButtons.Contains(button)) return;
-        if (condition()) _infoButtons.Add(button);
-    }
+    // A button that is neither shown nor already queued to come in.
+    private bool Waiting([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] GameObject? button) =>
+        button is not null && !button.ActiveSelf && !_infoButtons.Contains(button);
 
     private static void Away(GameObject button)
     {

@@ -178,6 +178,33 @@ public sealed class ProductionTests : RecordFixture
         Assert.Equal(BigInteger.Zero, Data.GetFarmGradeUpPrice(farm));
     }
 
+    [Fact]
+    public void A_price_asked_before_a_change_follows_the_change()
+    {
+        // Prices are kept between asks; each input must still move them (figures from the tables).
+        Assert.Equal(new BigInteger(100), Data.GetFreeAnimalPrice());
+        BuyFreeAnimals(Data, 2);
+        Assert.Equal(new BigInteger(2400), Data.GetFreeAnimalPrice());
+        SetInvention(Data, 0, 10);
+        SetInvention(Data, 16, 10);
+        SetInvention(Data, 26, 10);
+        Assert.Equal(new BigInteger(240), Data.GetFreeAnimalPrice());
+
+        SetFarm(Data, 0, 1, 1);
+        var lvup = Data.GetFarmLvupPrice(0);
+        var gradeUp = Data.GetFarmGradeUpPrice(0);
+        Data.AddFarmLv(0);
+        Assert.True(Data.GetFarmLvupPrice(0) > lvup);
+        lvup = Data.GetFarmLvupPrice(0);
+        SetInvention(Data, 8, 1);
+        Assert.True(Data.GetFarmLvupPrice(0) < lvup);
+        Data.AddFarmGrade(0);
+        Assert.True(Data.GetFarmGradeUpPrice(0) > gradeUp);
+        gradeUp = Data.GetFarmGradeUpPrice(0);
+        SetInvention(Data, 5, 1);
+        Assert.True(Data.GetFarmGradeUpPrice(0) < gradeUp);
+    }
+
     // (animals owned, level of inventions 0/16/26 each, price, energy per payout)
     [Theory]
     [InlineData(0, 0, "100", "1")]
