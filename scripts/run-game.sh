@@ -7,7 +7,9 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 scripts/install-deps.sh game
 exe=src/WoollyAcres.Desktop/bin/Release/net10.0/WoollyAcres.Desktop
-if [ ! -x "$exe" ] || [ -n "$(find src Directory.Build.props -newer "$exe" \( -name '*.cs' -o -name '*.csproj' -o -name '*.props' -o -name '*.json' -o -name '*.csv' \) -print -quit 2>/dev/null)" ]; then
+# A build's own outputs (bin/, obj/: runtimeconfig.json, deps.json, project.assets.json) are written
+# after the executable and are not sources, so they are left out of the check.
+if [ ! -x "$exe" ] || [ -n "$(find src Directory.Build.props \( -type d \( -name bin -o -name obj \) -prune \) -o -newer "$exe" \( -name '*.cs' -o -name '*.csproj' -o -name '*.props' -o -name '*.json' -o -name '*.csv' \) -print -quit 2>/dev/null)" ]; then
   dotnet build src/WoollyAcres.Desktop -c Release -nologo -v q
   # An incremental build may leave the executable as it was; mark it as up to date.
   touch "$exe"
