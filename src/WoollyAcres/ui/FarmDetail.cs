@@ -25,6 +25,9 @@ public sealed class FarmDetail : Behaviour
     public GameObject? _gradeFullImage;
     public GameObject? _lvFullImage;
 
+    /// <summary>What the row was last drawn from; the list refreshes ten times a second.</summary>
+    internal FarmDetailView.RowKey? _drawn;
+
     public TextAnimation? LvupPriceFlash => _lvupPriceText?.GetComponent<TextAnimation>();
     public TextAnimation? GradeUpPriceFlash => _gradeUpPriceText?.GetComponent<TextAnimation>();
 }

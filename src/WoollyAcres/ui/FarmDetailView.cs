@@ -22,10 +22,23 @@ public static class FarmDetailView
 
     public static string PerSec(System.Numerics.BigInteger amount) => "+" + AppUtil.FormatNumberK(amount) + UIManager.PER_SEC_SUFFIX;
 
+    /// <summary>
+    /// Everything a row's look is made from. Levels, grades and inventions only go up, so the
+    /// inventions' total tells any change of them; the prices are kept by the record, so asking
+    /// them here builds nothing.
+    /// </summary>
+    internal readonly record struct RowKey(DataManager Data, SpriteAtlas? Atlas, int Lang, int Lv, int Grade,
+        int Inventions, bool Reachable, bool Coins, bool Energy);
+
     public static void Draw(FarmDetail row, int i, DataManager data, SpriteAtlas? atlas)
     {
         var lv = data.GetFarmLv(i);
         var grade = data.GetFarmGrade(i);
+        var key = new RowKey(data, atlas, data.GetLang(), lv, grade, data.GetTotalInventionLv(), FarmModal.IsReachable(data, i),
+            data.GetFarmLvupPrice(i) <= data.Coin, data.GetFarmGradeUpPrice(i) <= data.Energy);
+        // Unchanged since the last refresh: the texts would be built again only to be found equal.
+        if (row._drawn == key) return;
+        row._drawn = key;
         Set(row._gradeupText, GameManager.GetString("farm_gradeup_text"));
         Set(row._gradeupText2, GameManager.GetString("gradeup_per").Replace("{per}", data.GetUpPer(i, true).ToString(System.Globalization.CultureInfo.InvariantCulture)));
         Set(row._lvupText, GameManager.GetString("farm_lvup"));
