@@ -120,6 +120,11 @@ public sealed class BaseFarmButton : Behaviour
         var f = _minPriceIndex;
         var current = Data.GetFarmLvupPrice(f);
         ShowFarmButton(current <= Data.Coin);
+        // The card's texts come from the farm's level and grade, the inventions (which only go up)
+        // and the language; built again only when one of them moved, not every second.
+        var drawn = (Data, f, Data.GetFarmLv(f), Data.GetFarmGrade(f), Data.GetTotalInventionLv(), Data.GetLang());
+        if (_drawnCard == drawn) return;
+        _drawnCard = drawn;
         _animalImage?.SetSprite(FarmDetailView.IconName(f), _atlas);
         Set(_priceText, AppUtil.FormatNumberK(current));
         Set(_lvText, "Lv." + Data.GetFarmLv(f).ToString(CultureInfo.InvariantCulture));
@@ -128,6 +133,8 @@ public sealed class BaseFarmButton : Behaviour
         var gain = Data.GetCoinPerSec(f, Data.GetFarmLv(f) + 1) - Data.GetCoinPerSec(f, -1);
         Set(_numText, "+" + AppUtil.FormatNumberK(gain));
     }
+
+    private (DataManager, int, int, int, int, int)? _drawnCard;
 
     /// <summary>The long press of the face: one level of the offered farm per firing.</summary>
     public void FarmLvUp()
