@@ -105,6 +105,9 @@ public static class RenderBench
                 main.FarmAnimals, main.FreeAnimals, main.SheepMin, main.SheepMax));
             Console.WriteLine(string.Format(ci, "    median frame, main screen over the field: {0:0.00} ms (p90 {1:0.00} ms)", main.Field.Median, main.Field.P90));
             Console.WriteLine(string.Format(ci, "    median frame, farm list open over it:     {0:0.00} ms (p90 {1:0.00} ms)", main.FarmPanel.Median, main.FarmPanel.P90));
+            var d = main.FieldDraws;
+            Console.WriteLine(string.Format(ci, "    world a frame (main screen): {0:0} draw calls, {1:0} triangles; {2:0} meshes and {3:0} shadows outside the view skipped",
+                d.Drawn, d.Triangles, d.Culled, d.ShadowsCulled));
             return 0;
         }
         finally
