@@ -42,13 +42,18 @@ public sealed unsafe class CullingWindowTests : IDisposable
         DataManager.Unload();
         var host = new DesktopHost(HostOptions.Parse([]));
         Assert.True(host.Init(MainScene.NAME, restorePlacement: false), "the window did not open");
+        // The key help that greets a player once would cover most of the field.
+        var helpOnce = WoollyAcres.UI.ComfortKeys.ShowHelpOnce;
+        WoollyAcres.UI.ComfortKeys.ShowHelpOnce = false;
         try
         {
             var started = Environment.TickCount64;
             while (host.GameSeconds < 4 && Environment.TickCount64 - started < 30_000) host.Frame();
             var tap = WoollyAcres.UI.UIManager.InstanceOrNull?._tapButton?.GetComponent<WoollyAcres.UI.TapButton>();
             Assert.NotNull(tap);
-            foreach (var (w, h) in new[] { (540, 960), (1280, 720) })
+            // WOOLLY_CULL_SHOTS=DIR keeps both pictures of each size there, to look at side by side.
+            var shots = Environment.GetEnvironmentVariable("WOOLLY_CULL_SHOTS");
+            foreach (var (w, h) in new[] { (540, 960), (1920, 1080) })
             {
                 Raylib.SetWindowSize(w, h);
                 // Sheep running across the field, out of view at both ends.
@@ -57,10 +62,11 @@ public sealed unsafe class CullingWindowTests : IDisposable
                     if (i % 2 == 0) tap.OnClick();
                     host.Frame();
                 }
-                var off = Draw(host, culling: false);
+                Assert.Equal((w, h), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+                var off = Draw(host, culling: false, shots is null ? null : Path.Combine(shots, $"{w}x{h}-all.png"));
                 var drawnAll = host.Renderer!.LastDrawCalls;
                 Assert.Equal(0, host.Renderer.LastCulled);
-                var on = Draw(host, culling: true);
+                var on = Draw(host, culling: true, shots is null ? null : Path.Combine(shots, $"{w}x{h}-culled.png"));
                 var culled = host.Renderer.LastCulled;
                 Assert.True(culled > 0, $"nothing culled at {w} × {h}");
                 Assert.True(host.Renderer.LastShadowsCulled > 0, $"no shadow culled at {w} × {h}");
@@ -72,12 +78,13 @@ public sealed unsafe class CullingWindowTests : IDisposable
         }
         finally
         {
+            WoollyAcres.UI.ComfortKeys.ShowHelpOnce = helpOnce;
             host.Shutdown();
         }
     }
 
     // The frame as it stands (no game step between the two), read back from the screen.
-    private static byte[] Draw(DesktopHost host, bool culling)
+    private static byte[] Draw(DesktopHost host, bool culling, string? keep)
     {
         host.Renderer!.Culling = culling;
         Raylib.BeginDrawing();
@@ -86,6 +93,11 @@ public sealed unsafe class CullingWindowTests : IDisposable
         var image = Raylib.LoadImageFromScreen();
         var bytes = new byte[image.Width * image.Height * 4];
         Marshal.Copy((nint)image.Data, bytes, 0, bytes.Length);
+        if (keep is not null)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(keep)!);
+            Raylib.ExportImage(image, keep);
+        }
         Raylib.UnloadImage(image);
         Raylib.EndDrawing();
         host.Renderer.Culling = true;
