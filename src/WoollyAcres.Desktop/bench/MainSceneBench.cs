@@ -31,7 +31,10 @@ internal static class MainSceneBench
         """;
 
     public sealed record Result((double Median, double P90) Field, (double Median, double P90) FarmPanel,
-        int FarmAnimals, int FreeAnimals, int SheepMin, int SheepMax);
+        int FarmAnimals, int FreeAnimals, int SheepMin, int SheepMax, Draws FieldDraws);
+
+    /// <summary>World meshes drawn and culled, shadows culled, and triangles drawn: averages a frame.</summary>
+    public sealed record Draws(double Drawn, double Culled, double ShadowsCulled, double Triangles);
 
     public static Result? Run(DesktopHost host, int frames, string? shot)
     {
@@ -66,7 +69,8 @@ internal static class MainSceneBench
             var minSheep = int.MaxValue;
             var maxSheep = 0;
             for (var i = 0; i < 60; i++) { TopUp(tap); host.Frame(); }
-            var field = Measure(host, frames, tap, ref minSheep, ref maxSheep);
+            var draws = new double[4];
+            var field = Measure(host, frames, tap, ref minSheep, ref maxSheep, draws);
             var farmAnimals = 0;
             for (var f = 0; f < 6; f++) farmAnimals += world.FarmAnimals(f).Count;
             var freeAnimals = world.FreeAnimalObjects.Count;
@@ -84,13 +88,14 @@ internal static class MainSceneBench
             }
             farms.Show();
             for (var i = 0; i < 30; i++) { TopUp(tap); host.Frame(); }
-            var panel = Measure(host, frames, tap, ref minSheep, ref maxSheep);
+            var panel = Measure(host, frames, tap, ref minSheep, ref maxSheep, null);
             if (shot is not null)
             {
                 host.Screenshot(Beside(shot, "farmpanel"));
                 host.Frame();
             }
-            return new Result(field, panel, farmAnimals, freeAnimals, minSheep, maxSheep);
+            return new Result(field, panel, farmAnimals, freeAnimals, minSheep, maxSheep,
+                new Draws(draws[0] / frames, draws[1] / frames, draws[2] / frames, draws[3] / frames));
         }
         finally
         {
@@ -111,9 +116,9 @@ internal static class MainSceneBench
         for (var n = 0; n < 40 && DataManager.Instance.SheepNum < SHEEP; n++) tap.OnClick();
     }
 
-    private static (double Median, double P90) Measure(DesktopHost host, int frames, TapButton tap, ref int minSheep, ref int maxSheep)
+    private static (double Median, double P90) Measure(DesktopHost host, int frames, TapButton tap, ref int minSheep, ref int maxSheep, double[]? draws)
     {
-        // The scene's quality choice paces the window (30 fps on software GL); the bench measures unpaced.
+        // The record's graphics quality paces the window (30 or 60 a second): unpaced here.
         host.Pacer.FocusedFps = 0;
         var times = new double[frames];
         var sw = new Stopwatch();
@@ -126,6 +131,13 @@ internal static class MainSceneBench
             sw.Restart();
             host.Frame();
             times[i] = sw.Elapsed.TotalMilliseconds;
+            if (draws is not null && host.Renderer is { } r)
+            {
+                draws[0] += r.LastDrawCalls;
+                draws[1] += r.LastCulled;
+                draws[2] += r.LastShadowsCulled;
+                draws[3] += r.LastTriangles;
+            }
         }
         Array.Sort(times);
         return (times[frames / 2], times[(int)(frames * 0.9)]);

@@ -97,14 +97,21 @@ public static class RenderBench
             Console.WriteLine(string.Format(ci, "  median frame, main screen with the farm list open over the field: {0:0.00} ms (p90 {1:0.00} ms)", farm.Median, farm.P90));
             if (options.ShotFile is { } shot) Shoot(host, shot);
 
-            // Last, since it replaces the demo field: the real main scene at its largest.
-            host.SetWindowSize(540, 960);
-            var main = MainSceneBench.Run(host, frames, options.ShotFile);
-            if (main is null) return 1;
-            Console.WriteLine(string.Format(ci, "  main scene, 6 farms at grade 40-50 ({0} farm animals), {1} free animals, {2}-{3} tap sheep running:",
-                main.FarmAnimals, main.FreeAnimals, main.SheepMin, main.SheepMax));
-            Console.WriteLine(string.Format(ci, "    median frame, main screen over the field: {0:0.00} ms (p90 {1:0.00} ms)", main.Field.Median, main.Field.P90));
-            Console.WriteLine(string.Format(ci, "    median frame, farm list open over it:     {0:0.00} ms (p90 {1:0.00} ms)", main.FarmPanel.Median, main.FarmPanel.P90));
+            // Last, since it replaces the demo field: the real main scene at its largest, in a phone's
+            // window and in a large one.
+            foreach (var (w, h) in new[] { (540, 960), (1920, 1080) })
+            {
+                host.SetWindowSize(w, h);
+                var main = MainSceneBench.Run(host, frames, w == 540 ? options.ShotFile : null);
+                if (main is null) return 1;
+                Console.WriteLine(string.Format(ci, "  main scene at {4}x{5}, 6 farms at grade 40-50 ({0} farm animals), {1} free animals, {2}-{3} tap sheep running:",
+                    main.FarmAnimals, main.FreeAnimals, main.SheepMin, main.SheepMax, w, h));
+                Console.WriteLine(string.Format(ci, "    median frame, main screen over the field: {0:0.00} ms (p90 {1:0.00} ms)", main.Field.Median, main.Field.P90));
+                Console.WriteLine(string.Format(ci, "    median frame, farm list open over it:     {0:0.00} ms (p90 {1:0.00} ms)", main.FarmPanel.Median, main.FarmPanel.P90));
+                var d = main.FieldDraws;
+                Console.WriteLine(string.Format(ci, "    world a frame (main screen): {0:0} draw calls, {1:0} triangles; {2:0} meshes and {3:0} shadows outside the view skipped{4}",
+                    d.Drawn, d.Triangles, d.Culled, d.ShadowsCulled, host.Renderer!.Culling ? "" : " (culling off)"));
+            }
             return 0;
         }
         finally

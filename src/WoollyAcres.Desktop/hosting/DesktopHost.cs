@@ -175,6 +175,8 @@ public sealed partial class DesktopHost : IScriptHost
 
         Renderer = new RaylibRenderer(_font);
         Renderer.Painter.ShadowSteps = Quality.UiShadowSteps;
+        // Off only to compare pictures and frame times with everything drawn.
+        Renderer.Culling = SettingsLoader.GetBool("Desktop:ViewCulling", true);
         // A size set by the player is kept; otherwise the atlas follows the window's scale.
         if (string.IsNullOrWhiteSpace(Settings.Get("Desktop:FontAtlasSize"))) Renderer.FontStartSize = atlasSize;
         UpdateWindowSize();

@@ -12,14 +12,22 @@ namespace WoollyAcres.Desktop.Rendering;
 /// </summary>
 public sealed class ModelMeshes
 {
-    internal ModelMeshes(MeshCache owner, Mesh merged)
+    internal ModelMeshes(MeshCache owner, Mesh merged, Bounds bounds, Bounds[] partBounds)
     {
         Owner = owner;
         Merged = merged;
+        Bounds = bounds;
+        PartBounds = partBounds;
     }
 
     internal MeshCache Owner { get; }
     public Mesh Merged { get; }
+
+    /// <summary>The sphere round every part at rest, in model space (for culling).</summary>
+    public Bounds Bounds { get; }
+
+    /// <summary>The sphere round each part alone, in model space: a pose moves each its own way.</summary>
+    public Bounds[] PartBounds { get; }
     internal Mesh[]? Parts { get; set; }
 }
 
@@ -46,16 +54,20 @@ public sealed unsafe class MeshCache : IDisposable
         var colors = new UiColor[total];
         var partIndex = new float[total];
         var at = 0;
+        var partBounds = new Bounds[model.Parts.Count];
+        var bounds = Bounds.Empty;
         for (var k = 0; k < model.Parts.Count; k++)
         {
             var p = model.Parts[k];
+            partBounds[k] = Bounds.Of(p.Positions);
+            bounds = Bounds.Union(bounds, partBounds[k]);
             p.Positions.CopyTo(positions, at);
             p.Normals.CopyTo(normals, at);
             p.Colors.CopyTo(colors, at);
             Array.Fill(partIndex, Math.Min(k, LitShader.MAX_PARTS - 1), at, p.Positions.Length);
             at += p.Positions.Length;
         }
-        mm = new ModelMeshes(this, Upload(positions, normals, colors, partIndex));
+        mm = new ModelMeshes(this, Upload(positions, normals, colors, partIndex), bounds, partBounds);
         model.RendererData = mm;
         return mm;
     }

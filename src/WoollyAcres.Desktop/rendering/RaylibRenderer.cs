@@ -33,11 +33,26 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Dictionary<RenderTarget, RenderTexture2D> _pictures = new(ReferenceEqualityComparer.Instance);
     private readonly List<RenderTarget> _unused = new();
 
-    /// <summary>One mesh to draw; <paramref name="Poses"/> null means every part at rest.</summary>
-    private readonly record struct Draw(Mesh Mesh, Matrix4x4 World, RlColor Tint, Matrix4x4[]? Poses, int Layer, bool Metal);
+    /// <summary>
+    /// One mesh to draw; <paramref name="Poses"/> null means every part at rest. <paramref name="Center"/>
+    /// and <paramref name="Radius"/> bound it in the world, posed.
+    /// </summary>
+    private readonly record struct Draw(Mesh Mesh, Matrix4x4 World, RlColor Tint, Matrix4x4[]? Poses, int Layer, bool Metal, Vector3 Center, float Radius);
+
+    // Spheres are grown a little before the test, so rounding in the bounds never clips an edge.
+    private const float CULL_MARGIN = 0.05f;
 
     public int LastDrawCalls { get; private set; }
     public int LastTriangles { get; private set; }
+
+    /// <summary>Meshes of the last frame's views skipped because their bounds lay outside the view.</summary>
+    public int LastCulled { get; private set; }
+
+    /// <summary>Shadows of the last frame's views skipped because they lay outside the view.</summary>
+    public int LastShadowsCulled { get; private set; }
+
+    /// <summary>False draws everything handed over, seen or not (for comparing pictures and figures).</summary>
+    public bool Culling { get; set; } = true;
     public CanvasPainter Painter => _painter;
 
     /// <summary>The world's light (the gallery turns it to face its camera).</summary>
@@ -114,6 +129,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var cam = Camera.Main;
         LastDrawCalls = 0;
         LastTriangles = 0;
+        LastCulled = 0;
+        LastShadowsCulled = 0;
         var gathered = false;
         var cameras = Camera.AllEnabled;
         for (var i = 0; i < cameras.Count; i++)
@@ -135,7 +152,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (cam is { IsActiveAndEnabled: true })
         {
             if (!gathered) Gather(scenes);
-            DrawWorld(cam);
+            DrawWorld(cam, w / (float)Math.Max(1, h));
         }
 
         var canvases = Canvas.ActiveCanvases;
@@ -155,7 +172,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         Raylib.BeginTextureMode(rt);
         Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
-        DrawWorld(cam);
+        DrawWorld(cam, target.Width / (float)Math.Max(1, target.Height));
         Raylib.EndTextureMode();
         target.MarkRendered();
     }
@@ -217,21 +234,42 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var metal = model.Finish == ModelFinish.Metal;
         var atRest = true;
         for (var i = 0; i < poses.Length && atRest; i++) atRest = poses[i].IsIdentity;
+        var meshes = _meshes.For(model);
         if (atRest || model.Parts.Count <= LitShader.MAX_PARTS)
         {
-            _draws.Add(new Draw(_meshes.For(model).Merged, world, tint, atRest ? null : poses, mr.GameObject.Layer, metal));
+            var bounds = meshes.Bounds;
+            if (!atRest)
+            {
+                // Each part where its pose puts it: a swinging leg may reach past the rest bounds.
+                bounds = Bounds.Empty;
+                for (var i = 0; i < meshes.PartBounds.Length; i++)
+                {
+                    var pb = meshes.PartBounds[i];
+                    if (pb.IsEmpty) continue;
+                    var (pc, pr) = i < poses.Length ? ViewFrustum.Transform(pb.Center, pb.Radius, poses[i]) : (pb.Center, pb.Radius);
+                    bounds = Bounds.Union(bounds, new Bounds(pc, pr));
+                }
+            }
+            var (c, r) = ViewFrustum.Transform(bounds.Center, bounds.Radius, world);
+            _draws.Add(new Draw(meshes.Merged, world, tint, atRest ? null : poses, mr.GameObject.Layer, metal, c, r));
             return;
         }
         for (var i = 0; i < model.Parts.Count && i < poses.Length; i++)
         {
             var mesh = _meshes.Part(model, i);
-            if (mesh.VertexCount > 0) _draws.Add(new Draw(mesh, poses[i] * world, tint, null, mr.GameObject.Layer, metal));
+            if (mesh.VertexCount == 0) continue;
+            var partWorld = poses[i] * world;
+            var pb = meshes.PartBounds[i];
+            var (c, r) = ViewFrustum.Transform(pb.Center, pb.Radius, partWorld);
+            _draws.Add(new Draw(mesh, partWorld, tint, null, mr.GameObject.Layer, metal, c, r));
         }
     }
 
-    private void DrawWorld(Camera cam)
+    private void DrawWorld(Camera cam, float aspect)
     {
         var ct = cam.Transform;
+        float near = MathF.Max(0.01f, cam.NearClip), far = MathF.Max(cam.NearClip + 0.01f, cam.FarClip);
+        var view = new ViewFrustum(ct.Position, ct.Forward, ct.Up, cam.FieldOfView, aspect, near, far);
         var camera = new Camera3D
         {
             Position = ViewMath.ToGl(ct.Position),
@@ -240,7 +278,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             FovY = cam.FieldOfView,
             Projection = CameraProjection.Perspective,
         };
-        Rlgl.SetClipPlanes(MathF.Max(0.01f, cam.NearClip), MathF.Max(cam.NearClip + 0.01f, cam.FarClip));
+        Rlgl.SetClipPlanes(near, far);
         Raylib.BeginMode3D(camera);
         _shader.SetViewPosition(camera.Position);
         var material = _shader.Material;
@@ -249,12 +287,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         foreach (var d in _draws)
         {
             if (!cam.Draws(d.Layer)) continue;
+            if (d.Mesh.VertexCount == 0) continue;
+            if (Culling && !view.Sees(d.Center, d.Radius * 1.02f + CULL_MARGIN))
+            {
+                LastCulled++;
+                continue;
+            }
             if (!ColorsEqual(d.Tint, current))
             {
                 material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Tint;
                 current = d.Tint;
             }
-            if (d.Mesh.VertexCount == 0) continue;
             _shader.SetMetal(d.Metal);
             _shader.SetParts(d.Poses);
             Raylib.DrawMesh(d.Mesh, material, Matrix4x4.Transpose(ViewMath.Model(d.World)));
@@ -263,7 +306,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         if (!ColorsEqual(current, white)) material.Maps[(int)MaterialMapIndex.Albedo].Color = white;
         _shader.SetMetal(false);
-        if (_shadows.Count > 0) DrawShadows(cam);
+        if (_shadows.Count > 0) DrawShadows(cam, view);
         if (_effects.Count > 0) DrawParticles(ct);
         Raylib.EndMode3D();
     }
@@ -287,12 +330,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private static bool ColorsEqual(RlColor a, RlColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
     /// <summary>All shadows in one batch of textured quads lying on the ground.</summary>
-    private void DrawShadows(Camera cam)
+    private void DrawShadows(Camera cam, in ViewFrustum view)
     {
         BeginSoftQuads(_shadowTex);
         foreach (var (pos, r, alpha, layer) in _shadows)
         {
             if (!cam.Draws(layer)) continue;
+            // A flat square of half-side r on the ground: the sphere round it has radius r·√2.
+            if (Culling && !view.Sees(pos, r * 1.4143f + CULL_MARGIN))
+            {
+                LastShadowsCulled++;
+                continue;
+            }
             var p = ViewMath.ToGl(pos);
             Rlgl.Color4ub(40, 60, 20, alpha);
             Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(p.X - r, p.Y, p.Z - r);
