@@ -124,6 +124,7 @@ public static class GameComposition
     public static void Forget()
     {
         DisconnectServices(ServiceClients.Current);
+        WorldInput.Reset();
         GameLoop.Renderer = NullRenderer.Instance;
         AudioDevice.Current = new FakeAudioDevice();
         FontService.Current = new FixedAdvanceFontService();

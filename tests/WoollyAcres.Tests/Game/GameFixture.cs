@@ -27,6 +27,7 @@ public abstract class GameFixture : IDisposable
     protected GameFixture()
     {
         GameLoop.Reset(clearSceneRegistrations: true);
+        WoollyAcres.DeviceServices.WorldInput.Reset();
         MachineClocks.SetSource(Machine);
         ClockWatch.Main = new ClockWatch(MachineClocks.Current);
         _sink = (l, s) => Logged.Add((l, s));

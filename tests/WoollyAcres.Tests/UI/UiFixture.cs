@@ -19,8 +19,13 @@ public abstract class UiFixture : IDisposable
 
     public void Dispose() => ResetAll();
 
-    // The one reset of the engine: scenes, routing, canvases, the overlay and the window size.
-    private static void ResetAll() => GameLoop.Reset(clearSceneRegistrations: true);
+    // The one reset of the engine: scenes, routing, canvases, the overlay and the window size; and
+    // the world-input switch, whose holds would otherwise outlive the test that took them.
+    private static void ResetAll()
+    {
+        GameLoop.Reset(clearSceneRegistrations: true);
+        WoollyAcres.DeviceServices.WorldInput.Reset();
+    }
 
     protected static Canvas MakeCanvas(string name, int sortOrder)
     {
