@@ -24,6 +24,43 @@ public sealed partial class UIManager
     public Vector3 _freeAnimalButtonPos;
     public Vector3 _inventionButtonPos;
 
+    // Where the wide layout's lifted row puts the buttons across, and the wide button's size: the
+    // main screen's layout narrows them for a narrow canvas.
+    public float _freeAnimalLiftX = -160f;
+    public float _inventionLiftX = -290f;
+    public float _baseFarmLiftX = 250f;
+    public Vector2 _tapLargeSize = TAP_LARGE;
+
+    /// <summary>
+    /// New homes for the farm, animal and invention buttons and the lifted row (a canvas that
+    /// changed width). The buttons go there at once, lifted if the wide tap button is showing.
+    /// </summary>
+    public void PlaceMenu(Vector2 farm, Vector2 animal, Vector2 invention, Vector3 liftX, Vector2 tapLarge)
+    {
+        _baseFarmButtonPos = new Vector3(farm, 0f);
+        _freeAnimalButtonPos = new Vector3(animal, 0f);
+        _inventionButtonPos = new Vector3(invention, 0f);
+        (_baseFarmLiftX, _freeAnimalLiftX, _inventionLiftX) = (liftX.X, liftX.Y, liftX.Z);
+        _tapLargeSize = tapLarge;
+        var lift = _tapButtonScale ? MENU_LIFT : 0f;
+        Place(_baseFarmButton, _tapButtonScale ? new Vector2(_baseFarmLiftX, farm.Y + lift) : farm);
+        Place(_freeAnimalButton, _tapButtonScale ? new Vector2(_freeAnimalLiftX, animal.Y + lift) : animal);
+        Place(_inventionButton, _tapButtonScale ? new Vector2(_inventionLiftX, invention.Y + lift) : invention);
+        if (_tapButtonScale && Rect(_tapButton) is { } tap)
+        {
+            Tweens.Kill(tap);
+            tap.SizeDelta = tapLarge;
+            tap.AnchoredPosition = new Vector2(_tapButtonPos.X, _tapButtonPos.Y + 50f);
+        }
+
+        static void Place(GameObject? b, Vector2 at)
+        {
+            if (Rect(b) is not { } rt) return;
+            Tweens.Kill(rt);
+            rt.AnchoredPosition = at;
+        }
+    }
+
     /// <summary>Remembers where the tap button and its toggle sit in the small layout.</summary>
     public void ResetTapButtonPos()
     {
@@ -85,15 +122,15 @@ public sealed partial class UIManager
         if (Rect(_tapButton) is { } tap)
         {
             Tweens.Sequence().SetTarget(tap).AppendInterval(0.1f)
-                .Append(tap.SizeTo(TAP_LARGE, 0.5f))
+                .Append(tap.SizeTo(_tapLargeSize, 0.5f))
                 .Join(tap.AnchoredMoveTo(new Vector2(_tapButtonPos.X, _tapButtonPos.Y + 50f), 0.5f));
         }
         Rect(_tapScaleButton)?.AnchoredMoveTo(new Vector2(_tapScaleButtonPos.X, _tapScaleButtonPos.Y + 90f), 0.5f);
         var row = new[]
         {
-            (_baseFarmButton, new Vector2(1000f, _baseFarmButtonPos.Y + MENU_LIFT), new Vector2(_baseFarmButtonPos.X, _baseFarmButtonPos.Y + MENU_LIFT)),
-            (_freeAnimalButton, new Vector2(-1000f, _freeAnimalButtonPos.Y + MENU_LIFT), new Vector2(-160f, _freeAnimalButtonPos.Y + MENU_LIFT)),
-            (_inventionButton, new Vector2(-1140f, _inventionButtonPos.Y + MENU_LIFT), new Vector2(-290f, _inventionButtonPos.Y + MENU_LIFT)),
+            (_baseFarmButton, new Vector2(1000f, _baseFarmButtonPos.Y + MENU_LIFT), new Vector2(_baseFarmLiftX, _baseFarmButtonPos.Y + MENU_LIFT)),
+            (_freeAnimalButton, new Vector2(-1000f, _freeAnimalButtonPos.Y + MENU_LIFT), new Vector2(_freeAnimalLiftX, _freeAnimalButtonPos.Y + MENU_LIFT)),
+            (_inventionButton, new Vector2(-1140f, _inventionButtonPos.Y + MENU_LIFT), new Vector2(_inventionLiftX, _inventionButtonPos.Y + MENU_LIFT)),
         };
         foreach (var (b, jump, end) in row)
         {

@@ -5,9 +5,13 @@ using WoollyAcres.Platform.UI;
 namespace WoollyAcres.UI;
 
 /// <summary>
-/// Fits the main screen's bottom row to a wide window. A landscape canvas is only 720 units high,
-/// so the row built for portrait would take a third of it: there it is scaled down from its bottom
-/// edge, and the quick level-up card moves aside from the tap multiplier. Follows resizes.
+/// Fits the main screen to its canvas, which gets fewer units as the window turns or the interface
+/// size grows: the header's counters, the right-hand menu (one to three columns, whichever keeps its
+/// buttons largest), and the bottom row beside it, scaled down from its bottom edge as far as it
+/// must and, on a narrow canvas, packed closer (the invention button over the animal button, the
+/// card over the farm button). A 720-unit-wide portrait canvas keeps the row across the whole width
+/// with the menu ending above the card. Follows resizes and size changes; the arithmetic is
+/// <see cref="Solve"/>.
 /// </summary>
 public sealed class WideScreenLayout : Behaviour
 {
@@ -17,10 +21,15 @@ public sealed class WideScreenLayout : Behaviour
     public RectTransform? Bottom { get; set; }
     public UIManager? Ui { get; set; }
 
-    /// <summary>Whether the wide layout is applied (null before the first frame).</summary>
+    /// <summary>Whether the canvas is wider than high (null before the first frame).</summary>
     public bool? Wide { get; private set; }
 
+    /// <summary>The layout in use (default before the first frame).</summary>
+    public ScreenPlan Plan { get; private set; }
+
     private BaseFarmButton? _card;
+    private Vector2 _laidFor;
+    private int _laidButtons = -1;
 
     public override void Update() => Apply();
 
@@ -28,15 +37,218 @@ public sealed class WideScreenLayout : Behaviour
     {
         if (Canvas is null || Bottom is null) return;
         var size = Canvas.Size;
-        var wide = size.X > size.Y;
         // The card is built after the screen, by the farm panels: looked for until it is there.
         if (_card is null || _card.IsDestroyed) _card = Bottom.GameObject.GetComponentInChildren<BaseFarmButton>(includeInactive: true);
-        if (_card is not null)
-            // The wide tap layout's lift comes from the card's holder, which follows the farm button.
-            _card.Shift = wide ? BaseFarmButton.WIDE_SHIFT : Vector2.Zero;
-        if (Wide == wide) return;
-        Wide = wide;
-        var s = wide ? WIDE_ROW_SCALE : 1f;
+        var column = ColumnOf(Ui);
+        var buttons = column is null ? 9 : CountShown(column);
+        if (size == _laidFor && buttons == _laidButtons)
+        {
+            // The card's holder follows the farm button; the shift only changes with the plan.
+            if (_card is not null) _card.Shift = Plan.CardShift;
+            return;
+        }
+        _laidFor = size;
+        _laidButtons = buttons;
+        Plan = Solve(size, Math.Max(1, buttons));
+        Wide = size.X > size.Y;
+        if (_card is not null) _card.Shift = Plan.CardShift;
+
+        var s = Plan.RowScale;
         Bottom.LocalScale = new Vector3(s, s, 1f);
+        Bottom.SizeDelta = new Vector2(-Plan.RowInset, Bottom.SizeDelta.Y);
+        Bottom.AnchoredPosition = new Vector2(-Plan.RowShift, Bottom.AnchoredPosition.Y);
+        Ui?.PlaceMenu(Plan.FarmHome, Plan.AnimalHome, Plan.InventionHome, Plan.LiftX, Plan.TapLarge);
+        if (column is not null) PlaceColumn(column, Plan);
+        if (Ui is not null) PlaceHeader(Ui, Plan);
     }
+
+    private static RectTransform? ColumnOf(UIManager? ui) =>
+        ui?._rightButton?.Transform.Find("Column") as RectTransform;
+
+    private static int CountShown(RectTransform column)
+    {
+        var n = 0;
+        foreach (var c in column.Children) if (LayoutElement.TakesPart(c)) n++;
+        return n;
+    }
+
+    private static void PlaceColumn(RectTransform column, ScreenPlan plan)
+    {
+        if (column.GameObject.GetComponent<GridLayout>() is { } grid) grid.Columns = plan.Columns;
+        column.SizeDelta = plan.ColumnSize;
+        column.LocalScale = new Vector3(plan.ColumnScale, plan.ColumnScale, 1f);
+        // The area is the column as drawn, so what stands beside it (the house ad) keeps clear.
+        if (column.Parent is RectTransform area)
+        {
+            area.SetAnchors(Vector2.One, Vector2.One);
+            area.Pivot = Vector2.One;
+            area.AnchoredPosition = new Vector2(-MARGIN, -TOP);
+            area.SizeDelta = plan.ColumnSize * plan.ColumnScale;
+        }
+    }
+
+    private static void PlaceHeader(UIManager ui, ScreenPlan plan)
+    {
+        var k = plan.CounterScale;
+        Counter(ui._coinImage, new Vector2(0f, 0.5f), new Vector2(24, 14), k);
+        if (ui._perSecText?.Transform is RectTransform per)
+        {
+            per.AnchoredPosition = new Vector2(24 + 68 * k, -34);
+            per.SizeDelta = new Vector2(plan.StackedCounters ? 150 : 160, per.SizeDelta.Y);
+            per.LocalScale = new Vector3(k, k, 1f);
+        }
+        if (plan.StackedCounters)
+        {
+            var kk = MathF.Min(k, STACKED_SCALE);
+            Counter(ui._energyImage, new Vector2(1f, 0.5f), new Vector2(-(16 + 208 * kk), 30), kk);
+            Counter(ui._diamondImage, new Vector2(1f, 0.5f), new Vector2(-(16 + 208 * kk), -30), kk);
+        }
+        else
+        {
+            Counter(ui._energyImage, new Vector2(0.5f, 0.5f), new Vector2(-90, 0), 1f);
+            Counter(ui._diamondImage, new Vector2(1f, 0.5f), new Vector2(-226, 0), 1f);
+        }
+        if (ui._deviceTimeWarningButton?.Transform is RectTransform warn)
+        {
+            // On a narrow canvas the middle under the header belongs to the house ad.
+            var left = plan.StackedCounters;
+            warn.AnchorMin = warn.AnchorMax = left ? new Vector2(0f, 1f) : new Vector2(0.5f, 1f);
+            warn.Pivot = left ? new Vector2(0f, 1f) : new Vector2(0.5f, 1f);
+            warn.AnchoredPosition = new Vector2(left ? 104 : 0, -(TOP + 4));
+        }
+        if (ui._titleImage?.Transform is RectTransform title)
+        {
+            var t = plan.TitleScale;
+            title.LocalScale = new Vector3(t, t, 1f);
+        }
+
+        static void Counter(RectTransform? icon, Vector2 anchor, Vector2 pos, float scale)
+        {
+            if (icon?.Parent is not RectTransform group) return;
+            group.AnchorMin = group.AnchorMax = anchor;
+            group.AnchoredPosition = pos;
+            group.LocalScale = new Vector3(scale, scale, 1f);
+        }
+    }
+
+    // Canvas units: the header with its gaps, the sponsor strip, the edge margin.
+    private const float TOP = 12 + 128 + 12 + 12;
+    private const float STRIP = BannerStripView.HEIGHT;
+    private const float MARGIN = 12;
+    private const float BUTTON = 72, PITCH = 80;
+    private const float STACKED_SCALE = 0.92f;
+
+    // The bottom row, in its own units: what each arrangement needs across and up (its card's top
+    // in the small tap layout, the multiplier below it), at scale 1.
+    private const float ROW_WIDTH = 720, ROW_WIDTH_WIDE = 920, ROW_HEIGHT = 364, ROW_HEIGHT_WIDE = 324;
+    private const float PACKED_WIDTH = 484, PACKED_HEIGHT = 425;
+    // Three counters in a row need this much header; below it the energy and diamonds stack.
+    private const float HEADER_ROW_WIDTH = 716;
+
+    /// <summary>The main screen's layout for a canvas of <paramref name="canvas"/> units with <paramref name="menuButtons"/> menu buttons showing.</summary>
+    public static ScreenPlan Solve(Vector2 canvas, int menuButtons)
+    {
+        float w = canvas.X, h = canvas.Y;
+        var wide = w > h;
+        var baseScale = wide ? WIDE_ROW_SCALE : 1f;
+        ScreenPlan best = default;
+        var bestScore = -1f;
+        Span<float> scores = stackalloc float[4];
+        var plans = new ScreenPlan[4];
+        for (var n = 1; n <= 3; n++)
+        {
+            var rows = (menuButtons + n - 1) / n;
+            var colSize = new Vector2(n * PITCH - (PITCH - BUTTON), rows * PITCH - (PITCH - BUTTON));
+            ScreenPlan plan;
+            if (!wide && w >= ROW_WIDTH)
+            {
+                // The phone's own layout: the row spans the canvas, the menu stops above the card.
+                var room = h - STRIP - ROW_HEIGHT - 8 - TOP;
+                var cs = Fit(colSize.Y, room);
+                plan = MakePlan(false, 1f, 0f, colSize, cs, n, w, wide);
+            }
+            else
+            {
+                var cs = Fit(colSize.Y, h - TOP - STRIP - 8);
+                var inset = colSize.X * cs + 3 * MARGIN;
+                var roomW = w - inset;
+                var roomH = h - TOP - STRIP - 8;
+                var needW = wide ? ROW_WIDTH_WIDE : ROW_WIDTH;
+                var needH = wide ? ROW_HEIGHT_WIDE : ROW_HEIGHT;
+                var open = MathF.Min(baseScale, MathF.Min(roomW / needW, roomH / needH));
+                var packed = MathF.Min(baseScale, MathF.Min(roomW / PACKED_WIDTH, roomH / PACKED_HEIGHT));
+                plan = packed > open
+                    ? MakePlan(true, packed, inset, colSize, cs, n, roomW / packed, wide)
+                    : MakePlan(false, open, inset, colSize, cs, n, w, wide);
+            }
+            plans[n] = plan;
+            scores[n] = MathF.Min(plan.ColumnScale, plan.RowScale / baseScale);
+            if (scores[n] > bestScore) { bestScore = scores[n]; best = plan; }
+        }
+        // Fewer columns where they lose little: the menu is a column on a phone.
+        for (var n = 1; n <= 3; n++)
+            if (scores[n] >= 0.9f * bestScore) return WithHeader(plans[n], w);
+        return WithHeader(best, w);
+    }
+
+    // The coins keep the left of the header; the energy and diamonds share its right, side by side
+    // or, on a narrow canvas, one over the other, shrunk only as far as the width asks.
+    private static ScreenPlan WithHeader(ScreenPlan plan, float w)
+    {
+        plan.StackedCounters = w < HEADER_ROW_WIDTH;
+        plan.CounterScale = plan.StackedCounters ? Math.Clamp((w - 2 * MARGIN - 48) / 426f, 0.5f, 1f) : 1f;
+        plan.TitleScale = Math.Clamp((w - 48) / 560f, 0.3f, 1f);
+        return plan;
+    }
+
+    private static float Fit(float need, float room) => need <= 0f ? 1f : Math.Clamp(room / need, 0.05f, 1f);
+
+    private static ScreenPlan MakePlan(bool packed, float rowScale, float inset, Vector2 colSize, float colScale, int columns, float rowWidth, bool wide)
+    {
+        var side = rowWidth / 2 - 67;
+        var plan = new ScreenPlan
+        {
+            Packed = packed,
+            RowScale = rowScale,
+            RowInset = inset,
+            RowShift = inset > 0 ? (inset - 2 * MARGIN) / 2 : 0f,
+            Columns = columns,
+            ColumnSize = colSize,
+            ColumnScale = colScale,
+        };
+        if (packed)
+        {
+            plan.FarmHome = new Vector2(side, 130);
+            plan.AnimalHome = new Vector2(-side, 110);
+            plan.InventionHome = new Vector2(-side, 240);
+            plan.LiftX = new Vector3(side, -side + 120, -side);
+            plan.TapLarge = new Vector2(MathF.Min(UIManager.TAP_LARGE.X, rowWidth - 24), UIManager.TAP_LARGE.Y);
+            plan.CardShift = new Vector2(rowWidth / 2 - 12 - 160 - BaseFarmButton.SHOWN_POS.X, 61);
+        }
+        else
+        {
+            plan.FarmHome = new Vector2(250, 110);
+            plan.AnimalHome = new Vector2(-160, 110);
+            plan.InventionHome = new Vector2(-290, 110);
+            plan.LiftX = new Vector3(250, -160, -290);
+            plan.TapLarge = UIManager.TAP_LARGE;
+            plan.CardShift = wide ? BaseFarmButton.WIDE_SHIFT : Vector2.Zero;
+        }
+        return plan;
+    }
+}
+
+/// <summary>Where the main screen's parts go for one canvas size (see <see cref="WideScreenLayout.Solve"/>).</summary>
+public struct ScreenPlan
+{
+    public bool Packed;
+    public float RowScale, RowInset, RowShift;
+    public Vector2 FarmHome, AnimalHome, InventionHome, TapLarge, CardShift;
+    /// <summary>The lifted row's x for the farm, animal and invention buttons.</summary>
+    public Vector3 LiftX;
+    public int Columns;
+    public Vector2 ColumnSize;
+    public float ColumnScale;
+    public bool StackedCounters;
+    public float CounterScale, TitleScale;
 }

@@ -135,13 +135,13 @@ public sealed class DisplaySettingsTests : ComfortsFixture
         // size, window width and height, the scale the canvases get
         { 0.75f, 540, 960, 0.5625f },
         { 1f, 540, 960, 0.75f },
-        { 1.5f, 540, 960, 0.75f },      // a portrait window of the phone's shape has no room to grow
+        { 1.5f, 540, 960, 1.125f },     // a portrait window of the phone's shape: the screen reflows to grow
         { 0.75f, 1280, 720, 0.75f },
         { 1f, 1280, 720, 1f },
-        { 1.5f, 1280, 720, 1f / CanvasScaler.LANDSCAPE_MIN_SHARE },
-        { 1.5f, 720, 1280, 1f },
-        { 1.5f, 1920, 1080, 1.5f / CanvasScaler.LANDSCAPE_MIN_SHARE },
-        { 1.5f, 900, 960, 0.75f },      // wider than the phone: still held by the height
+        { 1.5f, 1280, 720, 1.5f },
+        { 1.5f, 720, 1280, 1.5f },
+        { 1.5f, 1920, 1080, 2.25f },
+        { 1.5f, 900, 960, 1.125f },     // wider than the phone: the height sets the scale
     };
 
     [Theory]

@@ -1,0 +1,141 @@
+using System.Numerics;
+using WoollyAcres.Platform.Engine;
+using WoollyAcres.Platform.UI;
+using WoollyAcres.Tests.Interface.Tapping;
+using WoollyAcres.UI;
+
+namespace WoollyAcres.Tests.Interface.Layout;
+
+/// <summary>
+/// The main screen and every panel at each window size and interface size, in the whole game:
+/// every control inside the window and clear of the others, and a larger size really larger.
+/// </summary>
+public sealed class InterfaceSizeLayoutTests : TapSceneFixture
+{
+    public static TheoryData<int, int, float> Cases()
+    {
+        var data = new TheoryData<int, int, float>();
+        foreach (var (w, h) in new[] { (540, 960), (960, 540), (1280, 720), (1920, 1080) })
+            foreach (var size in new[] { 0.75f, 1f, 1.25f, 1.5f })
+                data.Add(w, h, size);
+        return data;
+    }
+
+    private Canvas MainCanvas => Ui._bottomButton!.Transform.Parent!.GameObject.GetComponent<Canvas>()!;
+
+    private void ScreenAt(int w, int h, float size)
+    {
+        SetFarm(0, 5);
+        Data.Coin = Data.GetFarmLvupPrice(0) * 10;
+        BuildScene(window: new Vector2(w, h));
+        CanvasScaler.InterfaceSize = size;
+        WaitSeconds(1f);
+    }
+
+    private static UiRect RectOf(Transform t) => ((RectTransform)t).CanvasRect;
+
+    private static bool Overlap(UiRect a, UiRect b) => a.X < b.XMax - 0.01f && b.X < a.XMax - 0.01f && a.Y < b.YMax - 0.01f && b.Y < a.YMax - 0.01f;
+
+    private static bool Nested(Transform a, Transform b) => a.IsChildOf(b) || b.IsChildOf(a);
+
+    private static string Name(Transform t) => t.Parent is null ? t.GameObject.Name : Name(t.Parent) + "/" + t.GameObject.Name;
+
+    // The main screen's controls a player sees now: its buttons, the counters, the multiplier and the card.
+    private List<Transform> MainControls()
+    {
+        var card = Ui._bottomButton!.GetComponentInChildren<BaseFarmButton>()!._farmButtonImage!;
+        var list = new List<Transform>
+        {
+            Ui._coinImage!, Ui._coinText!.Transform, Ui._energyImage!, Ui._energyText!.Transform,
+            Ui._diamondImage!, Ui._diamondText!.Transform, Ui._perSecText!.Transform,
+            Ui._tapButton!.Transform.Find("TapBonus")!, card,
+        };
+        foreach (var b in Ui._bottomButton!.Transform.Parent!.GameObject.GetComponentsInChildren<Button>())
+            if (b.GameObject.ActiveInHierarchy && !b.Transform.IsChildOf(card)) list.Add(b.Transform);
+        return list;
+    }
+
+    private static void AssertClear(IReadOnlyList<Transform> controls, UiRect room)
+    {
+        foreach (var c in controls)
+        {
+            var r = RectOf(c);
+            Assert.True(r.X >= room.X - 0.5f && r.Y >= room.Y - 0.5f && r.XMax <= room.XMax + 0.5f && r.YMax <= room.YMax + 0.5f,
+                $"{Name(c)} at {r} is outside {room}");
+        }
+        for (var i = 0; i < controls.Count; i++)
+            for (var j = i + 1; j < controls.Count; j++)
+            {
+                if (Nested(controls[i], controls[j])) continue;
+                var (a, b) = (RectOf(controls[i]), RectOf(controls[j]));
+                Assert.False(Overlap(a, b), $"{Name(controls[i])} {a} overlaps {Name(controls[j])} {b}");
+            }
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_main_screen_stays_inside_the_window_and_clear_of_itself(int w, int h, float size)
+    {
+        ScreenAt(w, h, size);
+        var canvas = MainCanvas.Size;
+        Assert.Equal(new Vector2(w, h) / MainCanvas.ScaleFactor, canvas);
+        AssertClear(MainControls(), new UiRect(0, 0, canvas.X, canvas.Y - BannerStripView.HEIGHT));
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Every_panel_stays_inside_the_window_with_its_controls_apart(int w, int h, float size)
+    {
+        ScreenAt(w, h, size);
+        var modal = InScene("PanelCanvas/Modal");
+        var canvas = modal.Transform.Parent!.GameObject.GetComponent<Canvas>()!.Size;
+        var room = new UiRect(0, 0, canvas.X, canvas.Y);
+        var panels = modal.Transform.Children.Select(c => c.GameObject.GetComponent<Modal>()).OfType<Modal>().ToList();
+        Assert.NotEmpty(panels);
+        foreach (var panel in panels)
+        {
+            panel.GameObject.SetActive(true);
+            WaitSeconds(0.4f);
+            var controls = panel.GameObject.GetComponentsInChildren<Button>()
+                .Where(b => b.GameObject.ActiveInHierarchy && b.GetComponent<Graphic>() is { } g && g.RaycastTarget && !ScrolledAway(b.Transform))
+                .Select(b => b.Transform).ToList();
+            controls.AddRange(panel.GameObject.GetComponentsInChildren<ScrollView>().Where(v => v.GameObject.ActiveInHierarchy).Select(v => v.Transform));
+            if (panel._innerValue._frame is { } frame) controls.Add(frame);
+            AssertClear(controls.Where(c => c != panel.Transform).ToList(), room);
+            panel.GameObject.SetActive(false);
+            Frames(1, DT);
+        }
+    }
+
+    // A list's row that lies outside its list's view is clipped away, not on the screen.
+    private static bool ScrolledAway(Transform t)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            if (p.GameObject.GetComponent<ScrollView>() is not null)
+            {
+                var (r, v) = (RectOf(t), RectOf(p));
+                return r.X < v.X - 0.5f || r.Y < v.Y - 0.5f || r.XMax > v.XMax + 0.5f || r.YMax > v.YMax + 0.5f;
+            }
+        return false;
+    }
+
+    public static TheoryData<int, int> Windows => new() { { 540, 960 }, { 960, 540 }, { 1280, 720 }, { 1920, 1080 } };
+
+    // Window pixels of a control, as the player sees it.
+    private Vector2 Drawn(Transform t) => RectOf(t).Size * MainCanvas.ScaleFactor;
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void At_150_percent_the_tap_button_and_the_counters_are_drawn_larger(int w, int h)
+    {
+        ScreenAt(w, h, 1f);
+        var tap = Drawn(Ui._tapButton!.Transform);
+        var coins = Drawn(Ui._coinText!.Transform);
+        var energy = Drawn(Ui._energyText!.Transform);
+        CanvasScaler.InterfaceSize = 1.5f;
+        WaitSeconds(0.5f);
+        Assert.True(Drawn(Ui._tapButton!.Transform).X >= tap.X * 1.15f, $"tap button {Drawn(Ui._tapButton!.Transform)} against {tap}");
+        Assert.True(Drawn(Ui._coinText!.Transform).Y >= coins.Y * 1.3f, $"coins {Drawn(Ui._coinText!.Transform)} against {coins}");
+        Assert.True(Drawn(Ui._energyText!.Transform).Y >= energy.Y * 1.3f, $"energy {Drawn(Ui._energyText!.Transform)} against {energy}");
+    }
+}
