@@ -26,26 +26,25 @@ public sealed partial class UIManager
 
     // Where the wide layout's lifted row puts the buttons across, and the wide button's size: the
     // main screen's layout narrows them for a narrow canvas.
-    public float _freeAnimalLiftX = -160f;
-    public float _inventionLiftX = -290f;
-    public float _baseFarmLiftX = 250f;
+    public Vector2 _baseFarmLift = new(250f, 110f + MENU_LIFT);
+    public Vector2 _freeAnimalLift = new(-175f, 110f + MENU_LIFT);
+    public Vector2 _inventionLift = new(-290f, 110f + MENU_LIFT);
     public Vector2 _tapLargeSize = TAP_LARGE;
 
     /// <summary>
     /// New homes for the farm, animal and invention buttons and the lifted row (a canvas that
     /// changed width). The buttons go there at once, lifted if the wide tap button is showing.
     /// </summary>
-    public void PlaceMenu(Vector2 farm, Vector2 animal, Vector2 invention, Vector3 liftX, Vector2 tapLarge)
+    public void PlaceMenu((Vector2 Home, Vector2 Lifted) farm, (Vector2 Home, Vector2 Lifted) animal, (Vector2 Home, Vector2 Lifted) invention, Vector2 tapLarge)
     {
-        _baseFarmButtonPos = new Vector3(farm, 0f);
-        _freeAnimalButtonPos = new Vector3(animal, 0f);
-        _inventionButtonPos = new Vector3(invention, 0f);
-        (_baseFarmLiftX, _freeAnimalLiftX, _inventionLiftX) = (liftX.X, liftX.Y, liftX.Z);
+        _baseFarmButtonPos = new Vector3(farm.Home, 0f);
+        _freeAnimalButtonPos = new Vector3(animal.Home, 0f);
+        _inventionButtonPos = new Vector3(invention.Home, 0f);
+        (_baseFarmLift, _freeAnimalLift, _inventionLift) = (farm.Lifted, animal.Lifted, invention.Lifted);
         _tapLargeSize = tapLarge;
-        var lift = _tapButtonScale ? MENU_LIFT : 0f;
-        Place(_baseFarmButton, _tapButtonScale ? new Vector2(_baseFarmLiftX, farm.Y + lift) : farm);
-        Place(_freeAnimalButton, _tapButtonScale ? new Vector2(_freeAnimalLiftX, animal.Y + lift) : animal);
-        Place(_inventionButton, _tapButtonScale ? new Vector2(_inventionLiftX, invention.Y + lift) : invention);
+        Place(_baseFarmButton, _tapButtonScale ? farm.Lifted : farm.Home);
+        Place(_freeAnimalButton, _tapButtonScale ? animal.Lifted : animal.Home);
+        Place(_inventionButton, _tapButtonScale ? invention.Lifted : invention.Home);
         if (_tapButtonScale && Rect(_tapButton) is { } tap)
         {
             Tweens.Kill(tap);
@@ -128,9 +127,9 @@ public sealed partial class UIManager
         Rect(_tapScaleButton)?.AnchoredMoveTo(new Vector2(_tapScaleButtonPos.X, _tapScaleButtonPos.Y + 90f), 0.5f);
         var row = new[]
         {
-            (_baseFarmButton, new Vector2(1000f, _baseFarmButtonPos.Y + MENU_LIFT), new Vector2(_baseFarmLiftX, _baseFarmButtonPos.Y + MENU_LIFT)),
-            (_freeAnimalButton, new Vector2(-1000f, _freeAnimalButtonPos.Y + MENU_LIFT), new Vector2(_freeAnimalLiftX, _freeAnimalButtonPos.Y + MENU_LIFT)),
-            (_inventionButton, new Vector2(-1140f, _inventionButtonPos.Y + MENU_LIFT), new Vector2(_inventionLiftX, _inventionButtonPos.Y + MENU_LIFT)),
+            (_baseFarmButton, new Vector2(1000f, _baseFarmButtonPos.Y + MENU_LIFT), _baseFarmLift),
+            (_freeAnimalButton, new Vector2(-1000f, _freeAnimalButtonPos.Y + MENU_LIFT), _freeAnimalLift),
+            (_inventionButton, new Vector2(-1140f, _inventionButtonPos.Y + MENU_LIFT), _inventionLift),
         };
         foreach (var (b, jump, end) in row)
         {

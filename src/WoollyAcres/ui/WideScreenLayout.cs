@@ -30,6 +30,8 @@ public sealed class WideScreenLayout : Behaviour
     private BaseFarmButton? _card;
     private Vector2 _laidFor;
     private int _laidButtons = -1;
+    private bool _laidWideTap;
+    private bool _placed;
 
     public override void Update() => Apply();
 
@@ -41,7 +43,8 @@ public sealed class WideScreenLayout : Behaviour
         if (_card is null || _card.IsDestroyed) _card = Bottom.GameObject.GetComponentInChildren<BaseFarmButton>(includeInactive: true);
         var column = ColumnOf(Ui);
         var buttons = column is null ? 9 : CountShown(column);
-        if (size == _laidFor && buttons == _laidButtons)
+        var wideTap = Ui?._tapButtonScale ?? false;
+        if (size == _laidFor && buttons == _laidButtons && wideTap == _laidWideTap)
         {
             // The card's holder follows the farm button; the shift only changes with the plan.
             if (_card is not null) _card.Shift = Plan.CardShift;
@@ -49,7 +52,9 @@ public sealed class WideScreenLayout : Behaviour
         }
         _laidFor = size;
         _laidButtons = buttons;
-        Plan = Solve(size, Math.Max(1, buttons));
+        _laidWideTap = wideTap;
+        var before = Plan;
+        Plan = Solve(size, Math.Max(1, buttons), wideTap);
         Wide = size.X > size.Y;
         if (_card is not null) _card.Shift = Plan.CardShift;
 
@@ -57,10 +62,19 @@ public sealed class WideScreenLayout : Behaviour
         Bottom.LocalScale = new Vector3(s, s, 1f);
         Bottom.SizeDelta = new Vector2(-Plan.RowInset, Bottom.SizeDelta.Y);
         Bottom.AnchoredPosition = new Vector2(-Plan.RowShift, Bottom.AnchoredPosition.Y);
-        Ui?.PlaceMenu(Plan.FarmHome, Plan.AnimalHome, Plan.InventionHome, Plan.LiftX, Plan.TapLarge);
+        // Only a real move puts the buttons in place: the wide tap layout's own slide stays smooth.
+        if (!_placed || !SameMenu(before, Plan)) Ui?.PlaceMenu((Plan.FarmHome, Plan.FarmLift), (Plan.AnimalHome, Plan.AnimalLift), (Plan.InventionHome, Plan.InventionLift), Plan.TapLarge);
+        _placed = Ui is not null;
+        if (Bottom.GameObject.GetComponentInChildren<FarmCardLift>(includeInactive: true) is { } lift)
+            lift.NudgeX = Plan.Beside ? 0f : FarmCardLift.LIFTED_NUDGE_X;
         if (column is not null) PlaceColumn(column, Plan);
+        PlaceHouseAd(Ui, Plan, size);
         if (Ui is not null) PlaceHeader(Ui, Plan);
     }
+
+    private static bool SameMenu(ScreenPlan a, ScreenPlan b) =>
+        a.FarmHome == b.FarmHome && a.AnimalHome == b.AnimalHome && a.InventionHome == b.InventionHome
+        && a.FarmLift == b.FarmLift && a.AnimalLift == b.AnimalLift && a.InventionLift == b.InventionLift && a.TapLarge == b.TapLarge;
 
     private static RectTransform? ColumnOf(UIManager? ui) =>
         ui?._rightButton?.Transform.Find("Column") as RectTransform;
@@ -85,6 +99,16 @@ public sealed class WideScreenLayout : Behaviour
             area.AnchoredPosition = new Vector2(-MARGIN, -TOP);
             area.SizeDelta = plan.ColumnSize * plan.ColumnScale;
         }
+    }
+
+    // Beside the column's top when the row spans the canvas under it; otherwise the row has the
+    // room left of the column down to its top, so the house ad stands by the notice column instead.
+    private static void PlaceHouseAd(UIManager? ui, ScreenPlan plan, Vector2 canvas)
+    {
+        if (ui?._pelmorAdButton?.Transform is not RectTransform ad) return;
+        var areaLeft = canvas.X - MARGIN - plan.ColumnSize.X * plan.ColumnScale;
+        var x = plan.Beside ? HOUSE_AD_LEFT + ad.SizeDelta.X - areaLeft : -MARGIN;
+        ad.AnchoredPosition = new Vector2(x, 0f);
     }
 
     private static void PlaceHeader(UIManager ui, ScreenPlan plan)
@@ -114,7 +138,7 @@ public sealed class WideScreenLayout : Behaviour
             var left = plan.StackedCounters;
             warn.AnchorMin = warn.AnchorMax = left ? new Vector2(0f, 1f) : new Vector2(0.5f, 1f);
             warn.Pivot = left ? new Vector2(0f, 1f) : new Vector2(0.5f, 1f);
-            warn.AnchoredPosition = new Vector2(left ? 104 : 0, -(TOP + 4));
+            warn.AnchoredPosition = new Vector2(left ? HOUSE_AD_LEFT + 144 + MARGIN : 0, -(TOP + 4));
         }
         if (ui._titleImage?.Transform is RectTransform title)
         {
@@ -137,16 +161,21 @@ public sealed class WideScreenLayout : Behaviour
     private const float MARGIN = 12;
     private const float BUTTON = 72, PITCH = 80;
     private const float STACKED_SCALE = 0.92f;
+    // Right of the notice column, for the house ad when the menu stands beside the row.
+    private const float HOUSE_AD_LEFT = 98;
 
     // The bottom row, in its own units: what each arrangement needs across and up (its card's top
     // in the small tap layout, the multiplier below it), at scale 1.
     private const float ROW_WIDTH = 720, ROW_WIDTH_WIDE = 920, ROW_HEIGHT = 364, ROW_HEIGHT_WIDE = 324;
-    private const float PACKED_WIDTH = 484, PACKED_HEIGHT = 425;
+    private const float PACKED_WIDTH = 484, PACKED_HEIGHT = 425, PACKED_LIFT_Y = 415;
+    // The packed card's top once the wide tap layout has lifted it with the farm button.
+    private const float PACKED_HEIGHT_LIFTED = PACKED_HEIGHT + PACKED_LIFT_Y - 130;
     // Three counters in a row need this much header; below it the energy and diamonds stack.
     private const float HEADER_ROW_WIDTH = 716;
 
     /// <summary>The main screen's layout for a canvas of <paramref name="canvas"/> units with <paramref name="menuButtons"/> menu buttons showing.</summary>
-    public static ScreenPlan Solve(Vector2 canvas, int menuButtons)
+    /// <remarks>With <paramref name="wideTap"/> the row also keeps room for the lifted buttons and their card.</remarks>
+    public static ScreenPlan Solve(Vector2 canvas, int menuButtons, bool wideTap = false)
     {
         float w = canvas.X, h = canvas.Y;
         var wide = w > h;
@@ -174,9 +203,9 @@ public sealed class WideScreenLayout : Behaviour
                 var roomW = w - inset;
                 var roomH = h - TOP - STRIP - 8;
                 var needW = wide ? ROW_WIDTH_WIDE : ROW_WIDTH;
-                var needH = wide ? ROW_HEIGHT_WIDE : ROW_HEIGHT;
+                var needH = (wide ? ROW_HEIGHT_WIDE : ROW_HEIGHT) + (wideTap ? UIManager.MENU_LIFT : 0f);
                 var open = MathF.Min(baseScale, MathF.Min(roomW / needW, roomH / needH));
-                var packed = MathF.Min(baseScale, MathF.Min(roomW / PACKED_WIDTH, roomH / PACKED_HEIGHT));
+                var packed = MathF.Min(baseScale, MathF.Min(roomW / PACKED_WIDTH, roomH / (wideTap ? PACKED_HEIGHT_LIFTED : PACKED_HEIGHT)));
                 plan = packed > open
                     ? MakePlan(true, packed, inset, colSize, cs, n, roomW / packed, wide)
                     : MakePlan(false, open, inset, colSize, cs, n, w, wide);
@@ -212,6 +241,7 @@ public sealed class WideScreenLayout : Behaviour
             RowScale = rowScale,
             RowInset = inset,
             RowShift = inset > 0 ? (inset - 2 * MARGIN) / 2 : 0f,
+            Beside = inset > 0,
             Columns = columns,
             ColumnSize = colSize,
             ColumnScale = colScale,
@@ -221,7 +251,10 @@ public sealed class WideScreenLayout : Behaviour
             plan.FarmHome = new Vector2(side, 130);
             plan.AnimalHome = new Vector2(-side, 110);
             plan.InventionHome = new Vector2(-side, 240);
-            plan.LiftX = new Vector3(side, -side + 120, -side);
+            // The lifted row clears the wide button and the multiplier standing on it.
+            plan.FarmLift = new Vector2(side, PACKED_LIFT_Y);
+            plan.AnimalLift = new Vector2(-side + 120, PACKED_LIFT_Y);
+            plan.InventionLift = new Vector2(-side, PACKED_LIFT_Y);
             plan.TapLarge = new Vector2(MathF.Min(UIManager.TAP_LARGE.X, rowWidth - 24), UIManager.TAP_LARGE.Y);
             plan.CardShift = new Vector2(rowWidth / 2 - 12 - 160 - BaseFarmButton.SHOWN_POS.X, 61);
         }
@@ -230,7 +263,9 @@ public sealed class WideScreenLayout : Behaviour
             plan.FarmHome = new Vector2(250, 110);
             plan.AnimalHome = new Vector2(-160, 110);
             plan.InventionHome = new Vector2(-290, 110);
-            plan.LiftX = new Vector3(250, -160, -290);
+            plan.FarmLift = new Vector2(250, 110 + UIManager.MENU_LIFT);
+            plan.AnimalLift = new Vector2(-175, 110 + UIManager.MENU_LIFT); // clear of the multiplier on the wide button
+            plan.InventionLift = new Vector2(-290, 110 + UIManager.MENU_LIFT);
             plan.TapLarge = UIManager.TAP_LARGE;
             plan.CardShift = wide ? BaseFarmButton.WIDE_SHIFT : Vector2.Zero;
         }
@@ -242,10 +277,12 @@ public sealed class WideScreenLayout : Behaviour
 public struct ScreenPlan
 {
     public bool Packed;
+    /// <summary>The row stands left of the menu (not under it, as on a phone-wide portrait canvas).</summary>
+    public bool Beside;
     public float RowScale, RowInset, RowShift;
     public Vector2 FarmHome, AnimalHome, InventionHome, TapLarge, CardShift;
-    /// <summary>The lifted row's x for the farm, animal and invention buttons.</summary>
-    public Vector3 LiftX;
+    /// <summary>Where the wide tap layout lifts the farm, animal and invention buttons.</summary>
+    public Vector2 FarmLift, AnimalLift, InventionLift;
     public int Columns;
     public Vector2 ColumnSize;
     public float ColumnScale;

@@ -77,9 +77,37 @@ public sealed class InterfaceSizeLayoutTests : TapSceneFixture
     public void The_main_screen_stays_inside_the_window_and_clear_of_itself(int w, int h, float size)
     {
         ScreenAt(w, h, size);
+        // The occasional buttons too: the house ad and the clock warning.
+        Ui._pelmorAdButton!.SetActive(true);
+        Ui.SetDeviceTimeWarningButton(true);
+        Frames(2, DT);
         var canvas = MainCanvas.Size;
         Assert.Equal(new Vector2(w, h) / MainCanvas.ScaleFactor, canvas);
         AssertClear(MainControls(), new UiRect(0, 0, canvas.X, canvas.Y - BannerStripView.HEIGHT));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(720, 1280)]
+    public void At_150_percent_the_wide_tap_layout_stays_inside_the_window_and_clear_of_itself(int w, int h)
+    {
+        ScreenAt(w, h, 1.5f);
+        TapOn(Ui._tapScaleButton!, MainCanvas.ScaleFactor);
+        WaitSeconds(1.2f);
+        Assert.True(Ui._tapButtonScale);
+        var canvas = MainCanvas.Size;
+        // The size toggle rides on the wide button by design.
+        var controls = MainControls().Where(c => c != Ui._tapScaleButton!.Transform).ToList();
+        AssertClear(controls, new UiRect(0, 0, canvas.X, canvas.Y - BannerStripView.HEIGHT));
+    }
+
+    private void TapOn(GameObject o, float scale)
+    {
+        var at = RectOf(o.Transform).Center * scale;
+        Input.Feed(at, true);
+        Frames(1, DT);
+        Input.Feed(at, false);
+        Frames(1, DT);
     }
 
     [Theory]
