@@ -107,9 +107,14 @@ public sealed class WideScreenLayout : Behaviour
     {
         if (ui?._pelmorAdButton?.Transform is not RectTransform ad) return;
         var areaLeft = canvas.X - MARGIN - plan.ColumnSize.X * plan.ColumnScale;
-        var x = plan.Beside ? HOUSE_AD_LEFT + ad.SizeDelta.X - areaLeft : -MARGIN;
+        // Over the row's left end it shrinks with the row, so the multiplier keeps clear of it.
+        var k = plan.Beside ? HouseAdScale(plan) : 1f;
+        var x = plan.Beside ? HOUSE_AD_LEFT + ad.SizeDelta.X * k - areaLeft : -MARGIN;
         ad.AnchoredPosition = new Vector2(x, 0f);
+        ad.LocalScale = new Vector3(k, k, 1f);
     }
+
+    private static float HouseAdScale(ScreenPlan plan) => Math.Clamp(plan.RowScale / plan.BaseRowScale, 0.5f, 1f);
 
     private static void PlaceHeader(UIManager ui, ScreenPlan plan)
     {
@@ -134,11 +139,14 @@ public sealed class WideScreenLayout : Behaviour
         }
         if (ui._deviceTimeWarningButton?.Transform is RectTransform warn)
         {
-            // On a narrow canvas the middle under the header belongs to the house ad.
-            var left = plan.StackedCounters;
+            // Where the row stands beside the menu, the middle under the header is the row's: the
+            // warning goes right of the house ad, as small as it is.
+            var left = plan.Beside;
+            var k2 = left ? HouseAdScale(plan) : 1f;
             warn.AnchorMin = warn.AnchorMax = left ? new Vector2(0f, 1f) : new Vector2(0.5f, 1f);
             warn.Pivot = left ? new Vector2(0f, 1f) : new Vector2(0.5f, 1f);
-            warn.AnchoredPosition = new Vector2(left ? HOUSE_AD_LEFT + 144 + MARGIN : 0, -(TOP + 4));
+            warn.AnchoredPosition = new Vector2(left ? HOUSE_AD_LEFT + HOUSE_AD_WIDTH * k2 + MARGIN : 0, -(TOP + 4));
+            warn.LocalScale = new Vector3(k2, k2, 1f);
         }
         if (ui._titleImage?.Transform is RectTransform title)
         {
@@ -162,7 +170,7 @@ public sealed class WideScreenLayout : Behaviour
     private const float BUTTON = 72, PITCH = 80;
     private const float STACKED_SCALE = 0.92f;
     // Right of the notice column, for the house ad when the menu stands beside the row.
-    private const float HOUSE_AD_LEFT = 98;
+    private const float HOUSE_AD_LEFT = 98, HOUSE_AD_WIDTH = 144;
 
     // The bottom row, in its own units: what each arrangement needs across and up (its card's top
     // in the small tap layout, the multiplier below it), at scale 1.
@@ -242,6 +250,7 @@ public sealed class WideScreenLayout : Behaviour
             RowInset = inset,
             RowShift = inset > 0 ? (inset - 2 * MARGIN) / 2 : 0f,
             Beside = inset > 0,
+            BaseRowScale = wide ? WIDE_ROW_SCALE : 1f,
             Columns = columns,
             ColumnSize = colSize,
             ColumnScale = colScale,
@@ -280,6 +289,8 @@ public struct ScreenPlan
     /// <summary>The row stands left of the menu (not under it, as on a phone-wide portrait canvas).</summary>
     public bool Beside;
     public float RowScale, RowInset, RowShift;
+    /// <summary>The row's scale with room to spare (smaller in a wide window).</summary>
+    public float BaseRowScale;
     public Vector2 FarmHome, AnimalHome, InventionHome, TapLarge, CardShift;
     /// <summary>Where the wide tap layout lifts the farm, animal and invention buttons.</summary>
     public Vector2 FarmLift, AnimalLift, InventionLift;

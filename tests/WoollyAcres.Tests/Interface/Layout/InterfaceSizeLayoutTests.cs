@@ -89,6 +89,9 @@ public sealed class InterfaceSizeLayoutTests : TapSceneFixture
     [Theory]
     [InlineData(540, 960)]
     [InlineData(720, 1280)]
+    [InlineData(960, 540)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
     public void At_150_percent_the_wide_tap_layout_stays_inside_the_window_and_clear_of_itself(int w, int h)
     {
         ScreenAt(w, h, 1.5f);
