@@ -112,7 +112,8 @@ public sealed class CloseButton : Behaviour
         var s = ScaleFor(Time.UnscaledTime - _appearFrom, share);
         var scale = new Vector3(s, s, 1f);
         if (self.LocalScale != scale) self.LocalScale = scale;
-        var corner = new Vector2(r.XMax - INSET * share, r.Y + INSET * share);
+        // A panel scrolled up past the window's top keeps its control in the window.
+        var corner = new Vector2(r.XMax - INSET * share, MathF.Max(r.Y, 0f) + INSET * share);
         if (!Matrix3x2.Invert(parent.LocalToCanvas, out var toParent)) return;
         var local = Vector2.Transform(corner, toParent);
         var pr = parent.Rect;

@@ -19,6 +19,16 @@ public sealed class ScaleToFit : Behaviour, ILayoutController
     public float MaxScale { get => _maxScale; set { if (_maxScale == value || !float.IsFinite(value) || value <= 0f) return; _maxScale = value; Changed(); } }
 
     /// <summary>
+    /// Grows a fitted object by the interface size above 100 % (never past the width nor
+    /// <see cref="MaxScale"/>): a larger size then draws it larger, taller than the room where it
+    /// must, for an <see cref="OverflowScroll"/> to scroll.
+    /// </summary>
+    public bool FollowInterfaceSize { get; set; }
+
+    /// <summary>The margin in use: following the interface size it keeps its width in window pixels.</summary>
+    public float EffectiveMargin => FollowInterfaceSize ? _margin / MathF.Max(1f, CanvasScaler.InterfaceSize) : _margin;
+
+    /// <summary>
     /// Room taken off the parent's size before fitting, for a strip along an edge that is drawn
     /// over the panel (the owner moves the object off the strip by half of it).
     /// </summary>
@@ -42,10 +52,23 @@ public sealed class ScaleToFit : Behaviour, ILayoutController
         return MathF.Min(maxScale, MathF.Min(w / size.X, h / size.Y));
     }
 
+    /// <summary>
+    /// <see cref="Fit"/> grown by <paramref name="grow"/> (1 or more), held to the room's width so
+    /// only the height can overflow.
+    /// </summary>
+    public static float Fit(Vector2 size, Vector2 room, float margin, float maxScale, float grow)
+    {
+        var s = Fit(size, room, margin, maxScale);
+        if (grow <= 1f || !float.IsFinite(grow) || size.X <= 0f) return s;
+        var across = (room.X - 2f * margin) / size.X;
+        return across > 0f ? MathF.Max(s, MathF.Min(maxScale, MathF.Min(across, s * grow))) : s;
+    }
+
     public void Arrange()
     {
         if (!IsActiveAndEnabled || Transform is not RectTransform self || self.Parent is not RectTransform parent) return;
-        var s = Fit(self.Size, parent.Size - _inset, _margin, _maxScale);
+        var grow = FollowInterfaceSize ? CanvasScaler.InterfaceSize : 1f;
+        var s = Fit(self.Size, parent.Size - _inset, EffectiveMargin, _maxScale, grow);
         var next = new Vector3(s, s, 1f);
         if (self.LocalScale != next) self.LocalScale = next;
     }

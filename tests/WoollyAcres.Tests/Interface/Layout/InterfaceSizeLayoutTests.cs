@@ -55,14 +55,18 @@ public sealed class InterfaceSizeLayoutTests : TapSceneFixture
         return list;
     }
 
+    private static bool Inside(UiRect r, UiRect room) =>
+        r.X >= room.X - 0.5f && r.Y >= room.Y - 0.5f && r.XMax <= room.XMax + 0.5f && r.YMax <= room.YMax + 0.5f;
+
     private static void AssertClear(IReadOnlyList<Transform> controls, UiRect room)
     {
         foreach (var c in controls)
-        {
-            var r = RectOf(c);
-            Assert.True(r.X >= room.X - 0.5f && r.Y >= room.Y - 0.5f && r.XMax <= room.XMax + 0.5f && r.YMax <= room.YMax + 0.5f,
-                $"{Name(c)} at {r} is outside {room}");
-        }
+            Assert.True(Inside(RectOf(c), room), $"{Name(c)} at {RectOf(c)} is outside {room}");
+        AssertApart(controls);
+    }
+
+    private static void AssertApart(IReadOnlyList<Transform> controls)
+    {
         for (var i = 0; i < controls.Count; i++)
             for (var j = i + 1; j < controls.Count; j++)
             {
@@ -131,8 +135,25 @@ public sealed class InterfaceSizeLayoutTests : TapSceneFixture
                 .Where(b => b.GameObject.ActiveInHierarchy && b.GetComponent<Graphic>() is { } g && g.RaycastTarget && !ScrolledAway(b.Transform))
                 .Select(b => b.Transform).ToList();
             controls.AddRange(panel.GameObject.GetComponentsInChildren<ScrollView>().Where(v => v.GameObject.ActiveInHierarchy).Select(v => v.Transform));
-            if (panel._innerValue._frame is { } frame) controls.Add(frame);
-            AssertClear(controls.Where(c => c != panel.Transform).ToList(), room);
+            controls = controls.Where(c => c != panel.Transform).ToList();
+            if (panel._innerValue._frame is not { } frame)
+            {
+                AssertClear(controls, room);
+            }
+            else
+            {
+                // Across, everything stays in the window; a frame taller than the room scrolls
+                // through it, from its top in the window to its foot above the sponsor strip.
+                var scroll = panel.GetComponent<OverflowScroll>()!;
+                var f = RectOf(frame);
+                Assert.True(f.X >= -0.5f && f.XMax <= canvas.X + 0.5f, $"{panel.Name}'s frame {f} runs off the sides");
+                foreach (var c in controls) Assert.True(Inside(RectOf(c), f), $"{Name(c)} {RectOf(c)} outside its frame {f}");
+                AssertApart(controls);
+                Assert.True(f.Y >= -0.5f, $"{panel.Name} opens with its top {f} out of the window");
+                scroll.ScrollBy(1e6f);
+                var end = RectOf(frame);
+                Assert.True(end.YMax <= canvas.Y - BannerStripView.HEIGHT + 0.5f && end.Y >= -0.5f - scroll.Range, $"{panel.Name} scrolled to its foot at {end}");
+            }
             panel.GameObject.SetActive(false);
             Frames(1, DT);
         }
@@ -168,5 +189,40 @@ public sealed class InterfaceSizeLayoutTests : TapSceneFixture
         Assert.True(Drawn(Ui._tapButton!.Transform).X >= tap.X * 1.15f, $"tap button {Drawn(Ui._tapButton!.Transform)} against {tap}");
         Assert.True(Drawn(Ui._coinText!.Transform).Y >= coins.Y * 1.3f, $"coins {Drawn(Ui._coinText!.Transform)} against {coins}");
         Assert.True(Drawn(Ui._energyText!.Transform).Y >= energy.Y * 1.3f, $"energy {Drawn(Ui._energyText!.Transform)} against {energy}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void At_150_percent_every_panel_is_drawn_larger(int w, int h)
+    {
+        ScreenAt(w, h, 1f);
+        var modal = InScene("PanelCanvas/Modal");
+        var canvas = modal.Transform.Parent!.GameObject.GetComponent<Canvas>()!;
+        var panels = modal.Transform.Children.Select(c => c.GameObject.GetComponent<Modal>()).OfType<Modal>()
+            .Where(p => p._innerValue._frame is not null).ToList();
+        Vector2 Measure(Modal p)
+        {
+            p.GameObject.SetActive(true);
+            WaitSeconds(0.4f);
+            var size = RectOf(p._innerValue._frame!).Size * canvas.ScaleFactor;
+            p.GameObject.SetActive(false);
+            Frames(1, DT);
+            return size;
+        }
+        var before = panels.Select(Measure).ToList();
+        CanvasScaler.InterfaceSize = 1.5f;
+        WaitSeconds(0.5f);
+        // A frame drawn for the phone's width is already most of a portrait window at 100 %: there
+        // it grows until it meets the window's sides (its margins kept); in landscape by half again
+        // or at least 15 %.
+        var across = w - 2 * 24 * canvas.ScaleFactor;
+        var small = new List<string>();
+        for (var i = 0; i < panels.Count; i++)
+        {
+            var after = Measure(panels[i]);
+            var enough = MathF.Min(before[i].X * 1.15f, across - 1f);
+            if (after.X < enough || after.X < before[i].X) small.Add($"{panels[i].Name} drawn {after} at 150 % against {before[i]}");
+        }
+        Assert.True(small.Count == 0, string.Join("; ", small));
     }
 }
