@@ -162,7 +162,8 @@ public sealed class DisplaySettingsTests : ComfortsFixture
         AssertInside(panels, GameObject.FindInScene("PanelCanvas")!.Transform.Find("Modal/CloseButton")!.GameObject);
     }
 
-    // Every control switched on under root, and root itself, lies within the canvas.
+    // Every control switched on under root, and root itself, lies within the canvas; in a panel
+    // drawn taller than the window, once the panel has scrolled to it (the frame itself across).
     private static void AssertInside(Canvas canvas, GameObject root)
     {
         var bounds = canvas.Size;
@@ -171,7 +172,18 @@ public sealed class DisplaySettingsTests : ComfortsFixture
         {
             if (!g.GameObject.ActiveInHierarchy || (g.GameObject != root && !g.RaycastTarget && g.GetComponent<Button>() is null)) continue;
             if (g.GameObject.GetComponent<Canvas>() is not null) continue; // the canvas's own backdrop, if any
-            var r = ((RectTransform)g.Transform).CanvasRect;
+            var rt = (RectTransform)g.Transform;
+            if (OverflowScroll.Of(g.GameObject) is { Range: > 0f } scroll)
+            {
+                if (rt.CanvasRect.Height > bounds.Y)
+                {
+                    var f = rt.CanvasRect;
+                    Assert.True(f.X >= -0.5f && f.XMax <= bounds.X + 0.5f, $"{Path(g.GameObject)} at {f} runs off the sides");
+                    continue;
+                }
+                scroll.ScrollIntoView(rt);
+            }
+            var r = rt.CanvasRect;
             if (r.Width <= 0f || r.Height <= 0f) continue;
             checkedAny = true;
             Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.X + r.Width <= bounds.X + 0.5f && r.Y + r.Height <= bounds.Y + 0.5f,

@@ -171,6 +171,61 @@ public sealed class InterfaceSizeLayoutTests : TapSceneFixture
         return false;
     }
 
+    [Fact]
+    public void A_panel_taller_than_the_window_scrolls_by_wheel_drag_and_keyboard_focus()
+    {
+        ScreenAt(540, 960, 1.5f);
+        var scale = MainCanvas.ScaleFactor;
+        TapOn(Ui._settingButton!, scale);
+        WaitSeconds(0.5f);
+        var panel = ScenePanel<SettingModal>();
+        Assert.True(panel.IsOpen);
+        var scroll = panel.GetComponent<OverflowScroll>()!;
+        var frame = panel._innerValue._frame!;
+        Assert.True(scroll.Range > 50f, $"range {scroll.Range}");
+        Assert.Equal(0f, scroll.Offset);
+        Assert.InRange(RectOf(frame).Y, 0f, 40f); // it opens at its top
+
+        var over = RectOf(frame).Center * scale;
+        Input.Feed(over, false, -2f); // two notches towards the user
+        Frames(1, DT);
+        Input.Feed(over, false);
+        Frames(1, DT);
+        Assert.Equal(2 * OverflowScroll.WHEEL_STEP, scroll.Offset, 1);
+
+        // A drag on the title lifts the panel as far as the finger moved, to its end at most.
+        var title = RectOf(panel.Transform.Find("Fit/Frame/TitleText")!).Center * scale;
+        Input.Feed(title, true);
+        Frames(1, DT);
+        for (var i = 1; i <= 10; i++) { Input.Feed(title - new Vector2(0, 60 * i), true); Frames(1, DT); }
+        Input.Feed(title - new Vector2(0, 600), false);
+        Frames(1, DT);
+        Assert.Equal(scroll.Range, scroll.Offset, 1);
+
+        // Back to the top by the wheel, then Shift+Tab goes round to the last control, off the
+        // bottom of the window until the panel scrolls to it.
+        Input.Feed(over, false, 50f);
+        Frames(1, DT);
+        Input.Feed(over, false);
+        Frames(1, DT);
+        Assert.Equal(0f, scroll.Offset);
+        var last = panel.Transform.Find("Fit/Frame/RankingNameButton")!;
+        var canvas = MainCanvas.Size;
+        Assert.True(RectOf(last).YMax > canvas.Y, $"the last control {RectOf(last)} shows already");
+        Input.TapKey(Key.Tab);
+        Frames(1, DT);
+        Input.TapKey(Key.LeftShift);
+        Input.TapKey(Key.Tab);
+        Frames(1, DT);
+        for (var i = 0; i < 30 && !ReferenceEquals(KeyboardFocus.Focused, last.GameObject); i++)
+        {
+            Input.TapKey(Key.Tab);
+            Frames(1, DT);
+        }
+        Assert.Same(last.GameObject, KeyboardFocus.Focused);
+        Assert.True(RectOf(last).YMax <= canvas.Y - BannerStripView.HEIGHT + 0.5f, $"focused {RectOf(last)} still off the window");
+    }
+
     public static TheoryData<int, int> Windows => new() { { 540, 960 }, { 960, 540 }, { 1280, 720 }, { 1920, 1080 } };
 
     // Window pixels of a control, as the player sees it.
