@@ -177,7 +177,8 @@ public sealed class WideScreenLayout : Behaviour
     private const float ROW_WIDTH = 720, ROW_WIDTH_WIDE = 920, ROW_HEIGHT = 364, ROW_HEIGHT_WIDE = 324;
     private const float PACKED_WIDTH = 484, PACKED_HEIGHT = 425, PACKED_LIFT_Y = 415;
     // The packed card's top once the wide tap layout has lifted it with the farm button.
-    private const float PACKED_HEIGHT_LIFTED = PACKED_HEIGHT + PACKED_LIFT_Y - 130;
+    private const float PACKED_FARM_LIFT_Y = 350;
+    private const float PACKED_HEIGHT_LIFTED = PACKED_HEIGHT + PACKED_FARM_LIFT_Y - 130;
     // Three counters in a row need this much header; below it the energy and diamonds stack.
     private const float HEADER_ROW_WIDTH = 716;
 
@@ -261,7 +262,8 @@ public sealed class WideScreenLayout : Behaviour
             plan.AnimalHome = new Vector2(-side, 110);
             plan.InventionHome = new Vector2(-side, 240);
             // The lifted row clears the wide button and the multiplier standing on it.
-            plan.FarmLift = new Vector2(side, PACKED_LIFT_Y);
+            // The farm button stays lower, beside the multiplier, so its card keeps under the house ad.
+            plan.FarmLift = new Vector2(side, PACKED_FARM_LIFT_Y);
             plan.AnimalLift = new Vector2(-side + 120, PACKED_LIFT_Y);
             plan.InventionLift = new Vector2(-side, PACKED_LIFT_Y);
             plan.TapLarge = new Vector2(MathF.Min(UIManager.TAP_LARGE.X, rowWidth - 24), UIManager.TAP_LARGE.Y);

@@ -81,10 +81,7 @@ public sealed class InterfaceSizeLayoutTests : TapSceneFixture
     public void The_main_screen_stays_inside_the_window_and_clear_of_itself(int w, int h, float size)
     {
         ScreenAt(w, h, size);
-        // The occasional buttons too: the house ad and the clock warning.
-        Ui._pelmorAdButton!.SetActive(true);
-        Ui.SetDeviceTimeWarningButton(true);
-        Frames(2, DT);
+        ShowOccasionalButtons();
         var canvas = MainCanvas.Size;
         Assert.Equal(new Vector2(w, h) / MainCanvas.ScaleFactor, canvas);
         AssertClear(MainControls(), new UiRect(0, 0, canvas.X, canvas.Y - BannerStripView.HEIGHT));
@@ -99,6 +96,7 @@ public sealed class InterfaceSizeLayoutTests : TapSceneFixture
     public void At_150_percent_the_wide_tap_layout_stays_inside_the_window_and_clear_of_itself(int w, int h)
     {
         ScreenAt(w, h, 1.5f);
+        ShowOccasionalButtons();
         TapOn(Ui._tapScaleButton!, MainCanvas.ScaleFactor);
         WaitSeconds(1.2f);
         Assert.True(Ui._tapButtonScale);
@@ -106,6 +104,14 @@ public sealed class InterfaceSizeLayoutTests : TapSceneFixture
         // The size toggle rides on the wide button by design.
         var controls = MainControls().Where(c => c != Ui._tapScaleButton!.Transform).ToList();
         AssertClear(controls, new UiRect(0, 0, canvas.X, canvas.Y - BannerStripView.HEIGHT));
+    }
+
+    // The buttons that come and go are checked too: the house ad and the clock warning.
+    private void ShowOccasionalButtons()
+    {
+        Ui._pelmorAdButton!.SetActive(true);
+        Ui.SetDeviceTimeWarningButton(true);
+        Frames(2, DT);
     }
 
     private void TapOn(GameObject o, float scale)
