@@ -31,6 +31,7 @@ public sealed class WideScreenLayout : Behaviour
     private Vector2 _laidFor;
     private int _laidButtons = -1;
     private bool _laidWideTap;
+    private int _laidNotices = -1;
     private bool _placed;
 
     public override void Update() => Apply();
@@ -44,7 +45,8 @@ public sealed class WideScreenLayout : Behaviour
         var column = ColumnOf(Ui);
         var buttons = column is null ? 9 : CountShown(column);
         var wideTap = Ui?._tapButtonScale ?? false;
-        if (size == _laidFor && buttons == _laidButtons && wideTap == _laidWideTap)
+        var notices = Ui?._infoButtons.Count ?? 0;
+        if (size == _laidFor && buttons == _laidButtons && wideTap == _laidWideTap && notices == _laidNotices)
         {
             // The card's holder follows the farm button; the shift only changes with the plan.
             if (_card is not null) _card.Shift = Plan.CardShift;
@@ -53,6 +55,7 @@ public sealed class WideScreenLayout : Behaviour
         _laidFor = size;
         _laidButtons = buttons;
         _laidWideTap = wideTap;
+        _laidNotices = notices;
         var before = Plan;
         Plan = Solve(size, Math.Max(1, buttons), wideTap);
         Wide = size.X > size.Y;
@@ -69,6 +72,11 @@ public sealed class WideScreenLayout : Behaviour
             lift.NudgeX = Plan.Beside ? 0f : FarmCardLift.LIFTED_NUDGE_X;
         if (column is not null) PlaceColumn(column, Plan);
         PlaceHouseAd(Ui, Plan, size);
+        if (Ui?._info?.Transform is RectTransform info)
+        {
+            var k = NoticeScale(Plan, size, notices, wideTap);
+            info.LocalScale = new Vector3(k, k, 1f);
+        }
         if (Ui is not null) PlaceHeader(Ui, Plan);
     }
 
@@ -112,6 +120,19 @@ public sealed class WideScreenLayout : Behaviour
         var x = plan.Beside ? HOUSE_AD_LEFT + ad.SizeDelta.X * k - areaLeft : -MARGIN;
         ad.AnchoredPosition = new Vector2(x, 0f);
         ad.LocalScale = new Vector3(k, k, 1f);
+    }
+
+    /// <summary>
+    /// The notice column's scale: its buttons shrink only as far as <paramref name="notices"/> of
+    /// them need to keep above the bottom row's left end (the invention and animal buttons).
+    /// </summary>
+    public static float NoticeScale(ScreenPlan plan, Vector2 canvas, int notices, bool wideTap)
+    {
+        if (notices <= 0) return 1f;
+        var leftTop = plan.Packed ? (wideTap ? PACKED_LIFT_Y + 55 : 295f) : (wideTap ? 110 + UIManager.MENU_LIFT + 55 : 165f);
+        var room = canvas.Y - STRIP - leftTop * plan.RowScale - 8 - TOP;
+        var need = UIManager.INFO_STEP * notices - (UIManager.INFO_STEP - BUTTON) + (-UIManager.INFO_TOP - BUTTON / 2);
+        return Math.Clamp(room / need, 0.4f, 1f);
     }
 
     private static float HouseAdScale(ScreenPlan plan) => Math.Clamp(plan.RowScale / plan.BaseRowScale, 0.5f, 1f);

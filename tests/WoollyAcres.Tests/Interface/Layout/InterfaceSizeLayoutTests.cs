@@ -111,7 +111,12 @@ public sealed class InterfaceSizeLayoutTests : TapSceneFixture
     {
         Ui._pelmorAdButton!.SetActive(true);
         Ui.SetDeviceTimeWarningButton(true);
-        Frames(2, DT);
+        // All five notices at once, flown in.
+        foreach (var b in new[] { Ui._adButton, Ui._presentButton, Ui._loginBonusButton, Ui._timeButton, Ui._reviewButton })
+            if (b is not null && !b.ActiveSelf && !Ui._infoButtons.Contains(b)) Ui._infoButtons.Add(b);
+        Ui.ShowInfoButton();
+        WaitSeconds(1.8f);
+        Assert.Equal(5, Ui._infoButtons.Count(b => b.ActiveInHierarchy));
     }
 
     private void TapOn(GameObject o, float scale)
