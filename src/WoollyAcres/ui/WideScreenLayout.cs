@@ -28,6 +28,7 @@ public sealed class WideScreenLayout : Behaviour
     public ScreenPlan Plan { get; private set; }
 
     private BaseFarmButton? _card;
+    private RectTransform? _column;
     private Vector2 _laidFor;
     private int _laidButtons = -1;
     private bool _laidWideTap;
@@ -42,7 +43,9 @@ public sealed class WideScreenLayout : Behaviour
         var size = Canvas.Size;
         // The card is built after the screen, by the farm panels: looked for until it is there.
         if (_card is null || _card.IsDestroyed) _card = Bottom.GameObject.GetComponentInChildren<BaseFarmButton>(includeInactive: true);
-        var column = ColumnOf(Ui);
+        // Looked up once: this runs every frame and must not search the tree each time.
+        if (_column is null || _column.GameObject.IsDestroyed) _column = ColumnOf(Ui);
+        var column = _column;
         var buttons = column is null ? 9 : CountShown(column);
         var wideTap = Ui?._tapButtonScale ?? false;
         var notices = Ui?._infoButtons.Count ?? 0;
