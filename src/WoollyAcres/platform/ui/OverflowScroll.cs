@@ -9,7 +9,7 @@ namespace WoollyAcres.Platform.UI;
 /// its backdrop, and to any control the keyboard focus moves to. It opens at its top; a panel
 /// that fits stands where it was placed. Put it on the backdrop that holds <see cref="Content"/>.
 /// </summary>
-public sealed class OverflowScroll : Behaviour, IScrollHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class OverflowScroll : Behaviour
 {
     public const float WHEEL_STEP = 60f;
 
@@ -44,16 +44,27 @@ public sealed class OverflowScroll : Behaviour, IScrollHandler, IBeginDragHandle
     /// <summary>Scrolled distance from the top, 0 to <see cref="Range"/>.</summary>
     public float Offset => _offset;
 
+    // Takes the wheel and drags only while there is something to scroll: a panel that fits keeps
+    // its buttons' clicks as they were, a press that wanders a little still clicks.
+    private OverflowScrollInput? _input;
+
     public override void OnEnable()
     {
         _offset = 0f;
         _dragging = false;
+        if (_input is null || _input.IsDestroyed)
+        {
+            _input = GameObject.GetComponent<OverflowScrollInput>() ?? GameObject.AddComponent<OverflowScrollInput>();
+            _input.Scroll = this;
+        }
+        _input.Enabled = Range > 0f;
     }
 
     public override void LateUpdate()
     {
         if (Content is null) return;
         var range = Range;
+        if (_input is not null && _input.Enabled != range > 0f) _input.Enabled = range > 0f;
         _offset = Math.Clamp(_offset, 0f, range);
         // Anchored y grows upwards: the top shows when the content stands half its overflow low.
         var at = range > 0f ? Home + new Vector2(0f, -range / 2f + _offset) : Home;
@@ -109,4 +120,15 @@ public sealed class OverflowScroll : Behaviour, IScrollHandler, IBeginDragHandle
                 return scroll;
         return null;
     }
+}
+
+/// <summary>The wheel and drags of an <see cref="OverflowScroll"/>, switched on only while it can scroll.</summary>
+public sealed class OverflowScrollInput : Behaviour, IScrollHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    public OverflowScroll? Scroll { get; set; }
+
+    public void OnScroll(in PointerEvent e) => Scroll?.OnScroll(e);
+    public void OnBeginDrag(in PointerEvent e) => Scroll?.OnBeginDrag(e);
+    public void OnDrag(in PointerEvent e) => Scroll?.OnDrag(e);
+    public void OnEndDrag(in PointerEvent e) => Scroll?.OnEndDrag(e);
 }

@@ -237,6 +237,24 @@ public sealed class InterfaceSizeLayoutTests : TapSceneFixture
         Assert.True(RectOf(last).YMax <= canvas.Y - BannerStripView.HEIGHT + 0.5f, $"focused {RectOf(last)} still off the window");
     }
 
+    [Fact]
+    public void A_panel_that_fits_takes_no_drags_so_a_wandering_press_still_clicks()
+    {
+        ScreenAt(720, 1280, 1f);
+        TapOn(Ui._settingButton!, MainCanvas.ScaleFactor);
+        WaitSeconds(0.5f);
+        var panel = ScenePanel<SettingModal>();
+        Assert.Equal(0f, panel.GetComponent<OverflowScroll>()!.Range);
+        var at = RectOf(panel.Transform.Find("Fit/Frame/RankingNameButton")!).Center * MainCanvas.ScaleFactor;
+        Input.Feed(at, true);
+        Frames(1, DT);
+        Input.Feed(at + new Vector2(0, 20), true); // past the drag threshold, still on the button
+        Frames(1, DT);
+        Input.Feed(at + new Vector2(0, 20), false);
+        Frames(30, DT);
+        Assert.True(ScenePanel<PlayerNameModal>().IsOpen);
+    }
+
     public static TheoryData<int, int> Windows => new() { { 540, 960 }, { 960, 540 }, { 1280, 720 }, { 1920, 1080 } };
 
     // Window pixels of a control, as the player sees it.
