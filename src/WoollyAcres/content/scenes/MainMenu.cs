@@ -52,6 +52,7 @@ internal static class MainMenu
         column.Columns = 1;
         column.FitHeight = false;
         column.ChildAlignment = TextAnchor.UpperRight;
+        column.AlignLastRow = true;
         GameObject Menu(string name, string mark, Color fill) =>
             Disc(name, right, "", mark, Vector2.Zero, new Vector2(72, 72), fill, 28);
         ui._shopButton = Menu("ShopButton", "$", Palette.Coin);
