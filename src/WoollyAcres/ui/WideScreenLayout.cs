@@ -193,6 +193,7 @@ public sealed class WideScreenLayout : Behaviour
     private const float MARGIN = 12;
     private const float BUTTON = 72, PITCH = 80;
     private const float STACKED_SCALE = 0.92f;
+    private const float MIN_ROW_SCALE = 0.2f;
     // Right of the notice column, for the house ad when the menu stands beside the row.
     private const float HOUSE_AD_LEFT = 98, HOUSE_AD_WIDTH = 144;
 
@@ -210,6 +211,9 @@ public sealed class WideScreenLayout : Behaviour
     /// <remarks>With <paramref name="wideTap"/> the row also keeps room for the lifted buttons and their card.</remarks>
     public static ScreenPlan Solve(Vector2 canvas, int menuButtons, bool wideTap = false)
     {
+        // A canvas not yet measured (or nonsense) is laid out as the phone's own.
+        if (!float.IsFinite(canvas.X) || !float.IsFinite(canvas.Y) || canvas.X <= 0f || canvas.Y <= 0f) canvas = CanvasScaler.PortraitReference;
+        menuButtons = Math.Max(1, menuButtons);
         float w = canvas.X, h = canvas.Y;
         var wide = w > h;
         var baseScale = wide ? WIDE_ROW_SCALE : 1f;
@@ -237,10 +241,11 @@ public sealed class WideScreenLayout : Behaviour
                 var roomH = h - TOP - STRIP - 8;
                 var needW = wide ? ROW_WIDTH_WIDE : ROW_WIDTH;
                 var needH = (wide ? ROW_HEIGHT_WIDE : ROW_HEIGHT) + (wideTap ? UIManager.MENU_LIFT : 0f);
-                var open = MathF.Min(baseScale, MathF.Min(roomW / needW, roomH / needH));
-                var packed = MathF.Min(baseScale, MathF.Min(roomW / PACKED_WIDTH, roomH / (wideTap ? PACKED_HEIGHT_LIFTED : PACKED_HEIGHT)));
+                // Never below a fifth, nor turned over: a window dragged tiny keeps a drawable row.
+                var open = Math.Clamp(MathF.Min(roomW / needW, roomH / needH), MIN_ROW_SCALE, baseScale);
+                var packed = Math.Clamp(MathF.Min(roomW / PACKED_WIDTH, roomH / (wideTap ? PACKED_HEIGHT_LIFTED : PACKED_HEIGHT)), MIN_ROW_SCALE, baseScale);
                 plan = packed > open
-                    ? MakePlan(true, packed, inset, colSize, cs, n, roomW / packed, wide)
+                    ? MakePlan(true, packed, inset, colSize, cs, n, MathF.Max(PACKED_WIDTH, roomW / packed), wide)
                     : MakePlan(false, open, inset, colSize, cs, n, w, wide);
             }
             plans[n] = plan;

@@ -255,6 +255,24 @@ public sealed class InterfaceSizeLayoutTests : TapSceneFixture
         Assert.True(ScenePanel<PlayerNameModal>().IsOpen);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(60f, 40f)]
+    [InlineData(40f, 90f)]
+    [InlineData(float.NaN, 500f)]
+    [InlineData(8000f, 300f)]
+    public void Any_canvas_gives_a_drawable_plan(float w, float h)
+    {
+        foreach (var wideTap in new[] { false, true })
+            for (var buttons = 0; buttons <= 9; buttons += 3)
+            {
+                var plan = WideScreenLayout.Solve(new Vector2(w, h), buttons, wideTap);
+                foreach (var v in new[] { plan.RowScale, plan.ColumnScale, plan.CounterScale, plan.TitleScale })
+                    Assert.True(float.IsFinite(v) && v > 0f && v <= 1f, $"{v} in {plan}");
+                Assert.True(plan.Columns is >= 1 and <= 3);
+            }
+    }
+
     public static TheoryData<int, int> Windows => new() { { 540, 960 }, { 960, 540 }, { 1280, 720 }, { 1920, 1080 } };
 
     // Window pixels of a control, as the player sees it.
