@@ -107,7 +107,7 @@ public sealed class WideScreenLayout : Behaviour
         {
             area.SetAnchors(Vector2.One, Vector2.One);
             area.Pivot = Vector2.One;
-            area.AnchoredPosition = new Vector2(-MARGIN, -TOP);
+            area.AnchoredPosition = new Vector2(-MARGIN, -plan.Top);
             area.SizeDelta = plan.ColumnSize * plan.ColumnScale;
         }
     }
@@ -133,7 +133,7 @@ public sealed class WideScreenLayout : Behaviour
     {
         if (notices <= 0) return 1f;
         var leftTop = plan.Packed ? (wideTap ? PACKED_LIFT_Y + 55 : 295f) : (wideTap ? 110 + UIManager.MENU_LIFT + 55 : 165f);
-        var room = canvas.Y - STRIP - leftTop * plan.RowScale - 8 - TOP;
+        var room = canvas.Y - STRIP - leftTop * plan.RowScale - 8 - plan.Top;
         var need = UIManager.INFO_STEP * notices - (UIManager.INFO_STEP - BUTTON) + (-UIManager.INFO_TOP - BUTTON / 2);
         return Math.Clamp(room / need, 0.4f, 1f);
     }
@@ -142,11 +142,21 @@ public sealed class WideScreenLayout : Behaviour
 
     private static void PlaceHeader(UIManager ui, ScreenPlan plan)
     {
+        var hh = plan.HeaderHeight;
+        if (ui._headerBg?.Transform is RectTransform bg && bg.SizeDelta.Y != hh) bg.SizeDelta = new Vector2(bg.SizeDelta.X, hh);
+        if (ui._uiPanel is { } fly)
+        {
+            fly.SizeDelta = new Vector2(fly.SizeDelta.X, hh);
+            fly.AnchoredPosition = new Vector2(fly.AnchoredPosition.X, -12 - hh / 2);
+        }
+        if (ui._info?.Transform is RectTransform info) info.AnchoredPosition = new Vector2(info.AnchoredPosition.X, -(12 + hh + 12));
         var k = plan.CounterScale;
+        // In the lower header the coins' rate sits a little higher, still under them.
+        var low = hh < HEADER;
         Counter(ui._coinImage, new Vector2(0f, 0.5f), new Vector2(24, 14), k);
         if (ui._perSecText?.Transform is RectTransform per)
         {
-            per.AnchoredPosition = new Vector2(24 + 68 * k, -34);
+            per.AnchoredPosition = new Vector2(24 + 68 * k, low ? -30 : -34);
             per.SizeDelta = new Vector2(plan.StackedCounters ? 150 : 160, per.SizeDelta.Y);
             per.LocalScale = new Vector3(k, k, 1f);
         }
@@ -158,8 +168,8 @@ public sealed class WideScreenLayout : Behaviour
         }
         else
         {
-            Counter(ui._energyImage, new Vector2(0.5f, 0.5f), new Vector2(-90, 0), 1f);
-            Counter(ui._diamondImage, new Vector2(1f, 0.5f), new Vector2(-226, 0), 1f);
+            Counter(ui._energyImage, new Vector2(0.5f, 0.5f), new Vector2(-90, 0), k);
+            Counter(ui._diamondImage, new Vector2(1f, 0.5f), new Vector2(-(16 + 210 * k), 0), k);
         }
         if (ui._deviceTimeWarningButton?.Transform is RectTransform warn)
         {
@@ -169,7 +179,7 @@ public sealed class WideScreenLayout : Behaviour
             var k2 = left ? HouseAdScale(plan) : 1f;
             warn.AnchorMin = warn.AnchorMax = left ? new Vector2(0f, 1f) : new Vector2(0.5f, 1f);
             warn.Pivot = left ? new Vector2(0f, 1f) : new Vector2(0.5f, 1f);
-            warn.AnchoredPosition = new Vector2(left ? HOUSE_AD_LEFT + HOUSE_AD_WIDTH * k2 + MARGIN : 0, -(TOP + 4));
+            warn.AnchoredPosition = new Vector2(left ? HOUSE_AD_LEFT + HOUSE_AD_WIDTH * k2 + MARGIN : 0, -(plan.Top + 4));
             warn.LocalScale = new Vector3(k2, k2, 1f);
         }
         if (ui._titleImage?.Transform is RectTransform title)
@@ -188,7 +198,9 @@ public sealed class WideScreenLayout : Behaviour
     }
 
     // Canvas units: the header with its gaps, the sponsor strip, the edge margin.
-    private const float TOP = 12 + 128 + 12 + 12;
+    // The header, its gaps and the gap under it; a short landscape canvas gets a lower header.
+    private const float HEADER = 128, LOW_HEADER = 96, LOW_HEADER_BELOW = 600, LOW_COUNTER_SCALE = 0.9f;
+    private static float TopFor(float header) => 12 + header + 12 + 12;
     private const float STRIP = BannerStripView.HEIGHT;
     private const float MARGIN = 12;
     private const float BUTTON = 72, PITCH = 80;
@@ -216,6 +228,8 @@ public sealed class WideScreenLayout : Behaviour
         menuButtons = Math.Max(1, menuButtons);
         float w = canvas.X, h = canvas.Y;
         var wide = w > h;
+        var header = wide && h < LOW_HEADER_BELOW ? LOW_HEADER : HEADER;
+        var top = TopFor(header);
         var baseScale = wide ? WIDE_ROW_SCALE : 1f;
         ScreenPlan best = default;
         var bestScore = -1f;
@@ -229,16 +243,16 @@ public sealed class WideScreenLayout : Behaviour
             if (!wide && w >= ROW_WIDTH)
             {
                 // The phone's own layout: the row spans the canvas, the menu stops above the card.
-                var room = h - STRIP - ROW_HEIGHT - 8 - TOP;
+                var room = h - STRIP - ROW_HEIGHT - 8 - top;
                 var cs = Fit(colSize.Y, room);
                 plan = MakePlan(false, 1f, 0f, colSize, cs, n, w, wide);
             }
             else
             {
-                var cs = Fit(colSize.Y, h - TOP - STRIP - 8);
+                var cs = Fit(colSize.Y, h - top - STRIP - 8);
                 var inset = colSize.X * cs + 3 * MARGIN;
                 var roomW = w - inset;
-                var roomH = h - TOP - STRIP - 8;
+                var roomH = h - top - STRIP - 8;
                 var needW = wide ? ROW_WIDTH_WIDE : ROW_WIDTH;
                 var needH = (wide ? ROW_HEIGHT_WIDE : ROW_HEIGHT) + (wideTap ? UIManager.MENU_LIFT : 0f);
                 // Never below a fifth, nor turned over: a window dragged tiny keeps a drawable row.
@@ -248,6 +262,8 @@ public sealed class WideScreenLayout : Behaviour
                     ? MakePlan(true, packed, inset, colSize, cs, n, MathF.Max(PACKED_WIDTH, roomW / packed), wide)
                     : MakePlan(false, open, inset, colSize, cs, n, w, wide);
             }
+            plan.HeaderHeight = header;
+            plan.Top = top;
             plans[n] = plan;
             scores[n] = MathF.Min(plan.ColumnScale, plan.RowScale / baseScale);
             if (scores[n] > bestScore) { bestScore = scores[n]; best = plan; }
@@ -264,6 +280,7 @@ public sealed class WideScreenLayout : Behaviour
     {
         plan.StackedCounters = w < HEADER_ROW_WIDTH;
         plan.CounterScale = plan.StackedCounters ? Math.Clamp((w - 2 * MARGIN - 48) / 426f, 0.5f, 1f) : 1f;
+        if (plan.HeaderHeight < HEADER) plan.CounterScale = MathF.Min(plan.CounterScale, LOW_COUNTER_SCALE);
         plan.TitleScale = Math.Clamp((w - 48) / 560f, 0.3f, 1f);
         return plan;
     }
@@ -329,5 +346,7 @@ public struct ScreenPlan
     public Vector2 ColumnSize;
     public float ColumnScale;
     public bool StackedCounters;
+    /// <summary>The header's height and where the screen's parts under it start, in canvas units.</summary>
+    public float HeaderHeight, Top;
     public float CounterScale, TitleScale;
 }
