@@ -9,6 +9,7 @@ using WoollyAcres.Platform.Assets;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
 using WoollyAcres.Platform.World;
+using WoollyAcres.UI;
 
 namespace WoollyAcres.Content.Scenes;
 
@@ -75,6 +76,7 @@ public static class MainScene
         var names = PlayerNamePanelBuilder.Build(parts);
         ranking.NamePanel = settings.NamePanel = names;
         HouseAdPanelBuilder.Build(parts);
+        if (fieldCamera is not null) Frame(fieldCamera, world, parts.Ui);
         PromptPanelBuilder.Build(parts);
         SaveNoticePanel.Build(parts);
         var (manager, checker) = MainSceneCore.Build();
@@ -92,6 +94,24 @@ public static class MainScene
             tutorial.Manager.SetCameraDrag = on => fieldCamera.DragEnabled = on;
         }
         return (world, manager);
+    }
+
+    // The resting shot frames the open farms in what the header, the columns and the bottom row leave free.
+    private static void Frame(FieldCamera hand, GameWorld world, UIManager ui)
+    {
+        var framing = hand.GameObject.AddComponent<FieldFraming>();
+        framing.World = world;
+        framing.Hand = hand;
+        framing.FieldOfView = MainSceneLayout.FIELD_VIEW_FOV;
+        static RectTransform? R(GameObject? o) => o?.Transform as RectTransform;
+        if (R(ui._headerBg) is { } header) framing.Above.Add(header);
+        if (R(ui._rightButton) is { } column) framing.Beside.Add(column);
+        if (R(ui._pelmorAdButton) is { } tile) framing.Corner.Add(tile);
+        foreach (var o in new[] { ui._tapButton, ui._tapScaleButton, ui._baseFarmButton, ui._freeAnimalButton, ui._inventionButton })
+            if (R(o) is { } b) framing.Below.Add(b);
+        framing.Always.Add(MainSceneLayout.PresentationSpot);
+        framing.Always.Add(MainSceneLayout.TutorialSpot);
+        framing.Always.Add(MainSceneAreas.DogAt);
     }
 
     /// <summary>The world alone: plots, sceneries, shots and spawn points, without manager, sound or main camera.</summary>
@@ -143,7 +163,8 @@ public static class MainScene
     {
         // The resting view; every other shot outranks it while it is on. The player zooms and slides it.
         var look = MainSceneLayout.Centre + new Vector3(0, 0, -7f);
-        var main = Shot("MainVCamera", MainSceneLayout.Centre + new Vector3(0, 52f, -30f), look, 10, on: true);
+        var main = Shot("MainVCamera", look + new Vector3(0, 40f, -25f), look, 10, on: true);
+        main.FieldOfView = MainSceneLayout.FIELD_VIEW_FOV;
         var hand = main.GameObject.AddComponent<FieldCamera>();
         hand.GroundY = MainSceneLayout.GROUND_Y;
         hand.LookPoint = look with { Y = MainSceneLayout.GROUND_Y };
