@@ -17,7 +17,7 @@ public static class MainSceneLayout
     public const float MIN_X = 44f, MAX_X = 100f, MIN_Z = 4f, MAX_Z = 66f;
 
     /// <summary>The resting shot's field of view: narrow enough that far farms are not much smaller than near ones.</summary>
-    public const float FIELD_VIEW_FOV = 40f;
+    public const float FIELD_VIEW_FOV = 36f;
 
     /// <summary>The middle of the farms, where the wide shots look.</summary>
     public static readonly Vector3 Centre = new(73f, 22f, 37f);
