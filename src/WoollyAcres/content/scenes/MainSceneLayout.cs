@@ -70,17 +70,19 @@ public static class MainSceneLayout
         return points.OrderBy(p => Vector3.DistanceSquared(p, mid)).Take(count).ToArray();
     }
 
-    private static bool IsFree(Vector2 p)
+    private static bool IsFree(Vector2 p) => IsFree(p, 0f);
+
+    private static bool IsFree(Vector2 p, float room)
     {
         foreach (var (c, yaw, scale) in Plots)
         {
             var half = yaw == 0f ? new Vector2(6.8f, 5.3f) * scale : new Vector2(5.3f, 6.8f) * scale;
-            if (MathF.Abs(p.X - c.X) < half.X && MathF.Abs(p.Y - c.Z) < half.Y) return false;
+            if (MathF.Abs(p.X - c.X) < half.X + room && MathF.Abs(p.Y - c.Z) < half.Y + room) return false;
         }
         foreach (var s in Inventions)
-            if (Vector2.Distance(p, new Vector2(s.X, s.Z)) < 4.5f) return false;
+            if (Vector2.Distance(p, new Vector2(s.X, s.Z)) < 4.5f + room) return false;
         foreach (var (a, b) in Paths)
-            if (DistanceToSegment(p, a, b) < 1.6f) return false;
+            if (DistanceToSegment(p, a, b) < 1.6f + room) return false;
         return true;
     }
 
@@ -102,7 +104,8 @@ public static class MainSceneLayout
         for (var x = MIN_X; x < MAX_X; x += step)
             for (var z = MIN_Z; z < MAX_Z; z += step)
             {
-                var t = (float)rng.NextDouble() * 0.6f + (((int)(x / step) + (int)(z / step)) % 2 == 0 ? 0.3f : 0f);
+                // A soft checker: the squares differ a little, never in stripes of strong colour.
+                var t = 0.35f + (float)rng.NextDouble() * 0.18f + (((int)(x / step) + (int)(z / step)) % 2 == 0 ? 0.12f : 0f);
                 var c = Color.Lerp(grassA, grassB, Math.Clamp(t, 0f, 1f));
                 b.Quad(new Vector3(x, 0, z), new Vector3(x, 0, z + step), new Vector3(x + step, 0, z + step), new Vector3(x + step, 0, z), c);
             }
@@ -117,11 +120,65 @@ public static class MainSceneLayout
             b.Quad(V(p0), V(p1), V(p2), V(p3), Color.FromHex("#D9B38C"));
         }
         BuildCountryside(b);
+        Dress(b);
         var corners = new[] { new Vector3(MIN_X + 0.6f, 0, MIN_Z + 0.6f), new Vector3(MAX_X - 0.6f, 0, MIN_Z + 0.6f), new Vector3(MAX_X - 0.6f, 0, MAX_Z - 0.6f), new Vector3(MIN_X + 0.6f, 0, MAX_Z - 0.6f) };
         for (var i = 0; i < 4; i++) FenceLine(b, corners[i], corners[(i + 1) % 4], Wood);
         return b;
 
         static Vector3 V(Vector2 p) => new(p.X, 0.02f, p.Y);
+    }
+
+    // Flowers, bushes, rocks and strips of crops along the paths and over the open grass, on the
+    // free ground only (never on a plot, a path or a scenery's spot); all in the ground's one mesh.
+    private static void Dress(LowPolyBuilder b)
+    {
+        var rng = new Random(31);
+        Color[] petals = [Color.FromHex("#FFFFFF"), Color.FromHex("#FFE066"), Color.FromHex("#F28CB1"), Color.FromHex("#B58CF2"), Color.FromHex("#FF8A5C")];
+        Color[] bushes = [Color.FromHex("#5FA83A"), Color.FromHex("#6DB544"), Color.FromHex("#4E9632")];
+        var wheat = Color.FromHex("#E9C46A");
+        var cabbage = Color.FromHex("#9BD45A");
+        foreach (var (a, c) in Paths)
+        {
+            var len = Vector2.Distance(a, c);
+            var dir = (c - a) / len;
+            var side = new Vector2(-dir.Y, dir.X);
+            for (var d = 1f; d < len - 1f; d += 1.3f)
+                foreach (var sgn in new[] { -1f, 1f })
+                {
+                    var p = a + dir * (d + (float)rng.NextDouble() * 0.8f) + side * sgn * (1.8f + (float)rng.NextDouble() * 0.7f);
+                    if (!IsFree(p, 0.2f)) continue;
+                    var roll = rng.Next(10);
+                    var at = new Vector3(p.X, 0f, p.Y);
+                    if (roll < 6) SceneryDressing.Flower(b, at, petals[rng.Next(petals.Length)]);
+                    else if (roll < 8) SceneryDressing.Bush(b, at, 0.45f + (float)rng.NextDouble() * 0.3f, bushes[rng.Next(bushes.Length)]);
+                    else if (roll < 9) Rock(b, at, 0.25f + (float)rng.NextDouble() * 0.2f, Stone);
+                    else SceneryDressing.Tuft(b, at, 0.3f);
+                }
+        }
+        // Strips of crops in the free corners: wheat and cabbages in rows.
+        for (var i = 0; i < 60 && i < 600; i++)
+        {
+            var p = new Vector2(MIN_X + 3f + (float)rng.NextDouble() * (MAX_X - MIN_X - 6f), MIN_Z + 3f + (float)rng.NextDouble() * (MAX_Z - MIN_Z - 6f));
+            // Not where bought animals are shown or the sheep run starts.
+            if (!IsFree(p, 1.5f) || Vector2.Distance(p, new Vector2(PresentationSpot.X, PresentationSpot.Z)) < 6f || Vector2.Distance(p, new Vector2(76.5f, 40.5f)) < 6f) continue;
+            var crop = rng.Next(2) == 0 ? wheat : cabbage;
+            for (var r = 0; r < 3; r++)
+            {
+                var row = new Vector3(p.X - 1.2f, 0f, p.Y + (r - 1) * 0.55f);
+                if (crop == wheat) b.Box(row + new Vector3(1.2f, 0.18f, 0), new Vector3(2.4f, 0.36f, 0.32f), wheat);
+                else for (var k = 0; k < 5; k++) b.Dome(row + new Vector3(k * 0.55f + 0.1f, 0, 0), new Vector3(0.2f, 0.17f, 0.2f), cabbage, 5, 2);
+            }
+            i += 9; // a handful of strips, not a carpet
+        }
+        // A scatter of flowers and rocks over the open grass.
+        for (var i = 0; i < 140; i++)
+        {
+            var p = new Vector2(MIN_X + 2f + (float)rng.NextDouble() * (MAX_X - MIN_X - 4f), MIN_Z + 2f + (float)rng.NextDouble() * (MAX_Z - MIN_Z - 4f));
+            if (!IsFree(p, 0.3f)) continue;
+            var at = new Vector3(p.X, 0f, p.Y);
+            if (i % 7 == 0) Rock(b, at, 0.2f + (float)rng.NextDouble() * 0.25f, StoneDark);
+            else SceneryDressing.Flower(b, at, petals[rng.Next(petals.Length)], 0.22f);
+        }
     }
 
     /// <summary>How far the meadow round the field reaches past its fence, in metres.</summary>
