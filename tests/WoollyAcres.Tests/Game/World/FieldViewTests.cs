@@ -77,6 +77,39 @@ public class FieldViewTests : WorldFixture
         Assert.True(Height(hen) > before * 1.6f, $"{before:0.0} px before, {Height(hen):0.0} px after");
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    [InlineData(1920, 1080)]
+    public void The_fever_title_and_count_keep_clear_of_the_header_and_the_house_ad_tile(int w, int h)
+    {
+        StartAt(w, h, late: false);
+        var header = Window("MainCanvas/HeaderBg");
+        var tile = Window("MainCanvas/RightButton/PelmorAdButton");
+        foreach (var label in new[] { "FeverText", "FeverTapText" })
+        {
+            var r = Window("MainCanvas/FeverPanel/" + label);
+            Assert.False(Overlap(r, header), $"{label} at {r} under the header at {header}");
+            Assert.False(Overlap(r, tile), $"{label} at {r} under the house-ad tile at {tile}");
+        }
+    }
+
+    [Fact]
+    public void The_quick_level_up_card_steps_aside_for_the_close_up_on_an_adopted_animal_and_comes_back()
+    {
+        var world = StartAt(540, 960, late: false);
+        const string card = "MainCanvas/BottomButton/FarmCardHolder/FarmBgImage";
+        var home = Window(card);
+        Data.AddFreeAnimalNum(3);
+        Data.AddDeployFreeAnimalNum(3);
+        world.DeployFreeAnimal(3, 0);
+        Seconds(1f);
+        Assert.Equal("PlayerVCamera", CameraBrain.ActiveCamera!.GameObject.Name);
+        Assert.True(Window(card).X >= 540f, $"the card is at {Window(card)} during the close-up");
+        Seconds(4f);
+        Assert.Equal(home.X, Window(card).X, 1);
+    }
+
     private GameWorld StartAt(int w, int h, bool late)
     {
         EndTutorial();
