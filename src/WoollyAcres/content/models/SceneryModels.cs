@@ -68,7 +68,7 @@ public static class SceneryModels
         SceneryDressing.StrawBale(b, new Vector3(-1.8f, 0, 3f));
         for (var i = 0; i < 3; i++) b.Gem(new Vector3(-1.6f + i * 0.22f, 0.5f, 3f), new Vector3(0.09f, 0.12f, 0.09f), Trim);
         for (var i = 0; i < 12; i++) b.Gem(new Vector3(1f + (i % 4) * 0.35f, 0.03f, 2.4f + (i / 4) * 0.3f), new Vector3(0.05f, 0.02f, 0.05f), Straw);
-        SceneryDressing.Sign(b, new Vector3(1.6f, 0, 4.5f), Color.FromHex("#FFE066"), BarnRed);
+        SceneryDressing.Sign(b, new Vector3(1.6f, 0, 3.6f), Color.FromHex("#FFE066"), BarnRed);
     }
 
     private static void Cows(LowPolyBuilder b)
@@ -78,7 +78,7 @@ public static class SceneryModels
         SceneryDressing.HayBale(b, new Vector3(-1.3f, 0, 3.4f), 0.5f, 1.4f);
         SceneryDressing.MilkCan(b, new Vector3(5f, 0, 3.8f));
         SceneryDressing.MilkCan(b, new Vector3(5.4f, 0, 3.6f));
-        SceneryDressing.Sign(b, new Vector3(1.7f, 0, 5f), Trim, Color.FromHex("#2B2B2B"));
+        SceneryDressing.Sign(b, new Vector3(1.7f, 0, 4.1f), Trim, Color.FromHex("#2B2B2B"));
     }
 
     private static void Pigs(LowPolyBuilder b)
@@ -87,7 +87,7 @@ public static class SceneryModels
         for (var i = 0; i < 5; i++) b.Gem(new Vector3(-2f + i * 0.3f, 0.1f, 2.9f + (i % 2) * 0.25f), new Vector3(0.1f), SceneryDressing.Apple);
         b.Ellipsoid(new Vector3(-4.2f, 0.25f, 3.1f), new Vector3(0.4f, 0.3f, 0.4f), SceneryDressing.Pumpkin, 8, 3);
         b.Ellipsoid(new Vector3(-3.5f, 0.2f, 3.3f), new Vector3(0.3f, 0.22f, 0.3f), SceneryDressing.Pumpkin, 8, 3);
-        SceneryDressing.Sign(b, new Vector3(1.6f, 0, 4.5f), Color.FromHex("#F6B8C2"), Color.FromHex("#C96F82"));
+        SceneryDressing.Sign(b, new Vector3(1.6f, 0, 3.6f), Color.FromHex("#F6B8C2"), Color.FromHex("#C96F82"));
     }
 
     private static void Goats(LowPolyBuilder b)
@@ -97,14 +97,14 @@ public static class SceneryModels
         Rock(b, new Vector3(-3.1f, 0, 3.2f), 0.4f, StoneDark);
         Rock(b, new Vector3(-1.5f, 0, 0.5f), 0.5f, Stone);
         b.Cylinder(new Vector3(-2.4f, 0.2f, 1.8f), new Vector3(-0.9f, 0.2f, 2.3f), 0.2f, 0.2f, Wood, 6);
-        SceneryDressing.Sign(b, new Vector3(1.6f, 0, 4.5f), Stone, Trim);
+        SceneryDressing.Sign(b, new Vector3(1.6f, 0, 3.6f), Stone, Trim);
     }
 
     private static void Rabbits(LowPolyBuilder b)
     {
         SceneryDressing.PenEdge(b, 11, 8, 105);
         for (var i = 0; i < 4; i++) b.Dome(new Vector3(-1.6f + i * 0.45f, 0, 0.6f), new Vector3(0.2f, 0.18f, 0.2f), SceneryDressing.Lettuce, 6, 2);
-        SceneryDressing.Sign(b, new Vector3(1.6f, 0, 4.5f), Carrot, Trim);
+        SceneryDressing.Sign(b, new Vector3(1.6f, 0, 3.6f), Carrot, Trim);
     }
 
     private static void Horses(LowPolyBuilder b)
@@ -113,39 +113,38 @@ public static class SceneryModels
         SceneryDressing.Jump(b, new Vector3(2f, 0, 2.2f), 0f);
         SceneryDressing.Jump(b, new Vector3(-1.5f, 0, 0.6f), 0.5f);
         SceneryDressing.HayBale(b, new Vector3(-4.8f, 0, 1.4f), 0.45f, 1.2f);
-        SceneryDressing.Sign(b, new Vector3(1.7f, 0, 5f), Wood, DarkWood);
+        SceneryDressing.Sign(b, new Vector3(1.7f, 0, 4.1f), Wood, DarkWood);
     }
 
-    // A big barn with a two-pitch roof on each side and white cross-braced doors: not a shed grown large.
+    // A big barn with a two-pitch roof on each side, its bent gable over the white cross-braced
+    // doors facing the yard: not a shed grown large.
     private static void GambrelBarn(LowPolyBuilder b, Vector3 at, float w, float d, float wallH)
     {
         b.Box(at + new Vector3(0, wallH / 2, 0), new Vector3(w, wallH, d), BarnRed);
-        float hw = w / 2 * 1.06f, hd = d / 2 * 1.08f, knee = wallH + d * 0.28f, ridge = wallH + d * 0.5f;
+        float hw = w / 2 * 1.08f, hd = d / 2 * 1.06f, knee = wallH + w * 0.3f, ridge = wallH + w * 0.46f, kx = hw * 0.6f;
         Vector3 P(float x, float y, float z) => at + new Vector3(x, y, z);
-        foreach (var s in new[] { -1f, 1f })
+        // Steep lower slope then a flat upper one on each side; the ridge runs front to back.
+        b.Quad(P(hw, wallH, hd), P(hw, wallH, -hd), P(kx, knee, -hd), P(kx, knee, hd), DarkWood);
+        b.Quad(P(kx, knee, hd), P(kx, knee, -hd), P(0, ridge, -hd), P(0, ridge, hd), DarkWood);
+        b.Quad(P(-hw, wallH, -hd), P(-hw, wallH, hd), P(-kx, knee, hd), P(-kx, knee, -hd), DarkWood);
+        b.Quad(P(-kx, knee, -hd), P(-kx, knee, hd), P(0, ridge, hd), P(0, ridge, -hd), DarkWood);
+        foreach (var s in new[] { 1f, -1f })
         {
-            // Steep lower slope then a flat upper slope, on the front (+z) and the back.
-            var eave = P(0, wallH, s * hd); var kneeAt = P(0, knee, s * hd * 0.55f); var top = P(0, ridge, 0);
-            Vector3 L(Vector3 v) => v with { X = at.X - hw };
-            Vector3 R(Vector3 v) => v with { X = at.X + hw };
-            if (s > 0) { b.Quad(L(eave), R(eave), R(kneeAt), L(kneeAt), DarkWood); b.Quad(L(kneeAt), R(kneeAt), R(top), L(top), DarkWood); }
-            else { b.Quad(R(eave), L(eave), L(kneeAt), R(kneeAt), DarkWood); b.Quad(R(kneeAt), L(kneeAt), L(top), R(top), DarkWood); }
-        }
-        foreach (var s in new[] { -1f, 1f })
-        {
-            // The gable ends in the wall colour.
-            var x = at.X + s * w / 2;
-            Vector3 G(float y, float z) => new(x, y, at.Z + z);
-            var pts = new[] { G(wallH, -d / 2), G(knee, -d / 2 * 0.55f), G(ridge, 0), G(knee, d / 2 * 0.55f), G(wallH, d / 2) };
+            var z = s * d / 2;
+            Vector3 G(float x, float y) => P(x, y, z);
+            var pts = new[] { G(-w / 2, wallH), G(w / 2, wallH), G(kx * w / 2 / hw, knee), G(0, ridge), G(-kx * w / 2 / hw, knee) };
             for (var i = 1; i < pts.Length - 1; i++)
                 if (s > 0) b.Triangle(pts[0], pts[i], pts[i + 1], BarnRed); else b.Triangle(pts[0], pts[i + 1], pts[i], BarnRed);
         }
         var door = at + new Vector3(0, wallH * 0.4f, d / 2 + 0.03f);
-        b.Box(door, new Vector3(w * 0.4f, wallH * 0.8f, 0.05f), Trim);
-        b.Box(door + new Vector3(0, 0, 0.03f), new Vector3(w * 0.34f, wallH * 0.7f, 0.04f), BarnRed);
-        foreach (var a in new[] { 0.9f, -0.9f })
-            b.Box(door + new Vector3(0, 0, 0.06f), new Vector3(0.1f, wallH * 0.85f, 0.04f), Trim, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a));
-        b.Box(at + new Vector3(0, knee + 0.15f, d / 2 * 0.55f + 0.05f), new Vector3(0.6f, 0.5f, 0.06f), Trim);
+        b.Box(door, new Vector3(w * 0.42f, wallH * 0.8f, 0.05f), Trim);
+        b.Box(door + new Vector3(0, 0, 0.03f), new Vector3(w * 0.36f, wallH * 0.7f, 0.04f), BarnRed);
+        var brace = MathF.Atan2(w * 0.36f, wallH * 0.7f);
+        foreach (var a in new[] { brace, -brace })
+            b.Box(door + new Vector3(0, 0, 0.06f), new Vector3(0.1f, wallH * 0.8f, 0.04f), Trim, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a));
+        // The hay loft's door in the gable.
+        b.Box(at + new Vector3(0, (wallH + knee) / 2 + 0.25f, d / 2 + 0.03f), new Vector3(0.7f, 0.7f, 0.05f), Trim);
+        b.Box(at + new Vector3(0, (wallH + knee) / 2 + 0.25f, d / 2 + 0.05f), new Vector3(0.55f, 0.55f, 0.04f), DarkWood);
     }
 
     // A low brick sty with a run of half-doors and a shallow tiled roof.

@@ -20,6 +20,12 @@ public sealed class FieldFraming : Behaviour
     public const float MARGIN = 0.015f;
 
     public GameWorld? World { get; set; }
+
+    /// <summary>The start-up fly-in and wide shot, kept looking the way the resting shot looks.</summary>
+    public VirtualCamera? Wide { get; set; }
+
+    /// <summary>How much farther back the wide shot stands than the resting one, in metres.</summary>
+    public const float WIDE_PULL_BACK = 30f;
     public FieldCamera? Hand { get; set; }
 
     /// <summary>The shot's own field of view the framing is made for; the player's zoom narrows it from there.</summary>
@@ -68,7 +74,9 @@ public sealed class FieldFraming : Behaviour
         CollectPoints();
         var pitch = PITCH_DEGREES * EulerMath.DEG2RAD;
         (Vector3 At, Quaternion Turn, UiRect Free, float Depth, float Yaw)? best = null;
-        foreach (var yaw in Headings)
+        // A window wider than tall lays the farms' long side across it; a tall one faces the gates.
+        var wide = MathF.Max(a.Width, b.Width) > MathF.Max(a.Height, b.Height);
+        foreach (var yaw in wide ? Sideways : Headings)
         {
             var y = yaw * EulerMath.DEG2RAD;
             var forward = new Vector3(MathF.Sin(y) * MathF.Cos(pitch), -MathF.Sin(pitch), MathF.Cos(y) * MathF.Cos(pitch));
@@ -76,8 +84,8 @@ public sealed class FieldFraming : Behaviour
             foreach (var free in new[] { a, b })
             {
                 if (ViewFit.Fit(_points, turn, FieldOfView, window, free) is not { } at) continue;
-                // The nearer shot is the bigger picture; another heading must be clearly bigger to win.
-                var depth = Depth(at, forward) * (yaw == Headings[0] ? 1f : SIDEWAYS_HANDICAP);
+                // The nearer shot is the bigger picture.
+                var depth = Depth(at, forward);
                 if (best is null || depth < best.Value.Depth) best = (at, turn, free, depth, yaw);
             }
         }
@@ -86,16 +94,23 @@ public sealed class FieldFraming : Behaviour
         Log.Info($"field view: {window.X}x{window.Y}, heading {shot.Yaw}, free {shot.Free}, {_points.Count} points");
         Heading = shot.Turn;
         Transform.Rotation = shot.Turn;
+        if (Wide is { IsDestroyed: false } flyIn)
+        {
+            // The fly-in and the wide shot look the same way from farther back: the view dollies in, never swings round.
+            var ahead = Vector3.Transform(Vector3.UnitZ, shot.Turn);
+            flyIn.Transform.Rotation = shot.Turn;
+            flyIn.Transform.Position = shot.At - ahead * WIDE_PULL_BACK;
+        }
         Hand!.Rehome(shot.At, Ground(shot.At, Vector3.Transform(Vector3.UnitZ, shot.Turn), Hand.GroundY));
     }
 
     /// <summary>How far the resting shot looks down, in degrees.</summary>
     public const float PITCH_DEGREES = 58f;
 
-    // Facing the farms' doors and gates first; a wide window turns to lay the long side of the
-    // farms across it when that is clearly the bigger picture.
-    private static readonly float[] Headings = [180f, 90f, -90f];
-    private const float SIDEWAYS_HANDICAP = 1.1f;
+    // Facing the farms' doors and gates; from their side in a wide window. One heading per window
+    // shape, whichever farms are open, so the view never swings round when one opens.
+    private static readonly float[] Headings = [180f];
+    private static readonly float[] Sideways = [90f];
 
     /// <summary>The turn of the last framing.</summary>
     public Quaternion Heading { get; private set; } = Quaternion.Identity;

@@ -102,6 +102,7 @@ public static class MainScene
         var framing = hand.GameObject.AddComponent<FieldFraming>();
         framing.World = world;
         framing.Hand = hand;
+        framing.Wide = world.StartVCamera;
         framing.FieldOfView = MainSceneLayout.FIELD_VIEW_FOV;
         static RectTransform? R(GameObject? o) => o?.Transform as RectTransform;
         if (R(ui._headerBg) is { } header) framing.Above.Add(header);
@@ -109,6 +110,16 @@ public static class MainScene
         if (R(ui._pelmorAdButton) is { } tile) framing.Corner.Add(tile);
         foreach (var o in new[] { ui._tapButton, ui._tapScaleButton, ui._baseFarmButton, ui._freeAnimalButton, ui._inventionButton })
             if (R(o) is { } b) framing.Below.Add(b);
+        // The whole farm ground, open plots or not: the free animals roam it from the first day, and
+        // the view stays put as farms open.
+        for (var f = 0; f < FarmLayout.FARM_COUNT; f++)
+        {
+            var (centre, yaw, scale) = MainSceneLayout.Plots[f];
+            var half = MainSceneAreas.PenSizes[f] * scale / 2f;
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+            foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
+                framing.Always.Add(centre + Vector3.Transform(new Vector3(x * half.X, 0f, z * half.Y), turn));
+        }
         framing.Always.Add(MainSceneLayout.PresentationSpot);
         framing.Always.Add(MainSceneLayout.TutorialSpot);
         framing.Always.Add(MainSceneAreas.DogAt);
