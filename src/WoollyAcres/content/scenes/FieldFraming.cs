@@ -17,7 +17,7 @@ namespace WoollyAcres.Content.Scenes;
 public sealed class FieldFraming : Behaviour
 {
     /// <summary>Room kept between the farms and the interface, as a share of the window's shorter side.</summary>
-    public const float MARGIN = 0.015f;
+    public const float MARGIN = 0.012f;
 
     public GameWorld? World { get; set; }
 
@@ -107,9 +107,10 @@ public sealed class FieldFraming : Behaviour
     /// <summary>How far the resting shot looks down, in degrees.</summary>
     public const float PITCH_DEGREES = 58f;
 
-    // Facing the farms' doors and gates; from their side in a wide window. One heading per window
-    // shape, whichever farms are open, so the view never swings round when one opens.
-    private static readonly float[] Headings = [180f];
+    // Facing the farms' doors and gates, as the farm, tap and close-up shots do; from their side in
+    // a wide window. One heading per window shape, whichever farms are open, so the view never
+    // swings round when one opens.
+    private static readonly float[] Headings = [0f];
     private static readonly float[] Sideways = [90f];
 
     /// <summary>The turn of the last framing.</summary>

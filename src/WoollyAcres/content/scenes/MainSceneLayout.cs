@@ -17,20 +17,23 @@ public static class MainSceneLayout
     public const float MIN_X = 44f, MAX_X = 100f, MIN_Z = 4f, MAX_Z = 66f;
 
     /// <summary>The resting shot's field of view: narrow enough that far farms are not much smaller than near ones.</summary>
-    public const float FIELD_VIEW_FOV = 36f;
+    public const float FIELD_VIEW_FOV = 34f;
 
     /// <summary>The middle of the farms, where the wide shots look.</summary>
     public static readonly Vector3 Centre = new(73f, 22f, 37f);
 
-    /// <summary>Farm plots: centre, turn about the vertical axis in degrees, scale.</summary>
+    /// <summary>
+    /// Farm plots: centre, turn about the vertical axis in degrees, scale. Each is turned so its
+    /// gate and its buildings' doors face the resting view, which looks along +z.
+    /// </summary>
     public static readonly (Vector3 Centre, float Yaw, float Scale)[] Plots =
     [
-        (new Vector3(76.25f, 21.7f, 55.5f), 0f, 1f),
-        (new Vector3(67f, 22f, 39f), 90f, 1.1f),
-        (new Vector3(77f, 21.5f, 33f), 0f, 0.85f),
-        (new Vector3(62f, 22f, 28f), 0f, 1f),
-        (new Vector3(72.3f, 22f, 19f), 90f, 1f),
-        (new Vector3(83.75f, 22f, 21f), 0f, 1f),
+        (new Vector3(76.25f, 21.7f, 55.5f), 180f, 1f),
+        (new Vector3(67f, 22f, 39f), 270f, 1.1f),
+        (new Vector3(77f, 21.5f, 33f), 180f, 0.85f),
+        (new Vector3(62f, 22f, 28f), 180f, 1f),
+        (new Vector3(72.3f, 22f, 19f), 270f, 1f),
+        (new Vector3(83.75f, 22f, 21f), 180f, 1f),
     ];
 
     /// <summary>The windmill, the greenhouse and the balloon, in the corners the farms leave free.</summary>
@@ -76,7 +79,7 @@ public static class MainSceneLayout
     {
         foreach (var (c, yaw, scale) in Plots)
         {
-            var half = yaw == 0f ? new Vector2(6.8f, 5.3f) * scale : new Vector2(5.3f, 6.8f) * scale;
+            var half = (int)MathF.Round(yaw / 90f) % 2 == 0 ? new Vector2(6.8f, 5.3f) * scale : new Vector2(5.3f, 6.8f) * scale;
             if (MathF.Abs(p.X - c.X) < half.X + room && MathF.Abs(p.Y - c.Z) < half.Y + room) return false;
         }
         foreach (var s in Inventions)

@@ -31,7 +31,7 @@ public sealed class WorldAnimal : Behaviour
     /// Every animal on the field stands this much bigger than its model against the buildings:
     /// a toy field where a hen or a cat still reads at a glance in a phone-shaped window.
     /// </summary>
-    public const float FIELD_SCALE = 1.5f;
+    public const float FIELD_SCALE = 1.55f;
 
     /// </summary>
     public static WorldAnimal Prepare(GameObject go)
