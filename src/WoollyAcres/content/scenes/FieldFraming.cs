@@ -102,6 +102,40 @@ public sealed class FieldFraming : Behaviour
             flyIn.Transform.Position = shot.At - ahead * WIDE_PULL_BACK;
         }
         Hand!.Rehome(shot.At, Ground(shot.At, Vector3.Transform(Vector3.UnitZ, shot.Turn), Hand.GroundY));
+        FrameFarmShots(window, shot.Free, shot.Yaw);
+    }
+
+    /// <summary>How far a farm's own shot looks down: lower than the resting view, closer to the animals.</summary>
+    public const float FARM_PITCH_DEGREES = 42f;
+
+    // Each farm's own shot shows its whole plot, every grade's building included, in the same free
+    // part and from the same side as the resting view, so the move there is a swoop, not a swing.
+    private void FrameFarmShots(Vector2 window, UiRect free, float yaw)
+    {
+        var y = yaw * EulerMath.DEG2RAD;
+        var p = FARM_PITCH_DEGREES * EulerMath.DEG2RAD;
+        var turn = EulerMath.LookRotation(new Vector3(MathF.Sin(y) * MathF.Cos(p), -MathF.Sin(p), MathF.Cos(y) * MathF.Cos(p)), Vector3.UnitY);
+        var grounds = World!.BackGrounds;
+        var shots = World.FarmVCamera;
+        var points = new List<Vector3>(32);
+        for (var f = 0; f < FarmLayout.FARM_COUNT && f + 1 < grounds.Count && f + 1 < shots.Count; f++)
+        {
+            if (grounds[f + 1] is not { } plot || shots[f + 1] is not { IsDestroyed: false } cam) continue;
+            points.Clear();
+            var m = plot.Transform.LocalToWorld;
+            for (var lv = 0; lv < 3; lv++)
+                if (ModelRegistry.Get(FarmLayout.SceneryName(f, lv)) is { } model) AddBox(points, model.BoundsMin, model.BoundsMax, m);
+            var fov = cam.FieldOfView > 0f ? cam.FieldOfView : FieldOfView;
+            if (ViewFit.Fit(points, turn, fov, window, free) is not { } at) continue;
+            cam.Transform.Rotation = turn;
+            cam.Transform.Position = at;
+        }
+    }
+
+    private static void AddBox(List<Vector3> points, Vector3 lo, Vector3 hi, Matrix4x4 m)
+    {
+        for (var c = 0; c < 8; c++)
+            points.Add(Vector3.Transform(new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z), m));
     }
 
     /// <summary>How far the resting shot looks down, in degrees.</summary>
@@ -160,9 +194,7 @@ public sealed class FieldFraming : Behaviour
                 var name = FarmLayout.SceneryName(f, lv);
                 if (plot.Transform.Find(name) is not { GameObject.ActiveSelf: true }) continue;
                 if (ModelRegistry.Get(name) is not { } model) continue;
-                Vector3 lo = model.BoundsMin, hi = model.BoundsMax;
-                for (var c = 0; c < 8; c++)
-                    _points.Add(Vector3.Transform(new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z), m));
+                AddBox(_points, model.BoundsMin, model.BoundsMax, m);
             }
         }
     }

@@ -52,6 +52,26 @@ public class FieldViewTests : WorldFixture
         Assert.Empty(Errors);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    [InlineData(1920, 1080)]
+    public void Each_farms_own_shot_shows_its_whole_plot_between_the_header_and_the_bottom_row(int w, int h)
+    {
+        var world = StartAt(w, h, late: true);
+        var header = Window("MainCanvas/HeaderBg");
+        var row = Window("MainCanvas/BottomButton/TapButton");
+        for (var f = 0; f < FarmLayout.FARM_COUNT; f++)
+        {
+            world.ActiveFarmCamera(f + 1, false, false);
+            Seconds(2.5f);
+            Assert.Equal($"FarmVCamera_{f + 1:00}", CameraBrain.ActiveCamera!.GameObject.Name);
+            var box = Projected(world.BackGrounds[f + 1]!);
+            Assert.True(box.X >= 0 && box.XMax <= w && box.Y >= header.YMax && box.YMax <= row.Y, $"farm {f}'s shot shows it at {box} in {w}x{h}");
+            Seconds(1f);
+        }
+    }
+
     [Fact]
     public void A_hen_is_at_least_twenty_pixels_tall_anywhere_on_the_farms_in_a_portrait_window_with_every_farm_open()
     {
