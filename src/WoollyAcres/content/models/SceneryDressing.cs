@@ -92,6 +92,16 @@ public static class SceneryDressing
         b.Box(at + new Vector3(0, 1.25f, 0.06f), new Vector3(0.5f, 0.25f, 0.04f), mark);
     }
 
+    /// <summary>
+    /// The pen's ground in the farm's own colour (straw, lush grass, dirt, gravel, clover, sand),
+    /// just inside its fence: from afar each pen reads as its farm before any animal does.
+    /// </summary>
+    public static void Floor(LowPolyBuilder b, float w, float d, Color color)
+    {
+        float x = w / 2 - 0.1f, z = d / 2 - 0.1f;
+        b.Quad(new Vector3(-x, 0.012f, -z), new Vector3(-x, 0.012f, z), new Vector3(x, 0.012f, z), new Vector3(x, 0.012f, -z), color);
+    }
+
     /// <summary>Flowers and tufts along the inside of a <paramref name="w"/> × <paramref name="d"/> pen, clear of its back corners.</summary>
     public static void PenEdge(LowPolyBuilder b, float w, float d, int seed)
     {

@@ -21,7 +21,18 @@ public static class SceneryModels
 
     public static IEnumerable<string> InventionNames => Enumerable.Range(1, 3).Select(l => $"00_level{l:00}");
 
-    public static IEnumerable<string> Names => FarmNames.Concat(InventionNames).Concat([FIELD, PATH, FENCE]);
+    /// <summary>What stands on a plot before its farm opens ("01_closed" to "06_closed").</summary>
+    public static IEnumerable<string> ClosedNames => Enumerable.Range(1, 6).Select(f => $"{f:00}_closed");
+
+    public static string ClosedName(int farm) => $"{farm + 1:00}_closed";
+
+    public static IEnumerable<string> Names => FarmNames.Concat(ClosedNames).Concat(InventionNames).Concat([FIELD, PATH, FENCE]);
+
+    // The farms' colours, on their signs and on the stakes of the plots still waiting for them.
+    private static readonly Color[] FarmBoards =
+    [
+        Color.FromHex("#FFE066"), Trim, Color.FromHex("#F6B8C2"), Stone, Carrot, Wood,
+    ];
 
     // Where each level builds inside a plot: the open level's fence, then the back left and back right.
     private static readonly Vector3 Level1At = new(-3.6f, 0, -3.2f);
@@ -53,6 +64,7 @@ public static class SceneryModels
             case "00_level01": Windmill(b); break;
             case "00_level02": Greenhouse(b); break;
             case "00_level03": Balloon(b); break;
+            case { } closed when closed.EndsWith("_closed") && int.TryParse(closed[..2], out var f) && f is >= 1 and <= 6: ClosedPlot(b, f - 1); break;
             case FIELD: return FieldModel.Build();
             case PATH: PathPiece(b); break;
             case FENCE: FenceLine(b, new Vector3(-1f, 0, 0), new Vector3(1f, 0, 0), Wood); break;
@@ -61,9 +73,39 @@ public static class SceneryModels
         return b;
     }
 
+    // A plot still waiting for its farm: a wild meadow of flowers and tall grass, and corner
+    // stakes with the farm's colour, so the field reads as land to grow into, not a bare square.
+    private static void ClosedPlot(LowPolyBuilder b, int farm)
+    {
+        var (w, d) = farm is 1 or 5 ? (12f, 9f) : (11f, 8f);
+        var rng = new Random(200 + farm);
+        Color[] petals = [Color.FromHex("#FFFFFF"), Color.FromHex("#FFE066"), Color.FromHex("#F28CB1"), Color.FromHex("#B58CF2")];
+        for (var i = 0; i < 34; i++)
+        {
+            var p = new Vector3(((float)rng.NextDouble() - 0.5f) * (w - 1f), 0f, ((float)rng.NextDouble() - 0.5f) * (d - 1f));
+            if (i % 3 == 0) SceneryDressing.Tuft(b, p, 0.3f + (float)rng.NextDouble() * 0.15f);
+            else SceneryDressing.Flower(b, p, petals[rng.Next(petals.Length)], 0.24f + (float)rng.NextDouble() * 0.1f);
+        }
+        // A patch of longer, darker grass marks the ground; stakes with the farm's colour and a
+        // string between them mark it out.
+        SceneryDressing.Floor(b, w, d, Color.FromHex("#84BA4E"));
+        var corners = new[] { new Vector3(-w / 2, 0, -d / 2), new Vector3(w / 2, 0, -d / 2), new Vector3(w / 2, 0, d / 2), new Vector3(-w / 2, 0, d / 2) };
+        for (var i = 0; i < 4; i++)
+        {
+            var at = corners[i];
+            b.Box(at + new Vector3(0, 0.45f, 0), new Vector3(0.12f, 0.9f, 0.12f), Wood);
+            b.Box(at + new Vector3(0, 0.85f, 0), new Vector3(0.22f, 0.22f, 0.22f), FarmBoards[farm]);
+            var next = corners[(i + 1) % 4];
+            var span = next - at;
+            var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(span.X, span.Z));
+            b.Box((at + next) / 2 + new Vector3(0, 0.6f, 0), new Vector3(0.03f, 0.03f, span.Length()), Trim, q);
+        }
+    }
+
     // Each pen's own props and a sign in the farm's colour by the gate: which farm it is, from afar.
     private static void Hens(LowPolyBuilder b)
     {
+        SceneryDressing.Floor(b, 11, 8, Color.FromHex("#D8C77E"));
         SceneryDressing.PenEdge(b, 11, 8, 101);
         SceneryDressing.StrawBale(b, new Vector3(-1.8f, 0, 3f));
         for (var i = 0; i < 3; i++) b.Gem(new Vector3(-1.6f + i * 0.22f, 0.5f, 3f), new Vector3(0.09f, 0.12f, 0.09f), Trim);
@@ -73,6 +115,7 @@ public static class SceneryModels
 
     private static void Cows(LowPolyBuilder b)
     {
+        SceneryDressing.Floor(b, 12, 9, Color.FromHex("#79BC45"));
         SceneryDressing.PenEdge(b, 12, 9, 102);
         SceneryDressing.HayBale(b, new Vector3(-2.5f, 0, 3.2f), 0.55f, 0.3f);
         SceneryDressing.HayBale(b, new Vector3(-1.3f, 0, 3.4f), 0.5f, 1.4f);
@@ -83,6 +126,7 @@ public static class SceneryModels
 
     private static void Pigs(LowPolyBuilder b)
     {
+        SceneryDressing.Floor(b, 11, 8, Color.FromHex("#B99A72"));
         SceneryDressing.PenEdge(b, 11, 8, 103);
         for (var i = 0; i < 5; i++) b.Gem(new Vector3(-2f + i * 0.3f, 0.1f, 2.9f + (i % 2) * 0.25f), new Vector3(0.1f), SceneryDressing.Apple);
         b.Ellipsoid(new Vector3(-4.2f, 0.25f, 3.1f), new Vector3(0.4f, 0.3f, 0.4f), SceneryDressing.Pumpkin, 8, 3);
@@ -92,6 +136,7 @@ public static class SceneryModels
 
     private static void Goats(LowPolyBuilder b)
     {
+        SceneryDressing.Floor(b, 11, 8, Color.FromHex("#B8B5A2"));
         SceneryDressing.PenEdge(b, 11, 8, 104);
         Rock(b, new Vector3(-3.8f, 0, 2.8f), 0.6f, Stone);
         Rock(b, new Vector3(-3.1f, 0, 3.2f), 0.4f, StoneDark);
@@ -102,6 +147,7 @@ public static class SceneryModels
 
     private static void Rabbits(LowPolyBuilder b)
     {
+        SceneryDressing.Floor(b, 11, 8, Color.FromHex("#A6D66C"));
         SceneryDressing.PenEdge(b, 11, 8, 105);
         for (var i = 0; i < 4; i++) b.Dome(new Vector3(-1.6f + i * 0.45f, 0, 0.6f), new Vector3(0.2f, 0.18f, 0.2f), SceneryDressing.Lettuce, 6, 2);
         SceneryDressing.Sign(b, new Vector3(1.6f, 0, 3.6f), Carrot, Trim);
@@ -109,6 +155,7 @@ public static class SceneryModels
 
     private static void Horses(LowPolyBuilder b)
     {
+        SceneryDressing.Floor(b, 12, 9, Color.FromHex("#DCC48F"));
         SceneryDressing.PenEdge(b, 12, 9, 106);
         SceneryDressing.Jump(b, new Vector3(2f, 0, 2.2f), 0f);
         SceneryDressing.Jump(b, new Vector3(-1.5f, 0, 0.6f), 0.5f);

@@ -148,6 +148,8 @@ public static class MainScene
             s.Transform.Position = MainSceneLayout.Inventions[i];
         }
         list.Add(baseScenery);
+        var meadows = new GameObject("ClosedPlots");
+        var closed = meadows.AddComponent<ClosedPlots>().Plots;
         for (var f = 0; f < FarmLayout.FARM_COUNT; f++)
         {
             var (centre, yaw, scale) = MainSceneLayout.Plots[f];
@@ -158,6 +160,11 @@ public static class MainScene
             for (var lv = 0; lv < 3; lv++) Scenery(FarmLayout.SceneryName(f, lv), plot.Transform);
             plot.SetActive(false);
             list.Add(plot);
+            var meadow = Scenery(SceneryModels.ClosedName(f), meadows.Transform);
+            meadow.Transform.Position = centre;
+            meadow.Transform.Rotation = plot.Transform.Rotation;
+            meadow.Transform.LocalScale = plot.Transform.LocalScale;
+            closed.Add((plot, meadow));
         }
         return list;
     }

@@ -158,20 +158,22 @@ public static class MainSceneLayout
                     else SceneryDressing.Tuft(b, at, 0.3f);
                 }
         }
-        // Strips of crops in the free corners: wheat and cabbages in rows.
-        for (var i = 0; i < 60 && i < 600; i++)
+        // Small fields of crops beside the paths, rows running along them: wheat, cabbages, pumpkins.
+        var patches = 0;
+        foreach (var (a, c) in Paths)
         {
-            var p = new Vector2(MIN_X + 3f + (float)rng.NextDouble() * (MAX_X - MIN_X - 6f), MIN_Z + 3f + (float)rng.NextDouble() * (MAX_Z - MIN_Z - 6f));
-            // Not where bought animals are shown or the sheep run starts.
-            if (!IsFree(p, 1.5f) || Vector2.Distance(p, new Vector2(PresentationSpot.X, PresentationSpot.Z)) < 6f || Vector2.Distance(p, new Vector2(76.5f, 40.5f)) < 6f) continue;
-            var crop = rng.Next(2) == 0 ? wheat : cabbage;
-            for (var r = 0; r < 3; r++)
+            var len = Vector2.Distance(a, c);
+            var dir = (c - a) / len;
+            var side = new Vector2(-dir.Y, dir.X);
+            for (var d = 4f; d < len - 4f && patches < 14; d += 9f + (float)rng.NextDouble() * 4f)
             {
-                var row = new Vector3(p.X - 1.2f, 0f, p.Y + (r - 1) * 0.55f);
-                if (crop == wheat) b.Box(row + new Vector3(1.2f, 0.18f, 0), new Vector3(2.4f, 0.36f, 0.32f), wheat);
-                else for (var k = 0; k < 5; k++) b.Dome(row + new Vector3(k * 0.55f + 0.1f, 0, 0), new Vector3(0.2f, 0.17f, 0.2f), cabbage, 5, 2);
+                var sgn = rng.Next(2) == 0 ? -1f : 1f;
+                var mid = a + dir * d + side * sgn * 4.2f;
+                // Not where bought animals are shown or the sheep run starts.
+                if (!IsFree(mid, 2.2f) || Vector2.Distance(mid, new Vector2(PresentationSpot.X, PresentationSpot.Z)) < 6f || Vector2.Distance(mid, new Vector2(76.5f, 40.5f)) < 6f) continue;
+                CropPatch(b, mid, dir, side, patches % 3, wheat, cabbage);
+                patches++;
             }
-            i += 9; // a handful of strips, not a carpet
         }
         // A scatter of flowers and rocks over the open grass.
         for (var i = 0; i < 140; i++)
@@ -181,6 +183,40 @@ public static class MainSceneLayout
             var at = new Vector3(p.X, 0f, p.Y);
             if (i % 7 == 0) Rock(b, at, 0.2f + (float)rng.NextDouble() * 0.25f, StoneDark);
             else SceneryDressing.Flower(b, at, petals[rng.Next(petals.Length)], 0.22f);
+        }
+    }
+
+    // A 4 × 2.4 m patch: a strip of soil with rows of one crop along the path.
+    private static void CropPatch(LowPolyBuilder b, Vector2 mid, Vector2 along, Vector2 across, int kind, Color wheat, Color cabbage)
+    {
+        var yaw = MathF.Atan2(along.X, along.Y);
+        var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+        var centre = new Vector3(mid.X, 0f, mid.Y);
+        b.Box(centre + new Vector3(0, 0.02f, 0), new Vector3(2.6f, 0.04f, 4.2f), SceneryDressing.Soil, q);
+        for (var r = 0; r < 4; r++)
+        {
+            var off = (r - 1.5f) * 0.6f;
+            var row = centre + new Vector3(across.X * off, 0f, across.Y * off);
+            switch (kind)
+            {
+                case 0: b.Box(row + new Vector3(0, 0.22f, 0), new Vector3(0.34f, 0.44f, 3.8f), wheat, q); break;
+                case 1:
+                    for (var k = 0; k < 6; k++)
+                    {
+                        var t = (k - 2.5f) * 0.65f;
+                        b.Gem(row + new Vector3(along.X * t, 0.14f, along.Y * t), new Vector3(0.22f, 0.15f, 0.22f), cabbage);
+                    }
+                    break;
+                default:
+                    for (var k = 0; k < 4; k++)
+                    {
+                        var t = (k - 1.5f) * 0.95f;
+                        var at = row + new Vector3(along.X * t, 0f, along.Y * t);
+                        b.Cylinder(at, at + new Vector3(0.3f, 0.05f, 0.2f), 0.04f, 0.04f, Leaf, 3, caps: false);
+                        if ((k + r) % 2 == 0) b.Ellipsoid(at + new Vector3(0, 0.18f, 0), new Vector3(0.26f, 0.2f, 0.26f), SceneryDressing.Pumpkin, 6, 3);
+                    }
+                    break;
+            }
         }
     }
 
