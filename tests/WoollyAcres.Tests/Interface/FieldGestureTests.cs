@@ -275,8 +275,17 @@ public sealed class FieldGestureTests : TutorialFixture
     [InlineData("header", false)]   // the counters bar
     [InlineData("row gap", false)]  // between two bottom buttons, where nothing covers it
     [InlineData("tap button", false)]
+    [InlineData("house-ad tile", false)]
     public void Energy_markers_keep_off_the_header_and_the_bottom_row(string where, bool shown)
     {
+        static Vector2 ShowTile(UIManager ui)
+        {
+            ui._pelmorAdButton!.SetActive(true);
+            // Its lower edge, so the marker standing over the point reaches no higher than the tile.
+            var r = ((RectTransform)ui._pelmorAdButton.Transform).CanvasRect;
+            return new Vector2(r.Center.X, r.YMax - 4f);
+        }
+
         Ready();
         World.DeployFreeAnimal(3, -1);
         var marker = World.FreeAnimalsUI["3_0"];
@@ -288,6 +297,7 @@ public sealed class FieldGestureTests : TutorialFixture
             "field" => Field,
             "header" => Centre(ui._headerBg!),
             "row gap" => (Centre(ui._inventionButton!) + Centre(ui._freeAnimalButton!)) / 2f,
+            "house-ad tile" => ShowTile(ui),
             _ => Centre(ui._tapButton!),
         };
         // Stand the animal so that its marker's point falls on that spot of the window.

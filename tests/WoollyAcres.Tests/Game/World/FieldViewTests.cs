@@ -130,6 +130,14 @@ public class FieldViewTests : WorldFixture
         Assert.Equal(home.X, Window(card).X, 1);
     }
 
+    [Fact]
+    public void The_header_is_opaque()
+    {
+        StartAt(540, 960, late: false);
+        var bg = InScene("MainCanvas/HeaderBg").GetComponent<Image>()!;
+        Assert.Equal(1f, bg.Color.A, 3);
+    }
+
     private GameWorld StartAt(int w, int h, bool late)
     {
         EndTutorial();
