@@ -47,7 +47,7 @@ public static class SceneryModels
             case "01_level01": Shed(b, Level1At, 3f, 2f, 1.5f, Wood, Roof, DarkWood); NestRow(b, Level1At + new Vector3(0, 0, 1.5f)); break;
             case "01_level02": Shed(b, Level2At, 3.4f, 2.4f, 2f, BarnRed, Trim, Trim); Weathervane(b, Level2At + new Vector3(0, 3.1f, 0)); break;
             case "02_level00": FenceRect(b, Vector3.Zero, 12, 9, Trim); Trough(b, new Vector3(3.5f, 0, 2.5f), 2f); Tree(b, new Vector3(-5f, 0, 3.4f), 2.4f); Cows(b); break;
-            case "02_level01": Shed(b, Level1At, 4f, 3f, 2.2f, BarnRed, Roof, Trim); break;
+            case "02_level01": WoodenBarn(b, Level1At); break;
             case "02_level02": GambrelBarn(b, Level2At + new Vector3(-0.8f, 0, 0), 3.8f, 3.2f, 2.4f); Silo(b, Level2At + new Vector3(2.3f, 0, 0), 0.9f, 4.6f, Stone, BarnRed); break;
             case "03_level00": FenceRect(b, Vector3.Zero, 11, 8, DarkWood, 0.6f); Disc(b, new Vector3(2.5f, 0, 1.5f), 2.2f, 1.4f, Mud); Disc(b, new Vector3(2.3f, 0.01f, 1.4f), 1.2f, 0.7f, Color.FromHex("#6E4A32")); Pigs(b); break;
             case "03_level01": Shed(b, Level1At, 3f, 2.2f, 1.3f, Wood, Straw, DarkWood); Trough(b, Level1At + new Vector3(0, 0, 2f), 1.6f); break;
@@ -161,6 +161,21 @@ public static class SceneryModels
         SceneryDressing.Jump(b, new Vector3(-1.5f, 0, 0.6f), 0.5f);
         SceneryDressing.HayBale(b, new Vector3(-4.8f, 0, 1.4f), 0.45f, 1.2f);
         SceneryDressing.Sign(b, new Vector3(1.7f, 0, 4.1f), Wood, DarkWood);
+    }
+
+    // The cows' first barn: plain planked wood under a dark roof, a hay bale at the loft door.
+    private static void WoodenBarn(LowPolyBuilder b, Vector3 at)
+    {
+        var planks = Color.FromHex("#A8754A");
+        Shed(b, at, 4f, 3f, 2.2f, planks, Color.FromHex("#5C4A3E"), DarkWood);
+        for (var i = 0; i < 7; i++)
+        {
+            var x = -1.8f + i * 0.6f;
+            if (MathF.Abs(x) < 0.7f) continue; // the door
+            b.Box(at + new Vector3(x, 1.1f, 1.52f), new Vector3(0.05f, 2.2f, 0.03f), DarkWood);
+        }
+        b.Box(at + new Vector3(0, 1.92f, 1.52f), new Vector3(0.9f, 0.36f, 0.04f), Straw);
+        SceneryDressing.HayBale(b, at + new Vector3(1.5f, 0, 2.1f), 0.45f, 0.2f);
     }
 
     // A big barn with a two-pitch roof on each side, its bent gable over the white cross-braced
