@@ -104,7 +104,8 @@ public static partial class AnimalBuilder
         }
         HeadAndFace(r, head.B, headC);
 
-        TailFourLegs(r, parts, new Vector3(0, bodyY + D * 0.15f, -L / 2 + 0.02f));
+        // The root sits inside the rump, so the tail grows out of the body however it swings.
+        TailFourLegs(r, parts, new Vector3(0, bodyY + D * 0.15f, -L / 2 + L * 0.07f));
     }
 
     private static void Leg(List<Part> parts, AnimalRecipe r, PartRole role, Vector3 hip)
@@ -269,20 +270,21 @@ public static partial class AnimalBuilder
                 b.Cylinder(root, root + new Vector3(0, -r.BodyDepth * 1.25f, -L * 0.2f), r.BodyWidth * 0.2f, r.BodyWidth * 0.1f, col, 5);
                 break;
             case TailStyle.Bushy:
-                var dir = Vector3.Normalize(new Vector3(0, r.Has(Extras.RingedTail) ? -0.05f : -0.45f, -1f));
+                var dir = Vector3.Normalize(new Vector3(0, r.Has(Extras.RingedTail) ? -0.12f : -0.45f, -1f));
                 var len = L * 0.7f;
                 var rad = r.BodyWidth * 0.22f;
+                // Turns the ellipsoid's long axis (+Z) onto the line the tail hangs along.
+                var q = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.Atan2(dir.Y, -dir.Z));
                 if (r.Has(Extras.RingedTail))
                 {
+                    // Rings overlap well, so the faceted ends never open a gap between them.
                     for (var i = 0; i < 3; i++)
-                        b.Ellipsoid(root + dir * (len * (0.12f + i * 0.24f)), new Vector3(rad, rad, len * 0.15f), i % 2 == 0 ? col : r.Markings, 5, 3,
-                            Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.Atan2(-dir.Y, -dir.Z)));
+                        b.Ellipsoid(root + dir * (len * (0.1f + i * 0.26f) - rad * 0.5f), new Vector3(rad * (1f - i * 0.08f), rad * (1f - i * 0.08f), len * 0.2f), i % 2 == 0 ? col : r.Markings, 5, 3, q);
                 }
                 else
                 {
-                    var q = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.Atan2(-dir.Y, -dir.Z));
-                    b.Ellipsoid(root + dir * (len * 0.45f), new Vector3(rad, rad, len * 0.45f), col, 6, 3, q);
-                    if (r.Has(Extras.WhiteTip)) b.Ellipsoid(root + dir * (len * 0.9f), new Vector3(rad * 0.65f, rad * 0.65f, len * 0.13f), White, 5, 3, q);
+                    b.Ellipsoid(root + dir * (len * 0.45f - rad), new Vector3(rad, rad, len * 0.45f), col, 6, 3, q);
+                    if (r.Has(Extras.WhiteTip)) b.Ellipsoid(root + dir * (len * 0.9f - rad), new Vector3(rad * 0.65f, rad * 0.65f, len * 0.13f), White, 5, 3, q);
                 }
                 break;
         }
