@@ -135,7 +135,7 @@ public static partial class GalleryRunner
         renderer.DrawModel(model, root, posed, camera);
     }
 
-    private const int FIELD_CELL = 100;
+    private const int FIELD_CELL = 120;
     private const int FIELD_ZOOM = 3;
     // Pixels per metre in the field sheet: a hen (0.7 m) stands about 22 px seen from high up, what the default view aims for.
     private const float FIELD_PX_PER_M = 38f;

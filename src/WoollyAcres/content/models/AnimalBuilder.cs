@@ -14,6 +14,7 @@ public static partial class AnimalBuilder
     private const float DEG = MathF.PI / 180f;
     private static readonly Color White = Color.FromHex("#FFFDF6");
     private static readonly Color Pink = Color.FromHex("#F2A7A7");
+    private static readonly Color EyeRim = Color.FromHex("#E4DAD0");
 
     public static Model Build(AnimalRecipe r, string modelName)
     {
@@ -131,6 +132,15 @@ public static partial class AnimalBuilder
             b.Cylinder(c + new Vector3(0, -h * 0.1f, h * 0.8f), c + new Vector3(0, -h * 0.9f, h * 1.35f), h * 0.32f, h * 0.24f, r.HeadColor, 5, caps: false);
             b.Cylinder(c + new Vector3(0, -h * 0.9f, h * 1.35f), c + new Vector3(0, -h * 1.9f, h * 1.4f), h * 0.24f, h * 0.18f, r.HeadColor, 5);
         }
+        else if (sl > 0f && r.TaperedSnout)
+        {
+            // From inside the face out to a narrower tip, the nose on its end.
+            var root = c + new Vector3(0, -h * 0.25f, h * 0.45f);
+            var tip = snoutC + new Vector3(0, -h * 0.05f, snoutSize.Z * 0.5f);
+            var rad = snoutSize.X * 0.5f;
+            b.Cylinder(root, tip, rad, rad * 0.7f, r.MuzzleColor, 6);
+            b.Gem(tip + new Vector3(0, rad * 0.45f, h * 0.02f), new Vector3(rad * 0.55f, h * 0.14f, h * 0.1f), r.Nose);
+        }
         else if (sl > 0f)
         {
             b.Box(snoutC, snoutSize, r.MuzzleColor);
@@ -141,8 +151,10 @@ public static partial class AnimalBuilder
             b.Cylinder(c + new Vector3(h * 0.35f, -h * 0.55f, h * 0.85f), c + new Vector3(h * 0.3f, -h * 0.7f, h * 1.5f), h * 0.1f, 0f, White, 3);
             b.Cylinder(c + new Vector3(-h * 0.35f, -h * 0.55f, h * 0.85f), c + new Vector3(-h * 0.3f, -h * 0.7f, h * 1.5f), h * 0.1f, 0f, White, 3);
         }
-        // Eyes: a little forward so they read from the front and the side.
-        var eyeR = new Vector3(h * 0.14f, h * 0.17f, h * 0.1f);
+        // Eyes: a little forward so they read from the front and the side; the young have big ones.
+        var eyeR = new Vector3(h * 0.14f, h * 0.17f, h * 0.1f) * (r.Young ? 1.35f : 1f);
+        if (r.Has(Extras.DogMask))
+            b.Gem(c + new Vector3(0, h * 0.02f, h * 0.66f), new Vector3(h * 0.72f, h * 0.5f, h * 0.4f), r.MuzzleColor);
         if (r.Has(Extras.Mask))
             b.Box(c + new Vector3(0, h * 0.18f, h * 0.62f), new Vector3(h * 1.85f, h * 0.42f, h * 0.6f), Color.FromHex("#2E2A2A"));
         if (r.Has(Extras.FaceMarks))
@@ -150,8 +162,14 @@ public static partial class AnimalBuilder
             b.Gem(c + new Vector3(h * 0.5f, -h * 0.15f, h * 0.72f), new Vector3(h * 0.3f, h * 0.25f, h * 0.2f), White);
             b.Gem(c + new Vector3(-h * 0.5f, -h * 0.15f, h * 0.72f), new Vector3(h * 0.3f, h * 0.25f, h * 0.2f), White);
         }
-        b.Gem(c + new Vector3(h * 0.42f, h * 0.2f, h * 0.8f), eyeR, r.Eye);
-        b.Gem(c + new Vector3(-h * 0.42f, h * 0.2f, h * 0.8f), eyeR, r.Eye);
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var eye = c + new Vector3(side * h * 0.42f, h * 0.2f, h * 0.8f);
+            // A dark face keeps its eyes: a pale rim round each, just behind it.
+            if (r.DarkFace || r.Has(Extras.DogMask))
+                b.Gem(eye - new Vector3(0, 0, h * 0.05f), new Vector3(eyeR.X * 1.7f, eyeR.Y * 1.5f, eyeR.Z), EyeRim);
+            b.Gem(eye, eyeR, r.Eye);
+        }
         if (r.Has(Extras.Beard))
             b.Cylinder(c + new Vector3(0, -h * 0.75f, h * 0.7f), c + new Vector3(0, -h * 1.45f, h * 0.75f), h * 0.2f, 0f, r.Markings == r.Body ? White : r.TailsColor, 3);
         if (r.Has(Extras.Mane) && r.NeckLength > 0f)
@@ -160,9 +178,15 @@ public static partial class AnimalBuilder
         Horns(r, b, c);
         if (r.Has(Extras.PumpkinHat))
         {
-            var top = c + new Vector3(0, h * 1.05f, 0);
-            b.Ellipsoid(top, new Vector3(h * 0.5f, h * 0.34f, h * 0.5f), Color.FromHex("#F28C28"), 6, 3);
-            b.Box(top + new Vector3(0, h * 0.38f, 0), new Vector3(h * 0.1f, h * 0.22f, h * 0.1f), Color.FromHex("#4F8A2B"));
+            // A real little pumpkin, wider than the head's crown: three lobes, a stem and a leaf,
+            // worn a little forward so the ears rise behind it.
+            var top = c + new Vector3(0, h * 1.02f, h * 0.22f);
+            var orange = Color.FromHex("#F28C28");
+            b.Ellipsoid(top, new Vector3(h * 0.5f, h * 0.42f, h * 0.5f), orange, 6, 3);
+            b.Ellipsoid(top + new Vector3(h * 0.38f, -h * 0.04f, 0), new Vector3(h * 0.32f, h * 0.36f, h * 0.42f), Color.FromHex("#E07B1E"), 4, 3);
+            b.Ellipsoid(top + new Vector3(-h * 0.38f, -h * 0.04f, 0), new Vector3(h * 0.32f, h * 0.36f, h * 0.42f), Color.FromHex("#E07B1E"), 4, 3);
+            b.Cylinder(top + new Vector3(0, h * 0.3f, 0), top + new Vector3(h * 0.06f, h * 0.62f, -h * 0.04f), h * 0.09f, h * 0.06f, Color.FromHex("#4F8A2B"), 4, caps: false);
+            b.Gem(top + new Vector3(h * 0.22f, h * 0.48f, 0), new Vector3(h * 0.22f, h * 0.05f, h * 0.12f), Color.FromHex("#6BAF3A"));
         }
     }
 
@@ -277,9 +301,12 @@ public static partial class AnimalBuilder
                 var q = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.Atan2(dir.Y, -dir.Z));
                 if (r.Has(Extras.RingedTail))
                 {
-                    // Rings overlap well, so the faceted ends never open a gap between them.
-                    for (var i = 0; i < 3; i++)
-                        b.Ellipsoid(root + dir * (len * (0.1f + i * 0.26f) - rad * 0.5f), new Vector3(rad * (1f - i * 0.08f), rad * (1f - i * 0.08f), len * 0.2f), i % 2 == 0 ? col : r.Markings, 5, 3, q);
+                    // One thick tube in bands, fattest in the middle: the rings join edge to edge.
+                    ReadOnlySpan<float> radii = [0.75f, 1f, 1.05f, 0.9f, 0.35f];
+                    var start = root - dir * rad * 0.5f;
+                    for (var i = 0; i < 4; i++)
+                        b.Cylinder(start + dir * (len * i / 4f), start + dir * (len * (i + 1) / 4f), rad * radii[i], rad * radii[i + 1],
+                            i % 2 == 0 ? col : r.Markings, 6, caps: i == 3);
                 }
                 else
                 {
@@ -288,6 +315,31 @@ public static partial class AnimalBuilder
                 }
                 break;
         }
+    }
+
+    /// <summary>
+    /// A patch of the body ellipsoid's surface (centre <paramref name="c"/>, radii <paramref name="e"/>)
+    /// lifted by <paramref name="grow"/>: <paramref name="around"/> from the top over the sides (radians),
+    /// <paramref name="along"/> from the tail (-1) to the chest (+1).
+    /// </summary>
+    private static void Patch(LowPolyBuilder b, Vector3 c, Vector3 e, float grow, float around0, float around1, int aroundSteps,
+        float along0, float along1, int alongSteps, Color color)
+    {
+        Vector3 P(int i, int j)
+        {
+            var a = around0 + (around1 - around0) * i / aroundSteps;
+            var z = along0 + (along1 - along0) * j / alongSteps;
+            var k = MathF.Sqrt(MathF.Max(0f, 1f - z * z)) * grow;
+            return c + new Vector3(MathF.Sin(a) * e.X * k, MathF.Cos(a) * e.Y * k, z * e.Z * grow);
+        }
+        for (var i = 0; i < aroundSteps; i++)
+            for (var j = 0; j < alongSteps; j++)
+            {
+                Vector3 p0 = P(i, j), p1 = P(i + 1, j), p2 = P(i + 1, j + 1), p3 = P(i, j + 1);
+                // Wound to face outwards.
+                if (Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), p0 - c) > 0f) b.Quad(p0, p1, p2, p3, color);
+                else b.Quad(p3, p2, p1, p0, color);
+            }
     }
 
     /// <summary>Coat markings laid on the body ellipsoid (centre <paramref name="c"/>, radii <paramref name="e"/>).</summary>
@@ -315,10 +367,13 @@ public static partial class AnimalBuilder
                     b.Gem(On(-1.3f + i * 0.65f, (i % 3 - 1) * 0.45f, 0.95f), new Vector3(e.X * 0.26f, e.Y * 0.22f, e.Z * 0.15f), m);
                 break;
             case Marking.Belt:
-                b.Ellipsoid(c, new Vector3(e.X * 1.1f, e.Y * 1.1f, e.Z * 0.24f), m, 6, 3);
+                // A band right round the middle, laid on the body's own curve so it reads as one
+                // broad belt from every side, not as slivers where two shapes cross.
+                Patch(b, c, e, 1.04f, 0f, MathF.Tau, 12, -0.3f, 0.3f, 2, m);
                 break;
             case Marking.BackStripe:
-                b.Box(c + new Vector3(0, e.Y * 0.93f, 0), new Vector3(e.X * 0.35f, e.Y * 0.2f, e.Z * 1.6f), m);
+                // Follows the back from shoulders to rump, hugging the curve.
+                Patch(b, c, e, 1.035f, -0.42f, 0.42f, 2, -0.86f, 0.86f, 8, m);
                 break;
             case Marking.Tabby:
                 for (var i = -1; i <= 1; i++)
