@@ -14,6 +14,13 @@ public enum HornStyle { None, Nubs, Curved, Backswept, Ossicones }
 /// <summary>Markings on the coat: patches, spots, a belt, a stripe down the back, tabby bands, a giraffe's net.</summary>
 public enum Marking { None, Patches, Spots, Belt, BackStripe, Tabby, Net }
 
+/// <summary>
+/// How the icon draws the face of a four-legged animal, where ears and colours alone would leave
+/// two kinds alike: a fox's pointed face with white cheeks, a wolf's long muzzle and ruff, a cat's
+/// whiskers and slit eyes, a hound's long face with folded ears, a corgi's white blaze and grin.
+/// </summary>
+public enum FaceStyle { Plain, Fox, Wolf, Cat, Hound, Blaze }
+
 [Flags]
 public enum Extras
 {
@@ -73,6 +80,8 @@ public sealed record AnimalRecipe
 
     /// <summary>Radius of the soft round shadow, before the object's scale.</summary>
     public float ShadowRadius => MathF.Max(BodyLength, BodyWidth * 1.6f) * 0.62f * Scale;
+
+    public FaceStyle Face { get; init; }
 
     /// <summary>A rounded snout narrowing to the nose (dogs and wolves) instead of a box.</summary>
     public bool TaperedSnout { get; init; }

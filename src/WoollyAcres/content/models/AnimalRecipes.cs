@@ -70,7 +70,7 @@ public static class AnimalRecipes
     {
         Name = n, NominalHeight = 1f, BodyLength = 0.6f, BodyWidth = 0.26f, BodyDepth = 0.26f, LegLength = 0.24f, LegThickness = 0.07f,
         HeadSize = 0.15f, SnoutLength = 0.03f, SnoutWidth = 0.55f,
-        Body = C("#9A9A9A"), Muzzle = C("#E9E4DA"), Nose = PinkNose, Ears = EarStyle.Pointed, Tail = TailStyle.Thin, Marks = Marking.Tabby,
+        Body = C("#9A9A9A"), Muzzle = C("#E9E4DA"), Nose = PinkNose, Ears = EarStyle.Pointed, Tail = TailStyle.Thin, Marks = Marking.Tabby, Face = FaceStyle.Cat,
         MarkColor = C("#5E5E5E"), Eye = C("#4E8C3A"),
     };
 
@@ -91,7 +91,7 @@ public static class AnimalRecipes
     {
         NominalHeight = 2.2f, BodyLength = 1.05f, BodyWidth = 0.36f, BodyDepth = 0.46f, LegLength = 0.75f, LegThickness = 0.11f,
         NeckLength = 0.22f, NeckLean = 35f, HeadSize = 0.17f, SnoutLength = 0.2f, SnoutWidth = 0.6f,
-        Body = C("#D9A86C"), Muzzle = C("#4A3A30"), EarColor = C("#4A3A30"), Tail = TailStyle.Thin, Extra = Extras.DogMask, TaperedSnout = true,
+        Body = C("#D9A86C"), Muzzle = C("#4A3A30"), EarColor = C("#4A3A30"), Tail = TailStyle.Thin, Extra = Extras.DogMask, TaperedSnout = true, Face = FaceStyle.Hound,
     };
 
     private static AnimalRecipe Fox(string n) => new()
@@ -99,14 +99,14 @@ public static class AnimalRecipes
         Name = n, NominalHeight = 1.1f, BodyLength = 0.7f, BodyWidth = 0.26f, BodyDepth = 0.28f, LegLength = 0.28f, LegThickness = 0.07f,
         HeadSize = 0.15f, SnoutLength = 0.16f, SnoutWidth = 0.45f,
         Body = C("#E07A30"), Muzzle = White, Belly = White, Legs = C("#E07A30"), Feet = Black, Ears = EarStyle.Pointed, EarColor = C("#C2621F"),
-        Tail = TailStyle.Bushy, Extra = Extras.WhiteTip | Extras.Socks,
+        Tail = TailStyle.Bushy, Extra = Extras.WhiteTip | Extras.Socks, Face = FaceStyle.Fox,
     };
 
     private static AnimalRecipe Wolf(string n) => Fox(n) with
     {
         NominalHeight = 1.6f, BodyLength = 0.95f, BodyWidth = 0.34f, BodyDepth = 0.38f, LegLength = 0.44f, LegThickness = 0.1f,
         HeadSize = 0.17f, SnoutLength = 0.28f, SnoutWidth = 0.4f, Body = C("#8E9196"), Legs = C("#8E9196"), Feet = C("#7A7D82"), Muzzle = C("#DADCDE"),
-        Belly = C("#C9CBCE"), EarColor = C("#6F7277"), Extra = Extras.None, Eye = C("#C99A2E"), TaperedSnout = true,
+        Belly = C("#C9CBCE"), EarColor = C("#6F7277"), Extra = Extras.None, Eye = C("#C99A2E"), TaperedSnout = true, Face = FaceStyle.Wolf,
     };
 
     private static AnimalRecipe Raccoon(string n) => new()
@@ -175,7 +175,7 @@ public static class AnimalRecipes
         DogBase("Fox Corgi") with
         {
             NominalHeight = 0.9f, BodyLength = 0.72f, BodyWidth = 0.32f, BodyDepth = 0.3f, LegLength = 0.1f, LegThickness = 0.08f, HeadSize = 0.16f,
-            Body = C("#E0893E"), Muzzle = White, Legs = White, Ears = EarStyle.Big, Tail = TailStyle.Stub, Extra = Extras.WhiteChest,
+            Body = C("#E0893E"), Muzzle = White, Legs = White, Ears = EarStyle.Big, Tail = TailStyle.Stub, Extra = Extras.WhiteChest, Face = FaceStyle.Blaze,
         },
         GreatDane("Dog-GreatDane"),
         GreatDane("Dog-GreatDane Black") with { Body = C("#332E2F"), Muzzle = C("#77706D"), EarColor = C("#2B2727"), Eye = C("#5A3A22"), Extra = Extras.WhiteChest },
