@@ -6,10 +6,11 @@ using WoollyAcres.Platform.World;
 namespace WoollyAcres.Tests.Content;
 
 /// <summary>
-/// A tail must grow out of its animal: in every pose the tail's mesh reaches into the body's
-/// mesh, so no view shows a gap between them.
+/// Shapes that make an animal read at field size: a tail that grows out of its body in every
+/// pose (its mesh reaches into the body's, so no view shows a gap), and eyes that show on a
+/// dark face.
 /// </summary>
-public class AnimalTailTests
+public class AnimalShapeTests
 {
     public static TheoryData<string> TailedAnimals => new(ModelCatalog.AnimalPaths.Where(n =>
         AnimalBuilder.Build(AnimalRecipes.Find(n)!, n).Parts.Any(p => p.Role == PartRole.Tail)));
@@ -46,6 +47,37 @@ public class AnimalTailTests
         var tail = model.Parts.Single(p => p.Role == PartRole.Tail);
         Assert.True(Touch(Transformed(tail, Matrix4x4.Identity), body));
         Assert.False(Touch(Transformed(tail, Matrix4x4.CreateTranslation(0, 0, -0.15f)), body));
+    }
+
+    // Dark heads with dark eyes; light eyes (a black cat's) show by themselves.
+    public static TheoryData<string> DarkFaced => new(ModelCatalog.AnimalPaths.Where(n =>
+        AnimalRecipes.Find(n)! is { Plan: BodyPlan.FourLegs } r && AnimalRecipe.Luma(r.HeadColor) < 0.3f && AnimalRecipe.Luma(r.Eye) <= 0.5f));
+
+    [Theory]
+    [MemberData(nameof(DarkFaced))]
+    public void A_dark_face_keeps_eyes_that_show(string name)
+    {
+        var r = AnimalRecipes.Find(name)!;
+        var head = AnimalBuilder.Build(r, name).Parts.Single(p => p.Role == PartRole.Head);
+        var near = r.HeadSize * r.Scale * 0.35f;
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var eye = Centroid(head, i => head.Colors[i] == r.Eye && MathF.Sign(head.Positions[i].X) == side);
+            var pale = Enumerable.Range(0, head.TriangleCount)
+                .Where(t => AnimalRecipe.Luma(head.Colors[t * 3]) > 0.6f)
+                .Any(t => Vector3.Distance((head.Positions[t * 3] + head.Positions[t * 3 + 1] + head.Positions[t * 3 + 2]) / 3f, eye) < near);
+            Assert.True(pale, $"{name}: the eye at {eye} has nothing pale round it on a dark face");
+        }
+    }
+
+    private static Vector3 Centroid(ModelPart part, Func<int, bool> which)
+    {
+        var sum = Vector3.Zero;
+        var n = 0;
+        for (var i = 0; i < part.Positions.Length; i++)
+            if (which(i)) { sum += part.Positions[i]; n++; }
+        Assert.True(n > 0, $"{part.Name} has no such vertices");
+        return sum / n;
     }
 
     private static Vector3[] Transformed(ModelPart part, Matrix4x4 m) => part.Positions.Select(p => Vector3.Transform(p, m)).ToArray();
