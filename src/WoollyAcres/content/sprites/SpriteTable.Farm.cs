@@ -141,12 +141,15 @@ public static partial class SpriteTable
             new SKPoint(right, eaves), new SKPoint(right, sill));
         Outlined(c, house, Sky.Shade(0.35f), r * 0.06f, Brown);
         // Plants behind the glass.
-        using (var leaf = Fill(Green))
+        using (var leaf = Fill(Green.Shade(-0.1f)))
+        using (var fruit = Fill(Red))
             for (var i = -1; i <= 1; i++)
             {
-                var x = cx + i * r * 0.45f;
-                c.DrawOval(new SKRect(x - r * 0.2f, sill - r * 0.55f, x + r * 0.02f, sill - r * 0.2f), leaf);
-                c.DrawOval(new SKRect(x - r * 0.02f, sill - r * 0.62f, x + r * 0.2f, sill - r * 0.25f), leaf);
+                var x = cx + i * r * 0.42f;
+                var h = i == 0 ? 0.95f : 0.72f;
+                c.DrawOval(new SKRect(x - r * 0.26f, sill - r * h, x + r * 0.02f, sill - r * 0.18f), leaf);
+                c.DrawOval(new SKRect(x - r * 0.02f, sill - r * (h + 0.08f), x + r * 0.26f, sill - r * 0.24f), leaf);
+                c.DrawCircle(x + r * 0.02f, sill - r * (h - 0.22f), r * 0.09f, fruit);
             }
         // Glazing bars and a glint on the panes.
         using (var bar = Stroke(SKColors.White, r * 0.07f))
