@@ -285,6 +285,12 @@ public static partial class AnimalBuilder
                 b.Cylinder(root, mid, L * 0.04f, L * 0.035f, col, 4, caps: false);
                 b.Cylinder(mid, mid + new Vector3(0, L * 0.35f, -L * 0.08f), L * 0.035f, L * 0.025f, col, 4);
                 break;
+            case TailStyle.Whip:
+                // A long thin tail hanging low behind, as big dogs carry it (a cat holds its own up).
+                var knee = root + new Vector3(0, -r.BodyDepth * 0.55f, -L * 0.14f);
+                b.Cylinder(root, knee, L * 0.035f, L * 0.03f, col, 4, caps: false);
+                b.Cylinder(knee, knee + new Vector3(0, -r.BodyDepth * 0.35f, -L * 0.12f), L * 0.03f, L * 0.015f, col, 4);
+                break;
             case TailStyle.Tuft:
                 var end = root + new Vector3(0, -r.BodyDepth * 0.85f, -L * 0.08f);
                 b.Cylinder(root, end, L * 0.025f, L * 0.02f, col, 3, caps: false);

@@ -7,7 +7,7 @@ public enum BodyPlan { FourLegs, Bird, Upright, Shell, Woolly }
 
 public enum EarStyle { None, Pointed, Floppy, Long, Round, Huge, Big, Side }
 
-public enum TailStyle { None, Stub, Curly, Thin, Bushy, Tuft, Fan, Sickle, Cotton, Long }
+public enum TailStyle { None, Stub, Curly, Thin, Bushy, Tuft, Fan, Sickle, Cotton, Long, Whip }
 
 public enum HornStyle { None, Nubs, Curved, Backswept, Ossicones }
 

@@ -91,7 +91,7 @@ public static class AnimalRecipes
     {
         NominalHeight = 2.2f, BodyLength = 1.05f, BodyWidth = 0.36f, BodyDepth = 0.46f, LegLength = 0.75f, LegThickness = 0.11f,
         NeckLength = 0.22f, NeckLean = 35f, HeadSize = 0.17f, SnoutLength = 0.2f, SnoutWidth = 0.6f,
-        Body = C("#D9A86C"), Muzzle = C("#4A3A30"), EarColor = C("#4A3A30"), Tail = TailStyle.Thin, Extra = Extras.DogMask, TaperedSnout = true, Face = FaceStyle.Hound,
+        Body = C("#D9A86C"), Muzzle = C("#4A3A30"), EarColor = C("#4A3A30"), Tail = TailStyle.Whip, Extra = Extras.DogMask, TaperedSnout = true, Face = FaceStyle.Hound,
     };
 
     private static AnimalRecipe Fox(string n) => new()
@@ -241,8 +241,8 @@ public static class AnimalRecipes
         new AnimalRecipe
         {
             Name = GOLDEN_SHEEP_NAME, Plan = BodyPlan.Woolly, NominalHeight = 1.35f, BodyLength = 0.9f, BodyWidth = 0.72f, BodyDepth = 0.62f, LegLength = 0.28f,
-            LegThickness = 0.09f, HeadSize = 0.17f, Body = C("#FAFFB8"), Belly = C("#F0F096"), Head = C("#DCDC80"), Legs = C("#DCDC80"),
-            EarColor = C("#DCDC80"), Eye = C("#5A3A10"), Ears = EarStyle.None, Extra = Extras.Shine,
+            LegThickness = 0.09f, HeadSize = 0.17f, Body = C("#FAF896"), Belly = C("#EEE676"), Head = C("#D8CF6A"), Legs = C("#D8CF6A"),
+            EarColor = C("#D8CF6A"), Eye = C("#5A3A10"), Ears = EarStyle.None, Extra = Extras.Shine,
         },
         DogBase(DOG_NAME) with
         {
