@@ -143,7 +143,7 @@ public static class AnimalRecipes
         // Black, heavy and hornless; the pale muzzle, rimmed eyes and a pale tail tuft keep it a cow.
         Cow("Cow Black") with
         {
-            Body = Black, Muzzle = C("#C4B7AE"), Nose = C("#5A4A48"), Horns = HornStyle.None, Marks = Marking.None, MarkColor = C("#9A8F88"),
+            Body = Black, Muzzle = C("#C4B7AE"), Nose = C("#5A4A48"), Horns = HornStyle.None, Marks = Marking.None, MarkColor = C("#9A8F88"), EarColor = C("#6E6260"),
             BodyWidth = 0.7f, BodyDepth = 0.68f, SnoutLength = 0.15f, SnoutWidth = 0.8f, Extra = Extras.None,
         },
         Cow("Cow Brown") with { Body = C("#9C6236"), Muzzle = C("#EBD7B8"), Horns = HornStyle.Curved, Marks = Marking.None, Extra = Extras.None },
@@ -159,7 +159,8 @@ public static class AnimalRecipes
             NominalHeight = 1.05f, Scale = 0.68f, Body = C("#332E2E"), Head = White, Muzzle = C("#F1E4D4"), EarColor = C("#332E2E"), Legs = White,
             Feet = C("#5A4A40"), TailColor = White, Horns = HornStyle.None, Extra = Extras.None, Young = true,
         },
-        FarmRabbit("Rabbit PA White"),
+        // The farm's white rabbit has dark eyes; the free one ("Rabbit White") pink eyes and ears.
+        FarmRabbit("Rabbit PA White") with { Eye = Black },
         FarmRabbit("Rabbit PA Brown White") with { Body = White, Head = C("#9C6B45"), EarColor = C("#9C6B45"), Marks = Marking.Patches, MarkColor = C("#9C6B45"), Eye = Black },
         FarmRabbit("Rabbit PA Baby") with { NominalHeight = 0.7f, Scale = 0.65f, Body = C("#A79584"), Eye = Black, HeadSize = 0.15f, Young = true },
         Horse("Horse Brown"),
@@ -202,7 +203,7 @@ public static class AnimalRecipes
         SmallBird("Character_Finch"),
         SmallBird("Character_Bird") with { Body = C("#4A90D9"), Belly = C("#DDEBF7"), Beak = C("#E9A23B"), Feet = C("#8C7A6A"), SnoutWidth = 0.9f, Tail = TailStyle.Fan },
         Rabbit("Low_Rabbit_vAI"),
-        FarmRabbit("Rabbit White"),
+        FarmRabbit("Rabbit White") with { EarColor = C("#F4D2D2") },
         Rabbit("Rabbit Brown") with { Body = C("#8A5A36"), Muzzle = C("#C89A72") },
         Rabbit("Rabbit PA Brown pumpkin") with { Body = C("#8A5A36"), Muzzle = C("#C89A72"), Extra = Extras.PumpkinHat },
         new AnimalRecipe
