@@ -138,7 +138,14 @@ public static partial class AnimalBuilder
             var root = c + new Vector3(0, -h * 0.25f, h * 0.45f);
             var tip = snoutC + new Vector3(0, -h * 0.05f, snoutSize.Z * 0.5f);
             var rad = snoutSize.X * 0.5f;
-            b.Cylinder(root, tip, rad, rad * 0.7f, r.MuzzleColor, 6);
+            if (r.Has(Extras.DogMask))
+            {
+                // The mask darkens towards the nose, so it reads as a face and not as a dark box.
+                var mid = Vector3.Lerp(root, tip, 0.45f);
+                b.Cylinder(root, mid, rad, rad * 0.86f, Color.Lerp(r.HeadColor, r.MuzzleColor, 0.5f), 6, caps: false);
+                b.Cylinder(mid, tip, rad * 0.86f, rad * 0.7f, r.MuzzleColor, 6);
+            }
+            else b.Cylinder(root, tip, rad, rad * 0.7f, r.MuzzleColor, 6);
             b.Gem(tip + new Vector3(0, rad * 0.45f, h * 0.02f), new Vector3(rad * 0.55f, h * 0.14f, h * 0.1f), r.Nose);
         }
         else if (sl > 0f)
