@@ -172,9 +172,14 @@ public static partial class AnimalBuilder
         for (var side = -1; side <= 1; side += 2)
         {
             var eye = c + new Vector3(side * h * 0.42f, h * 0.2f, h * 0.8f);
-            // A dark face keeps its eyes: a pale rim round each, just behind it.
+            // A dark face keeps its eyes: a pale ring round each, the eye a little in front of
+            // it, both set a touch higher so the snout hides none of the ring.
             if (r.DarkFace || r.Has(Extras.DogMask))
-                b.Gem(eye - new Vector3(0, 0, h * 0.05f), new Vector3(eyeR.X * 1.7f, eyeR.Y * 1.5f, eyeR.Z), EyeRim);
+            {
+                eye += new Vector3(0, h * 0.1f, -h * 0.03f);
+                b.Gem(eye, new Vector3(eyeR.X * 1.75f, eyeR.Y * 1.3f, eyeR.Z * 1.2f), EyeRim);
+                eye += new Vector3(0, 0, h * 0.06f);
+            }
             b.Gem(eye, eyeR, r.Eye);
         }
         if (r.Has(Extras.Beard))
