@@ -273,6 +273,21 @@ public sealed class InterfaceSizeLayoutTests : TapSceneFixture
             }
     }
 
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void At_150_percent_the_field_is_framed_in_a_fair_part_of_the_window_clear_of_the_house_ad(int w, int h)
+    {
+        ScreenAt(w, h, 1.5f);
+        ShowOccasionalButtons();
+        WaitSeconds(0.5f);
+        var free = SceneComponent<WoollyAcres.Content.Scenes.FieldFraming>().Free;
+        var tile = RectOf(Ui._pelmorAdButton!.Transform);
+        var px = new UiRect(tile.X * MainCanvas.ScaleFactor, tile.Y * MainCanvas.ScaleFactor, tile.Width * MainCanvas.ScaleFactor, tile.Height * MainCanvas.ScaleFactor);
+        Assert.False(Overlap(free, px), $"field framed in {free}, over the house ad {px}");
+        // Not a sliver: a quarter of the window across and up at least.
+        Assert.True(free.Width >= 0.25f * w && free.Height >= 0.25f * h, $"field framed in {free} of {w}x{h}");
+    }
+
     public static TheoryData<int, int> Windows => new() { { 540, 960 }, { 960, 540 }, { 1280, 720 }, { 1920, 1080 } };
 
     // Window pixels of a control, as the player sees it.
