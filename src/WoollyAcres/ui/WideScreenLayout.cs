@@ -174,12 +174,16 @@ public sealed class WideScreenLayout : Behaviour
         if (ui._deviceTimeWarningButton?.Transform is RectTransform warn)
         {
             // Where the row stands beside the menu, the middle under the header is the row's: the
-            // warning goes right of the house ad, as small as it is.
+            // warning keeps by the house ad, as small as it is: right of it over a packed row (whose
+            // lifted card comes up under the tile), under it over a wide one (whose multiplier
+            // stands right of the tile).
             var left = plan.Beside;
             var k2 = left ? HouseAdScale(plan) : 1f;
             warn.AnchorMin = warn.AnchorMax = left ? new Vector2(0f, 1f) : new Vector2(0.5f, 1f);
             warn.Pivot = left ? new Vector2(0f, 1f) : new Vector2(0.5f, 1f);
-            warn.AnchoredPosition = new Vector2(left ? HOUSE_AD_LEFT + HOUSE_AD_WIDTH * k2 + MARGIN : 0, -(plan.Top + 4));
+            warn.AnchoredPosition = !left ? new Vector2(0, -(plan.Top + 4))
+                : plan.Packed ? new Vector2(HOUSE_AD_LEFT + HOUSE_AD_WIDTH * k2 + MARGIN, -(plan.Top + 4))
+                : new Vector2(HOUSE_AD_LEFT, -(plan.Top + HOUSE_AD_HEIGHT * k2 + 8));
             warn.LocalScale = new Vector3(k2, k2, 1f);
         }
         if (ui._titleImage?.Transform is RectTransform title)
@@ -207,11 +211,14 @@ public sealed class WideScreenLayout : Behaviour
     private const float STACKED_SCALE = 0.92f;
     private const float MIN_ROW_SCALE = 0.2f;
     // Right of the notice column, for the house ad when the menu stands beside the row.
-    private const float HOUSE_AD_LEFT = 98, HOUSE_AD_WIDTH = 144;
+    private const float HOUSE_AD_LEFT = 98, HOUSE_AD_WIDTH = 144, HOUSE_AD_HEIGHT = 115;
 
     // The bottom row, in its own units: what each arrangement needs across and up (its card's top
     // in the small tap layout, the multiplier below it), at scale 1.
     private const float ROW_WIDTH = 720, ROW_WIDTH_WIDE = 920, ROW_HEIGHT = 364, ROW_HEIGHT_WIDE = 324;
+    // The wide tap layout in a wide window: the buttons at the row's ends take this much of its
+    // width from the wide button; the card stands over the button and its multiplier.
+    private const float BESIDE_TAP_SIDES = 508, BESIDE_TAP_CARD_Y = 356, ROW_HEIGHT_BESIDE_TAP = BESIDE_TAP_CARD_Y + 66 + 8;
     private const float PACKED_WIDTH = 484, PACKED_HEIGHT = 425, PACKED_LIFT_Y = 415;
     // The packed card's top once the wide tap layout has lifted it with the farm button.
     private const float PACKED_FARM_LIFT_Y = 350;
@@ -245,7 +252,7 @@ public sealed class WideScreenLayout : Behaviour
                 // The phone's own layout: the row spans the canvas, the menu stops above the card.
                 var room = h - STRIP - ROW_HEIGHT - 8 - top;
                 var cs = Fit(colSize.Y, room);
-                plan = MakePlan(false, 1f, 0f, colSize, cs, n, w, wide);
+                plan = MakePlan(false, 1f, 0f, colSize, cs, n, w, wide, false);
             }
             else
             {
@@ -254,13 +261,16 @@ public sealed class WideScreenLayout : Behaviour
                 var roomW = w - inset;
                 var roomH = h - top - STRIP - 8;
                 var needW = wide ? ROW_WIDTH_WIDE : ROW_WIDTH;
-                var needH = (wide ? ROW_HEIGHT_WIDE : ROW_HEIGHT) + (wideTap ? UIManager.MENU_LIFT : 0f);
+                // A wide window keeps the wide tap layout's buttons beside the wide button, the card over
+                // it; a narrow one lifts them into a row above.
+                var besideTap = wide && wideTap;
+                var needH = besideTap ? ROW_HEIGHT_BESIDE_TAP : (wide ? ROW_HEIGHT_WIDE : ROW_HEIGHT) + (wideTap ? UIManager.MENU_LIFT : 0f);
                 // Never below a fifth, nor turned over: a window dragged tiny keeps a drawable row.
                 var open = Math.Clamp(MathF.Min(roomW / needW, roomH / needH), MIN_ROW_SCALE, baseScale);
                 var packed = Math.Clamp(MathF.Min(roomW / PACKED_WIDTH, roomH / (wideTap ? PACKED_HEIGHT_LIFTED : PACKED_HEIGHT)), MIN_ROW_SCALE, baseScale);
                 plan = packed > open
-                    ? MakePlan(true, packed, inset, colSize, cs, n, MathF.Max(PACKED_WIDTH, roomW / packed), wide)
-                    : MakePlan(false, open, inset, colSize, cs, n, w, wide);
+                    ? MakePlan(true, packed, inset, colSize, cs, n, MathF.Max(PACKED_WIDTH, roomW / packed), wide, false)
+                    : MakePlan(false, open, inset, colSize, cs, n, MathF.Max(needW, roomW / open), wide, besideTap);
             }
             plan.HeaderHeight = header;
             plan.Top = top;
@@ -287,7 +297,7 @@ public sealed class WideScreenLayout : Behaviour
 
     private static float Fit(float need, float room) => need <= 0f ? 1f : Math.Clamp(room / need, 0.05f, 1f);
 
-    private static ScreenPlan MakePlan(bool packed, float rowScale, float inset, Vector2 colSize, float colScale, int columns, float rowWidth, bool wide)
+    private static ScreenPlan MakePlan(bool packed, float rowScale, float inset, Vector2 colSize, float colScale, int columns, float rowWidth, bool wide, bool besideTap)
     {
         var side = rowWidth / 2 - 67;
         var plan = new ScreenPlan
@@ -314,6 +324,19 @@ public sealed class WideScreenLayout : Behaviour
             plan.InventionLift = new Vector2(-side, PACKED_LIFT_Y);
             plan.TapLarge = new Vector2(MathF.Min(UIManager.TAP_LARGE.X, rowWidth - 24), UIManager.TAP_LARGE.Y);
             plan.CardShift = new Vector2(rowWidth / 2 - 12 - 160 - BaseFarmButton.SHOWN_POS.X, 61);
+        }
+        else if (besideTap)
+        {
+            // Homes as ever; "lifted" here means moved out to the row's ends beside the wide button.
+            plan.FarmHome = new Vector2(250, 110);
+            plan.AnimalHome = new Vector2(-160, 110);
+            plan.InventionHome = new Vector2(-290, 110);
+            plan.FarmLift = new Vector2(side, 110);
+            plan.AnimalLift = new Vector2(-side + 120, 110);
+            plan.InventionLift = new Vector2(-side, 110);
+            plan.TapLarge = new Vector2(Math.Clamp(rowWidth - BESIDE_TAP_SIDES, 200f, UIManager.TAP_LARGE.X), UIManager.TAP_LARGE.Y);
+            // The card follows the farm button out to the end; this sets it right-aligned over the wide button.
+            plan.CardShift = new Vector2(rowWidth / 2 - 12 - 160 - BaseFarmButton.SHOWN_POS.X - (side - 250), BESIDE_TAP_CARD_Y - BaseFarmButton.SHOWN_POS.Y);
         }
         else
         {
