@@ -132,7 +132,8 @@ public sealed class WideScreenLayout : Behaviour
     public static float NoticeScale(ScreenPlan plan, Vector2 canvas, int notices, bool wideTap)
     {
         if (notices <= 0) return 1f;
-        var leftTop = plan.Packed ? (wideTap ? PACKED_LIFT_Y + 55 : 295f) : (wideTap ? 110 + UIManager.MENU_LIFT + 55 : 165f);
+        // The left end's top: the invention button, lifted or at home.
+        var leftTop = plan.Packed ? (wideTap ? PACKED_LIFT_Y + 55 : 295f) : (wideTap ? plan.InventionLift.Y + 55 : 165f);
         var room = canvas.Y - STRIP - leftTop * plan.RowScale - 8 - plan.Top;
         var need = UIManager.INFO_STEP * notices - (UIManager.INFO_STEP - BUTTON) + (-UIManager.INFO_TOP - BUTTON / 2);
         return Math.Clamp(room / need, 0.4f, 1f);
