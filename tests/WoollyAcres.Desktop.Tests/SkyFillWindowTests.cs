@@ -4,12 +4,13 @@ using Raylib_cs;
 using WoollyAcres.Content.Scenes;
 using WoollyAcres.Core;
 using WoollyAcres.Desktop.Hosting;
+using WoollyAcres.Desktop.Rendering;
 using WoollyAcres.Platform.Engine;
 
 namespace WoollyAcres.Desktop.Tests;
 
 /// <summary>
-/// The sky drawn behind the world (only where the world left the window empty) must give the
+/// What the world's fill does to the picture. The sky drawn behind the world (only where the world left the window empty) must give the
 /// same picture to the pixel as the sky drawn first under everything, with the horizon in view.
 /// </summary>
 public sealed unsafe class SkyFillWindowTests : IDisposable
@@ -87,6 +88,68 @@ public sealed unsafe class SkyFillWindowTests : IDisposable
         }
     }
 
+    [DisplayFact]
+    public void The_edge_filter_softens_edges_only_and_the_automatic_choice_follows_the_window_size()
+    {
+        var imported = SaveTransfer.ImportText(File.ReadAllText(Path.Combine(RepoRoot(), "scripts", "late-game.json")));
+        Assert.True(imported.Ok, imported.Message);
+        DataManager.Unload();
+        var host = new DesktopHost(HostOptions.Parse([]));
+        Assert.True(host.Init(MainScene.NAME, restorePlacement: false), "the window did not open");
+        var helpOnce = WoollyAcres.UI.ComfortKeys.ShowHelpOnce;
+        WoollyAcres.UI.ComfortKeys.ShowHelpOnce = false;
+        try
+        {
+            var started = Environment.TickCount64;
+            while (host.GameSeconds < 4 && Environment.TickCount64 - started < 30_000) host.Frame();
+            var shots = Environment.GetEnvironmentVariable("WOOLLY_SKY_SHOTS");
+            foreach (var (w, h, autoFilters) in new[] { (540, 960, true), (1920, 1080, false) })
+            {
+                Raylib.SetWindowSize(w, h);
+                for (var i = 0; i < 10; i++) host.Frame();
+                var renderer = host.Renderer!;
+                // The world alone: translucent interface over an edge would blend it into a flat-looking pixel.
+                var canvases = WoollyAcres.Platform.UI.Canvas.ActiveCanvases.Select(c => c.GameObject).ToList();
+                foreach (var c in canvases) c.SetActive(false);
+                var plain = Draw(host, EdgeSmoothing.Off, shots is null ? null : Path.Combine(shots, $"{w}x{h}-edges-off.png"));
+                Assert.False(renderer.LastEdgesFiltered);
+                var smooth = Draw(host, EdgeSmoothing.On, shots is null ? null : Path.Combine(shots, $"{w}x{h}-edges-on.png"));
+                Assert.True(renderer.LastEdgesFiltered, $"the filter did not run at {w} × {h}");
+                Draw(host, EdgeSmoothing.Auto, null);
+                Assert.Equal(autoFilters, renderer.LastEdgesFiltered);
+                foreach (var c in canvases) c.SetActive(true);
+
+                // A pixel changes only where a neighbour differs from it (an edge); flat areas
+                // keep their colour exactly, and some edges do change.
+                var changed = 0;
+                var flatChanged = 0;
+                for (var y = 1; y < h - 1; y++)
+                {
+                    for (var x = 1; x < w - 1; x++)
+                    {
+                        var i = (y * w + x) * 4;
+                        if (smooth[i] == plain[i] && smooth[i + 1] == plain[i + 1] && smooth[i + 2] == plain[i + 2]) continue;
+                        changed++;
+                        if (Same(plain, i, i + 4) && Same(plain, i, i - 4) && Same(plain, i, i + w * 4) && Same(plain, i, i - w * 4)) flatChanged++;
+                    }
+                }
+                // A handful of pixels in a million may come out of the picture a shade different
+                // from the window (sub-pixel slivers of far animals); a filter that blurred flat
+                // areas would change hundreds of thousands.
+                Assert.True(flatChanged <= w * h / 100_000, $"{flatChanged} pixels of flat areas changed at {w} × {h}");
+                Assert.True(changed > w * h / 200 && changed < w * h / 3, $"{changed} of {w * h} pixels changed at {w} × {h}");
+            }
+        }
+        finally
+        {
+            WoollyAcres.UI.ComfortKeys.ShowHelpOnce = helpOnce;
+            host.Shutdown();
+        }
+    }
+
+    private static bool Same(byte[] rgba, int a, int b) =>
+        rgba[a] == rgba[b] && rgba[a + 1] == rgba[b + 1] && rgba[a + 2] == rgba[b + 2];
+
     private static (byte R, byte G, byte B) Pixel(byte[] rgba, int w, int x, int y)
     {
         var i = (y * w + x) * 4;
@@ -94,9 +157,17 @@ public sealed unsafe class SkyFillWindowTests : IDisposable
     }
 
     // The frame as it stands (no game step between the two), read back from the screen.
-    private static byte[] Draw(DesktopHost host, bool skyLast, string? keep)
+    private static byte[] Draw(DesktopHost host, bool skyLast, string? keep) =>
+        Draw(host, skyLast, EdgeSmoothing.Off, keep);
+
+    private static byte[] Draw(DesktopHost host, EdgeSmoothing edges, string? keep) =>
+        Draw(host, true, edges, keep);
+
+    private static byte[] Draw(DesktopHost host, bool skyLast, EdgeSmoothing edges, string? keep)
     {
-        host.Renderer!.SkyBehindWorld = skyLast;
+        var before = host.Renderer!.SmoothEdges;
+        host.Renderer.SmoothEdges = edges;
+        host.Renderer.SkyBehindWorld = skyLast;
         Raylib.BeginDrawing();
         host.Renderer.Render(SceneManager.LoadedScenes);
         Rlgl.DrawRenderBatchActive();
@@ -111,6 +182,7 @@ public sealed unsafe class SkyFillWindowTests : IDisposable
         Raylib.UnloadImage(image);
         Raylib.EndDrawing();
         host.Renderer.SkyBehindWorld = true;
+        host.Renderer.SmoothEdges = before;
         return bytes;
     }
 

@@ -177,6 +177,7 @@ public sealed partial class DesktopHost : IScriptHost
         Renderer.Painter.ShadowSteps = Quality.UiShadowSteps;
         // Off only to compare pictures and frame times with everything drawn.
         Renderer.Culling = SettingsLoader.GetBool("Desktop:ViewCulling", true);
+        Renderer.SmoothEdges = RenderQuality.EdgeFilterChoice(Settings.Get("Desktop:EdgeFilter"), Quality.Msaa);
         // A size set by the player is kept; otherwise the atlas follows the window's scale.
         if (string.IsNullOrWhiteSpace(Settings.Get("Desktop:FontAtlasSize"))) Renderer.FontStartSize = atlasSize;
         UpdateWindowSize();

@@ -57,6 +57,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>False draws the sky first under everything (for comparing pictures and figures).</summary>
     public bool SkyBehindWorld { get; set; } = true;
 
+    /// <summary>Smooth the world's edges with a post pass (<see cref="EdgeFilter"/>), for windows without multisampling.</summary>
+    public EdgeSmoothing SmoothEdges { get; set; }
+
+    /// <summary>Whether the last frame's world went through the edge filter.</summary>
+    public bool LastEdgesFiltered { get; private set; }
+
+    private EdgeFilter? _edges;
+    private EdgeFilter Edges => _edges ??= new EdgeFilter();
+
     /// <summary>Whether the last frame drew its sky behind the world (it needs the world and glDepthFunc).</summary>
     public bool LastSkyBehind { get; private set; }
     public CanvasPainter Painter => _painter;
@@ -147,8 +156,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         ForgetUnusedPictures();
 
-        Raylib.ClearBackground(SkyHorizon);
         var drawWorld = cam is { IsActiveAndEnabled: true };
+        var filtered = drawWorld && SmoothEdges switch
+        {
+            EdgeSmoothing.On => true,
+            EdgeSmoothing.Auto => (long)w * h <= EdgeFilter.AUTO_MAX_PIXELS,
+            _ => false,
+        } && Edges.IsValid;
+        LastEdgesFiltered = filtered;
+        if (filtered) Edges.Begin(w, h);
+        else _edges?.Release();
+        Raylib.ClearBackground(SkyHorizon);
         // Behind the world the sky only fills what the world left empty: the field usually covers
         // the whole window, and a window-sized fill is a large share of a software-GL frame.
         var skyLast = drawWorld && SkyBehindWorld && GlDepth.Available;
@@ -160,6 +178,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             DrawWorld(cam!, w / (float)Math.Max(1, h));
         }
         if (skyLast) DrawSky(cam, w, h, behindWorld: true);
+        if (filtered) Edges.End();
 
         var canvases = Canvas.ActiveCanvases;
         // Also with no canvas left, so the layers of the ones switched off are let go.
@@ -468,6 +487,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         _painter.Dispose();
+        _edges?.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
         Raylib.UnloadTexture(_shadowTex);
