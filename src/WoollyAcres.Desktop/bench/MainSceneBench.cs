@@ -45,7 +45,7 @@ internal static class MainSceneBench
         """;
 
     public sealed record Result((double Median, double P90) Field, (double Median, double P90) FarmPanel,
-        int FarmAnimals, int FreeAnimals, int SheepMin, int SheepMax, Draws FieldDraws);
+        (double Median, double P90) EdgesOn, (double Median, double P90) EdgesOff, int FarmAnimals, int FreeAnimals, int SheepMin, int SheepMax, Draws FieldDraws);
 
     /// <summary>World meshes drawn and culled, shadows culled, and triangles drawn: averages a frame.</summary>
     public sealed record Draws(double Drawn, double Culled, double ShadowsCulled, double Triangles);
@@ -114,6 +114,14 @@ internal static class MainSceneBench
         for (var i = 0; i < 60; i++) { TopUp(tap); host.Frame(); }
         var draws = new double[4];
         var field = Measure(host, frames, tap, ref minSheep, ref maxSheep, draws);
+        // The edge filter forced on and off, whatever the setting chose for this size.
+        var renderer = host.Renderer!;
+        var edges = renderer.SmoothEdges;
+        renderer.SmoothEdges = Rendering.EdgeSmoothing.On;
+        var edgesOn = Measure(host, frames, tap, ref minSheep, ref maxSheep, null);
+        renderer.SmoothEdges = Rendering.EdgeSmoothing.Off;
+        var edgesOff = Measure(host, frames, tap, ref minSheep, ref maxSheep, null);
+        renderer.SmoothEdges = edges;
         var farmAnimals = 0;
         for (var f = 0; f < 6; f++) farmAnimals += world.FarmAnimals(f).Count;
         var freeAnimals = world.FreeAnimalObjects.Count;
@@ -137,7 +145,7 @@ internal static class MainSceneBench
             host.Screenshot(Beside(shot, "farmpanel"));
             host.Frame();
         }
-        return new Result(field, panel, farmAnimals, freeAnimals, minSheep, maxSheep,
+        return new Result(field, panel, edgesOn, edgesOff, farmAnimals, freeAnimals, minSheep, maxSheep,
             new Draws(draws[0] / frames, draws[1] / frames, draws[2] / frames, draws[3] / frames));
     }
 

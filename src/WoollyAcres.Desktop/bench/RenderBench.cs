@@ -119,12 +119,16 @@ public static class RenderBench
                     main.FarmAnimals, main.FreeAnimals, main.SheepMin, main.SheepMax, w, h));
                 Console.WriteLine(string.Format(ci, "    median frame, main screen over the field: {0:0.00} ms (p90 {1:0.00} ms)", main.Field.Median, main.Field.P90));
                 Console.WriteLine(string.Format(ci, "    median frame, farm list open over it:     {0:0.00} ms (p90 {1:0.00} ms)", main.FarmPanel.Median, main.FarmPanel.P90));
+                Console.WriteLine(string.Format(ci, "    main screen with the edge filter on: {0:0.00} ms (p90 {1:0.00} ms), off: {2:0.00} ms (p90 {3:0.00} ms); the setting chose {4}",
+                    main.EdgesOn.Median, main.EdgesOn.P90, main.EdgesOff.Median, main.EdgesOff.P90, host.Renderer!.LastEdgesFiltered ? "on" : "off"));
                 var d = main.FieldDraws;
                 Console.WriteLine(string.Format(ci, "    world a frame (main screen): {0:0} draw calls, {1:0} triangles; {2:0} meshes and {3:0} shadows outside the view skipped{4}",
                     d.Drawn, d.Triangles, d.Culled, d.ShadowsCulled, host.Renderer!.Culling ? "" : " (culling off)"));
                 var key = string.Format(ci, "mainScene.{0}x{1}", w, h);
                 fig.Add(key, main.Field);
                 fig.Add(key + ".farmList", main.FarmPanel);
+                fig.Add(key + ".edgeFilterOn", main.EdgesOn);
+                fig.Add(key + ".edgeFilterOff", main.EdgesOff);
                 fig[key + ".drawCalls"] = d.Drawn;
                 fig[key + ".triangles"] = d.Triangles;
             }
