@@ -17,15 +17,6 @@ public class RenderQualityTests
     }
 
     [Theory]
-    [InlineData(null, false, EdgeSmoothing.Auto)]   // software GL: by the window's size
-    [InlineData("auto", true, EdgeSmoothing.Off)]   // multisampling already smooths the edges
-    [InlineData(" ON ", true, EdgeSmoothing.On)]
-    [InlineData("false", false, EdgeSmoothing.Off)]
-    [InlineData("smooth", false, EdgeSmoothing.Auto)] // a typo falls back to the default
-    public void TheEdgeFilterFollowsMultisamplingUnlessSet(string? setting, bool msaa, EdgeSmoothing expected) =>
-        Assert.Equal(expected, RenderQuality.EdgeFilterChoice(setting, msaa));
-
-    [Theory]
     [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true, true)]
     [InlineData("AMD Radeon RX 6600", false, false)]
     [InlineData(null, false, true)]

@@ -89,7 +89,7 @@ public sealed unsafe class SkyFillWindowTests : IDisposable
     }
 
     [DisplayFact]
-    public void The_edge_filter_softens_edges_only_and_the_automatic_choice_follows_the_window_size()
+    public void The_edge_filter_softens_edges_only()
     {
         var imported = SaveTransfer.ImportText(File.ReadAllText(Path.Combine(RepoRoot(), "scripts", "late-game.json")));
         Assert.True(imported.Ok, imported.Message);
@@ -103,7 +103,7 @@ public sealed unsafe class SkyFillWindowTests : IDisposable
             var started = Environment.TickCount64;
             while (host.GameSeconds < 4 && Environment.TickCount64 - started < 30_000) host.Frame();
             var shots = Environment.GetEnvironmentVariable("WOOLLY_SKY_SHOTS");
-            foreach (var (w, h, autoFilters) in new[] { (540, 960, true), (1920, 1080, false) })
+            foreach (var (w, h) in new[] { (540, 960), (1920, 1080) })
             {
                 Raylib.SetWindowSize(w, h);
                 for (var i = 0; i < 10; i++) host.Frame();
@@ -111,12 +111,10 @@ public sealed unsafe class SkyFillWindowTests : IDisposable
                 // The world alone: translucent interface over an edge would blend it into a flat-looking pixel.
                 var canvases = WoollyAcres.Platform.UI.Canvas.ActiveCanvases.Select(c => c.GameObject).ToList();
                 foreach (var c in canvases) c.SetActive(false);
-                var plain = Draw(host, EdgeSmoothing.Off, shots is null ? null : Path.Combine(shots, $"{w}x{h}-edges-off.png"));
+                var plain = Draw(host, true, false, shots is null ? null : Path.Combine(shots, $"{w}x{h}-edges-off.png"));
                 Assert.False(renderer.LastEdgesFiltered);
-                var smooth = Draw(host, EdgeSmoothing.On, shots is null ? null : Path.Combine(shots, $"{w}x{h}-edges-on.png"));
+                var smooth = Draw(host, true, true, shots is null ? null : Path.Combine(shots, $"{w}x{h}-edges-on.png"));
                 Assert.True(renderer.LastEdgesFiltered, $"the filter did not run at {w} × {h}");
-                Draw(host, EdgeSmoothing.Auto, null);
-                Assert.Equal(autoFilters, renderer.LastEdgesFiltered);
                 foreach (var c in canvases) c.SetActive(true);
 
                 // A pixel changes only where a neighbour differs from it (an edge); flat areas
@@ -158,12 +156,9 @@ public sealed unsafe class SkyFillWindowTests : IDisposable
 
     // The frame as it stands (no game step between the two), read back from the screen.
     private static byte[] Draw(DesktopHost host, bool skyLast, string? keep) =>
-        Draw(host, skyLast, EdgeSmoothing.Off, keep);
+        Draw(host, skyLast, false, keep);
 
-    private static byte[] Draw(DesktopHost host, EdgeSmoothing edges, string? keep) =>
-        Draw(host, true, edges, keep);
-
-    private static byte[] Draw(DesktopHost host, bool skyLast, EdgeSmoothing edges, string? keep)
+    private static byte[] Draw(DesktopHost host, bool skyLast, bool edges, string? keep)
     {
         var before = host.Renderer!.SmoothEdges;
         host.Renderer.SmoothEdges = edges;

@@ -117,9 +117,9 @@ internal static class MainSceneBench
         // The edge filter forced on and off, whatever the setting chose for this size.
         var renderer = host.Renderer!;
         var edges = renderer.SmoothEdges;
-        renderer.SmoothEdges = Rendering.EdgeSmoothing.On;
+        renderer.SmoothEdges = true;
         var edgesOn = Measure(host, frames, tap, ref minSheep, ref maxSheep, null);
-        renderer.SmoothEdges = Rendering.EdgeSmoothing.Off;
+        renderer.SmoothEdges = false;
         var edgesOff = Measure(host, frames, tap, ref minSheep, ref maxSheep, null);
         renderer.SmoothEdges = edges;
         var farmAnimals = 0;

@@ -41,9 +41,6 @@ public sealed class EdgeFilter : IDisposable
         }
         """;
 
-    /// <summary>The largest window (in pixels) the automatic choice filters: 1280 × 800.</summary>
-    public const long AUTO_MAX_PIXELS = 1280 * 800;
-
     private readonly Shader _shader;
     private RenderTexture2D _target;
     private bool _hasTarget;

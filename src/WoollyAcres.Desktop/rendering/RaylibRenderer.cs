@@ -58,7 +58,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public bool SkyBehindWorld { get; set; } = true;
 
     /// <summary>Smooth the world's edges with a post pass (<see cref="EdgeFilter"/>), for windows without multisampling.</summary>
-    public EdgeSmoothing SmoothEdges { get; set; }
+    public bool SmoothEdges { get; set; }
 
     /// <summary>Whether the last frame's world went through the edge filter.</summary>
     public bool LastEdgesFiltered { get; private set; }
@@ -157,12 +157,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         ForgetUnusedPictures();
 
         var drawWorld = cam is { IsActiveAndEnabled: true };
-        var filtered = drawWorld && SmoothEdges switch
-        {
-            EdgeSmoothing.On => true,
-            EdgeSmoothing.Auto => (long)w * h <= EdgeFilter.AUTO_MAX_PIXELS,
-            _ => false,
-        } && Edges.IsValid;
+        var filtered = drawWorld && SmoothEdges && Edges.IsValid;
         LastEdgesFiltered = filtered;
         if (filtered) Edges.Begin(w, h);
         else _edges?.Release();

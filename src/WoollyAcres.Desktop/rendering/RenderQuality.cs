@@ -7,9 +7,6 @@ namespace WoollyAcres.Desktop.Rendering;
 /// window opens, when the GL renderer is not known yet, so the choice uses the renderer seen on
 /// the last start (kept in the data folder), else whether the machine has a GPU device at all.
 /// </summary>
-/// <summary>The world's edge filter: never, always, or only in windows small enough to afford it.</summary>
-public enum EdgeSmoothing { Off, On, Auto }
-
 public sealed record RenderQuality(bool Msaa, int UiShadowSteps)
 {
     public const string REMEMBERED_FILE = "gl-renderer.txt";
@@ -29,19 +26,6 @@ public sealed record RenderQuality(bool Msaa, int UiShadowSteps)
         };
         return new RenderQuality(msaa, software ? SOFTWARE_SHADOW_STEPS : GPU_SHADOW_STEPS);
     }
-
-    /// <summary>
-    /// Desktop:EdgeFilter: "true", "false" or "auto"/empty. Auto smooths the world's edges with the
-    /// post pass where there is no multisampling to do it, in windows up to
-    /// <see cref="EdgeFilter.AUTO_MAX_PIXELS"/> pixels: on software GL the pass costs about 6 ns a
-    /// pixel, which a phone-sized window affords and a full-HD one does not.
-    /// </summary>
-    public static EdgeSmoothing EdgeFilterChoice(string? setting, bool msaa) => setting?.Trim().ToLowerInvariant() switch
-    {
-        "true" or "1" or "yes" or "on" => EdgeSmoothing.On,
-        "false" or "0" or "no" or "off" => EdgeSmoothing.Off,
-        _ => msaa ? EdgeSmoothing.Off : EdgeSmoothing.Auto,
-    };
 
     /// <summary>Before the window exists: the last start's renderer if known, else no GPU device means software.</summary>
     public static bool ExpectSoftware(string? rememberedRenderer, bool hasGpuDevice) =>
