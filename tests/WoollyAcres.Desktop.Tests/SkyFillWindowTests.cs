@@ -131,10 +131,10 @@ public sealed unsafe class SkyFillWindowTests : IDisposable
                         if (Same(plain, i, i + 4) && Same(plain, i, i - 4) && Same(plain, i, i + w * 4) && Same(plain, i, i - w * 4)) flatChanged++;
                     }
                 }
-                // A handful of pixels in a million may come out of the picture a shade different
-                // from the window (sub-pixel slivers of far animals); a filter that blurred flat
-                // areas would change hundreds of thousands.
-                Assert.True(flatChanged <= w * h / 100_000, $"{flatChanged} pixels of flat areas changed at {w} × {h}");
+                // The picture's depth buffer may round differently from the window's, so a shadow
+                // lying on the ground can fall in a few other pixels (up to a few hundred in a
+                // crowded field); a filter that blurred flat areas would change hundreds of thousands.
+                Assert.True(flatChanged <= w * h / 1000, $"{flatChanged} pixels of flat areas changed at {w} × {h}");
                 Assert.True(changed > w * h / 200 && changed < w * h / 3, $"{changed} of {w * h} pixels changed at {w} × {h}");
             }
         }

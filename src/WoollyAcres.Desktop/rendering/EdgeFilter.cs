@@ -59,11 +59,37 @@ public sealed class EdgeFilter : IDisposable
         {
             if (_hasTarget) Raylib.UnloadRenderTexture(_target);
             // With a depth buffer: the world is depth-tested and the sky fills in behind it.
-            _target = Raylib.LoadRenderTexture(width, height);
+            _target = Load(width, height);
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             _hasTarget = true;
         }
         Raylib.BeginTextureMode(_target);
+    }
+
+    /// <summary>Colour and a 24-bit depth buffer, as the window has; raylib's own render texture where that cannot be made.</summary>
+    private static RenderTexture2D Load(int width, int height)
+    {
+        var id = Rlgl.LoadFramebuffer();
+        if (id == 0) return Raylib.LoadRenderTexture(width, height);
+        Rlgl.EnableFramebuffer(id);
+        unsafe
+        {
+            var colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+            Rlgl.FramebufferAttach(id, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            var depth = GlDepth.DepthRenderbuffer24(width, height);
+            if (depth != 0) Rlgl.FramebufferAttach(id, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+            var complete = depth != 0 && colour != 0 && Rlgl.FramebufferComplete(id);
+            Rlgl.DisableFramebuffer();
+            var target = new RenderTexture2D
+            {
+                Id = id,
+                Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+                Depth = new Texture2D { Id = depth, Width = width, Height = height },
+            };
+            if (complete) return target;
+            Raylib.UnloadRenderTexture(target);
+        }
+        return Raylib.LoadRenderTexture(width, height);
     }
 
     /// <summary>Ends the picture and copies it, filtered, over the whole window (opaque).</summary>
