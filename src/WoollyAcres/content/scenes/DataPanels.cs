@@ -91,6 +91,8 @@ internal static class DataPanels
         var status = KitUi.Label("StatusText", frame, "", 24, new Vector2(0, -660), new Vector2(560, 220), Palette.PanelOutline).GetComponent<Text>()!;
         status.Wrap = true;
         panel._statusText = status;
+        // In a short window the export and import stand left, what was last done right.
+        PanelShell.FoldInShortWindows(frame, -415, -95);
         root.SetActive(false);
         return panel;
     }
