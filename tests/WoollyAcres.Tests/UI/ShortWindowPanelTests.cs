@@ -61,6 +61,18 @@ public class ShortWindowPanelTests : UiFixture
     }
 
     [Fact]
+    public void A_panel_narrower_than_drawn_only_shrinks_and_its_list_keeps_its_height()
+    {
+        var (fit, _, frame) = Panel(new Vector2(700, 1060));
+        var list = Child("List", frame, new Vector2(0, -110), new Vector2(640, 920));
+        list.GameObject.AddComponent<ScrollView>();
+        Window(720, 1280);
+        Assert.Equal(new Vector2(700, 1060), fit.SizeDelta);
+        Assert.Equal(920, list.SizeDelta.Y, 3);
+        Assert.Equal(680f / 700f, fit.LocalScale.X, 3);
+    }
+
+    [Fact]
     public void A_list_keeps_a_share_of_its_rows_and_the_panel_shrinks_for_the_rest()
     {
         var (fit, _, frame) = Panel(new Vector2(680, 1600));

@@ -19,7 +19,9 @@ public sealed class ScaleToFit : Behaviour, ILayoutController
     private float _minScale;
     private Vector2 _design, _applied;
     private bool _designKnown;
-    private List<(RectTransform Rect, float Height)>? _lists;
+    private readonly List<(RectTransform Rect, float Height)> _lists = new();
+    private readonly List<(RectTransform Rect, float Y)> _below = new();
+    private float _cut;
 
     // A list keeps at least this much of its height, and never less than a few rows.
     private const float LIST_KEEP = 0.4f, LIST_MIN_HEIGHT = 300f;
@@ -81,7 +83,9 @@ public sealed class ScaleToFit : Behaviour, ILayoutController
         }
         // The size the panel was drawn at; what we set ourselves is not a new design.
         if (!_designKnown || self.SizeDelta != _applied) { _design = self.SizeDelta; _designKnown = true; }
-        _lists ??= FindLists(self);
+        // While nothing is cut, the lists' sizes and the rows' places are the drawn ones (their
+        // owners may change them); they are read afresh each time.
+        if (_cut == 0f) FindLists(self, _lists, _below);
         var s = Fit(_design, room, _margin, _maxScale);
         var height = _design.Y;
         if (s < _minScale && _lists.Count > 0)
@@ -89,7 +93,8 @@ public sealed class ScaleToFit : Behaviour, ILayoutController
             var wanted = MathF.Min(_minScale, Fit(new Vector2(_design.X, 1f), new Vector2(room.X, float.MaxValue), _margin, _maxScale));
             var spare = float.MaxValue;
             foreach (var (_, h) in _lists) spare = MathF.Min(spare, MathF.Max(0f, h - MathF.Max(LIST_MIN_HEIGHT, h * LIST_KEEP)));
-            height = MathF.Max(_design.Y - spare, (room.Y - 2f * _margin) / wanted);
+            // Never taller than drawn: a narrow window's scale is not the lists' to mend.
+            height = MathF.Min(_design.Y, MathF.Max(_design.Y - spare, (room.Y - 2f * _margin) / wanted));
             s = Fit(new Vector2(_design.X, height), room, _margin, _maxScale);
         }
         var folded = false;
@@ -103,10 +108,12 @@ public sealed class ScaleToFit : Behaviour, ILayoutController
         }
         Fold(self, folded);
         var cut = folded ? 0f : _design.Y - height;
-        foreach (var (list, h) in _lists)
+        if (cut != _cut)
         {
-            var size = new Vector2(list.SizeDelta.X, h - cut);
-            if (list.SizeDelta != size) list.SizeDelta = size;
+            // The lists give up the height; what lies under them moves up as much.
+            foreach (var (list, h) in _lists) list.SizeDelta = new Vector2(list.SizeDelta.X, h - cut);
+            foreach (var (row, y) in _below) row.AnchoredPosition = new Vector2(row.AnchoredPosition.X, y + cut);
+            _cut = cut;
         }
         _applied = new Vector2(width, height);
         if (self.SizeDelta != _applied) self.SizeDelta = _applied;
@@ -143,18 +150,34 @@ public sealed class ScaleToFit : Behaviour, ILayoutController
         if (self.LocalScale != next) self.LocalScale = next;
     }
 
-    // The scrolling lists of the frame (the object's child) and their scrollbars, at their drawn heights.
-    private static List<(RectTransform, float)> FindLists(RectTransform self)
+    // The scrolling lists of the frame (the object's child) and their scrollbars at their drawn
+    // heights, and the frame's top-anchored rows under the lowest list at their drawn places.
+    private static void FindLists(RectTransform self, List<(RectTransform Rect, float Height)> lists, List<(RectTransform Rect, float Y)> below)
     {
-        var lists = new List<(RectTransform, float)>();
+        lists.Clear();
+        below.Clear();
+        var bottom = float.MaxValue;
         foreach (var frame in self.Children)
             foreach (var child in frame.Children)
             {
                 if (child is not RectTransform rt || child.GameObject.GetComponent<ScrollView>() is not { } view) continue;
                 lists.Add((rt, rt.SizeDelta.Y));
+                bottom = MathF.Min(bottom, rt.AnchoredPosition.Y - rt.SizeDelta.Y * rt.Pivot.Y);
                 if (view.VerticalScrollbar?.Transform is RectTransform bar) lists.Add((bar, bar.SizeDelta.Y));
             }
-        return lists;
+        if (lists.Count == 0) return;
+        foreach (var frame in self.Children)
+            foreach (var child in frame.Children)
+            {
+                if (child is not RectTransform rt || rt.AnchorMin.Y != 1f || rt.AnchorMax.Y != 1f || IsList(lists, rt)) continue;
+                if (rt.AnchoredPosition.Y + rt.SizeDelta.Y * (1f - rt.Pivot.Y) <= bottom + 0.5f) below.Add((rt, rt.AnchoredPosition.Y));
+            }
+    }
+
+    private static bool IsList(List<(RectTransform Rect, float Height)> lists, RectTransform rt)
+    {
+        foreach (var (l, _) in lists) if (ReferenceEquals(l, rt)) return true;
+        return false;
     }
 
     private void Changed() { if (IsAttached) Transform.BumpVersion(); }
