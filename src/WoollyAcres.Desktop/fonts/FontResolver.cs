@@ -14,10 +14,13 @@ public sealed record FontSource(string Path, float Scale, string Role, string? F
     /// <summary>Whether this source may supply <paramref name="codepoint"/> at all.</summary>
     public bool Supplies(int codepoint) => Only switch
     {
-        FontCharacters.Digits => codepoint is >= '0' and <= '9',
-        FontCharacters.AllButDigits => codepoint is not (>= '0' and <= '9'),
+        FontCharacters.Digits => IsFigure(codepoint),
+        FontCharacters.AllButDigits => !IsFigure(codepoint),
         _ => true,
     };
+
+    // The figures, and the percent sign that stands beside them in "50%UP".
+    private static bool IsFigure(int codepoint) => codepoint is (>= '0' and <= '9') or '%';
 }
 
 public enum FontCharacters { All, Digits, AllButDigits }

@@ -259,6 +259,12 @@ public sealed class ScriptRunner
         }
         if (_phase >= _fitPanels.Count)
         {
+            if (SceneManager.FindByPath("MainCanvas") is { } main)
+                foreach (var fault in TextFit.Check(main, null, 0f, main.GetComponent<Canvas>()?.ScaleFactor ?? 1f))
+                {
+                    _fitFaults++;
+                    Log.Warning($"text fit: {fault}");
+                }
             Log.Info($"text fit: {_fitFaults} texts do not fit in {_fitPanels.Count} panels");
             _fitPanels = null;
             return true;

@@ -37,6 +37,7 @@ public sealed class PanelTextFitTests : GameFixture
         Data.SetLang(lang);
         EndTutorial();
         for (var farm = 0; farm < 3; farm++) SetFarm(farm, 30);
+        Data.Coin = Data.GetFarmLvupPrice(0) * 10; // the quick level-up card shows
         LoadGame();
         PlayStartUp();
 
@@ -57,6 +58,9 @@ public sealed class PanelTextFitTests : GameFixture
             walked++;
         }
         Assert.True(walked > 10, $"only {walked} panels under Modal");
+        // The main screen's own labels (the quick level-up card's "see all", the counters) fit too.
+        var main = InScene("MainCanvas");
+        faults.AddRange(TextFit.Check(main, null, 0f, main.GetComponent<Canvas>()!.ScaleFactor));
         Assert.True(faults.Count == 0, $"canvas {canvas.Size} x{canvas.ScaleFactor}: {faults.Count} texts do not fit:\n" + string.Join("\n", faults));
     }
 }
