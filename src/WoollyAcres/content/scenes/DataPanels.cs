@@ -70,6 +70,10 @@ internal static class DataPanels
         rt.Pivot = new Vector2(0f, 0.5f);
         rt.AnchoredPosition = new Vector2(22, y);
         t.Alignment = TextAnchor.MiddleLeft;
+        // One line beside the restore button: six farm levels of a late game are set smaller.
+        t.Wrap = false;
+        t.BestFit = true;
+        t.MinFontSize = 16;
         return t;
     }
 
