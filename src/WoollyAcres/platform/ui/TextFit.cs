@@ -63,12 +63,12 @@ public static class TextFit
         a.X < b.XMax - slack && b.X < a.XMax - slack && a.Y < b.YMax - slack && b.Y < a.YMax - slack;
 
     // The visible image a label is drawn on: its parent's, when the parent shows one and the
-    // label's rectangle lies on it (a label beside its icon is only parented to it).
+    // label's middle lies on it (a label beside its icon is only parented to it).
     private static RectTransform? Backing(GameObject o, UiRect own)
     {
         if (o.Transform.Parent?.GameObject is not { } parent) return null;
         if (parent.GetComponent<Image>() is not { Enabled: true } img || img.Color.A <= 0.05f || parent.Transform is not RectTransform rt) return null;
-        return Inside(own, rt.CanvasRect) ? rt : null;
+        return rt.CanvasRect.Contains(own.Center) ? rt : null;
     }
 
     private static UiRect? ViewportOf(GameObject o)

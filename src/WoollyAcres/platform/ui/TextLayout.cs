@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace WoollyAcres.Platform.UI;
 
 /// <summary>One laid-out line: a slice of the source text and its width without trailing spaces.</summary>
@@ -20,6 +22,8 @@ public static class TextLayout
         "ぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶㇰㇱㇲㇳㇴㇵㇶㇷㇸㇹㇺㇻㇼㇽㇾㇿｧｨｩｪｫｬｭｮｯｰ" +
         "…‥：；:;%％‰℃";
     private const string NO_END = "（([｛{「『【〔〈《〘〖〝‘“｢«‹";
+    private static readonly SearchValues<char> NoStart = SearchValues.Create(NO_START);
+    private static readonly SearchValues<char> NoEnd = SearchValues.Create(NO_END);
 
     /// <summary>Full-width characters: CJK ideographs, kana, Hangul, full-width forms.</summary>
     public static bool IsWide(char c) =>
@@ -96,7 +100,7 @@ public static class TextLayout
                     // One word wider than the line: cut it here, or a character earlier where
                     // this one may not start a line (a small kana, a closing mark, a surrogate's second half).
                     int cut = i;
-                    if (cut - 1 > lineStart && (NO_START.Contains(c) || char.IsLowSurrogate(c))) cut--;
+                    if (cut - 1 > lineStart && (NoStart.Contains(c) || char.IsLowSurrogate(c))) cut--;
                     Emit(text, lineStart, cut, size, font, lines);
                     lineStart = cut;
                 }
@@ -115,7 +119,7 @@ public static class TextLayout
         if (prev == '/') return c != '/' && !char.IsAsciiDigit(c) && !IsWide(c);
         if (!IsWide(c) && !IsWide(prev)) return false;
         if (IsKatakana(prev) && IsKatakana(c)) return false;
-        return !NO_START.Contains(c) && !NO_END.Contains(prev);
+        return !NoStart.Contains(c) && !NoEnd.Contains(prev);
     }
 
     /// <summary>
@@ -161,7 +165,7 @@ public static class TextLayout
         foreach (var c in line)
         {
             if (c == ' ') return false;
-            if (char.IsLowSurrogate(c) || NO_START.Contains(c) || NO_END.Contains(c)) continue;
+            if (char.IsLowSurrogate(c) || NoStart.Contains(c) || NoEnd.Contains(c)) continue;
             if (IsWide(c)) { pieces++; inWord = false; }
             else if (!inWord) { pieces++; inWord = true; }
         }
