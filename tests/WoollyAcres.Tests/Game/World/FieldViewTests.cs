@@ -36,6 +36,8 @@ public class FieldViewTests : WorldFixture
             ("farm button", Window("MainCanvas/BottomButton/BaseFarmButton")),
             ("animal button", Window("MainCanvas/BottomButton/FreeAnimalButton")),
             ("invention button", Window("MainCanvas/BottomButton/InventionButton")),
+            ("quick level-up card's place", Window("MainCanvas/BottomButton/FarmCardHolder/FarmCardSpace")),
+            ("tap bonus", Window("MainCanvas/BottomButton/TapButton/TapBonus")),
         };
         var open = 0;
         for (var f = 0; f < FarmLayout.FARM_COUNT; f++)
@@ -80,6 +82,53 @@ public class FieldViewTests : WorldFixture
         // Measured where the farms stand farthest from the view, turned every way, so it is only bigger anywhere else.
         var tall = FarthestHeight(hen, world);
         Assert.True(tall >= 20f, $"a hen is {tall:0.0} px tall there, {Height(hen):0.0} px where it is");
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    public void The_quick_level_up_card_when_offered_stands_on_the_place_kept_for_it(int w, int h)
+    {
+        StartAt(w, h, late: true);
+        Assert.True(InScene("MainCanvas/BottomButton/FarmCardHolder/FarmBgImage").GetComponent<WoollyAcres.UI.BaseFarmButton>()!.Offered);
+        var card = Window("MainCanvas/BottomButton/FarmCardHolder/FarmBgImage");
+        var place = Window("MainCanvas/BottomButton/FarmCardHolder/FarmCardSpace");
+        Assert.Equal(place.X, card.X, 1);
+        Assert.Equal(place.Y, card.Y, 1);
+        Assert.Equal(place.Width, card.Width, 1);
+    }
+
+    [Fact]
+    public void Every_kind_of_animal_is_at_least_twenty_pixels_tall_anywhere_on_the_farms_in_a_portrait_window()
+    {
+        var world = StartAt(540, 960, late: true);
+        var sizes = EveryKind(world).Select(a => (a.Name, Tall: FarthestHeight(a, world))).ToList();
+        Assert.Equal(FarmLayout.FARM_COUNT * 3 + WoollyAcres.Core.Config.FREE_ANIMAL_MODEL_NAME.Count, sizes.Count);
+        // A margin over the least, so a small change to a model or the view does not tip it under.
+        var small = sizes.Where(s => s.Tall < 21f).Select(s => $"{s.Name} {s.Tall:0.0} px").ToList();
+        Assert.True(small.Count == 0, "too small at the far corner: " + string.Join(", ", small));
+    }
+
+    // Small animals are drawn up toward a reading size, but each keeps its place among the others.
+    [Theory]
+    [InlineData("Low_Chick_vAI", "Low_Hen_vAI")]
+    [InlineData("Rabbit PA Baby", "Rabbit PA White")]
+    [InlineData("Low_Goat_vAI_2", "Low_Goat_vAI")]
+    [InlineData("Raccoon Cub PA", "Raccoon PA")]
+    [InlineData("Dog-Chihuahua", "Dog-GoldenRetriever_1")]
+    [InlineData("Dog-GoldenRetriever_1", "Dog-GreatDane")]
+    [InlineData("Character_Finch", "Low_Cat_vAI")]
+    [InlineData("Low_Cat_vAI", "Wolf Grey")]
+    [InlineData("Low_Hen_vAI", "Horse Brown")]
+    [InlineData("Low_Pig_vAI", "Cow Black-White")]
+    [InlineData("Cow Black-White", "Horse Brown")]
+    [InlineData("Horse Brown", "Giraffe")]
+    public void A_smaller_animal_still_looks_smaller_than_a_bigger_one(string smaller, string bigger)
+    {
+        var world = StartAt(540, 960, late: true);
+        var kinds = EveryKind(world).ToDictionary(a => a.Name);
+        var (a, b) = (FarthestHeight(kinds[smaller], world), FarthestHeight(kinds[bigger], world));
+        Assert.True(a < b, $"{smaller} {a:0.0} px, {bigger} {b:0.0} px");
     }
 
     [Fact]
@@ -138,6 +187,7 @@ public class FieldViewTests : WorldFixture
         Assert.Equal(1f, bg.Color.A, 3);
     }
 
+
     private GameWorld StartAt(int w, int h, bool late)
     {
         EndTutorial();
@@ -151,6 +201,17 @@ public class FieldViewTests : WorldFixture
         Assert.Equal("MainVCamera", CameraBrain.ActiveCamera!.GameObject.Name);
         Assert.False(CameraBrain.IsBlending);
         return InScene("World").GetComponent<GameWorld>()!;
+    }
+
+    // One of each farm animal and one of each free kind, let onto the field.
+    private IEnumerable<GameObject> EveryKind(GameWorld world)
+    {
+        var seen = new HashSet<string>();
+        for (var f = 0; f < FarmLayout.FARM_COUNT; f++)
+            foreach (var a in world.FarmAnimals(f))
+                if (seen.Add(a.Name)) yield return a;
+        for (var t = 0; t < WoollyAcres.Core.Config.FREE_ANIMAL_MODEL_NAME.Count; t++)
+            if (world.DeployFreeAnimal(t, 3) is { } go && seen.Add(go.Name)) yield return go;
     }
 
     private static UiRect Window(string path)
