@@ -179,6 +179,23 @@ public class FieldViewTests : WorldFixture
         Assert.Equal(home.X, Window(card).X, 1);
     }
 
+    // The close-up on a new animal shows it whole and big, a finch or an elephant alike.
+    [Theory]
+    [InlineData(2)]  // finch
+    [InlineData(5)]  // cat
+    [InlineData(11)] // Great Dane
+    [InlineData(24)] // elephant
+    public void The_close_up_on_an_adopted_animal_shows_it_whole(int type)
+    {
+        var world = StartAt(540, 960, late: false);
+        var go = world.DeployFreeAnimal(type, 0)!;
+        Seconds(1.2f);
+        Assert.Equal("PlayerVCamera", CameraBrain.ActiveCamera!.GameObject.Name);
+        var box = Projected(go);
+        Assert.True(box.X >= 0 && box.Y >= 0 && box.XMax <= 540 && box.YMax <= 960, $"{go.Name} at {box}");
+        Assert.True(box.Height >= 960 * 0.12f, $"{go.Name} only {box.Height:0} px tall in its close-up");
+    }
+
     [Fact]
     public void The_header_is_opaque()
     {
