@@ -44,7 +44,9 @@ internal static class QuickFarmButtonBuilder
         button.World = farms;
         // Where the card stands when offered, shown or not, so the field's framing keeps farms from under it.
         var space = KitUi.Rect(SPACE, holder, new Vector2(0.5f, 0f), BaseFarmButton.SHOWN_POS, new Vector2(320, 132), new Vector2(0.5f, 0.5f));
-        space.GameObject.AddComponent<FarmCardSpace>().Card = button;
+        var keep = space.GameObject.AddComponent<FarmCardSpace>();
+        keep.Card = button;
+        keep.Lift = holder.GameObject.GetComponent<FarmCardLift>();
 
         var face = KitUi.Rect("FarmButtonImage", bg, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320, 132), new Vector2(0.5f, 0.5f));
         var faceImg = face.GameObject.AddComponent<Image>();
@@ -102,14 +104,19 @@ internal static class QuickFarmButtonBuilder
     }
 }
 
-/// <summary>Keeps an empty rectangle on the quick level-up card's offered place as the window's layout moves it.</summary>
+/// <summary>
+/// Keeps an empty rectangle on the quick level-up card's offered place as the window's layout moves
+/// it; not while it steps aside for a close-up, so the field's framing stays put then.
+/// </summary>
 internal sealed class FarmCardSpace : Behaviour
 {
     public BaseFarmButton? Card { get; set; }
+    public FarmCardLift? Lift { get; set; }
 
     public override void LateUpdate()
     {
         if (Card is null || Card.IsDestroyed || Transform is not RectTransform rt) return;
-        if (rt.AnchoredPosition != Card.ShownPos) rt.AnchoredPosition = Card.ShownPos;
+        var at = Card.ShownPos - new Vector2(Lift is { IsDestroyed: false } lift ? lift.Aside : 0f, 0f);
+        if (rt.AnchoredPosition != at) rt.AnchoredPosition = at;
     }
 }

@@ -169,12 +169,16 @@ public class FieldViewTests : WorldFixture
         var world = StartAt(540, 960, late: false);
         const string card = "MainCanvas/BottomButton/FarmCardHolder/FarmBgImage";
         var home = Window(card);
+        const string place = "MainCanvas/BottomButton/FarmCardHolder/FarmCardSpace";
+        var kept = Window(place);
         Data.AddFreeAnimalNum(3);
         Data.AddDeployFreeAnimalNum(3);
         world.DeployFreeAnimal(3, 0);
         Seconds(1f);
         Assert.Equal("PlayerVCamera", CameraBrain.ActiveCamera!.GameObject.Name);
         Assert.True(Window(card).X >= 540f, $"the card is at {Window(card)} during the close-up");
+        // The place kept for it on the field's framing does not go with it.
+        Assert.Equal(kept.X, Window(place).X, 1);
         Seconds(4f);
         Assert.Equal(home.X, Window(card).X, 1);
     }
