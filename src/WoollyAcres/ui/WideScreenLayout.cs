@@ -51,8 +51,9 @@ public sealed class WideScreenLayout : Behaviour
         var notices = Ui?._infoButtons.Count ?? 0;
         if (size == _laidFor && buttons == _laidButtons && wideTap == _laidWideTap && notices == _laidNotices)
         {
-            // The card's holder follows the farm button; the shift only changes with the plan.
-            if (_card is not null) _card.Shift = Plan.CardShift;
+            // The card's holder follows the farm button; the shift follows the column's place.
+            if (_card is not null) _card.Shift = CardShiftNow();
+            PlaceTapBonus();
             return;
         }
         _laidFor = size;
@@ -62,7 +63,6 @@ public sealed class WideScreenLayout : Behaviour
         var before = Plan;
         Plan = Solve(size, Math.Max(1, buttons), wideTap);
         Wide = size.X > size.Y;
-        if (_card is not null) _card.Shift = Plan.CardShift;
 
         var s = Plan.RowScale;
         Bottom.LocalScale = new Vector3(s, s, 1f);
@@ -75,12 +75,60 @@ public sealed class WideScreenLayout : Behaviour
             lift.NudgeX = Plan.Beside ? 0f : FarmCardLift.LIFTED_NUDGE_X;
         if (column is not null) PlaceColumn(column, Plan);
         PlaceHouseAd(Ui, Plan, size);
+        if (_card is not null) _card.Shift = CardShiftNow();
+        PlaceTapBonus();
         if (Ui?._info?.Transform is RectTransform info)
         {
             var k = NoticeScale(Plan, size, notices, wideTap);
             info.LocalScale = new Vector3(k, k, 1f);
         }
         if (Ui is not null) PlaceHeader(Ui, Plan);
+    }
+
+    /// <summary>The tap multiplier's place over the tap button's top edge: a little left in portrait.</summary>
+    public static readonly Vector2 TAP_BONUS_POS = new(-44, 6);
+
+    /// <summary>How far the multiplier reaches back over the tap button's corner when it stands right of it.</summary>
+    public const float TAP_BONUS_OVERLAP = 24f;
+
+    /// <summary>Room kept between the card and the right-hand column, in canvas units.</summary>
+    public const float CARD_GAP = 12f;
+
+    private RectTransform? _tapBonus;
+
+    // A wide window's field lies low beside the bottom row: there the multiplier stands over the
+    // button's right shoulder, where the card used to be, not over the farms — when the card has
+    // gone out to the column far enough to leave it the room (not in a short canvas, nor with the
+    // wide tap button).
+    private void PlaceTapBonus()
+    {
+        if (Ui?._tapButton?.Transform is not RectTransform tap || tap.GameObject.IsDestroyed) return;
+        if (_tapBonus is null || _tapBonus.GameObject.IsDestroyed) _tapBonus = tap.Find("TapBonus") as RectTransform;
+        if (_tapBonus is null) return;
+        var at = TAP_BONUS_POS;
+        if (Wide == true && !Plan.Packed && !_laidWideTap && _card is not null)
+        {
+            var right = TAP_BONUS_POS with { X = tap.Rect.Width / 2f + _tapBonus.Rect.Width / 2f - TAP_BONUS_OVERLAP };
+            var bonusRight = right.X + _tapBonus.Rect.Width / 2f;
+            var cardLeft = BaseFarmButton.SHOWN_POS.X + _card.Shift.X - BaseFarmButton.CARD_SIZE.X / 2f;
+            if (cardLeft >= bonusRight + 8f) at = right;
+        }
+        if (_tapBonus.AnchoredPosition != at) _tapBonus.AnchoredPosition = at;
+    }
+
+    // In a wide window (small tap button), out to the right-hand column, so the field's picture
+    // keeps the width up to the house-ad tile; elsewhere the plan's own place.
+    private Vector2 CardShiftNow()
+    {
+        var shift = Plan.CardShift;
+        if (Wide != true || Plan.Packed || _laidWideTap || _column is null || _column.GameObject.IsDestroyed || Bottom is null) return shift;
+        var area = _column.Parent as RectTransform ?? _column;
+        var s = Plan.RowScale;
+        var row = Bottom.CanvasRect;
+        var right = area.CanvasRect.X - CARD_GAP;
+        var half = BaseFarmButton.CARD_SIZE.X / 2f * s;
+        var x = (right - half - (row.X + row.Width / 2f)) / s - BaseFarmButton.SHOWN_POS.X;
+        return float.IsFinite(x) && x > shift.X ? shift with { X = MathF.Round(x) } : shift;
     }
 
     private static bool SameMenu(ScreenPlan a, ScreenPlan b) =>
