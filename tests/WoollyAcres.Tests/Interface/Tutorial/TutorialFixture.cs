@@ -42,7 +42,13 @@ public abstract class TutorialFixture : WorldFixture
 
     protected static Vector2 Centre(GameObject o) => ((RectTransform)o.Transform).CanvasRect.Center;
 
-    protected void Click(GameObject o) => Tap(Centre(o));
+    /// <summary>A click at the middle of <paramref name="o"/>, in window pixels through its own canvas.</summary>
+    protected void Click(GameObject o)
+    {
+        var rt = (RectTransform)o.Transform;
+        var canvas = UiRaycaster.RootCanvas(rt);
+        Tap(canvas is null ? rt.CanvasRect.Center : canvas.Layout.CanvasToWindow(rt.CanvasRect.Center));
+    }
 
     protected void Tap(Vector2 p)
     {
