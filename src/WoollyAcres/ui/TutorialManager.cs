@@ -101,6 +101,14 @@ public sealed partial class TutorialManager : Behaviour, ITutorialGuide
         if (_running) Tutorial();
     }
 
+    // A panel drawn taller than a short window scrolls; the control the tutorial waits on is
+    // kept in view, or a player who never thinks to scroll would stand still for good.
+    public override void LateUpdate()
+    {
+        if (_running && CurrentTarget is { Transform: RectTransform rt } target && OverflowScroll.Of(target) is { } scroll)
+            scroll.ScrollIntoView(rt);
+    }
+
     public override void OnDestroy()
     {
         if (ReferenceEquals(TutorialGuide.Current, this)) TutorialGuide.Current = null;
