@@ -87,7 +87,10 @@ public static class MainScene
         var farms = FarmPanelBuilder.Build(parts, world, manager);
         if (fieldCamera?.GetComponent<FieldFraming>() is { } framing
             && parts.Ui._bottomButton?.Transform.Find("FarmCardHolder/" + QuickFarmButtonBuilder.SPACE) is RectTransform card)
+        {
             framing.Clear.Add(card);
+            WorldFollower.KeepClearOf(WorldFollower.ClearEdge.None, card);
+        }
         var animals = AnimalPanelBuilder.Build(parts, world);
         var tutorial = TutorialBuilder.Build(parts, manager, farms, animals, world);
         if (fieldCamera is not null)
@@ -109,7 +112,12 @@ public static class MainScene
         framing.FieldOfView = MainSceneLayout.FIELD_VIEW_FOV;
         static RectTransform? R(GameObject? o) => o?.Transform as RectTransform;
         if (R(ui._headerBg) is { } header) framing.Above.Add(header);
-        if (R(ui._rightButton) is { } column) framing.Beside.Add(column);
+        if (R(ui._rightButton) is { } column)
+        {
+            framing.Beside.Add(column);
+            // No marker under the menu column either, nor in the gap at the window's edge.
+            WorldFollower.KeepClearOf(WorldFollower.ClearEdge.Right, column);
+        }
         if (R(ui._pelmorAdButton) is { } tile) framing.Corner.Add(tile);
         foreach (var o in new[] { ui._tapButton, ui._tapScaleButton, ui._baseFarmButton, ui._freeAnimalButton, ui._inventionButton })
             if (R(o) is { } b) framing.Below.Add(b);

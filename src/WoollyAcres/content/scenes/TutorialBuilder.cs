@@ -92,7 +92,6 @@ public static class TutorialBuilder
     private static TutorialModal BuildModal(MainScreenParts parts)
     {
         var (root, frame) = PanelShell.Build(nameof(TutorialModal), parts.Modal, parts.Close, PANEL_SIZE, out TutorialModal panel);
-        FitWhole(frame);
         panel._innerValue._closeButton = null;
         panel.Ui = parts.Ui;
         panel._atlas = SpriteAtlas.Load();
@@ -122,7 +121,6 @@ public static class TutorialBuilder
     private static TutorialEndModal BuildEnd(MainScreenParts parts)
     {
         var (root, frame) = PanelShell.Build(nameof(TutorialEndModal), parts.Modal, parts.Close, END_PANEL_SIZE, out TutorialEndModal panel);
-        FitWhole(frame);
         panel._innerValue._closeButton = null;
         panel.Ui = parts.Ui;
         panel._detailText = Label(frame, "DetailText", 32, new Vector2(0, -100), new Vector2(540, 120));
@@ -136,16 +134,6 @@ public static class TutorialBuilder
         panel._button = receive.GameObject;
         root.SetActive(false);
         return panel;
-    }
-
-    // The tutorial waits on these panels' buttons: in a short window at a large interface size the
-    // frame shrinks to fit whole instead of growing past the window's foot, where only a scroll
-    // would bring the button back.
-    private static void FitWhole(RectTransform frame)
-    {
-        if (frame.Parent?.GameObject.GetComponent<ScaleToFit>() is not { } fit) return;
-        fit.MinScale = 0f;
-        fit.FollowInterfaceSize = false;
     }
 
     private static Text Label(RectTransform frame, string name, float size, Vector2 pos, Vector2 box) =>

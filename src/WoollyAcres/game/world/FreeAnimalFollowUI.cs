@@ -176,6 +176,8 @@ public sealed class FreeAnimalFollowUI : Behaviour, IEnergyOfferTarget
 
     public override void Update()
     {
+        // While the tutorial runs, its step waits on this button: it never hides under the interface.
+        if (_follower is not null) _follower.StayInView = !Data.IsTutorialEnd();
         var shown = GesturesActive() && (_targetRenderer is null || _targetRenderer.ShouldDraw) && _target is { IsDestroyed: false };
         if (_follower is not null) _follower.Enabled = shown;
         if (!shown && _rect is not null) _rect.AnchoredPosition = OffScreen;

@@ -22,10 +22,11 @@ public sealed class WorldFollower : Behaviour
     private static readonly List<WorldFollower> All = new();
     private static readonly List<(RectTransform[] Group, ClearEdge Edge)> Clear = new();
     private static readonly List<UiRect> ClearNow = new();
+    private static readonly List<ClearEdge> ClearEdges = new();
     private static bool _hooked;
 
     /// <summary>Which window edge a kept-clear area reaches out to, so no sliver is left between.</summary>
-    public enum ClearEdge { None, Top, Bottom }
+    public enum ClearEdge { None, Top, Bottom, Right }
 
     private int _slot = -1;
     private bool _hiddenByMe;
@@ -38,6 +39,13 @@ public sealed class WorldFollower : Behaviour
 
     /// <summary>Added on the canvas in canvas units, y down.</summary>
     public Vector2 CanvasOffset { get; set; }
+
+    /// <summary>
+    /// Stays where it can be clicked: a point over a kept-clear area or just off the window puts
+    /// the element at the nearest place in the free part of the window instead of hiding it (a
+    /// marker a step of the tutorial waits on). Behind the camera it still hides.
+    /// </summary>
+    public bool StayInView { get; set; }
 
     /// <summary>Seen by the camera and placed this frame.</summary>
     public bool IsVisible { get; private set; }
@@ -71,6 +79,7 @@ public sealed class WorldFollower : Behaviour
         All.Clear();
         Clear.Clear();
         ClearNow.Clear();
+        ClearEdges.Clear();
     }
 
     /// <summary>
@@ -97,6 +106,7 @@ public sealed class WorldFollower : Behaviour
     private static void MeasureClearAreas()
     {
         ClearNow.Clear();
+        ClearEdges.Clear();
         Clear.RemoveAll(c => c.Group.All(rt => rt.GameObject.IsDestroyed));
         var window = Input.WindowSize;
         foreach (var (group, edge) in Clear)
@@ -113,7 +123,9 @@ public sealed class WorldFollower : Behaviour
             if (min.X > max.X) continue;
             if (edge == ClearEdge.Top) min.Y = 0f;
             else if (edge == ClearEdge.Bottom) max.Y = window.Y;
+            else if (edge == ClearEdge.Right) max.X = window.X;
             ClearNow.Add(UiRect.FromMinMax(min, max));
+            ClearEdges.Add(edge);
         }
     }
 
@@ -145,7 +157,15 @@ public sealed class WorldFollower : Behaviour
             var layout = canvas.Layout;
             var projected = camera.WorldToScreenPoint(target.Position + WorldOffset, window);
             var margin = rt.Size * layout.Scale;
-            if (IsOnScreen(projected, window, camera.NearClip, margin) && !OverClearArea(rt, layout, projected))
+            var onScreen = IsOnScreen(projected, window, camera.NearClip, margin);
+            var over = onScreen && OverClearArea(rt, layout, projected);
+            if (StayInView && projected.Z > MathF.Max(camera.NearClip, 1e-4f) && float.IsFinite(projected.X) && float.IsFinite(projected.Y))
+            {
+                projected = IntoFree(rt, layout, projected, window);
+                onScreen = true;
+                over = false;
+            }
+            if (onScreen && !over)
             {
                 show = true;
                 var c = layout.WindowToCanvas(new Vector2(projected.X, projected.Y)) + CanvasOffset;
@@ -160,17 +180,88 @@ public sealed class WorldFollower : Behaviour
     }
 
     // The element's box in the window where it would stand (its pivot on the projected point).
-    private bool OverClearArea(RectTransform rt, CanvasLayout layout, Vector3 projected)
+    private UiRect BoxAt(RectTransform rt, CanvasLayout layout, Vector3 projected)
     {
-        if (ClearNow.Count == 0) return false;
         var size = rt.Size * layout.Scale;
         var at = new Vector2(projected.X, projected.Y) + CanvasOffset * layout.Scale;
         // Window y grows downwards, pivot y upwards.
         var min = new Vector2(at.X - rt.Pivot.X * size.X, at.Y - (1f - rt.Pivot.Y) * size.Y);
-        var box = new UiRect(min.X, min.Y, size.X, size.Y);
+        return new UiRect(min.X, min.Y, size.X, size.Y);
+    }
+
+    private bool OverClearArea(RectTransform rt, CanvasLayout layout, Vector3 projected)
+    {
+        if (ClearNow.Count == 0) return false;
+        var box = BoxAt(rt, layout, projected);
         for (int i = 0; i < ClearNow.Count; i++)
             if (Overlaps(box, ClearNow[i])) return true;
         return false;
+    }
+
+    /// <summary>
+    /// The free part of the window (window pixels): below the areas along the top edge, above
+    /// those along the bottom, left of those along the right. Empty when they leave nothing.
+    /// </summary>
+    public static UiRect FreeArea(Vector2 window)
+    {
+        float top = 0f, bottom = window.Y, right = window.X;
+        for (int i = 0; i < ClearNow.Count; i++)
+        {
+            var r = ClearNow[i];
+            switch (ClearEdges[i])
+            {
+                case ClearEdge.Top: top = MathF.Max(top, r.YMax); break;
+                case ClearEdge.Bottom: bottom = MathF.Min(bottom, r.Y); break;
+                case ClearEdge.Right: right = MathF.Min(right, r.X); break;
+            }
+        }
+        return new UiRect(0f, top, MathF.Max(0f, right), MathF.Max(0f, bottom - top));
+    }
+
+    // The projected point moved as little as takes to bring the box into the free area, then off
+    // any tile or card standing in it. Where the free area is smaller than the box, the box's
+    // middle stays in it: clickable, if crowded.
+    private Vector3 IntoFree(RectTransform rt, CanvasLayout layout, Vector3 projected, Vector2 window)
+    {
+        var free = FreeArea(window);
+        var box = BoxAt(rt, layout, projected);
+        var shift = ShiftInto(box, free);
+        Span<Vector2> ways = stackalloc Vector2[4];
+        box = new UiRect(box.X + shift.X, box.Y + shift.Y, box.Width, box.Height);
+        for (int i = 0; i < ClearNow.Count; i++)
+        {
+            if (ClearEdges[i] != ClearEdge.None || !Overlaps(box, ClearNow[i])) continue;
+            var a = ClearNow[i];
+            // The four ways out of the area, the shortest that stays in the free part.
+            ways[0] = new(a.X - box.XMax, 0f);
+            ways[1] = new(a.XMax - box.X, 0f);
+            ways[2] = new(0f, a.Y - box.YMax);
+            ways[3] = new(0f, a.YMax - box.Y);
+            var best = Vector2.Zero;
+            var bestLength = float.PositiveInfinity;
+            foreach (var w in ways)
+            {
+                var moved = new UiRect(box.X + w.X, box.Y + w.Y, box.Width, box.Height);
+                if (ShiftInto(moved, free) != Vector2.Zero || w.Length() >= bestLength) continue;
+                best = w;
+                bestLength = w.Length();
+            }
+            box = new UiRect(box.X + best.X, box.Y + best.Y, box.Width, box.Height);
+            shift += best;
+        }
+        return new Vector3(projected.X + shift.X, projected.Y + shift.Y, projected.Z);
+    }
+
+    private static Vector2 ShiftInto(UiRect box, UiRect free)
+    {
+        static float Axis(float min, float max, float lo, float hi)
+        {
+            if (max - min > hi - lo) return (lo + hi) / 2f - (min + max) / 2f;
+            if (min < lo) return lo - min;
+            if (max > hi) return hi - max;
+            return 0f;
+        }
+        return new Vector2(Axis(box.X, box.XMax, free.X, free.XMax), Axis(box.Y, box.YMax, free.Y, free.YMax));
     }
 }
 
