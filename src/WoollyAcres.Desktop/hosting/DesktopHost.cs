@@ -192,6 +192,7 @@ public sealed partial class DesktopHost : IScriptHost
             // Shared photos go to the player's pictures folder ("Photo:Folder" points scripts and tests elsewhere).
             Pictures = new WoollyAcres.Platform.Devices.PicturesFolder(Settings.Get("Photo:Folder")),
             PlayerAtKeys = _steps is null && _options.Mode == HostMode.Window,
+            SavesInBackground = true,
         }, scene);
         loading.Draw(0.6f);
         var guard = 0;

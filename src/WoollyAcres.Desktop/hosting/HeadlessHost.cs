@@ -31,7 +31,7 @@ public sealed class HeadlessHost : IScriptHost
     public void Start(string? scene = null)
     {
         // The same game as the window's; only the devices differ (nothing drawn, silent).
-        GameComposition.Start(new GameEdges { WindowSize = VirtualWindow }, scene);
+        GameComposition.Start(new GameEdges { WindowSize = VirtualWindow, SavesInBackground = true }, scene);
     }
 
     public void RunScript(IReadOnlyList<ScriptStep> steps) => _script = new ScriptRunner(steps, this);

@@ -50,6 +50,7 @@ public static class GameComposition
         // The sponsor videos and the store are the game's, not a device's: every build has them.
         SponsorRewardsBuilder.Enabled = true;
         ComfortKeys.ShowHelpOnce = edges.PlayerAtKeys;
+        SaveWriter.Shared.InBackground = edges.SavesInBackground;
     }
 
     /// <summary>Scene builders and templates; safe to call more than once.</summary>

@@ -61,7 +61,7 @@ public sealed class BackupsModal : Modal
     public override void OnDestroy() => DataManager.Saved -= MarkStale;
 
     // Every save keeps a backup and prunes old ones, so a row may name a file that is gone.
-    private void MarkStale(DataManager _) => _stale = true;
+    private void MarkStale(DataManager _, byte[] __) => _stale = true;
 
     public override void Update()
     {

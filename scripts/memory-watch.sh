@@ -1,0 +1,38 @@
+#!/usr/bin/env bash
+# Resident memory of the built game over a session: a first start on an empty data folder (so the
+# sprites are drawn and the sounds made), the bot playing in the window under Xvfb, /proc sampled.
+# Usage: scripts/memory-watch.sh MINUTES OUT.csv [extra game options...]
+# Prints the first start's peak (VmHWM at 60 s), the resident size at 5 minutes and at the end,
+# and the lowest and highest resident size after the first 5 minutes (flatness).
+# GAME_EXE picks another build (a copy, so that a rebuild does not change a running game).
+set -euo pipefail
+minutes=${1:?minutes}; out=${2:?out.csv}; shift 2
+here=$(cd "$(dirname "$0")/.." && pwd)
+exe=${GAME_EXE:-$here/src/WoollyAcres.Desktop/bin/Release/net10.0/WoollyAcres.Desktop}
+data=$(mktemp -d /tmp/woolly-mem-XXXXXX)
+log=$data.log
+every=${MEMORY_WATCH_EVERY:-5}
+xvfb-run -a -s "-screen 0 1280x1400x24" "$exe" --autoplay --data-dir "$data" "$@" >"$log" 2>&1 &
+runner=$!
+pid=""
+for _ in $(seq 1 200); do
+  pid=$(pgrep -P "$runner" -f WoollyAcres.Desktop || true)
+  [ -z "$pid" ] && for c in $(pgrep -P "$runner" || true); do pid=$(pgrep -P "$c" -f WoollyAcres.Desktop || true); [ -n "$pid" ] && break; done
+  [ -n "$pid" ] && break
+  sleep 0.1
+done
+[ -n "$pid" ] || { echo "game did not start; log: $log" >&2; exit 1; }
+echo "seconds,rss_mb,hwm_mb" >"$out"
+start=$(date +%s)
+end=$((start + minutes * 60))
+while [ "$(date +%s)" -lt "$end" ] && [ -r /proc/$pid/status ]; do
+  now=$(( $(date +%s) - start ))
+  awk -v t=$now '/^VmRSS/{r=$2} /^VmHWM/{h=$2} END{printf "%d,%.1f,%.1f\n", t, r/1024, h/1024}' /proc/$pid/status >>"$out" || true
+  sleep "$every"
+done
+kill -TERM "$pid" 2>/dev/null || true
+wait "$runner" 2>/dev/null || true
+awk -F, 'NR>1 { if ($1<=60) first=$3; if ($1<=300) five=$2; last=$2;
+  if ($1>=300) { if (min==""||$2<min) min=$2; if ($2>max) max=$2 } }
+  END { printf "first-start peak %.1f MB, at 5 min %.1f MB, at end %.1f MB, after 5 min %s-%s MB\n", first, five, last, min, max }' "$out"
+rm -rf "$data" "$log"
