@@ -91,6 +91,15 @@ public sealed partial class DataManager : ICheckedRecord
         return SaveWriter.Shared.Post(SAVE_KEY, job => WriteSnapshot(job, json, folder, afterwards));
     }
 
+    private static byte[]? s_lastBegun;
+
+    /// <summary>
+    /// True when the writing of a save later than the one of <paramref name="json"/> (the text a
+    /// <see cref="Saved"/> carried) has begun, so the file may hold that one instead: the game thread
+    /// hears of a save after the writer may have moved on.
+    /// </summary>
+    internal static bool LaterSaveBegun(byte[] json) => !ReferenceEquals(Volatile.Read(ref s_lastBegun), json);
+
     // The writer's part of a save; it reports back to the game thread.
     private Action WriteSnapshot(SaveWriter.Job job, byte[] json, string folder, Action<bool>? afterwards)
     {
@@ -103,6 +112,7 @@ public sealed partial class DataManager : ICheckedRecord
         {
             var bytes = Cryptor.Encrypt(Compressor.Compress(json));
             DataBank.CheckLoadsBack(bytes, typeof(DataManager));
+            Volatile.Write(ref s_lastBegun, json);
             DataBank.Open().WriteFile(SAVE_KEY, bytes, typeof(DataManager));
             job.Succeeded = true;
             return () =>

@@ -34,6 +34,8 @@ public sealed class SaveReadBack : IDisposable
     private void OnSaved(DataManager record, byte[] written)
     {
         var problem = Check(written, DataBank.Open().SaveFilePath(DataManager.SAVE_KEY));
+        // Heard a frame after the write: a later save may already stand in the file (it is read back in its turn).
+        if (problem is not null && DataManager.LaterSaveBegun(written)) return;
         Checked++;
         if (problem is null || Problem is not null) return;
         Problem = problem;
