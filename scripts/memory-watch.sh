@@ -31,11 +31,14 @@ while [ "$(date +%s)" -lt "$end" ] && [ -r /proc/$pid/status ]; do
   awk -v t=$now '/^VmRSS/{r=$2} /^VmHWM/{h=$2} END{printf "%d,%.1f,%.1f\n", t, r/1024, h/1024}' /proc/$pid/status >>"$out" || true
   sleep "$every"
 done
+early=""
+[ -r /proc/$pid/status ] || early=yes
 kill -TERM "$pid" 2>/dev/null || true
 wait "$runner" 2>/dev/null || true
 awk -F, 'NR>1 { if ($1<=60) first=$3; if ($1<=300) five=$2; last=$2;
   if ($1>=300) { if (min==""||$2<min) min=$2; if ($2>max) max=$2 } }
   END { printf "first-start peak %.1f MB, at 5 min %.1f MB, at end %.1f MB, after 5 min %s-%s MB\n", first, five, last, min, max }' "$out"
+if [ -n "$early" ]; then echo "the game ended before the time was up; its log:" >&2; tail -20 "$log" >&2; rm -rf "$data" "$log"; exit 1; fi
 # The game's own memory lines (managed heap against C heap), beside the samples.
 grep -o 'memory: .*' "$log" >"${out%.csv}.memory.log" || true
 rm -rf "$data" "$log"

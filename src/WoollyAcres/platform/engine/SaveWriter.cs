@@ -125,6 +125,24 @@ public sealed class SaveWriter
         return job;
     }
 
+    /// <summary>
+    /// Runs <paramref name="write"/> in its turn and waits for it, throwing what it threw: a file
+    /// written outside a save (an import, a restored backup, a cloud copy) takes the place of a save
+    /// of the same name still waiting, so that older save can never land over it afterwards.
+    /// </summary>
+    public void WriteNow(string name, Action write)
+    {
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo? failure = null;
+        var job = Post(name, job =>
+        {
+            try { write(); job.Succeeded = true; }
+            catch (Exception e) { failure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e); }
+            return null;
+        });
+        Wait(job, Timeout.InfiniteTimeSpan);
+        failure?.Throw();
+    }
+
     /// <summary>Waits for <paramref name="job"/> (or the one that replaced it), then runs what finished; false after the timeout.</summary>
     public bool Wait(Job job, TimeSpan timeout)
     {
