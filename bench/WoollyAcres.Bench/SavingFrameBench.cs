@@ -15,8 +15,15 @@ namespace WoollyAcres.Bench;
 /// then the schedule cleared). <see cref="Background"/> false writes on the game thread as the game
 /// did before the save writer had a thread; true is how the window and the headless host run.
 /// The time over <see cref="NormalFrame"/> is what the frame that saves adds.
+/// <para>
+/// Each measured frame starts with the writer idle, as in the game (a save every 30 s): one frame
+/// per iteration, and the write finishes between iterations, outside the time. Back to back, the
+/// writer's own work (and its garbage, whose collections stop every thread) would be counted in.
+/// Allocations are the process's, so the writer's are in them with the background on.
+/// </para>
 /// </summary>
 [MemoryDiagnoser]
+[SimpleJob(launchCount: 1, warmupCount: 10, iterationCount: 60, invocationCount: 1)]
 public class SavingFrameBench
 {
     private string _folder = "";
@@ -47,6 +54,13 @@ public class SavingFrameBench
         GameLoop.Reset(clearSceneRegistrations: true);
         DataManager.Unload();
         try { Directory.Delete(_folder, true); } catch (IOException) { }
+    }
+
+    [IterationCleanup]
+    public void LetTheWriterFinish()
+    {
+        SaveWriter.Shared.WaitIdle(TimeSpan.FromSeconds(30));
+        SaveWriter.Shared.RunFinished();
     }
 
     [Benchmark(Baseline = true)]
