@@ -2,8 +2,8 @@
 # Resident memory of the built game over a session: a first start on an empty data folder (so the
 # sprites are drawn and the sounds made), the bot playing in the window under Xvfb, /proc sampled.
 # Usage: scripts/memory-watch.sh MINUTES OUT.csv [extra game options...]
-# Prints the first start's peak (VmHWM at 60 s), the resident size at 5 minutes and at the end,
-# and the lowest and highest resident size after the first 5 minutes (flatness).
+# Prints the first start's peak (VmHWM 15 s in: the sprites drawn, the sounds made), the resident
+# size at 5 minutes and at the end, and the lowest and highest after the first 5 minutes (flatness).
 # The game's own memory log (every 60 s) goes to OUT.memory.log.
 # GAME_EXE picks another build (a copy, so that a rebuild does not change a running game).
 set -euo pipefail
@@ -13,7 +13,8 @@ exe=${GAME_EXE:-$here/src/WoollyAcres.Desktop/bin/Release/net10.0/WoollyAcres.De
 data=$(mktemp -d /tmp/woolly-mem-XXXXXX)
 log=$data.log
 every=${MEMORY_WATCH_EVERY:-5}
-xvfb-run -a -s "-screen 0 1280x1400x24" "$exe" --autoplay --data-dir "$data" --Desktop:MemoryLogSeconds=60 "$@" >"$log" 2>&1 &
+# A random first display number: runs started together would otherwise race for the same one.
+xvfb-run -a -n $((200 + RANDOM % 700)) -s "-screen 0 1280x1400x24" "$exe" --autoplay --data-dir "$data" --Desktop:MemoryLogSeconds=60 "$@" >"$log" 2>&1 &
 runner=$!
 pid=""
 for _ in $(seq 1 200); do
@@ -35,7 +36,7 @@ early=""
 [ -r /proc/$pid/status ] || early=yes
 kill -TERM "$pid" 2>/dev/null || true
 wait "$runner" 2>/dev/null || true
-awk -F, 'NR>1 { if ($1<=60) first=$3; if ($1<=300) five=$2; last=$2;
+awk -F, 'NR>1 { if ($1<=15) first=$3; if ($1<=300) five=$2; last=$2;
   if ($1>=300) { if (min==""||$2<min) min=$2; if ($2>max) max=$2 } }
   END { printf "first-start peak %.1f MB, at 5 min %.1f MB, at end %.1f MB, after 5 min %s-%s MB\n", first, five, last, min, max }' "$out"
 if [ -n "$early" ]; then echo "the game ended before the time was up; its log:" >&2; tail -20 "$log" >&2; rm -rf "$data" "$log"; exit 1; fi

@@ -28,7 +28,6 @@ public static class Program
         if (settingsError is not null) Log.Warning(settingsError);
         log.OpenFile(AppPaths.DataFolder);
         using var memoryLog = MemoryLog.Start();
-        using var heapTrim = MemoryRelease.StartTrimming();
         Log.Info($"Woolly Acres starting ({options.Mode}); data folder {AppPaths.DataFolder}");
         // Without a usable key nothing the player does could be saved or loaded: stop before play.
         if (WoollyAcres.Core.Cryptor.SettingsProblem() is { } badKey)

@@ -40,8 +40,7 @@ internal sealed class MemoryLog : IDisposable
             ResidentMemory.Now(), info.HeapSizeBytes / 1048576.0, GC.CollectionCount(0));
         if (NativeHeap() is { } heap)
             line += string.Format(CultureInfo.InvariantCulture, "; C heap in use {0:0.0} MB, held free {1:0.0} MB, mapped {2:0.0} MB",
-                heap.InUse / 1048576.0, heap.Free / 1048576.0, heap.Mapped / 1048576.0)
-                + string.Format(CultureInfo.InvariantCulture, "; last trim {0:0.00} ms", MemoryRelease.LastTrimMs);
+                heap.InUse / 1048576.0, heap.Free / 1048576.0, heap.Mapped / 1048576.0);
         return line;
     }
 

@@ -1,5 +1,3 @@
-using WoollyAcres.Platform.Engine;
-
 namespace WoollyAcres.Desktop.Hosting;
 
 /// <summary>
@@ -23,41 +21,6 @@ internal static class MemoryRelease
         try { MallocTrim(0); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }   // not glibc (musl): nothing to trim
     }
-
-    public const string TRIM_KEY = "Desktop:TrimHeapSeconds";
-    public const double DEFAULT_TRIM_SECONDS = 30;
-
-    /// <summary>
-    /// Gives the C heap's free pages back every <see cref="TRIM_KEY"/> seconds (30 by default, 0
-    /// for never), from a timer thread. Software GL and the drawing threads free as much as they
-    /// take each frame, but glibc keeps the freed pages in the middle of its heaps: over five
-    /// minutes of play that free memory grew from 14 to 38 MB while what was in use stayed near
-    /// 56 MB. A trim of that heap takes well under a millisecond and never runs on the game thread.
-    /// </summary>
-    public static IDisposable? StartTrimming()
-    {
-        if (!OperatingSystem.IsLinux()) return null;
-        var text = Settings.Get(TRIM_KEY);
-        var seconds = DEFAULT_TRIM_SECONDS;
-        if (!string.IsNullOrWhiteSpace(text)
-            && (!double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out seconds)
-                || !double.IsFinite(seconds) || seconds < 0 || seconds > 86400))
-        {
-            Log.Warning($"{TRIM_KEY} '{text}' is not a number of seconds from 0 to 86400; using {DEFAULT_TRIM_SECONDS}");
-            seconds = DEFAULT_TRIM_SECONDS;
-        }
-        if (seconds == 0) return null;
-        var every = TimeSpan.FromSeconds(seconds);
-        return new Timer(static _ =>
-        {
-            var watch = System.Diagnostics.Stopwatch.StartNew();
-            TrimNativeHeap();
-            LastTrimMs = watch.Elapsed.TotalMilliseconds;
-        }, null, every, every);
-    }
-
-    /// <summary>How long the last timed trim took (the memory log reports it).</summary>
-    public static double LastTrimMs { get; private set; }
 
     // glibc's mallopt parameter for the most heaps (arenas) threads may spread over.
     private const int ARENA_MAX_PARAM = -8;
