@@ -24,12 +24,14 @@ for _ in $(seq 1 200); do
   sleep 0.1
 done
 [ -n "$pid" ] || { echo "game did not start; log: $log" >&2; exit 1; }
-echo "seconds,rss_mb,hwm_mb" >"$out"
+echo "seconds,rss_mb,hwm_mb,cpu_s" >"$out"
+tick=$(getconf CLK_TCK)
 start=$(date +%s)
 end=$((start + minutes * 60))
 while [ "$(date +%s)" -lt "$end" ] && [ -r /proc/$pid/status ]; do
   now=$(( $(date +%s) - start ))
-  awk -v t=$now '/^VmRSS/{r=$2} /^VmHWM/{h=$2} END{printf "%d,%.1f,%.1f\n", t, r/1024, h/1024}' /proc/$pid/status >>"$out" || true
+  cpu=$(awk -v k=$tick '{print ($14 + $15) / k}' /proc/$pid/stat 2>/dev/null || echo 0)
+  awk -v t=$now -v c=$cpu '/^VmRSS/{r=$2} /^VmHWM/{h=$2} END{printf "%d,%.1f,%.1f,%.1f\n", t, r/1024, h/1024, c}' /proc/$pid/status >>"$out" || true
   sleep "$every"
 done
 early=""
@@ -37,8 +39,8 @@ early=""
 kill -TERM "$pid" 2>/dev/null || true
 wait "$runner" 2>/dev/null || true
 awk -F, 'NR>1 { if ($1<=15) first=$3; if ($1<=300) five=$2; last=$2;
-  if ($1>=300) { if (min==""||$2<min) min=$2; if ($2>max) max=$2 } }
-  END { printf "first-start peak %.1f MB, at 5 min %.1f MB, at end %.1f MB, after 5 min %s-%s MB\n", first, five, last, min, max }' "$out"
+  if ($1>=300) { if (min==""||$2<min) min=$2; if ($2>max) max=$2 } t=$1; c=$4 }
+  END { printf "first-start peak %.1f MB, at 5 min %.1f MB, at end %.1f MB, after 5 min %s-%s MB, %.0f %% of a core\n", first, five, last, min, max, (t > 0 ? 100 * c / t : 0) }' "$out"
 if [ -n "$early" ]; then echo "the game ended before the time was up; its log:" >&2; tail -20 "$log" >&2; rm -rf "$data" "$log"; exit 1; fi
 # The game's own memory lines (managed heap against C heap), beside the samples.
 grep -o 'memory: .*' "$log" >"${out%.csv}.memory.log" || true
