@@ -45,9 +45,10 @@ public sealed partial class DataManager : ICheckedRecord
 
     /// <summary>
     /// Stores the record in the save file. Skipped while the tutorial runs (a player who quits
-    /// mid-tutorial starts it again). A failed write is logged and leaves the previous file.
+    /// mid-tutorial starts it again). A failed write is logged and leaves the previous file. With
+    /// the writer in the background this does not wait for the write (<see cref="TrySave"/> does).
     /// </summary>
-    public void Save() => TrySave();
+    public void Save() => _ = BeginSave();
 
     /// <summary>
     /// Heard on the game thread after every save that reached the file, with the stored text that
