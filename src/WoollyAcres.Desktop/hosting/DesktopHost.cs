@@ -419,6 +419,7 @@ public sealed partial class DesktopHost : IScriptHost
         LogQualityRate();
         Log.Info($"window: {Frames} frames stepped, {Drawn} drawn, {GameSeconds:0.#} s of game time");
         GameLoop.Quit();
+        SaveWriter.Shared.Finish(TimeSpan.FromSeconds(30));   // whatever saved on hearing it lands first
         RememberPlacement();
         // A scripted or benchmark run must not move the player's window next time.
         if (_steps is null && _options.Mode == HostMode.Window) _placement.Save(AppPaths.DataFolder);

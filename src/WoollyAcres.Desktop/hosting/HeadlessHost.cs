@@ -72,6 +72,7 @@ public sealed class HeadlessHost : IScriptHost
     public void Shutdown()
     {
         GameLoop.Quit();
+        SaveWriter.Shared.Finish(TimeSpan.FromSeconds(30));   // whatever saved on hearing it lands first
     }
 
     // A click in the headless host lands where it would in a 540 x 960 window.

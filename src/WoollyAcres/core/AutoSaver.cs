@@ -82,12 +82,7 @@ public sealed class AutoSaver
     }
 
     /// <summary>Waits for every save handed to the writer to land (quit), then collects their outcomes.</summary>
-    public void Finish()
-    {
-        var writer = SaveWriter.Shared;
-        if (!writer.WaitIdle(TimeSpan.FromSeconds(30))) Log.Error("the last save did not finish within 30 s");
-        writer.RunFinished();
-    }
+    public void Finish() => SaveWriter.Shared.Finish(TimeSpan.FromSeconds(30));
 
     private bool Write(DataManager record, byte[] json, string reason)
     {

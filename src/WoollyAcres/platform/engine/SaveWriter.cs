@@ -176,6 +176,19 @@ public sealed class SaveWriter
         return true;
     }
 
+    /// <summary>
+    /// Quitting: waits for every write handed over so far (at most <paramref name="timeout"/>, then
+    /// says so in the log) and runs what they asked of the game thread. The hosts call it after the
+    /// game heard that it quits, so a save made by anything then still lands.
+    /// </summary>
+    public bool Finish(TimeSpan timeout)
+    {
+        var done = WaitIdle(timeout);
+        if (!done) Log.Error($"the last writes did not finish within {timeout.TotalSeconds:0} s");
+        RunFinished();
+        return done;
+    }
+
     /// <summary>Runs, in order, what finished jobs asked of the game thread. Call it each frame from the game thread.</summary>
     public void RunFinished()
     {
