@@ -1,4 +1,3 @@
-
 namespace WoollyAcres.Platform.Engine;
 
 /// <summary>
@@ -8,7 +7,7 @@ namespace WoollyAcres.Platform.Engine;
 /// its file would be written over at once anyway, so a slow disk never builds up a queue and a
 /// later snapshot never loses to an earlier one. What a job reports (the save notice, the saved
 /// event) is handed back and run on the game thread by <see cref="RunFinished"/>; quitting waits
-/// for the last write with <see cref="WaitIdle"/>.
+/// for the last write with <see cref="Finish"/>.
 /// <para>
 /// Off (tests, tools), every job runs at once on the caller's thread and reports before
 /// <see cref="Post"/> returns, exactly as a save did before it had a thread.
@@ -158,8 +157,8 @@ public sealed class SaveWriter
     }
 
     /// <summary>
-    /// Waits until every job handed over so far is written (quit: the last save must land), then
-    /// runs what finished when called on the game thread. False when the timeout passed first.
+    /// Waits until every job handed over so far is written; false when the timeout passed first.
+    /// What they report is left for <see cref="RunFinished"/> (<see cref="Finish"/> does both).
     /// </summary>
     public bool WaitIdle(TimeSpan timeout)
     {
