@@ -17,6 +17,7 @@ public sealed class AchievementsModal : Modal
 {
     public const int LEVELS = 5;
     public const string STAR_ON = "mission_trophy_star_1";
+    public const string STAR_OFF = "mission_trophy_star_0";
     private static readonly int[] Rewards = [10, 30, 50, 100, 200];
 
     public SpriteAtlas? _atlas;
@@ -95,6 +96,8 @@ public sealed class AchievementsModal : Modal
             var ready = Data.CanReceiveAchivement(no);
             MissionRows.SetSprite(row.Find("ReceiveButton"), ready ? MissionRows.BUTTON_READY : MissionRows.BUTTON_GREY, _atlas);
             row.Find("DiamondImage")?.SetActive(ready);
+            // The bar's end star lights up only when the level can be collected, as the missions' tick does.
+            MissionRows.SetSprite(row.Find("BarStarImage"), ready ? STAR_ON : STAR_OFF, _atlas);
         }
         var p = size > 0 ? (int)((float)levels / (size * LEVELS) * 100) : 0;
         if (_completeText is not null) _completeText.Value = MissionRows.CompleteLabel(Math.Clamp(p, 0, 100));

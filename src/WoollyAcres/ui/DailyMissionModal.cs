@@ -116,6 +116,8 @@ public sealed class DailyMissionModal : Modal
             else
             {
                 MissionRows.SetActive(row, true, parts);
+                // The tick says "done": on a mission still under way it would say so wrongly.
+                MissionRows.SetActive(row, false, "BarCheckImage");
                 MissionRows.SetSprite(button, MissionRows.BUTTON_GREY, _atlas);
                 MissionRows.SetSprite(row, MissionRows.ROW_PLAIN, _atlas);
             }

@@ -330,5 +330,8 @@ public sealed class TapFeverTests : TapSceneFixture
         Assert.True(Result.GameObject.ActiveSelf);
         Assert.True(Fever._okBg!.ActiveSelf);
         Assert.False(Fever._timeBg!.ActiveSelf);
+        // Ready in words, not a blank pill.
+        Assert.Equal(GameManager.GetString("fever_ready"), Fever._okBg.Find("Text")!.GetComponent<Text>()!.Value);
+        Assert.False(string.IsNullOrWhiteSpace(Fever._okBg.Find("Text")!.GetComponent<Text>()!.Value));
     }
 }
