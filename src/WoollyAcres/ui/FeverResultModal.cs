@@ -100,11 +100,21 @@ public sealed class FeverResultModal : Modal
 
     private void ShowDoubleOffer(bool offered)
     {
-        // A held skip ticket can double the result even while no video is ready.
-        var can = offered && (Data.SkipTicket > 0 || VideoLoaded());
+        // A held skip ticket with the toggle on doubles the result even while no video is ready (and
+        // turning the toggle on brings the button back). The line and the button say which of the
+        // two a press spends.
+        var ticket = Data.SkipTicket > 0 && _ticketToggle is { IsOn: true };
+        var can = offered && (ticket || VideoLoaded());
         _doubleOffered = offered;
         _adButton?.SetActive(can);
-        if (_adText is not null) _adText.Value = GameManager.GetString(can ? "ad_2x" : "bonus_has_been_received");
+        if (_adText is not null) _adText.Value = GameManager.GetString(!can ? "bonus_has_been_received" : ticket ? "ticket_2x" : "ad_2x");
+        if (_buttonText is not null) _buttonText.Value = GameManager.GetString(can && ticket ? "x2ticket" : "x2text");
+    }
+
+    /// <summary>The ticket toggle moved: the offer's words follow it while it is still open.</summary>
+    public void RefreshOffer()
+    {
+        if (_doubleOffered && IsOpen) ShowDoubleOffer(true);
     }
 
     /// <summary>The double-reward button.</summary>

@@ -24,6 +24,8 @@ public sealed class LeaveModal : Modal
     public Toggle? _ticketToggle;
     public DeviceTimeWarningModal? _warningModal;
     public int _sec;
+    /// <summary>Says that a longer absence was paid only up to the cap; hidden when it was not.</summary>
+    public Text? _capText;
 
     private bool _checking; // an opening check is on its way
     private bool _settled;  // this opening has paid (or is paying)
@@ -69,6 +71,12 @@ public sealed class LeaveModal : Modal
         if (_startTimeText is not null)
             _startTimeText.Value = AwayLine(Data.GetLeaveTime(), Data.AppQuitTime, Data.AppStartTime, TimeZoneInfo.Local);
         base.OnEnable();
+        if (_capText is not null)
+        {
+            var capped = _sec > CapSeconds();
+            _capText.GameObject.SetActive(capped);
+            if (capped) _capText.Value = CapLine(CapSeconds(), GameManager.GetString("leave_capped"));
+        }
         if (_coinText is not null) _coinText.Value = AppUtil.FormatNumberK(GetCoinPrice());
         if (_energyText is not null) _energyText.Value = AppUtil.FormatNumberK(GetEnergyPrice());
         ShowButtons();
@@ -93,11 +101,23 @@ public sealed class LeaveModal : Modal
         return line + " - " + left + " - " + back;
     }
 
-    /// <summary>The seconds paid for: the time away up to the cap, never below zero.</summary>
-    public int PaidSeconds()
+    /// <summary>The longest absence paid for: two hours and ten minutes a level of the invention.</summary>
+    public int CapSeconds()
     {
         var cap = (long)Data.GetInventionLv(1, 2) * Config.INVVENTION_UP_NUM[2] * 60 + BASE_CAP_SECONDS;
-        return (int)Math.Clamp(_sec, 0, Math.Max(0, cap)); // a damaged level must not turn the cap around
+        return (int)Math.Clamp(cap, 0, int.MaxValue); // a damaged level must not turn the cap around
+    }
+
+    /// <summary>The seconds paid for: the time away up to the cap, never below zero.</summary>
+    public int PaidSeconds() => Math.Clamp(_sec, 0, CapSeconds());
+
+    /// <summary>The cap line: <paramref name="template"/> with "{h}" and "{m}" as whole hours and minutes.</summary>
+    internal static string CapLine(int capSec, string template)
+    {
+        var minutes = Math.Max(0, capSec) / 60;
+        return template
+            .Replace("{h}", (minutes / 60).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
+            .Replace("{m}", (minutes % 60).ToString("00", CultureInfo.InvariantCulture), StringComparison.Ordinal);
     }
 
     public BigInteger GetCoinPrice() => Data.GetCoinPerSec() * PaidSeconds();

@@ -205,6 +205,29 @@ public sealed class TapFeverTests : TapSceneFixture
         Assert.Equal(energyAfterFirst + Result.GetResultEnergy(), Data.Energy);
     }
 
+    [Theory]
+    [InlineData(true, true, true, "ticket_2x", "x2ticket")]
+    [InlineData(true, false, true, "ticket_2x", "x2ticket")]
+    [InlineData(false, true, true, "ad_2x", "x2text")]
+    [InlineData(false, false, false, "bonus_has_been_received", "x2text")] // nothing a press could spend
+    public void The_double_offer_says_what_a_press_spends_as_the_ticket_toggle_stands(bool toggleOn, bool video, bool offered, string line, string button)
+    {
+        Screen();
+        Data.SkipTicket = 2;
+        Data.UseSkipTicket = !toggleOn; // the player flips it on the open panel
+        StartFever();
+        TapOn(Ui._tapButton!);
+        Result.VideoLoaded = () => video;
+        Seconds(16f);
+        Assert.True(Result.IsOpen);
+        TapOn(Result._ticketToggle!.GameObject);
+        Frames(2, DT);
+        Assert.Equal(toggleOn, Result._ticketToggle.IsOn);
+        Assert.Equal(offered, Result._adButton!.ActiveSelf);
+        Assert.Equal(GameManager.GetString(line), Result._adText!.Value);
+        Assert.Equal(GameManager.GetString(button), Result._buttonText!.Value);
+    }
+
     [Fact]
     public void Showing_the_result_again_pays_nothing_and_offers_no_double()
     {
