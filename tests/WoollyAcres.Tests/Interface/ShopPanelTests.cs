@@ -344,6 +344,8 @@ public sealed class ShopPanelTests : GameFixture
         Assert.False(_parts.Loading.IsShowing);
         Assert.False(_shop.GameObject.ActiveSelf);
         Assert.False(_shop.IsBuying);
+        // and the player is thanked, with what arrived
+        Assert.Equal(GameManager.GetString("purchase_thanks").Replace("{name}", GameManager.GetString("skipticket")).Replace("{num}", "40"), ToastNow());
     }
 
     public static TheoryData<StoreConfirmAnswer, string> Failures => new()
