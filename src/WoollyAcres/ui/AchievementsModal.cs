@@ -94,7 +94,7 @@ public sealed class AchievementsModal : Modal
             MissionRows.SetActive(row, true, "ReceiveButton", "ProgressBgImage", "BarImage", "BarStarImage", "MissionNumText");
             MissionRows.SetSprite(row, MissionRows.ROW_PLAIN, _atlas);
             var ready = Data.CanReceiveAchivement(no);
-            MissionRows.SetSprite(row.Find("ReceiveButton"), ready ? MissionRows.BUTTON_READY : MissionRows.BUTTON_GREY, _atlas);
+            MissionRows.SetReceive(row, ready, _atlas);
             row.Find("DiamondImage")?.SetActive(ready);
             // The bar's end star lights up only when the level can be collected, as the missions' tick does.
             MissionRows.SetSprite(row.Find("BarStarImage"), ready ? STAR_ON : STAR_OFF, _atlas);

@@ -99,12 +99,11 @@ public sealed class DailyMissionModal : Modal
             int v = Data.GetDailyMissionValue(no), g = Data.GetDailyMissionGoal(no);
             MissionRows.SetFill(row, g > 0 ? (float)v / g : 1f);
             MissionRows.SetText(row, "MissionNumText", MissionRows.Progress(v, g));
-            var button = row.Find("ReceiveButton");
             string[] parts = ["ReceiveButton", "DiamondImage", "ProgressBgImage", "BarImage", "BarCheckImage", "MissionNumText"];
             if (Data.CanReceiveDailyMission(no))
             {
                 MissionRows.SetActive(row, true, parts);
-                MissionRows.SetSprite(button, MissionRows.BUTTON_READY, _atlas);
+                MissionRows.SetReceive(row, true, _atlas);
                 MissionRows.SetSprite(row, MissionRows.ROW_PLAIN, _atlas);
             }
             else if (Data.ReceivedDailyMission(no))
@@ -118,7 +117,7 @@ public sealed class DailyMissionModal : Modal
                 MissionRows.SetActive(row, true, parts);
                 // The tick says "done": on a mission still under way it would say so wrongly.
                 MissionRows.SetActive(row, false, "BarCheckImage");
-                MissionRows.SetSprite(button, MissionRows.BUTTON_GREY, _atlas);
+                MissionRows.SetReceive(row, false, _atlas);
                 MissionRows.SetSprite(row, MissionRows.ROW_PLAIN, _atlas);
             }
         }

@@ -30,6 +30,17 @@ internal static class MissionRows
     public static void SetSprite(GameObject? go, string sprite, SpriteAtlas? atlas) =>
         go?.GetComponent<Image>()?.SetSprite(sprite, atlas);
 
+    private static readonly Color ReadyInk = Color.FromHex("#2F5D3A");
+    private static readonly Color WaitingInk = Color.FromHex("#6A6A6A");
+
+    /// <summary>The receive button's sprite, and its caption's outline to match: green on grey read as a hollow word.</summary>
+    public static void SetReceive(GameObject row, bool ready, SpriteAtlas? atlas)
+    {
+        var button = row.Find("ReceiveButton");
+        SetSprite(button, ready ? BUTTON_READY : BUTTON_GREY, atlas);
+        if (button?.Find("ReceiveText")?.GetComponent<Text>() is { } t) t.OutlineColor = ready ? ReadyInk : WaitingInk;
+    }
+
     public static void SetFill(GameObject row, float amount)
     {
         if (row.Find("BarImage")?.GetComponent<Image>() is { } bar) bar.FillAmount = Math.Clamp(float.IsNaN(amount) ? 0f : amount, 0f, 1f);
