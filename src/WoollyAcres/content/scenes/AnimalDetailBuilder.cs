@@ -46,7 +46,8 @@ internal static class AnimalDetailBuilder
         var price = AnimalPanelBuilder.Label("PriceText", lvup.Transform, Vector2.Zero, new Vector2(160, 56), 30, Color.White);
         ((RectTransform)price.Transform).Stretch(left: 44, right: 8);
         price.BestFit = true;
-        price.MinFontSize = 18;
+        price.MinFontSize = 16;
+        price.Wrap = false;
         price.OutlineWidth = 2;
         price.OutlineColor = Color.FromHex("#2F5F1A");
         var flash = price.GameObject.AddComponent<TextAnimation>();

@@ -103,9 +103,12 @@ internal static class FarmRowBuilder
     // The price with the icon of what it is paid in (coins for a level or an unlock, energy for a grade).
     private static Text Price(RectTransform button, Currency currency)
     {
-        PriceIcon(button, currency, 30f);
+        PriceIcon(button, currency, 26f);
         var t = Label("PriceText", button, Vector2.Zero, Vector2.Zero, 28, Color.White, outline: true);
-        ((RectTransform)t.Transform).Stretch(left: 40, right: 8);
+        ((RectTransform)t.Transform).Stretch(left: 34, right: 6);
+        // One line always: a long amount ("250.00JJ") gets smaller instead of breaking.
+        t.Wrap = false;
+        t.MinFontSize = 14;
         t.GameObject.AddComponent<TextAnimation>();
         return t;
     }
@@ -113,7 +116,7 @@ internal static class FarmRowBuilder
     /// <summary>The currency's icon at the left end of a price button.</summary>
     public static Image PriceIcon(RectTransform button, Currency currency, float size)
     {
-        var rt = KitUi.Rect("PriceIcon", button, new Vector2(0f, 0.5f), new Vector2(8, 2), new Vector2(size, size), new Vector2(0f, 0.5f));
+        var rt = KitUi.Rect("PriceIcon", button, new Vector2(0f, 0.5f), new Vector2(7, 2), new Vector2(size, size), new Vector2(0f, 0.5f));
         var img = rt.GameObject.AddComponent<Image>();
         img.PreserveAspect = true;
         img.RaycastTarget = false;
