@@ -101,7 +101,7 @@ public sealed class LeaveModal : Modal
         return line + " - " + left + " - " + back;
     }
 
-    /// <summary>The longest absence paid for: two hours and ten minutes a level of the invention.</summary>
+    /// <summary>The longest absence paid for: two hours, and ten minutes more for each level of the invention.</summary>
     public int CapSeconds()
     {
         var cap = (long)Data.GetInventionLv(1, 2) * Config.INVVENTION_UP_NUM[2] * 60 + BASE_CAP_SECONDS;
