@@ -57,7 +57,7 @@ public static class TapFeverBuilder
         MainMenu.SetButtonArt(feverObj, "main_fever_button");
         (fever._timeBg, fever._timeText) = Badge(feverObj, "TimeBg", "badge_time_cool");
         // Ready says so in words: a green pill alone reads as a blank badge.
-        (fever._okBg, var ready) = Badge(feverObj, "OkBg", "badge_time_ok", width: 104, height: 36);
+        (fever._okBg, var ready) = Badge(feverObj, "OkBg", "badge_time_ok", width: 104, height: 36, y: 18);
         ready.FontSize = 20;
         ready.Value = GameManager.GetString("fever_ready");
         ready.BestFit = true;
@@ -168,9 +168,10 @@ public static class TapFeverBuilder
         });
     }
 
-    private static (GameObject, Text) Badge(GameObject button, string name, string sprite, float width = 80, float height = 28)
+    // The taller ready badge sits a little higher, so it stays on its own button above the next one.
+    private static (GameObject, Text) Badge(GameObject button, string name, string sprite, float width = 80, float height = 28, float y = 10)
     {
-        var rt = KitUi.Rect(name, button.Transform, new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(width, height), new Vector2(0.5f, 0.5f));
+        var rt = KitUi.Rect(name, button.Transform, new Vector2(0.5f, 0f), new Vector2(0, y), new Vector2(width, height), new Vector2(0.5f, 0.5f));
         var img = rt.GameObject.AddComponent<Image>();
         img.RaycastTarget = false;
         if (!img.SetSprite(sprite)) img.Color = Palette.Greyed;
