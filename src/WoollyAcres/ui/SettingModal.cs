@@ -109,16 +109,14 @@ public sealed class SettingModal : Modal
     {
         Data.SetBgmVol(NextLevel(Data.GetBgmVol()));
         ChangeBgmImage();
-        AudioManager.ChangeBgmVolume();
         AudioManager.PlaySe("click", -1);
     }
 
     public void OnClickSe()
     {
+        // The sound follows the record at once, so the click is heard at the new volume.
         Data.SetSeVol(NextLevel(Data.GetSeVol()));
         ChangeSeImage();
-        // Applied before the click, so the click is heard at the new volume.
-        AudioManager.ChangeSeVolume();
         AudioManager.PlaySe("click", -1);
     }
 
@@ -186,7 +184,6 @@ public sealed class SettingModal : Modal
         if (level == Data.GetBgmVol()) return;
         Data.SetBgmVol(level);
         ChangeBgmImage();
-        AudioManager.ChangeBgmVolume();
     }
 
     /// <summary>The effects slider moved: applied, then the click is heard at the new volume.</summary>
@@ -195,7 +192,6 @@ public sealed class SettingModal : Modal
         if (level == Data.GetSeVol()) return;
         Data.SetSeVol(level);
         ChangeSeImage();
-        AudioManager.ChangeSeVolume();
         AudioManager.PlaySe("click", -1);
     }
 
