@@ -90,8 +90,7 @@ public sealed class TapSheep : SheepRun
         ShowTapBonus();
         var bonus = Bonus();
         // Without a main screen (a broken scene) the coins still reach the record.
-        if (UIManager.InstanceOrNull is { } ui) ui.ShowCoin(bonus, Vector3.Zero);
-        else Data.Coin += bonus;
+        new Payer(UIManager.InstanceOrNull).Coin(bonus);
         AdvanceTutorial();
     }
 

@@ -49,10 +49,10 @@ public sealed class AdModal : Modal
     /// <summary>The fixed texts, once the builder has given the labels.</summary>
     public void ApplyTexts()
     {
-        SetText(_titleText, "ad_title");
-        SetText(_detailText, "ad_detail");
-        SetText(_noText, "ad_no");
-        SetText(_adText, "ad_yes");
+        _titleText.SetText(GameManager.GetString("ad_title"));
+        _detailText.SetText(GameManager.GetString("ad_detail"));
+        _noText.SetText(GameManager.GetString("ad_no"));
+        _adText.SetText(GameManager.GetString("ad_yes"));
     }
 
     /// <summary>Bound to the movie-bonus button: opens after a good clock check, only with a video ready.</summary>
@@ -71,7 +71,7 @@ public sealed class AdModal : Modal
         _ticket?.SetActive(has);
         if (has)
         {
-            SetText(_useTicketText, "use_skipticket");
+            _useTicketText.SetText(GameManager.GetString("use_skipticket"));
             _ticketToggle?.SetIsOnWithoutNotify(Data.UseSkipTicket);
         }
         AudioManager.PlaySe("present_letter", -1);
@@ -153,14 +153,10 @@ public sealed class AdModal : Modal
     public void AdResult()
     {
         if (!Gift.TryPay(Data, out var isCoin, out var amount)) return;
-        var from = Ui is { IsDestroyed: false } ui && _coinImage?.Transform is RectTransform rt ? ui.UiPointOf(rt) : Vector3.Zero;
-        if (Ui is { IsDestroyed: false } u)
-        {
-            if (isCoin) u.ShowCoin(amount, from);
-            else u.ShowEnergy(amount, from);
-        }
-        else if (isCoin) Data.Coin += amount;
-        else Data.Energy += amount;
+        var pay = new Payer(Ui);
+        var from = pay.PointOf(_coinImage?.Transform);
+        if (isCoin) pay.Coin(amount, from);
+        else pay.Energy(amount, from);
         Ui?.ResetRandomMovieBonus();
         Close(true);
     }
@@ -201,10 +197,5 @@ public sealed class AdModal : Modal
     {
         _adButton?.SetActive(false);
         _noButton?.SetActive(false);
-    }
-
-    private static void SetText(Text? t, string key)
-    {
-        if (t is not null) t.Value = GameManager.GetString(key);
     }
 }

@@ -33,10 +33,10 @@ public sealed class Coin2xModal : Modal
     /// <summary>The fixed texts, once the builder has given the labels.</summary>
     public void ApplyTexts()
     {
-        SetText(_titleText, "coin2x_title");
-        SetText(_detailText, "coin2x_text");
-        SetText(_noText, "ad_no");
-        SetText(_adText, "ad_yes");
+        _titleText.SetText(GameManager.GetString("coin2x_title"));
+        _detailText.SetText(GameManager.GetString("coin2x_text"));
+        _noText.SetText(GameManager.GetString("ad_no"));
+        _adText.SetText(GameManager.GetString("ad_yes"));
     }
 
     public void Open()
@@ -48,7 +48,7 @@ public sealed class Coin2xModal : Modal
         if (has)
         {
             _ticketToggle?.SetIsOnWithoutNotify(Data.UseSkipTicket);
-            SetText(_useTicketText, "use_skipticket");
+            _useTicketText.SetText(GameManager.GetString("use_skipticket"));
         }
         AudioManager.PlaySe("click", -1);
         CheckTime(CheckOpen);
@@ -145,10 +145,5 @@ public sealed class Coin2xModal : Modal
     {
         _adButton?.SetActive(false);
         _noButton?.SetActive(false);
-    }
-
-    private static void SetText(Text? t, string key)
-    {
-        if (t is not null) t.Value = GameManager.GetString(key);
     }
 }

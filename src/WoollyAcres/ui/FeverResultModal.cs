@@ -176,19 +176,9 @@ public sealed class FeverResultModal : Modal
 
     private void Pay(BigInteger coin, BigInteger energy)
     {
-        var ui = UIManager.InstanceOrNull;
-        if (ui is null)
-        {
-            Data.Coin += coin;
-            Data.Energy += energy;
-            return;
-        }
-        ui.ShowCoin(coin, From(_coinText));
-        ui.ShowEnergy(energy, From(_energyText));
+        // The icons start at the labels.
+        var pay = new Payer(UIManager.InstanceOrNull);
+        pay.Coin(coin, pay.PointOf(_coinText?.Transform));
+        pay.Energy(energy, pay.PointOf(_energyText?.Transform));
     }
-
-    // The icons start at a label, given in the flying layer's space.
-    private static Vector3 From(Text? label) => UIManager.InstanceOrNull is { } ui && label?.Transform is RectTransform rt
-        ? ui.UiPointOf(rt)
-        : Vector3.Zero;
 }

@@ -38,10 +38,10 @@ public sealed class LeaveModal : Modal
     /// <summary>The fixed texts, once the builder has given the labels.</summary>
     public void ApplyTexts()
     {
-        SetText(_titleText, "welcome_home");
-        SetText(_detailText, "leave_coin");
-        SetText(_okText, "receive");
-        SetText(_adText, "x2text");
+        _titleText.SetText(GameManager.GetString("welcome_home"));
+        _detailText.SetText(GameManager.GetString("leave_coin"));
+        _okText.SetText(GameManager.GetString("receive"));
+        _adText.SetText(GameManager.GetString("x2text"));
     }
 
     /// <summary>Bound to the welcome-back button of the notice column.</summary>
@@ -163,17 +163,10 @@ public sealed class LeaveModal : Modal
         _sec = 0;
         Data.AddDailyMissionValue(6, 1);
         Data.ResetLeaveTime();
-        if (Ui is { IsDestroyed: false } ui)
-        {
-            ui.ShowCoin(coins, PointOf(ui, _coinText));
-            ui.ShowEnergy(energy, PointOf(ui, _energyText));
-            ui.DeleteInfoButton(_infoButton);
-        }
-        else
-        {
-            Data.Coin += coins;
-            Data.Energy += energy;
-        }
+        var pay = new Payer(Ui);
+        pay.Coin(coins, pay.PointOf(_coinText?.Transform));
+        pay.Energy(energy, pay.PointOf(_energyText?.Transform));
+        if (Ui is { IsDestroyed: false } ui) ui.DeleteInfoButton(_infoButton);
         Close(true);
     }
 
@@ -206,14 +199,6 @@ public sealed class LeaveModal : Modal
         _ticket?.SetActive(has);
         if (!has) return;
         _ticketToggle?.SetIsOnWithoutNotify(Data.UseSkipTicket);
-        SetText(_useTicketText, "use_skipticket");
-    }
-
-    private static Vector3 PointOf(UIManager ui, Text? label) =>
-        label?.Transform is RectTransform rt ? ui.UiPointOf(rt) : Vector3.Zero;
-
-    private static void SetText(Text? t, string key)
-    {
-        if (t is not null) t.Value = GameManager.GetString(key);
+        _useTicketText.SetText(GameManager.GetString("use_skipticket"));
     }
 }

@@ -47,10 +47,10 @@ public sealed class LoginBonusModal : Modal
 
     public void ApplyTexts()
     {
-        SetText(_titleText, "daily_bonus");
-        SetText(_headlineText, "login_bonus_text");
-        SetText(_receiveText, "receive");
-        SetText(_x2Text, "x2text");
+        _titleText.SetText(GameManager.GetString("daily_bonus"));
+        _headlineText.SetText(GameManager.GetString("login_bonus_text"));
+        _receiveText.SetText(GameManager.GetString("receive"));
+        _x2Text.SetText(GameManager.GetString("x2text"));
     }
 
     /// <summary>Bound to the login-bonus button of the notice column.</summary>
@@ -64,7 +64,7 @@ public sealed class LoginBonusModal : Modal
         if (has)
         {
             _ticketToggle?.SetIsOnWithoutNotify(Data.UseSkipTicket);
-            SetText(_useTicketText, "use_skipticket");
+            _useTicketText.SetText(GameManager.GetString("use_skipticket"));
         }
         AudioManager.PlaySe("present_letter", -1);
     }
@@ -97,7 +97,7 @@ public sealed class LoginBonusModal : Modal
         _headlineImage?.SetSprite(d == TICKET_STEP ? _ticketSprite : _diamondSprite);
         if (_numText is not null) _numText.Value = "x " + AmountOf(d).ToString(CultureInfo.InvariantCulture);
         if (_ticketNumText is not null) _ticketNumText.Value = "x " + Data.SkipTicket.ToString(CultureInfo.InvariantCulture);
-        SetText(_x2Text, "x2text");
+        _x2Text.SetText(GameManager.GetString("x2text"));
     }
 
     public override void CloseCallBack() { }
@@ -171,9 +171,9 @@ public sealed class LoginBonusModal : Modal
         if (times > 1 && _numText is not null) _numText.Value = "x " + amount.ToString(CultureInfo.InvariantCulture);
         Data.ReceiveLoginBonus();
         var stamp = s >= 0 && s < _stamps.Count ? _stamps[s] : null;
-        if (s == TICKET_STEP) Data.SkipTicket += amount;
-        else if (Ui is { IsDestroyed: false } ui) ui.ShowDiamond(amount, stamp?.Transform is RectTransform rt ? ui.UiPointOf(rt) : Vector3.Zero);
-        else Data.Diamond += amount;
+        var pay = new Payer(Ui);
+        if (s == TICKET_STEP) pay.Tickets(amount);
+        else pay.Diamond(amount, pay.PointOf(stamp?.Transform));
         Ui?.DeleteInfoButton(_loginBonusButton);
         if (_ticketNumText is not null) _ticketNumText.Value = "x " + Data.SkipTicket.ToString(CultureInfo.InvariantCulture);
 
@@ -206,10 +206,5 @@ public sealed class LoginBonusModal : Modal
     {
         _receiveButton?.SetActive(false);
         _adButton?.SetActive(false);
-    }
-
-    private static void SetText(Text? t, string key)
-    {
-        if (t is not null) t.Value = GameManager.GetString(key);
     }
 }

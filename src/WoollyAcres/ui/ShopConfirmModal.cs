@@ -46,16 +46,16 @@ public sealed class ShopConfirmModal : Modal
     {
         _atlas ??= SpriteAtlas.Load();
         _index = no;
-        SetText(_titleText, GameManager.GetString("confirm"));
+        _titleText.SetText(GameManager.GetString("confirm"));
         var tickets = Data.SkipTicket;
         _ticket?.SetActive(tickets != 0 && ShopItem.IsVideo(no));
         if (tickets != 0)
         {
-            SetText(_useTicketText, GameManager.GetString("use_skipticket"));
+            _useTicketText.SetText(GameManager.GetString("use_skipticket"));
             _ticketToggle?.SetIsOnWithoutNotify(Data.UseSkipTicket);
         }
-        SetText(_priceText, AppUtil.FormatNumberK(GameManager.GetShopItemNum(no)));
-        if (Fill(no)) SetText(_ticketNumText, "x " + tickets.ToString(CultureInfo.InvariantCulture));
+        _priceText.SetText(AppUtil.FormatNumberK(GameManager.GetShopItemNum(no)));
+        if (Fill(no)) _ticketNumText.SetText("x " + tickets.ToString(CultureInfo.InvariantCulture));
         Show();
     }
 
@@ -75,9 +75,9 @@ public sealed class ShopConfirmModal : Modal
         };
         if (title.Length == 0) return false;
         var video = ShopItem.IsVideo(no);
-        SetText(_titleText2, GameManager.GetString(title));
-        SetText(_yesText, video ? GameManager.GetString("ad_yes") : ShopItem.DiamondPrice(no).ToString(CultureInfo.InvariantCulture));
-        SetText(_noText, GameManager.GetString(video ? "ad_no" : "stop"));
+        _titleText2.SetText(GameManager.GetString(title));
+        _yesText.SetText(video ? GameManager.GetString("ad_yes") : ShopItem.DiamondPrice(no).ToString(CultureInfo.InvariantCulture));
+        _noText.SetText(GameManager.GetString(video ? "ad_no" : "stop"));
         _priceIconImage?.SetSprite(icon, _atlas);
         if (_priceText is not null) _priceText.Color = CounterIcon.ColourOf(currency);
         _image?.SetSprite(picture, _atlas);
@@ -219,26 +219,9 @@ public sealed class ShopConfirmModal : Modal
         _noButton?.SetActive(on);
     }
 
-    private void PayCoin(BigInteger amount, Vector3 from)
-    {
-        if (Ui is { IsDestroyed: false } ui) ui.ShowCoin(amount, from);
-        else Data.Coin += amount;
-    }
+    private void PayCoin(BigInteger amount, Vector3 from) => new Payer(Ui).Coin(amount, from);
 
-    private void PayEnergy(BigInteger amount, Vector3 from)
-    {
-        if (Ui is { IsDestroyed: false } ui) ui.ShowEnergy(amount, from);
-        else Data.Energy += amount;
-    }
+    private void PayEnergy(BigInteger amount, Vector3 from) => new Payer(Ui).Energy(amount, from);
 
-    private void PayDiamond(int amount, Vector3 from)
-    {
-        if (Ui is { IsDestroyed: false } ui) ui.ShowDiamond(amount, from);
-        else Data.Diamond += amount;
-    }
-
-    private static void SetText(Text? t, string value)
-    {
-        if (t is not null) t.Value = value;
-    }
+    private void PayDiamond(int amount, Vector3 from) => new Payer(Ui).Diamond(amount, from);
 }

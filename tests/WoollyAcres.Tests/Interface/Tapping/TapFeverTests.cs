@@ -195,10 +195,7 @@ public sealed class TapFeverTests : TapSceneFixture
         TapOn(ad);
         Assert.Equal(1, Data.SkipTicket);
         Assert.Equal(energyAfterFirst + Result.GetResultEnergy(), Data.Energy);
-        Input.Feed(p, true); // same spot again during the close animation
-        Frames(1, DT);
-        Input.Feed(p, false);
-        Frames(1, DT);
+        TapAt(p); // same spot again during the close animation
         Seconds(1f);
         Assert.False(Result.GameObject.ActiveSelf);
         Assert.Equal(1, Data.SkipTicket);

@@ -26,10 +26,7 @@ public sealed class TutorialStepTests : TutorialFixture
         Assert.Equal(open, Step);
         var button = Guide.CurrentTarget!;
         var before = (Data.Coin, Data.Energy, Data.Diamond, Data.SkipTicket);
-        Input.Feed(Centre(button), true);
-        Frames(1, DT);
-        Input.Feed(Centre(button), false);
-        Frames(1, DT);
+        Tap(Centre(button));
         Tap(Centre(button));
         Assert.NotEqual(open, Step); // the first click went through
         Tutorial._modal!.OnClick();
