@@ -35,9 +35,9 @@ public sealed class AdModal : Modal
     /// <summary>The drawn gift and its payment; tests seed its randomness.</summary>
     public MovieBonusGift Gift { get; set; } = new();
 
-    public Func<bool> VideoLoaded { get; set; } = static () => AdManager.InstanceOrNull?._IsLoaded() ?? false;
-    public Action<Action, Action> ShowVideo { get; set; } = (reward, none) => AdManager.Show(reward, none);
-    public Action<Action<DeviceTimeCheckerResult>> CheckTime { get; set; } = DeviceTimeChecker.Check;
+    /// <summary>The ticket-or-video choice of the double, with its seams.</summary>
+    public DoubleReward Double => _double ??= new DoubleReward(() => _ticketToggle);
+    private DoubleReward? _double;
 
     private static DataManager Data => DataManager.Instance;
 
@@ -60,7 +60,7 @@ public sealed class AdModal : Modal
     {
         if (_checking || State != PanelState.Hidden) return;
         _atlas = SpriteAtlas.Load("SpriteAtlas");
-        if (!VideoLoaded())
+        if (!Double.VideoLoaded())
         {
             Toast.Show(GameManager.GetString("movie_wait"));
             return;
@@ -82,7 +82,7 @@ public sealed class AdModal : Modal
             _priceText.Value = AppUtil.FormatNumberK(IsCoin ? GetCoin() : GetEnergy());
             _priceText.Color = IsCoin ? COIN_COLOUR : ENERGY_COLOUR;
         }
-        CheckTime(CheckOpen);
+        Double.CheckTime(CheckOpen);
     }
 
     public void CheckOpen(DeviceTimeCheckerResult res)
@@ -120,20 +120,19 @@ public sealed class AdModal : Modal
     public void OnClickAdMovie()
     {
         if (_settled || !IsOpen) return;
-        if (Data.SkipTicket > 0 && _ticketToggle is { IsOn: true })
+        if (Double.SpendTicket())
         {
             AudioManager.PlaySe("click", -1);
             _settled = true;
-            Data.SkipTicket -= 1;
             HideButtons();
             AdResult();
         }
-        else if (VideoLoaded())
+        else if (Double.VideoLoaded())
         {
             AudioManager.PlaySe("click", -1);
             _settled = true;
             HideButtons();
-            CheckTime(ShowAdMovie);
+            Double.CheckTime(ShowAdMovie);
         }
         else Toast.Show(GameManager.GetString("movie_wait"));
     }
@@ -142,7 +141,7 @@ public sealed class AdModal : Modal
     {
         if (res == DeviceTimeCheckerResult.OK)
         {
-            ShowVideo(AdResult, GiveButtonsBack);
+            Double.ShowVideo(AdResult, GiveButtonsBack);
             return;
         }
         Close(true);
@@ -185,7 +184,7 @@ public sealed class AdModal : Modal
     }
 
     // A ticket with the toggle on stands in for a video.
-    private bool CanPay() => VideoLoaded() || (Data.SkipTicket > 0 && _ticketToggle is { IsOn: true });
+    private bool CanPay() => Double.Available;
 
     private void ShowButtons()
     {

@@ -38,11 +38,9 @@ public sealed class FeverResultModal : Modal
     // A video for the double is under way.
     private bool _doubleWaiting;
 
-    /// <summary>Whether a rewarded video can be shown; the ad controller's unless a test sets it.</summary>
-    public Func<bool> VideoLoaded { get; set; } = static () => AdManager.InstanceOrNull is not null && AdManager.IsLoaded();
-
-    /// <summary>Shows a video: the first action runs once the reward is earned, the second when it was not.</summary>
-    public Action<Action, Action> ShowVideo { get; set; } = (rewarded, notRewarded) => AdManager.Show(rewarded, notRewarded);
+    /// <summary>The ticket-or-video choice of the double, with its seams.</summary>
+    public DoubleReward Double => _double ??= new DoubleReward(() => _ticketToggle);
+    private DoubleReward? _double;
 
     private static DataManager Data => DataManager.Instance;
 
@@ -101,7 +99,7 @@ public sealed class FeverResultModal : Modal
     private void ShowDoubleOffer(bool offered)
     {
         // A held skip ticket can double the result even while no video is ready.
-        var can = offered && (Data.SkipTicket > 0 || VideoLoaded());
+        var can = offered && (Data.SkipTicket > 0 || Double.VideoLoaded());
         _doubleOffered = offered;
         _adButton?.SetActive(can);
         if (_adText is not null) _adText.Value = GameManager.GetString(can ? "ad_2x" : "bonus_has_been_received");
@@ -111,22 +109,20 @@ public sealed class FeverResultModal : Modal
     public void OnClickAdMovie()
     {
         if (!_doubleOffered || !IsOpen) return;
-        var d = Data;
-        if (d.SkipTicket > 0 && _ticketToggle is { IsOn: true })
+        if (Double.SpendTicket())
         {
             _doubleOffered = false;
-            d.SkipTicket -= 1;
             _adButton?.SetActive(false);
             _doubleWaiting = true;
             AdResult();
             AudioManager.PlaySe("click", -1);
         }
-        else if (VideoLoaded())
+        else if (Double.VideoLoaded())
         {
             _doubleOffered = false;
             AudioManager.PlaySe("click", -1);
             _adButton?.SetActive(false);
-            DeviceTimeChecker.Check(ShowAdMovie);
+            Double.CheckTime(ShowAdMovie);
         }
     }
 
@@ -138,7 +134,7 @@ public sealed class FeverResultModal : Modal
             return;
         }
         _doubleWaiting = true;
-        ShowVideo(AdResult, () => { _doubleWaiting = false; OfferAgain(); });
+        Double.ShowVideo(AdResult, () => { _doubleWaiting = false; OfferAgain(); });
     }
 
     /// <summary>The double: the same coins and energy once more, then the panel closes.</summary>

@@ -29,9 +29,9 @@ public sealed class LeaveModal : Modal
     private bool _settled;  // this opening has paid (or is paying)
 
     public UIManager? Ui { get; set; }
-    public Func<bool> VideoLoaded { get; set; } = static () => AdManager.InstanceOrNull?._IsLoaded() ?? false;
-    public Action<Action, Action> ShowVideo { get; set; } = (reward, none) => AdManager.Show(reward, none);
-    public Action<Action<DeviceTimeCheckerResult>> CheckTime { get; set; } = DeviceTimeChecker.Check;
+    /// <summary>The ticket-or-video choice of the double, with its seams.</summary>
+    public DoubleReward Double => _double ??= new DoubleReward(() => _ticketToggle);
+    private DoubleReward? _double;
 
     private static DataManager Data => DataManager.Instance;
 
@@ -52,7 +52,7 @@ public sealed class LeaveModal : Modal
         _checking = true;
         SetUpTicketRow();
         _sec = Data.CachedLeaveTime;
-        CheckTime(CheckOpen);
+        Double.CheckTime(CheckOpen);
     }
 
     public void CheckOpen(DeviceTimeCheckerResult res)
@@ -121,20 +121,19 @@ public sealed class LeaveModal : Modal
     public void OnClickAdMovie()
     {
         if (_settled || !IsOpen) return;
-        if (Data.SkipTicket > 0 && _ticketToggle is { IsOn: true })
+        if (Double.SpendTicket())
         {
             AudioManager.PlaySe("click", -1);
             _settled = true;
-            Data.SkipTicket -= 1;
             HideButtons();
             Pay(2);
         }
-        else if (VideoLoaded())
+        else if (Double.VideoLoaded())
         {
             AudioManager.PlaySe("click", -1);
             _settled = true;
             HideButtons();
-            CheckTime(ShowAdMovie);
+            Double.CheckTime(ShowAdMovie);
         }
     }
 
@@ -142,7 +141,7 @@ public sealed class LeaveModal : Modal
     {
         if (res == DeviceTimeCheckerResult.OK)
         {
-            ShowVideo(AdResult, () => { _settled = false; ShowButtons(); });
+            Double.ShowVideo(AdResult, () => { _settled = false; ShowButtons(); });
             return;
         }
         // Nothing is paid; the absence and its button stay for another try.
@@ -177,7 +176,7 @@ public sealed class LeaveModal : Modal
     }
 
     // A ticket with the toggle on stands in for a video.
-    private bool CanDouble() => VideoLoaded() || (Data.SkipTicket > 0 && _ticketToggle is { IsOn: true });
+    private bool CanDouble() => Double.Available;
 
     private void ShowButtons()
     {

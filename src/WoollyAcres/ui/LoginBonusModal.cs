@@ -36,9 +36,9 @@ public sealed class LoginBonusModal : Modal
     private bool _settled;  // this opening has paid or is on its way to paying
 
     public UIManager? Ui { get; set; }
-    public Func<bool> VideoLoaded { get; set; } = static () => AdManager.InstanceOrNull?._IsLoaded() ?? false;
-    public Action<Action, Action> ShowVideo { get; set; } = (reward, none) => AdManager.Show(reward, none);
-    public Action<Action<DeviceTimeCheckerResult>> CheckTime { get; set; } = DeviceTimeChecker.Check;
+    /// <summary>The ticket-or-video choice of the double, with its seams.</summary>
+    public DoubleReward Double => _double ??= new DoubleReward(() => _ticketToggle);
+    private DoubleReward? _double;
 
     private static DataManager Data => DataManager.Instance;
 
@@ -58,7 +58,7 @@ public sealed class LoginBonusModal : Modal
     {
         if (_checking || State != PanelState.Hidden) return;
         _checking = true;
-        CheckTime(CheckOpen);
+        Double.CheckTime(CheckOpen);
         var has = Data.SkipTicket > 0;
         _ticket?.SetActive(has);
         if (has)
@@ -109,7 +109,7 @@ public sealed class LoginBonusModal : Modal
         _settled = true;
         AudioManager.PlaySe("click", -1);
         HideButtons();
-        CheckTime(ApiFinish);
+        Double.CheckTime(ApiFinish);
     }
 
     public void ApiFinish(DeviceTimeCheckerResult res)
@@ -128,20 +128,19 @@ public sealed class LoginBonusModal : Modal
     public void OnClickAdMovie()
     {
         if (_settled || !IsOpen || !Data.CanReceiveLoginBonus()) return;
-        if (Data.SkipTicket > 0 && _ticketToggle is { IsOn: true })
+        if (Double.SpendTicket())
         {
             _settled = true;
-            Data.SkipTicket -= 1;
             HideButtons();
             AdResult();
             AudioManager.PlaySe("click", -1);
         }
-        else if (VideoLoaded())
+        else if (Double.VideoLoaded())
         {
             _settled = true;
             AudioManager.PlaySe("click", -1);
             HideButtons();
-            CheckTime(ShowAdMovie);
+            Double.CheckTime(ShowAdMovie);
         }
         else Toast.Show(GameManager.GetString("movie_wait"));
     }
@@ -151,7 +150,7 @@ public sealed class LoginBonusModal : Modal
         if (res == DeviceTimeCheckerResult.OK)
         {
             // A video closed early pays nothing; the buttons stay hidden until the panel is reopened.
-            ShowVideo(AdResult, () => _settled = false);
+            Double.ShowVideo(AdResult, () => _settled = false);
             return;
         }
         _settled = false;
@@ -200,7 +199,7 @@ public sealed class LoginBonusModal : Modal
         if (_receiveButton?.Transform is RectTransform rt) rt.AnchoredPosition = new Vector2(video ? -135 : 0, -270);
     }
 
-    private bool CanDouble() => VideoLoaded() || (Data.SkipTicket > 0 && _ticketToggle is { IsOn: true });
+    private bool CanDouble() => Double.Available;
 
     private void HideButtons()
     {

@@ -35,9 +35,9 @@ public sealed class ShopConfirmModal : Modal
     private bool _settled; // this opening has paid or is on its way to paying
 
     public UIManager? Ui { get; set; }
-    public Func<bool> VideoLoaded { get; set; } = static () => AdManager.InstanceOrNull?._IsLoaded() ?? false;
-    public Action<Action, Action> ShowVideo { get; set; } = (reward, none) => AdManager.Show(reward, none);
-    public Action<Action<DeviceTimeCheckerResult>> CheckTime { get; set; } = DeviceTimeChecker.Check;
+    /// <summary>The ticket-or-video choice of the double, with its seams.</summary>
+    public DoubleReward Double => _double ??= new DoubleReward(() => _ticketToggle);
+    private DoubleReward? _double;
 
     private static DataManager Data => DataManager.Instance;
 
@@ -107,19 +107,18 @@ public sealed class ShopConfirmModal : Modal
         if (ShopItem.IsVideo(id))
         {
             if (!ShopItem.IsReady(Data, id)) return;
-            if (Data.SkipTicket > 0 && _ticketToggle is { IsOn: true })
+            if (Double.SpendTicket())
             {
                 _settled = true;
                 AudioManager.PlaySe("click", -1);
-                Data.SkipTicket -= 1;
                 Pay(id);
             }
-            else if (VideoLoaded())
+            else if (Double.VideoLoaded())
             {
                 _settled = true;
                 AudioManager.PlaySe("click", -1);
                 SetButtons(false);
-                CheckTime(res => ShowAdMovie(res, id));
+                Double.CheckTime(res => ShowAdMovie(res, id));
             }
             else Toast.Show(GameManager.GetString("movie_wait"));
         }
@@ -144,7 +143,7 @@ public sealed class ShopConfirmModal : Modal
             return;
         }
         var paid = false;
-        ShowVideo(() =>
+        Double.ShowVideo(() =>
         {
             if (paid) return;
             paid = true;

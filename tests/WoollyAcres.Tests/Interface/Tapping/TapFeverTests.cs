@@ -232,8 +232,8 @@ public sealed class TapFeverTests : TapSceneFixture
         Seconds(16f);
         Assert.True(Result.GameObject.ActiveSelf);
         var videos = new List<Action>();
-        Result.VideoLoaded = () => true;
-        Result.ShowVideo = (rewarded, _) => videos.Add(rewarded);
+        Result.Double.VideoLoaded = () => true;
+        Result.Double.ShowVideo = (rewarded, _) => videos.Add(rewarded);
         Result.GameObject.SetActive(false); // shown again with the video ready: still no second payment
         var energy = Data.Energy;
         Result.Open(); // a new fever's result owed
