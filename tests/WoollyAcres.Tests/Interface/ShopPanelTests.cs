@@ -129,7 +129,7 @@ public sealed class ShopPanelTests : GameFixture
         Screen();
         Assert.Equal("main_menu_shop", _parts.Ui._shopButton!.GetComponent<Image>()!.SpriteName);
 
-        Data.SetTutorialState(50);
+        Data.SetTutorialState(TutorialSteps.SECOND_COIN_TAPS);
         TapOn(_parts.Ui._shopButton!);
         Assert.Empty(_checks);
         EndTutorial();

@@ -89,7 +89,7 @@ public sealed class TutorialStepTests : TutorialFixture
         Wait(3.2f);
         GameObject.Destroy(Tutorial._maskImage!.GameObject); // as if its target had gone
         Frames(1, DT);
-        Data.SetTutorialState(32);
+        Data.SetTutorialState(TutorialSteps.FARM_BUTTON_SECOND);
         Frames(2, DT);
         var mask = SceneManager.FindByPath("TutorialCanvas/Mask")!.GetComponent<CutoutMask>()!;
         Assert.True(mask.HoleContains(Centre(UIManager.InstanceOrNull!._baseFarmButton!)));
