@@ -2,18 +2,65 @@ using WoollyAcres.Core;
 
 namespace WoollyAcres.Tests.Architecture;
 
-public sealed class NamespaceCycleTests(Xunit.Abstractions.ITestOutputHelper output)
+public sealed class NamespaceCycleTests
 {
+    private static readonly Dictionary<string, HashSet<string>> Game = NamespaceGraph.Of(typeof(DataManager).Assembly, "WoollyAcres");
+
+    private static readonly string[] PLATFORM = ["Assets", "Audio", "Engine", "Tween", "UI", "World"];
+
+    // The cycles the code still has, each with the namespaces it holds. A change may break them
+    // up or take a namespace out of one; a cycle that is new, or one that takes in another
+    // namespace, fails here.
+    private static readonly HashSet<string>[] STILL_CYCLIC =
+    [
+        PLATFORM.Select(n => "WoollyAcres.Platform." + n).ToHashSet(),
+        new[] { "Animals", "Content", "Content.Models", "Content.Scenes", "Content.Sounds", "Content.Sprites", "DeviceServices", "Game", "Game.World", "Rewards", "UI" }
+            .Select(n => "WoollyAcres." + n).ToHashSet(),
+    ];
+
     [Fact]
-    public void Print()
+    public void No_namespace_cycle_is_new_or_larger_than_it_was()
     {
-        var graph = NamespaceGraph.Of(typeof(DataManager).Assembly, "WoollyAcres");
-        foreach (var (k, v) in graph.OrderBy(k => k.Key)) output.WriteLine($"{k} -> {string.Join(", ", v.Order())}");
-        foreach (var c in NamespaceGraph.Cycles(graph)) output.WriteLine("CYCLE: " + string.Join(" ", c));
-        foreach (var pair in (Environment.GetEnvironmentVariable("WHY") ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries))
+        var grown = NamespaceGraph.Cycles(Game)
+            .Where(c => !STILL_CYCLIC.Any(known => c.All(known.Contains)))
+            .Select(c => string.Join(" <-> ", c));
+        Assert.Empty(grown);
+    }
+
+    [Fact]
+    public void The_engine_layer_uses_nothing_of_the_game()
+    {
+        var upward = Game.Where(e => e.Key.StartsWith("WoollyAcres.Platform.", StringComparison.Ordinal))
+            .SelectMany(e => e.Value.Where(to => !to.StartsWith("WoollyAcres.Platform.", StringComparison.Ordinal)).Select(to => $"{e.Key} -> {to}"));
+        Assert.Empty(upward);
+    }
+
+    [Fact]
+    public void The_reader_sees_uses_in_signatures_and_in_method_bodies_alone()
+    {
+        var graph = NamespaceGraph.Of(typeof(NamespaceCycleTests).Assembly, "WoollyAcres.Tests.Architecture.Sample");
+        Assert.Equal(["WoollyAcres.Tests.Architecture.Sample.Bodies", "WoollyAcres.Tests.Architecture.Sample.Signatures"],
+            graph["WoollyAcres.Tests.Architecture.Sample.Uses"].Order());
+        Assert.Empty(graph["WoollyAcres.Tests.Architecture.Sample.Bodies"]);
+        Assert.Contains("WoollyAcres.Core", Game["WoollyAcres.UI"]);
+        Assert.DoesNotContain("WoollyAcres.UI", Game["WoollyAcres.Core"]);
+    }
+
+    [Theory]
+    [InlineData("a>b b>a c>a", "a b")]
+    [InlineData("a>b b>c c>a d>d", "a b c")]
+    [InlineData("a>b b>c", "")]
+    [InlineData("a>b b>a c>d d>c", "a b|c d")]
+    public void Cycles_are_the_groups_that_reach_each_other(string edges, string expected)
+    {
+        var graph = new Dictionary<string, HashSet<string>>();
+        foreach (var e in edges.Split(' '))
         {
-            var parts = pair.Split('>');
-            foreach (var line in NamespaceGraph.Why(typeof(DataManager).Assembly, "WoollyAcres." + parts[0], "WoollyAcres." + parts[1])) output.WriteLine($"WHY {pair}: {line}");
+            var (from, to) = (e.Split('>')[0], e.Split('>')[1]);
+            graph.TryAdd(to, []);
+            (graph.TryGetValue(from, out var set) ? set : graph[from] = []).Add(to);
         }
+        var found = NamespaceGraph.Cycles(graph).Select(c => string.Join(" ", c)).Order();
+        Assert.Equal(expected, string.Join("|", found));
     }
 }
