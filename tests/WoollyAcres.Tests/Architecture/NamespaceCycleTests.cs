@@ -6,7 +6,7 @@ public sealed class NamespaceCycleTests
 {
     private static readonly Dictionary<string, HashSet<string>> Game = NamespaceGraph.Of(typeof(DataManager).Assembly, "WoollyAcres");
 
-    private static readonly string[] PLATFORM = ["Assets", "Audio", "Engine", "Tween", "UI", "World"];
+    private static readonly string[] PLATFORM = ["Assets", "Tween", "UI", "World"];
 
     // The cycles the code still has, each with the namespaces it holds. A change may break them
     // up or take a namespace out of one; a cycle that is new, or one that takes in another
