@@ -142,7 +142,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         ForgetUnusedPictures();
 
         Raylib.ClearBackground(SkyHorizon);
-        var (r, g, b, _) = (cam?.Background ?? Platform.UI.Color.FromBytes(0xBE, 0xE7, 0xF7)).ToBytes();
+        var (r, g, b, _) = (cam?.Background ?? Platform.Engine.Color.FromBytes(0xBE, 0xE7, 0xF7)).ToBytes();
         // The sky is opaque: no need to blend a window-sized quad.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();

@@ -6,14 +6,14 @@ public sealed class NamespaceCycleTests
 {
     private static readonly Dictionary<string, HashSet<string>> Game = NamespaceGraph.Of(typeof(DataManager).Assembly, "WoollyAcres");
 
-    private static readonly string[] PLATFORM = ["Assets", "Tween", "UI", "World"];
+    // The engine layer's namespaces from the bottom up: each may use only those before it.
+    private static readonly string[] PLATFORM_ORDER = ["Engine", "Audio", "Devices", "Tween", "Assets", "World", "UI"];
 
     // The cycles the code still has, each with the namespaces it holds. A change may break them
     // up or take a namespace out of one; a cycle that is new, or one that takes in another
     // namespace, fails here.
     private static readonly HashSet<string>[] STILL_CYCLIC =
     [
-        PLATFORM.Select(n => "WoollyAcres.Platform." + n).ToHashSet(),
         new[] { "Animals", "Content", "Content.Models", "Content.Scenes", "Content.Sounds", "Content.Sprites", "DeviceServices", "Game", "Game.World", "Rewards", "UI" }
             .Select(n => "WoollyAcres." + n).ToHashSet(),
     ];
@@ -25,6 +25,16 @@ public sealed class NamespaceCycleTests
             .Where(c => !STILL_CYCLIC.Any(known => c.All(known.Contains)))
             .Select(c => string.Join(" <-> ", c));
         Assert.Empty(grown);
+    }
+
+    [Fact]
+    public void The_engine_layers_use_only_the_layers_below_them()
+    {
+        var order = PLATFORM_ORDER.Select(n => "WoollyAcres.Platform." + n).ToList();
+        Assert.Equal(order.Order(), Game.Keys.Where(k => k.StartsWith("WoollyAcres.Platform.", StringComparison.Ordinal)).Order());
+        var upward = Game.Where(e => order.Contains(e.Key))
+            .SelectMany(e => e.Value.Where(to => order.Contains(to) && order.IndexOf(to) > order.IndexOf(e.Key)).Select(to => $"{e.Key} -> {to}"));
+        Assert.Empty(upward);
     }
 
     [Fact]

@@ -15,7 +15,10 @@ internal static class FramePasses
     // layers above it, and no host or test may be able to step a frame without them.
     [ModuleInitializer]
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2255", Justification = "the loop's passes must be given before any frame")]
-    internal static void Give() => GameLoop.Layers = new GameLoop.Passes
+    internal static void Give()
+    {
+        TweenExtensions.IsCamera = static o => o.GetComponent<Camera>() is not null || o.GetComponent<VirtualCamera>() is not null;
+        GameLoop.Layers = new GameLoop.Passes
     {
         Tweens = Tweens.Update,
         PhysicsStep = Physics.Step,
@@ -38,4 +41,5 @@ internal static class FramePasses
             CanvasScaler.InterfaceSize = 1f;
         },
     };
+    }
 }
