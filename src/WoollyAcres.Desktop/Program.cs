@@ -42,7 +42,7 @@ public static class Program
         // The developer tools exist only when asked for; every scene loaded from here gets them.
         if (options.Dev)
         {
-            WoollyAcres.DeviceServices.DevTools.Enable();
+            WoollyAcres.DeviceServices.DeveloperTools.DevTools.Enable();
             Log.Info("developer tools on (--dev): F12 cheat panel, F3 fly camera");
         }
 

@@ -151,7 +151,7 @@ public sealed partial class DesktopHost : IScriptHost
         var fonts = new LanguageFonts(language,
             lang => FontResolver.Resolve(FontResolver.CurrentOs(), File.Exists,
                 settings.Font.Primary, settings.Font.Fallback, lang),
-            lang => Codepoints.TextsOf(WoollyAcres.Content.TextsCsv.DefaultPath, lang));
+            lang => Codepoints.TextsOf(WoollyAcres.DeviceServices.TextsCsv.DefaultPath, lang));
         var choice = fonts.ChoiceFor(language);
         var atlasSize = settings.FontAtlasSize ?? 48;
         var atlas = fonts.Build(language, atlasSize);
@@ -224,7 +224,7 @@ public sealed partial class DesktopHost : IScriptHost
     /// <summary>The text table column of the player's language, or null when the record cannot tell.</summary>
     private static string? PlayerLanguage()
     {
-        try { return WoollyAcres.Content.TextsCsv.ColumnFor(WoollyAcres.Core.DataManager.Instance.GetLang()); }
+        try { return WoollyAcres.DeviceServices.TextsCsv.ColumnFor(WoollyAcres.Core.DataManager.Instance.GetLang()); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             return null;

@@ -11,11 +11,10 @@ public sealed class NamespaceCycleTests
 
     // The cycles the code still has, each with the namespaces it holds. A change may break them
     // up or take a namespace out of one; a cycle that is new, or one that takes in another
-    // namespace, fails here.
+    // namespace, fails here. (The tap sheep pays through the main screen, which releases it.)
     private static readonly HashSet<string>[] STILL_CYCLIC =
     [
-        new[] { "Animals", "Content", "Content.Models", "Content.Scenes", "Content.Sounds", "Content.Sprites", "DeviceServices", "Game", "Game.World", "Rewards", "UI" }
-            .Select(n => "WoollyAcres." + n).ToHashSet(),
+        ["WoollyAcres.Animals", "WoollyAcres.UI"],
     ];
 
     [Fact]
@@ -25,6 +24,7 @@ public sealed class NamespaceCycleTests
             .Where(c => !STILL_CYCLIC.Any(known => c.All(known.Contains)))
             .Select(c => string.Join(" <-> ", c));
         Assert.Empty(grown);
+        Assert.All(NamespaceGraph.Cycles(Game), c => Assert.True(c.Count <= 3, string.Join(" <-> ", c)));
     }
 
     [Fact]
