@@ -23,7 +23,7 @@ public sealed class ModelGalleryTests : IDisposable
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(120_000)) { p.Kill(true); Assert.Fail("the gallery did not finish"); }
         var models = Path.Combine(_dir, "models");
-        foreach (var name in new[] { "animals.png", "animal-poses.png", "sceneries.png", "animal-icons.png" })
+        foreach (var name in new[] { "animals.png", "animal-poses.png", "animals-field.png", "sceneries.png", "animal-icons.png" })
             Assert.True(File.Exists(Path.Combine(models, name)), $"no {name}\n{stdout.Result}\n{stderr.Result}");
 
         // The first row of the pose sheet is the hen walking, sitting, eating and sleeping, 200 px each:
@@ -37,6 +37,24 @@ public sealed class ModelGalleryTests : IDisposable
         finally
         {
             Raylib.UnloadImage(img);
+        }
+
+        // The field-size sheet starts with the hen on grass: it must be there, not an empty meadow.
+        var field = Raylib.LoadImage(Path.Combine(models, "animals-field.png"));
+        try
+        {
+            var hen = 0;
+            for (var y = 0; y < 360; y += 2)
+                for (var x = 0; x < 360; x += 2)
+                {
+                    var c = Raylib.GetImageColor(field, x, y);
+                    if (Math.Abs(c.R - 160) + Math.Abs(c.G - 212) + Math.Abs(c.B - 104) > 60) hen++;
+                }
+            Assert.True(hen > 40, $"the hen covers only {hen} sampled pixels of its field-size cell");
+        }
+        finally
+        {
+            Raylib.UnloadImage(field);
         }
     }
 

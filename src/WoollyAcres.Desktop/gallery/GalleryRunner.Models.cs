@@ -42,6 +42,7 @@ public static partial class GalleryRunner
             var animals = ModelCatalog.AnimalPaths.ToList();
             Sheet(renderer, animals, [View.Front, View.Side], Path.Combine(modelsDir, "animals.png"), written);
             Sheet(renderer, animals, [View.Walk, View.Sit, View.Eat, View.Sleep], Path.Combine(modelsDir, "animal-poses.png"), written);
+            FieldSheet(renderer, animals, Path.Combine(modelsDir, "animals-field.png"), written);
             Sheet(renderer, ModelCatalog.OtherPaths.ToList(), [View.Front, View.Side], Path.Combine(modelsDir, "sceneries.png"), written);
         }
         finally
@@ -132,6 +133,81 @@ public static partial class GalleryRunner
             posed = poses;
         }
         renderer.DrawModel(model, root, posed, camera);
+    }
+
+    private const int FIELD_CELL = 120;
+    private const int FIELD_ZOOM = 3;
+    // Pixels per metre in the field sheet: a hen (0.7 m) stands about 22 px seen from high up, what the default view aims for.
+    private const float FIELD_PX_PER_M = 38f;
+
+    /// <summary>
+    /// Every animal as the field shows it: one fixed scale for all, seen from high up as the
+    /// field camera sees it, front and back three-quarters (tails and faces), in its walk.
+    /// The sheet is enlarged three times, pixel for pixel, so single pixels can be judged.
+    /// </summary>
+    private static void FieldSheet(RaylibRenderer renderer, List<string> names, string file, List<string> written)
+    {
+        const int perRow = 6, label = 12;
+        var rows = (names.Count + perRow - 1) / perRow;
+        int cw = FIELD_CELL * 2, ch = FIELD_CELL + label;
+        var sheet = Raylib.LoadRenderTexture(perRow * cw, rows * ch);
+        var cell = Raylib.LoadRenderTexture(FIELD_CELL, FIELD_CELL);
+        var poses = new Matrix4x4[LitShader.MAX_PARTS];
+        try
+        {
+            Raylib.BeginTextureMode(sheet);
+            Raylib.ClearBackground(SheetBack);
+            Raylib.EndTextureMode();
+            for (var i = 0; i < names.Count; i++)
+            {
+                var model = ModelRegistry.Get(names[i]);
+                int x0 = i % perRow * cw, y0 = i / perRow * ch;
+                for (var v = 0; v < 2; v++)
+                {
+                    Raylib.BeginTextureMode(cell);
+                    Raylib.ClearBackground(new RlColor(160, 212, 104, 255));
+                    if (model is not null) ShootField(renderer, model, v == 0, poses);
+                    Raylib.EndTextureMode();
+                    Raylib.BeginTextureMode(sheet);
+                    Raylib.DrawTextureRec(cell.Texture, new Rectangle(0, 0, FIELD_CELL, -FIELD_CELL), new Vector2(x0 + v * FIELD_CELL, y0), RlColor.White);
+                    Raylib.EndTextureMode();
+                }
+                Raylib.BeginTextureMode(sheet);
+                var slash = names[i].LastIndexOf('/');
+                Raylib.DrawText(names[i][(slash + 1)..], x0 + 3, y0 + FIELD_CELL + 1, 10, new RlColor(90, 58, 34, 255));
+                Raylib.EndTextureMode();
+            }
+            var img = Raylib.LoadImageFromTexture(sheet.Texture);
+            Raylib.ImageFlipVertical(ref img);
+            Raylib.ImageResizeNN(ref img, img.Width * FIELD_ZOOM, img.Height * FIELD_ZOOM);
+            Raylib.ExportImage(img, file);
+            Raylib.UnloadImage(img);
+            written.Add(file);
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(cell);
+            Raylib.UnloadRenderTexture(sheet);
+        }
+    }
+
+    private static void ShootField(RaylibRenderer renderer, Platform.Assets.Model model, bool front, Matrix4x4[] poses)
+    {
+        const float fov = 12f;
+        var dist = FIELD_CELL / FIELD_PX_PER_M / 2f / MathF.Tan(fov / 2f * MathF.PI / 180f);
+        var centre = new Vector3(0f, MathF.Min(model.Size.Y * 0.5f, 1.2f), 0f);
+        // The field camera looks down at about 60 degrees; animals turn every way below it.
+        var dir = Vector3.Normalize(front ? new Vector3(0.55f, 1.7f, 0.75f) : new Vector3(-0.6f, 1.7f, -0.7f));
+        var camera = new Camera3D
+        {
+            Position = ViewMath.ToGl(centre + dir * dist),
+            Target = ViewMath.ToGl(centre),
+            Up = Vector3.UnitY,
+            FovY = fov,
+            Projection = CameraProjection.Perspective,
+        };
+        var root = ProceduralPoses.Compute(Pose.Walk, 0.125f, model, poses);
+        renderer.DrawModel(model, root, poses, camera);
     }
 
     /// <summary>Every animal's icon at 128 pixels, at 64 pixels on a white card (the "_w" look) and its name.</summary>

@@ -37,4 +37,16 @@ public static class InventionTable
 
     /// <summary>The world scenery an invention opens (1 to 3), or 0.</summary>
     public static int Scenery(int phase, int no) => no == 3 && phase is >= 2 and <= 4 ? phase - 1 : 0;
+
+    /// <summary>
+    /// The row's icon: the picture of the invention's type, except that the inventions opening the
+    /// second and third sceneries (greenhouse, balloon) show their own scenery, not the windmill
+    /// the three share by type.
+    /// </summary>
+    public static string IconSprite(int phase, int no)
+    {
+        var type = Config.INVVENTION_TYPE[Index(phase, no)];
+        var scenery = Scenery(phase, no);
+        return InventionModal.ICON_PREFIX + type + (scenery >= 2 ? "_" + scenery : "");
+    }
 }

@@ -62,6 +62,54 @@ public class AnimalIconPainterTests
         Assert.NotEqual(c.Bytes, d.Bytes);
     }
 
+    /// <summary>Share of the pixels covered by either icon where the two differ clearly in colour, or one is empty.</summary>
+    private static double Difference(SKBitmap a, SKBitmap b)
+    {
+        int covered = 0, differ = 0;
+        for (var y = 0; y < a.Height; y++)
+            for (var x = 0; x < a.Width; x++)
+            {
+                var pa = a.GetPixel(x, y);
+                var pb = b.GetPixel(x, y);
+                bool ina = pa.Alpha > 128, inb = pb.Alpha > 128;
+                if (!ina && !inb) continue;
+                covered++;
+                if (ina != inb || Math.Abs(pa.Red - pb.Red) + Math.Abs(pa.Green - pb.Green) + Math.Abs(pa.Blue - pb.Blue) > 90) differ++;
+            }
+        return differ / (double)Math.Max(1, covered);
+    }
+
+    /// <summary>Share of the covered pixels where only one of the two icons is drawn: how far the silhouettes differ.</summary>
+    private static double SilhouetteDifference(SKBitmap a, SKBitmap b)
+    {
+        int covered = 0, differ = 0;
+        for (var y = 0; y < a.Height; y++)
+            for (var x = 0; x < a.Width; x++)
+            {
+                bool ina = a.GetPixel(x, y).Alpha > 128, inb = b.GetPixel(x, y).Alpha > 128;
+                if (ina || inb) covered++;
+                if (ina != inb) differ++;
+            }
+        return differ / (double)Math.Max(1, covered);
+    }
+
+    [Theory]
+    [InlineData("FreeAnimals/Fox Corgi", "FreeAnimals/Fox Default")]
+    [InlineData("FreeAnimals/Raccoon PA", "FreeAnimals/Raccoon Cub PA")]
+    [InlineData("FreeAnimals/Wolf Black", "FreeAnimals/Cat Black")]
+    [InlineData("FreeAnimals/Wolf Grey", "FreeAnimals/Low_Cat_vAI")]
+    public void Look_alike_pairs_differ_clearly_at_list_size(string first, string second)
+    {
+        // 64 pixels is about what the animal list shows in the default window.
+        using var a = Paint(first);
+        using var b = Paint(second);
+        var colour = Difference(a, b);
+        var shape = SilhouetteDifference(a, b);
+        Assert.True(colour > 0.3, $"{first} and {second} differ in only {colour:P0} of their pixels");
+        // Kinds not owned yet show as black silhouettes, so the outlines must differ too.
+        Assert.True(shape > 0.08, $"{first} and {second} have nearly the same silhouette ({shape:P0} apart)");
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("FreeAnimals/Unicorn")]

@@ -85,6 +85,16 @@ public sealed class InventionPanelTests : GameFixture
     }
 
     [Fact]
+    public void Each_scenery_invention_shows_the_scenery_it_opens()
+    {
+        Build(0);
+        // Windmill, greenhouse and balloon share one type; their rows must not share one picture.
+        var icons = new[] { (2, 3), (3, 3), (4, 3) }.Select(i => Row(i.Item1, i.Item2).Find("IconImage")!.GetComponent<Image>()!.SpriteName).ToArray();
+        Assert.Equal(new string?[] { "invention_Item_icon_l", "invention_Item_icon_l_2", "invention_Item_icon_l_3" }, icons);
+        Assert.Equal("invention_Item_icon_d", Row(1, 0).Find("IconImage")!.GetComponent<Image>()!.SpriteName);
+    }
+
+    [Fact]
     public void A_price_that_cannot_be_paid_flashes_red_and_takes_nothing()
     {
         Build(49, (1, 3, 0));

@@ -14,6 +14,7 @@ public static partial class AnimalBuilder
     private const float DEG = MathF.PI / 180f;
     private static readonly Color White = Color.FromHex("#FFFDF6");
     private static readonly Color Pink = Color.FromHex("#F2A7A7");
+    private static readonly Color EyeRim = Color.FromHex("#E4DAD0");
 
     public static Model Build(AnimalRecipe r, string modelName)
     {
@@ -104,7 +105,8 @@ public static partial class AnimalBuilder
         }
         HeadAndFace(r, head.B, headC);
 
-        TailFourLegs(r, parts, new Vector3(0, bodyY + D * 0.15f, -L / 2 + 0.02f));
+        // The root sits inside the rump, so the tail grows out of the body however it swings.
+        TailFourLegs(r, parts, new Vector3(0, bodyY + D * 0.15f, -L / 2 + L * 0.07f));
     }
 
     private static void Leg(List<Part> parts, AnimalRecipe r, PartRole role, Vector3 hip)
@@ -130,6 +132,22 @@ public static partial class AnimalBuilder
             b.Cylinder(c + new Vector3(0, -h * 0.1f, h * 0.8f), c + new Vector3(0, -h * 0.9f, h * 1.35f), h * 0.32f, h * 0.24f, r.HeadColor, 5, caps: false);
             b.Cylinder(c + new Vector3(0, -h * 0.9f, h * 1.35f), c + new Vector3(0, -h * 1.9f, h * 1.4f), h * 0.24f, h * 0.18f, r.HeadColor, 5);
         }
+        else if (sl > 0f && r.TaperedSnout)
+        {
+            // From inside the face out to a narrower tip, the nose on its end.
+            var root = c + new Vector3(0, -h * 0.25f, h * 0.45f);
+            var tip = snoutC + new Vector3(0, -h * 0.05f, snoutSize.Z * 0.5f);
+            var rad = snoutSize.X * 0.5f;
+            if (r.Has(Extras.DogMask))
+            {
+                // The mask darkens towards the nose, so it reads as a face and not as a dark box.
+                var mid = Vector3.Lerp(root, tip, 0.45f);
+                b.Cylinder(root, mid, rad, rad * 0.86f, Color.Lerp(r.HeadColor, r.MuzzleColor, 0.5f), 6, caps: false);
+                b.Cylinder(mid, tip, rad * 0.86f, rad * 0.7f, r.MuzzleColor, 6);
+            }
+            else b.Cylinder(root, tip, rad, rad * 0.7f, r.MuzzleColor, 6);
+            b.Gem(tip + new Vector3(0, rad * 0.45f, h * 0.02f), new Vector3(rad * 0.55f, h * 0.14f, h * 0.1f), r.Nose);
+        }
         else if (sl > 0f)
         {
             b.Box(snoutC, snoutSize, r.MuzzleColor);
@@ -140,8 +158,10 @@ public static partial class AnimalBuilder
             b.Cylinder(c + new Vector3(h * 0.35f, -h * 0.55f, h * 0.85f), c + new Vector3(h * 0.3f, -h * 0.7f, h * 1.5f), h * 0.1f, 0f, White, 3);
             b.Cylinder(c + new Vector3(-h * 0.35f, -h * 0.55f, h * 0.85f), c + new Vector3(-h * 0.3f, -h * 0.7f, h * 1.5f), h * 0.1f, 0f, White, 3);
         }
-        // Eyes: a little forward so they read from the front and the side.
-        var eyeR = new Vector3(h * 0.14f, h * 0.17f, h * 0.1f);
+        // Eyes: a little forward so they read from the front and the side; the young have big ones.
+        var eyeR = new Vector3(h * 0.14f, h * 0.17f, h * 0.1f) * (r.Young ? 1.35f : 1f);
+        if (r.Has(Extras.DogMask))
+            b.Gem(c + new Vector3(0, h * 0.02f, h * 0.66f), new Vector3(h * 0.72f, h * 0.5f, h * 0.4f), r.MuzzleColor);
         if (r.Has(Extras.Mask))
             b.Box(c + new Vector3(0, h * 0.18f, h * 0.62f), new Vector3(h * 1.85f, h * 0.42f, h * 0.6f), Color.FromHex("#2E2A2A"));
         if (r.Has(Extras.FaceMarks))
@@ -149,8 +169,19 @@ public static partial class AnimalBuilder
             b.Gem(c + new Vector3(h * 0.5f, -h * 0.15f, h * 0.72f), new Vector3(h * 0.3f, h * 0.25f, h * 0.2f), White);
             b.Gem(c + new Vector3(-h * 0.5f, -h * 0.15f, h * 0.72f), new Vector3(h * 0.3f, h * 0.25f, h * 0.2f), White);
         }
-        b.Gem(c + new Vector3(h * 0.42f, h * 0.2f, h * 0.8f), eyeR, r.Eye);
-        b.Gem(c + new Vector3(-h * 0.42f, h * 0.2f, h * 0.8f), eyeR, r.Eye);
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var eye = c + new Vector3(side * h * 0.42f, h * 0.2f, h * 0.8f);
+            // A dark face keeps its eyes: a pale ring round each, the eye a little in front of
+            // it, both set a touch higher so the snout hides none of the ring.
+            if (r.DarkFace || r.Has(Extras.DogMask))
+            {
+                eye += new Vector3(0, h * 0.1f, -h * 0.03f);
+                b.Gem(eye, new Vector3(eyeR.X * 1.75f, eyeR.Y * 1.3f, eyeR.Z * 1.2f), EyeRim);
+                eye += new Vector3(0, 0, h * 0.06f);
+            }
+            b.Gem(eye, eyeR, r.Eye);
+        }
         if (r.Has(Extras.Beard))
             b.Cylinder(c + new Vector3(0, -h * 0.75f, h * 0.7f), c + new Vector3(0, -h * 1.45f, h * 0.75f), h * 0.2f, 0f, r.Markings == r.Body ? White : r.TailsColor, 3);
         if (r.Has(Extras.Mane) && r.NeckLength > 0f)
@@ -159,9 +190,15 @@ public static partial class AnimalBuilder
         Horns(r, b, c);
         if (r.Has(Extras.PumpkinHat))
         {
-            var top = c + new Vector3(0, h * 1.05f, 0);
-            b.Ellipsoid(top, new Vector3(h * 0.5f, h * 0.34f, h * 0.5f), Color.FromHex("#F28C28"), 6, 3);
-            b.Box(top + new Vector3(0, h * 0.38f, 0), new Vector3(h * 0.1f, h * 0.22f, h * 0.1f), Color.FromHex("#4F8A2B"));
+            // A real little pumpkin, wider than the head's crown: three lobes, a stem and a leaf,
+            // worn a little forward so the ears rise behind it.
+            var top = c + new Vector3(0, h * 1.02f, h * 0.22f);
+            var orange = Color.FromHex("#F28C28");
+            b.Ellipsoid(top, new Vector3(h * 0.5f, h * 0.42f, h * 0.5f), orange, 6, 3);
+            b.Ellipsoid(top + new Vector3(h * 0.38f, -h * 0.04f, 0), new Vector3(h * 0.32f, h * 0.36f, h * 0.42f), Color.FromHex("#E07B1E"), 4, 3);
+            b.Ellipsoid(top + new Vector3(-h * 0.38f, -h * 0.04f, 0), new Vector3(h * 0.32f, h * 0.36f, h * 0.42f), Color.FromHex("#E07B1E"), 4, 3);
+            b.Cylinder(top + new Vector3(0, h * 0.3f, 0), top + new Vector3(h * 0.06f, h * 0.62f, -h * 0.04f), h * 0.09f, h * 0.06f, Color.FromHex("#4F8A2B"), 4, caps: false);
+            b.Gem(top + new Vector3(h * 0.22f, h * 0.48f, 0), new Vector3(h * 0.22f, h * 0.05f, h * 0.12f), Color.FromHex("#6BAF3A"));
         }
     }
 
@@ -231,97 +268,6 @@ public static partial class AnimalBuilder
                     b.Gem(root + new Vector3(s * h * 0.05f, h * 0.65f, 0), new Vector3(h * 0.15f), r.Markings);
                     break;
             }
-        }
-    }
-
-    private static void TailFourLegs(AnimalRecipe r, List<Part> parts, Vector3 root)
-    {
-        if (r.Tail == TailStyle.None) return;
-        var tail = Add(parts, "Tail", PartRole.Tail, root);
-        var b = tail.B;
-        var L = r.BodyLength;
-        var col = r.TailsColor;
-        switch (r.Tail)
-        {
-            case TailStyle.Stub:
-                b.Cylinder(root, root + new Vector3(0, L * 0.12f, -L * 0.1f), r.BodyWidth * 0.12f, 0f, col, 4);
-                break;
-            case TailStyle.Cotton:
-                b.Ellipsoid(root + new Vector3(0, 0, -L * 0.03f), new Vector3(r.BodyWidth * 0.22f), White, 5, 3);
-                break;
-            case TailStyle.Curly:
-                var p0 = root; var p1 = root + new Vector3(0.04f * L, 0.08f * L, -0.06f * L); var p2 = root + new Vector3(-0.03f * L, 0.14f * L, -0.03f * L);
-                b.Cylinder(p0, p1, L * 0.03f, L * 0.03f, col, 3, caps: false);
-                b.Cylinder(p1, p2, L * 0.03f, L * 0.02f, col, 3);
-                break;
-            case TailStyle.Thin:
-                // Held up in a soft curve: cats carry theirs high.
-                var mid = root + new Vector3(0, L * 0.05f, -L * 0.3f);
-                b.Cylinder(root, mid, L * 0.04f, L * 0.035f, col, 4, caps: false);
-                b.Cylinder(mid, mid + new Vector3(0, L * 0.35f, -L * 0.08f), L * 0.035f, L * 0.025f, col, 4);
-                break;
-            case TailStyle.Tuft:
-                var end = root + new Vector3(0, -r.BodyDepth * 0.85f, -L * 0.08f);
-                b.Cylinder(root, end, L * 0.025f, L * 0.02f, col, 3, caps: false);
-                b.Ellipsoid(end, new Vector3(L * 0.045f, L * 0.08f, L * 0.045f), r.Markings == r.Body ? col : r.Markings, 4, 3);
-                break;
-            case TailStyle.Long:
-                b.Cylinder(root, root + new Vector3(0, -r.BodyDepth * 1.25f, -L * 0.2f), r.BodyWidth * 0.2f, r.BodyWidth * 0.1f, col, 5);
-                break;
-            case TailStyle.Bushy:
-                var dir = Vector3.Normalize(new Vector3(0, r.Has(Extras.RingedTail) ? -0.05f : -0.45f, -1f));
-                var len = L * 0.7f;
-                var rad = r.BodyWidth * 0.22f;
-                if (r.Has(Extras.RingedTail))
-                {
-                    for (var i = 0; i < 3; i++)
-                        b.Ellipsoid(root + dir * (len * (0.12f + i * 0.24f)), new Vector3(rad, rad, len * 0.15f), i % 2 == 0 ? col : r.Markings, 5, 3,
-                            Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.Atan2(-dir.Y, -dir.Z)));
-                }
-                else
-                {
-                    var q = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.Atan2(-dir.Y, -dir.Z));
-                    b.Ellipsoid(root + dir * (len * 0.45f), new Vector3(rad, rad, len * 0.45f), col, 6, 3, q);
-                    if (r.Has(Extras.WhiteTip)) b.Ellipsoid(root + dir * (len * 0.9f), new Vector3(rad * 0.65f, rad * 0.65f, len * 0.13f), White, 5, 3, q);
-                }
-                break;
-        }
-    }
-
-    /// <summary>Coat markings laid on the body ellipsoid (centre <paramref name="c"/>, radii <paramref name="e"/>).</summary>
-    private static void Markings(AnimalRecipe r, LowPolyBuilder b, Vector3 c, Vector3 e)
-    {
-        var m = r.Markings;
-        // Points on the body's surface at (side angle, height angle, length fraction).
-        Vector3 On(float around, float along, float grow) =>
-            c + new Vector3(MathF.Sin(around) * e.X * grow, MathF.Cos(around) * e.Y * grow, along * e.Z);
-        switch (r.Marks)
-        {
-            case Marking.Patches:
-                b.Ellipsoid(On(1.2f, 0.25f, 0.86f), new Vector3(e.X * 0.32f, e.Y * 0.45f, e.Z * 0.32f), m, 4, 3);
-                b.Ellipsoid(On(-0.9f, -0.35f, 0.88f), new Vector3(e.X * 0.34f, e.Y * 0.42f, e.Z * 0.3f), m, 4, 3);
-                b.Ellipsoid(On(0.1f, -0.05f, 0.9f), new Vector3(e.X * 0.4f, e.Y * 0.25f, e.Z * 0.26f), m, 4, 3);
-                break;
-            case Marking.Spots:
-                b.Gem(On(1.1f, 0.3f, 0.95f), new Vector3(e.X * 0.25f, e.Y * 0.25f, e.Z * 0.16f), m);
-                b.Gem(On(-1.2f, -0.25f, 0.95f), new Vector3(e.X * 0.25f, e.Y * 0.25f, e.Z * 0.16f), m);
-                b.Gem(On(0.3f, -0.45f, 0.95f), new Vector3(e.X * 0.22f, e.Y * 0.2f, e.Z * 0.14f), m);
-                b.Gem(On(-0.5f, 0.45f, 0.95f), new Vector3(e.X * 0.22f, e.Y * 0.2f, e.Z * 0.14f), m);
-                break;
-            case Marking.Net:
-                for (var i = 0; i < 5; i++)
-                    b.Gem(On(-1.3f + i * 0.65f, (i % 3 - 1) * 0.45f, 0.95f), new Vector3(e.X * 0.26f, e.Y * 0.22f, e.Z * 0.15f), m);
-                break;
-            case Marking.Belt:
-                b.Ellipsoid(c, new Vector3(e.X * 1.1f, e.Y * 1.1f, e.Z * 0.24f), m, 6, 3);
-                break;
-            case Marking.BackStripe:
-                b.Box(c + new Vector3(0, e.Y * 0.93f, 0), new Vector3(e.X * 0.35f, e.Y * 0.2f, e.Z * 1.6f), m);
-                break;
-            case Marking.Tabby:
-                for (var i = -1; i <= 1; i++)
-                    b.Box(c + new Vector3(0, e.Y * 0.72f, i * e.Z * 0.45f), new Vector3(e.X * 1.45f, e.Y * 0.4f, e.Z * 0.12f), m);
-                break;
         }
     }
 }

@@ -60,6 +60,19 @@ public static class AnimalIconPainter
             if (outline) Canvas.DrawPath(path, line);
         }
 
+        /// <summary>Only the outline of a path, to put an edge back over shapes laid inside it.</summary>
+        public void Stroke(SKPath path) => Canvas.DrawPath(path, line);
+
+        /// <summary>An open line in <paramref name="color"/>, <paramref name="width"/> units wide (whiskers, mouths).</summary>
+        public void Line(Color color, float width, params float[] xy)
+        {
+            using var path = new SKPath();
+            path.MoveTo(xy[0], xy[1]);
+            for (var i = 2; i + 1 < xy.Length; i += 2) path.LineTo(xy[i], xy[i + 1]);
+            using var pen = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width, Color = ToSk(color), StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round };
+            Canvas.DrawPath(path, pen);
+        }
+
         public void Poly(Color color, bool outline, params float[] xy)
         {
             using var path = new SKPath();

@@ -7,12 +7,19 @@ public enum BodyPlan { FourLegs, Bird, Upright, Shell, Woolly }
 
 public enum EarStyle { None, Pointed, Floppy, Long, Round, Huge, Big, Side }
 
-public enum TailStyle { None, Stub, Curly, Thin, Bushy, Tuft, Fan, Sickle, Cotton, Long }
+public enum TailStyle { None, Stub, Curly, Thin, Bushy, Tuft, Fan, Sickle, Cotton, Long, Whip }
 
 public enum HornStyle { None, Nubs, Curved, Backswept, Ossicones }
 
 /// <summary>Markings on the coat: patches, spots, a belt, a stripe down the back, tabby bands, a giraffe's net.</summary>
 public enum Marking { None, Patches, Spots, Belt, BackStripe, Tabby, Net }
+
+/// <summary>
+/// How the icon draws the face of a four-legged animal, where ears and colours alone would leave
+/// two kinds alike: a fox's pointed face with white cheeks, a wolf's long muzzle and ruff, a cat's
+/// whiskers and slit eyes, a hound's long face with folded ears, a corgi's white blaze and grin.
+/// </summary>
+public enum FaceStyle { Plain, Fox, Wolf, Cat, Hound, Blaze }
 
 [Flags]
 public enum Extras
@@ -21,6 +28,8 @@ public enum Extras
     Comb = 1, Wattle = 2, Beard = 4, Mane = 8, Udder = 16, Mask = 32, Trunk = 64, Tusks = 128,
     WhiteTip = 256, Socks = 512, PumpkinHat = 1024, WhiteChest = 2048, RingedTail = 4096,
     FaceMarks = 8192, Whiskers = 16384, Shine = 32768,
+    /// <summary>A dark mask over the muzzle and round the eyes (a fawn Great Dane).</summary>
+    DogMask = 65536,
 }
 
 /// <summary>
@@ -72,6 +81,14 @@ public sealed record AnimalRecipe
     /// <summary>Radius of the soft round shadow, before the object's scale.</summary>
     public float ShadowRadius => MathF.Max(BodyLength, BodyWidth * 1.6f) * 0.62f * Scale;
 
+    public FaceStyle Face { get; init; }
+
+    /// <summary>A rounded snout narrowing to the nose (dogs and wolves) instead of a box.</summary>
+    public bool TaperedSnout { get; init; }
+
+    /// <summary>A young one (chick, kid, cub, kit): bigger eyes and a rounder face than its parents.</summary>
+    public bool Young { get; init; }
+
     /// <summary>Expected height of the standing model, the size class the tests hold it to.</summary>
     public float NominalHeight { get; init; }
 
@@ -85,4 +102,9 @@ public sealed record AnimalRecipe
     public Color Markings => MarkColor ?? Color.FromHex("#2B2B2B");
 
     public bool Has(Extras e) => (Extra & e) == e;
+
+    /// <summary>True when the head is so dark that dark eyes need a pale rim to be seen.</summary>
+    public bool DarkFace => Luma(HeadColor) < 0.3f && Luma(Eye) < 0.5f;
+
+    internal static float Luma(Color c) => c.R * 0.3f + c.G * 0.59f + c.B * 0.11f;
 }

@@ -70,7 +70,7 @@ public static class AnimalRecipes
     {
         Name = n, NominalHeight = 1f, BodyLength = 0.6f, BodyWidth = 0.26f, BodyDepth = 0.26f, LegLength = 0.24f, LegThickness = 0.07f,
         HeadSize = 0.15f, SnoutLength = 0.03f, SnoutWidth = 0.55f,
-        Body = C("#9A9A9A"), Muzzle = C("#E9E4DA"), Nose = PinkNose, Ears = EarStyle.Pointed, Tail = TailStyle.Thin, Marks = Marking.Tabby,
+        Body = C("#9A9A9A"), Muzzle = C("#E9E4DA"), Nose = PinkNose, Ears = EarStyle.Pointed, Tail = TailStyle.Thin, Marks = Marking.Tabby, Face = FaceStyle.Cat,
         MarkColor = C("#5E5E5E"), Eye = C("#4E8C3A"),
     };
 
@@ -91,7 +91,7 @@ public static class AnimalRecipes
     {
         NominalHeight = 2.2f, BodyLength = 1.05f, BodyWidth = 0.36f, BodyDepth = 0.46f, LegLength = 0.75f, LegThickness = 0.11f,
         NeckLength = 0.22f, NeckLean = 35f, HeadSize = 0.17f, SnoutLength = 0.2f, SnoutWidth = 0.6f,
-        Body = C("#D9A86C"), Muzzle = Black, EarColor = Black, Tail = TailStyle.Thin,
+        Body = C("#D9A86C"), Muzzle = C("#4A3A30"), EarColor = C("#4A3A30"), Tail = TailStyle.Whip, Extra = Extras.DogMask, TaperedSnout = true, Face = FaceStyle.Hound,
     };
 
     private static AnimalRecipe Fox(string n) => new()
@@ -99,14 +99,14 @@ public static class AnimalRecipes
         Name = n, NominalHeight = 1.1f, BodyLength = 0.7f, BodyWidth = 0.26f, BodyDepth = 0.28f, LegLength = 0.28f, LegThickness = 0.07f,
         HeadSize = 0.15f, SnoutLength = 0.16f, SnoutWidth = 0.45f,
         Body = C("#E07A30"), Muzzle = White, Belly = White, Legs = C("#E07A30"), Feet = Black, Ears = EarStyle.Pointed, EarColor = C("#C2621F"),
-        Tail = TailStyle.Bushy, Extra = Extras.WhiteTip | Extras.Socks,
+        Tail = TailStyle.Bushy, Extra = Extras.WhiteTip | Extras.Socks, Face = FaceStyle.Fox,
     };
 
     private static AnimalRecipe Wolf(string n) => Fox(n) with
     {
         NominalHeight = 1.6f, BodyLength = 0.95f, BodyWidth = 0.34f, BodyDepth = 0.38f, LegLength = 0.44f, LegThickness = 0.1f,
-        HeadSize = 0.18f, SnoutLength = 0.2f, Body = C("#8E9196"), Legs = C("#8E9196"), Feet = C("#7A7D82"), Muzzle = C("#DADCDE"),
-        Belly = C("#C9CBCE"), EarColor = C("#6F7277"), Extra = Extras.None, Eye = C("#C99A2E"),
+        HeadSize = 0.17f, SnoutLength = 0.28f, SnoutWidth = 0.4f, Body = C("#8E9196"), Legs = C("#8E9196"), Feet = C("#7A7D82"), Muzzle = C("#DADCDE"),
+        Belly = C("#C9CBCE"), EarColor = C("#6F7277"), Extra = Extras.None, Eye = C("#C99A2E"), TaperedSnout = true, Face = FaceStyle.Wolf,
     };
 
     private static AnimalRecipe Raccoon(string n) => new()
@@ -140,20 +140,29 @@ public static class AnimalRecipes
             TailColor = C("#2F5D3A"), Tail = TailStyle.Sickle,
         },
         Cow("Cow Black-White"),
-        Cow("Cow Black") with { Body = Black, Muzzle = C("#8C8585"), Nose = C("#4A4444"), Horns = HornStyle.None, Marks = Marking.None, BodyWidth = 0.7f, BodyDepth = 0.68f, Extra = Extras.None },
+        // Black, heavy and hornless; the pale muzzle, rimmed eyes and a pale tail tuft keep it a cow.
+        Cow("Cow Black") with
+        {
+            Body = Black, Muzzle = C("#C4B7AE"), Nose = C("#5A4A48"), Horns = HornStyle.None, Marks = Marking.None, MarkColor = C("#9A8F88"), EarColor = C("#6E6260"),
+            BodyWidth = 0.7f, BodyDepth = 0.68f, SnoutLength = 0.15f, SnoutWidth = 0.8f, Extra = Extras.None,
+        },
         Cow("Cow Brown") with { Body = C("#9C6236"), Muzzle = C("#EBD7B8"), Horns = HornStyle.Curved, Marks = Marking.None, Extra = Extras.None },
         Pig("Low_Pig_vAI"),
         Pig("Low_Pig_vAI_1") with { Marks = Marking.Spots, MarkColor = C("#3A3232") },
-        Pig("Low_Pig_vAI_2") with { Body = C("#3A3434"), Muzzle = C("#5A5050"), Nose = C("#2A2424"), Feet = C("#2A2424"), Marks = Marking.Belt, MarkColor = White },
+        Pig("Low_Pig_vAI_2") with { Body = C("#3A3434"), Muzzle = C("#8A7470"), Nose = C("#2A2424"), Feet = C("#2A2424"), Marks = Marking.Belt, MarkColor = White },
         Goat("Low_Goat_vAI"),
         Goat("Low_Goat_vAI_1") with { Body = C("#A8744A"), Muzzle = C("#C9A07C"), Marks = Marking.BackStripe, MarkColor = Black, TailColor = Black, Feet = Black },
+        // The kid: a black coat with a white face and white stockings, so it never reads as the
+        // tap sheep (white body, black face).
         Goat("Low_Goat_vAI_2") with
         {
-            NominalHeight = 1.05f, Scale = 0.68f, Body = White, Head = Black, Muzzle = C("#3E3838"), Marks = Marking.Patches, MarkColor = Black, Horns = HornStyle.None, Extra = Extras.None,
+            NominalHeight = 1.05f, Scale = 0.68f, Body = C("#332E2E"), Head = White, Muzzle = C("#F1E4D4"), EarColor = C("#332E2E"), Legs = White,
+            Feet = C("#5A4A40"), TailColor = White, Horns = HornStyle.None, Extra = Extras.None, Young = true,
         },
-        FarmRabbit("Rabbit PA White"),
+        // The farm's white rabbit has dark eyes; the free one ("Rabbit White") pink eyes and ears.
+        FarmRabbit("Rabbit PA White") with { Eye = Black },
         FarmRabbit("Rabbit PA Brown White") with { Body = White, Head = C("#9C6B45"), EarColor = C("#9C6B45"), Marks = Marking.Patches, MarkColor = C("#9C6B45"), Eye = Black },
-        FarmRabbit("Rabbit PA Baby") with { NominalHeight = 0.7f, Scale = 0.65f, Body = C("#A79584"), Eye = Black, HeadSize = 0.15f },
+        FarmRabbit("Rabbit PA Baby") with { NominalHeight = 0.7f, Scale = 0.65f, Body = C("#A79584"), Eye = Black, HeadSize = 0.15f, Young = true },
         Horse("Horse Brown"),
         Horse("Horse Black") with { Body = C("#2F2B2B"), Muzzle = C("#3E3939"), TailColor = C("#1E1A1A"), Feet = C("#1E1A1A") },
         Horse("Horse White") with { Body = C("#F2EFEA"), Muzzle = C("#D8D2CC"), TailColor = C("#A7A7AD"), Feet = C("#8C8C92"), Nose = C("#6E6A6A") },
@@ -167,20 +176,25 @@ public static class AnimalRecipes
         DogBase("Fox Corgi") with
         {
             NominalHeight = 0.9f, BodyLength = 0.72f, BodyWidth = 0.32f, BodyDepth = 0.3f, LegLength = 0.1f, LegThickness = 0.08f, HeadSize = 0.16f,
-            Body = C("#E0893E"), Muzzle = White, Legs = White, Ears = EarStyle.Big, Tail = TailStyle.Stub, Extra = Extras.WhiteChest,
+            Body = C("#E0893E"), Muzzle = White, Legs = White, Ears = EarStyle.Big, Tail = TailStyle.Stub, Extra = Extras.WhiteChest, Face = FaceStyle.Blaze,
         },
         GreatDane("Dog-GreatDane"),
-        GreatDane("Dog-GreatDane Black") with { Body = C("#2B2727"), Muzzle = C("#57514F"), EarColor = C("#2B2727") },
+        GreatDane("Dog-GreatDane Black") with { Body = C("#332E2F"), Muzzle = C("#77706D"), EarColor = C("#2B2727"), Eye = C("#5A3A22"), Extra = Extras.WhiteChest },
         DogBase("Dog-GoldenRetriever_1") with
         {
             NominalHeight = 1.5f, BodyLength = 0.85f, BodyWidth = 0.34f, BodyDepth = 0.38f, LegLength = 0.38f, LegThickness = 0.1f, HeadSize = 0.17f, SnoutLength = 0.14f,
-            Body = C("#E3B055"), Muzzle = C("#EDC27A"), TailColor = C("#F0C878"), Tail = TailStyle.Bushy, EarColor = C("#D29A40"),
+            Body = C("#E3B055"), Muzzle = C("#EDC27A"), TailColor = C("#F0C878"), Tail = TailStyle.Bushy, EarColor = C("#D29A40"), TaperedSnout = true,
         },
         Fox("Fox Default"),
         Wolf("Wolf Grey"),
-        Wolf("Wolf Black") with { Body = C("#2F2C2E"), Legs = C("#2F2C2E"), Feet = C("#252224"), Muzzle = C("#67625F"), Belly = C("#3E3A3C"), EarColor = C("#252224"), Eye = C("#F2C230") },
+        Wolf("Wolf Black") with { Body = C("#393537"), Legs = C("#393537"), Feet = C("#252224"), Muzzle = C("#8E8886"), Belly = C("#5A5557"), EarColor = C("#252224"), Eye = C("#F2C230") },
         Raccoon("Raccoon PA"),
-        Raccoon("Raccoon Cub PA") with { NominalHeight = 0.6f, Scale = 0.65f, HeadSize = 0.19f },
+        // The cub: paler and rounder, a big head with a short snout and big eyes.
+        Raccoon("Raccoon Cub PA") with
+        {
+            NominalHeight = 0.6f, Scale = 0.65f, HeadSize = 0.2f, SnoutLength = 0.04f, BodyLength = 0.48f, BodyWidth = 0.38f,
+            Body = C("#B3A899"), TailColor = C("#C9BFB2"), EarColor = C("#7A7068"), Young = true,
+        },
         Raccoon("Red Panda PA") with
         {
             Body = C("#C5522A"), Legs = C("#3A2622"), Muzzle = White, EarColor = C("#C5522A"), TailColor = C("#C5522A"), MarkColor = C("#8E3A1E"),
@@ -189,7 +203,7 @@ public static class AnimalRecipes
         SmallBird("Character_Finch"),
         SmallBird("Character_Bird") with { Body = C("#4A90D9"), Belly = C("#DDEBF7"), Beak = C("#E9A23B"), Feet = C("#8C7A6A"), SnoutWidth = 0.9f, Tail = TailStyle.Fan },
         Rabbit("Low_Rabbit_vAI"),
-        FarmRabbit("Rabbit White"),
+        FarmRabbit("Rabbit White") with { EarColor = C("#F4D2D2") },
         Rabbit("Rabbit Brown") with { Body = C("#8A5A36"), Muzzle = C("#C89A72") },
         Rabbit("Rabbit PA Brown pumpkin") with { Body = C("#8A5A36"), Muzzle = C("#C89A72"), Extra = Extras.PumpkinHat },
         new AnimalRecipe
@@ -223,11 +237,13 @@ public static class AnimalRecipes
             LegThickness = 0.09f, HeadSize = 0.17f, Body = C("#FBF7EC"), Belly = C("#EDE5D3"), Head = C("#3E3636"), Legs = C("#3E3636"),
             EarColor = C("#3E3636"), Eye = White, Ears = EarStyle.None,
         },
+        // Pale greenish yellows on purpose: the metal finish warms every face by the sky and
+        // ground it reflects, and these land on gold where richer yellows turned orange.
         new AnimalRecipe
         {
             Name = GOLDEN_SHEEP_NAME, Plan = BodyPlan.Woolly, NominalHeight = 1.35f, BodyLength = 0.9f, BodyWidth = 0.72f, BodyDepth = 0.62f, LegLength = 0.28f,
-            LegThickness = 0.09f, HeadSize = 0.17f, Body = C("#FFD750"), Belly = C("#F5BE3A"), Head = C("#DDA033"), Legs = C("#DDA033"),
-            EarColor = C("#DDA033"), Eye = C("#5A3A10"), Ears = EarStyle.None, Extra = Extras.Shine,
+            LegThickness = 0.09f, HeadSize = 0.17f, Body = C("#FAF896"), Belly = C("#EEE676"), Head = C("#D8CF6A"), Legs = C("#D8CF6A"),
+            EarColor = C("#D8CF6A"), Eye = C("#5A3A10"), Ears = EarStyle.None, Extra = Extras.Shine,
         },
         DogBase(DOG_NAME) with
         {

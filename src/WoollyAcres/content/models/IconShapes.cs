@@ -8,7 +8,7 @@ namespace WoollyAcres.Content.Models;
 /// The head-and-shoulders pictures of the animal icons, one per body plan, drawn in a unit square
 /// from the animal's recipe: the same colours, ears, snout, horns, comb and markings as its model.
 /// </summary>
-internal static class IconShapes
+internal static partial class IconShapes
 {
     private static readonly Color White = Color.FromHex("#FFFDF6");
     private static readonly Color Dark = Color.FromHex("#2E2A2A");
@@ -17,10 +17,13 @@ internal static class IconShapes
     {
         var longNeck = r.NeckLength >= 0.4f;
         var hr = longNeck ? 0.2f : r.Ears == EarStyle.Huge ? 0.22f : 0.25f;
+        // The young have big heads for their size.
+        if (r.Young) hr *= 1.1f;
         var hy = longNeck ? 0.3f : 0.46f;
         const float hx = 0.5f;
 
         Shoulders(p, r, 0.5f, 1.02f, 0.42f, 0.3f);
+        if (r.Face == FaceStyle.Wolf) Ruff(p, r, hx, hy, hr);
         if (longNeck)
         {
             p.Poly(r.Body, true, hx - 0.11f, 0.8f, hx - 0.08f, hy + 0.1f, hx + 0.08f, hy + 0.1f, hx + 0.11f, 0.8f);
@@ -40,6 +43,9 @@ internal static class IconShapes
                 case EarStyle.Pointed:
                     p.Poly(r.EarsColor, true, ex - hr * 0.35f, hy - hr * 0.45f, ex + s * hr * 0.25f, hy - hr * 1.45f, ex + hr * 0.35f, hy - hr * 0.45f);
                     p.Poly(Lighter(r.EarsColor), false, ex - hr * 0.16f, hy - hr * 0.6f, ex + s * hr * 0.2f, hy - hr * 1.15f, ex + hr * 0.16f, hy - hr * 0.6f);
+                    // A fox's ears are black at the tips.
+                    if (r.Face == FaceStyle.Fox)
+                        p.Poly(Dark, false, ex + s * hr * 0.25f - hr * 0.14f, hy - hr * 1.08f, ex + s * hr * 0.25f, hy - hr * 1.45f, ex + s * hr * 0.25f + hr * 0.16f, hy - hr * 1.06f);
                     break;
                 case EarStyle.Big:
                     p.Poly(r.EarsColor, true, hx + s * hr * 0.3f, hy - hr * 0.6f, hx + s * hr * 1.7f, hy - hr * 1.25f, hx + s * hr * 0.95f, hy);
@@ -81,10 +87,22 @@ internal static class IconShapes
                 p.Poly(r.EarsColor, true, hx + s * hr * 0.7f, hy - hr * 0.45f, hx + s * hr * 1.6f, hy - hr * 0.35f, hx + s * hr * 1.55f, hy - hr * 0.05f, hx + s * hr * 0.7f, hy - hr * 0.1f);
                 p.Poly(Color.FromHex("#F2B5B0"), false, hx + s * hr * 0.95f, hy - hr * 0.35f, hx + s * hr * 1.45f, hy - hr * 0.3f, hx + s * hr * 1.42f, hy - hr * 0.14f, hx + s * hr * 0.95f, hy - hr * 0.17f);
             }
-        p.Oval(hx, hy, hr * 0.95f, hr, r.HeadColor);
+        switch (r.Face)
+        {
+            case FaceStyle.Fox: FoxHead(p, r, hx, hy, hr); break;
+            case FaceStyle.Hound: p.Oval(hx, hy, hr * 0.8f, hr * 1.02f, r.HeadColor); break;
+            case FaceStyle.Wolf: p.Oval(hx, hy - hr * 0.05f, hr * 0.92f, hr * 0.9f, r.HeadColor); break;
+            default: p.Oval(hx, hy, hr * 0.95f, hr, r.HeadColor); break;
+        }
         if (r.Has(Extras.Mane) || r.Ears == EarStyle.Pointed && r.NeckLength >= 0.4f)
             p.Oval(hx, hy - hr * 0.85f, hr * 0.3f, hr * 0.22f, r.TailsColor, false);
-        if (r.Has(Extras.Mask)) p.Oval(hx, hy - hr * 0.05f, hr * 0.85f, hr * 0.28f, Dark, false);
+        if (r.Has(Extras.Mask))
+        {
+            // The grown raccoon wears a band; the cub two round patches round its big eyes.
+            if (r.Young)
+                for (var s = -1; s <= 1; s += 2) p.Oval(hx + s * hr * 0.4f, hy - hr * 0.06f, hr * 0.3f, hr * 0.25f, Dark, false);
+            else p.Oval(hx, hy - hr * 0.05f, hr * 0.85f, hr * 0.28f, Dark, false);
+        }
         if (r.Has(Extras.FaceMarks))
         {
             p.Oval(hx - hr * 0.45f, hy + hr * 0.3f, hr * 0.3f, hr * 0.22f, White, false);
@@ -92,21 +110,26 @@ internal static class IconShapes
             p.Oval(hx - hr * 0.4f, hy - hr * 0.38f, hr * 0.14f, hr * 0.08f, White, false);
             p.Oval(hx + hr * 0.4f, hy - hr * 0.38f, hr * 0.14f, hr * 0.08f, White, false);
         }
-        if (r.Ears == EarStyle.Floppy)
+        if (r.Face == FaceStyle.Hound) HoundEars(p, r, hx, hy, hr);
+        else if (r.Ears == EarStyle.Floppy)
             for (var s = -1; s <= 1; s += 2)
                 p.Oval(hx + s * hr * 0.92f, hy + hr * 0.1f, hr * 0.24f, hr * 0.55f, r.EarsColor);
 
-        Face(p, r, hx, hy, hr);
-        if (r.Has(Extras.PumpkinHat))
+        switch (r.Face)
         {
-            p.Oval(hx, hy - hr * 1.02f, hr * 0.5f, hr * 0.3f, Color.FromHex("#F28C28"));
-            p.Poly(Color.FromHex("#4F8A2B"), false, hx - 0.015f, hy - hr * 1.28f, hx + 0.02f, hy - hr * 1.55f, hx + 0.035f, hy - hr * 1.5f, hx + 0.015f, hy - hr * 1.28f);
+            case FaceStyle.Fox: FoxFace(p, r, hx, hy, hr); break;
+            case FaceStyle.Wolf: WolfFace(p, r, hx, hy, hr); break;
+            case FaceStyle.Cat: CatFace(p, r, hx, hy, hr); break;
+            case FaceStyle.Hound: HoundFace(p, r, hx, hy, hr); break;
+            case FaceStyle.Blaze: BlazeFace(p, r, hx, hy, hr); break;
+            default: Face(p, r, hx, hy, hr); break;
         }
+        if (r.Has(Extras.PumpkinHat)) PumpkinHat(p, hx, hy - hr * 1.0f, hr);
     }
 
     private static void Face(Pen p, AnimalRecipe r, float hx, float hy, float hr)
     {
-        var eyeR = hr * (r.Ears == EarStyle.Big ? 0.17f : 0.13f);
+        var eyeR = hr * (r.Ears == EarStyle.Big ? 0.17f : 0.13f) * (r.Young ? 1.45f : 1f);
         if (r.Has(Extras.Trunk))
         {
             p.Poly(r.HeadColor, true, hx - hr * 0.22f, hy + hr * 0.2f, hx - hr * 0.16f, 0.96f, hx + hr * 0.16f, 0.96f, hx + hr * 0.22f, hy + hr * 0.2f);
@@ -141,7 +164,7 @@ internal static class IconShapes
             p.Poly(r.Marks == Marking.None ? White : r.TailsColor, true, hx - hr * 0.15f, hy + hr * 0.8f, hx, hy + hr * 1.4f, hx + hr * 0.15f, hy + hr * 0.8f);
     }
 
-    private static void DrawEye(Pen p, AnimalRecipe r, float x, float y, float radius)
+    private static void DrawEye(Pen p, AnimalRecipe r, float x, float y, float radius, bool onDark = false)
     {
         if (r.Eye.R + r.Eye.G + r.Eye.B > 2.2f)
         {
@@ -153,7 +176,7 @@ internal static class IconShapes
         {
             // Dark eyes on a dark face get a pale rim so they still read.
             var h = r.HeadColor;
-            if (h.R * 0.3f + h.G * 0.59f + h.B * 0.11f < 0.3f) p.Oval(x, y, radius * 1.35f, radius * 1.35f, Color.FromHex("#D8CFC4"), false);
+            if (onDark || AnimalRecipe.Luma(h) < 0.3f) p.Oval(x, y, radius * 1.35f, radius * 1.35f, Color.FromHex("#D8CFC4"), false);
             p.Eye(x, y, radius, r.Eye);
         }
     }
@@ -241,6 +264,10 @@ internal static class IconShapes
     public static void Sheep(Pen p, AnimalRecipe r)
     {
         const float hy = 0.48f, hr = 0.22f;
+        // The golden sheep's model colours are pale so its metal finish lands on gold; flat, the
+        // icon paints the gold itself.
+        if (r.Has(Extras.Shine))
+            r = r with { Body = Color.FromHex("#FFD750"), Belly = Color.FromHex("#F5BE3A"), Head = Color.FromHex("#DDA033"), EarColor = Color.FromHex("#DDA033") };
         // Puffs of wool round the shoulders and on the crown.
         for (var i = 0; i < 5; i++) p.Oval(0.14f + i * 0.18f, 0.9f - (i % 2) * 0.05f, 0.14f, 0.14f, r.Body);
         p.Oval(0.5f, 1.02f, 0.44f, 0.2f, r.Body);

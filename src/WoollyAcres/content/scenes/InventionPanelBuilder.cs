@@ -74,7 +74,7 @@ public static class InventionPanelBuilder
         row.Find("TitleText")!.GetComponent<Text>()!.Value = GameManager.GetString($"invention_{phase}_{no}");
         row.Find("DetailText")!.GetComponent<Text>()!.Value = GameManager.GetString($"invention_text_{phase}_{no}")
             .Replace("{num}", Config.INVVENTION_UP_NUM[i].ToString(CultureInfo.InvariantCulture));
-        row.Find("IconImage")!.GetComponent<Image>()!.SetSprite(InventionModal.ICON_PREFIX + Config.INVVENTION_TYPE[i], panel._atlas);
+        row.Find("IconImage")!.GetComponent<Image>()!.SetSprite(InventionTable.IconSprite(phase, no), panel._atlas);
         row.Find("LvupButton")!.GetComponent<Button>()!.OnClick.AddListener(() => panel.LvupOnClick(phase, no));
         panel._details.Add(row);
     }

@@ -45,7 +45,8 @@ public static partial class SpriteTable
         list.Add(R("invention_phase_0", 112, 64, c => PhaseHeader(c, Diamond, false), B(64, 30, 28, 30)));
         list.Add(R("invention_phase_1", 112, 64, c => PhaseHeader(c, Grey, true), B(64, 30, 28, 30)));
 
-        foreach (var (letter, draw) in InventionPictures())
+        // The second and third scenery inventions show what they open.
+        foreach (var (letter, draw) in InventionPictures().Append(("l_2", c => Greenhouse(c, 48, 50, 32))).Append(("l_3", c => Balloon(c, 48, 48, 32))))
             list.Add(R("invention_Item_icon_" + letter, 96, 96, c =>
             {
                 OutlinedCircle(c, 48, 48, 44, Cream, 3f, Brown);
@@ -130,6 +131,68 @@ public static partial class SpriteTable
         using var play = Poly(r * 0.05f, new SKPoint(cx - r * 0.22f, cy - r * 0.32f), new SKPoint(cx + r * 0.34f, cy), new SKPoint(cx - r * 0.22f, cy + r * 0.32f));
         using var pf = Fill(Red);
         c.DrawPath(play, pf);
+    }
+
+    /// <summary>A glass house: a wooden sill, a gabled frame of panes and green shoots inside.</summary>
+    private static void Greenhouse(SKCanvas c, float cx, float cy, float r)
+    {
+        float left = cx - r * 0.8f, right = cx + r * 0.8f, eaves = cy - r * 0.05f, ridge = cy - r * 0.62f, sill = cy + r * 0.6f;
+        using var house = Poly(r * 0.04f, new SKPoint(left, sill), new SKPoint(left, eaves), new SKPoint(cx, ridge),
+            new SKPoint(right, eaves), new SKPoint(right, sill));
+        Outlined(c, house, Sky.Shade(0.35f), r * 0.06f, Brown);
+        // Plants behind the glass.
+        using (var leaf = Fill(Green.Shade(-0.1f)))
+        using (var fruit = Fill(Red))
+            for (var i = -1; i <= 1; i++)
+            {
+                var x = cx + i * r * 0.42f;
+                var h = i == 0 ? 0.95f : 0.72f;
+                c.DrawOval(new SKRect(x - r * 0.26f, sill - r * h, x + r * 0.02f, sill - r * 0.18f), leaf);
+                c.DrawOval(new SKRect(x - r * 0.02f, sill - r * (h + 0.08f), x + r * 0.26f, sill - r * 0.24f), leaf);
+                c.DrawCircle(x + r * 0.02f, sill - r * (h - 0.22f), r * 0.09f, fruit);
+            }
+        // Glazing bars and a glint on the panes.
+        using (var bar = Stroke(SKColors.White, r * 0.07f))
+        {
+            c.DrawLine(cx, ridge + r * 0.04f, cx, sill, bar);
+            c.DrawLine(cx - r * 0.4f, cy - r * 0.33f, cx - r * 0.4f, sill, bar);
+            c.DrawLine(cx + r * 0.4f, cy - r * 0.33f, cx + r * 0.4f, sill, bar);
+            c.DrawLine(left + r * 0.04f, eaves, right - r * 0.04f, eaves, bar);
+        }
+        using (var glint = Stroke(new SKColor(255, 255, 255, 200), r * 0.05f))
+            c.DrawLine(cx - r * 0.68f, eaves + r * 0.12f, cx - r * 0.5f, eaves - r * 0.08f, glint);
+        using (var edge = Stroke(Brown, r * 0.06f)) c.DrawPath(house, edge);
+        using (var wood = Fill(Wood)) c.DrawRoundRect(new SKRect(left - r * 0.1f, sill - r * 0.04f, right + r * 0.1f, sill + r * 0.16f), r * 0.06f, r * 0.06f, wood);
+        using (var edge = Stroke(Brown, r * 0.05f)) c.DrawRoundRect(new SKRect(left - r * 0.1f, sill - r * 0.04f, right + r * 0.1f, sill + r * 0.16f), r * 0.06f, r * 0.06f, edge);
+    }
+
+    /// <summary>A striped hot-air balloon with its basket hanging on ropes.</summary>
+    private static void Balloon(SKCanvas c, float cx, float cy, float r)
+    {
+        var top = cy - r * 0.35f;
+        var env = new SKRect(cx - r * 0.62f, top - r * 0.5f, cx + r * 0.62f, top + r * 0.62f);
+        using (var path = new SKPath())
+        {
+            path.AddOval(env);
+            c.Save();
+            c.ClipPath(path, antialias: true);
+            using (var f = Fill(Red)) c.DrawRect(env, f);
+            using (var f = Fill(new SKColor(0xFF, 0xD7, 0x4A)))
+                for (var i = -1; i <= 1; i += 2)
+                    c.DrawOval(new SKRect(cx + i * r * 0.32f - r * 0.16f, env.Top - r * 0.1f, cx + i * r * 0.32f + r * 0.16f, env.Bottom + r * 0.1f), f);
+            c.Restore();
+            using var o = Stroke(Brown, r * 0.06f);
+            c.DrawPath(path, o);
+        }
+        using (var rope = Stroke(Brown, r * 0.04f))
+        {
+            c.DrawLine(cx - r * 0.4f, top + r * 0.5f, cx - r * 0.2f, cy + r * 0.5f, rope);
+            c.DrawLine(cx + r * 0.4f, top + r * 0.5f, cx + r * 0.2f, cy + r * 0.5f, rope);
+        }
+        var basket = new SKRect(cx - r * 0.24f, cy + r * 0.48f, cx + r * 0.24f, cy + r * 0.78f);
+        using (var f = Fill(Wood)) c.DrawRoundRect(basket, r * 0.06f, r * 0.06f, f);
+        using (var o = Stroke(Brown, r * 0.05f)) c.DrawRoundRect(basket, r * 0.06f, r * 0.06f, o);
+        Twinkle(c, cx - r * 0.3f, top - r * 0.15f, r * 0.14f);
     }
 
     private static void Windmill(SKCanvas c, float cx, float cy, float r)

@@ -3,6 +3,7 @@ using WoollyAcres.Content.Models;
 using WoollyAcres.Content.Sprites;
 using WoollyAcres.Core;
 using WoollyAcres.Platform.UI;
+using WoollyAcres.UI;
 
 namespace WoollyAcres.Tests.Content.Sprites;
 
@@ -32,6 +33,8 @@ public sealed class SpriteTableTests
         for (var k = 0; k < Config.FREE_ANIMAL_MODEL_NAME.Count; k++) { yield return $"farm_animal_icon_{k:00}"; yield return $"farm_animal_icon_{k:00}_w"; }
         for (var f = 0; f < Config.FARM_ANIMAL_MODEL_NAME.Count; f++) { yield return $"main_farm_icon_{f:00}"; yield return $"main_farm_icon_{f:00}_w"; }
         foreach (var letter in Config.INVVENTION_TYPE.Distinct()) yield return "invention_Item_icon_" + letter;
+        for (var phase = 1; phase <= InventionTable.PHASES; phase++)
+            for (var no = 0; no < InventionTable.SLOTS; no++) yield return InventionTable.IconSprite(phase, no);
     }
 
     [Fact]
