@@ -33,7 +33,8 @@ public sealed class NamespaceCycleTests
         var order = PLATFORM_ORDER.Select(n => "WoollyAcres.Platform." + n).ToList();
         Assert.Equal(order.Order(), Game.Keys.Where(k => k.StartsWith("WoollyAcres.Platform.", StringComparison.Ordinal)).Order());
         var upward = Game.Where(e => order.Contains(e.Key))
-            .SelectMany(e => e.Value.Where(to => order.Contains(to) && order.IndexOf(to) > order.IndexOf(e.Key)).Select(to => $"{e.Key} -> {to}"));
+            .SelectMany(e => e.Value.Where(to => order.Contains(to) && order.IndexOf(to) > order.IndexOf(e.Key))
+                .Select(to => $"{e.Key} -> {to}: {string.Join(", ", NamespaceGraph.Why(typeof(DataManager).Assembly, e.Key, to))}"));
         Assert.Empty(upward);
     }
 
