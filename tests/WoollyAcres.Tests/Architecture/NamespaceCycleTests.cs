@@ -9,22 +9,11 @@ public sealed class NamespaceCycleTests
     // The engine layer's namespaces from the bottom up: each may use only those before it.
     private static readonly string[] PLATFORM_ORDER = ["Engine", "Audio", "Devices", "Tween", "Assets", "World", "UI"];
 
-    // The cycles the code still has, each with the namespaces it holds. A change may break them
-    // up or take a namespace out of one; a cycle that is new, or one that takes in another
-    // namespace, fails here. (The tap sheep pays through the main screen, which releases it.)
-    private static readonly HashSet<string>[] STILL_CYCLIC =
-    [
-        ["WoollyAcres.Animals", "WoollyAcres.UI"],
-    ];
-
     [Fact]
-    public void No_namespace_cycle_is_new_or_larger_than_it_was()
+    public void No_two_namespaces_use_each_other_even_by_a_detour()
     {
-        var grown = NamespaceGraph.Cycles(Game)
-            .Where(c => !STILL_CYCLIC.Any(known => c.All(known.Contains)))
-            .Select(c => string.Join(" <-> ", c));
-        Assert.Empty(grown);
-        Assert.All(NamespaceGraph.Cycles(Game), c => Assert.True(c.Count <= 3, string.Join(" <-> ", c)));
+        var cycles = NamespaceGraph.Cycles(Game).Select(c => string.Join(" <-> ", c));
+        Assert.Empty(cycles);
     }
 
     [Fact]
