@@ -65,6 +65,19 @@ public sealed class FieldCamera : Behaviour
         _home = Transform.Position;
     }
 
+    /// <summary>
+    /// Moves the resting shot to a new home (a window of another shape, another set of open farms),
+    /// keeping the player's slide on top of it, still inside the field.
+    /// </summary>
+    public void Rehome(Vector3 home, Vector3 lookPoint)
+    {
+        if (_shot is null || !float.IsFinite(home.X + home.Y + home.Z) || !float.IsFinite(lookPoint.X + lookPoint.Z)) return;
+        var offset = Offset;
+        _home = home;
+        LookPoint = lookPoint with { Y = GroundY };
+        _shot.Transform.Position = Clamp(home + offset);
+    }
+
     // After every Update, so this frame's gestures are read; before the brain places the camera.
     public override void LateUpdate()
     {

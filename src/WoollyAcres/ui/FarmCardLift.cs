@@ -15,6 +15,14 @@ public sealed class FarmCardLift : Behaviour
     /// <summary>How far left the card stands once the farm button is fully lifted.</summary>
     public const float LIFTED_NUDGE_X = -70f;
 
+    /// <summary>How far right the card slides while it steps aside, in canvas units: off the window's edge.</summary>
+    public const float ASIDE_X = 560f;
+
+    /// <summary>True while the card must step aside (the close-up on an adopted animal); it slides out and back.</summary>
+    public Func<bool>? StepAside { get; set; }
+
+    private float _aside;
+
     public RectTransform? Holder { get; set; }
     public RectTransform? FarmButton { get; set; }
     public UIManager? Ui { get; set; }
@@ -23,7 +31,12 @@ public sealed class FarmCardLift : Behaviour
     {
         // Until the main screen has remembered where its buttons live there is nothing to follow.
         if (Holder is null || FarmButton is null || Ui is null || Ui._baseFarmButtonPos == Vector3.Zero) return;
-        Holder.AnchoredPosition = Offset(FarmButton.AnchoredPosition, new Vector2(Ui._baseFarmButtonPos.X, Ui._baseFarmButtonPos.Y), UIManager.MENU_LIFT);
+        var target = StepAside?.Invoke() == true ? 1f : 0f;
+        var dt = Time.DeltaTime;
+        _aside = float.IsFinite(dt) ? Math.Clamp(_aside + MathF.Sign(target - _aside) * dt * 4f, MathF.Min(_aside, target), MathF.Max(_aside, target)) : target;
+        var eased = _aside * _aside * (3f - 2f * _aside);
+        Holder.AnchoredPosition = Offset(FarmButton.AnchoredPosition, new Vector2(Ui._baseFarmButtonPos.X, Ui._baseFarmButtonPos.Y), UIManager.MENU_LIFT)
+            + new Vector2(ASIDE_X * eased, 0f);
     }
 
     /// <summary>The holder's offset for a farm button at <paramref name="now"/> whose small-layout home is <paramref name="home"/>.</summary>

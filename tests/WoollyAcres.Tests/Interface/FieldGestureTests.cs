@@ -59,14 +59,14 @@ public sealed class FieldGestureTests : TutorialFixture
     private static float Fov => Camera.Main!.FieldOfView;
 
     [Theory]
-    [InlineData(1f, 1, 48.5f)]     // one notch away from the player: 1.5° closer
-    [InlineData(-1f, 4, 56f)]      // four notches back, one a frame
+    [InlineData(1f, 1, MainSceneLayout.FIELD_VIEW_FOV - 1.5f)]     // one notch away from the player: 1.5° closer
+    [InlineData(-1f, 4, MainSceneLayout.FIELD_VIEW_FOV + 6f)]      // four notches back, one a frame
     [InlineData(60f, 1, 20f)]      // a flung wheel stops at the closest view
     [InlineData(-60f, 1, 80f)]     // and at the widest
     public void The_wheel_over_the_field_zooms_the_resting_shot_within_20_to_80_degrees(float notches, int frames, float expected)
     {
         Ready();
-        Assert.Equal(50f, Fov, 3);
+        Assert.Equal(MainSceneLayout.FIELD_VIEW_FOV, Fov, 3);
         for (var i = 0; i < frames; i++) Wheel(notches);
         Frames(1, DT);
         Assert.Equal(expected, MainShot.FieldOfView, 3);
@@ -82,15 +82,15 @@ public sealed class FieldGestureTests : TutorialFixture
         Assert.False(GestureObject.ActiveSelf);
         Wheel(3f);
         Wheel(3f, new Vector2(20, 1260));
-        Assert.Equal(50f, Fov, 3);
+        Assert.Equal(MainSceneLayout.FIELD_VIEW_FOV, Fov, 3);
 
         Close(true);
         Assert.True(GestureObject.ActiveSelf);
         // Over the menu the wheel is the menu's, not a pinch.
         Wheel(3f, Centre(UIManager.InstanceOrNull!._settingButton!));
-        Assert.Equal(50f, Fov, 3);
+        Assert.Equal(MainSceneLayout.FIELD_VIEW_FOV, Fov, 3);
         Wheel(1f);
-        Assert.Equal(48.5f, Fov, 3);
+        Assert.Equal(MainSceneLayout.FIELD_VIEW_FOV - 1.5f, Fov, 3);
     }
 
     [Fact]
@@ -102,7 +102,7 @@ public sealed class FieldGestureTests : TutorialFixture
         Wheel(4f);
         DragBy(new Vector2(0, 200));
         Wait(4f);
-        Assert.Equal(50f, MainShot.FieldOfView, 3);
+        Assert.Equal(MainSceneLayout.FIELD_VIEW_FOV, MainShot.FieldOfView, 3);
         Assert.Equal(home, MainShot.Transform.Position);
     }
 
@@ -119,9 +119,10 @@ public sealed class FieldGestureTests : TutorialFixture
         Assert.False(Hand.IsDragging);
         var under = GroundUnder(cam, Field + new Vector2(0, 160));
         Assert.True(Vector3.Distance(grabbed, under) < 0.05f, $"grabbed {grabbed}, under the pointer now {under}");
-        Assert.True(Hand.Offset.Z > 3f, $"pulling the field towards the player shows more of its far side: offset {Hand.Offset}");
+        var ahead = Vector3.Normalize(cam.Forward with { Y = 0f });
+        Assert.True(Vector3.Dot(Hand.Offset, ahead) > 1f, $"pulling the field towards the player shows more of its far side: offset {Hand.Offset}");
         Assert.Equal(0f, Hand.Offset.Y);
-        Assert.Equal(50f, Fov, 3);
+        Assert.Equal(MainSceneLayout.FIELD_VIEW_FOV, Fov, 3);
     }
 
     [Theory]
@@ -257,7 +258,7 @@ public sealed class FieldGestureTests : TutorialFixture
         var home = MainShot.Transform.Position;
         Wheel(3f);
         DragBy(new Vector2(0, 200));
-        Assert.Equal(50f, MainShot.FieldOfView, 3);
+        Assert.Equal(MainSceneLayout.FIELD_VIEW_FOV, MainShot.FieldOfView, 3);
         Assert.Equal(home, MainShot.Transform.Position);
 
         Close(true);
@@ -266,16 +267,25 @@ public sealed class FieldGestureTests : TutorialFixture
         Assert.NotEqual(FreeAnimalFollowUI.OffScreen, body.AnchoredPosition);
         Wait(2f); // the view blends back from the shot before the hand has it again
         Wheel(1f);
-        Assert.Equal(48.5f, MainShot.FieldOfView, 3);
+        Assert.Equal(MainSceneLayout.FIELD_VIEW_FOV - 1.5f, MainShot.FieldOfView, 3);
     }
 
     [Theory]
     [InlineData("field", true)]
-    [InlineData("header", false)]   // the see-through counters bar
+    [InlineData("header", false)]   // the counters bar
     [InlineData("row gap", false)]  // between two bottom buttons, where nothing covers it
     [InlineData("tap button", false)]
+    [InlineData("house-ad tile", false)]
     public void Energy_markers_keep_off_the_header_and_the_bottom_row(string where, bool shown)
     {
+        static Vector2 ShowTile(UIManager ui)
+        {
+            ui._pelmorAdButton!.SetActive(true);
+            // Its lower edge, so the marker standing over the point reaches no higher than the tile.
+            var r = ((RectTransform)ui._pelmorAdButton.Transform).CanvasRect;
+            return new Vector2(r.Center.X, r.YMax - 4f);
+        }
+
         Ready();
         World.DeployFreeAnimal(3, -1);
         var marker = World.FreeAnimalsUI["3_0"];
@@ -287,6 +297,7 @@ public sealed class FieldGestureTests : TutorialFixture
             "field" => Field,
             "header" => Centre(ui._headerBg!),
             "row gap" => (Centre(ui._inventionButton!) + Centre(ui._freeAnimalButton!)) / 2f,
+            "house-ad tile" => ShowTile(ui),
             _ => Centre(ui._tapButton!),
         };
         // Stand the animal so that its marker's point falls on that spot of the window.

@@ -67,6 +67,8 @@ public static class HouseAdPanelBuilder
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.OnClick.AddListener(ui.OnClickPelmorAd);
+        // No energy marker hides under the tile while it shows.
+        WorldFollower.KeepClearOf(WorldFollower.ClearEdge.None, rt);
         rt.GameObject.SetActive(false);
         return rt.GameObject;
     }

@@ -9,6 +9,7 @@ using WoollyAcres.Platform.Assets;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
 using WoollyAcres.Platform.World;
+using WoollyAcres.UI;
 
 namespace WoollyAcres.Content.Scenes;
 
@@ -75,6 +76,7 @@ public static class MainScene
         var names = PlayerNamePanelBuilder.Build(parts);
         ranking.NamePanel = settings.NamePanel = names;
         HouseAdPanelBuilder.Build(parts);
+        if (fieldCamera is not null) Frame(fieldCamera, world, parts.Ui);
         PromptPanelBuilder.Build(parts);
         SaveNoticePanel.Build(parts);
         var (manager, checker) = MainSceneCore.Build();
@@ -92,6 +94,35 @@ public static class MainScene
             tutorial.Manager.SetCameraDrag = on => fieldCamera.DragEnabled = on;
         }
         return (world, manager);
+    }
+
+    // The resting shot frames the open farms in what the header, the columns and the bottom row leave free.
+    private static void Frame(FieldCamera hand, GameWorld world, UIManager ui)
+    {
+        var framing = hand.GameObject.AddComponent<FieldFraming>();
+        framing.World = world;
+        framing.Hand = hand;
+        framing.Wide = world.StartVCamera;
+        framing.FieldOfView = MainSceneLayout.FIELD_VIEW_FOV;
+        static RectTransform? R(GameObject? o) => o?.Transform as RectTransform;
+        if (R(ui._headerBg) is { } header) framing.Above.Add(header);
+        if (R(ui._rightButton) is { } column) framing.Beside.Add(column);
+        if (R(ui._pelmorAdButton) is { } tile) framing.Corner.Add(tile);
+        foreach (var o in new[] { ui._tapButton, ui._tapScaleButton, ui._baseFarmButton, ui._freeAnimalButton, ui._inventionButton })
+            if (R(o) is { } b) framing.Below.Add(b);
+        // The whole farm ground, open plots or not: the free animals roam it from the first day, and
+        // the view stays put as farms open.
+        for (var f = 0; f < FarmLayout.FARM_COUNT; f++)
+        {
+            var (centre, yaw, scale) = MainSceneLayout.Plots[f];
+            var half = MainSceneAreas.PenSizes[f] * scale / 2f;
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+            foreach (var (x, z) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
+                framing.Always.Add(centre + Vector3.Transform(new Vector3(x * half.X, 0f, z * half.Y), turn));
+        }
+        framing.Always.Add(MainSceneLayout.PresentationSpot);
+        framing.Always.Add(MainSceneLayout.TutorialSpot);
+        framing.Always.Add(MainSceneAreas.DogAt);
     }
 
     /// <summary>The world alone: plots, sceneries, shots and spawn points, without manager, sound or main camera.</summary>
@@ -117,6 +148,8 @@ public static class MainScene
             s.Transform.Position = MainSceneLayout.Inventions[i];
         }
         list.Add(baseScenery);
+        var meadows = new GameObject("ClosedPlots");
+        var closed = meadows.AddComponent<ClosedPlots>().Plots;
         for (var f = 0; f < FarmLayout.FARM_COUNT; f++)
         {
             var (centre, yaw, scale) = MainSceneLayout.Plots[f];
@@ -127,6 +160,11 @@ public static class MainScene
             for (var lv = 0; lv < 3; lv++) Scenery(FarmLayout.SceneryName(f, lv), plot.Transform);
             plot.SetActive(false);
             list.Add(plot);
+            var meadow = Scenery(SceneryModels.ClosedName(f), meadows.Transform);
+            meadow.Transform.Position = centre;
+            meadow.Transform.Rotation = plot.Transform.Rotation;
+            meadow.Transform.LocalScale = plot.Transform.LocalScale;
+            closed.Add((plot, meadow));
         }
         return list;
     }
@@ -143,7 +181,8 @@ public static class MainScene
     {
         // The resting view; every other shot outranks it while it is on. The player zooms and slides it.
         var look = MainSceneLayout.Centre + new Vector3(0, 0, -7f);
-        var main = Shot("MainVCamera", MainSceneLayout.Centre + new Vector3(0, 52f, -30f), look, 10, on: true);
+        var main = Shot("MainVCamera", look + new Vector3(0, 40f, -25f), look, 10, on: true);
+        main.FieldOfView = MainSceneLayout.FIELD_VIEW_FOV;
         var hand = main.GameObject.AddComponent<FieldCamera>();
         hand.GroundY = MainSceneLayout.GROUND_Y;
         hand.LookPoint = look with { Y = MainSceneLayout.GROUND_Y };

@@ -16,18 +16,24 @@ public static class MainSceneLayout
     public const float GROUND_Y = 21.5f;
     public const float MIN_X = 44f, MAX_X = 100f, MIN_Z = 4f, MAX_Z = 66f;
 
+    /// <summary>The resting shot's field of view: narrow enough that far farms are not much smaller than near ones.</summary>
+    public const float FIELD_VIEW_FOV = 34f;
+
     /// <summary>The middle of the farms, where the wide shots look.</summary>
     public static readonly Vector3 Centre = new(73f, 22f, 37f);
 
-    /// <summary>Farm plots: centre, turn about the vertical axis in degrees, scale.</summary>
+    /// <summary>
+    /// Farm plots: centre, turn about the vertical axis in degrees, scale. Each is turned so its
+    /// gate and its buildings' doors face the resting view, which looks along +z.
+    /// </summary>
     public static readonly (Vector3 Centre, float Yaw, float Scale)[] Plots =
     [
-        (new Vector3(76.25f, 21.7f, 55.5f), 0f, 1f),
-        (new Vector3(67f, 22f, 39f), 90f, 1.1f),
-        (new Vector3(77f, 21.5f, 33f), 0f, 0.85f),
-        (new Vector3(62f, 22f, 28f), 0f, 1f),
-        (new Vector3(72.3f, 22f, 19f), 90f, 1f),
-        (new Vector3(83.75f, 22f, 21f), 0f, 1f),
+        (new Vector3(76.25f, 21.7f, 55.5f), 180f, 1f),
+        (new Vector3(67f, 22f, 39f), 270f, 1.1f),
+        (new Vector3(77f, 21.5f, 33f), 180f, 0.85f),
+        (new Vector3(62f, 22f, 28f), 180f, 1f),
+        (new Vector3(72.3f, 22f, 19f), 270f, 1f),
+        (new Vector3(83.75f, 22f, 21f), 180f, 1f),
     ];
 
     /// <summary>The windmill, the greenhouse and the balloon, in the corners the farms leave free.</summary>
@@ -67,17 +73,19 @@ public static class MainSceneLayout
         return points.OrderBy(p => Vector3.DistanceSquared(p, mid)).Take(count).ToArray();
     }
 
-    private static bool IsFree(Vector2 p)
+    private static bool IsFree(Vector2 p) => IsFree(p, 0f);
+
+    private static bool IsFree(Vector2 p, float room)
     {
         foreach (var (c, yaw, scale) in Plots)
         {
-            var half = yaw == 0f ? new Vector2(6.8f, 5.3f) * scale : new Vector2(5.3f, 6.8f) * scale;
-            if (MathF.Abs(p.X - c.X) < half.X && MathF.Abs(p.Y - c.Z) < half.Y) return false;
+            var half = (int)MathF.Round(yaw / 90f) % 2 == 0 ? new Vector2(6.8f, 5.3f) * scale : new Vector2(5.3f, 6.8f) * scale;
+            if (MathF.Abs(p.X - c.X) < half.X + room && MathF.Abs(p.Y - c.Z) < half.Y + room) return false;
         }
         foreach (var s in Inventions)
-            if (Vector2.Distance(p, new Vector2(s.X, s.Z)) < 4.5f) return false;
+            if (Vector2.Distance(p, new Vector2(s.X, s.Z)) < 4.5f + room) return false;
         foreach (var (a, b) in Paths)
-            if (DistanceToSegment(p, a, b) < 1.6f) return false;
+            if (DistanceToSegment(p, a, b) < 1.6f + room) return false;
         return true;
     }
 
@@ -99,7 +107,8 @@ public static class MainSceneLayout
         for (var x = MIN_X; x < MAX_X; x += step)
             for (var z = MIN_Z; z < MAX_Z; z += step)
             {
-                var t = (float)rng.NextDouble() * 0.6f + (((int)(x / step) + (int)(z / step)) % 2 == 0 ? 0.3f : 0f);
+                // A soft checker: the squares differ a little, never in stripes of strong colour.
+                var t = 0.35f + (float)rng.NextDouble() * 0.18f + (((int)(x / step) + (int)(z / step)) % 2 == 0 ? 0.12f : 0f);
                 var c = Color.Lerp(grassA, grassB, Math.Clamp(t, 0f, 1f));
                 b.Quad(new Vector3(x, 0, z), new Vector3(x, 0, z + step), new Vector3(x + step, 0, z + step), new Vector3(x + step, 0, z), c);
             }
@@ -114,11 +123,101 @@ public static class MainSceneLayout
             b.Quad(V(p0), V(p1), V(p2), V(p3), Color.FromHex("#D9B38C"));
         }
         BuildCountryside(b);
+        Dress(b);
         var corners = new[] { new Vector3(MIN_X + 0.6f, 0, MIN_Z + 0.6f), new Vector3(MAX_X - 0.6f, 0, MIN_Z + 0.6f), new Vector3(MAX_X - 0.6f, 0, MAX_Z - 0.6f), new Vector3(MIN_X + 0.6f, 0, MAX_Z - 0.6f) };
         for (var i = 0; i < 4; i++) FenceLine(b, corners[i], corners[(i + 1) % 4], Wood);
         return b;
 
         static Vector3 V(Vector2 p) => new(p.X, 0.02f, p.Y);
+    }
+
+    // Flowers, bushes, rocks and strips of crops along the paths and over the open grass, on the
+    // free ground only (never on a plot, a path or a scenery's spot); all in the ground's one mesh.
+    private static void Dress(LowPolyBuilder b)
+    {
+        var rng = new Random(31);
+        Color[] petals = [Color.FromHex("#FFFFFF"), Color.FromHex("#FFE066"), Color.FromHex("#F28CB1"), Color.FromHex("#B58CF2"), Color.FromHex("#FF8A5C")];
+        Color[] bushes = [Color.FromHex("#5FA83A"), Color.FromHex("#6DB544"), Color.FromHex("#4E9632")];
+        var wheat = Color.FromHex("#E9C46A");
+        var cabbage = Color.FromHex("#9BD45A");
+        foreach (var (a, c) in Paths)
+        {
+            var len = Vector2.Distance(a, c);
+            var dir = (c - a) / len;
+            var side = new Vector2(-dir.Y, dir.X);
+            for (var d = 1f; d < len - 1f; d += 1.3f)
+                foreach (var sgn in new[] { -1f, 1f })
+                {
+                    var p = a + dir * (d + (float)rng.NextDouble() * 0.8f) + side * sgn * (1.8f + (float)rng.NextDouble() * 0.7f);
+                    if (!IsFree(p, 0.2f)) continue;
+                    var roll = rng.Next(10);
+                    var at = new Vector3(p.X, 0f, p.Y);
+                    if (roll < 6) SceneryDressing.Flower(b, at, petals[rng.Next(petals.Length)]);
+                    else if (roll < 8) SceneryDressing.Bush(b, at, 0.45f + (float)rng.NextDouble() * 0.3f, bushes[rng.Next(bushes.Length)]);
+                    else if (roll < 9) Rock(b, at, 0.25f + (float)rng.NextDouble() * 0.2f, Stone);
+                    else SceneryDressing.Tuft(b, at, 0.3f);
+                }
+        }
+        // Small fields of crops beside the paths, rows running along them: wheat, cabbages, pumpkins.
+        var patches = 0;
+        foreach (var (a, c) in Paths)
+        {
+            var len = Vector2.Distance(a, c);
+            var dir = (c - a) / len;
+            var side = new Vector2(-dir.Y, dir.X);
+            for (var d = 4f; d < len - 4f && patches < 14; d += 9f + (float)rng.NextDouble() * 4f)
+            {
+                var sgn = rng.Next(2) == 0 ? -1f : 1f;
+                var mid = a + dir * d + side * sgn * 4.2f;
+                // Not where bought animals are shown or the sheep run starts.
+                if (!IsFree(mid, 2.2f) || Vector2.Distance(mid, new Vector2(PresentationSpot.X, PresentationSpot.Z)) < 6f || Vector2.Distance(mid, new Vector2(76.5f, 40.5f)) < 6f) continue;
+                CropPatch(b, mid, dir, side, patches % 3, wheat, cabbage);
+                patches++;
+            }
+        }
+        // A scatter of flowers and rocks over the open grass.
+        for (var i = 0; i < 140; i++)
+        {
+            var p = new Vector2(MIN_X + 2f + (float)rng.NextDouble() * (MAX_X - MIN_X - 4f), MIN_Z + 2f + (float)rng.NextDouble() * (MAX_Z - MIN_Z - 4f));
+            if (!IsFree(p, 0.3f)) continue;
+            var at = new Vector3(p.X, 0f, p.Y);
+            if (i % 7 == 0) Rock(b, at, 0.2f + (float)rng.NextDouble() * 0.25f, StoneDark);
+            else SceneryDressing.Flower(b, at, petals[rng.Next(petals.Length)], 0.22f);
+        }
+    }
+
+    // A 4 × 2.4 m patch: a strip of soil with rows of one crop along the path.
+    private static void CropPatch(LowPolyBuilder b, Vector2 mid, Vector2 along, Vector2 across, int kind, Color wheat, Color cabbage)
+    {
+        var yaw = MathF.Atan2(along.X, along.Y);
+        var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+        var centre = new Vector3(mid.X, 0f, mid.Y);
+        b.Box(centre + new Vector3(0, 0.02f, 0), new Vector3(2.6f, 0.04f, 4.2f), SceneryDressing.Soil, q);
+        for (var r = 0; r < 4; r++)
+        {
+            var off = (r - 1.5f) * 0.6f;
+            var row = centre + new Vector3(across.X * off, 0f, across.Y * off);
+            switch (kind)
+            {
+                case 0: b.Box(row + new Vector3(0, 0.22f, 0), new Vector3(0.34f, 0.44f, 3.8f), wheat, q); break;
+                case 1:
+                    for (var k = 0; k < 6; k++)
+                    {
+                        var t = (k - 2.5f) * 0.65f;
+                        b.Gem(row + new Vector3(along.X * t, 0.14f, along.Y * t), new Vector3(0.22f, 0.15f, 0.22f), cabbage);
+                    }
+                    break;
+                default:
+                    for (var k = 0; k < 4; k++)
+                    {
+                        var t = (k - 1.5f) * 0.95f;
+                        var at = row + new Vector3(along.X * t, 0f, along.Y * t);
+                        b.Cylinder(at, at + new Vector3(0.3f, 0.05f, 0.2f), 0.04f, 0.04f, Leaf, 3, caps: false);
+                        if ((k + r) % 2 == 0) b.Ellipsoid(at + new Vector3(0, 0.18f, 0), new Vector3(0.26f, 0.2f, 0.26f), SceneryDressing.Pumpkin, 6, 3);
+                    }
+                    break;
+            }
+        }
     }
 
     /// <summary>How far the meadow round the field reaches past its fence, in metres.</summary>

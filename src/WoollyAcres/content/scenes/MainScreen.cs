@@ -100,13 +100,14 @@ public static class MainScreen
         header.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
         header.SizeDelta = new Vector2(-24, HEADER_HEIGHT);
         var bg = header.GameObject.AddComponent<Image>();
-        bg.Color = new Color(0.55f, 0.33f, 0.14f, 0.88f);
+        // Opaque: the world never shows through the counters.
+        bg.Color = new Color(0.55f, 0.33f, 0.14f, 1f);
         bg.CornerRadius = 30;
         bg.OutlineWidth = 4;
         bg.OutlineColor = Color.FromHex("#6B3F17");
         bg.RaycastTarget = false;
         ui._headerBg = header.GameObject;
-        // The header is see-through: a marker under it would muddle the counters.
+        // A marker must not stand half under the header's edge.
         WorldFollower.KeepClearOf(WorldFollower.ClearEdge.Top, header);
 
         (ui._coinImage, ui._coinText) = Counter("Coin", header, Currency.Coin, new Vector2(0f, 0.5f), new Vector2(24, 14));

@@ -1,3 +1,4 @@
+using WoollyAcres.Platform.World;
 using System.Numerics;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
@@ -26,6 +27,13 @@ internal static class QuickFarmButtonBuilder
             lift.Holder = holder;
             lift.FarmButton = farmButton;
             lift.Ui = ui;
+            // The close-up on an adopted animal gets the whole window: the card slides out of its way.
+            VirtualCamera? close = null;
+            lift.StepAside = () =>
+            {
+                if (close is null || close.IsDestroyed) close = SceneManager.FindByPath("PlayerVCamera")?.GetComponent<VirtualCamera>();
+                return close is not null && ReferenceEquals(CameraBrain.ActiveCamera, close);
+            };
         }
         var bg = KitUi.Rect("FarmBgImage", holder, new Vector2(0.5f, 0f), BaseFarmButton.HIDDEN_POS, new Vector2(320, 132), new Vector2(0.5f, 0.5f));
         var button = bg.GameObject.AddComponent<BaseFarmButton>();

@@ -107,8 +107,10 @@ public static class TapFeverBuilder
         ((RectTransform)overlay.Transform).Stretch();
         overlay.AddComponent<Image>().Color = new Color(0.95f, 0.45f, 0.2f, 0.22f);
         overlay.Transform.SetSiblingIndex(blocker.GetSiblingIndex());
-        title = BigLabel(overlay, "FeverText", 54, new Vector2(0, -(MainScreen.HEADER_HEIGHT + 90)));
-        count = BigLabel(overlay, "FeverTapText", 110, new Vector2(0, -(MainScreen.HEADER_HEIGHT + 200)));
+        // Below the house-ad tile that hangs under the header, so neither covers a letter.
+        var top = 12 + MainScreen.HEADER_HEIGHT + 12 + HouseAdPanelBuilder.BUTTON_SIZE.Y;
+        title = BigLabel(overlay, "FeverText", 54, new Vector2(0, -(top + 60)));
+        count = BigLabel(overlay, "FeverTapText", 110, new Vector2(0, -(top + 170)));
         count.Value = "0";
         digit = BigLabel(overlay, "TimeNumText", 220, Vector2.Zero, centre: true);
         digit.GameObject.SetActive(false);

@@ -167,6 +167,7 @@ public sealed partial class GameWorld
         var animal = WorldAnimal.Prepare(go);
         animal.Farm = farm;
         go.Transform.Position = at;
+        go.Transform.LocalScale *= WorldAnimal.FIELD_SCALE;
         if (FarmLayout.IsEnlarged(farm, k)) go.Transform.LocalScale *= 1.5f;
         go.Transform.Rotation = Heading(Random.Next(359));
         if (farm < _pens.Count) animal.KeepWithin(_pens[farm]);

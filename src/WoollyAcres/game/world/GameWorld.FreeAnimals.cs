@@ -94,6 +94,7 @@ public sealed partial class GameWorld
             if (go is null) { Log.Warning($"world: no model {path}"); return null; }
             var animal = WorldAnimal.Prepare(go);
             go.Transform.Position = SpawnPosition(posIndex);
+            go.Transform.LocalScale *= WorldAnimal.FIELD_SCALE;
             go.Transform.Rotation = Heading(Random.Next(359));
             go.Tag = FREE_ANIMAL_TAG;
             animal.KeepOutOf(_openPens);

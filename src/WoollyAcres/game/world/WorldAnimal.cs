@@ -27,6 +27,12 @@ public sealed class WorldAnimal : Behaviour
     /// <summary>
     /// Readies a fresh animal for the world: animator and box on, the capsule off (so it never
     /// pushes its neighbours), a follow point over its head, the wandering slot filled.
+    /// <summary>
+    /// Every animal on the field stands this much bigger than its model against the buildings:
+    /// a toy field where a hen or a cat still reads at a glance in a phone-shaped window.
+    /// </summary>
+    public const float FIELD_SCALE = 1.55f;
+
     /// </summary>
     public static WorldAnimal Prepare(GameObject go)
     {

@@ -45,7 +45,7 @@ public class FarmPlacementTests : WorldFixture
         Seconds(1);
         Assert.True(world.BackGrounds[1]!.Transform.Find("01_level00")!.GameObject.ActiveSelf);
         var hen = Assert.Single(world.FarmAnimals(0));
-        Assert.Equal(1.5f, hen.Transform.LocalScale.X, 3);
+        Assert.Equal(1.5f * WorldAnimal.FIELD_SCALE, hen.Transform.LocalScale.X, 3);
 
         SetGrade(0, 2);
         world.DeployFarmAnimal(0, true);
