@@ -12,8 +12,8 @@ public sealed class NamespaceCycleTests
     [Fact]
     public void No_two_namespaces_use_each_other_even_by_a_detour()
     {
-        var cycles = NamespaceGraph.Cycles(Game).Select(c => string.Join(" <-> ", c));
-        Assert.Empty(cycles);
+        var cycles = NamespaceGraph.Cycles(Game).Select(c => string.Join(" <-> ", c)).ToList();
+        Assert.True(cycles.Count == 0, string.Join("\n", cycles));
     }
 
     [Fact]
@@ -23,8 +23,8 @@ public sealed class NamespaceCycleTests
         Assert.Equal(order.Order(), Game.Keys.Where(k => k.StartsWith("WoollyAcres.Platform.", StringComparison.Ordinal)).Order());
         var upward = Game.Where(e => order.Contains(e.Key))
             .SelectMany(e => e.Value.Where(to => order.Contains(to) && order.IndexOf(to) > order.IndexOf(e.Key))
-                .Select(to => $"{e.Key} -> {to}: {string.Join(", ", NamespaceGraph.Why(typeof(DataManager).Assembly, e.Key, to))}"));
-        Assert.Empty(upward);
+                .Select(to => $"{e.Key} -> {to}: {string.Join(", ", NamespaceGraph.Why(typeof(DataManager).Assembly, e.Key, to))}")).ToList();
+        Assert.True(upward.Count == 0, string.Join("\n", upward));
     }
 
     [Fact]
