@@ -26,10 +26,10 @@ public static class Program
         using var log = new LogSetup();
         var settingsError = SettingsLoader.Load(options.ConfigArgs);
         if (settingsError is not null) Log.Warning(settingsError);
-        // Every unknown or bad setting is named once here; each keeps its default.
-        Settings.Check();
         log.OpenFile(AppPaths.DataFolder);
         Log.Info($"Woolly Acres starting ({options.Mode}); data folder {AppPaths.DataFolder}");
+        // Every unknown or bad setting is named once here, in the log file too; each keeps its default.
+        Settings.Check();
         // Without a usable key nothing the player does could be saved or loaded: stop before play.
         if (WoollyAcres.Core.Cryptor.SettingsProblem() is { } badKey)
         {

@@ -57,7 +57,7 @@ public static class SettingsBinder
         foreach (var (path, message) in refused)
         {
             var shown = Reset(section, defaults, path.Split(':'));
-            problems?.Add($"setting {T.SectionName}:{path}{shown}: {message}; using the default");
+            problems?.Add($"setting {T.SectionName}:{path}{shown}: {message.TrimEnd('.')}; using the default");
         }
         return section;
     }
