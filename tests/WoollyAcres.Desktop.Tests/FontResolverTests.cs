@@ -28,7 +28,7 @@ public sealed class FontResolverTests
     [Fact]
     public void TheRoundedLatinFaceLeadsForLettersUnlessThePlayerChoseAPrimary()
     {
-        Assert.Equal([QUICKSAND, MOTOYA, DROID, DEJA_VU], Linux(QUICKSAND, MOTOYA, DROID, DEJA_VU).Sources.Select(s => s.Path));
+        Assert.Equal([QUICKSAND, QUICKSAND, MOTOYA, DROID, DEJA_VU], Linux(QUICKSAND, MOTOYA, DROID, DEJA_VU).Sources.Select(s => s.Path));
         var chosen = FontResolver.Resolve(HostOs.Linux, p => p is QUICKSAND or "/opt/a.ttf" or DROID, overridePrimary: "/opt/a.ttf");
         Assert.Equal(["/opt/a.ttf", DROID], chosen.Sources.Select(s => s.Path));
     }
@@ -70,16 +70,17 @@ public sealed class FontResolverTests
     public static TheoryData<string[], string?, string?, string, string[]> Chains() => new()
     {
         // Japanese and English keep the rounded faces; Chinese takes its hanzi from the Traditional face.
-        { [QUICKSAND, MOTOYA, NOTO, DROID, DEJA_VU], null, null, "ja", [QUICKSAND, MOTOYA, DROID, DEJA_VU] },
+        // (In Japanese and Chinese the rounded Latin face comes twice: its figures apart, larger.)
+        { [QUICKSAND, MOTOYA, NOTO, DROID, DEJA_VU], null, null, "ja", [QUICKSAND, QUICKSAND, MOTOYA, DROID, DEJA_VU] },
         { [QUICKSAND, MOTOYA, NOTO, DROID, DEJA_VU], null, null, "en", [QUICKSAND, MOTOYA, DROID, DEJA_VU] },
-        { [QUICKSAND, MOTOYA, NOTO, DROID, DEJA_VU], null, null, "zhtw", [QUICKSAND, NOTO, DROID, MOTOYA, DEJA_VU] },
-        { [QUICKSAND, MOTOYA, NOTO_REGULAR, DROID, DEJA_VU], null, null, "zhtw", [QUICKSAND, NOTO_REGULAR, DROID, MOTOYA, DEJA_VU] },
+        { [QUICKSAND, MOTOYA, NOTO, DROID, DEJA_VU], null, null, "zhtw", [QUICKSAND, QUICKSAND, NOTO, DROID, MOTOYA, DEJA_VU] },
+        { [QUICKSAND, MOTOYA, NOTO_REGULAR, DROID, DEJA_VU], null, null, "zhtw", [QUICKSAND, QUICKSAND, NOTO_REGULAR, DROID, MOTOYA, DEJA_VU] },
         // Without it the fallback draws every hanzi, still one face; the Japanese one only fills gaps.
-        { [QUICKSAND, MOTOYA, DROID, DEJA_VU], null, null, "zhtw", [QUICKSAND, DROID, MOTOYA, DEJA_VU] },
+        { [QUICKSAND, MOTOYA, DROID, DEJA_VU], null, null, "zhtw", [QUICKSAND, QUICKSAND, DROID, MOTOYA, DEJA_VU] },
         { [MOTOYA, DEJA_VU], null, null, "zhtw", [MOTOYA, DEJA_VU] },
         { [DEJA_VU], null, null, "zhtw", [DEJA_VU] },
         // A CJK font the player chose is used for Chinese too; a chosen primary still leads.
-        { [QUICKSAND, MOTOYA, NOTO, DROID, DEJA_VU, "/opt/cjk.ttf"], null, "/opt/cjk.ttf", "zhtw", [QUICKSAND, "/opt/cjk.ttf", MOTOYA, DEJA_VU] },
+        { [QUICKSAND, MOTOYA, NOTO, DROID, DEJA_VU, "/opt/cjk.ttf"], null, "/opt/cjk.ttf", "zhtw", [QUICKSAND, QUICKSAND, "/opt/cjk.ttf", MOTOYA, DEJA_VU] },
         { [QUICKSAND, MOTOYA, NOTO, DROID, DEJA_VU, "/opt/a.ttf"], "/opt/a.ttf", null, "zhtw", ["/opt/a.ttf", NOTO, DROID, DEJA_VU] },
     };
 
@@ -95,6 +96,11 @@ public sealed class FontResolverTests
             Assert.Equal(FontResolver.NOTO_CJK_SCALE, chinese.Scale);
         }
         Assert.All(c.Sources.Where(s => s.Role != "chinese"), s => Assert.Null(s.Face));
+        // Figures come from one source only: the larger one beside kana and hanzi.
+        if (c.Sources.Any(s => s.Path == QUICKSAND))
+            Assert.Single(c.Sources, s => s.Path == QUICKSAND && s.Supplies('7') && s.Supplies('A') == (language == "en"));
+        if (c.Sources.FirstOrDefault(s => s.Role == "digits") is { } digits)
+            Assert.Equal((FontResolver.CJK_DIGIT_SCALE, false, true), (digits.Scale, digits.Supplies('A'), digits.Supplies('0')));
     }
 
     [Theory]

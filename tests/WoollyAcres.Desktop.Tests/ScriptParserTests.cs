@@ -22,11 +22,12 @@ public sealed class ScriptParserTests
             clock -2h
             size 1280 720
             screenshot out/shot.png
+            fitcheck
             quit
             """);
         Assert.Equal(
             [StepKind.Click, StepKind.Click, StepKind.Hold, StepKind.Hold, StepKind.Key, StepKind.WaitSeconds,
-             StepKind.WaitFrames, StepKind.WaitFrames, StepKind.Clock, StepKind.Size, StepKind.Screenshot, StepKind.Quit],
+             StepKind.WaitFrames, StepKind.WaitFrames, StepKind.Clock, StepKind.Size, StepKind.Screenshot, StepKind.FitCheck, StepKind.Quit],
             steps.Select(s => s.Kind));
         Assert.Equal(new Vector2(360, 1100), steps[0].Point);
         Assert.Equal("Canvas/AddButton", steps[1].ObjectPath);
@@ -103,6 +104,7 @@ public sealed class ScriptParserTests
     [InlineData("size 1280", "expected")]
     [InlineData("screenshot shot.bmp", "PNG")]
     [InlineData("quit now", "expected")]
+    [InlineData("fitcheck all", "expected")]
     [InlineData("type", "expected")]
     [InlineData("frames 1.5", "whole number")]
     [InlineData("tap \"open", "not closed")]

@@ -70,7 +70,7 @@ public sealed class TextGlyphTests
             }
         }
 
-        public FontSource? FirstWith(int cp) => _faces.FirstOrDefault(f => f.Face.ContainsGlyph(cp)).Source;
+        public FontSource? FirstWith(int cp) => _faces.FirstOrDefault(f => f.Source.Supplies(cp) && f.Face.ContainsGlyph(cp)).Source;
 
         public void Dispose()
         {

@@ -47,9 +47,15 @@ public static unsafe class FontAtlasBuilder
             // Each file rasterises only what the ones before it lacked (and the glyphs that line it up).
             var wanted = new List<int>();
             var slots = new List<int>();
+            var left = false;
             for (var i = 0; i < count; i++)
-                if (!taken[i]) { wanted.Add(codepoints[i]); slots.Add(i); }
-            if (wanted.Count == 0) break;
+            {
+                if (taken[i]) continue;
+                left = true;
+                if (src.Supplies(codepoints[i])) { wanted.Add(codepoints[i]); slots.Add(i); }
+            }
+            if (!left) break;
+            if (wanted.Count == 0) continue;
             foreach (var p in BaselineProbes.Concat(CentreProbes))
                 if (!wanted.Contains(p)) { wanted.Add(p); slots.Add(-1); }
 

@@ -4,9 +4,26 @@ public enum HostOs { Linux, Windows, MacOS }
 
 /// <summary>
 /// One font file of the merged atlas; <see cref="Scale"/> evens out a smaller em. <see cref="Face"/>
-/// names the family to take from a collection (null: its first face).
+/// names the family to take from a collection (null: its first face). <see cref="Only"/> limits it
+/// to some characters (null: all it has).
 /// </summary>
-public sealed record FontSource(string Path, float Scale, string Role, string? Face = null);
+public sealed record FontSource(string Path, float Scale, string Role, string? Face = null)
+{
+    public FontCharacters Only { get; init; }
+
+    /// <summary>Whether this source may supply <paramref name="codepoint"/> at all.</summary>
+    public bool Supplies(int codepoint) => Only switch
+    {
+        FontCharacters.Digits => IsFigure(codepoint),
+        FontCharacters.AllButDigits => !IsFigure(codepoint),
+        _ => true,
+    };
+
+    // The figures, and the percent sign that stands beside them in "50%UP".
+    private static bool IsFigure(int codepoint) => codepoint is (>= '0' and <= '9') or '%';
+}
+
+public enum FontCharacters { All, Digits, AllButDigits }
 
 /// <summary>A font file to look for, and the family to take from it when it is a collection.</summary>
 public sealed record FaceCandidate(string Path, string? Face = null);
@@ -33,6 +50,10 @@ public static class FontResolver
 {
     // The fallback's em is about a quarter smaller than the rounded primary's.
     public const float DROID_SCALE = 1.33f;
+
+    // Beside kana and hanzi the rounded Latin face's figures stand at about 0.6 of their height;
+    // this brings them to about 0.8, where a Japanese face's own figures stand.
+    public const float CJK_DIGIT_SCALE = 1.3f;
 
     // Noto Sans CJK's line (ascent + descent) is 1.45 em, so at the same pixel size its em is that
     // much smaller than the rounded Japanese face's (whose line is one em).
@@ -153,14 +174,23 @@ public static class FontResolver
             ? (c.Chinese ?? []).FirstOrDefault(f => exists(f.Path)) : null;
 
         var sources = new List<FontSource>();
-        void Add(FontSource s) { if (sources.All(o => o.Path != s.Path || o.Face != s.Face)) sources.Add(s); }
+        void Add(FontSource s) { if (sources.All(o => o.Path != s.Path || o.Face != s.Face || o.Only != s.Only)) sources.Add(s); }
         // The bundled faces are Linux's, with Linux's scales on every system.
         var fallbackScale = chosenFallback ? 1f : IsBundled(fallback ?? "") ? DROID_SCALE : c.FallbackScale;
         var fallbackSource = fallback is null ? null : new FontSource(fallback, fallbackScale, "cjk-fallback");
         // A chosen primary font is the player's choice for every letter; otherwise the rounded
         // Latin face leads for the letters it has.
         var latinText = string.IsNullOrWhiteSpace(overridePrimary) ? First(c.LatinText ?? []) : null;
-        if (latinText is not null) Add(new FontSource(latinText, 1f, "latin-text"));
+        if (latinText is not null)
+        {
+            if (language == "en") Add(new FontSource(latinText, 1f, "latin-text"));
+            else
+            {
+                // Figures inside Japanese and Chinese lines are drawn larger, to stand as tall as their neighbours.
+                Add(new FontSource(latinText, 1f, "latin-text") { Only = FontCharacters.AllButDigits });
+                Add(new FontSource(latinText, CJK_DIGIT_SCALE, "digits") { Only = FontCharacters.Digits });
+            }
+        }
         var playersPrimary = primary is not null && primary == overridePrimary;
         if (playersPrimary) Add(new FontSource(primary!, 1f, "primary"));
         if (language == CHINESE)

@@ -13,6 +13,9 @@ public sealed unsafe class RaylibFontService : IFontService
     public const float LINE_EM = 1.25f;
     private readonly Dictionary<int, int> _index = new();
     private readonly float[] _asciiAdvance = new float[128];
+    // Figures share the widest one's advance, each drawn in the middle of it, so a counter's
+    // digits keep even spacing and its width does not twitch as the number changes.
+    private readonly float[] _digitInset = new float[10];
     private int _version;
     private static int _versions;
     private GlyphRequests? _requests;
@@ -37,6 +40,13 @@ public sealed unsafe class RaylibFontService : IFontService
         _index.Clear();
         for (var i = 0; i < font.GlyphCount; i++) _index[font.Glyphs[i].Value] = i;
         for (var c = 0; c < 128; c++) _asciiAdvance[c] = RawAdvance(c);
+        var figure = 0f;
+        for (var d = '0'; d <= '9'; d++) figure = MathF.Max(figure, _asciiAdvance[d]);
+        for (var d = 0; d < 10; d++)
+        {
+            _digitInset[d] = (figure - _asciiAdvance['0' + d]) * 0.5f;
+            _asciiAdvance['0' + d] = figure;
+        }
     }
 
     /// <summary>
@@ -218,7 +228,8 @@ public sealed unsafe class RaylibFontService : IFontService
                 i++;
             }
             if (cp >= 128 && _requests is not null && !_index.ContainsKey(cp)) _requests.Request(cp);
-            if (cp != ' ' && cp != 0x3000) Raylib.DrawTextCodepoint(Font, cp, new Vector2(x, y), fontSize, tint);
+            var inset = cp is >= '0' and <= '9' ? _digitInset[cp - '0'] * fontSize / Font.BaseSize : 0f;
+            if (cp != ' ' && cp != 0x3000) Raylib.DrawTextCodepoint(Font, cp, new Vector2(x + inset, y), fontSize, tint);
             x += cp < 0x10000 ? Advance((char)cp, fontSize) : RawAdvance(cp) * fontSize / Font.BaseSize;
         }
     }

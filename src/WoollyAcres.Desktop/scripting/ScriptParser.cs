@@ -130,6 +130,9 @@ public static class ScriptParser
             case "tutorial":
                 Count(w, 3, line, "tutorial STEP SECONDS");
                 return new ScriptStep(StepKind.PlayTutorial, line) { Frames = Int(w[1], line, 0, 100), Seconds = Duration(w[2], line, allowNegative: false) };
+            case "fitcheck":
+                Count(w, 1, line, "fitcheck");
+                return new ScriptStep(StepKind.FitCheck, line);
             case "quit":
                 Count(w, 1, line, "quit");
                 return new ScriptStep(StepKind.Quit, line);

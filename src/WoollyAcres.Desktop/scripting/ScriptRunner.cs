@@ -150,6 +150,8 @@ public sealed class ScriptRunner
                 else if (err.StartsWith("no window", StringComparison.Ordinal)) Log.Info($"script line {s.Line}: {err}, screenshot skipped");
                 else Fail(s, err);
                 return false;
+            case StepKind.FitCheck:
+                return FitCheck();
             case StepKind.Quit:
                 _host.Quit();
                 return true;
@@ -236,6 +238,53 @@ public sealed class ScriptRunner
             default:
                 return true;
         }
+    }
+
+    private List<GameObject>? _fitPanels;
+    private int _fitFaults;
+
+    // fitcheck: opens every panel in turn for 45 frames and logs each text that reaches past its
+    // rectangle, the image it sits on or the close button, and in a landscape window each drawn
+    // under 12 pixels, with the fonts of the window's language.
+    private bool FitCheck()
+    {
+        if (_fitPanels is null)
+        {
+            _fitFaults = 0;
+            _fitPanels = SceneManager.FindByPath("PanelCanvas/Modal") is { } modal
+                ? modal.Transform.Children.Select(c => c.GameObject).Where(g => g.GetComponent<WoollyAcres.UI.Modal>() is not null && !g.ActiveSelf).ToList()
+                : [];
+            _phase = 0;
+            _frames = 0;
+        }
+        if (_phase >= _fitPanels.Count)
+        {
+            if (SceneManager.FindByPath("MainCanvas") is { } main)
+                foreach (var fault in TextFit.Check(main, null, 0f, main.GetComponent<Canvas>()?.ScaleFactor ?? 1f))
+                {
+                    _fitFaults++;
+                    Log.Warning($"text fit: {fault}");
+                }
+            Log.Info($"text fit: {_fitFaults} texts do not fit in {_fitPanels.Count} panels");
+            _fitPanels = null;
+            return true;
+        }
+        var panel = _fitPanels[_phase];
+        if (_frames == 0) panel.SetActive(true);
+        if (++_frames < 45) return false;
+        var canvas = SceneManager.FindByPath("PanelCanvas")?.GetComponent<Canvas>();
+        var close = SceneManager.FindByPath("PanelCanvas/Modal/CloseButton")?.Transform as RectTransform;
+        var size = canvas?.Size ?? Vector2.One;
+        var floor = size.X > size.Y ? 12f : 0f;
+        foreach (var fault in TextFit.Check(panel, close, floor, canvas?.ScaleFactor ?? 1f))
+        {
+            _fitFaults++;
+            Log.Warning($"text fit: {fault}");
+        }
+        panel.SetActive(false);
+        _phase++;
+        _frames = 0;
+        return false;
     }
 
     /// <summary>Between two clicks of <c>tutorial STEP</c>: a player's pace, not a press every other frame.</summary>

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace WoollyAcres.Desktop.Scripting;
 
-public enum StepKind { Click, Hold, Key, WaitSeconds, WaitFrames, Clock, Sleep, Size, Screenshot, Quit, Tap, WaitFor, ClickTutorial, PlayTutorial, Wheel, Drag, Type }
+public enum StepKind { Click, Hold, Key, WaitSeconds, WaitFrames, Clock, Sleep, Size, Screenshot, Quit, Tap, WaitFor, ClickTutorial, PlayTutorial, Wheel, Drag, Type, FitCheck }
 
 /// <summary>
 /// One line of a driver script. A pointer target is either canvas coordinates or the path of a
@@ -46,6 +46,7 @@ public sealed record ScriptStep(StepKind Kind, int Line)
         StepKind.PlayTutorial => $"tutorial {Frames} {Seconds}s",
         StepKind.Wheel => $"wheel {Target} {Notches}",
         StepKind.Drag => $"drag {Target} {EndPoint?.X},{EndPoint?.Y} {Seconds}s",
+        StepKind.FitCheck => "fitcheck",
         _ => "quit",
     };
 

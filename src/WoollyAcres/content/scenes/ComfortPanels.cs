@@ -68,9 +68,14 @@ internal static class ComfortPanels
             capImage.OutlineColor = Palette.PanelOutline;
             capImage.RaycastTarget = false;
             KitUi.Label("KeyText", cap, keys.StartsWith("hotkey_keys_", StringComparison.Ordinal) ? GameManager.GetString(keys) : keys, 24, Vector2.Zero, new Vector2(220, 40), Palette.PanelOutline, anchorCentre: true);
-            var what = KitUi.Label("ActionText_" + i, frame, GameManager.GetString(textKey), 26, new Vector2(135, y), new Vector2(270, 44), Palette.PanelOutline).GetComponent<Text>()!;
+            var what = KitUi.Label("ActionText_" + i, frame, GameManager.GetString(textKey), 26, new Vector2(135, y), new Vector2(270, HELP_ROW - 6), Palette.PanelOutline).GetComponent<Text>()!;
             what.Alignment = TextAnchor.MiddleLeft;
+            // Two lines of a long action set a little smaller, within the row.
+            what.BestFit = true;
+            what.MinFontSize = 20;
         }
+        var half = (rows + 1) / 2;
+        PanelShell.FoldInShortWindows(frame, -140 - half * HELP_ROW + HELP_ROW / 2f, -140 + HELP_ROW / 2f);
         root.SetActive(false);
         return panel;
     }

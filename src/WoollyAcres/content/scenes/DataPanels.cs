@@ -70,6 +70,10 @@ internal static class DataPanels
         rt.Pivot = new Vector2(0f, 0.5f);
         rt.AnchoredPosition = new Vector2(22, y);
         t.Alignment = TextAnchor.MiddleLeft;
+        // One line beside the restore button: six farm levels of a late game are set smaller.
+        t.Wrap = false;
+        t.BestFit = true;
+        t.MinFontSize = 16;
         return t;
     }
 
@@ -91,6 +95,8 @@ internal static class DataPanels
         var status = KitUi.Label("StatusText", frame, "", 24, new Vector2(0, -660), new Vector2(560, 220), Palette.PanelOutline).GetComponent<Text>()!;
         status.Wrap = true;
         panel._statusText = status;
+        // In a short window the export and import stand left, what was last done right.
+        PanelShell.FoldInShortWindows(frame, -415, -95);
         root.SetActive(false);
         return panel;
     }

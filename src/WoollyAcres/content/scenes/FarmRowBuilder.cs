@@ -68,7 +68,8 @@ internal static class FarmRowBuilder
         d._gradeUpButton = grade.GameObject.AddComponent<Button>();
         d._gradeUpButton.TargetGraphic = gradeImg;
         d._gradeUpPriceText = Price(grade);
-        d._gradeupText2 = Label("GradeupText2", row, new Vector2(GRADE_X, -50), new Vector2(140, 30), 20, Color.FromHex("#D0603A"));
+        // A little left of the column: "Production +200%" fills the label, and its "%" keeps off the row's edge.
+        d._gradeupText2 = Label("GradeupText2", row, new Vector2(GRADE_X - 5, -50), new Vector2(140, 30), 20, Color.FromHex("#D0603A"));
 
         d._gradeFullImage = Badge("GradeFullImage", row, GRADE_X);
         d._lvFullImage = Badge("LvFullImage", row, LV_X);

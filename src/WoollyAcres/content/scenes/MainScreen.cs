@@ -173,6 +173,10 @@ public static class MainScreen
         lrt.AnchoredPosition = new Vector2(68, 0);
         var text = label.GetComponent<Text>()!;
         text.Alignment = TextAnchor.MiddleLeft;
+        // A counter is one line: a long amount ("20.00B") is set a little smaller, never broken.
+        text.Wrap = false;
+        text.BestFit = true;
+        text.MinFontSize = 28;
         text.OutlineWidth = 2;
         text.OutlineColor = Color.FromHex("#4A2A0C");
         return (icon, text);

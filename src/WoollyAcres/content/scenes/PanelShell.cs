@@ -41,7 +41,20 @@ internal static class PanelShell
         var fitter = fit.GameObject.AddComponent<ScaleToFit>();
         fitter.Margin = 24f;
         fitter.Inset = new Vector2(0, BannerStripView.HEIGHT);
+        // A landscape window is short: a tall list panel keeps its size and shows fewer rows.
+        fitter.MinScale = 1f;
         return fit;
+    }
+
+    /// <summary>
+    /// Lets a tall panel without lists stand in two columns in a short window rather than shrink:
+    /// rows below <paramref name="foldAt"/> move beside those above it, from <paramref name="foldTop"/> down.
+    /// </summary>
+    public static void FoldInShortWindows(RectTransform frame, float foldAt, float foldTop)
+    {
+        if (frame.Parent?.GameObject.GetComponent<ScaleToFit>() is not { } fitter) return;
+        fitter.FoldAt = foldAt;
+        fitter.FoldTop = foldTop;
     }
 
     /// <summary>

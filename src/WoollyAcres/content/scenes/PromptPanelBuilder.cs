@@ -36,7 +36,7 @@ public static class PromptPanelBuilder
         var starImage = star.GameObject.AddComponent<Image>();
         starImage.RaycastTarget = false;
         if (!starImage.SetSprite("main_menu_review")) star.GameObject.SetActive(false);
-        panel._titleText = Label(frame, "TitleText", 38, new Vector2(0, -180), new Vector2(540, 56));
+        panel._titleText = Title(frame, new Vector2(0, -180));
         panel._detailText = Label(frame, "DetailText", 26, new Vector2(0, -290), new Vector2(520, 150));
         panel._detailText.Wrap = true;
         RewardPanelParts.Button(frame, "YesButton", Palette.PrimaryGreen, new Vector2(-135, -190), out panel._yesText).OnClick.AddListener(panel.OnClickYes);
@@ -53,7 +53,7 @@ public static class PromptPanelBuilder
     private static ReviewNoModal BuildReviewNo(MainScreenParts parts)
     {
         var (root, frame) = PanelShell.Build(nameof(ReviewNoModal), parts.Modal, parts.Close, FRAME_SIZE, out ReviewNoModal panel);
-        panel._titleText = Label(frame, "TitleText", 38, new Vector2(0, -80), new Vector2(540, 56));
+        panel._titleText = Title(frame, new Vector2(0, -80));
         panel._detailText = Label(frame, "DetailText", 26, new Vector2(0, -220), new Vector2(520, 170));
         panel._detailText.Wrap = true;
         RewardPanelParts.Button(frame, "InquiryButton", Palette.PrimaryGreen, new Vector2(0, -190), out panel._buttonText).OnClick.AddListener(panel.OnClick);
@@ -70,6 +70,16 @@ public static class PromptPanelBuilder
         RewardPanelParts.Button(frame, "NoButton", Palette.PrimaryGreen, new Vector2(135, -95), out panel._noText).OnClick.AddListener(panel.CloseOnClick);
         root.SetActive(false);
         return panel;
+    }
+
+    // One line, narrowed to keep clear of the close button on the frame's corner: a long
+    // translation is set smaller rather than broken under it.
+    private static Text Title(RectTransform frame, Vector2 pos)
+    {
+        var t = Label(frame, "TitleText", 38, pos, new Vector2(470, 56));
+        t.BestFit = true;
+        t.MinFontSize = 24;
+        return t;
     }
 
     private static Text Label(RectTransform frame, string name, float size, Vector2 pos, Vector2 box) =>

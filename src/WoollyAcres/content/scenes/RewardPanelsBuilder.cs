@@ -38,7 +38,7 @@ public static class RewardPanelsBuilder
         panel._detailText.Wrap = true;
         panel._coinText = Amount(frame, "Coin", Currency.Coin, new Vector2(0, -240));
         panel._energyText = Amount(frame, "Energy", Currency.Energy, new Vector2(0, -320));
-        panel._startTimeText = Label(frame, "StartTimeText", 16, new Vector2(0, -402), new Vector2(540, 26));
+        panel._startTimeText = Label(frame, "StartTimeText", 20, new Vector2(0, -402), new Vector2(540, 28));
         panel._startTimeText.Color = Palette.Greyed;
         (panel._ticket, panel._ticketToggle, panel._useTicketText, panel._ticketNumText) = RewardPanelParts.TicketRow(frame, new Vector2(0, -440));
 

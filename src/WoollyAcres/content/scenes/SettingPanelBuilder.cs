@@ -51,9 +51,11 @@ public static class SettingPanelBuilder
 
         // The ranking name shares the foot with the version.
         panel._rankingNameText = Wide(frame, "RankingNameButton", new Vector2(140, -1290), Palette.Diamond, panel.OnClickRankingName);
-        panel._versionText = Label(frame, "VersionText", 22, new Vector2(-140, -1290), new Vector2(260, 32));
+        panel._versionText = Label(frame, "VersionText", 24, new Vector2(-140, -1290), new Vector2(260, 34));
         panel._versionText.Color = Palette.Greyed;
         panel.SetUp();
+        // Sound, languages and the links on the left; data, display and the foot on the right.
+        PanelShell.FoldInShortWindows(frame, -805, -100);
 
         if (parts.Ui._settingButton is { } menu)
         {
