@@ -47,6 +47,16 @@ public sealed class HostOptionsTests
     [InlineData("--headless", "--frames", "1e12")]
     [InlineData("--headless", "--step", "Infinity")]
     [InlineData("--bench-render", "--frames", "NaN")]
+    [InlineData("--bench-render", "--size", "1920")]
+    [InlineData("--bench-render", "--size", "1920x")]
+    [InlineData("--bench-render", "--size", "-1920x1080")]
+    [InlineData("--bench-render", "--size", "0x0")]
+    [InlineData("--bench-render", "--size", "99999x1080")]
+    [InlineData("--bench-render", "--size", "1920x1080x2")]
+    [InlineData("--bench-render", "--json")]
+    // The bench's own switches mean nothing to a normal run.
+    [InlineData("--size", "540x960")]
+    [InlineData("--headless", "--json", "f.json")]
     public void BadValuesAreReportedNotThrown(params string[] args) =>
         Assert.NotNull(HostOptions.Parse(args).Error);
 
@@ -73,4 +83,14 @@ public sealed class HostOptionsTests
     [InlineData("--headless", "--autoplay", "--hours", "-1")]
     public void BotSwitchesOutOfPlaceAreRefused(params string[] args) =>
         Assert.NotNull(HostOptions.Parse(args).Error);
+
+    [Fact]
+    public void TheBenchTakesSizesAndAJsonFile()
+    {
+        var o = HostOptions.Parse(["--bench-render", "--size", "1920x1080", "--size", "540X960", "--json", "/tmp/f.json"]);
+        Assert.Null(o.Error);
+        Assert.Equal([(1920, 1080), (540, 960)], o.BenchSizes);
+        Assert.Equal("/tmp/f.json", o.JsonFile);
+        Assert.Empty(HostOptions.Parse(["--bench-render"]).BenchSizes);
+    }
 }

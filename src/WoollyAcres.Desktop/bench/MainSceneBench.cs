@@ -2,6 +2,7 @@ using System.Diagnostics;
 using WoollyAcres.Content.Scenes;
 using WoollyAcres.Core;
 using WoollyAcres.Desktop.Hosting;
+using WoollyAcres.Game;
 using WoollyAcres.Game.World;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.UI;
@@ -30,13 +31,36 @@ internal static class MainSceneBench
          "_deployFreeAnimalNum":[4,4,4,4,4,4,4,4,4,4,4,4,4,4,4,4,4,4,4,4,4,4,4,4,2,2]}
         """;
 
+    /// <summary>
+    /// A game a few hours in (two farms, some free animals): the everyday case for the CPU of a
+    /// focused window (the same record as scripts/main-interface.json).
+    /// </summary>
+    public const string MID_GAME = """
+        {"_imageAdNo":99,"_tutorialState":100,"_showOpening":true,"_lang":10,
+         "_coinString":"1000000000000000","_energyString":"20000000000","_diamond":100,"_skipTicket":5,"_useSkipTicket":true,
+         "_farmLv":[12,3,0,0,0,0],"_farmGrade":[9,2,0,0,0,0],
+         "_inventionLv":[8,7,4,2,3,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0],
+         "_freeAnimalNum":[3,10,1,0,0,2,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0],
+         "_deployFreeAnimalNum":[3,4,0,0,0,1,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0]}
+        """;
+
     public sealed record Result((double Median, double P90) Field, (double Median, double P90) FarmPanel,
-        int FarmAnimals, int FreeAnimals, int SheepMin, int SheepMax, Draws FieldDraws);
+        (double Median, double P90) EdgesOn, (double Median, double P90) EdgesOff, int FarmAnimals, int FreeAnimals, int SheepMin, int SheepMax, Draws FieldDraws);
 
     /// <summary>World meshes drawn and culled, shadows culled, and triangles drawn: averages a frame.</summary>
     public sealed record Draws(double Drawn, double Culled, double ShadowsCulled, double Triangles);
 
-    public static Result? Run(DesktopHost host, int frames, string? shot)
+    /// <summary>The main scene's parts a measure drives.</summary>
+    public sealed record Loaded(GameWorld World, TapButton Tap, GameManager Manager);
+
+    public static Result? Run(DesktopHost host, int frames, string? shot) =>
+        WithRecord(host, RECORD, loaded => Crowded(host, frames, shot, loaded));
+
+    /// <summary>
+    /// Loads <paramref name="record"/> into a throw-away data folder, opens the main scene on it,
+    /// lets its start-up pass and hands it to <paramref name="body"/>; null when anything is missing.
+    /// </summary>
+    public static T? WithRecord<T>(DesktopHost host, string record, Func<Loaded, T?> body) where T : class
     {
         host.ForceUnfocused = false;
         host.ForceMinimized = false;
@@ -48,54 +72,26 @@ internal static class MainSceneBench
         {
             DataManager.Unload();
             AppPaths.DataFolder = folder;
-            var imported = SaveTransfer.ImportText(RECORD);
+            var imported = SaveTransfer.ImportText(record);
             if (!imported.Ok)
             {
-                Log.Error("bench: the late-game record was refused: " + imported.Message);
+                Log.Error("bench: the record was refused: " + imported.Message);
                 return null;
             }
             SceneManager.LoadScene(MainScene.NAME);
             host.Frame();
             var world = GameObject.FindInScene("World")?.GetComponent<GameWorld>();
             var tap = SceneManager.FindByPath("MainCanvas/BottomButton/TapButton")?.GetComponent<TapButton>();
-            if (world is null || tap is null)
+            var manager = GameObject.FindInScene(nameof(GameManager))?.GetComponent<GameManager>();
+            if (world is null || tap is null || manager is null)
             {
-                Log.Error("bench: the main scene has no world or no tap button");
+                Log.Error("bench: the main scene has no world, tap button or game manager");
                 return null;
             }
             // The start-up: the fly-in camera and the input block end after three seconds.
             var started = Time.TimeSinceStart;
             while (Time.TimeSinceStart - started < 4) host.Frame();
-            var minSheep = int.MaxValue;
-            var maxSheep = 0;
-            for (var i = 0; i < 60; i++) { TopUp(tap); host.Frame(); }
-            var draws = new double[4];
-            var field = Measure(host, frames, tap, ref minSheep, ref maxSheep, draws);
-            var farmAnimals = 0;
-            for (var f = 0; f < 6; f++) farmAnimals += world.FarmAnimals(f).Count;
-            var freeAnimals = world.FreeAnimalObjects.Count;
-            if (shot is not null)
-            {
-                host.Screenshot(Beside(shot, "mainscene"));
-                host.Frame();
-            }
-
-            var farms = SceneManager.FindByPath("PanelCanvas/Modal/FarmModal")?.GetComponent<FarmModal>();
-            if (farms is null)
-            {
-                Log.Error("bench: the main scene has no farm panel");
-                return null;
-            }
-            farms.Show();
-            for (var i = 0; i < 30; i++) { TopUp(tap); host.Frame(); }
-            var panel = Measure(host, frames, tap, ref minSheep, ref maxSheep, null);
-            if (shot is not null)
-            {
-                host.Screenshot(Beside(shot, "farmpanel"));
-                host.Frame();
-            }
-            return new Result(field, panel, farmAnimals, freeAnimals, minSheep, maxSheep,
-                new Draws(draws[0] / frames, draws[1] / frames, draws[2] / frames, draws[3] / frames));
+            return body(new Loaded(world, tap, manager));
         }
         finally
         {
@@ -108,6 +104,116 @@ internal static class MainSceneBench
             try { Directory.Delete(folder, recursive: true); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"bench: {folder} not removed ({e.Message})"); }
         }
+    }
+
+    private static Result? Crowded(DesktopHost host, int frames, string? shot, Loaded loaded)
+    {
+        var (world, tap, _) = loaded;
+        var minSheep = int.MaxValue;
+        var maxSheep = 0;
+        for (var i = 0; i < 60; i++) { TopUp(tap); host.Frame(); }
+        var draws = new double[4];
+        var field = Measure(host, frames, tap, ref minSheep, ref maxSheep, draws);
+        // The edge filter forced on and off, whatever the setting chose for this size.
+        var renderer = host.Renderer!;
+        var edges = renderer.SmoothEdges;
+        renderer.SmoothEdges = true;
+        var edgesOn = Measure(host, frames, tap, ref minSheep, ref maxSheep, null);
+        renderer.SmoothEdges = false;
+        var edgesOff = Measure(host, frames, tap, ref minSheep, ref maxSheep, null);
+        renderer.SmoothEdges = edges;
+        var farmAnimals = 0;
+        for (var f = 0; f < 6; f++) farmAnimals += world.FarmAnimals(f).Count;
+        var freeAnimals = world.FreeAnimalObjects.Count;
+        if (shot is not null)
+        {
+            host.Screenshot(Beside(shot, "mainscene"));
+            host.Frame();
+        }
+
+        var farms = SceneManager.FindByPath("PanelCanvas/Modal/FarmModal")?.GetComponent<FarmModal>();
+        if (farms is null)
+        {
+            Log.Error("bench: the main scene has no farm panel");
+            return null;
+        }
+        farms.Show();
+        for (var i = 0; i < 30; i++) { TopUp(tap); host.Frame(); }
+        var panel = Measure(host, frames, tap, ref minSheep, ref maxSheep, null);
+        if (shot is not null)
+        {
+            host.Screenshot(Beside(shot, "farmpanel"));
+            host.Frame();
+        }
+        return new Result(field, panel, edgesOn, edgesOff, farmAnimals, freeAnimals, minSheep, maxSheep,
+            new Draws(draws[0] / frames, draws[1] / frames, draws[2] / frames, draws[3] / frames));
+    }
+
+    /// <summary>
+    /// The share of one core a focused window takes at 60 frames a second over <paramref name="span"/>,
+    /// tapping <paramref name="tapsPerSecond"/> times a second (0: none) as a player would.
+    /// </summary>
+    public static double FocusedCpu(DesktopHost host, Loaded loaded, TimeSpan span, double tapsPerSecond)
+    {
+        host.Pacer.FocusedFps = 60;
+        // Settle: the sheep of the taps reach their steady number first.
+        Run(host, loaded.Tap, TimeSpan.FromSeconds(Math.Min(3, span.TotalSeconds)), tapsPerSecond);
+        var proc = Process.GetCurrentProcess();
+        proc.Refresh();
+        var cpu0 = proc.TotalProcessorTime;
+        var wall = Stopwatch.StartNew();
+        Run(host, loaded.Tap, span, tapsPerSecond);
+        proc.Refresh();
+        var share = (proc.TotalProcessorTime - cpu0).TotalSeconds / wall.Elapsed.TotalSeconds;
+        host.Pacer.FocusedFps = 0;
+        return share;
+
+        static void Run(DesktopHost host, TapButton tap, TimeSpan span, double rate)
+        {
+            var wall = Stopwatch.StartNew();
+            var taps = 0;
+            while (wall.Elapsed < span)
+            {
+                for (; rate > 0 && taps < wall.Elapsed.TotalSeconds * rate; taps++) tap.OnClick();
+                host.Frame();
+            }
+        }
+    }
+
+    /// <summary>
+    /// How much longer a frame that saves the record takes on the game thread than the frames
+    /// around it: <paramref name="saves"/> saves, each the frame after four plain ones; the
+    /// difference of the two medians, in ms.
+    /// </summary>
+    public static double SaveFrameExtra(DesktopHost host, Loaded loaded, int saves)
+    {
+        host.Pacer.FocusedFps = 0;
+        var plain = new List<double>();
+        var saving = new List<double>();
+        var sw = new Stopwatch();
+        for (var i = 0; i < saves; i++)
+        {
+            // Something to save: a tap changes the record.
+            loaded.Tap.OnClick();
+            for (var k = 0; k < 4; k++)
+            {
+                sw.Restart();
+                host.Frame();
+                plain.Add(sw.Elapsed.TotalMilliseconds);
+            }
+            sw.Restart();
+            // The autosave's own path, as the frame's update would take it when the interval is due.
+            loaded.Manager.Saver.SaveNow("bench");
+            host.Frame();
+            saving.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        return Median(saving) - Median(plain);
+    }
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values.Count == 0 ? 0 : values[values.Count / 2];
     }
 
     // Taps until more than a hundred sheep run; a sheep that arrives leaves the count.

@@ -97,9 +97,20 @@ public static class RenderBench
             Console.WriteLine(string.Format(ci, "  median frame, main screen with the farm list open over the field: {0:0.00} ms (p90 {1:0.00} ms)", farm.Median, farm.P90));
             if (options.ShotFile is { } shot) Shoot(host, shot);
 
+            var fig = new Figures();
+            fig.Add("demo.steady", steady);
+            fig.Add("demo.uiRedrawn", changing);
+            fig.Add("demo.busy", busy);
+            fig["demo.busy.bytesPerFrame"] = busyAlloc;
+            fig["demo.focusedCpu.cores"] = focused;
+            fig["demo.unfocusedCpu.cores"] = unfocused;
+            fig["demo.minimizedCpu.cores"] = minimized;
+            fig.Add("demo.farmList", farm);
+
             // Last, since it replaces the demo field: the real main scene at its largest, in a phone's
-            // window and in a large one.
-            foreach (var (w, h) in new[] { (540, 960), (1920, 1080) })
+            // window and in a large one (or the sizes asked for).
+            var sizes = options.BenchSizes.Count > 0 ? options.BenchSizes : [(540, 960), (1920, 1080)];
+            foreach (var (w, h) in sizes)
             {
                 host.SetWindowSize(w, h);
                 var main = MainSceneBench.Run(host, frames, w == 540 ? options.ShotFile : null);
@@ -108,10 +119,42 @@ public static class RenderBench
                     main.FarmAnimals, main.FreeAnimals, main.SheepMin, main.SheepMax, w, h));
                 Console.WriteLine(string.Format(ci, "    median frame, main screen over the field: {0:0.00} ms (p90 {1:0.00} ms)", main.Field.Median, main.Field.P90));
                 Console.WriteLine(string.Format(ci, "    median frame, farm list open over it:     {0:0.00} ms (p90 {1:0.00} ms)", main.FarmPanel.Median, main.FarmPanel.P90));
+                Console.WriteLine(string.Format(ci, "    main screen with the edge filter on: {0:0.00} ms (p90 {1:0.00} ms), off: {2:0.00} ms (p90 {3:0.00} ms); the setting chose {4}",
+                    main.EdgesOn.Median, main.EdgesOn.P90, main.EdgesOff.Median, main.EdgesOff.P90, host.Renderer!.LastEdgesFiltered ? "on" : "off"));
                 var d = main.FieldDraws;
                 Console.WriteLine(string.Format(ci, "    world a frame (main screen): {0:0} draw calls, {1:0} triangles; {2:0} meshes and {3:0} shadows outside the view skipped{4}",
                     d.Drawn, d.Triangles, d.Culled, d.ShadowsCulled, host.Renderer!.Culling ? "" : " (culling off)"));
+                var key = string.Format(ci, "mainScene.{0}x{1}", w, h);
+                fig.Add(key, main.Field);
+                fig.Add(key + ".farmList", main.FarmPanel);
+                fig.Add(key + ".edgeFilterOn", main.EdgesOn);
+                fig.Add(key + ".edgeFilterOff", main.EdgesOff);
+                fig[key + ".drawCalls"] = d.Drawn;
+                fig[key + ".triangles"] = d.Triangles;
             }
+
+            // A focused window in the game's own window size: the crowded field tapped 20 times a
+            // second, a mid-game field left alone, and the frame that saves.
+            host.SetWindowSize(540, 960);
+            var cpuSpan = TimeSpan.FromSeconds(options.Seconds ?? 5);
+            var crowded = MainSceneBench.WithRecord(host, MainSceneBench.RECORD, loaded =>
+                new[] { MainSceneBench.FocusedCpu(host, loaded, cpuSpan, 20), MainSceneBench.SaveFrameExtra(host, loaded, 30) });
+            var mid = MainSceneBench.WithRecord(host, MainSceneBench.MID_GAME, loaded =>
+                new[] { MainSceneBench.FocusedCpu(host, loaded, cpuSpan, 0) });
+            if (crowded is null || mid is null) return 1;
+            fig["focusedCpu.crowdedTapping.cores"] = crowded[0];
+            fig["focusedCpu.midGame.cores"] = mid[0];
+            fig["saveFrame.extraMs"] = crowded[1];
+            var peak = ResidentMemory.Now();
+            fig["rss.peakMB"] = peak.PeakKb / 1024.0;
+            fig["rss.nowMB"] = peak.RssKb / 1024.0;
+            fig["machine.cores"] = Environment.ProcessorCount;
+            Console.WriteLine(string.Format(ci, "  focused window at 60 fps, 540x960: crowded field tapped 20 times a second {0:0.0} % of one core, mid-game field {1:0.0} %",
+                crowded[0] * 100, mid[0] * 100));
+            Console.WriteLine(string.Format(ci, "  the frame that saves: {0:0.00} ms over its neighbours (median of 30)", crowded[1]));
+            Console.WriteLine(string.Format(ci, "  resident memory peak (VmHWM) {0:0.0} MB, now {1:0.0} MB; {2} processors seen",
+                peak.PeakKb / 1024.0, peak.RssKb / 1024.0, Environment.ProcessorCount));
+            if (options.JsonFile is { } json && !fig.TryWrite(json)) return 1;
             return 0;
         }
         finally

@@ -177,6 +177,8 @@ public sealed partial class DesktopHost : IScriptHost
         Renderer.Painter.ShadowSteps = Quality.UiShadowSteps;
         // Off only to compare pictures and frame times with everything drawn.
         Renderer.Culling = settings.ViewCulling;
+        // Off by default: on software GL the pass costs more of a core than a focused window may take.
+        Renderer.SmoothEdges = settings.EdgeFilter;
         // A size set by the player is kept; otherwise the atlas follows the window's scale.
         if (settings.FontAtlasSize is null) Renderer.FontStartSize = atlasSize;
         UpdateWindowSize();

@@ -32,6 +32,9 @@ public sealed class DesktopSettings : ISettingsSection
 
     public bool ViewCulling { get; set; } = true;
 
+    /// <summary>The edge-smoothing pass over the world (costly on software GL).</summary>
+    public bool EdgeFilter { get; set; }
+
     public FontFiles Font { get; set; } = new();
 
     public sealed class FontFiles

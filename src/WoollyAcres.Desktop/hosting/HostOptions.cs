@@ -17,6 +17,12 @@ public sealed class HostOptions
 
     /// <summary>With --bench-render: a screenshot of the busy case at 1920 × 1080.</summary>
     public string? ShotFile { get; private set; }
+
+    /// <summary>With --bench-render: the window sizes the main scene is measured at (none given: 540 × 960 and 1920 × 1080).</summary>
+    public List<(int Width, int Height)> BenchSizes { get; } = new();
+
+    /// <summary>With --bench-render: where the figures are also written, as one flat JSON object.</summary>
+    public string? JsonFile { get; private set; }
     public double? Seconds { get; private set; }
     public int? Frames { get; private set; }
     public double Step { get; private set; } = 1.0 / 60.0;
@@ -61,6 +67,16 @@ public sealed class HostOptions
                     break;
                 case "--shot":
                     o.ShotFile = o.Value(args, ref i, a);
+                    break;
+                case "--size":
+                    if (o.Value(args, ref i, a) is { } size)
+                    {
+                        if (ParseSize(size) is { } wh) o.BenchSizes.Add(wh);
+                        else o.Error = $"--size needs WIDTHxHEIGHT between {MIN_SIZE} and {MAX_SIZE} pixels, not '{size}'";
+                    }
+                    break;
+                case "--json":
+                    o.JsonFile = o.Value(args, ref i, a);
                     break;
                 case "--gallery":
                     o.GalleryDir = o.Value(args, ref i, a);
@@ -127,6 +143,8 @@ public sealed class HostOptions
         }
         if (o.Error is null && o.Autoplay && (o.ScriptFile is not null || o.Mode is not (HostMode.Window or HostMode.Headless)))
             o.Error = "--autoplay plays in the window or with --headless, not with a script, a bench or the gallery";
+        if (o.Error is null && o.Mode != HostMode.BenchRender && (o.BenchSizes.Count > 0 || o.JsonFile is not null))
+            o.Error = "--size and --json belong to --bench-render";
         if (o.Error is null && !o.Autoplay && (o.Speed is not null || o.Hours is not null || o.SleepAt is not null || o.RestartAt is not null || o.ShotsDir is not null))
             o.Error = "--speed, --hours, --sleep-at, --restart-at and --shots belong to --autoplay";
         // A restart rebuilds the engine under the renderer's feet: the window quits and starts again by hand instead.
@@ -135,6 +153,19 @@ public sealed class HostOptions
         if (o.Mode == HostMode.Headless && o.ScriptFile is null && o.Seconds is null && o.Frames is null)
             o.Seconds = 10;
         return o;
+    }
+
+    public const int MIN_SIZE = 64, MAX_SIZE = 7680;
+
+    /// <summary>"1920x1080" (or with ×/X) to a size inside the window limits; anything else is null.</summary>
+    public static (int Width, int Height)? ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X', '×');
+        if (parts.Length != 2) return null;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)) return null;
+        if (w is < MIN_SIZE or > MAX_SIZE || h is < MIN_SIZE or > MAX_SIZE) return null;
+        return (w, h);
     }
 
     private string? Value(IReadOnlyList<string> args, ref int i, string name)

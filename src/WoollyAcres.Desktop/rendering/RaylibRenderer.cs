@@ -53,6 +53,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>False draws everything handed over, seen or not (for comparing pictures and figures).</summary>
     public bool Culling { get; set; } = true;
+
+    /// <summary>False draws the sky first under everything (for comparing pictures and figures).</summary>
+    public bool SkyBehindWorld { get; set; } = true;
+
+    /// <summary>Smooth the world's edges with a post pass (<see cref="EdgeFilter"/>), for windows without multisampling.</summary>
+    public bool SmoothEdges { get; set; }
+
+    /// <summary>Whether the last frame's world went through the edge filter.</summary>
+    public bool LastEdgesFiltered { get; private set; }
+
+    private EdgeFilter? _edges;
+    private EdgeFilter Edges => _edges ??= new EdgeFilter();
+
+    /// <summary>Whether the last frame drew its sky behind the world (it needs the world and glDepthFunc).</summary>
+    public bool LastSkyBehind { get; private set; }
     public CanvasPainter Painter => _painter;
 
     /// <summary>The world's light (the gallery turns it to face its camera).</summary>
@@ -141,23 +156,66 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         ForgetUnusedPictures();
 
+        var drawWorld = cam is { IsActiveAndEnabled: true };
+        var filtered = drawWorld && SmoothEdges && Edges.IsValid;
+        LastEdgesFiltered = filtered;
+        if (filtered) Edges.Begin(w, h);
+        else _edges?.Release();
         Raylib.ClearBackground(SkyHorizon);
-        var (r, g, b, _) = (cam?.Background ?? Platform.Engine.Color.FromBytes(0xBE, 0xE7, 0xF7)).ToBytes();
-        // The sky is opaque: no need to blend a window-sized quad.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawRectangleGradientV(0, 0, w, h * 2 / 3, new RlColor(r, g, b, (byte)255), SkyHorizon);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        if (cam is { IsActiveAndEnabled: true })
+        // Behind the world the sky only fills what the world left empty: the field usually covers
+        // the whole window, and a window-sized fill is a large share of a software-GL frame.
+        var skyLast = drawWorld && SkyBehindWorld && GlDepth.Available;
+        LastSkyBehind = skyLast;
+        if (!skyLast) DrawSky(cam, w, h, behindWorld: false);
+        if (drawWorld)
         {
             if (!gathered) Gather(scenes);
-            DrawWorld(cam, w / (float)Math.Max(1, h));
+            DrawWorld(cam!, w / (float)Math.Max(1, h));
         }
+        if (skyLast) DrawSky(cam, w, h, behindWorld: true);
+        if (filtered) Edges.End();
 
         var canvases = Canvas.ActiveCanvases;
         // Also with no canvas left, so the layers of the ones switched off are let go.
         _painter.Paint(canvases, w, h);
+    }
+
+    /// <summary>
+    /// The sky's gradient over the top two thirds (the clear colour below). Behind the world it is
+    /// drawn at the far plane against the depth the world left, so only pixels the world did not
+    /// touch take it: the same picture as drawing it first.
+    /// </summary>
+    private static void DrawSky(Camera? cam, int w, int h, bool behindWorld)
+    {
+        var (r, g, b, _) = (cam?.Background ?? Platform.Engine.Color.FromBytes(0xBE, 0xE7, 0xF7)).ToBytes();
+        var top = new RlColor(r, g, b, (byte)255);
+        // The sky is opaque: no need to blend a window-sized quad.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        if (behindWorld)
+        {
+            Rlgl.EnableDepthTest();
+            Rlgl.DisableDepthMask();
+            GlDepth.Set(GlDepth.LEQUAL);
+            // The 2D projection maps z = -1 to the far plane exactly, where the cleared depth is.
+            var y1 = h * 2 / 3;
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(top.R, top.G, top.B, 255); Rlgl.Vertex3f(0, 0, -1f);
+            Rlgl.Color4ub(SkyHorizon.R, SkyHorizon.G, SkyHorizon.B, 255); Rlgl.Vertex3f(0, y1, -1f);
+            Rlgl.Color4ub(SkyHorizon.R, SkyHorizon.G, SkyHorizon.B, 255); Rlgl.Vertex3f(w, y1, -1f);
+            Rlgl.Color4ub(top.R, top.G, top.B, 255); Rlgl.Vertex3f(w, 0, -1f);
+            Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
+            GlDepth.Set(GlDepth.LESS);
+            Rlgl.EnableDepthMask();
+            Rlgl.DisableDepthTest();
+        }
+        else
+        {
+            Raylib.DrawRectangleGradientV(0, 0, w, h * 2 / 3, top, SkyHorizon);
+            Rlgl.DrawRenderBatchActive();
+        }
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>A preview camera's view into its picture, cleared to transparent so the interface shows round the model.</summary>
@@ -424,6 +482,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         _painter.Dispose();
+        _edges?.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
         Raylib.UnloadTexture(_shadowTex);
