@@ -26,6 +26,9 @@ public sealed class BaseFarmButton : Behaviour
     /// </summary>
     public static readonly Vector2 WIDE_SHIFT = new(110, -40);
 
+    /// <summary>The card's size in canvas units, before the row's scale.</summary>
+    public static readonly Vector2 CARD_SIZE = new(320, 132);
+
     public RectTransform? _farmBgImage;
     public RectTransform? _farmButtonImage;
     public Image? _animalImage;

@@ -23,6 +23,9 @@ public sealed class FarmCardLift : Behaviour
 
     private float _aside;
 
+    /// <summary>How far right the card stands aside now, in canvas units (0 at home).</summary>
+    public float Aside { get; private set; }
+
     public RectTransform? Holder { get; set; }
     public RectTransform? FarmButton { get; set; }
     public UIManager? Ui { get; set; }
@@ -35,8 +38,9 @@ public sealed class FarmCardLift : Behaviour
         var dt = Time.DeltaTime;
         _aside = float.IsFinite(dt) ? Math.Clamp(_aside + MathF.Sign(target - _aside) * dt * 4f, MathF.Min(_aside, target), MathF.Max(_aside, target)) : target;
         var eased = _aside * _aside * (3f - 2f * _aside);
+        Aside = ASIDE_X * eased;
         Holder.AnchoredPosition = Offset(FarmButton.AnchoredPosition, new Vector2(Ui._baseFarmButtonPos.X, Ui._baseFarmButtonPos.Y), UIManager.MENU_LIFT)
-            + new Vector2(ASIDE_X * eased, 0f);
+            + new Vector2(Aside, 0f);
     }
 
     /// <summary>The holder's offset for a farm button at <paramref name="now"/> whose small-layout home is <paramref name="home"/>.</summary>

@@ -71,6 +71,23 @@ public sealed class WanderReactionTests : AnimalFixture
     }
 
     [Fact]
+    public void ALongAnimalKeptOffThePensStopsWithItsNoseShortOfTheRails()
+    {
+        var pen = new GroundArea(new Vector3(0, 0, 1), new Vector2(3f, 1.5f));
+        var a = Walker(new Vector3(0, 0, -6f));
+        var box = a.GameObject.GetComponent<BoxCollider>() ?? a.GameObject.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.5f, 0.5f, 2.4f);
+        box.Center = Vector3.Zero;
+        WoollyAcres.Content.Scenes.AnimalWandering.Attach(a.GameObject).KeepOutOf([pen]);
+        for (var i = 0; i < 5 * 64; i++)
+        {
+            GameLoop.Step(DT);
+            var nose = a.Transform.Position + Vector3.Transform(Vector3.UnitZ, a.Transform.Rotation) * 1.2f;
+            Assert.False(pen.Contains(nose), $"its nose on the pen at {nose}");
+        }
+    }
+
+    [Fact]
     public void AWalkStopsJustShortOfASolidInsteadOfPassingThrough()
     {
         Area("Fence", new Vector3(0, 0.5f, 3), new Vector3(6, 1, 0.2f), trigger: false);

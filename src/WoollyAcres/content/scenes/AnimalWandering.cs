@@ -46,7 +46,12 @@ public sealed class AnimalWandering : IWanderingBehaviour
 
     public void Happy() => _ai.Happy();
 
-    public void KeepOutOf(IReadOnlyList<GroundArea> pens) => _ai.KeepOut = pens;
+    public void KeepOutOf(IReadOnlyList<GroundArea> pens)
+    {
+        _ai.KeepOut = pens;
+        // Its nose stops at the rails, not its middle: a big dog or a drawn-up cat stays off the pens.
+        _ai.AreaMargin = MathF.Max(_ai.AreaMargin, _ai.HalfLength());
+    }
 
     public void KeepWithin(GroundArea pen)
     {

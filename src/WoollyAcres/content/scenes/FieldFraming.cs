@@ -43,6 +43,12 @@ public sealed class FieldFraming : Behaviour
     /// <summary>The house-ad tile under the header: stood beside or under, shown or not, so the view never jumps when it comes.</summary>
     public List<RectTransform> Corner { get; } = new();
 
+    /// <summary>
+    /// Controls standing over the field (the quick level-up card, the tap bonus): no open farm under
+    /// them. The picture shrinks from below or from the right only as far as that takes.
+    /// </summary>
+    public List<RectTransform> Clear { get; } = new();
+
     /// <summary>Points always in the picture, open farms or not (where bought animals are presented).</summary>
     public List<Vector3> Always { get; } = new();
 
@@ -53,6 +59,10 @@ public sealed class FieldFraming : Behaviour
     private Vector2 _window;
     private int _openMask = -1;
     private UiRect _freeA, _freeB;
+    private readonly List<UiRect> _clear = new();
+    private readonly List<UiRect> _clearSeen = new();
+    // Each open farm's points, as ranges of _points.
+    private readonly List<(int Start, int Count)> _farms = new();
 
     public override void LateUpdate()
     {
@@ -61,7 +71,10 @@ public sealed class FieldFraming : Behaviour
         if (window.X < 1f || window.Y < 1f) return;
         var mask = OpenMask();
         var (a, b) = FreeCandidates(window);
-        if (window == _window && mask == _openMask && a == _freeA && b == _freeB) return;
+        MeasureClear(window);
+        if (window == _window && mask == _openMask && a == _freeA && b == _freeB && _clear.SequenceEqual(_clearSeen)) return;
+        _clearSeen.Clear();
+        _clearSeen.AddRange(_clear);
         _window = window;
         _openMask = mask;
         _freeA = a;
@@ -81,11 +94,13 @@ public sealed class FieldFraming : Behaviour
             var y = yaw * EulerMath.DEG2RAD;
             var forward = new Vector3(MathF.Sin(y) * MathF.Cos(pitch), -MathF.Sin(pitch), MathF.Cos(y) * MathF.Cos(pitch));
             var turn = EulerMath.LookRotation(forward, Vector3.UnitY);
-            foreach (var free in new[] { a, b })
+            foreach (var free in Candidates(a, b, window))
             {
                 if (ViewFit.Fit(_points, turn, FieldOfView, window, free) is not { } at) continue;
-                // The nearer shot is the bigger picture.
+                // A farm under a control only counts when nothing else fits.
                 var depth = Depth(at, forward);
+                if (!ClearOfControls(at, turn, window)) depth += 1e6f;
+                // The nearer shot is the bigger picture.
                 if (best is null || depth < best.Value.Depth) best = (at, turn, free, depth, yaw);
             }
         }
@@ -179,16 +194,82 @@ public sealed class FieldFraming : Behaviour
         return mask;
     }
 
+    // The free parts to try: as the header, columns and tile leave them, then cut short above or
+    // left of each control over the field, alone and together.
+    private IEnumerable<UiRect> Candidates(UiRect a, UiRect b, Vector2 window)
+    {
+        var margin = MathF.Min(window.X, window.Y) * MARGIN;
+        var n = _clear.Count;
+        var combos = 1;
+        for (var i = 0; i < n && i < 6; i++) combos *= 3;
+        foreach (var free in new[] { a, b })
+            for (var code = 0; code < combos; code++)
+            {
+                float x0 = free.X, y0 = free.Y, x1 = free.XMax, y1 = free.YMax;
+                var c = code;
+                for (var i = 0; i < n && i < 6; i++, c /= 3)
+                {
+                    var r = _clear[i];
+                    if (c % 3 == 1) y1 = MathF.Min(y1, r.Y - margin);
+                    else if (c % 3 == 2) x1 = MathF.Min(x1, r.X - margin);
+                }
+                if (x1 - x0 > 1f && y1 - y0 > 1f) yield return new UiRect(x0, y0, x1 - x0, y1 - y0);
+            }
+    }
+
+    // Whether every open farm's screen box misses every control over the field for that shot.
+    private bool ClearOfControls(Vector3 at, Quaternion turn, Vector2 window)
+    {
+        if (_clear.Count == 0) return true;
+        foreach (var (start, count) in _farms)
+        {
+            Vector2 lo = new(float.PositiveInfinity), hi = new(float.NegativeInfinity);
+            for (var i = start; i < start + count; i++)
+            {
+                if (ViewFit.ToWindow(_points[i], at, turn, FieldOfView, window) is not { } p) return false;
+                lo = Vector2.Min(lo, p);
+                hi = Vector2.Max(hi, p);
+            }
+            // The fences and dressing round a plot reach a little past its buildings.
+            var m = MathF.Min(window.X, window.Y) * MARGIN;
+            foreach (var r in _clear)
+                if (lo.X - m < r.XMax && r.X < hi.X + m && lo.Y - m < r.YMax && r.Y < hi.Y + m) return false;
+        }
+        return true;
+    }
+
+    private static bool InScenery(Transform t, Transform plot, int farm)
+    {
+        for (var p = t; p is not null && p != plot; p = p.Parent)
+            for (var lv = 0; lv < 3; lv++)
+                if (p.GameObject.Name == FarmLayout.SceneryName(farm, lv)) return true;
+        return false;
+    }
+
+    private void MeasureClear(Vector2 window)
+    {
+        _clear.Clear();
+        foreach (var rt in Clear)
+            if (Measure(rt) is { } u && u.Width > 0f && u.Height > 0f && u.X < window.X && u.XMax > 0f && u.Y < window.Y && u.YMax > 0f)
+                _clear.Add(u);
+    }
+
     // The box of each open scenery as its model is built, not as a rise animation has it now.
     private void CollectPoints()
     {
         _points.Clear();
+        _farms.Clear();
         _points.AddRange(Always);
         var grounds = World!.BackGrounds;
         for (var f = 0; f < FarmLayout.FARM_COUNT && f + 1 < grounds.Count; f++)
         {
             if (grounds[f + 1] is not { ActiveSelf: true } plot) continue;
             var m = plot.Transform.LocalToWorld;
+            var start = _points.Count;
+            // The ground, fences and dressing as they stand; the buildings below as built.
+            foreach (var r in plot.GetComponentsInChildren<ModelRenderer>())
+                if (r.Model is { } part && !InScenery(r.Transform, plot.Transform, f))
+                    AddBox(_points, part.BoundsMin, part.BoundsMax, r.Transform.LocalToWorld);
             for (var lv = 0; lv < 3; lv++)
             {
                 var name = FarmLayout.SceneryName(f, lv);
@@ -196,6 +277,7 @@ public sealed class FieldFraming : Behaviour
                 if (ModelRegistry.Get(name) is not { } model) continue;
                 AddBox(_points, model.BoundsMin, model.BoundsMax, m);
             }
+            if (_points.Count > start) _farms.Add((start, _points.Count - start));
         }
     }
 

@@ -85,6 +85,9 @@ public static class MainScene
         SponsorRewardsBuilder.Build(manager);
         MainScreen.Connect(parts, manager, checker, gestures.GameObject);
         var farms = FarmPanelBuilder.Build(parts, world, manager);
+        if (fieldCamera?.GetComponent<FieldFraming>() is { } framing
+            && parts.Ui._bottomButton?.Transform.Find("FarmCardHolder/" + QuickFarmButtonBuilder.SPACE) is RectTransform card)
+            framing.Clear.Add(card);
         var animals = AnimalPanelBuilder.Build(parts, world);
         var tutorial = TutorialBuilder.Build(parts, manager, farms, animals, world);
         if (fieldCamera is not null)
@@ -110,6 +113,8 @@ public static class MainScene
         if (R(ui._pelmorAdButton) is { } tile) framing.Corner.Add(tile);
         foreach (var o in new[] { ui._tapButton, ui._tapScaleButton, ui._baseFarmButton, ui._freeAnimalButton, ui._inventionButton })
             if (R(o) is { } b) framing.Below.Add(b);
+        // The tap bonus (and the quick level-up card, made with the farm panel) stand over the field: no farm under them.
+        if (ui._tapButton?.Transform.Find("TapBonus") is RectTransform bonus) framing.Clear.Add(bonus);
         // The whole farm ground, open plots or not: the free animals roam it from the first day, and
         // the view stays put as farms open.
         for (var f = 0; f < FarmLayout.FARM_COUNT; f++)

@@ -14,6 +14,9 @@ internal static class QuickFarmButtonBuilder
 {
     private static readonly Color Brown = Palette.PanelOutline;
 
+    /// <summary>The holder's child marking the offered card's place.</summary>
+    public const string SPACE = "FarmCardSpace";
+
     public static BaseFarmButton Build(UIManager ui, IFarmWorld farms, FarmModal panel)
     {
         var parent = ui._bottomButton?.Transform ?? ui.Transform;
@@ -39,6 +42,11 @@ internal static class QuickFarmButtonBuilder
         var button = bg.GameObject.AddComponent<BaseFarmButton>();
         button.Ui = ui;
         button.World = farms;
+        // Where the card stands when offered, shown or not, so the field's framing keeps farms from under it.
+        var space = KitUi.Rect(SPACE, holder, new Vector2(0.5f, 0f), BaseFarmButton.SHOWN_POS, new Vector2(320, 132), new Vector2(0.5f, 0.5f));
+        var keep = space.GameObject.AddComponent<FarmCardSpace>();
+        keep.Card = button;
+        keep.Lift = holder.GameObject.GetComponent<FarmCardLift>();
 
         var face = KitUi.Rect("FarmButtonImage", bg, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320, 132), new Vector2(0.5f, 0.5f));
         var faceImg = face.GameObject.AddComponent<Image>();
@@ -93,5 +101,22 @@ internal static class QuickFarmButtonBuilder
             t.OutlineColor = Color.FromHex("#2F6B1E");
         }
         return t;
+    }
+}
+
+/// <summary>
+/// Keeps an empty rectangle on the quick level-up card's offered place as the window's layout moves
+/// it; not while it steps aside for a close-up, so the field's framing stays put then.
+/// </summary>
+internal sealed class FarmCardSpace : Behaviour
+{
+    public BaseFarmButton? Card { get; set; }
+    public FarmCardLift? Lift { get; set; }
+
+    public override void LateUpdate()
+    {
+        if (Card is null || Card.IsDestroyed || Transform is not RectTransform rt) return;
+        var at = Card.ShownPos - new Vector2(Lift is { IsDestroyed: false } lift ? lift.Aside : 0f, 0f);
+        if (rt.AnchoredPosition != at) rt.AnchoredPosition = at;
     }
 }

@@ -76,7 +76,7 @@ public static class TapFeverBuilder
     // portrait window never hides the full end of its bar.
     private static void BuildTapBonus(UIManager ui)
     {
-        var holder = KitUi.Rect("TapBonus", ui._tapButton!.Transform, new Vector2(0.5f, 1f), new Vector2(-44, 6), new Vector2(140, 64), new Vector2(0.5f, 0f));
+        var holder = KitUi.Rect("TapBonus", ui._tapButton!.Transform, new Vector2(0.5f, 1f), WideScreenLayout.TAP_BONUS_POS, new Vector2(140, 64), new Vector2(0.5f, 0f));
         var bar = KitUi.Rect("TapBonusBarBg", holder, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(130, 22), new Vector2(0.5f, 0f));
         var bg = bar.GameObject.AddComponent<Image>();
         bg.Color = new Color(0.25f, 0.15f, 0.06f, 0.8f);

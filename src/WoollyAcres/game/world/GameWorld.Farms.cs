@@ -169,6 +169,7 @@ public sealed partial class GameWorld
         go.Transform.Position = at;
         go.Transform.LocalScale *= WorldAnimal.FIELD_SCALE;
         if (FarmLayout.IsEnlarged(farm, k)) go.Transform.LocalScale *= 1.5f;
+        go.Transform.LocalScale *= WorldAnimal.ReadingScale(go, go.Transform.LocalScale);
         go.Transform.Rotation = Heading(Random.Next(359));
         if (farm < _pens.Count) animal.KeepWithin(_pens[farm]);
         animal.StartWander();

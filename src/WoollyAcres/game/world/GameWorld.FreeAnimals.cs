@@ -95,6 +95,7 @@ public sealed partial class GameWorld
             var animal = WorldAnimal.Prepare(go);
             go.Transform.Position = SpawnPosition(posIndex);
             go.Transform.LocalScale *= WorldAnimal.FIELD_SCALE;
+            go.Transform.LocalScale *= WorldAnimal.ReadingScale(go, go.Transform.LocalScale);
             go.Transform.Rotation = Heading(Random.Next(359));
             go.Tag = FREE_ANIMAL_TAG;
             animal.KeepOutOf(_openPens);

@@ -82,6 +82,9 @@ public sealed partial class GameWorld : Behaviour, IGameWorld
     public void EnablePlayerCamera(GameObject target)
     {
         if (_playerVCamera is null) return;
+        // The same picture for a finch as for an elephant: the shot stands back in step with the animal's height.
+        _closeUpOffset ??= _playerVCamera.FollowOffset;
+        _playerVCamera.FollowOffset = _closeUpOffset.Value * CloseUpDistance(target);
         _playerVCamera.Follow = target.Transform;
         _playerVCamera.LookAt = target.Transform;
         _playerVCamera.GameObject.SetActive(true);
@@ -90,6 +93,19 @@ public sealed partial class GameWorld : Behaviour, IGameWorld
     }
 
     public void DisablePlayerCamera() => _playerVCamera?.GameObject.SetActive(false);
+
+    /// <summary>The height (metres) the close-up's own offset is made for; taller animals are shot from farther back.</summary>
+    public const float CLOSE_UP_HEIGHT = 1.5f;
+
+    private Vector3? _closeUpOffset;
+
+    /// <summary>How many times the close-up's offset an animal is shot from: 1, more for an animal taller than <see cref="CLOSE_UP_HEIGHT"/>.</summary>
+    public static float CloseUpDistance(GameObject target)
+    {
+        if (target.GetComponent<ModelRenderer>()?.Model is not { } model) return 1f;
+        var tall = model.Size.Y * MathF.Abs(target.Transform.LossyScale.Y);
+        return float.IsFinite(tall) ? Math.Clamp(tall / CLOSE_UP_HEIGHT, 1f, 4f) : 1f;
+    }
 
     public static void ResetChildCollider(GameObject obj) => WorldAnimal.ResetChildCollider(obj);
 

@@ -33,6 +33,28 @@ public sealed class WorldAnimal : Behaviour
     /// </summary>
     public const float FIELD_SCALE = 1.55f;
 
+    /// <summary>
+    /// How big an animal looks from above (metres): its height seen from the resting view's pitch
+    /// plus its girth across the view, the least it shows turned any way. Smaller animals grow
+    /// toward this, the smallest most, so a chick or a finch still reads across the field while
+    /// keeping its place among the others; bigger ones keep the field scale.
+    /// </summary>
+    public const float READING_SIZE = 3.4f;
+
+    /// <summary>How much of their true difference in size small animals keep (1: all of it, 0: none).</summary>
+    public const float READING_POWER = 0.3f;
+
+    /// <summary>The extra scale an animal standing at <paramref name="scale"/> gets on the field (1 or more).</summary>
+    public static float ReadingScale(GameObject go, Vector3 scale)
+    {
+        if (go.GetComponent<ModelRenderer>()?.Model is not { } model) return 1f;
+        var size = model.Size * scale;
+        var seen = 0.53f * size.Y + 0.85f * MathF.Min(size.X, size.Z);
+        if (!(seen > 1e-3f) || !float.IsFinite(seen) || seen >= READING_SIZE) return 1f;
+        // seen' = READING_SIZE · (seen / READING_SIZE)^READING_POWER: order kept, gaps narrowed.
+        return MathF.Pow(READING_SIZE / seen, 1f - READING_POWER);
+    }
+
     /// </summary>
     public static WorldAnimal Prepare(GameObject go)
     {

@@ -53,4 +53,18 @@ public static class ViewFit
         var local = new Vector3(cx, cy, s);
         return float.IsFinite(s) ? Vector3.Transform(local, rotation) : null;
     }
+
+    /// <summary>
+    /// Where <paramref name="point"/> lands in the window (pixels, origin top left) for a camera at
+    /// <paramref name="camera"/> with that turn and field of view; null behind the camera.
+    /// </summary>
+    public static Vector2? ToWindow(Vector3 point, Vector3 camera, Quaternion rotation, float fieldOfView, Vector2 window)
+    {
+        var p = Vector3.Transform(point - camera, Quaternion.Conjugate(rotation));
+        if (!(p.Z > 1e-4f) || window.Y <= 0f) return null;
+        var tanHalf = MathF.Tan(fieldOfView * EulerMath.DEG2RAD / 2f);
+        var nx = p.X / (tanHalf * window.X / window.Y * p.Z);
+        var ny = p.Y / (tanHalf * p.Z);
+        return new Vector2((nx + 1f) / 2f * window.X, (1f - ny) / 2f * window.Y);
+    }
 }

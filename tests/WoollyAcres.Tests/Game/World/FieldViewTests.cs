@@ -36,6 +36,8 @@ public class FieldViewTests : WorldFixture
             ("farm button", Window("MainCanvas/BottomButton/BaseFarmButton")),
             ("animal button", Window("MainCanvas/BottomButton/FreeAnimalButton")),
             ("invention button", Window("MainCanvas/BottomButton/InventionButton")),
+            ("quick level-up card's place", Window("MainCanvas/BottomButton/FarmCardHolder/FarmCardSpace")),
+            ("tap bonus", Window("MainCanvas/BottomButton/TapButton/TapBonus")),
         };
         var open = 0;
         for (var f = 0; f < FarmLayout.FARM_COUNT; f++)
@@ -82,6 +84,53 @@ public class FieldViewTests : WorldFixture
         Assert.True(tall >= 20f, $"a hen is {tall:0.0} px tall there, {Height(hen):0.0} px where it is");
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    public void The_quick_level_up_card_when_offered_stands_on_the_place_kept_for_it(int w, int h)
+    {
+        StartAt(w, h, late: true);
+        Assert.True(InScene("MainCanvas/BottomButton/FarmCardHolder/FarmBgImage").GetComponent<WoollyAcres.UI.BaseFarmButton>()!.Offered);
+        var card = Window("MainCanvas/BottomButton/FarmCardHolder/FarmBgImage");
+        var place = Window("MainCanvas/BottomButton/FarmCardHolder/FarmCardSpace");
+        Assert.Equal(place.X, card.X, 1);
+        Assert.Equal(place.Y, card.Y, 1);
+        Assert.Equal(place.Width, card.Width, 1);
+    }
+
+    [Fact]
+    public void Every_kind_of_animal_is_at_least_twenty_pixels_tall_anywhere_on_the_farms_in_a_portrait_window()
+    {
+        var world = StartAt(540, 960, late: true);
+        var sizes = EveryKind(world).Select(a => (a.Name, Tall: FarthestHeight(a, world))).ToList();
+        Assert.Equal(FarmLayout.FARM_COUNT * 3 + WoollyAcres.Core.Config.FREE_ANIMAL_MODEL_NAME.Count, sizes.Count);
+        // A margin over the least, so a small change to a model or the view does not tip it under.
+        var small = sizes.Where(s => s.Tall < 21f).Select(s => $"{s.Name} {s.Tall:0.0} px").ToList();
+        Assert.True(small.Count == 0, "too small at the far corner: " + string.Join(", ", small));
+    }
+
+    // Small animals are drawn up toward a reading size, but each keeps its place among the others.
+    [Theory]
+    [InlineData("Low_Chick_vAI", "Low_Hen_vAI")]
+    [InlineData("Rabbit PA Baby", "Rabbit PA White")]
+    [InlineData("Low_Goat_vAI_2", "Low_Goat_vAI")]
+    [InlineData("Raccoon Cub PA", "Raccoon PA")]
+    [InlineData("Dog-Chihuahua", "Dog-GoldenRetriever_1")]
+    [InlineData("Dog-GoldenRetriever_1", "Dog-GreatDane")]
+    [InlineData("Character_Finch", "Low_Cat_vAI")]
+    [InlineData("Low_Cat_vAI", "Wolf Grey")]
+    [InlineData("Low_Hen_vAI", "Horse Brown")]
+    [InlineData("Low_Pig_vAI", "Cow Black-White")]
+    [InlineData("Cow Black-White", "Horse Brown")]
+    [InlineData("Horse Brown", "Giraffe")]
+    public void A_smaller_animal_still_looks_smaller_than_a_bigger_one(string smaller, string bigger)
+    {
+        var world = StartAt(540, 960, late: true);
+        var kinds = EveryKind(world).ToDictionary(a => a.Name);
+        var (a, b) = (FarthestHeight(kinds[smaller], world), FarthestHeight(kinds[bigger], world));
+        Assert.True(a < b, $"{smaller} {a:0.0} px, {bigger} {b:0.0} px");
+    }
+
     [Fact]
     public void The_wheel_zooms_in_past_the_resting_view()
     {
@@ -120,14 +169,35 @@ public class FieldViewTests : WorldFixture
         var world = StartAt(540, 960, late: false);
         const string card = "MainCanvas/BottomButton/FarmCardHolder/FarmBgImage";
         var home = Window(card);
+        const string place = "MainCanvas/BottomButton/FarmCardHolder/FarmCardSpace";
+        var kept = Window(place);
         Data.AddFreeAnimalNum(3);
         Data.AddDeployFreeAnimalNum(3);
         world.DeployFreeAnimal(3, 0);
         Seconds(1f);
         Assert.Equal("PlayerVCamera", CameraBrain.ActiveCamera!.GameObject.Name);
         Assert.True(Window(card).X >= 540f, $"the card is at {Window(card)} during the close-up");
+        // The place kept for it on the field's framing does not go with it.
+        Assert.Equal(kept.X, Window(place).X, 1);
         Seconds(4f);
         Assert.Equal(home.X, Window(card).X, 1);
+    }
+
+    // The close-up on a new animal shows it whole and big, a finch or an elephant alike.
+    [Theory]
+    [InlineData(2)]  // finch
+    [InlineData(5)]  // cat
+    [InlineData(11)] // Great Dane
+    [InlineData(24)] // elephant
+    public void The_close_up_on_an_adopted_animal_shows_it_whole(int type)
+    {
+        var world = StartAt(540, 960, late: false);
+        var go = world.DeployFreeAnimal(type, 0)!;
+        Seconds(1.2f);
+        Assert.Equal("PlayerVCamera", CameraBrain.ActiveCamera!.GameObject.Name);
+        var box = Projected(go);
+        Assert.True(box.X >= 0 && box.Y >= 0 && box.XMax <= 540 && box.YMax <= 960, $"{go.Name} at {box}");
+        Assert.True(box.Height >= 960 * 0.12f, $"{go.Name} only {box.Height:0} px tall in its close-up");
     }
 
     [Fact]
@@ -137,6 +207,7 @@ public class FieldViewTests : WorldFixture
         var bg = InScene("MainCanvas/HeaderBg").GetComponent<Image>()!;
         Assert.Equal(1f, bg.Color.A, 3);
     }
+
 
     private GameWorld StartAt(int w, int h, bool late)
     {
@@ -151,6 +222,17 @@ public class FieldViewTests : WorldFixture
         Assert.Equal("MainVCamera", CameraBrain.ActiveCamera!.GameObject.Name);
         Assert.False(CameraBrain.IsBlending);
         return InScene("World").GetComponent<GameWorld>()!;
+    }
+
+    // One of each farm animal and one of each free kind, let onto the field.
+    private IEnumerable<GameObject> EveryKind(GameWorld world)
+    {
+        var seen = new HashSet<string>();
+        for (var f = 0; f < FarmLayout.FARM_COUNT; f++)
+            foreach (var a in world.FarmAnimals(f))
+                if (seen.Add(a.Name)) yield return a;
+        for (var t = 0; t < WoollyAcres.Core.Config.FREE_ANIMAL_MODEL_NAME.Count; t++)
+            if (world.DeployFreeAnimal(t, 3) is { } go && seen.Add(go.Name)) yield return go;
     }
 
     private static UiRect Window(string path)

@@ -96,7 +96,11 @@ public sealed class WideScreenLayoutTests : TapSceneFixture
         Input.WindowSize = new Vector2(1280, 720);
         Frames(2, DT);
         Assert.Equal(WideScreenLayout.WIDE_ROW_SCALE, bottom.LocalScale.X);
-        Assert.Equal(BaseFarmButton.SHOWN_POS + BaseFarmButton.WIDE_SHIFT, bg.AnchoredPosition);
+        // Out to the right-hand column, short of it, at the wide height.
+        Assert.Equal(BaseFarmButton.SHOWN_POS.Y + BaseFarmButton.WIDE_SHIFT.Y, bg.AnchoredPosition.Y);
+        Assert.True(bg.AnchoredPosition.X >= BaseFarmButton.SHOWN_POS.X + BaseFarmButton.WIDE_SHIFT.X, $"the card at {bg.AnchoredPosition}");
+        var column = ((RectTransform)Ui._rightButton!.Transform).CanvasRect;
+        Assert.InRange(column.X - bg.CanvasRect.XMax, 0f, WideScreenLayout.CARD_GAP + 2f);
 
         Input.WindowSize = new Vector2(720, 1280);
         Frames(2, DT);
