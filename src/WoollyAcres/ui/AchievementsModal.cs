@@ -62,8 +62,7 @@ public sealed class AchievementsModal : Modal
         var reward = GetDiamondNum(no);
         Data.AchievementLvUp(no);
         var from = DiamondPoint(no);
-        if (Ui is { IsDestroyed: false } ui) ui.ShowDiamond(reward, from);
-        else Data.Diamond += reward;
+        new Payer(Ui).Diamond(reward, from);
         Refresh();
     }
 
@@ -78,8 +77,8 @@ public sealed class AchievementsModal : Modal
             var lv = Data.GetAchivementLv(no);
             levels += Math.Clamp(lv, 0, LEVELS);
             MissionRows.SetFill(row, Data.GetAchievementPercent(no));
-            MissionRows.SetText(row, "DiamondImage/DiamondText", "x" + GetDiamondNum(no).ToString(CultureInfo.InvariantCulture));
-            MissionRows.SetText(row, "MissionNumText", MissionRows.Progress(Data.GetAchievementValue(no), Data.GetAchievementGoal(no)));
+            row.SetChildText("DiamondImage/DiamondText", "x" + GetDiamondNum(no).ToString(CultureInfo.InvariantCulture));
+            row.SetChildText("MissionNumText", MissionRows.Progress(Data.GetAchievementValue(no), Data.GetAchievementGoal(no)));
             for (var s = 0; s < LEVELS && s < lv; s++)
                 MissionRows.SetSprite(row.Find("StarImage_" + s.ToString(CultureInfo.InvariantCulture)), STAR_ON, _atlas);
             var trophy = lv switch { 1 or 2 => "mission_trophy_icon_1", 3 or 4 => "mission_trophy_icon_2", > 4 => "mission_trophy_icon_3", _ => null };

@@ -82,8 +82,7 @@ public sealed class DailyMissionModal : Modal
         var reward = Data.GetDailyMissionRewardPrice(no);
         Data.ReceiveDeilyMissionReward(no);
         var from = DiamondPoint(no);
-        if (Ui is { IsDestroyed: false } ui) ui.ShowDiamond(reward, from);
-        else Data.Diamond += reward;
+        new Payer(Ui).Diamond(reward, from);
         Refresh();
     }
 
@@ -98,7 +97,7 @@ public sealed class DailyMissionModal : Modal
             var row = _details[no];
             int v = Data.GetDailyMissionValue(no), g = Data.GetDailyMissionGoal(no);
             MissionRows.SetFill(row, g > 0 ? (float)v / g : 1f);
-            MissionRows.SetText(row, "MissionNumText", MissionRows.Progress(v, g));
+            row.SetChildText("MissionNumText", MissionRows.Progress(v, g));
             string[] parts = ["ReceiveButton", "DiamondImage", "ProgressBgImage", "BarImage", "BarCheckImage", "MissionNumText"];
             if (Data.CanReceiveDailyMission(no))
             {

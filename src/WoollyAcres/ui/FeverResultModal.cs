@@ -38,11 +38,9 @@ public sealed class FeverResultModal : Modal
     // A video for the double is under way.
     private bool _doubleWaiting;
 
-    /// <summary>Whether a rewarded video can be shown; the ad controller's unless a test sets it.</summary>
-    public Func<bool> VideoLoaded { get; set; } = static () => AdManager.InstanceOrNull is not null && AdManager.IsLoaded();
-
-    /// <summary>Shows a video: the first action runs once the reward is earned, the second when it was not.</summary>
-    public Action<Action, Action> ShowVideo { get; set; } = (rewarded, notRewarded) => AdManager.Show(rewarded, notRewarded);
+    /// <summary>The ticket-or-video choice of the double, with its seams.</summary>
+    public DoubleReward Double => _double ??= new DoubleReward(() => _ticketToggle);
+    private DoubleReward? _double;
 
     private static DataManager Data => DataManager.Instance;
 
@@ -103,8 +101,8 @@ public sealed class FeverResultModal : Modal
         // A held skip ticket with the toggle on doubles the result even while no video is ready (and
         // turning the toggle on brings the button back). The line and the button say which of the
         // two a press spends.
-        var ticket = Data.SkipTicket > 0 && _ticketToggle is { IsOn: true };
-        var can = offered && (ticket || VideoLoaded());
+        var ticket = Double.TicketChosen;
+        var can = offered && Double.Available;
         _doubleOffered = offered;
         _adButton?.SetActive(can);
         if (_adText is not null) _adText.Value = GameManager.GetString(!can ? "bonus_has_been_received" : ticket ? "ticket_2x" : "ad_2x");
@@ -121,22 +119,20 @@ public sealed class FeverResultModal : Modal
     public void OnClickAdMovie()
     {
         if (!_doubleOffered || !IsOpen) return;
-        var d = Data;
-        if (d.SkipTicket > 0 && _ticketToggle is { IsOn: true })
+        if (Double.SpendTicket())
         {
             _doubleOffered = false;
-            d.SkipTicket -= 1;
             _adButton?.SetActive(false);
             _doubleWaiting = true;
             AdResult();
             AudioManager.PlaySe("click", -1);
         }
-        else if (VideoLoaded())
+        else if (Double.VideoLoaded())
         {
             _doubleOffered = false;
             AudioManager.PlaySe("click", -1);
             _adButton?.SetActive(false);
-            DeviceTimeChecker.Check(ShowAdMovie);
+            Double.CheckTime(ShowAdMovie);
         }
     }
 
@@ -148,7 +144,7 @@ public sealed class FeverResultModal : Modal
             return;
         }
         _doubleWaiting = true;
-        ShowVideo(AdResult, () => { _doubleWaiting = false; OfferAgain(); });
+        Double.ShowVideo(AdResult, () => { _doubleWaiting = false; OfferAgain(); });
     }
 
     /// <summary>The double: the same coins and energy once more, then the panel closes.</summary>
@@ -186,19 +182,9 @@ public sealed class FeverResultModal : Modal
 
     private void Pay(BigInteger coin, BigInteger energy)
     {
-        var ui = UIManager.InstanceOrNull;
-        if (ui is null)
-        {
-            Data.Coin += coin;
-            Data.Energy += energy;
-            return;
-        }
-        ui.ShowCoin(coin, From(_coinText));
-        ui.ShowEnergy(energy, From(_energyText));
+        // The icons start at the labels.
+        var pay = new Payer(UIManager.InstanceOrNull);
+        pay.Coin(coin, pay.PointOf(_coinText?.Transform));
+        pay.Energy(energy, pay.PointOf(_energyText?.Transform));
     }
-
-    // The icons start at a label, given in the flying layer's space.
-    private static Vector3 From(Text? label) => UIManager.InstanceOrNull is { } ui && label?.Transform is RectTransform rt
-        ? ui.UiPointOf(rt)
-        : Vector3.Zero;
 }

@@ -31,19 +31,19 @@ public sealed class LeaveModal : Modal
     private bool _settled;  // this opening has paid (or is paying)
 
     public UIManager? Ui { get; set; }
-    public Func<bool> VideoLoaded { get; set; } = static () => AdManager.InstanceOrNull?._IsLoaded() ?? false;
-    public Action<Action, Action> ShowVideo { get; set; } = (reward, none) => AdManager.Show(reward, none);
-    public Action<Action<DeviceTimeCheckerResult>> CheckTime { get; set; } = DeviceTimeChecker.Check;
+    /// <summary>The ticket-or-video choice of the double, with its seams.</summary>
+    public DoubleReward Double => _double ??= new DoubleReward(() => _ticketToggle);
+    private DoubleReward? _double;
 
     private static DataManager Data => DataManager.Instance;
 
     /// <summary>The fixed texts, once the builder has given the labels.</summary>
     public void ApplyTexts()
     {
-        SetText(_titleText, "welcome_home");
-        SetText(_detailText, "leave_coin");
-        SetText(_okText, "receive");
-        SetText(_adText, "x2text");
+        _titleText.SetText(GameManager.GetString("welcome_home"));
+        _detailText.SetText(GameManager.GetString("leave_coin"));
+        _okText.SetText(GameManager.GetString("receive"));
+        _adText.SetText(GameManager.GetString("x2text"));
     }
 
     /// <summary>Bound to the welcome-back button of the notice column.</summary>
@@ -54,7 +54,7 @@ public sealed class LeaveModal : Modal
         _checking = true;
         SetUpTicketRow();
         _sec = Data.CachedLeaveTime;
-        CheckTime(CheckOpen);
+        Double.CheckTime(CheckOpen);
     }
 
     public void CheckOpen(DeviceTimeCheckerResult res)
@@ -141,20 +141,19 @@ public sealed class LeaveModal : Modal
     public void OnClickAdMovie()
     {
         if (_settled || !IsOpen) return;
-        if (Data.SkipTicket > 0 && _ticketToggle is { IsOn: true })
+        if (Double.SpendTicket())
         {
             AudioManager.PlaySe("click", -1);
             _settled = true;
-            Data.SkipTicket -= 1;
             HideButtons();
             Pay(2);
         }
-        else if (VideoLoaded())
+        else if (Double.VideoLoaded())
         {
             AudioManager.PlaySe("click", -1);
             _settled = true;
             HideButtons();
-            CheckTime(ShowAdMovie);
+            Double.CheckTime(ShowAdMovie);
         }
     }
 
@@ -162,7 +161,7 @@ public sealed class LeaveModal : Modal
     {
         if (res == DeviceTimeCheckerResult.OK)
         {
-            ShowVideo(AdResult, () => { _settled = false; ShowButtons(); });
+            Double.ShowVideo(AdResult, () => { _settled = false; ShowButtons(); });
             return;
         }
         // Nothing is paid; the absence and its button stay for another try.
@@ -183,17 +182,10 @@ public sealed class LeaveModal : Modal
         _sec = 0;
         Data.AddDailyMissionValue(6, 1);
         Data.ResetLeaveTime();
-        if (Ui is { IsDestroyed: false } ui)
-        {
-            ui.ShowCoin(coins, PointOf(ui, _coinText));
-            ui.ShowEnergy(energy, PointOf(ui, _energyText));
-            ui.DeleteInfoButton(_infoButton);
-        }
-        else
-        {
-            Data.Coin += coins;
-            Data.Energy += energy;
-        }
+        var pay = new Payer(Ui);
+        pay.Coin(coins, pay.PointOf(_coinText?.Transform));
+        pay.Energy(energy, pay.PointOf(_energyText?.Transform));
+        if (Ui is { IsDestroyed: false } ui) ui.DeleteInfoButton(_infoButton);
         Close(true);
     }
 
@@ -204,7 +196,7 @@ public sealed class LeaveModal : Modal
     }
 
     // A ticket with the toggle on stands in for a video.
-    private bool CanDouble() => VideoLoaded() || (Data.SkipTicket > 0 && _ticketToggle is { IsOn: true });
+    private bool CanDouble() => Double.Available;
 
     private void ShowButtons()
     {
@@ -226,14 +218,6 @@ public sealed class LeaveModal : Modal
         _ticket?.SetActive(has);
         if (!has) return;
         _ticketToggle?.SetIsOnWithoutNotify(Data.UseSkipTicket);
-        SetText(_useTicketText, "use_skipticket");
-    }
-
-    private static Vector3 PointOf(UIManager ui, Text? label) =>
-        label?.Transform is RectTransform rt ? ui.UiPointOf(rt) : Vector3.Zero;
-
-    private static void SetText(Text? t, string key)
-    {
-        if (t is not null) t.Value = GameManager.GetString(key);
+        _useTicketText.SetText(GameManager.GetString("use_skipticket"));
     }
 }

@@ -17,11 +17,6 @@ internal static class MissionRows
     public static string Progress(int value, int goal) =>
         Math.Min(value, goal).ToString(CultureInfo.InvariantCulture) + "/" + goal.ToString(CultureInfo.InvariantCulture);
 
-    public static void SetText(GameObject row, string child, string value)
-    {
-        if (row.Find(child)?.GetComponent<Text>() is { } t) t.Value = value;
-    }
-
     public static void SetActive(GameObject row, bool on, params string[] children)
     {
         foreach (var c in children) row.Find(c)?.SetActive(on);

@@ -36,7 +36,7 @@ public sealed class MainScreenTests : GameFixture
     {
         EndTutorial();
         var parts = Screen(new Vector2(720, 1280));
-        var finder = SceneComponent<WoollyAcres.DeviceServices.Finder>();
+        var finder = SceneComponent<WoollyAcres.DeviceServices.Photo.Finder>();
         var button = parts.Ui._screenshotButton!;
         Assert.Equal("main_menu_photo", button.GetComponent<Image>()!.SpriteName);
         Assert.Equal("", button.GetComponentInChildren<Text>()!.Value);

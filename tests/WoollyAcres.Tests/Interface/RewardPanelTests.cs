@@ -33,8 +33,8 @@ public sealed class RewardPanelTests : GameFixture
         (_leave, _coin2x, var button) = (ScenePanel<LeaveModal>(), ScenePanel<Coin2xModal>(), SceneComponent<Coin2xButton>());
         foreach (var p in new Modal[] { _leave, _coin2x })
         {
-            if (p is LeaveModal l) { l.CheckTime = _checks.Add; l.VideoLoaded = () => _videoLoaded; l.ShowVideo = (r, n) => _videos.Add((r, n)); }
-            if (p is Coin2xModal c) { c.CheckTime = _checks.Add; c.VideoLoaded = () => _videoLoaded; c.ShowVideo = (r, n) => _videos.Add((r, n)); }
+            if (p is LeaveModal l) { l.Double.CheckTime = _checks.Add; l.Double.VideoLoaded = () => _videoLoaded; l.Double.ShowVideo = (r, n) => _videos.Add((r, n)); }
+            if (p is Coin2xModal c) { c.Double.CheckTime = _checks.Add; c.Double.VideoLoaded = () => _videoLoaded; c.Double.ShowVideo = (r, n) => _videos.Add((r, n)); }
         }
         button.VideoLoaded = () => _videoLoaded;
         if (load) PlayStartUp();

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using WoollyAcres.DeviceServices;
 using WoollyAcres.Content;
 using WoollyAcres.Content.Scenes;
 using WoollyAcres.Core;

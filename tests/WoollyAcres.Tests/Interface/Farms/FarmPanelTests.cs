@@ -4,6 +4,7 @@ using WoollyAcres.Core;
 using WoollyAcres.Game;
 using WoollyAcres.Platform.UI;
 using WoollyAcres.UI;
+using WoollyAcres.Platform.Engine;
 
 namespace WoollyAcres.Tests.Interface.Farms;
 

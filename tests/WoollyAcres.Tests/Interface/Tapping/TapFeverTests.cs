@@ -195,10 +195,7 @@ public sealed class TapFeverTests : TapSceneFixture
         TapOn(ad);
         Assert.Equal(1, Data.SkipTicket);
         Assert.Equal(energyAfterFirst + Result.GetResultEnergy(), Data.Energy);
-        Input.Feed(p, true); // same spot again during the close animation
-        Frames(1, DT);
-        Input.Feed(p, false);
-        Frames(1, DT);
+        TapAt(p); // same spot again during the close animation
         Seconds(1f);
         Assert.False(Result.GameObject.ActiveSelf);
         Assert.Equal(1, Data.SkipTicket);
@@ -217,7 +214,7 @@ public sealed class TapFeverTests : TapSceneFixture
         Data.UseSkipTicket = !toggleOn; // the player flips it on the open panel
         StartFever();
         TapOn(Ui._tapButton!);
-        Result.VideoLoaded = () => video;
+        Result.Double.VideoLoaded = () => video;
         Seconds(16f);
         Assert.True(Result.IsOpen);
         TapOn(Result._ticketToggle!.GameObject);
@@ -258,8 +255,8 @@ public sealed class TapFeverTests : TapSceneFixture
         Seconds(16f);
         Assert.True(Result.GameObject.ActiveSelf);
         var videos = new List<Action>();
-        Result.VideoLoaded = () => true;
-        Result.ShowVideo = (rewarded, _) => videos.Add(rewarded);
+        Result.Double.VideoLoaded = () => true;
+        Result.Double.ShowVideo = (rewarded, _) => videos.Add(rewarded);
         Result.GameObject.SetActive(false); // shown again with the video ready: still no second payment
         var energy = Data.Energy;
         Result.Open(); // a new fever's result owed
