@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using WoollyAcres.Platform.Assets;
 using Model = WoollyAcres.Platform.Assets.Model;
-using UiColor = WoollyAcres.Platform.UI.Color;
+using UiColor = WoollyAcres.Platform.Engine.Color;
 
 namespace WoollyAcres.Desktop.Rendering;
 

@@ -67,7 +67,7 @@ public static class GameComposition
     /// </summary>
     public static string StartScene()
     {
-        var name = Settings.Get(START_SCENE_KEY);
+        var name = Settings.Section<GameSettings>().StartScene;
         if (!string.IsNullOrWhiteSpace(name) && SceneManager.IsRegistered(name)) return name;
         var start = GameStart();
         if (!string.IsNullOrWhiteSpace(name)) Log.Warning($"start scene '{name}' is unknown; opening {start}");

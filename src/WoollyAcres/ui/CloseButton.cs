@@ -26,16 +26,29 @@ public sealed class CloseButton : Behaviour
 
     public IReadOnlyList<Modal> Modals => _modals;
 
+    private double _appearFrom;
+
     public override void OnEnable()
     {
+        _appearFrom = Time.UnscaledTime;
         Transform.LocalScale = new Vector3(APPEAR_SCALE);
-        Transform.ScaleTo(1f, APPEAR_SECONDS).SetUpdate(true);
     }
 
     // Follows the top frame when the window is resized or the frame is fitted after it opened.
     public override void Update()
     {
         if (_modals.Count > 0) Place(_modals[^1]);
+    }
+
+    /// <summary>
+    /// The control's scale: its appearing grow (0.4 to 1 in 0.2 s, easing out) times the share its
+    /// frame is drawn at, so a panel shrunk to fit a short window does not wear an oversized cross.
+    /// </summary>
+    public static float ScaleFor(double sinceAppear, float frameShare)
+    {
+        var t = (float)Math.Clamp(sinceAppear / APPEAR_SECONDS, 0d, 1d);
+        var grow = APPEAR_SCALE + (1f - APPEAR_SCALE) * (1f - (1f - t) * (1f - t));
+        return grow * Math.Clamp(frameShare, 0.3f, 1f);
     }
 
     public void AddModal(Modal panel)
@@ -95,7 +108,12 @@ public sealed class CloseButton : Behaviour
         var frame = panel._innerValue._frame ?? panel.Transform.Find("Frame") as RectTransform ?? panel.Transform as RectTransform;
         if (frame is null || frame.GameObject.IsDestroyed) return;
         var r = frame.CanvasRect;
-        var corner = new Vector2(r.XMax - INSET, r.Y + INSET);
+        var share = frame.Size.X > 0f ? r.Width / frame.Size.X : 1f;
+        var s = ScaleFor(Time.UnscaledTime - _appearFrom, share);
+        var scale = new Vector3(s, s, 1f);
+        if (self.LocalScale != scale) self.LocalScale = scale;
+        // A panel scrolled up past the window's top keeps its control in the window.
+        var corner = new Vector2(r.XMax - INSET * share, MathF.Max(r.Y, 0f) + INSET * share);
         if (!Matrix3x2.Invert(parent.LocalToCanvas, out var toParent)) return;
         var local = Vector2.Transform(corner, toParent);
         var pr = parent.Rect;

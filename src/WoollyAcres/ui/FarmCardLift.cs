@@ -30,6 +30,9 @@ public sealed class FarmCardLift : Behaviour
     public RectTransform? FarmButton { get; set; }
     public UIManager? Ui { get; set; }
 
+    /// <summary>The nudge in use: none where the column stands beside the row rather than over it.</summary>
+    public float NudgeX { get; set; } = LIFTED_NUDGE_X;
+
     public override void LateUpdate()
     {
         // Until the main screen has remembered where its buttons live there is nothing to follow.
@@ -39,15 +42,15 @@ public sealed class FarmCardLift : Behaviour
         _aside = float.IsFinite(dt) ? Math.Clamp(_aside + MathF.Sign(target - _aside) * dt * 4f, MathF.Min(_aside, target), MathF.Max(_aside, target)) : target;
         var eased = _aside * _aside * (3f - 2f * _aside);
         Aside = ASIDE_X * eased;
-        Holder.AnchoredPosition = Offset(FarmButton.AnchoredPosition, new Vector2(Ui._baseFarmButtonPos.X, Ui._baseFarmButtonPos.Y), UIManager.MENU_LIFT)
+        Holder.AnchoredPosition = Offset(FarmButton.AnchoredPosition, new Vector2(Ui._baseFarmButtonPos.X, Ui._baseFarmButtonPos.Y), UIManager.MENU_LIFT, NudgeX)
             + new Vector2(Aside, 0f);
     }
 
     /// <summary>The holder's offset for a farm button at <paramref name="now"/> whose small-layout home is <paramref name="home"/>.</summary>
-    public static Vector2 Offset(Vector2 now, Vector2 home, float liftHeight)
+    public static Vector2 Offset(Vector2 now, Vector2 home, float liftHeight, float nudgeX = LIFTED_NUDGE_X)
     {
         var delta = now - home;
         var lifted = liftHeight > 0f ? Math.Clamp(delta.Y / liftHeight, 0f, 1f) : 0f;
-        return new Vector2(delta.X + LIFTED_NUDGE_X * lifted, delta.Y);
+        return new Vector2(delta.X + nudgeX * lifted, delta.Y);
     }
 }

@@ -15,6 +15,12 @@ public sealed partial class UIManager
     public static readonly Vector2 TAP_LARGE = new(707, 219);
     /// <summary>How far the wide layout lifts the farm, animal and invention buttons.</summary>
     public const float MENU_LIFT = 240f;
+    /// <summary>
+    /// Where the size toggle goes in the wide layout: beside the button, above its top edge in the
+    /// gap between the multiplier and the lifted farm button. On the button it would hide the face
+    /// and take presses meant for tapping.
+    /// </summary>
+    public static readonly Vector2 TOGGLE_LARGE_OFFSET = new(112f, 204f);
 
     public GameObject? _baseFarmButton;
     public bool _tapButtonScale;
@@ -23,6 +29,42 @@ public sealed partial class UIManager
     public Vector3 _baseFarmButtonPos;
     public Vector3 _freeAnimalButtonPos;
     public Vector3 _inventionButtonPos;
+
+    // Where the wide layout's lifted row puts the buttons across, and the wide button's size: the
+    // main screen's layout narrows them for a narrow canvas.
+    public Vector2 _baseFarmLift = new(250f, 110f + MENU_LIFT);
+    public Vector2 _freeAnimalLift = new(-175f, 110f + MENU_LIFT);
+    public Vector2 _inventionLift = new(-290f, 110f + MENU_LIFT);
+    public Vector2 _tapLargeSize = TAP_LARGE;
+
+    /// <summary>
+    /// New homes for the farm, animal and invention buttons and the lifted row (a canvas that
+    /// changed width). The buttons go there at once, lifted if the wide tap button is showing.
+    /// </summary>
+    public void PlaceMenu((Vector2 Home, Vector2 Lifted) farm, (Vector2 Home, Vector2 Lifted) animal, (Vector2 Home, Vector2 Lifted) invention, Vector2 tapLarge)
+    {
+        _baseFarmButtonPos = new Vector3(farm.Home, 0f);
+        _freeAnimalButtonPos = new Vector3(animal.Home, 0f);
+        _inventionButtonPos = new Vector3(invention.Home, 0f);
+        (_baseFarmLift, _freeAnimalLift, _inventionLift) = (farm.Lifted, animal.Lifted, invention.Lifted);
+        _tapLargeSize = tapLarge;
+        Place(_baseFarmButton, _tapButtonScale ? farm.Lifted : farm.Home);
+        Place(_freeAnimalButton, _tapButtonScale ? animal.Lifted : animal.Home);
+        Place(_inventionButton, _tapButtonScale ? invention.Lifted : invention.Home);
+        if (_tapButtonScale && Rect(_tapButton) is { } tap)
+        {
+            Tweens.Kill(tap);
+            tap.SizeDelta = tapLarge;
+            tap.AnchoredPosition = new Vector2(_tapButtonPos.X, _tapButtonPos.Y + 50f);
+        }
+
+        static void Place(GameObject? b, Vector2 at)
+        {
+            if (Rect(b) is not { } rt) return;
+            Tweens.Kill(rt);
+            rt.AnchoredPosition = at;
+        }
+    }
 
     /// <summary>Remembers where the tap button and its toggle sit in the small layout.</summary>
     public void ResetTapButtonPos()
@@ -85,15 +127,15 @@ public sealed partial class UIManager
         if (Rect(_tapButton) is { } tap)
         {
             Tweens.Sequence().SetTarget(tap).AppendInterval(0.1f)
-                .Append(tap.SizeTo(TAP_LARGE, 0.5f))
+                .Append(tap.SizeTo(_tapLargeSize, 0.5f))
                 .Join(tap.AnchoredMoveTo(new Vector2(_tapButtonPos.X, _tapButtonPos.Y + 50f), 0.5f));
         }
-        Rect(_tapScaleButton)?.AnchoredMoveTo(new Vector2(_tapScaleButtonPos.X, _tapScaleButtonPos.Y + 90f), 0.5f);
+        Rect(_tapScaleButton)?.AnchoredMoveTo(new Vector2(_tapButtonPos.X + TOGGLE_LARGE_OFFSET.X, _tapButtonPos.Y + TOGGLE_LARGE_OFFSET.Y), 0.5f);
         var row = new[]
         {
-            (_baseFarmButton, new Vector2(1000f, _baseFarmButtonPos.Y + MENU_LIFT), new Vector2(_baseFarmButtonPos.X, _baseFarmButtonPos.Y + MENU_LIFT)),
-            (_freeAnimalButton, new Vector2(-1000f, _freeAnimalButtonPos.Y + MENU_LIFT), new Vector2(-160f, _freeAnimalButtonPos.Y + MENU_LIFT)),
-            (_inventionButton, new Vector2(-1140f, _inventionButtonPos.Y + MENU_LIFT), new Vector2(-290f, _inventionButtonPos.Y + MENU_LIFT)),
+            (_baseFarmButton, new Vector2(1000f, _baseFarmButtonPos.Y + MENU_LIFT), _baseFarmLift),
+            (_freeAnimalButton, new Vector2(-1000f, _freeAnimalButtonPos.Y + MENU_LIFT), _freeAnimalLift),
+            (_inventionButton, new Vector2(-1140f, _inventionButtonPos.Y + MENU_LIFT), _inventionLift),
         };
         foreach (var (b, jump, end) in row)
         {

@@ -171,8 +171,10 @@ public sealed class PanelStackTests : PanelFixture
         Seconds(0.3f);
         var r = ((RectTransform)Close.Transform).CanvasRect;
         var f = frame.CanvasRect;
-        Assert.Equal(f.XMax - CloseButton.INSET, r.X + r.Width / 2, 1);
-        Assert.Equal(f.Y + CloseButton.INSET, r.Y + r.Height / 2, 1);
+        // The control shrinks with the frame, its inset too: a cross as large as ever would cover the title.
+        Assert.Equal(f.XMax - CloseButton.INSET * 0.5f, r.X + r.Width / 2, 1);
+        Assert.Equal(f.Y + CloseButton.INSET * 0.5f, r.Y + r.Height / 2, 1);
+        Assert.Equal(0.5f, Close.Transform.LocalScale.X, 3);
     }
 
     [Fact]

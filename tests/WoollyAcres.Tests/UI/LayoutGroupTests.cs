@@ -62,6 +62,24 @@ public class LayoutGroupTests : UiFixture
         Assert.Equal((rows - 1) * 96f, kids[4].CanvasRect.Y);
     }
 
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 130f)] // right-aligned: the lone last cell stands under the right column
+    public void A_short_last_row_follows_the_alignment_when_asked(bool alignLastRow, float lastX)
+    {
+        var grid = Box("Grid", Canvas.Transform, 0, 0, 250, 10);
+        var g = grid.GameObject.AddComponent<GridLayout>();
+        g.CellSize = new Vector2(120, 90);
+        g.Spacing = 10;
+        g.Columns = 2;
+        g.ChildAlignment = TextAnchor.UpperRight;
+        g.AlignLastRow = alignLastRow;
+        var kids = Kids(grid, (1, 1), (1, 1), (1, 1));
+        GameLoop.Step(DT);
+        Assert.Equal([0f, 130f], kids.Take(2).Select(k => k.CanvasRect.X));
+        Assert.Equal(lastX, kids[2].CanvasRect.X);
+    }
+
     [Fact]
     public void Nested_groups_and_labels_size_their_parents_from_the_inside_out()
     {

@@ -17,8 +17,7 @@ internal static class FarmResultPanelBuilder
         var panel = root.GameObject.AddComponent<T>();
         panel._atlas = SpriteAtlas.Load();
 
-        var fit = KitUi.Rect("Fit", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 620), new Vector2(0.5f, 0.5f));
-        fit.GameObject.AddComponent<ScaleToFit>().Margin = 24f;
+        var fit = PanelShell.FitAboveStrip(root, new Vector2(560, 620));
         var frame = (RectTransform)KitUi.Card("Frame", fit, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 620), new Vector2(0.5f, 0.5f)).Transform;
         frame.Stretch();
         panel._innerValue._frame = frame;

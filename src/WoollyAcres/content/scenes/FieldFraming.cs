@@ -289,14 +289,20 @@ public sealed class FieldFraming : Behaviour
         foreach (var r in Above) if (Measure(r) is { } u) top = MathF.Max(top, u.YMax);
         foreach (var r in Beside) if (Measure(r) is { } u) right = MathF.Min(right, u.X);
         foreach (var r in Below) if (Measure(r) is { } u && u.Height > 0f) bottom = MathF.Min(bottom, u.Y);
-        float cornerLeft = right, cornerBottom = top;
+        float cornerLeft = right, cornerRight = left, cornerBottom = top;
         foreach (var r in Corner)
             if (Measure(r) is { } u && u.Width > 0f)
             {
                 cornerLeft = MathF.Min(cornerLeft, u.X);
+                cornerRight = MathF.Max(cornerRight, u.XMax);
                 cornerBottom = MathF.Max(cornerBottom, u.YMax);
             }
-        var a = Rect(left + margin, top + margin, cornerLeft - margin, bottom - margin);
+        // The tile stands by the column, or (a larger interface size) by the notices on the left:
+        // beside it is then the room to its right.
+        var tileOnLeft = cornerRight > left && (cornerLeft + cornerRight) / 2f < (left + right) / 2f;
+        var a = tileOnLeft
+            ? Rect(cornerRight + margin, top + margin, right - margin, bottom - margin)
+            : Rect(left + margin, top + margin, cornerLeft - margin, bottom - margin);
         var b = Rect(left + margin, cornerBottom + margin, right - margin, bottom - margin);
         return (a, b);
 

@@ -22,6 +22,8 @@ internal static class MainMenu
         bottom.AnchoredPosition = new Vector2(0, BannerStripView.HEIGHT);
         ui._bottomButton = bottom.GameObject;
         ui._tapButton = Disc("TapButton", bottom, "main_tap_s", "", new Vector2(0, 120), UIManager.TAP_SMALL, Palette.PrimaryGreen, 40);
+        // The art keeps its shape while the button grows or shrinks between the round and the wide size.
+        if (ui._tapButton.GetComponent<Image>() is { } tapFace) tapFace.PreserveAspect = true;
         ui._tapScaleButton = Disc("TapScaleButton", bottom, "main_tap_size_0", "<>", new Vector2(125, 40), new Vector2(64, 64), Palette.SecondaryOrange, 26);
         ui._tapScaleButton.GetComponent<Button>()!.OnClick.AddListener(ui.ScaleOnClick);
         ui._baseFarmButton = Disc("BaseFarmButton", bottom, "main_farm_icon_0", "F", new Vector2(250, 110), new Vector2(110, 110), Palette.SecondaryOrange, 40);
@@ -37,18 +39,22 @@ internal static class MainMenu
         ui._freeAnimalNewButton = marker.GameObject;
         marker.GameObject.SetActive(false);
 
-        // The column shrinks to the room between the header and the bottom edge (a landscape window).
+        // The column's area is sized to the column as drawn by the main screen's layout.
         var area = KitUi.Rect("RightButton", canvas, new Vector2(1f, 1f), Vector2.Zero, Vector2.Zero, new Vector2(1f, 1f));
         area.SetAnchors(new Vector2(1f, 0f), new Vector2(1f, 1f));
         area.SizeDelta = new Vector2(72, -(12 + headerHeight + 12) - 20 - BannerStripView.HEIGHT);
         area.AnchoredPosition = new Vector2(-12, -(12 + headerHeight + 12));
         ui._rightButton = area.GameObject;
         var right = KitUi.Rect("Column", area, new Vector2(1f, 1f), Vector2.Zero, new Vector2(72, 9 * 80 - 8), new Vector2(1f, 1f));
-        right.GameObject.AddComponent<ScaleToFit>().Margin = 0f;
-        var column = right.GameObject.AddComponent<VerticalLayout>();
+        // One to three columns of buttons; the main screen's layout picks how many and their scale.
+        var column = right.GameObject.AddComponent<GridLayout>();
+        column.CellSize = new Vector2(72, 72);
         column.Spacing = 8;
-        column.ControlChildWidth = false;
-        column.ChildAlignment = TextAnchor.UpperCenter;
+        column.RowSpacing = 8;
+        column.Columns = 1;
+        column.FitHeight = false;
+        column.ChildAlignment = TextAnchor.UpperRight;
+        column.AlignLastRow = true;
         GameObject Menu(string name, string mark, Color fill) =>
             Disc(name, right, "", mark, Vector2.Zero, new Vector2(72, 72), fill, 28);
         ui._shopButton = Menu("ShopButton", "$", Palette.Coin);

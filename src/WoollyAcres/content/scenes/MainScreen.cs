@@ -111,11 +111,11 @@ public static class MainScreen
         WorldFollower.KeepClearOf(WorldFollower.ClearEdge.Top, header);
 
         (ui._coinImage, ui._coinText) = Counter("Coin", header, Currency.Coin, new Vector2(0f, 0.5f), new Vector2(24, 14));
-        var perSec = KitUi.Label("PerSecText", header, "", 26, Vector2.Zero, new Vector2(200, 32), Palette.WarmWhite);
+        var perSec = KitUi.Label("PerSecText", header, "", 26, Vector2.Zero, new Vector2(160, 32), Palette.WarmWhite);
         var prt = (RectTransform)perSec.Transform;
         prt.AnchorMin = prt.AnchorMax = new Vector2(0f, 0.5f);
         prt.Pivot = new Vector2(0f, 0.5f);
-        prt.AnchoredPosition = new Vector2(92, -30);
+        prt.AnchoredPosition = new Vector2(92, -34); // under the coin counter, clear of its press area
         var perSecText = perSec.GetComponent<Text>()!;
         perSecText.Alignment = TextAnchor.MiddleLeft;
         ui._perSecText = perSecText;

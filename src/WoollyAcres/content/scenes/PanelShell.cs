@@ -7,8 +7,8 @@ namespace WoollyAcres.Content.Scenes;
 
 /// <summary>
 /// What every panel of the main screen stands in: a dimmed backdrop over the whole window that
-/// takes the clicks, and a cream frame that shrinks to fit a short (landscape) window, wired to
-/// the shared close control.
+/// takes the clicks, and a cream frame that shrinks to fit a short (landscape) window, grows with
+/// the interface size and scrolls where it then overflows, wired to the shared close control.
 /// </summary>
 internal static class PanelShell
 {
@@ -43,6 +43,14 @@ internal static class PanelShell
         fitter.Inset = new Vector2(0, BannerStripView.HEIGHT);
         // A landscape window is short: a tall list panel keeps its size and shows fewer rows.
         fitter.MinScale = 1f;
+        // A larger interface size draws the frame larger, as wide as the window allows; what no
+        // longer fits in height scrolls.
+        fitter.FollowInterfaceSize = true;
+        var scroll = parent.GameObject.AddComponent<OverflowScroll>();
+        scroll.Content = fit;
+        scroll.Home = fit.AnchoredPosition;
+        scroll.BottomInset = BannerStripView.HEIGHT;
+        scroll.Margin = fitter.Margin;
         return fit;
     }
 

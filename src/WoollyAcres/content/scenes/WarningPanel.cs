@@ -15,8 +15,7 @@ internal static class WarningPanel
         root.GameObject.AddComponent<Image>().Color = new Color(0.12f, 0.08f, 0.04f, 0.45f);
         var panel = root.GameObject.AddComponent<DeviceTimeWarningModal>();
 
-        var fit = KitUi.Rect("Fit", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 420), new Vector2(0.5f, 0.5f));
-        fit.GameObject.AddComponent<ScaleToFit>().Margin = 24f;
+        var fit = PanelShell.FitAboveStrip(root, new Vector2(600, 420));
         var frame = (RectTransform)KitUi.Card("Frame", fit, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 420), new Vector2(0.5f, 0.5f)).Transform;
         frame.Stretch();
         panel._innerValue._frame = frame;

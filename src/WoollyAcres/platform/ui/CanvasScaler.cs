@@ -52,14 +52,6 @@ public static class CanvasScaler
     public const float MIN_INTERFACE_SIZE = 0.75f;
     public const float MAX_INTERFACE_SIZE = 1.5f;
 
-    /// <summary>
-    /// Share of a landscape reference the main screen still fits in: its column shrinks to the
-    /// height and its bottom row is scaled down there, so a landscape canvas may be this much
-    /// smaller. A portrait screen fills its whole reference (the column meets the farm card), so
-    /// there a size above 100 % is held at what still fits.
-    /// </summary>
-    public const float LANDSCAPE_MIN_SHARE = 0.85f;
-
     private static float _interfaceSize = 1f;
 
     /// <summary>Raised when <see cref="InterfaceSize"/> changes; every canvas follows in its next layout.</summary>
@@ -67,8 +59,8 @@ public static class CanvasScaler
 
     /// <summary>
     /// The player's interface size (0.75 to 1.5; a bad value keeps the old one). It multiplies the
-    /// window's scale for every canvas at once, but only as far as the canvas keeps the room its
-    /// layout needs (<see cref="EffectiveSize"/>).
+    /// window's scale for every canvas at once: a larger size leaves a canvas fewer units, and the
+    /// main screen and the panels reflow into them (down to two thirds of the reference).
     /// </summary>
     public static float InterfaceSize
     {
@@ -83,23 +75,6 @@ public static class CanvasScaler
         }
     }
 
-    /// <summary>The smallest canvas, in canvas units, whose layout still fits for <paramref name="reference"/>.</summary>
-    public static Vector2 MinimumCanvas(Vector2 reference) =>
-        reference.Y >= reference.X ? reference : reference * LANDSCAPE_MIN_SHARE;
-
-    /// <summary>
-    /// The interface size used in <paramref name="windowSize"/>: the chosen one, held down where a
-    /// larger one would make the canvas smaller than <see cref="MinimumCanvas"/>.
-    /// </summary>
-    public static float EffectiveSize(Vector2 windowSize, Vector2 reference, float fitScale)
-    {
-        var size = _interfaceSize;
-        if (size <= 1f || fitScale <= 0f) return size;
-        var min = MinimumCanvas(reference);
-        var room = windowSize / (fitScale * min);
-        return MathF.Max(1f, MathF.Min(size, MathF.Min(room.X, room.Y)));
-    }
-
     public static CanvasLayout Compute(Vector2 windowSize, Vector2 reference, ScreenMatchMode mode = ScreenMatchMode.Expand)
     {
         // A minimised window reports 0 × 0; keep the reference layout instead of dividing by zero.
@@ -107,7 +82,7 @@ public static class CanvasScaler
             return new CanvasLayout(windowSize, reference, 1f, reference, Vector2.Zero);
         float sx = windowSize.X / reference.X, sy = windowSize.Y / reference.Y;
         float scale = mode == ScreenMatchMode.Expand ? MathF.Min(sx, sy) : MathF.Max(sx, sy);
-        scale *= EffectiveSize(windowSize, reference, scale);
+        scale *= _interfaceSize;
         var canvasSize = windowSize / scale;
         var offset = (windowSize - reference * scale) * 0.5f;
         return new CanvasLayout(windowSize, reference, scale, canvasSize, offset);

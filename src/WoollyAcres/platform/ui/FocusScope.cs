@@ -107,6 +107,8 @@ public static class FocusScope
     {
         list = ListOf(go);
         if (UiRaycaster.WouldReach(go)) return true;
+        // A control of a panel scrolled past the window's edge: scrolling brings it back.
+        if (list is null && OverflowScroll.Of(go) is { } panel && panel.Range > 0f && UiRaycaster.WouldReach(panel.GameObject)) return true;
         if (list is null || list.Viewport is not { } vp || !UiRaycaster.WouldReach(vp.GameObject)) return false;
         var canvas = UiRaycaster.RootCanvas(vp);
         return canvas is not null && UiRaycaster.HoleTargetAt(canvas.Layout.CanvasToWindow(vp.CanvasRect.Center)) is null;
@@ -132,7 +134,10 @@ public static class FocusScope
     /// <summary>Scrolls the list holding <paramref name="go"/> so that it shows whole.</summary>
     public static void ScrollIntoView(GameObject go)
     {
-        if (ListOf(go) is { } list && go.Transform is RectTransform rt) list.ScrollIntoView(rt);
+        if (go.Transform is not RectTransform rt) return;
+        if (ListOf(go) is { } list) list.ScrollIntoView(rt);
+        // The panel too, once the row is in its list's view (a list of an overflowing panel).
+        OverflowScroll.Of(go)?.ScrollIntoView(rt);
     }
 
     /// <summary>A pointer event at the centre of <paramref name="go"/>, as a click there would bring.</summary>

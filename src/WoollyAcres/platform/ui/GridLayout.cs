@@ -33,6 +33,10 @@ public sealed class GridLayout : LayoutGroup
 
     public bool FitHeight { get => _fitHeight; set => Set(ref _fitHeight, value); }
 
+    /// <summary>A short last row is placed by the alignment too (a menu hugging the right edge), not from the left.</summary>
+    public bool AlignLastRow { get => _alignLastRow; set => Set(ref _alignLastRow, value); }
+    private bool _alignLastRow;
+
     /// <summary>Columns in use for the group's current width.</summary>
     public int ColumnCount
     {
@@ -77,13 +81,15 @@ public sealed class GridLayout : LayoutGroup
         float inner = self.Size.X - PaddingLeft - PaddingRight;
         float x0 = PaddingLeft + (inner - blockW) * AlignX;
         int k = 0;
+        int lastRow = (Math.Max(n, 1) - 1) / cols, lastCount = n - lastRow * cols;
+        float lastShift = _alignLastRow ? (usedCols - lastCount) * (_cellSize.X + Spacing) * AlignX : 0f;
         var children = self.Children;
         for (int i = 0; i < children.Count; i++)
         {
             if (!LayoutElement.TakesPart(children[i])) continue;
             int col = k % cols, row = k / cols;
             PlaceTopLeft((RectTransform)children[i],
-                x0 + col * (_cellSize.X + Spacing), PaddingTop + row * (_cellSize.Y + _rowSpacing), _cellSize);
+                x0 + col * (_cellSize.X + Spacing) + (row == lastRow ? lastShift : 0f), PaddingTop + row * (_cellSize.Y + _rowSpacing), _cellSize);
             k++;
         }
     }

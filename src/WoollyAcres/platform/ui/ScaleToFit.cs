@@ -49,6 +49,16 @@ public sealed class ScaleToFit : Behaviour, ILayoutController
     public float MaxScale { get => _maxScale; set { if (_maxScale == value || !float.IsFinite(value) || value <= 0f) return; _maxScale = value; Changed(); } }
 
     /// <summary>
+    /// Grows a fitted object by the interface size above 100 % (never past the width nor
+    /// <see cref="MaxScale"/>): a larger size then draws it larger, taller than the room where it
+    /// must, for an <see cref="OverflowScroll"/> to scroll.
+    /// </summary>
+    public bool FollowInterfaceSize { get; set; }
+
+    /// <summary>The margin in use: following the interface size it keeps its width in window pixels.</summary>
+    public float EffectiveMargin => FollowInterfaceSize ? _margin / MathF.Max(1f, CanvasScaler.InterfaceSize) : _margin;
+
+    /// <summary>
     /// Room taken off the parent's size before fitting, for a strip along an edge that is drawn
     /// over the panel (the owner moves the object off the strip by half of it).
     /// </summary>
@@ -72,13 +82,29 @@ public sealed class ScaleToFit : Behaviour, ILayoutController
         return MathF.Min(maxScale, MathF.Min(w / size.X, h / size.Y));
     }
 
+    /// <summary>
+    /// <see cref="Fit"/> grown by <paramref name="grow"/> (1 or more), held to the room's width so
+    /// only the height can overflow.
+    /// </summary>
+    public static float Fit(Vector2 size, Vector2 room, float margin, float maxScale, float grow) =>
+        Grown(Fit(size, room, margin, maxScale), size, room, margin, maxScale, grow);
+
+    private static float Grown(float s, Vector2 size, Vector2 room, float margin, float maxScale, float grow)
+    {
+        if (grow <= 1f || !float.IsFinite(grow) || size.X <= 0f) return s;
+        var across = (room.X - 2f * margin) / size.X;
+        return across > 0f ? MathF.Max(s, MathF.Min(maxScale, MathF.Min(across, s * grow))) : s;
+    }
+
     public void Arrange()
     {
         if (!IsActiveAndEnabled || Transform is not RectTransform self || self.Parent is not RectTransform parent) return;
         var room = parent.Size - _inset;
+        var margin = EffectiveMargin;
+        var grow = FollowInterfaceSize ? CanvasScaler.InterfaceSize : 1f;
         if (_minScale <= 0f)
         {
-            SetScale(self, Fit(self.Size, room, _margin, _maxScale));
+            SetScale(self, Fit(self.Size, room, margin, _maxScale, grow));
             return;
         }
         // The size the panel was drawn at; what we set ourselves is not a new design.
@@ -86,16 +112,16 @@ public sealed class ScaleToFit : Behaviour, ILayoutController
         // While nothing is cut, the lists' sizes and the rows' places are the drawn ones (their
         // owners may change them); they are read afresh each time.
         if (_cut == 0f) FindLists(self, _lists, _below);
-        var s = Fit(_design, room, _margin, _maxScale);
+        var s = Fit(_design, room, margin, _maxScale);
         var height = _design.Y;
         if (s < _minScale && _lists.Count > 0)
         {
-            var wanted = MathF.Min(_minScale, Fit(new Vector2(_design.X, 1f), new Vector2(room.X, float.MaxValue), _margin, _maxScale));
+            var wanted = MathF.Min(_minScale, Fit(new Vector2(_design.X, 1f), new Vector2(room.X, float.MaxValue), margin, _maxScale));
             var spare = float.MaxValue;
             foreach (var (_, h) in _lists) spare = MathF.Min(spare, MathF.Max(0f, h - MathF.Max(LIST_MIN_HEIGHT, h * LIST_KEEP)));
             // Never taller than drawn: a narrow window's scale is not the lists' to mend.
-            height = MathF.Min(_design.Y, MathF.Max(_design.Y - spare, (room.Y - 2f * _margin) / wanted));
-            s = Fit(new Vector2(_design.X, height), room, _margin, _maxScale);
+            height = MathF.Min(_design.Y, MathF.Max(_design.Y - spare, (room.Y - 2f * margin) / wanted));
+            s = Fit(new Vector2(_design.X, height), room, margin, _maxScale);
         }
         var folded = false;
         var width = _design.X;
@@ -103,7 +129,7 @@ public sealed class ScaleToFit : Behaviour, ILayoutController
         {
             var shift = _foldTop - _foldAt;
             var two = new Vector2(2f * _design.X, MathF.Max(-_foldAt, _design.Y - shift));
-            var s2 = Fit(two, room, _margin, _maxScale);
+            var s2 = Fit(two, room, margin, _maxScale);
             if (s2 > s) { s = s2; width = two.X; height = two.Y; folded = true; }
         }
         Fold(self, folded);
@@ -117,7 +143,7 @@ public sealed class ScaleToFit : Behaviour, ILayoutController
         }
         _applied = new Vector2(width, height);
         if (self.SizeDelta != _applied) self.SizeDelta = _applied;
-        SetScale(self, s);
+        SetScale(self, Grown(s, _applied, room, margin, _maxScale, grow));
     }
 
     // Moves the frame's rows into two columns, or back where they were drawn.

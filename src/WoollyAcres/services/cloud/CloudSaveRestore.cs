@@ -1,7 +1,7 @@
 using WoollyAcres.Core;
 using WoollyAcres.Platform.Engine;
 
-namespace WoollyAcres.DeviceServices;
+namespace WoollyAcres.DeviceServices.Cloud;
 
 public enum CloudRestoreResult
 {

@@ -27,13 +27,7 @@ public sealed class DisplaySettingsTests : ComfortsFixture
         return new Vector2(r.X + r.Width * t, r.Y + r.Height / 2);
     }
 
-    private void PressAt(Vector2 canvas)
-    {
-        Input.Feed(ToWindow(canvas), true);
-        Frames(1, DT);
-        Input.Feed(ToWindow(canvas), false);
-        Frames(1, DT);
-    }
+    private void PressAt(Vector2 canvas) => TapAt(ToWindow(canvas));
 
     private void ClickWindowWise(GameObject o) => PressAt(((RectTransform)o.Transform).CanvasRect.Center);
 
@@ -135,13 +129,13 @@ public sealed class DisplaySettingsTests : ComfortsFixture
         // size, window width and height, the scale the canvases get
         { 0.75f, 540, 960, 0.5625f },
         { 1f, 540, 960, 0.75f },
-        { 1.5f, 540, 960, 0.75f },      // a portrait window of the phone's shape has no room to grow
+        { 1.5f, 540, 960, 1.125f },     // a portrait window of the phone's shape: the screen reflows to grow
         { 0.75f, 1280, 720, 0.75f },
         { 1f, 1280, 720, 1f },
-        { 1.5f, 1280, 720, 1f / CanvasScaler.LANDSCAPE_MIN_SHARE },
-        { 1.5f, 720, 1280, 1f },
-        { 1.5f, 1920, 1080, 1.5f / CanvasScaler.LANDSCAPE_MIN_SHARE },
-        { 1.5f, 900, 960, 0.75f },      // wider than the phone: still held by the height
+        { 1.5f, 1280, 720, 1.5f },
+        { 1.5f, 720, 1280, 1.5f },
+        { 1.5f, 1920, 1080, 2.25f },
+        { 1.5f, 900, 960, 1.125f },     // wider than the phone: the height sets the scale
     };
 
     [Theory]
@@ -162,7 +156,8 @@ public sealed class DisplaySettingsTests : ComfortsFixture
         AssertInside(panels, GameObject.FindInScene("PanelCanvas")!.Transform.Find("Modal/CloseButton")!.GameObject);
     }
 
-    // Every control switched on under root, and root itself, lies within the canvas.
+    // Every control switched on under root, and root itself, lies within the canvas; in a panel
+    // drawn taller than the window, once the panel has scrolled to it (the frame itself across).
     private static void AssertInside(Canvas canvas, GameObject root)
     {
         var bounds = canvas.Size;
@@ -171,7 +166,18 @@ public sealed class DisplaySettingsTests : ComfortsFixture
         {
             if (!g.GameObject.ActiveInHierarchy || (g.GameObject != root && !g.RaycastTarget && g.GetComponent<Button>() is null)) continue;
             if (g.GameObject.GetComponent<Canvas>() is not null) continue; // the canvas's own backdrop, if any
-            var r = ((RectTransform)g.Transform).CanvasRect;
+            var rt = (RectTransform)g.Transform;
+            if (OverflowScroll.Of(g.GameObject) is { Range: > 0f } scroll)
+            {
+                if (rt.CanvasRect.Height > bounds.Y)
+                {
+                    var f = rt.CanvasRect;
+                    Assert.True(f.X >= -0.5f && f.XMax <= bounds.X + 0.5f, $"{Path(g.GameObject)} at {f} runs off the sides");
+                    continue;
+                }
+                scroll.ScrollIntoView(rt);
+            }
+            var r = rt.CanvasRect;
             if (r.Width <= 0f || r.Height <= 0f) continue;
             checkedAny = true;
             Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.X + r.Width <= bounds.X + 0.5f && r.Y + r.Height <= bounds.Y + 0.5f,
