@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using WoollyAcres.Content.Sprites;
 using WoollyAcres.DeviceServices;
 
 namespace WoollyAcres.Bench;

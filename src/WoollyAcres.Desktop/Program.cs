@@ -27,7 +27,10 @@ public static class Program
         var settingsError = SettingsLoader.Load(options.ConfigArgs);
         if (settingsError is not null) Log.Warning(settingsError);
         log.OpenFile(AppPaths.DataFolder);
+        using var memoryLog = MemoryLog.Start();
         Log.Info($"Woolly Acres starting ({options.Mode}); data folder {AppPaths.DataFolder}");
+        // Every unknown or bad setting is named once here, in the log file too; each keeps its default.
+        Settings.Check();
         // Without a usable key nothing the player does could be saved or loaded: stop before play.
         if (WoollyAcres.Core.Cryptor.SettingsProblem() is { } badKey)
         {
@@ -40,7 +43,7 @@ public static class Program
         // The developer tools exist only when asked for; every scene loaded from here gets them.
         if (options.Dev)
         {
-            WoollyAcres.DeviceServices.DevTools.Enable();
+            WoollyAcres.DeviceServices.DeveloperTools.DevTools.Enable();
             Log.Info("developer tools on (--dev): F12 cheat panel, F3 fly camera");
         }
 

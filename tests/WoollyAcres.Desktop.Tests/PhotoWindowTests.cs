@@ -4,7 +4,7 @@ using WoollyAcres.Core;
 using WoollyAcres.DeviceServices;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
-using Color = WoollyAcres.Platform.UI.Color;
+using Color = WoollyAcres.Platform.Engine.Color;
 using Image = WoollyAcres.Platform.UI.Image;
 
 namespace WoollyAcres.Desktop.Tests;

@@ -7,7 +7,7 @@ using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
 using WoollyAcres.Platform.World;
 using Camera = WoollyAcres.Platform.World.Camera;
-using Color = WoollyAcres.Platform.UI.Color;
+using Color = WoollyAcres.Platform.Engine.Color;
 using Image = WoollyAcres.Platform.UI.Image;
 using Transform = WoollyAcres.Platform.Engine.Transform;
 

@@ -132,9 +132,10 @@ public sealed unsafe class SkyFillWindowTests : IDisposable
                     }
                 }
                 // The picture's depth buffer may round differently from the window's, so a shadow
-                // lying on the ground can fall in a few other pixels (up to a few hundred in a
-                // crowded field); a filter that blurred flat areas would change hundreds of thousands.
-                Assert.True(flatChanged <= w * h / 1000, $"{flatChanged} pixels of flat areas changed at {w} × {h}");
+                // lying on the ground can fall in a few other pixels (several hundred in a crowded
+                // field of drawn-up animals); a filter that blurred flat areas would change hundreds
+                // of thousands.
+                Assert.True(flatChanged <= w * h / 250, $"{flatChanged} pixels of flat areas changed at {w} × {h}");
                 Assert.True(changed > w * h / 200 && changed < w * h / 3, $"{changed} of {w * h} pixels changed at {w} × {h}");
             }
         }

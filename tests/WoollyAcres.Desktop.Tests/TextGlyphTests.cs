@@ -1,4 +1,5 @@
 using SkiaSharp;
+using WoollyAcres.DeviceServices;
 using WoollyAcres.Content;
 using WoollyAcres.Desktop.Fonts;
 

@@ -1,4 +1,5 @@
 using System.Text;
+using WoollyAcres.DeviceServices;
 using WoollyAcres.Content;
 
 namespace WoollyAcres.Desktop.Fonts;

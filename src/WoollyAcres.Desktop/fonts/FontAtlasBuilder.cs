@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using WoollyAcres.Platform.Engine;
+using Color = Raylib_cs.Color;
 
 namespace WoollyAcres.Desktop.Fonts;
 

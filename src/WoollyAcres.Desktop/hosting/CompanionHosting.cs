@@ -29,12 +29,12 @@ public sealed class CompanionHosting : IDisposable
     public static bool Wanted(HostOptions options) => options.Mode switch
     {
         HostMode.Window or HostMode.Script => true,
-        HostMode.Headless => options.Services || SettingsLoader.GetBool(HEADLESS_SETTING, false),
+        HostMode.Headless => options.Services || Settings.Section<ServicesSettings>().Headless,
         _ => false,
     };
 
     /// <summary>True when the setting points the game at a deployment elsewhere.</summary>
-    public static bool RemoteConfigured => !string.IsNullOrWhiteSpace(Settings.Get(ServiceEndpoints.URL_SETTING));
+    public static bool RemoteConfigured => !string.IsNullOrWhiteSpace(Settings.Section<ServicesSettings>().Url);
 
     /// <summary>Starts the embedded service in the background (nothing when a remote one is configured).</summary>
     public void Begin()

@@ -84,14 +84,15 @@ public sealed partial class DesktopHost : IScriptHost
     public bool Init(string? scene = null, bool restorePlacement = true)
     {
         var remembered = RenderQuality.ReadRemembered(AppPaths.DataFolder);
-        var expected = RenderQuality.Choose(Settings.Get("Desktop:Msaa"), RenderQuality.ExpectSoftware(remembered, RenderQuality.HasGpuDevice()));
+        var settings = Settings.Section<DesktopSettings>();
+        var expected = RenderQuality.Choose(settings.Msaa, RenderQuality.ExpectSoftware(remembered, RenderQuality.HasGpuDevice()));
         var msaa = expected.Msaa;
-        _configuredFps = _pacer.FocusedFps = SettingsLoader.GetInt("Desktop:TargetFps", 60, 0, 1000);
+        _configuredFps = _pacer.FocusedFps = settings.TargetFps;
         QualityWish.Reset();
         _qualityVersion = 0;
-        _pacer.UnfocusedFps = SettingsLoader.GetInt("Desktop:UnfocusedFps", 10, 1, 60);
-        _pacer.MinimizedFps = SettingsLoader.GetInt("Desktop:MinimizedFps", 2, 1, 60);
-        _audio.MuteWhenUnfocused = SettingsLoader.GetBool("Desktop:MuteWhenUnfocused", true);
+        _pacer.UnfocusedFps = settings.UnfocusedFps;
+        _pacer.MinimizedFps = settings.MinimizedFps;
+        _audio.MuteWhenUnfocused = settings.MuteWhenUnfocused;
         _placement = restorePlacement ? WindowPlacement.Load(AppPaths.DataFolder) : new WindowPlacement();
         // Drawn on background threads while the window opens and the loading screen shows.
         var sprites = _sprites = SpriteStartup.Begin(new Vector2(_placement.Width, _placement.Height), _placement.Fullscreen);
@@ -133,10 +134,9 @@ public sealed partial class DesktopHost : IScriptHost
         Raylib.SetTargetFPS(0);
         var gl = GlInfo.Renderer();
         var software = GlInfo.IsSoftware(gl);
-        Quality = RenderQuality.Choose(Settings.Get("Desktop:Msaa"), software) with { Msaa = msaa };
+        Quality = RenderQuality.Choose(settings.Msaa, software) with { Msaa = msaa };
         if (gl != remembered) RenderQuality.Remember(AppPaths.DataFolder, gl);
-        _pacer.UnfocusedDrawFps = double.TryParse(Settings.Get("Desktop:UnfocusedDrawFps"), System.Globalization.NumberStyles.Float,
-            System.Globalization.CultureInfo.InvariantCulture, out var udf) && double.IsFinite(udf) ? Math.Max(0, udf) : software ? 0.2 : 10;
+        _pacer.UnfocusedDrawFps = settings.UnfocusedDrawFps ?? (software ? 0.2 : 10);
         Log.Info($"GL renderer: {gl ?? "unknown"}; MSAA {(msaa ? "on" : "off")}; background window redrawn at {_pacer.UnfocusedDrawFps:0.##} fps");
 
         var loading = new LoadingScreen();
@@ -150,10 +150,10 @@ public sealed partial class DesktopHost : IScriptHost
         var language = PlayerLanguage() ?? "ja";
         var fonts = new LanguageFonts(language,
             lang => FontResolver.Resolve(FontResolver.CurrentOs(), File.Exists,
-                Settings.Get("Desktop:Font:Primary"), Settings.Get("Desktop:Font:Fallback"), lang),
-            lang => Codepoints.TextsOf(WoollyAcres.Content.TextsCsv.DefaultPath, lang));
+                settings.Font.Primary, settings.Font.Fallback, lang),
+            lang => Codepoints.TextsOf(WoollyAcres.DeviceServices.TextsCsv.DefaultPath, lang));
         var choice = fonts.ChoiceFor(language);
-        var atlasSize = SettingsLoader.GetInt("Desktop:FontAtlasSize", 48, 16, 128);
+        var atlasSize = settings.FontAtlasSize ?? 48;
         var atlas = fonts.Build(language, atlasSize);
         Log.Info($"font atlas for {language}: {atlas.Description}");
         // Judged by the glyphs actually found: a Latin-only file named as the fallback has no CJK either.
@@ -176,11 +176,11 @@ public sealed partial class DesktopHost : IScriptHost
         Renderer = new RaylibRenderer(_font);
         Renderer.Painter.ShadowSteps = Quality.UiShadowSteps;
         // Off only to compare pictures and frame times with everything drawn.
-        Renderer.Culling = SettingsLoader.GetBool("Desktop:ViewCulling", true);
+        Renderer.Culling = settings.ViewCulling;
         // Off by default: on software GL the pass costs more of a core than a focused window may take.
-        Renderer.SmoothEdges = SettingsLoader.GetBool("Desktop:EdgeFilter", false);
+        Renderer.SmoothEdges = settings.EdgeFilter;
         // A size set by the player is kept; otherwise the atlas follows the window's scale.
-        if (string.IsNullOrWhiteSpace(Settings.Get("Desktop:FontAtlasSize"))) Renderer.FontStartSize = atlasSize;
+        if (settings.FontAtlasSize is null) Renderer.FontStartSize = atlasSize;
         UpdateWindowSize();
         // The game itself is put together in one place; the window only brings its devices.
         var op = GameComposition.BeginStart(new GameEdges
@@ -192,8 +192,9 @@ public sealed partial class DesktopHost : IScriptHost
             Links = new Devices.SystemLinkOpener(),
             Clipboard = new Devices.RaylibClipboard(),
             // Shared photos go to the player's pictures folder ("Photo:Folder" points scripts and tests elsewhere).
-            Pictures = new WoollyAcres.Platform.Devices.PicturesFolder(Settings.Get("Photo:Folder")),
+            Pictures = new WoollyAcres.Platform.Devices.PicturesFolder(Settings.Section<PhotoSettings>().Folder),
             PlayerAtKeys = _steps is null && _options.Mode == HostMode.Window,
+            SavesInBackground = true,
         }, scene);
         loading.Draw(0.6f);
         var guard = 0;
@@ -226,7 +227,7 @@ public sealed partial class DesktopHost : IScriptHost
     /// <summary>The text table column of the player's language, or null when the record cannot tell.</summary>
     private static string? PlayerLanguage()
     {
-        try { return WoollyAcres.Content.TextsCsv.ColumnFor(WoollyAcres.Core.DataManager.Instance.GetLang()); }
+        try { return WoollyAcres.DeviceServices.TextsCsv.ColumnFor(WoollyAcres.Core.DataManager.Instance.GetLang()); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             return null;
@@ -420,6 +421,7 @@ public sealed partial class DesktopHost : IScriptHost
         LogQualityRate();
         Log.Info($"window: {Frames} frames stepped, {Drawn} drawn, {GameSeconds:0.#} s of game time");
         GameLoop.Quit();
+        SaveWriter.Shared.Finish(TimeSpan.FromSeconds(30));   // whatever saved on hearing it lands first
         RememberPlacement();
         // A scripted or benchmark run must not move the player's window next time.
         if (_steps is null && _options.Mode == HostMode.Window) _placement.Save(AppPaths.DataFolder);

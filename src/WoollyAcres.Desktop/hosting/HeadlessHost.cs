@@ -31,7 +31,7 @@ public sealed class HeadlessHost : IScriptHost
     public void Start(string? scene = null)
     {
         // The same game as the window's; only the devices differ (nothing drawn, silent).
-        GameComposition.Start(new GameEdges { WindowSize = VirtualWindow }, scene);
+        GameComposition.Start(new GameEdges { WindowSize = VirtualWindow, SavesInBackground = true }, scene);
     }
 
     public void RunScript(IReadOnlyList<ScriptStep> steps) => _script = new ScriptRunner(steps, this);
@@ -72,6 +72,7 @@ public sealed class HeadlessHost : IScriptHost
     public void Shutdown()
     {
         GameLoop.Quit();
+        SaveWriter.Shared.Finish(TimeSpan.FromSeconds(30));   // whatever saved on hearing it lands first
     }
 
     // A click in the headless host lands where it would in a 540 x 960 window.

@@ -33,6 +33,7 @@ public static class SettingsLoader
             }
         }
         Settings.ReplaceAll(config.AsEnumerable().Where(kv => kv.Value is not null));
+        Settings.Register<DesktopSettings>();
         return fileError;
     }
 
@@ -48,11 +49,4 @@ public static class SettingsLoader
         while (e.InnerException is not null) e = e.InnerException;
         return e.Message;
     }
-
-    public static bool GetBool(string key, bool fallback) =>
-        bool.TryParse(Settings.Get(key), out var b) ? b : fallback;
-
-    public static int GetInt(string key, int fallback, int min = int.MinValue, int max = int.MaxValue) =>
-        int.TryParse(Settings.Get(key), System.Globalization.NumberStyles.Integer,
-            System.Globalization.CultureInfo.InvariantCulture, out var v) ? Math.Clamp(v, min, max) : fallback;
 }

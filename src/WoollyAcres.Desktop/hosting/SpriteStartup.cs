@@ -43,7 +43,7 @@ public sealed class SpriteStartup
     /// <summary>Starts drawing for a window of <paramref name="windowSize"/> pixels (a fullscreen window: the most the setting allows).</summary>
     public static SpriteStartup Begin(Vector2 windowSize, bool fullscreen)
     {
-        var max = ScaleSetting(Settings.Get(SCALE_KEY));
+        var max = ScaleOf(Settings.Section<DesktopSettings>().SpriteScale);
         return new SpriteStartup(fullscreen ? max : ScaleFor(windowSize, max), max);
     }
 
@@ -54,16 +54,11 @@ public sealed class SpriteStartup
     /// 1440p screen, 3 is for 4K; 1 saves texture memory on a large screen. Anything unreadable or
     /// out of 1..4 falls back to 2; values are rounded to quarters so the cache sees few of them.
     /// </summary>
-    public static float ScaleSetting(string? text)
-    {
-        if (!float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v)
-            || !float.IsFinite(v) || v < 1f || v > 4f)
-        {
-            if (!string.IsNullOrWhiteSpace(text)) Log.Warning($"{SCALE_KEY} '{text}' is not a number from 1 to 4; using {SpriteAtlasBuilder.DEFAULT_SCALE}");
-            return SpriteAtlasBuilder.DEFAULT_SCALE;
-        }
-        return MathF.Round(v * 4f) / 4f;
-    }
+    public static float ScaleSetting(string? text) =>
+        ScaleOf(text is null ? null : SettingsBinder.Bind<DesktopSettings>(new Dictionary<string, string> { [SCALE_KEY] = text }).SpriteScale);
+
+    private static float ScaleOf(float? setting) =>
+        setting is { } v && float.IsFinite(v) ? MathF.Round(v * 4f) / 4f : SpriteAtlasBuilder.DEFAULT_SCALE;
 
     /// <summary>What a window needs: its canvas scale rounded up to a quarter, from 1 to <paramref name="max"/>.</summary>
     public static float ScaleFor(Vector2 windowSize, float max)

@@ -1,8 +1,9 @@
 using System.Numerics;
+using WoollyAcres.Platform.Engine;
 using Raylib_cs;
 using WoollyAcres.Platform.UI;
 using RlColor = Raylib_cs.Color;
-using UiColor = WoollyAcres.Platform.UI.Color;
+using UiColor = WoollyAcres.Platform.Engine.Color;
 using UiImage = WoollyAcres.Platform.UI.Image;
 
 namespace WoollyAcres.Desktop.Rendering;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using WoollyAcres.Platform.Engine;
 using Raylib_cs;
 using WoollyAcres.Platform.UI;
 

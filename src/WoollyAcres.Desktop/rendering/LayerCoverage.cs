@@ -1,4 +1,5 @@
 using System.Numerics;
+using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
 
 namespace WoollyAcres.Desktop.Rendering;

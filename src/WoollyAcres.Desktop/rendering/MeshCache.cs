@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using WoollyAcres.Platform.Assets;
 using Model = WoollyAcres.Platform.Assets.Model;
-using UiColor = WoollyAcres.Platform.UI.Color;
+using UiColor = WoollyAcres.Platform.Engine.Color;
 
 namespace WoollyAcres.Desktop.Rendering;
 
@@ -112,8 +112,23 @@ public sealed unsafe class MeshCache : IDisposable
             uv[i] = new Vector2(partIndex?[src] ?? 0f, 0f);
         }
         Raylib.UploadMesh(ref mesh, false);
+        // Drawing reads only the GL buffers, and software GL keeps a copy of those in main memory
+        // already: raylib's own copy of the vertices would be a third one (the model keeps the first).
+        ReleaseCpuCopy(ref mesh);
         _uploaded.Add(mesh);
         return mesh;
+    }
+
+    private static void ReleaseCpuCopy(ref Mesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.Colors);
+        Raylib.MemFree(mesh.TexCoords);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.Colors = null;
+        mesh.TexCoords = null;
     }
 
     public void Dispose()

@@ -187,7 +187,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     private static void DrawSky(Camera? cam, int w, int h, bool behindWorld)
     {
-        var (r, g, b, _) = (cam?.Background ?? Platform.UI.Color.FromBytes(0xBE, 0xE7, 0xF7)).ToBytes();
+        var (r, g, b, _) = (cam?.Background ?? Platform.Engine.Color.FromBytes(0xBE, 0xE7, 0xF7)).ToBytes();
         var top = new RlColor(r, g, b, (byte)255);
         // The sky is opaque: no need to blend a window-sized quad.
         Rlgl.DrawRenderBatchActive();

@@ -8,7 +8,7 @@ namespace WoollyAcres.Animals;
 /// A trigger volume around a dog: a sheep walking in makes it bark once, with a one-second rest
 /// before the next sheep can set it off again.
 /// </summary>
-public sealed class BarkArea : Behaviour
+public sealed class BarkArea : Behaviour, ITriggerListener
 {
     public const string SHEEP_NAME = "Sheep";
     public const string BARKING = "isBarking";
@@ -33,7 +33,7 @@ public sealed class BarkArea : Behaviour
             _animator = dog.GetComponent<Animator>() ?? dog.GetComponentInChildren<Animator>(includeInactive: true);
     }
 
-    public override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (other.GameObject.Name != SHEEP_NAME || !_isBark) return;
         _isBark = false;

@@ -9,19 +9,19 @@ namespace WoollyAcres.Animals;
 /// the point counts as taken for good. Only animals count: the ground under the point, fences and
 /// other trigger areas (spawn, sleep, eat) would otherwise make every point look occupied.
 /// </summary>
-public sealed class CheckSphere : Behaviour
+public sealed class CheckSphere : Behaviour, ITriggerListener
 {
     public const string TEMPLATE = "Prefab/CheckSphere";
     public const float RADIUS = 0.5f;
 
     public bool _isTrigger;
 
-    public override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (!_isTrigger && IsAnimal(other)) _isTrigger = true;
     }
 
-    public override void OnTriggerStay(Collider other) => OnTriggerEnter(other);
+    public void OnTriggerStay(Collider other) => OnTriggerEnter(other);
 
     /// <summary>A solid body on the animal layer or under a wandering behaviour.</summary>
     public static bool IsAnimal(Collider c)

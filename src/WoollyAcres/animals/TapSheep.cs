@@ -1,9 +1,7 @@
 using System.Numerics;
 using WoollyAcres.Core;
-using WoollyAcres.Game;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.World;
-using WoollyAcres.UI;
 
 namespace WoollyAcres.Animals;
 
@@ -18,6 +16,16 @@ public sealed class TapSheep : SheepRun
     private bool _counted;
 
     private static DataManager Data => DataManager.Instance;
+
+    /// <summary>The main screen's side of an arrival; until the interface gives it, the record is still paid.</summary>
+    public static ITapSheepScreen Screen { get; set; } = new RecordOnly();
+
+    private sealed class RecordOnly : ITapSheepScreen
+    {
+        public void ShowTapBonus() { }
+        public void PayTapBonus(BigInteger bonus) => Data.Coin += bonus;
+        public void SheepArrived() { }
+    }
 
     /// <summary>
     /// Places a sheep at the gate of <paramref name="field"/> in the lane of first point
@@ -48,7 +56,7 @@ public sealed class TapSheep : SheepRun
         if (!HasRoute) return;
         _counted = true;
         Data.SheepNum += 1;
-        ShowTapBonus();
+        Screen.ShowTapBonus();
         if (GameRandom.Range(0, 100) < GoldChance()) SetGold(GameObject);
     }
 
@@ -87,26 +95,9 @@ public sealed class TapSheep : SheepRun
         if (!Finish()) return;
         if (_counted) Data.SheepNum = Math.Max(0, Data.SheepNum - 1);
         _counted = false;
-        ShowTapBonus();
-        var bonus = Bonus();
-        // Without a main screen (a broken scene) the coins still reach the record.
-        if (UIManager.InstanceOrNull is { } ui) ui.ShowCoin(bonus, Vector3.Zero);
-        else Data.Coin += bonus;
-        AdvanceTutorial();
-    }
-
-    private static void ShowTapBonus()
-    {
-        if (UIManager.InstanceOrNull is { } ui) ui.ShowTapBonus();
-        else Data.TapBonus = UIManager.TapBonusFor(Data.SheepNum);
-    }
-
-    private static void AdvanceTutorial()
-    {
-        if (TutorialSteps.AdvanceFrom(TutorialSteps.FIRST_TAP) || !TutorialSteps.At(TutorialSteps.TAPS)) return;
-        var gm = GameManager.InstanceOrNull;
-        if (gm is not null && gm.TutorialTapNum < TutorialSteps.TAP_COUNT) gm.TutorialTapNum += 1;
-        else TutorialSteps.JumpFrom(TutorialSteps.TAPS, TutorialSteps.AFTER_TAPS);
+        Screen.ShowTapBonus();
+        Screen.PayTapBonus(Bonus());
+        Screen.SheepArrived();
     }
 
     /// <summary>Dresses the object and everything under it in gold, with a glitter that runs along.</summary>

@@ -2,7 +2,7 @@ using WoollyAcres.Platform.World;
 
 namespace WoollyAcres.Animals;
 
-public abstract partial class WanderingAnimal
+public abstract partial class WanderingAnimal : ITriggerListener
 {
     /// <summary>Whether this variant is pushed out of spawn areas.</summary>
     protected abstract bool ReactsToSpawnArea { get; }
@@ -11,7 +11,7 @@ public abstract partial class WanderingAnimal
 
     protected abstract bool EatsInArea { get; }
 
-    public override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         var tag = other.GameObject.Tag;
         // The first step of an overlap counts as a step inside the spawn area too.
@@ -28,7 +28,7 @@ public abstract partial class WanderingAnimal
         }
     }
 
-    public override void OnTriggerStay(Collider other)
+    public void OnTriggerStay(Collider other)
     {
         if (other.GameObject.Tag == SPAWN_TAG) InSpawnArea();
     }

@@ -50,6 +50,7 @@ public static class GameComposition
         // The sponsor videos and the store are the game's, not a device's: every build has them.
         SponsorRewardsBuilder.Enabled = true;
         ComfortKeys.ShowHelpOnce = edges.PlayerAtKeys;
+        SaveWriter.Shared.InBackground = edges.SavesInBackground;
     }
 
     /// <summary>Scene builders and templates; safe to call more than once.</summary>
@@ -66,7 +67,7 @@ public static class GameComposition
     /// </summary>
     public static string StartScene()
     {
-        var name = Settings.Get(START_SCENE_KEY);
+        var name = Settings.Section<GameSettings>().StartScene;
         if (!string.IsNullOrWhiteSpace(name) && SceneManager.IsRegistered(name)) return name;
         var start = GameStart();
         if (!string.IsNullOrWhiteSpace(name)) Log.Warning($"start scene '{name}' is unknown; opening {start}");

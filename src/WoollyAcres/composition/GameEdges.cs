@@ -42,4 +42,10 @@ public sealed record GameEdges
     /// show by itself once, since an unexpected panel would sit over what a script clicks.
     /// </summary>
     public bool PlayerAtKeys { get; init; }
+
+    /// <summary>
+    /// Saves are written on a thread of their own so that a flush to disk never holds up a frame
+    /// (the window and the headless host); off, each save is written before the call returns.
+    /// </summary>
+    public bool SavesInBackground { get; init; }
 }

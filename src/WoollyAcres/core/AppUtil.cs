@@ -42,8 +42,14 @@ public static partial class AppUtil
         }
     }
 
-    /// <summary>The notation <see cref="FormatNumberK"/> uses; the player's settings set it.</summary>
-    public static NumberNotation Notation { get; set; } = NumberNotation.Short;
+    /// <summary>The notation <see cref="FormatNumberK"/> uses; the player's settings set it, counters follow its changes.</summary>
+    public static Bindable<NumberNotation> NotationSetting { get; } = new(NumberNotation.Short);
+
+    public static NumberNotation Notation
+    {
+        get => NotationSetting.Value;
+        set => NotationSetting.Value = value;
+    }
 
     /// <summary>
     /// The text of every counter and price, in the player's <see cref="Notation"/>: at most six

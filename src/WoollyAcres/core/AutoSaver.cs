@@ -13,6 +13,10 @@ namespace WoollyAcres.Core;
 /// costs one comparison every interval. The interval runs on a monotonic clock, never the wall
 /// clock, which the player may move.
 /// </para>
+/// <para>
+/// Only the record's text is taken on the game thread; the writing runs on <see cref="SaveWriter"/>
+/// (in the background in the game), whose outcomes <see cref="Update"/> collects each frame.
+/// </para>
 /// </summary>
 public sealed class AutoSaver
 {
@@ -36,7 +40,7 @@ public sealed class AutoSaver
         _record = record ?? (static () => DataManager.Loaded);
     }
 
-    /// <summary>Saves written by this saver.</summary>
+    /// <summary>Saves written by this saver (counted when the writer reports them).</summary>
     public int SaveCount { get; private set; }
 
     /// <summary>
@@ -53,6 +57,7 @@ public sealed class AutoSaver
     /// <summary>Call every frame; saves when the interval has passed and the record changed.</summary>
     public void Update()
     {
+        SaveWriter.Shared.RunFinished();
         var record = _record();
         if (record is null || !record.IsTutorialEnd()) return;
         var now = _clock();
@@ -63,7 +68,11 @@ public sealed class AutoSaver
         Write(record, json, "interval");
     }
 
-    /// <summary>Saves now, changed or not; <paramref name="reason"/> goes to the debug log.</summary>
+    /// <summary>
+    /// Saves now, changed or not; <paramref name="reason"/> goes to the debug log. True when the save
+    /// reached the file or, with the writer in the background, was handed to it (its failure shows
+    /// later, as any save's does).
+    /// </summary>
     public bool SaveNow(string reason)
     {
         var record = _record();
@@ -72,12 +81,18 @@ public sealed class AutoSaver
         return Write(record, record.ToJson(), reason);
     }
 
+    /// <summary>Waits for every save handed to the writer to land (quit), then collects their outcomes.</summary>
+    public void Finish() => SaveWriter.Shared.Finish(TimeSpan.FromSeconds(30));
+
     private bool Write(DataManager record, byte[] json, string reason)
     {
-        if (!record.TrySave()) return false;   // logged by the record; tried again next interval
-        _lastWritten = json;
-        SaveCount++;
-        Log.Debug($"autosave ({reason})");
-        return true;
+        var job = record.BeginSave(json, written =>
+        {
+            if (!written) return;   // logged by the record; tried again next interval
+            _lastWritten = json;
+            SaveCount++;
+            Log.Debug($"autosave ({reason})");
+        });
+        return job is not null && (job.IsDone ? job.Reached : SaveWriter.Shared.InBackground);
     }
 }

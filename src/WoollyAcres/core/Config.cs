@@ -37,18 +37,18 @@ public static class Config
     public const string LEADERBOARD_NAME = "farmlv";
 
     // --- outside services: account-bound, so they come from the build's settings ---
-    public static string REWARD_AD_ID => Settings.Get("Ads:RewardAdId", "woolly-acres-rewarded");
-    public static string BANNER_AD_ID => Settings.Get("Ads:BannerAdId", "woolly-acres-banner");
-    public static string VIDEO_ADS_GAME_ID => Settings.Get("Ads:VideoAdsGameId", "woolly-acres");
-    public static string VIDEO_ADS_BANNER_PLACEMENT => Settings.Get("Ads:VideoAdsBannerPlacement", "Banner_Android");
-    public static string VIDEO_ADS_REWARDED_PLACEMENT => Settings.Get("Ads:VideoAdsRewardedPlacement", "Rewarded_Android");
-    public static string APP_URL => Settings.Get("Web:AppUrl", "https://woolly-acres.example/001/");
-    public static string HELP_URL => Settings.Get("Web:HelpUrl", "https://woolly-acres.example/001/help/help.html");
-    public static string INQUIRY_URL => Settings.Get("Web:InquiryUrl", "https://woolly-acres.example/inquiry/");
-    public static string REVIEW_URL => Settings.Get("Web:ReviewUrl", ANDROID_REVIEW);
-    public static string PRIVACY_URL => Settings.Get("Web:PrivacyUrl", "https://woolly-acres.example/privacy.html");
-    public static string IOS_REVIEW => Settings.Get("Store:IosReview", "https://woolly-acres.example/review/ios");
-    public static string ANDROID_REVIEW => Settings.Get("Store:AndroidReview", "https://woolly-acres.example/review/android");
+    public static string REWARD_AD_ID => Settings.Section<AdsSettings>().RewardAdId;
+    public static string BANNER_AD_ID => Settings.Section<AdsSettings>().BannerAdId;
+    public static string VIDEO_ADS_GAME_ID => Settings.Section<AdsSettings>().VideoAdsGameId;
+    public static string VIDEO_ADS_BANNER_PLACEMENT => Settings.Section<AdsSettings>().VideoAdsBannerPlacement;
+    public static string VIDEO_ADS_REWARDED_PLACEMENT => Settings.Section<AdsSettings>().VideoAdsRewardedPlacement;
+    public static string APP_URL => Settings.Section<WebSettings>().AppUrl;
+    public static string HELP_URL => Settings.Section<WebSettings>().HelpUrl;
+    public static string INQUIRY_URL => Settings.Section<WebSettings>().InquiryUrl;
+    public static string REVIEW_URL => Settings.Section<WebSettings>().ReviewUrl ?? ANDROID_REVIEW;
+    public static string PRIVACY_URL => Settings.Section<WebSettings>().PrivacyUrl;
+    public static string IOS_REVIEW => Settings.Section<StoreSettings>().IosReview;
+    public static string ANDROID_REVIEW => Settings.Section<StoreSettings>().AndroidReview;
 
     // --- farms (index = farm number; the number of farms is FARM_ANIMAL_MODEL_NAME.Count) ---
     // Declared in this order on purpose: static initialisers run top to bottom.

@@ -22,8 +22,8 @@ public static class Cryptor
     internal const string DEFAULT_ENCRYPTION_KEY = "yuD4AG937ON1QVCaLWr134EnYAWHfiwu";
     internal const string DEFAULT_ENCRYPTION_IV = "5uoqwiVmGGiyQZHa";
 
-    internal static string EncryptionKey => Settings.Get(ENCRYPTION_KEY_SETTING, DEFAULT_ENCRYPTION_KEY);
-    internal static string EncryptionIV => Settings.Get(ENCRYPTION_IV_SETTING, DEFAULT_ENCRYPTION_IV);
+    internal static string EncryptionKey => Settings.Section<SaveSettings>().EncryptionKey ?? DEFAULT_ENCRYPTION_KEY;
+    internal static string EncryptionIV => Settings.Section<SaveSettings>().EncryptionIV ?? DEFAULT_ENCRYPTION_IV;
 
     public static byte[] Encrypt(byte[] src) => Encrypt(src, EncryptionKey, EncryptionIV);
 

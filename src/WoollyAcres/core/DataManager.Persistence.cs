@@ -45,48 +45,111 @@ public sealed partial class DataManager : ICheckedRecord
 
     /// <summary>
     /// Stores the record in the save file. Skipped while the tutorial runs (a player who quits
-    /// mid-tutorial starts it again). A failed write is logged and leaves the previous file.
+    /// mid-tutorial starts it again). A failed write is logged and leaves the previous file. With
+    /// the writer in the background this does not wait for the write (<see cref="TrySave"/> does).
     /// </summary>
-    public void Save() => TrySave();
+    public void Save() => _ = BeginSave();
 
-    /// <summary>Heard after every save that reached the file (the autoplay bot reads each one back).</summary>
-    public static event Action<DataManager>? Saved;
+    /// <summary>
+    /// Heard on the game thread after every save that reached the file, with the stored text that
+    /// was written (the record may have moved on since: the write runs off the game thread). The
+    /// autoplay bot reads each one back.
+    /// </summary>
+    public static event Action<DataManager, byte[]>? Saved;
 
     /// <summary>
     /// <see cref="Save"/>, telling whether the file now holds the record: false while the tutorial
-    /// runs, when saving is blocked, or when the write failed. A purchase is only confirmed to the
-    /// store after a true.
+    /// runs, when saving is blocked, or when the write failed. Waits for the write (and any before
+    /// it). A purchase is only confirmed to the store after a true.
     /// </summary>
     public bool TrySave()
     {
-        if (_tutorialState < Config.TUTORIAL_END_NUM) return false;
+        var job = BeginSave();
+        if (job is null) return false;
+        SaveWriter.Shared.Wait(job, Timeout.InfiniteTimeSpan);
+        return job.Reached;
+    }
+
+    /// <summary>
+    /// Takes the record's stored text now (the game thread's share of a save) and hands the rest to
+    /// the writer: compressing, encrypting, the read-back, the file, its backup and the rolling
+    /// backup. Null when nothing is to be written (the tutorial runs, or saving is blocked).
+    /// <paramref name="json"/> is the record's <see cref="ToJson"/> when the caller has just made it;
+    /// <paramref name="afterwards"/> runs on the game thread with the outcome.
+    /// </summary>
+    internal SaveWriter.Job? BeginSave(byte[]? json = null, Action<bool>? afterwards = null)
+    {
+        if (_tutorialState < Config.TUTORIAL_END_NUM) return null;
         if (s_saveBlockedReason is not null)
         {
             Log.Error($"not saving: {s_saveBlockedReason}");
             SaveTrouble.Note(SaveTroubleKind.Blocked);
-            return false;
+            return null;
         }
-        SyncAmountStrings();
-        var bank = DataBank.Open();
-        bank.Store(SAVE_KEY, this);
+        json ??= ToJson();
+        DataBank.Open().Store(SAVE_KEY, this);
+        var folder = AppPaths.DataFolder;
+        return SaveWriter.Shared.Post(SAVE_KEY, job => WriteSnapshot(job, json, folder, afterwards));
+    }
+
+    private static byte[]? s_lastBegun;
+
+    /// <summary>
+    /// True when the writing of a save later than the one of <paramref name="json"/> (the text a
+    /// <see cref="Saved"/> carried) has begun, so the file may hold that one instead: the game thread
+    /// hears of a save after the writer may have moved on.
+    /// </summary>
+    internal static bool LaterSaveBegun(byte[] json) => !ReferenceEquals(Volatile.Read(ref s_lastBegun), json);
+
+    // The writer's part of a save; it reports back to the game thread.
+    private Action WriteSnapshot(SaveWriter.Job job, byte[] json, string folder, Action<bool>? afterwards)
+    {
+        if (AppPaths.DataFolder != folder)
+        {
+            Log.Warning("not saving: the data folder changed since the record was taken");
+            return () => afterwards?.Invoke(false);
+        }
         try
         {
-            bank.SaveAll();
-            SaveTrouble.Clear();
-            Saved?.Invoke(this);
-            return true;
+            var bytes = Cryptor.Encrypt(Compressor.Compress(json));
+            DataBank.CheckLoadsBack(bytes, typeof(DataManager));
+            Volatile.Write(ref s_lastBegun, json);
+            DataBank.Open().WriteFile(SAVE_KEY, bytes, typeof(DataManager));
+            job.Succeeded = true;
+            return () =>
+            {
+                SaveTrouble.Clear();
+                Saved?.Invoke(this, json);
+                afterwards?.Invoke(true);
+            };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"saving the player record failed, the previous save file is kept: {e.Message}");
-            SaveTrouble.Note(SaveTrouble.Classify(e));
-            return false;
+            var kind = SaveTrouble.Classify(e);
+            return () =>
+            {
+                SaveTrouble.Note(kind);
+                afterwards?.Invoke(false);
+            };
         }
         catch (SaveDataDamagedException e)
         {
             Log.Error($"not saving the player record, it {e.Message}; the previous save file is kept");
-            SaveTrouble.Note(SaveTroubleKind.WouldNotLoad);
-            return false;
+            return () =>
+            {
+                SaveTrouble.Note(SaveTroubleKind.WouldNotLoad);
+                afterwards?.Invoke(false);
+            };
+        }
+        catch (Exception e)
+        {
+            Log.Error($"saving the player record failed, the previous save file is kept: {e}");
+            return () =>
+            {
+                SaveTrouble.Note(SaveTroubleKind.WriteFailed);
+                afterwards?.Invoke(false);
+            };
         }
     }
 

@@ -59,15 +59,42 @@ public sealed partial class DataManager
         return _lang;
     }
 
-    public void SetLang(int lang) => _lang = lang;
+    /// <summary>A volume level of the record changed (music or effects); the sound follows.</summary>
+    public static event Action<AudioChannelKind>? VolumeChanged;
+
+    /// <summary>The record's interface language changed.</summary>
+    public static event Action<int>? LanguageChanged;
+
+    public void SetLang(int lang)
+    {
+        if (_lang == lang) return;
+        _lang = lang;
+        LanguageChanged?.Invoke(lang);
+    }
 
     public int GetBgmVol() => _bgmVol;
-    public void SetBgmVol(int vol) => _bgmVol = vol;
+
+    public void SetBgmVol(int vol)
+    {
+        if (_bgmVol == vol) return;
+        _bgmVol = vol;
+        VolumeChanged?.Invoke(AudioChannelKind.Music);
+    }
+
     public int GetSeVol() => _seVol;
-    public void SetSeVol(int vol) => _seVol = vol;
+
+    public void SetSeVol(int vol)
+    {
+        if (_seVol == vol) return;
+        _seVol = vol;
+        VolumeChanged?.Invoke(AudioChannelKind.Effects);
+    }
 
     public int GetTutorialState() => _tutorialState;
     public void SetTutorialState(int num) => _tutorialState = num;
     public void AddTutorialState() => _tutorialState++;
     public bool IsTutorialEnd() => _tutorialState >= Config.TUTORIAL_END_NUM;
 }
+
+/// <summary>Which of the record's two volume levels changed.</summary>
+public enum AudioChannelKind { Music, Effects }

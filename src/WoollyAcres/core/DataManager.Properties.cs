@@ -42,7 +42,11 @@ public sealed partial class DataManager
         get => _skipTicket;
         set
         {
-            if (value < _skipTicket) _totalAdNum++;
+            if (value < _skipTicket)
+            {
+                _totalAdNum++;
+                if (_totalTicketUsedNum < int.MaxValue) _totalTicketUsedNum++;
+            }
             _skipTicket = value;
         }
     }

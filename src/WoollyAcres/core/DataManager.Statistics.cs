@@ -41,7 +41,10 @@ public sealed partial class DataManager
     public LifetimeStats GetLifetimeStats() => new(
         _totalTapNum,
         _totalFeverNum,
-        _totalAdNum,
+        // Videos are what the shared count holds beyond the tickets (a record from before the
+        // ticket count began shows its old tickets as videos).
+        Math.Max(0, _totalAdNum - _totalTicketUsedNum),
+        _totalTicketUsedNum,
         GetTotalFreeAnimalNum(),
         Math.Max(_maxTotalFarmLv, GetTotalFarmLv()),
         _totalCoinEarned,
@@ -71,6 +74,7 @@ public sealed partial class DataManager
         if (_totalPlaySec < 0) _totalPlaySec = 0;
         if (_totalLeaveTimePaidSec < 0) _totalLeaveTimePaidSec = 0;
         if (_maxTotalFarmLv < 0) _maxTotalFarmLv = 0;
+        if (_totalTicketUsedNum < 0) _totalTicketUsedNum = 0;
         NoteTotalFarmLv();
     }
 
@@ -84,6 +88,7 @@ public readonly record struct LifetimeStats(
     int Taps,
     int Fevers,
     int Videos,
+    int TicketsUsed,
     int AnimalsAdopted,
     int HighestTotalFarmLv,
     BigInteger CoinsEarned,

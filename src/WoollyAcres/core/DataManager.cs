@@ -128,6 +128,9 @@ public sealed partial class DataManager
     [JsonInclude] private long _totalPlaySec = 0;
     private double _playSecFraction = 0;
     [JsonInclude] private long _totalLeaveTimePaidSec = 0;
+    // Skip tickets spent, also counted in _totalAdNum (which the achievement reads): the
+    // statistics tell videos and tickets apart with it.
+    [JsonInclude] private int _totalTicketUsedNum = 0;
 #pragma warning restore CS0414, CS0169, CS0649
 
     /// <summary>A record with every default; the save store also builds loaded records through this.</summary>

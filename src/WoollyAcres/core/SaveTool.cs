@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using WoollyAcres.Platform.Engine;
 
 namespace WoollyAcres.Core;
 
@@ -120,7 +121,7 @@ public static class SaveTool
         // Asked before writing: an older backup may exist beside a save file that has gone bad.
         var hadGoodFile = hadFile && DataBank.IsReadableSaveFile(saveFile, typeof(DataManager), out _);
         // Written in the game's own key order, unknown keys dropped and short lists padded.
-        bank.WriteFile(DataManager.SAVE_KEY, fileBytes, typeof(DataManager));
+        SaveWriter.Shared.WriteNow(DataManager.SAVE_KEY, () => bank.WriteFile(DataManager.SAVE_KEY, fileBytes, typeof(DataManager)));
         stdout.WriteLine($"imported {source} into {saveFile}");
         if (hadFile)
         {

@@ -144,7 +144,7 @@ public static class SaveTransfer
         var bank = DataBank.Open();
         try
         {
-            bank.WriteFile(DataManager.SAVE_KEY, fileBytes, typeof(DataManager));
+            SaveWriter.Shared.WriteNow(DataManager.SAVE_KEY, () => bank.WriteFile(DataManager.SAVE_KEY, fileBytes, typeof(DataManager)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -127,7 +127,7 @@ public sealed class DeviceTimeChecker : SceneSingleton<DeviceTimeChecker>
     private bool IsRemote()
     {
         if (RemoteService is { } f) return f();
-        return !string.IsNullOrWhiteSpace(Settings.Get(ServiceEndpoints.URL_SETTING)) && ServiceClients.Current?.Endpoints is not null;
+        return !string.IsNullOrWhiteSpace(Settings.Section<ServicesSettings>().Url) && ServiceClients.Current?.Endpoints is not null;
     }
 
     private sealed class Pending

@@ -32,6 +32,8 @@ public partial class GameManager
     {
         Data.AppQuit();
         Save("quit");
+        // The window, a signal, the bot and the headless host all end here: the last write must land.
+        Saver.Finish();
         ScoreReportThrottle.Current?.Flush();
     }
 

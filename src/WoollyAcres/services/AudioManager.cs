@@ -52,7 +52,18 @@ public sealed partial class AudioManager : SceneSingleton<AudioManager>
 
     private readonly List<IAudioPlayer> _owned = new();
 
-    public override void Awake() => EnsurePlayers();
+    public override void Awake()
+    {
+        EnsurePlayers();
+        DataManager.VolumeChanged += FollowVolume;
+    }
+
+    // The settings change the record's levels; the mixer follows at once.
+    private void FollowVolume(AudioChannelKind kind)
+    {
+        if (kind == AudioChannelKind.Music) _ChangeBgmVolume();
+        else _ChangeSeVolume();
+    }
 
     // A scene being built wakes its objects only when the build ends, and a scene's own start-up
     // code may already register and play: the players are made on first use as well.
@@ -74,6 +85,7 @@ public sealed partial class AudioManager : SceneSingleton<AudioManager>
     // The players die with the scene: music of the opening must not run on into the main scene.
     public override void OnDestroy()
     {
+        DataManager.VolumeChanged -= FollowVolume;
         foreach (var p in _owned) p.Dispose();
         _owned.Clear();
     }

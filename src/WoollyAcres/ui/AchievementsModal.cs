@@ -17,6 +17,7 @@ public sealed class AchievementsModal : Modal
 {
     public const int LEVELS = 5;
     public const string STAR_ON = "mission_trophy_star_1";
+    public const string STAR_OFF = "mission_trophy_star_0";
     private static readonly int[] Rewards = [10, 30, 50, 100, 200];
 
     public SpriteAtlas? _atlas;
@@ -61,8 +62,7 @@ public sealed class AchievementsModal : Modal
         var reward = GetDiamondNum(no);
         Data.AchievementLvUp(no);
         var from = DiamondPoint(no);
-        if (Ui is { IsDestroyed: false } ui) ui.ShowDiamond(reward, from);
-        else Data.Diamond += reward;
+        new Payer(Ui).Diamond(reward, from);
         Refresh();
     }
 
@@ -77,8 +77,8 @@ public sealed class AchievementsModal : Modal
             var lv = Data.GetAchivementLv(no);
             levels += Math.Clamp(lv, 0, LEVELS);
             MissionRows.SetFill(row, Data.GetAchievementPercent(no));
-            MissionRows.SetText(row, "DiamondImage/DiamondText", "x" + GetDiamondNum(no).ToString(CultureInfo.InvariantCulture));
-            MissionRows.SetText(row, "MissionNumText", MissionRows.Progress(Data.GetAchievementValue(no), Data.GetAchievementGoal(no)));
+            row.SetChildText("DiamondImage/DiamondText", "x" + GetDiamondNum(no).ToString(CultureInfo.InvariantCulture));
+            row.SetChildText("MissionNumText", MissionRows.Progress(Data.GetAchievementValue(no), Data.GetAchievementGoal(no)));
             for (var s = 0; s < LEVELS && s < lv; s++)
                 MissionRows.SetSprite(row.Find("StarImage_" + s.ToString(CultureInfo.InvariantCulture)), STAR_ON, _atlas);
             var trophy = lv switch { 1 or 2 => "mission_trophy_icon_1", 3 or 4 => "mission_trophy_icon_2", > 4 => "mission_trophy_icon_3", _ => null };
@@ -93,8 +93,10 @@ public sealed class AchievementsModal : Modal
             MissionRows.SetActive(row, true, "ReceiveButton", "ProgressBgImage", "BarImage", "BarStarImage", "MissionNumText");
             MissionRows.SetSprite(row, MissionRows.ROW_PLAIN, _atlas);
             var ready = Data.CanReceiveAchivement(no);
-            MissionRows.SetSprite(row.Find("ReceiveButton"), ready ? MissionRows.BUTTON_READY : MissionRows.BUTTON_GREY, _atlas);
+            MissionRows.SetReceive(row, ready, _atlas);
             row.Find("DiamondImage")?.SetActive(ready);
+            // The bar's end star lights up only when the level can be collected, as the missions' tick does.
+            MissionRows.SetSprite(row.Find("BarStarImage"), ready ? STAR_ON : STAR_OFF, _atlas);
         }
         var p = size > 0 ? (int)((float)levels / (size * LEVELS) * 100) : 0;
         if (_completeText is not null) _completeText.Value = MissionRows.CompleteLabel(Math.Clamp(p, 0, 100));

@@ -35,9 +35,9 @@ public sealed class AdModal : Modal
     /// <summary>The drawn gift and its payment; tests seed its randomness.</summary>
     public MovieBonusGift Gift { get; set; } = new();
 
-    public Func<bool> VideoLoaded { get; set; } = static () => AdManager.InstanceOrNull?._IsLoaded() ?? false;
-    public Action<Action, Action> ShowVideo { get; set; } = (reward, none) => AdManager.Show(reward, none);
-    public Action<Action<DeviceTimeCheckerResult>> CheckTime { get; set; } = DeviceTimeChecker.Check;
+    /// <summary>The ticket-or-video choice of the double, with its seams.</summary>
+    public DoubleReward Double => _double ??= new DoubleReward(() => _ticketToggle);
+    private DoubleReward? _double;
 
     private static DataManager Data => DataManager.Instance;
 
@@ -49,10 +49,10 @@ public sealed class AdModal : Modal
     /// <summary>The fixed texts, once the builder has given the labels.</summary>
     public void ApplyTexts()
     {
-        SetText(_titleText, "ad_title");
-        SetText(_detailText, "ad_detail");
-        SetText(_noText, "ad_no");
-        SetText(_adText, "ad_yes");
+        _titleText.SetText(GameManager.GetString("ad_title"));
+        _detailText.SetText(GameManager.GetString("ad_detail"));
+        _noText.SetText(GameManager.GetString("ad_no"));
+        _adText.SetText(GameManager.GetString("ad_yes"));
     }
 
     /// <summary>Bound to the movie-bonus button: opens after a good clock check, only with a video ready.</summary>
@@ -60,7 +60,7 @@ public sealed class AdModal : Modal
     {
         if (_checking || State != PanelState.Hidden) return;
         _atlas = SpriteAtlas.Load("SpriteAtlas");
-        if (!VideoLoaded())
+        if (!Double.VideoLoaded())
         {
             Toast.Show(GameManager.GetString("movie_wait"));
             return;
@@ -71,7 +71,7 @@ public sealed class AdModal : Modal
         _ticket?.SetActive(has);
         if (has)
         {
-            SetText(_useTicketText, "use_skipticket");
+            _useTicketText.SetText(GameManager.GetString("use_skipticket"));
             _ticketToggle?.SetIsOnWithoutNotify(Data.UseSkipTicket);
         }
         AudioManager.PlaySe("present_letter", -1);
@@ -82,7 +82,7 @@ public sealed class AdModal : Modal
             _priceText.Value = AppUtil.FormatNumberK(IsCoin ? GetCoin() : GetEnergy());
             _priceText.Color = IsCoin ? COIN_COLOUR : ENERGY_COLOUR;
         }
-        CheckTime(CheckOpen);
+        Double.CheckTime(CheckOpen);
     }
 
     public void CheckOpen(DeviceTimeCheckerResult res)
@@ -120,20 +120,19 @@ public sealed class AdModal : Modal
     public void OnClickAdMovie()
     {
         if (_settled || !IsOpen) return;
-        if (Data.SkipTicket > 0 && _ticketToggle is { IsOn: true })
+        if (Double.SpendTicket())
         {
             AudioManager.PlaySe("click", -1);
             _settled = true;
-            Data.SkipTicket -= 1;
             HideButtons();
             AdResult();
         }
-        else if (VideoLoaded())
+        else if (Double.VideoLoaded())
         {
             AudioManager.PlaySe("click", -1);
             _settled = true;
             HideButtons();
-            CheckTime(ShowAdMovie);
+            Double.CheckTime(ShowAdMovie);
         }
         else Toast.Show(GameManager.GetString("movie_wait"));
     }
@@ -142,7 +141,7 @@ public sealed class AdModal : Modal
     {
         if (res == DeviceTimeCheckerResult.OK)
         {
-            ShowVideo(AdResult, GiveButtonsBack);
+            Double.ShowVideo(AdResult, GiveButtonsBack);
             return;
         }
         Close(true);
@@ -153,14 +152,10 @@ public sealed class AdModal : Modal
     public void AdResult()
     {
         if (!Gift.TryPay(Data, out var isCoin, out var amount)) return;
-        var from = Ui is { IsDestroyed: false } ui && _coinImage?.Transform is RectTransform rt ? ui.UiPointOf(rt) : Vector3.Zero;
-        if (Ui is { IsDestroyed: false } u)
-        {
-            if (isCoin) u.ShowCoin(amount, from);
-            else u.ShowEnergy(amount, from);
-        }
-        else if (isCoin) Data.Coin += amount;
-        else Data.Energy += amount;
+        var pay = new Payer(Ui);
+        var from = pay.PointOf(_coinImage?.Transform);
+        if (isCoin) pay.Coin(amount, from);
+        else pay.Energy(amount, from);
         Ui?.ResetRandomMovieBonus();
         Close(true);
     }
@@ -189,7 +184,7 @@ public sealed class AdModal : Modal
     }
 
     // A ticket with the toggle on stands in for a video.
-    private bool CanPay() => VideoLoaded() || (Data.SkipTicket > 0 && _ticketToggle is { IsOn: true });
+    private bool CanPay() => Double.Available;
 
     private void ShowButtons()
     {
@@ -201,10 +196,5 @@ public sealed class AdModal : Modal
     {
         _adButton?.SetActive(false);
         _noButton?.SetActive(false);
-    }
-
-    private static void SetText(Text? t, string key)
-    {
-        if (t is not null) t.Value = GameManager.GetString(key);
     }
 }

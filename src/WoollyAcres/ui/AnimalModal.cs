@@ -27,7 +27,10 @@ public sealed class AnimalModal : Modal
         [0, 0, 1, 1, 1, 2, 2, 2, 3, 3, 3, 3, 4, 4, 4, 4, 4, 4, 5, 5, 5, 5, 5, 5, 5, 0];
 
     public static readonly Color BONUS_COLOR = Color.FromBytes(255, 154, 119, 255);
-    public static readonly Color CAPTION_COLOR = Color.FromBytes(255, 250, 240, 255);
+    private const float BONUS_OUTLINE = 3f;
+    // The phone's rows were dark, so their captions were near-white; on our cream rows near-white
+    // text is only its outline. Solid brown ink reads there.
+    public static readonly Color CAPTION_COLOR = Palette.PanelOutline;
 
     public SpriteAtlas? _atlas;
     public readonly List<AnimalDetail> _details = new();
@@ -139,6 +142,7 @@ public sealed class AnimalModal : Modal
         row.DeployButton.Interactable = deployed < owned;
         row.Caption.GameObject.SetActive(true);
         row.Caption.Color = BONUS_COLOR;
+        row.Caption.OutlineWidth = BONUS_OUTLINE;
         row.Caption.Value = GameManager.GetString("up50");
     }
 
@@ -153,6 +157,7 @@ public sealed class AnimalModal : Modal
         row.Caption.GameObject.SetActive(true);
         row.Caption.Value = GameManager.GetString("unlock");
         row.Caption.Color = CAPTION_COLOR;
+        row.Caption.OutlineWidth = 0;
     }
 
     private void ShowLocked(AnimalDetail row, int type)
@@ -166,6 +171,7 @@ public sealed class AnimalModal : Modal
         var farm = IsKind(type) ? LOCK_ID[type] : 0;
         row.Caption.Value = GameManager.GetString("target_unlock").Replace("{name}", GameManager.GetString("farm_" + farm), StringComparison.Ordinal);
         row.Caption.Color = CAPTION_COLOR;
+        row.Caption.OutlineWidth = 0;
     }
 
     /// <summary>Greys the adopt buttons the coins do not reach; runs every 0.1 s while the list is open.</summary>

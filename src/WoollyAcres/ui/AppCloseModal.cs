@@ -28,9 +28,9 @@ public sealed class AppCloseModal : Modal
     {
         _answered = false;
         base.OnEnable();
-        SetText(_titleText, "game_exit");
-        SetText(_okText, "yes");
-        SetText(_noText, "no");
+        _titleText.SetText(GameManager.GetString("game_exit"));
+        _okText.SetText(GameManager.GetString("yes"));
+        _noText.SetText(GameManager.GetString("no"));
     }
 
     /// <summary>No: the game goes on.</summary>
@@ -51,9 +51,4 @@ public sealed class AppCloseModal : Modal
     }
 
     public override void CloseCallBack() { }
-
-    private static void SetText(Text? t, string key)
-    {
-        if (t is not null) t.Value = GameManager.GetString(key);
-    }
 }

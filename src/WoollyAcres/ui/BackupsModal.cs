@@ -61,7 +61,7 @@ public sealed class BackupsModal : Modal
     public override void OnDestroy() => DataManager.Saved -= MarkStale;
 
     // Every save keeps a backup and prunes old ones, so a row may name a file that is gone.
-    private void MarkStale(DataManager _) => _stale = true;
+    private void MarkStale(DataManager _, byte[] __) => _stale = true;
 
     public override void Update()
     {
@@ -93,22 +93,22 @@ public sealed class BackupsModal : Modal
             var row = Templates.Instantiate(ROW_TEMPLATE, _content);
             if (row is null) break;
             row.Name = "BackupDetail_" + _rows.Count.ToString(CultureInfo.InvariantCulture);
-            SetText(row, "DateText", Date(info.SavedAtUtc));
+            row.SetChildText("DateText", Date(info.SavedAtUtc));
             var restore = row.Find("RestoreButton");
             var damaged = row.Find("DamagedText");
             if (info.IsDamaged)
             {
-                SetText(row, "LevelText", "");
-                SetText(row, "CoinText", "");
+                row.SetChildText("LevelText", "");
+                row.SetChildText("CoinText", "");
                 row.Find("CoinImage")?.SetActive(false);
                 restore?.SetActive(false);
                 damaged?.SetActive(true);
             }
             else
             {
-                SetText(row, "LevelText", GameManager.GetString("backup_levels").Replace("{num}", info.TotalFarmLv.ToString(CultureInfo.InvariantCulture))
+                row.SetChildText("LevelText", GameManager.GetString("backup_levels").Replace("{num}", info.TotalFarmLv.ToString(CultureInfo.InvariantCulture))
                     + "  (" + string.Join(" / ", info.FarmLevels) + ")");
-                SetText(row, "CoinText", AppUtil.FormatNumberK(info.Coins));
+                row.SetChildText("CoinText", AppUtil.FormatNumberK(info.Coins));
                 damaged?.SetActive(false);
                 row.Find("CoinImage")?.SetActive(true);
                 var id = info.Id;
@@ -160,9 +160,4 @@ public sealed class BackupsModal : Modal
     /// <summary>A backup's date as the player's clock shows it.</summary>
     public static string Date(DateTime utc) =>
         utc.ToLocalTime().ToString("yyyy/MM/dd HH:mm:ss", CultureInfo.InvariantCulture);
-
-    private static void SetText(GameObject row, string child, string value)
-    {
-        if (row.Find(child)?.GetComponent<Text>() is { } t) t.Value = value;
-    }
 }

@@ -124,20 +124,20 @@ public sealed class BaseFarmButton : Behaviour
         var current = Data.GetFarmLvupPrice(f);
         ShowFarmButton(current <= Data.Coin);
         // The card's texts come from the farm's level and grade, the inventions (which only go up)
-        // and the language; built again only when one of them moved, not every second.
-        var drawn = (Data, f, Data.GetFarmLv(f), Data.GetFarmGrade(f), Data.GetTotalInventionLv(), Data.GetLang());
+        // the language and the number notation; built again only when one of them moved, not every second.
+        var drawn = (Data, f, Data.GetFarmLv(f), Data.GetFarmGrade(f), Data.GetTotalInventionLv(), Data.GetLang(), AppUtil.Notation);
         if (_drawnCard == drawn) return;
         _drawnCard = drawn;
         _animalImage?.SetSprite(FarmDetailView.IconName(f), _atlas);
-        Set(_priceText, AppUtil.FormatNumberK(current));
-        Set(_lvText, "Lv." + Data.GetFarmLv(f).ToString(CultureInfo.InvariantCulture));
-        Set(_nameText, GameManager.GetString("farm_" + f));
-        Set(_perSecText, FarmDetailView.PerSec(Data.GetCoinPerSec(f, -1)));
+        _priceText.SetText(AppUtil.FormatNumberK(current));
+        _lvText.SetText("Lv." + Data.GetFarmLv(f).ToString(CultureInfo.InvariantCulture));
+        _nameText.SetText(GameManager.GetString("farm_" + f));
+        _perSecText.SetText(FarmDetailView.PerSec(Data.GetCoinPerSec(f, -1)));
         var gain = Data.GetCoinPerSec(f, Data.GetFarmLv(f) + 1) - Data.GetCoinPerSec(f, -1);
-        Set(_numText, "+" + AppUtil.FormatNumberK(gain));
+        _numText.SetText("+" + AppUtil.FormatNumberK(gain));
     }
 
-    private (DataManager, int, int, int, int, int)? _drawnCard;
+    private (DataManager, int, int, int, int, int, NumberNotation)? _drawnCard;
 
     /// <summary>The long press of the face: one level of the offered farm per firing.</summary>
     public void FarmLvUp()
@@ -193,11 +193,6 @@ public sealed class BaseFarmButton : Behaviour
     {
         _minPrice = BigInteger.MinusOne;
         _minPriceIndex = -1;
-    }
-
-    private static void Set(Text? label, string value)
-    {
-        if (label is not null && label.Value != value) label.Value = value;
     }
 
     private static void SetActive(GameObject? o, bool on)

@@ -48,9 +48,9 @@ public sealed class CloudKeptModal : Modal
         _flow = flow ?? throw new ArgumentNullException(nameof(flow));
         Show();
         _listToken = OpenToken;
-        SetText(_titleText, "cloud_kept_title");
-        SetText(_noticeText, "cloud_kept_notice");
-        SetText(_stateText, "cloud_kept_loading");
+        _titleText.SetText(GameManager.GetString("cloud_kept_title"));
+        _noticeText.SetText(GameManager.GetString("cloud_kept_notice"));
+        _stateText.SetText(GameManager.GetString("cloud_kept_loading"));
         _stateText?.GameObject.SetActive(true);
         _confirmWindow?.SetActive(false);
         Shown = [];
@@ -60,7 +60,7 @@ public sealed class CloudKeptModal : Modal
         flow.ListKeptCopies(error =>
         {
             if (!IsCurrent(token)) return;
-            SetText(_stateText, "cloud_kept_failed");
+            _stateText.SetText(GameManager.GetString("cloud_kept_failed"));
         });
     }
 
@@ -77,7 +77,7 @@ public sealed class CloudKeptModal : Modal
         Shown = copies.Take(_rows.Length).ToList();
         FitRows?.Invoke(Shown.Count);
         _stateText?.GameObject.SetActive(Shown.Count == 0);
-        SetText(_stateText, "cloud_kept_none");
+        _stateText.SetText(GameManager.GetString("cloud_kept_none"));
         for (var i = 0; i < _rows.Length; i++)
         {
             var row = _rows[i];
@@ -97,9 +97,9 @@ public sealed class CloudKeptModal : Modal
         row.Date = AppUtil.UnixTimeToDateTime((int)Math.Clamp(copy.SavedAt, int.MinValue, int.MaxValue), 22);
         row._root?.SetActive(true);
         if (row._dateText is not null) row._dateText.Value = row.Date;
-        SetText(row._kindText, copy.Kind == KeptSavedGame.REFUSED ? "cloud_kept_refused" : "cloud_kept_replaced");
-        SetText(row._holdsText, "cloud_kept_reading");
-        SetText(row._restoreText, "cloud_kept_restore");
+        row._kindText.SetText(GameManager.GetString(copy.Kind == KeptSavedGame.REFUSED ? "cloud_kept_refused" : "cloud_kept_replaced"));
+        row._holdsText.SetText(GameManager.GetString("cloud_kept_reading"));
+        row._restoreText.SetText(GameManager.GetString("cloud_kept_restore"));
         if (row._restoreButton is not null) row._restoreButton.Interactable = false;
         var token = _listToken;
         var id = copy.Id;
@@ -131,8 +131,8 @@ public sealed class CloudKeptModal : Modal
         AudioManager.PlaySe("click", -1);
         _chosenId = row.Id;
         if (_confirmText is not null) _confirmText.Value = GameManager.GetString("cloud_kept_confirm").Replace("{name}", row.Date);
-        SetText(_yesText, "yes");
-        SetText(_noText, "no");
+        _yesText.SetText(GameManager.GetString("yes"));
+        _noText.SetText(GameManager.GetString("no"));
         _confirmWindow?.SetActive(true);
         // Only "yes" or "no" answers the question.
         SetCloseControl(false);
@@ -175,10 +175,5 @@ public sealed class CloudKeptModal : Modal
         if (_innerValue._closeButton is not { IsDestroyed: false } close) return;
         if (shown && !close.Modals.Contains(this)) return;
         close.GameObject.SetActive(shown);
-    }
-
-    private static void SetText(Text? t, string key)
-    {
-        if (t is not null) t.Value = GameManager.GetString(key);
     }
 }

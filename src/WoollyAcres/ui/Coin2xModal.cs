@@ -24,19 +24,19 @@ public sealed class Coin2xModal : Modal
     private bool _settled;
 
     public UIManager? Ui { get; set; }
-    public Func<bool> VideoLoaded { get; set; } = static () => AdManager.InstanceOrNull?._IsLoaded() ?? false;
-    public Action<Action, Action> ShowVideo { get; set; } = (reward, none) => AdManager.Show(reward, none);
-    public Action<Action<DeviceTimeCheckerResult>> CheckTime { get; set; } = DeviceTimeChecker.Check;
+    /// <summary>The ticket-or-video choice of the double, with its seams.</summary>
+    public DoubleReward Double => _double ??= new DoubleReward(() => _ticketToggle);
+    private DoubleReward? _double;
 
     private static DataManager Data => DataManager.Instance;
 
     /// <summary>The fixed texts, once the builder has given the labels.</summary>
     public void ApplyTexts()
     {
-        SetText(_titleText, "coin2x_title");
-        SetText(_detailText, "coin2x_text");
-        SetText(_noText, "ad_no");
-        SetText(_adText, "ad_yes");
+        _titleText.SetText(GameManager.GetString("coin2x_title"));
+        _detailText.SetText(GameManager.GetString("coin2x_text"));
+        _noText.SetText(GameManager.GetString("ad_no"));
+        _adText.SetText(GameManager.GetString("ad_yes"));
     }
 
     public void Open()
@@ -48,10 +48,10 @@ public sealed class Coin2xModal : Modal
         if (has)
         {
             _ticketToggle?.SetIsOnWithoutNotify(Data.UseSkipTicket);
-            SetText(_useTicketText, "use_skipticket");
+            _useTicketText.SetText(GameManager.GetString("use_skipticket"));
         }
         AudioManager.PlaySe("click", -1);
-        CheckTime(CheckOpen);
+        Double.CheckTime(CheckOpen);
     }
 
     public void CheckOpen(DeviceTimeCheckerResult res)
@@ -83,20 +83,19 @@ public sealed class Coin2xModal : Modal
     public void OnClickAdMovie()
     {
         if (_settled || !IsOpen || !Data.IsReadyCoin2xTime()) return;
-        if (Data.SkipTicket > 0 && _ticketToggle is { IsOn: true })
+        if (Double.SpendTicket())
         {
             _settled = true;
-            Data.SkipTicket -= 1;
             HideButtons();
             AdResult();
             AudioManager.PlaySe("click", -1);
         }
-        else if (VideoLoaded())
+        else if (Double.VideoLoaded())
         {
             AudioManager.PlaySe("click", -1);
             _settled = true;
             HideButtons();
-            CheckTime(ShowAdMovie);
+            Double.CheckTime(ShowAdMovie);
         }
     }
 
@@ -104,7 +103,7 @@ public sealed class Coin2xModal : Modal
     {
         if (res == DeviceTimeCheckerResult.OK)
         {
-            ShowVideo(AdResult, GiveButtonsBack);
+            Double.ShowVideo(AdResult, GiveButtonsBack);
             return;
         }
         // The panel stays open with its buttons usable again, under the clock warning.
@@ -133,7 +132,7 @@ public sealed class Coin2xModal : Modal
     }
 
     // A ticket with the toggle on stands in for a video.
-    private bool CanDouble() => VideoLoaded() || (Data.SkipTicket > 0 && _ticketToggle is { IsOn: true });
+    private bool CanDouble() => Double.Available;
 
     private void ShowButtons()
     {
@@ -145,10 +144,5 @@ public sealed class Coin2xModal : Modal
     {
         _adButton?.SetActive(false);
         _noButton?.SetActive(false);
-    }
-
-    private static void SetText(Text? t, string key)
-    {
-        if (t is not null) t.Value = GameManager.GetString(key);
     }
 }

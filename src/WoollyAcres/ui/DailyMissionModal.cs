@@ -82,8 +82,7 @@ public sealed class DailyMissionModal : Modal
         var reward = Data.GetDailyMissionRewardPrice(no);
         Data.ReceiveDeilyMissionReward(no);
         var from = DiamondPoint(no);
-        if (Ui is { IsDestroyed: false } ui) ui.ShowDiamond(reward, from);
-        else Data.Diamond += reward;
+        new Payer(Ui).Diamond(reward, from);
         Refresh();
     }
 
@@ -98,13 +97,12 @@ public sealed class DailyMissionModal : Modal
             var row = _details[no];
             int v = Data.GetDailyMissionValue(no), g = Data.GetDailyMissionGoal(no);
             MissionRows.SetFill(row, g > 0 ? (float)v / g : 1f);
-            MissionRows.SetText(row, "MissionNumText", MissionRows.Progress(v, g));
-            var button = row.Find("ReceiveButton");
+            row.SetChildText("MissionNumText", MissionRows.Progress(v, g));
             string[] parts = ["ReceiveButton", "DiamondImage", "ProgressBgImage", "BarImage", "BarCheckImage", "MissionNumText"];
             if (Data.CanReceiveDailyMission(no))
             {
                 MissionRows.SetActive(row, true, parts);
-                MissionRows.SetSprite(button, MissionRows.BUTTON_READY, _atlas);
+                MissionRows.SetReceive(row, true, _atlas);
                 MissionRows.SetSprite(row, MissionRows.ROW_PLAIN, _atlas);
             }
             else if (Data.ReceivedDailyMission(no))
@@ -116,7 +114,9 @@ public sealed class DailyMissionModal : Modal
             else
             {
                 MissionRows.SetActive(row, true, parts);
-                MissionRows.SetSprite(button, MissionRows.BUTTON_GREY, _atlas);
+                // The tick says "done": on a mission still under way it would say so wrongly.
+                MissionRows.SetActive(row, false, "BarCheckImage");
+                MissionRows.SetReceive(row, false, _atlas);
                 MissionRows.SetSprite(row, MissionRows.ROW_PLAIN, _atlas);
             }
         }

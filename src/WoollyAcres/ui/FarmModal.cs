@@ -166,11 +166,7 @@ public sealed class FarmModal : Modal
 
     private FarmDetail? Row(int type) => type >= 0 && type < _details.Count ? _details[type] : null;
 
-    private void Pay(BigInteger amount)
-    {
-        if (Ui is { } ui) ui.ShowCoin(amount, Vector3.Zero);
-        else Data.Coin += amount;
-    }
+    private void Pay(BigInteger amount) => new Payer(Ui).Coin(amount);
 
     private void SetScroll(bool on)
     {

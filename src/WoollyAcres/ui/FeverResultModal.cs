@@ -38,11 +38,9 @@ public sealed class FeverResultModal : Modal
     // A video for the double is under way.
     private bool _doubleWaiting;
 
-    /// <summary>Whether a rewarded video can be shown; the ad controller's unless a test sets it.</summary>
-    public Func<bool> VideoLoaded { get; set; } = static () => AdManager.InstanceOrNull is not null && AdManager.IsLoaded();
-
-    /// <summary>Shows a video: the first action runs once the reward is earned, the second when it was not.</summary>
-    public Action<Action, Action> ShowVideo { get; set; } = (rewarded, notRewarded) => AdManager.Show(rewarded, notRewarded);
+    /// <summary>The ticket-or-video choice of the double, with its seams.</summary>
+    public DoubleReward Double => _double ??= new DoubleReward(() => _ticketToggle);
+    private DoubleReward? _double;
 
     private static DataManager Data => DataManager.Instance;
 
@@ -100,33 +98,41 @@ public sealed class FeverResultModal : Modal
 
     private void ShowDoubleOffer(bool offered)
     {
-        // A held skip ticket can double the result even while no video is ready.
-        var can = offered && (Data.SkipTicket > 0 || VideoLoaded());
+        // A held skip ticket with the toggle on doubles the result even while no video is ready (and
+        // turning the toggle on brings the button back). The line and the button say which of the
+        // two a press spends.
+        var ticket = Double.TicketChosen;
+        var can = offered && Double.Available;
         _doubleOffered = offered;
         _adButton?.SetActive(can);
-        if (_adText is not null) _adText.Value = GameManager.GetString(can ? "ad_2x" : "bonus_has_been_received");
+        if (_adText is not null) _adText.Value = GameManager.GetString(!can ? "bonus_has_been_received" : ticket ? "ticket_2x" : "ad_2x");
+        if (_buttonText is not null) _buttonText.Value = GameManager.GetString(can && ticket ? "x2ticket" : "x2text");
+    }
+
+    /// <summary>The ticket toggle moved: the offer's words follow it while it is still open.</summary>
+    public void RefreshOffer()
+    {
+        if (_doubleOffered && IsOpen) ShowDoubleOffer(true);
     }
 
     /// <summary>The double-reward button.</summary>
     public void OnClickAdMovie()
     {
         if (!_doubleOffered || !IsOpen) return;
-        var d = Data;
-        if (d.SkipTicket > 0 && _ticketToggle is { IsOn: true })
+        if (Double.SpendTicket())
         {
             _doubleOffered = false;
-            d.SkipTicket -= 1;
             _adButton?.SetActive(false);
             _doubleWaiting = true;
             AdResult();
             AudioManager.PlaySe("click", -1);
         }
-        else if (VideoLoaded())
+        else if (Double.VideoLoaded())
         {
             _doubleOffered = false;
             AudioManager.PlaySe("click", -1);
             _adButton?.SetActive(false);
-            DeviceTimeChecker.Check(ShowAdMovie);
+            Double.CheckTime(ShowAdMovie);
         }
     }
 
@@ -138,7 +144,7 @@ public sealed class FeverResultModal : Modal
             return;
         }
         _doubleWaiting = true;
-        ShowVideo(AdResult, () => { _doubleWaiting = false; OfferAgain(); });
+        Double.ShowVideo(AdResult, () => { _doubleWaiting = false; OfferAgain(); });
     }
 
     /// <summary>The double: the same coins and energy once more, then the panel closes.</summary>
@@ -176,19 +182,9 @@ public sealed class FeverResultModal : Modal
 
     private void Pay(BigInteger coin, BigInteger energy)
     {
-        var ui = UIManager.InstanceOrNull;
-        if (ui is null)
-        {
-            Data.Coin += coin;
-            Data.Energy += energy;
-            return;
-        }
-        ui.ShowCoin(coin, From(_coinText));
-        ui.ShowEnergy(energy, From(_energyText));
+        // The icons start at the labels.
+        var pay = new Payer(UIManager.InstanceOrNull);
+        pay.Coin(coin, pay.PointOf(_coinText?.Transform));
+        pay.Energy(energy, pay.PointOf(_energyText?.Transform));
     }
-
-    // The icons start at a label, given in the flying layer's space.
-    private static Vector3 From(Text? label) => UIManager.InstanceOrNull is { } ui && label?.Transform is RectTransform rt
-        ? ui.UiPointOf(rt)
-        : Vector3.Zero;
 }

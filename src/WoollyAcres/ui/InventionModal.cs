@@ -126,7 +126,7 @@ public sealed class InventionModal : Modal
         var i = InventionTable.Index(phase, no);
         var lv = Data.GetInventionLv(phase, no);
         var max = Config.INVVENTION_MAX_LV[i];
-        SetText(row, "LvText", "Lv." + lv.ToString(CultureInfo.InvariantCulture));
+        row.SetChildText("LvText", "Lv." + lv.ToString(CultureInfo.InvariantCulture));
 
         var button = row.Find("LvupButton");
         string sprite;
@@ -135,7 +135,7 @@ public sealed class InventionModal : Modal
         else { sprite = ROW_COMPLETE; button?.SetActive(false); }
         row.GetComponent<Image>()?.SetSprite(sprite, _atlas);
 
-        SetText(row, "ParamText", GameManager.GetString("invention_param_" + Config.INVVENTION_TYPE[i])
+        row.SetChildText("ParamText", GameManager.GetString("invention_param_" + Config.INVVENTION_TYPE[i])
             .Replace("{num}", (Config.INVVENTION_UP_NUM[i] * lv).ToString(CultureInfo.InvariantCulture)));
         if (row.Find("BarImage")?.GetComponent<Image>() is { } bar) bar.FillAmount = Math.Clamp((float)lv / max, 0f, 1f);
         if (button?.Find("CostText")?.GetComponent<Text>() is { } cost)
@@ -146,10 +146,5 @@ public sealed class InventionModal : Modal
     {
         var i = InventionTable.Index(phase, no);
         return i < _details.Count ? _details[i] : null;
-    }
-
-    private static void SetText(GameObject row, string child, string value)
-    {
-        if (row.Find(child)?.GetComponent<Text>() is { } t) t.Value = value;
     }
 }

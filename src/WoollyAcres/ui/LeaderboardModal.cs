@@ -58,10 +58,10 @@ public sealed class LeaderboardModal : Modal
 
     public void SetUp()
     {
-        SetText(_titleText, "leaderboard_title");
-        SetText(_scoreTitleText, "leaderboard_score");
-        SetText(_refreshText, "leaderboard_refresh");
-        SetText(_nameText, "ranking_name_button");
+        _titleText.SetText(GameManager.GetString("leaderboard_title"));
+        _scoreTitleText.SetText(GameManager.GetString("leaderboard_score"));
+        _refreshText.SetText(GameManager.GetString("leaderboard_refresh"));
+        _nameText.SetText(GameManager.GetString("ranking_name_button"));
         _spinner?.SetActive(false);
     }
 
@@ -241,10 +241,5 @@ public sealed class LeaderboardModal : Modal
     private static void SetRow(GameObject row, string child, string value)
     {
         if (row.Find(child)?.GetComponent<Text>() is { } t) t.Value = value;
-    }
-
-    private static void SetText(Text? label, string key)
-    {
-        if (label is not null) label.Value = GameManager.GetString(key);
     }
 }

@@ -24,24 +24,26 @@ public sealed class LeaveModal : Modal
     public Toggle? _ticketToggle;
     public DeviceTimeWarningModal? _warningModal;
     public int _sec;
+    /// <summary>Says that a longer absence was paid only up to the cap; hidden when it was not.</summary>
+    public Text? _capText;
 
     private bool _checking; // an opening check is on its way
     private bool _settled;  // this opening has paid (or is paying)
 
     public UIManager? Ui { get; set; }
-    public Func<bool> VideoLoaded { get; set; } = static () => AdManager.InstanceOrNull?._IsLoaded() ?? false;
-    public Action<Action, Action> ShowVideo { get; set; } = (reward, none) => AdManager.Show(reward, none);
-    public Action<Action<DeviceTimeCheckerResult>> CheckTime { get; set; } = DeviceTimeChecker.Check;
+    /// <summary>The ticket-or-video choice of the double, with its seams.</summary>
+    public DoubleReward Double => _double ??= new DoubleReward(() => _ticketToggle);
+    private DoubleReward? _double;
 
     private static DataManager Data => DataManager.Instance;
 
     /// <summary>The fixed texts, once the builder has given the labels.</summary>
     public void ApplyTexts()
     {
-        SetText(_titleText, "welcome_home");
-        SetText(_detailText, "leave_coin");
-        SetText(_okText, "receive");
-        SetText(_adText, "x2text");
+        _titleText.SetText(GameManager.GetString("welcome_home"));
+        _detailText.SetText(GameManager.GetString("leave_coin"));
+        _okText.SetText(GameManager.GetString("receive"));
+        _adText.SetText(GameManager.GetString("x2text"));
     }
 
     /// <summary>Bound to the welcome-back button of the notice column.</summary>
@@ -52,7 +54,7 @@ public sealed class LeaveModal : Modal
         _checking = true;
         SetUpTicketRow();
         _sec = Data.CachedLeaveTime;
-        CheckTime(CheckOpen);
+        Double.CheckTime(CheckOpen);
     }
 
     public void CheckOpen(DeviceTimeCheckerResult res)
@@ -69,6 +71,12 @@ public sealed class LeaveModal : Modal
         if (_startTimeText is not null)
             _startTimeText.Value = AwayLine(Data.GetLeaveTime(), Data.AppQuitTime, Data.AppStartTime, TimeZoneInfo.Local);
         base.OnEnable();
+        if (_capText is not null)
+        {
+            var capped = _sec > CapSeconds();
+            _capText.GameObject.SetActive(capped);
+            if (capped) _capText.Value = CapLine(CapSeconds(), GameManager.GetString("leave_capped"));
+        }
         if (_coinText is not null) _coinText.Value = AppUtil.FormatNumberK(GetCoinPrice());
         if (_energyText is not null) _energyText.Value = AppUtil.FormatNumberK(GetEnergyPrice());
         ShowButtons();
@@ -93,11 +101,23 @@ public sealed class LeaveModal : Modal
         return line + " - " + left + " - " + back;
     }
 
-    /// <summary>The seconds paid for: the time away up to the cap, never below zero.</summary>
-    public int PaidSeconds()
+    /// <summary>The longest absence paid for: two hours, and ten minutes more for each level of the invention.</summary>
+    public int CapSeconds()
     {
         var cap = (long)Data.GetInventionLv(1, 2) * Config.INVVENTION_UP_NUM[2] * 60 + BASE_CAP_SECONDS;
-        return (int)Math.Clamp(_sec, 0, Math.Max(0, cap)); // a damaged level must not turn the cap around
+        return (int)Math.Clamp(cap, 0, int.MaxValue); // a damaged level must not turn the cap around
+    }
+
+    /// <summary>The seconds paid for: the time away up to the cap, never below zero.</summary>
+    public int PaidSeconds() => Math.Clamp(_sec, 0, CapSeconds());
+
+    /// <summary>The cap line: <paramref name="template"/> with "{h}" and "{m}" as whole hours and minutes.</summary>
+    internal static string CapLine(int capSec, string template)
+    {
+        var minutes = Math.Max(0, capSec) / 60;
+        return template
+            .Replace("{h}", (minutes / 60).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
+            .Replace("{m}", (minutes % 60).ToString("00", CultureInfo.InvariantCulture), StringComparison.Ordinal);
     }
 
     public BigInteger GetCoinPrice() => Data.GetCoinPerSec() * PaidSeconds();
@@ -121,20 +141,19 @@ public sealed class LeaveModal : Modal
     public void OnClickAdMovie()
     {
         if (_settled || !IsOpen) return;
-        if (Data.SkipTicket > 0 && _ticketToggle is { IsOn: true })
+        if (Double.SpendTicket())
         {
             AudioManager.PlaySe("click", -1);
             _settled = true;
-            Data.SkipTicket -= 1;
             HideButtons();
             Pay(2);
         }
-        else if (VideoLoaded())
+        else if (Double.VideoLoaded())
         {
             AudioManager.PlaySe("click", -1);
             _settled = true;
             HideButtons();
-            CheckTime(ShowAdMovie);
+            Double.CheckTime(ShowAdMovie);
         }
     }
 
@@ -142,7 +161,7 @@ public sealed class LeaveModal : Modal
     {
         if (res == DeviceTimeCheckerResult.OK)
         {
-            ShowVideo(AdResult, () => { _settled = false; ShowButtons(); });
+            Double.ShowVideo(AdResult, () => { _settled = false; ShowButtons(); });
             return;
         }
         // Nothing is paid; the absence and its button stay for another try.
@@ -163,17 +182,10 @@ public sealed class LeaveModal : Modal
         _sec = 0;
         Data.AddDailyMissionValue(6, 1);
         Data.ResetLeaveTime();
-        if (Ui is { IsDestroyed: false } ui)
-        {
-            ui.ShowCoin(coins, PointOf(ui, _coinText));
-            ui.ShowEnergy(energy, PointOf(ui, _energyText));
-            ui.DeleteInfoButton(_infoButton);
-        }
-        else
-        {
-            Data.Coin += coins;
-            Data.Energy += energy;
-        }
+        var pay = new Payer(Ui);
+        pay.Coin(coins, pay.PointOf(_coinText?.Transform));
+        pay.Energy(energy, pay.PointOf(_energyText?.Transform));
+        if (Ui is { IsDestroyed: false } ui) ui.DeleteInfoButton(_infoButton);
         Close(true);
     }
 
@@ -184,7 +196,7 @@ public sealed class LeaveModal : Modal
     }
 
     // A ticket with the toggle on stands in for a video.
-    private bool CanDouble() => VideoLoaded() || (Data.SkipTicket > 0 && _ticketToggle is { IsOn: true });
+    private bool CanDouble() => Double.Available;
 
     private void ShowButtons()
     {
@@ -206,14 +218,6 @@ public sealed class LeaveModal : Modal
         _ticket?.SetActive(has);
         if (!has) return;
         _ticketToggle?.SetIsOnWithoutNotify(Data.UseSkipTicket);
-        SetText(_useTicketText, "use_skipticket");
-    }
-
-    private static Vector3 PointOf(UIManager ui, Text? label) =>
-        label?.Transform is RectTransform rt ? ui.UiPointOf(rt) : Vector3.Zero;
-
-    private static void SetText(Text? t, string key)
-    {
-        if (t is not null) t.Value = GameManager.GetString(key);
+        _useTicketText.SetText(GameManager.GetString("use_skipticket"));
     }
 }

@@ -36,9 +36,9 @@ public sealed class LoginBonusModal : Modal
     private bool _settled;  // this opening has paid or is on its way to paying
 
     public UIManager? Ui { get; set; }
-    public Func<bool> VideoLoaded { get; set; } = static () => AdManager.InstanceOrNull?._IsLoaded() ?? false;
-    public Action<Action, Action> ShowVideo { get; set; } = (reward, none) => AdManager.Show(reward, none);
-    public Action<Action<DeviceTimeCheckerResult>> CheckTime { get; set; } = DeviceTimeChecker.Check;
+    /// <summary>The ticket-or-video choice of the double, with its seams.</summary>
+    public DoubleReward Double => _double ??= new DoubleReward(() => _ticketToggle);
+    private DoubleReward? _double;
 
     private static DataManager Data => DataManager.Instance;
 
@@ -47,10 +47,10 @@ public sealed class LoginBonusModal : Modal
 
     public void ApplyTexts()
     {
-        SetText(_titleText, "daily_bonus");
-        SetText(_headlineText, "login_bonus_text");
-        SetText(_receiveText, "receive");
-        SetText(_x2Text, "x2text");
+        _titleText.SetText(GameManager.GetString("daily_bonus"));
+        _headlineText.SetText(GameManager.GetString("login_bonus_text"));
+        _receiveText.SetText(GameManager.GetString("receive"));
+        _x2Text.SetText(GameManager.GetString("x2text"));
     }
 
     /// <summary>Bound to the login-bonus button of the notice column.</summary>
@@ -58,13 +58,13 @@ public sealed class LoginBonusModal : Modal
     {
         if (_checking || State != PanelState.Hidden) return;
         _checking = true;
-        CheckTime(CheckOpen);
+        Double.CheckTime(CheckOpen);
         var has = Data.SkipTicket > 0;
         _ticket?.SetActive(has);
         if (has)
         {
             _ticketToggle?.SetIsOnWithoutNotify(Data.UseSkipTicket);
-            SetText(_useTicketText, "use_skipticket");
+            _useTicketText.SetText(GameManager.GetString("use_skipticket"));
         }
         AudioManager.PlaySe("present_letter", -1);
     }
@@ -97,7 +97,7 @@ public sealed class LoginBonusModal : Modal
         _headlineImage?.SetSprite(d == TICKET_STEP ? _ticketSprite : _diamondSprite);
         if (_numText is not null) _numText.Value = "x " + AmountOf(d).ToString(CultureInfo.InvariantCulture);
         if (_ticketNumText is not null) _ticketNumText.Value = "x " + Data.SkipTicket.ToString(CultureInfo.InvariantCulture);
-        SetText(_x2Text, "x2text");
+        _x2Text.SetText(GameManager.GetString("x2text"));
     }
 
     public override void CloseCallBack() { }
@@ -109,7 +109,7 @@ public sealed class LoginBonusModal : Modal
         _settled = true;
         AudioManager.PlaySe("click", -1);
         HideButtons();
-        CheckTime(ApiFinish);
+        Double.CheckTime(ApiFinish);
     }
 
     public void ApiFinish(DeviceTimeCheckerResult res)
@@ -128,20 +128,19 @@ public sealed class LoginBonusModal : Modal
     public void OnClickAdMovie()
     {
         if (_settled || !IsOpen || !Data.CanReceiveLoginBonus()) return;
-        if (Data.SkipTicket > 0 && _ticketToggle is { IsOn: true })
+        if (Double.SpendTicket())
         {
             _settled = true;
-            Data.SkipTicket -= 1;
             HideButtons();
             AdResult();
             AudioManager.PlaySe("click", -1);
         }
-        else if (VideoLoaded())
+        else if (Double.VideoLoaded())
         {
             _settled = true;
             AudioManager.PlaySe("click", -1);
             HideButtons();
-            CheckTime(ShowAdMovie);
+            Double.CheckTime(ShowAdMovie);
         }
         else Toast.Show(GameManager.GetString("movie_wait"));
     }
@@ -151,7 +150,7 @@ public sealed class LoginBonusModal : Modal
         if (res == DeviceTimeCheckerResult.OK)
         {
             // A video closed early pays nothing; the buttons stay hidden until the panel is reopened.
-            ShowVideo(AdResult, () => _settled = false);
+            Double.ShowVideo(AdResult, () => _settled = false);
             return;
         }
         _settled = false;
@@ -171,9 +170,9 @@ public sealed class LoginBonusModal : Modal
         if (times > 1 && _numText is not null) _numText.Value = "x " + amount.ToString(CultureInfo.InvariantCulture);
         Data.ReceiveLoginBonus();
         var stamp = s >= 0 && s < _stamps.Count ? _stamps[s] : null;
-        if (s == TICKET_STEP) Data.SkipTicket += amount;
-        else if (Ui is { IsDestroyed: false } ui) ui.ShowDiamond(amount, stamp?.Transform is RectTransform rt ? ui.UiPointOf(rt) : Vector3.Zero);
-        else Data.Diamond += amount;
+        var pay = new Payer(Ui);
+        if (s == TICKET_STEP) pay.Tickets(amount);
+        else pay.Diamond(amount, pay.PointOf(stamp?.Transform));
         Ui?.DeleteInfoButton(_loginBonusButton);
         if (_ticketNumText is not null) _ticketNumText.Value = "x " + Data.SkipTicket.ToString(CultureInfo.InvariantCulture);
 
@@ -200,16 +199,11 @@ public sealed class LoginBonusModal : Modal
         if (_receiveButton?.Transform is RectTransform rt) rt.AnchoredPosition = new Vector2(video ? -135 : 0, -270);
     }
 
-    private bool CanDouble() => VideoLoaded() || (Data.SkipTicket > 0 && _ticketToggle is { IsOn: true });
+    private bool CanDouble() => Double.Available;
 
     private void HideButtons()
     {
         _receiveButton?.SetActive(false);
         _adButton?.SetActive(false);
-    }
-
-    private static void SetText(Text? t, string key)
-    {
-        if (t is not null) t.Value = GameManager.GetString(key);
     }
 }

@@ -17,11 +17,6 @@ internal static class MissionRows
     public static string Progress(int value, int goal) =>
         Math.Min(value, goal).ToString(CultureInfo.InvariantCulture) + "/" + goal.ToString(CultureInfo.InvariantCulture);
 
-    public static void SetText(GameObject row, string child, string value)
-    {
-        if (row.Find(child)?.GetComponent<Text>() is { } t) t.Value = value;
-    }
-
     public static void SetActive(GameObject row, bool on, params string[] children)
     {
         foreach (var c in children) row.Find(c)?.SetActive(on);
@@ -29,6 +24,17 @@ internal static class MissionRows
 
     public static void SetSprite(GameObject? go, string sprite, SpriteAtlas? atlas) =>
         go?.GetComponent<Image>()?.SetSprite(sprite, atlas);
+
+    private static readonly Color ReadyInk = Color.FromHex("#2F5D3A");
+    private static readonly Color WaitingInk = Color.FromHex("#6A6A6A");
+
+    /// <summary>The receive button's sprite, and its caption's outline to match: green on grey read as a hollow word.</summary>
+    public static void SetReceive(GameObject row, bool ready, SpriteAtlas? atlas)
+    {
+        var button = row.Find("ReceiveButton");
+        SetSprite(button, ready ? BUTTON_READY : BUTTON_GREY, atlas);
+        if (button?.Find("ReceiveText")?.GetComponent<Text>() is { } t) t.OutlineColor = ready ? ReadyInk : WaitingInk;
+    }
 
     public static void SetFill(GameObject row, float amount)
     {

@@ -22,7 +22,15 @@ public sealed class NotationButton : Behaviour
     public PlayerSettings Settings { get; set; } = new();
     public string? SettingsFolder { get; set; }
 
-    public override void OnEnable() => ShowCaption();
+    private Action? _unbind;
+
+    public override void OnEnable() => _unbind = AppUtil.NotationSetting.BindValueChanged(_ => ShowCaption(), runOnceImmediately: true);
+
+    public override void OnDisable()
+    {
+        _unbind?.Invoke();
+        _unbind = null;
+    }
 
     public static NumberNotation Next(NumberNotation n) => n switch
     {
@@ -34,17 +42,10 @@ public sealed class NotationButton : Behaviour
     public void OnClick()
     {
         AudioManager.PlaySe("click", -1);
-        Settings.Notation = Next(AppUtil.Notation);
-        AppUtil.Notation = Settings.Notation;
+        // The counters and this caption follow the change; the file keeps it for the next start.
+        AppUtil.Notation = Next(AppUtil.Notation);
+        Settings.Notation = AppUtil.Notation;
         Settings.Save(SettingsFolder);
-        ShowCaption();
-        if (Ui is { IsDestroyed: false } ui)
-        {
-            ui.ShowCoin(BigInteger.Zero, Vector3.Zero);
-            ui.ShowPerSec();
-            ui.ShowEnergy(BigInteger.Zero, Vector3.Zero);
-            ui.ShowDiamond(0, Vector3.Zero);
-        }
     }
 
     private void ShowCaption()

@@ -40,9 +40,9 @@ public sealed class PlayerNameModal : Modal
 
     public void SetUp()
     {
-        SetText(_titleText, "ranking_name_title");
-        SetText(_okText, "ranking_name_ok");
-        SetText(_cancelText, "ranking_name_cancel");
+        _titleText.SetText(GameManager.GetString("ranking_name_title"));
+        _okText.SetText(GameManager.GetString("ranking_name_ok"));
+        _cancelText.SetText(GameManager.GetString("ranking_name_cancel"));
         if (_field is not null)
         {
             _field.MaxCharacters = GameServiceRules.MAX_PLAYER_NAME;
@@ -176,10 +176,5 @@ public sealed class PlayerNameModal : Modal
         if (_messageText is null) return;
         _messageText.Value = text;
         _messageText.Color = error ? ErrorColour : Palette.Greyed;
-    }
-
-    private static void SetText(Text? label, string key)
-    {
-        if (label is not null) label.Value = GameManager.GetString(key);
     }
 }

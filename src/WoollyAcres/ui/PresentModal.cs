@@ -37,9 +37,9 @@ public sealed class PresentModal : Modal
 
     public void ApplyTexts()
     {
-        SetText(_titleText, "present_title");
-        SetText(_detailText, "present_detail");
-        SetText(_buttonText, "receive");
+        _titleText.SetText(GameManager.GetString("present_title"));
+        _detailText.SetText(GameManager.GetString("present_detail"));
+        _buttonText.SetText(GameManager.GetString("receive"));
     }
 
     /// <summary>Bound to the present button of the notice column.</summary>
@@ -90,24 +90,15 @@ public sealed class PresentModal : Modal
         if (_settled || !IsOpen) return;
         _settled = true;
         _button?.SetActive(false);
-        var from = Ui is { IsDestroyed: false } ui && _coinImage?.Transform is RectTransform rt ? ui.UiPointOf(rt) : Vector3.Zero;
-        if (Ui is { IsDestroyed: false } u)
-        {
-            if (_isCoin) u.ShowCoin(GetCoin(), from);
-            else u.ShowEnergy(GetEnergy(), from);
-        }
-        else if (_isCoin) Data.Coin += GetCoin();
-        else Data.Energy += GetEnergy();
+        var pay = new Payer(Ui);
+        var from = pay.PointOf(_coinImage?.Transform);
+        if (_isCoin) pay.Coin(GetCoin(), from);
+        else pay.Energy(GetEnergy(), from);
         Data.TotalPresentNum += 1;
         Data.AddDailyMissionValue(5, 1);
         Ui?.ResetRandomBonus();
         AudioManager.PlaySe("click", -1);
         _rand = Random.Next(0, 3);
         Close(true);
-    }
-
-    private static void SetText(Text? t, string key)
-    {
-        if (t is not null) t.Value = GameManager.GetString(key);
     }
 }

@@ -42,10 +42,10 @@ public sealed class ReviewModal : Modal
     public override void OnEnable()
     {
         _answered = false;
-        SetText(_titleText, "review_title");
-        SetText(_detailText, "review_detail");
-        SetText(_yesText, "yes");
-        SetText(_noText, "no");
+        _titleText.SetText(GameManager.GetString("review_title"));
+        _detailText.SetText(GameManager.GetString("review_detail"));
+        _yesText.SetText(GameManager.GetString("yes"));
+        _noText.SetText(GameManager.GetString("no"));
         base.OnEnable();
     }
 
@@ -77,10 +77,5 @@ public sealed class ReviewModal : Modal
         if (_answered || !IsOpen) return false;
         _answered = true;
         return true;
-    }
-
-    private static void SetText(Text? t, string key)
-    {
-        if (t is not null) t.Value = GameManager.GetString(key);
     }
 }

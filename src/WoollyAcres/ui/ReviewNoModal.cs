@@ -23,9 +23,9 @@ public sealed class ReviewNoModal : Modal
     public override void OnEnable()
     {
         _clicked = false;
-        SetText(_titleText, "review_title");
-        SetText(_detailText, "feedback");
-        SetText(_buttonText, "inquiry");
+        _titleText.SetText(GameManager.GetString("review_title"));
+        _detailText.SetText(GameManager.GetString("feedback"));
+        _buttonText.SetText(GameManager.GetString("inquiry"));
         base.OnEnable();
     }
 
@@ -40,9 +40,4 @@ public sealed class ReviewNoModal : Modal
     }
 
     public override void CloseCallBack() { }
-
-    private static void SetText(Text? t, string key)
-    {
-        if (t is not null) t.Value = GameManager.GetString(key);
-    }
 }

@@ -51,7 +51,7 @@ public sealed class SettingModal : Modal
     /// <summary>Once, when the builder has given the labels.</summary>
     public void SetUp()
     {
-        SetText(_titleText, "setting");
+        _titleText.SetText(GameManager.GetString("setting"));
         if (_versionText is not null) _versionText.Value = "ver " + VersionString();
     }
 
@@ -76,16 +76,16 @@ public sealed class SettingModal : Modal
     public override void OnEnable()
     {
         base.OnEnable();
-        SetText(_cloudsaveText, "cloudsave");
-        SetText(_reviewText, "review");
-        SetText(_selectLangText, "select_language");
-        SetText(_soundText, "sound_title");
-        SetText(_otherText, "other_title");
-        SetText(_inquiryText, "inquiry");
-        SetText(_bgmText, "bgm");
-        SetText(_seText, "se");
-        SetText(_privacyText, "privacy");
-        SetText(_rankingNameText, "ranking_name_button");
+        _cloudsaveText.SetText(GameManager.GetString("cloudsave"));
+        _reviewText.SetText(GameManager.GetString("review"));
+        _selectLangText.SetText(GameManager.GetString("select_language"));
+        _soundText.SetText(GameManager.GetString("sound_title"));
+        _otherText.SetText(GameManager.GetString("other_title"));
+        _inquiryText.SetText(GameManager.GetString("inquiry"));
+        _bgmText.SetText(GameManager.GetString("bgm"));
+        _seText.SetText(GameManager.GetString("se"));
+        _privacyText.SetText(GameManager.GetString("privacy"));
+        _rankingNameText.SetText(GameManager.GetString("ranking_name_button"));
         var (button, label) = Data.GetLang() switch
         {
             LANG_JA => (_jaButton, _jaText),
@@ -109,16 +109,14 @@ public sealed class SettingModal : Modal
     {
         Data.SetBgmVol(NextLevel(Data.GetBgmVol()));
         ChangeBgmImage();
-        AudioManager.ChangeBgmVolume();
         AudioManager.PlaySe("click", -1);
     }
 
     public void OnClickSe()
     {
+        // The sound follows the record at once, so the click is heard at the new volume.
         Data.SetSeVol(NextLevel(Data.GetSeVol()));
         ChangeSeImage();
-        // Applied before the click, so the click is heard at the new volume.
-        AudioManager.ChangeSeVolume();
         AudioManager.PlaySe("click", -1);
     }
 
@@ -186,7 +184,6 @@ public sealed class SettingModal : Modal
         if (level == Data.GetBgmVol()) return;
         Data.SetBgmVol(level);
         ChangeBgmImage();
-        AudioManager.ChangeBgmVolume();
     }
 
     /// <summary>The effects slider moved: applied, then the click is heard at the new volume.</summary>
@@ -195,7 +192,6 @@ public sealed class SettingModal : Modal
         if (level == Data.GetSeVol()) return;
         Data.SetSeVol(level);
         ChangeSeImage();
-        AudioManager.ChangeSeVolume();
         AudioManager.PlaySe("click", -1);
     }
 
@@ -210,11 +206,6 @@ public sealed class SettingModal : Modal
     private void ShowQuality(bool high)
     {
         _qualityImage?.SetSprite(high ? "setting_button_quality_on" : "setting_button_quality_off");
-        SetText(_qualityText, high ? "highquality" : "lowquality");
-    }
-
-    private static void SetText(Text? t, string key)
-    {
-        if (t is not null) t.Value = GameManager.GetString(key);
+        _qualityText.SetText(GameManager.GetString(high ? "highquality" : "lowquality"));
     }
 }

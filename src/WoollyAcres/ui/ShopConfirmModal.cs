@@ -35,9 +35,9 @@ public sealed class ShopConfirmModal : Modal
     private bool _settled; // this opening has paid or is on its way to paying
 
     public UIManager? Ui { get; set; }
-    public Func<bool> VideoLoaded { get; set; } = static () => AdManager.InstanceOrNull?._IsLoaded() ?? false;
-    public Action<Action, Action> ShowVideo { get; set; } = (reward, none) => AdManager.Show(reward, none);
-    public Action<Action<DeviceTimeCheckerResult>> CheckTime { get; set; } = DeviceTimeChecker.Check;
+    /// <summary>The ticket-or-video choice of the double, with its seams.</summary>
+    public DoubleReward Double => _double ??= new DoubleReward(() => _ticketToggle);
+    private DoubleReward? _double;
 
     private static DataManager Data => DataManager.Instance;
 
@@ -46,16 +46,16 @@ public sealed class ShopConfirmModal : Modal
     {
         _atlas ??= SpriteAtlas.Load();
         _index = no;
-        SetText(_titleText, GameManager.GetString("confirm"));
+        _titleText.SetText(GameManager.GetString("confirm"));
         var tickets = Data.SkipTicket;
         _ticket?.SetActive(tickets != 0 && ShopItem.IsVideo(no));
         if (tickets != 0)
         {
-            SetText(_useTicketText, GameManager.GetString("use_skipticket"));
+            _useTicketText.SetText(GameManager.GetString("use_skipticket"));
             _ticketToggle?.SetIsOnWithoutNotify(Data.UseSkipTicket);
         }
-        SetText(_priceText, AppUtil.FormatNumberK(GameManager.GetShopItemNum(no)));
-        if (Fill(no)) SetText(_ticketNumText, "x " + tickets.ToString(CultureInfo.InvariantCulture));
+        _priceText.SetText(AppUtil.FormatNumberK(GameManager.GetShopItemNum(no)));
+        if (Fill(no)) _ticketNumText.SetText("x " + tickets.ToString(CultureInfo.InvariantCulture));
         Show();
     }
 
@@ -75,9 +75,9 @@ public sealed class ShopConfirmModal : Modal
         };
         if (title.Length == 0) return false;
         var video = ShopItem.IsVideo(no);
-        SetText(_titleText2, GameManager.GetString(title));
-        SetText(_yesText, video ? GameManager.GetString("ad_yes") : ShopItem.DiamondPrice(no).ToString(CultureInfo.InvariantCulture));
-        SetText(_noText, GameManager.GetString(video ? "ad_no" : "stop"));
+        _titleText2.SetText(GameManager.GetString(title));
+        _yesText.SetText(video ? GameManager.GetString("ad_yes") : ShopItem.DiamondPrice(no).ToString(CultureInfo.InvariantCulture));
+        _noText.SetText(GameManager.GetString(video ? "ad_no" : "stop"));
         _priceIconImage?.SetSprite(icon, _atlas);
         if (_priceText is not null) _priceText.Color = CounterIcon.ColourOf(currency);
         _image?.SetSprite(picture, _atlas);
@@ -107,19 +107,18 @@ public sealed class ShopConfirmModal : Modal
         if (ShopItem.IsVideo(id))
         {
             if (!ShopItem.IsReady(Data, id)) return;
-            if (Data.SkipTicket > 0 && _ticketToggle is { IsOn: true })
+            if (Double.SpendTicket())
             {
                 _settled = true;
                 AudioManager.PlaySe("click", -1);
-                Data.SkipTicket -= 1;
                 Pay(id);
             }
-            else if (VideoLoaded())
+            else if (Double.VideoLoaded())
             {
                 _settled = true;
                 AudioManager.PlaySe("click", -1);
                 SetButtons(false);
-                CheckTime(res => ShowAdMovie(res, id));
+                Double.CheckTime(res => ShowAdMovie(res, id));
             }
             else Toast.Show(GameManager.GetString("movie_wait"));
         }
@@ -144,7 +143,7 @@ public sealed class ShopConfirmModal : Modal
             return;
         }
         var paid = false;
-        ShowVideo(() =>
+        Double.ShowVideo(() =>
         {
             if (paid) return;
             paid = true;
@@ -219,26 +218,9 @@ public sealed class ShopConfirmModal : Modal
         _noButton?.SetActive(on);
     }
 
-    private void PayCoin(BigInteger amount, Vector3 from)
-    {
-        if (Ui is { IsDestroyed: false } ui) ui.ShowCoin(amount, from);
-        else Data.Coin += amount;
-    }
+    private void PayCoin(BigInteger amount, Vector3 from) => new Payer(Ui).Coin(amount, from);
 
-    private void PayEnergy(BigInteger amount, Vector3 from)
-    {
-        if (Ui is { IsDestroyed: false } ui) ui.ShowEnergy(amount, from);
-        else Data.Energy += amount;
-    }
+    private void PayEnergy(BigInteger amount, Vector3 from) => new Payer(Ui).Energy(amount, from);
 
-    private void PayDiamond(int amount, Vector3 from)
-    {
-        if (Ui is { IsDestroyed: false } ui) ui.ShowDiamond(amount, from);
-        else Data.Diamond += amount;
-    }
-
-    private static void SetText(Text? t, string value)
-    {
-        if (t is not null) t.Value = value;
-    }
+    private void PayDiamond(int amount, Vector3 from) => new Payer(Ui).Diamond(amount, from);
 }

@@ -55,6 +55,8 @@ public sealed partial class ShopModal
         Loading?.Disable();
         RefreshCounters();
         CloseOnly(this);
+        // The shop closes at once: without a word the player cannot tell a landed purchase from a lost one.
+        if (PackLine("purchase_thanks", purchase) is { } thanks) Toast.Show(thanks);
     }
 
     public void FailedCallBack(StoreProduct product, PurchaseFailureReason reason)
@@ -73,11 +75,17 @@ public sealed partial class ShopModal
     {
         RefreshCounters();
         if (string.Equals(_buying, purchase.Product.Id, StringComparison.Ordinal)) return;
-        if (ShopPacks.Find(purchase.Product.Id) is not { } pack) return;
+        if (PackLine("purchase_arrived", purchase) is { } arrived) Toast.Show(arrived);
+    }
+
+    // A text naming the pack's goods and amount, or null for a product that is not one of the packs.
+    private static string? PackLine(string key, StorePurchase purchase)
+    {
+        if (ShopPacks.Find(purchase.Product.Id) is not { } pack) return null;
         var name = GameManager.GetString(pack.Goods == PackGoods.Diamonds ? "diamond" : "skipticket");
-        Toast.Show(GameManager.GetString("purchase_arrived")
+        return GameManager.GetString(key)
             .Replace("{name}", name, StringComparison.Ordinal)
-            .Replace("{num}", pack.Amount.ToString("N0", CultureInfo.InvariantCulture), StringComparison.Ordinal));
+            .Replace("{num}", pack.Amount.ToString("N0", CultureInfo.InvariantCulture), StringComparison.Ordinal);
     }
 
     private void RefreshCounters()

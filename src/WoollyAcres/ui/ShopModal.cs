@@ -114,20 +114,20 @@ public sealed partial class ShopModal : Modal
     {
         if (_diamondScrollView is { ActiveSelf: true })
         {
-            SetText(_item10GetText, AppUtil.FormatNumberK(GameManager.GetShopItemNum(ShopItem.FREE_COIN)));
-            SetText(_item11GetText, AppUtil.FormatNumberK(GameManager.GetShopItemNum(ShopItem.COIN_12H)));
-            SetText(_item12GetText, AppUtil.FormatNumberK(GameManager.GetShopItemNum(ShopItem.COIN_6H)));
-            SetText(_item13GetText, AppUtil.FormatNumberK(GameManager.GetShopItemNum(ShopItem.FREE_ENERGY)));
-            SetText(_item14GetText, AppUtil.FormatNumberK(GameManager.GetShopItemNum(ShopItem.ENERGY_12H)));
-            SetText(_item15GetText, AppUtil.FormatNumberK(GameManager.GetShopItemNum(ShopItem.ENERGY_6H)));
-            SetText(_coinAdText, ShopItem.VideoLabel(Data, ShopItem.FREE_COIN, GameManager.GetString));
-            SetText(_energyAdText, ShopItem.VideoLabel(Data, ShopItem.FREE_ENERGY, GameManager.GetString));
+            _item10GetText.SetText(AppUtil.FormatNumberK(GameManager.GetShopItemNum(ShopItem.FREE_COIN)));
+            _item11GetText.SetText(AppUtil.FormatNumberK(GameManager.GetShopItemNum(ShopItem.COIN_12H)));
+            _item12GetText.SetText(AppUtil.FormatNumberK(GameManager.GetShopItemNum(ShopItem.COIN_6H)));
+            _item13GetText.SetText(AppUtil.FormatNumberK(GameManager.GetShopItemNum(ShopItem.FREE_ENERGY)));
+            _item14GetText.SetText(AppUtil.FormatNumberK(GameManager.GetShopItemNum(ShopItem.ENERGY_12H)));
+            _item15GetText.SetText(AppUtil.FormatNumberK(GameManager.GetShopItemNum(ShopItem.ENERGY_6H)));
+            _coinAdText.SetText(ShopItem.VideoLabel(Data, ShopItem.FREE_COIN, GameManager.GetString));
+            _energyAdText.SetText(ShopItem.VideoLabel(Data, ShopItem.FREE_ENERGY, GameManager.GetString));
         }
         if (_iapScrollView is { ActiveSelf: true })
         {
-            SetText(_diamondAdText, ShopItem.VideoLabel(Data, ShopItem.FREE_DIAMOND, GameManager.GetString));
+            _diamondAdText.SetText(ShopItem.VideoLabel(Data, ShopItem.FREE_DIAMOND, GameManager.GetString));
             // The store may answer after the shop was built; an unknown product keeps an empty label.
-            foreach (var (id, label) in _packPriceTexts) SetText(label, PriceOf(ShopItem.ProductId(id)) ?? "");
+            foreach (var (id, label) in _packPriceTexts) label.SetText(PriceOf(ShopItem.ProductId(id)) ?? "");
         }
     }
 
@@ -198,10 +198,5 @@ public sealed partial class ShopModal : Modal
             panel.Close(false);
         else
             panel.Hide(); // switched off, it leaves the stack by itself
-    }
-
-    private static void SetText(Text? t, string value)
-    {
-        if (t is not null && t.Value != value) t.Value = value;
     }
 }

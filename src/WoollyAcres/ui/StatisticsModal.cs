@@ -20,7 +20,7 @@ public sealed class StatisticsModal : Modal
     /// <summary>The text key of each row, top to bottom.</summary>
     public static readonly IReadOnlyList<string> Rows =
     [
-        "stats_taps", "stats_fevers", "stats_videos", "stats_animals", "stats_max_farm_lv",
+        "stats_taps", "stats_fevers", "stats_videos", "stats_tickets", "stats_animals", "stats_max_farm_lv",
         "stats_coins_earned", "stats_coins_per_sec", "stats_play_time", "stats_leave_paid",
     ];
 
@@ -48,7 +48,7 @@ public sealed class StatisticsModal : Modal
     /// <summary>The shown text of each figure, in the order of <see cref="Rows"/>.</summary>
     public static string[] Values(LifetimeStats s) =>
     [
-        Count(s.Taps), Count(s.Fevers), Count(s.Videos), Count(s.AnimalsAdopted), Count(s.HighestTotalFarmLv),
+        Count(s.Taps), Count(s.Fevers), Count(s.Videos), Count(s.TicketsUsed), Count(s.AnimalsAdopted), Count(s.HighestTotalFarmLv),
         AppUtil.FormatNumberK(s.CoinsEarned), AppUtil.FormatNumberK(s.CoinsPerSecNow) + UIManager.PER_SEC_SUFFIX,
         Duration(s.PlaySec), Duration(s.LeaveTimePaidSec),
     ];

@@ -27,12 +27,12 @@ public sealed class TutorialEndModal : Modal
 
     public void Open()
     {
-        Set(_detailText, GameManager.GetString("tutorial_end_text"));
-        Set(_coinText, _coin.ToString(CultureInfo.InvariantCulture));
-        Set(_energyText, _energy.ToString(CultureInfo.InvariantCulture));
-        Set(_ticketText, _ticket.ToString(CultureInfo.InvariantCulture));
-        Set(_diamondText, _diamond.ToString(CultureInfo.InvariantCulture));
-        Set(_buttonText, GameManager.GetString("receive"));
+        _detailText.SetText(GameManager.GetString("tutorial_end_text"));
+        _coinText.SetText(_coin.ToString(CultureInfo.InvariantCulture));
+        _energyText.SetText(_energy.ToString(CultureInfo.InvariantCulture));
+        _ticketText.SetText(_ticket.ToString(CultureInfo.InvariantCulture));
+        _diamondText.SetText(_diamond.ToString(CultureInfo.InvariantCulture));
+        _buttonText.SetText(GameManager.GetString("receive"));
         Show();
     }
 
@@ -41,30 +41,14 @@ public sealed class TutorialEndModal : Modal
     {
         if (!IsOpen) return;
         AudioManager.PlaySe("click", -1);
-        if (Ui is { IsDestroyed: false } ui)
-        {
-            ui.ShowCoin(_coin, From(ui, _coinText));
-            ui.ShowEnergy(_energy, From(ui, _energyText));
-            ui.ShowDiamond(_diamond, From(ui, _diamondText));
-        }
-        else
-        {
-            Data.Coin += _coin;
-            Data.Energy += _energy;
-            Data.Diamond += _diamond;
-        }
-        Data.SkipTicket += _ticket;
+        var pay = new Payer(Ui);
+        pay.Coin(_coin, pay.PointOf(_coinText?.Transform));
+        pay.Energy(_energy, pay.PointOf(_energyText?.Transform));
+        pay.Diamond(_diamond, pay.PointOf(_diamondText?.Transform));
+        pay.Tickets(_ticket);
         RunCloseCallBack();
         Hide();
     }
 
     public override void CloseCallBack() => Data.AddTutorialState();
-
-    private static Vector3 From(UIManager ui, Text? label) =>
-        label?.Transform is RectTransform rt ? ui.UiPointOf(rt) : Vector3.Zero;
-
-    private static void Set(Text? label, string value)
-    {
-        if (label is not null) label.Value = value;
-    }
 }

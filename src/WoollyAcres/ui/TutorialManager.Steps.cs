@@ -182,21 +182,35 @@ public sealed partial class TutorialManager
 /// </summary>
 public static class TutorialSteps
 {
+    /// <summary>The iris has opened; the first panel shows. A record below it starts black.</summary>
+    public const int OPENING_DONE = 2;
     public const int FARM_OPEN_FIRST = 9;
+    /// <summary>The hole moves onto the first farm's level-up button in its panel.</summary>
+    public const int FARM_LVUP_HOLE = 10;
     public const int FARM_LVUP = 11;
     public const int FARM_UNLOCK_DONE = 13;
     public const int FIRST_TAP = 23;
     public const int TAP_SIZE = 27;
+    /// <summary>The hole moves onto the farm button for the second visit.</summary>
+    public const int FARM_BUTTON_SECOND = 32;
     public const int FARM_OPEN_SECOND = 33;
+    public const int FARM_LVUP_HOLE_SECOND = 34;
     public const int FARM_LVUP_CLOSE = 35;
     public const int TAPS = 43;
     public const int AFTER_TAPS = 48;
+    /// <summary>The taps toward the second coin goal begin (the hole over the tap button).</summary>
+    public const int SECOND_COIN_TAPS = 50;
     /// <summary>Sheep that finish their run at the taps step before the tutorial moves past it.</summary>
     public const int TAP_COUNT = 5;
     public const int ANIMAL_OPEN = 56;
+    /// <summary>The hole moves onto the animal to adopt in the animal panel.</summary>
+    public const int ANIMAL_ADOPT_HOLE = 57;
     public const int ANIMAL_ADOPT = 58;
     public const int ANIMAL_ADOPTED = 60;
+    /// <summary>The adopted animal's energy button is pressed (the free animal's own rule moves it on).</summary>
+    public const int ANIMAL_ENERGY = Game.World.FreeAnimalFollowUI.TUTORIAL_ENERGY_STEP;
     public const int FARM_OPEN_GRADE = 74;
+    public const int FARM_GRADEUP_HOLE = 75;
     public const int FARM_GRADEUP = 76;
     public const int FARM_GRADEUP_DONE = 78;
 

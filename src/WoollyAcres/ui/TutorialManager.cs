@@ -34,6 +34,9 @@ public sealed partial class TutorialManager : Behaviour, ITutorialGuide
     private bool _running;
     private int _seenStep = -1;
 
+    /// <summary>The step the step machine last ran at (a step that acts is left in the same frame).</summary>
+    internal int LastStepRun => _seenStep;
+
     public UIManager? Ui { get; set; }
     public GameManager? Manager { get; set; }
 
@@ -93,7 +96,7 @@ public sealed partial class TutorialManager : Behaviour, ITutorialGuide
         _running = true;
         Ui?.SetTutorialUI();
         // Black until the iris opens at the first step; a record already past it has no iris to open.
-        if (Data.GetTutorialState() < 2) _opMask?.SetActive(true);
+        if (Data.GetTutorialState() < TutorialSteps.OPENING_DONE) _opMask?.SetActive(true);
     }
 
     public override void Update()

@@ -77,15 +77,15 @@ public sealed class TutorialModal : Modal
         {
             var coin = _coin;
             _coin = 0;
-            if (Ui is { IsDestroyed: false } ui) ui.ShowCoin(coin, from is null ? Vector3.Zero : ui.UiPointOf(from));
-            else Data.Coin += coin;
+            var pay = new Payer(Ui);
+            pay.Coin(coin, pay.PointOf(from));
         }
         if (_energy > 0)
         {
             var energy = _energy;
             _energy = 0;
-            if (Ui is { IsDestroyed: false } ui) ui.ShowEnergy(energy, from is null ? Vector3.Zero : ui.UiPointOf(from));
-            else Data.Energy += energy;
+            var pay = new Payer(Ui);
+            pay.Energy(energy, pay.PointOf(from));
         }
         Data.AddTutorialState();
         _giftImage?.SetActive(false);

@@ -15,6 +15,12 @@ public sealed partial class UIManager
     public static readonly Vector2 TAP_LARGE = new(707, 219);
     /// <summary>How far the wide layout lifts the farm, animal and invention buttons.</summary>
     public const float MENU_LIFT = 240f;
+    /// <summary>
+    /// Where the size toggle goes in the wide layout: beside the button, above its top edge in the
+    /// gap between the multiplier and the lifted farm button. On the button it would hide the face
+    /// and take presses meant for tapping.
+    /// </summary>
+    public static readonly Vector2 TOGGLE_LARGE_OFFSET = new(112f, 204f);
 
     public GameObject? _baseFarmButton;
     public bool _tapButtonScale;
@@ -124,7 +130,7 @@ public sealed partial class UIManager
                 .Append(tap.SizeTo(_tapLargeSize, 0.5f))
                 .Join(tap.AnchoredMoveTo(new Vector2(_tapButtonPos.X, _tapButtonPos.Y + 50f), 0.5f));
         }
-        Rect(_tapScaleButton)?.AnchoredMoveTo(new Vector2(_tapScaleButtonPos.X, _tapScaleButtonPos.Y + 90f), 0.5f);
+        Rect(_tapScaleButton)?.AnchoredMoveTo(new Vector2(_tapButtonPos.X + TOGGLE_LARGE_OFFSET.X, _tapButtonPos.Y + TOGGLE_LARGE_OFFSET.Y), 0.5f);
         var row = new[]
         {
             (_baseFarmButton, new Vector2(1000f, _baseFarmButtonPos.Y + MENU_LIFT), _baseFarmLift),

@@ -60,12 +60,12 @@ public sealed partial class UIManager : SceneSingleton<UIManager>
 
     private static DataManager Data => DataManager.Instance;
 
+    private Action? _unbindNotation;
+
     public override void Start()
     {
-        ShowCoin(BigInteger.Zero, Vector3.Zero);
-        ShowPerSec();
-        ShowEnergy(BigInteger.Zero, Vector3.Zero);
-        ShowDiamond(0, Vector3.Zero);
+        _unbindNotation = AppUtil.NotationSetting.BindValueChanged(_ => RefreshCounters());
+        RefreshCounters();
         ShowTapBonus();
         StartInfo();
         RememberMenuHomes();
@@ -107,6 +107,24 @@ public sealed partial class UIManager : SceneSingleton<UIManager>
             Fly(Currency.Diamond, addNum, startPos);
         }
         RefreshDiamond();
+    }
+
+    /// <summary>The counters' texts again, paying nothing (at start, or the notation changed).</summary>
+    public void RefreshCounters()
+    {
+        if (IsDestroyed) return;
+        SetCoinColour();
+        RefreshCoin();
+        ShowPerSec();
+        RefreshEnergy();
+        RefreshDiamond();
+    }
+
+    public override void OnDestroy()
+    {
+        _unbindNotation?.Invoke();
+        _unbindNotation = null;
+        base.OnDestroy();
     }
 
     public void ShowPerSec()

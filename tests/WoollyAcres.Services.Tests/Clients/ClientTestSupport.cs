@@ -101,6 +101,16 @@ public abstract class ClientTestBase : IDisposable
     private readonly MainThreadQueue _oldQueue = MainThreadQueue.Main;
     private readonly Action<GameLogLevel, string> _sink;
 
+    /// <summary>A tap as a player makes it: press and release at the middle of <paramref name="o"/>, a frame each.</summary>
+    protected static void TapOn(GameObject o)
+    {
+        var p = ((WoollyAcres.Platform.UI.RectTransform)o.Transform).CanvasRect.Center;
+        Input.Feed(p, true);
+        GameLoop.Step(1f / 60f);
+        Input.Feed(p, false);
+        GameLoop.Step(1f / 60f);
+    }
+
     protected ClientTestBase()
     {
         Root = Path.Combine(Path.GetTempPath(), "wa-clients-" + Guid.NewGuid().ToString("N"));

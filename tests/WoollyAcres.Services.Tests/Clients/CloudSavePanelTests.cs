@@ -82,15 +82,7 @@ public sealed class CloudSavePanelTests : ClientTestBase, IAsyncLifetime
         Frames(20);
     }
 
-    private static void Click(GameObject o)
-    {
-        var r = ((RectTransform)o.Transform).CanvasRect;
-        var p = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        Input.Feed(p, true);
-        Frames(1);
-        Input.Feed(p, false);
-        Frames(1);
-    }
+    private static void Click(GameObject o) => TapOn(o);
 
     private GameObject Part(string path) => _panel.GameObject.Find(path) ?? throw new InvalidOperationException("no " + path);
     private bool Overlay => Part("Loading").ActiveSelf;

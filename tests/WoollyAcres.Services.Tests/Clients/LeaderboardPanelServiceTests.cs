@@ -45,15 +45,7 @@ public sealed class LeaderboardPanelServiceTests : ClientTestBase, IAsyncLifetim
         for (var i = 0; i < frames; i++) GameLoop.Step(1f / 60f);
     }
 
-    private static void Click(GameObject o)
-    {
-        var r = ((RectTransform)o.Transform).CanvasRect;
-        var p = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        Input.Feed(p, true);
-        Step();
-        Input.Feed(p, false);
-        Step();
-    }
+    private static void Click(GameObject o) => TapOn(o);
 
     [Fact]
     public void TheRankingButtonShowsTheServicesBoardWithThePlayersOwnRow()

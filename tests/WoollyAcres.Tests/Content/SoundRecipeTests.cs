@@ -57,9 +57,46 @@ public sealed class SoundRecipeTests
         var typical = steps[(int)(steps.Length * 0.999)];
         var seam = Math.Abs(pcm[0] - pcm[^1]);
         Assert.True(seam <= typical, $"{key}: the seam jumps {seam}, the loop itself at most {typical}");
-        // Notes ringing at the end carry on at the start instead of being cut off.
-        var head = pcm.Take(64).Average(s => Math.Abs((int)s));
+    }
+
+    [Theory]
+    [InlineData("main")]
+    [InlineData("fever")]
+    public void NotesRingingAtTheEndOfAGameLoopCarryOnAtItsStart(string key)
+    {
+        var head = Rendered.Value[key].Take(64).Average(s => Math.Abs((int)s));
         Assert.True(head > 30, $"{key}: the loop starts from silence");
+    }
+
+    [Fact]
+    public void TheOpeningThemeRisesFromSilence()
+    {
+        // The film starts it from its first sample: anything there would be heard as a click.
+        var pcm = Rendered.Value["op"];
+        Assert.Equal(0, pcm[0]);
+        var rise = Synth.Samples(0.004);
+        for (var i = 1; i <= rise; i++)
+            Assert.True(Math.Abs(pcm[i]) <= 32767.0 * 0.5 * i / rise + 2, $"sample {i} ({pcm[i]}) jumps ahead of the fade-in");
+        Assert.InRange(Math.Abs((int)pcm[^1]), 0, 40);
+    }
+
+    [Fact]
+    public void TheRefusalSoundIsLowAndRound()
+    {
+        // It answers every unaffordable tap: no buzz (little energy up high) and no hard edge at its start.
+        var pcm = Rendered.Value["error"];
+        double sig = 0, diff = 0;
+        for (var i = 1; i < pcm.Length; i++)
+        {
+            sig += (double)pcm[i] * pcm[i];
+            var d = (double)pcm[i] - pcm[i - 1];
+            diff += d * d;
+        }
+        // For a sine the ratio of the two is 2·sin(πf/rate): this is the sound's mean pitch, roughly.
+        var meanHz = Math.Asin(Math.Sqrt(diff / sig) / 2) * Synth.RATE / Math.PI;
+        Assert.InRange(meanHz, 150, 320);
+        var peakAt = Array.FindIndex(pcm, s => Math.Abs((int)s) > 0.8 * 32767 * SoundRecipes.Find("error")!.Peak);
+        Assert.True(peakAt >= Synth.Samples(0.008), $"it reaches full level {peakAt / (double)Synth.RATE * 1000:0.0} ms in");
     }
 
     [Fact]

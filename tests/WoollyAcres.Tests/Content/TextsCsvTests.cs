@@ -1,4 +1,5 @@
 using WoollyAcres.Content;
+using WoollyAcres.DeviceServices;
 
 namespace WoollyAcres.Tests.Content;
 

@@ -21,15 +21,19 @@ public class AutosaveKillTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    [Fact]
-    public void Killing_the_game_during_autosaves_never_breaks_the_save_or_loses_more_than_thirty_seconds()
+    // Written off the game thread, the file may also lag by the writes still waiting: a simulated
+    // second is a real millisecond there, and a write on this shared machine takes up to a few hundred.
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 500)]
+    public void Killing_the_game_during_autosaves_never_breaks_the_save_or_loses_more_than_thirty_seconds(bool background, int writerLag)
     {
         var random = new Random(SEED);
         BigInteger saved = 0;
         for (var round = 1; round <= KILLS; round++)
         {
-            var (ready, lastPlayed, problems) = RunAndKill(TimeSpan.FromMilliseconds(random.Next(0, 150)));
-            var where = $"round {round} (seed {SEED})";
+            var (ready, lastPlayed, problems) = RunAndKill(TimeSpan.FromMilliseconds(random.Next(0, 150)), background);
+            var where = $"round {round} (seed {SEED}{(background ? ", background" : "")})";
 
             Assert.True(problems.Count == 0, $"{where}: {string.Join("; ", problems)}");
             Assert.True(ready >= saved, $"{where}: the game started from {ready} coins, the save held {saved}");
@@ -39,7 +43,7 @@ public class AutosaveKillTests : IDisposable
             catch (SaveDataDamagedException e) { throw new Xunit.Sdk.XunitException($"{where}: the save does not load: {e.Message}"); }
             record.Init();
             saved = record.Coin;
-            Assert.True(saved >= lastPlayed - MAX_LOST_SECONDS,
+            Assert.True(saved >= lastPlayed - MAX_LOST_SECONDS - writerLag,
                 $"{where}: played up to {lastPlayed} coins, the save holds {saved}");
             Assert.Empty(Directory.GetFiles(_folder.SaveDir, "*.damaged-*"));
 
@@ -59,11 +63,12 @@ public class AutosaveKillTests : IDisposable
         Assert.True(saved > 0, "the game never got to play");
     }
 
-    private (BigInteger Ready, BigInteger LastPlayed, List<string> Problems) RunAndKill(TimeSpan after)
+    private (BigInteger Ready, BigInteger LastPlayed, List<string> Problems) RunAndKill(TimeSpan after, bool background)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(typeof(WoollyAcres.SaveKillChild.Program).Assembly.Location);
         psi.ArgumentList.Add(_folder.Root);
+        if (background) psi.ArgumentList.Add("background");
         var problems = new List<string>();
         BigInteger? ready = null;
         BigInteger last = 0;

@@ -58,7 +58,8 @@ public class DataManagerTests : IDisposable
         "\"_totalCoinEarnedString\":\"0\"," +
         "\"_maxTotalFarmLv\":0," +
         "\"_totalPlaySec\":0," +
-        "\"_totalLeaveTimePaidSec\":0}";
+        "\"_totalLeaveTimePaidSec\":0," +
+        "\"_totalTicketUsedNum\":0}";
 
     private static DataManager Finished()
     {

@@ -62,11 +62,32 @@ public class StatisticsTests : RecordFixture
         var back = DataBank.ParseRecord<DataManager>(System.Text.Encoding.UTF8.GetBytes(json));
         back.Init();
         var stats = back.GetLifetimeStats();
-        Assert.Equal(new LifetimeStats(3, 2, 0, 1, 0, 12345, back.GetCoinPerSec(), 4, 7200), stats);
+        Assert.Equal(new LifetimeStats(3, 2, 0, 0, 1, 0, 12345, back.GetCoinPerSec(), 4, 7200), stats);
+    }
+
+    [Fact]
+    public void Videos_and_spent_tickets_are_counted_apart_and_both_still_feed_the_shared_count()
+    {
+        Data.SkipTicket = 3;
+        Data.TotalAdNum++; // a video watched to the end
+        Data.SkipTicket -= 1;
+        Data.SkipTicket -= 1;
+        Data.SkipTicket = 10; // tickets bought: nothing spent
+        var stats = Data.GetLifetimeStats();
+        Assert.Equal((1, 2), (stats.Videos, stats.TicketsUsed));
+        Assert.Equal(3, Data.GetAchievementValue(12));
+
+        // An older record kept one shared count: its tickets show as videos, never as a negative figure.
+        var older = DataBank.ParseRecord<DataManager>("{\"_totalAdNum\":5}"u8);
+        older.Init();
+        Assert.Equal((5, 0), (older.GetLifetimeStats().Videos, older.GetLifetimeStats().TicketsUsed));
+        var odd = DataBank.ParseRecord<DataManager>("{\"_totalAdNum\":1,\"_totalTicketUsedNum\":4}"u8);
+        odd.Init();
+        Assert.Equal((0, 4), (odd.GetLifetimeStats().Videos, odd.GetLifetimeStats().TicketsUsed));
     }
 
     [Theory]
-    [InlineData("{\"_totalCoinEarnedString\":\"-5\",\"_totalPlaySec\":-1,\"_totalLeaveTimePaidSec\":-9,\"_maxTotalFarmLv\":-3}")]
+    [InlineData("{\"_totalCoinEarnedString\":\"-5\",\"_totalPlaySec\":-1,\"_totalLeaveTimePaidSec\":-9,\"_maxTotalFarmLv\":-3,\"_totalTicketUsedNum\":-2}")]
     [InlineData("{\"_totalCoinEarnedString\":\"lots\"}")]
     [InlineData("{\"_totalCoinEarnedString\":null}")]
     public void A_bad_figure_starts_again_at_zero_and_the_save_still_loads(string json)
@@ -78,5 +99,6 @@ public class StatisticsTests : RecordFixture
         Assert.Equal(0, stats.PlaySec);
         Assert.Equal(0, stats.LeaveTimePaidSec);
         Assert.Equal(0, stats.HighestTotalFarmLv);
+        Assert.Equal(0, stats.TicketsUsed);
     }
 }

@@ -143,9 +143,11 @@ public abstract class GameFixture : IDisposable
     protected static Vector2 CentreOf(GameObject o) => ((Platform.UI.RectTransform)o.Transform).CanvasRect.Center;
 
     /// <summary>A tap as a player makes it: press and release at the middle of <paramref name="o"/>, a frame each.</summary>
-    protected void TapOn(GameObject o)
+    protected void TapOn(GameObject o) => TapAt(CentreOf(o));
+
+    /// <summary>Press and release at <paramref name="p"/> (canvas units as the pointer reports them), a frame each.</summary>
+    protected void TapAt(Vector2 p)
     {
-        var p = CentreOf(o);
         Input.Feed(p, true);
         Frames(1);
         Input.Feed(p, false);

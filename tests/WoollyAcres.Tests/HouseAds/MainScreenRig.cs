@@ -51,15 +51,7 @@ public abstract class MainScreenRig : GameFixture
 
     protected void Seconds(float s) => Frames((int)MathF.Ceiling(s / DT), DT);
 
-    protected void Click(GameObject o)
-    {
-        var r = ((RectTransform)o.Transform).CanvasRect;
-        var p = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        Input.Feed(p, true);
-        Frames(1, DT);
-        Input.Feed(p, false);
-        Frames(1, DT);
-    }
+    protected void Click(GameObject o) => TapOn(o);
 
     protected void Escape()
     {

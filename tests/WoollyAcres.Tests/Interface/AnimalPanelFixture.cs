@@ -85,13 +85,7 @@ public abstract class AnimalPanelFixture : WorldFixture
 
     protected void Click(GameObject o) => Tap(Centre(o));
 
-    protected void Tap(Vector2 p)
-    {
-        Input.Feed(p, true);
-        Frames(1, DT);
-        Input.Feed(p, false);
-        Frames(1, DT);
-    }
+    protected void Tap(Vector2 p) => TapAt(p);
 
     protected void Wait(float seconds) => Frames((int)MathF.Ceiling(seconds / DT), DT);
 

@@ -119,14 +119,14 @@ public sealed class AnimalPanelFlowTests : AnimalPanelFixture
     [Fact]
     public void At_the_adoption_step_only_the_first_kind_is_bought_and_the_welcome_ends_the_step()
     {
-        Data.SetTutorialState(56);
+        Data.SetTutorialState(TutorialSteps.ANIMAL_OPEN);
         Build();
         Screen.Ui._freeAnimalButton!.SetActive(true);
         Data.Coin = List.GetPrice() * 5;
-        Data.SetTutorialState(56);
+        Data.SetTutorialState(TutorialSteps.ANIMAL_OPEN);
         List.Open();
         Wait(0.3f);
-        Data.SetTutorialState(58);
+        Data.SetTutorialState(TutorialSteps.ANIMAL_ADOPT);
         Assert.Same(Row(0).LvupButton.GameObject, List.TutorialTarget);
         // The rows' handlers: the tutorial's dark layer keeps the pointer on its own target.
         List.LvupOnClick(1);
@@ -140,10 +140,10 @@ public sealed class AnimalPanelFlowTests : AnimalPanelFixture
         Wait(0.3f);
         Assert.False(Shown(List.GameObject));
 
-        Data.SetTutorialState(60);
+        Data.SetTutorialState(TutorialSteps.ANIMAL_ADOPTED);
         Animals.Confirm.Create(0);
         Wait(0.3f);
-        Data.SetTutorialState(60);
+        Data.SetTutorialState(TutorialSteps.ANIMAL_ADOPTED);
         Animals.Confirm.OnClick();
         Assert.Equal(61, Data.GetTutorialState());
         Frames(1, DT);

@@ -46,6 +46,9 @@ public sealed class AnimalPanelTests : AnimalPanelFixture
             : GameManager.GetString(caption);
         Assert.Equal(expected, row.Caption.Value);
         Assert.Equal(owned > 0 ? AnimalModal.BONUS_COLOR : AnimalModal.CAPTION_COLOR, row.Caption.Color);
+        // Solid ink on the cream row; only the coloured bonus has an outline to hold it.
+        Assert.Equal(owned > 0, row.Caption.OutlineWidth > 0);
+        if (adopt) Assert.Equal(CounterIcon.SpriteOf(Currency.Coin), row.LvupButton.GameObject.Find("PriceIcon")?.GetComponent<Image>()?.SpriteName);
         // The picture: the kind's icon, a black silhouette until one is owned.
         Assert.Equal($"farm_animal_icon_{kind:00}", row.AnimalImage.SpriteName);
         Assert.Equal(owned > 0 ? Color.White : Color.Black, row.AnimalImage.Color);

@@ -52,15 +52,7 @@ public sealed class CloudSavePanelTests : GameFixture
 
     // ---- helpers ----
 
-    private void Click(GameObject o)
-    {
-        var r = ((RectTransform)o.Transform).CanvasRect;
-        var p = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        Input.Feed(p, true);
-        Frames(1);
-        Input.Feed(p, false);
-        Frames(1);
-    }
+    private void Click(GameObject o) => TapOn(o);
 
     private GameObject Part(string path) => _panel.GameObject.Find(path) ?? throw new InvalidOperationException("no " + path);
     private GameObject Main(string name) => Part("Area/Fit/Frame/" + name);

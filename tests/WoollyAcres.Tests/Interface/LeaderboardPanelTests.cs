@@ -38,15 +38,7 @@ public sealed class LeaderboardPanelTests : GameFixture
         PlayStartUp();
     }
 
-    private void Click(GameObject o)
-    {
-        var r = ((RectTransform)o.Transform).CanvasRect;
-        var p = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        Input.Feed(p, true);
-        Frames(1, DT);
-        Input.Feed(p, false);
-        Frames(1, DT);
-    }
+    private void Click(GameObject o) => TapOn(o);
 
     private void Open()
     {

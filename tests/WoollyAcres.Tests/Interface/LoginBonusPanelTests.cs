@@ -32,9 +32,9 @@ public sealed class LoginBonusPanelTests : GameFixture
         LoadGame();
         _parts = ScreenParts();
         _login = ScenePanel<LoginBonusModal>();
-        _login.CheckTime = _checks.Add;
-        _login.VideoLoaded = () => _videoLoaded;
-        _login.ShowVideo = (r, n) => _videos.Add((r, n));
+        _login.Double.CheckTime = _checks.Add;
+        _login.Double.VideoLoaded = () => _videoLoaded;
+        _login.Double.ShowVideo = (r, n) => _videos.Add((r, n));
         PlayStartUp();
     }
 

@@ -36,7 +36,7 @@ public sealed class MainScreenTests : GameFixture
     {
         EndTutorial();
         var parts = Screen(new Vector2(720, 1280));
-        var finder = SceneComponent<WoollyAcres.DeviceServices.Finder>();
+        var finder = SceneComponent<WoollyAcres.DeviceServices.Photo.Finder>();
         var button = parts.Ui._screenshotButton!;
         Assert.Equal("main_menu_photo", button.GetComponent<Image>()!.SpriteName);
         Assert.Equal("", button.GetComponentInChildren<Text>()!.Value);
@@ -64,6 +64,18 @@ public sealed class MainScreenTests : GameFixture
         Assert.True(ui._tapButtonScale);
         Near(UIManager.TAP_LARGE, Size(ui._tapButton));
         Near(farmHome + new Vector2(0, 240), ((RectTransform)ui._baseFarmButton.Transform).AnchoredPosition);
+        // The toggle stands beside the wide button, clear of it and of the multiplier and the lifted farm button.
+        var toggle = ((RectTransform)ui._tapScaleButton!.Transform).CanvasRect;
+        foreach (var other in new[] { ui._tapButton!, ui._tapButton!.Find("TapBonus")!, ui._baseFarmButton })
+        {
+            var r = ((RectTransform)other.Transform).CanvasRect;
+            Assert.False(toggle.X < r.XMax && r.X < toggle.XMax && toggle.Y < r.YMax && r.Y < toggle.YMax, $"toggle {toggle} on {other.Name} {r}");
+        }
+        // and the wide art has the button's own shape, so the sheep is not squashed on the way or at the end
+        var art = ui._tapButton.GetComponent<Image>()!;
+        Assert.True(art.PreserveAspect);
+        var wide = SpriteAtlas.Load().GetSprite("main_tap_l")!.Size;
+        Assert.Equal(UIManager.TAP_LARGE.X / UIManager.TAP_LARGE.Y, wide.X / wide.Y, 2);
 
         TapOn(ui._tapScaleButton!);
         Frames(60, DT);

@@ -86,6 +86,9 @@ public sealed class MissionPanelTests : GameFixture
         OpenDaily();
         Assert.Equal(MissionRows.BUTTON_READY, SpriteOf(Mission(1).Find("ReceiveButton")));
         Assert.Equal(MissionRows.BUTTON_GREY, SpriteOf(Mission(2).Find("ReceiveButton")));
+        // The tick marks a reached goal only.
+        Assert.True(Mission(1).Find("BarCheckImage")!.ActiveSelf);
+        Assert.False(Mission(2).Find("BarCheckImage")!.ActiveSelf);
         Assert.Equal("x20", TextOf(Mission(1).Find("DiamondImage")!, "DiamondNumText"));
         Assert.Equal("x100", TextOf(Mission(0).Find("DiamondImage")!, "DiamondNumText"));
 
@@ -252,6 +255,9 @@ public sealed class MissionPanelTests : GameFixture
         var taps = _achieve._details[0];
         var farms = _achieve._details[1];
         Assert.Equal(MissionRows.BUTTON_GREY, SpriteOf(farms.Find("ReceiveButton")));
+        // The bar's end star is lit only where a level can be collected.
+        Assert.Equal(AchievementsModal.STAR_OFF, SpriteOf(farms.Find("BarStarImage")));
+        Assert.Equal(AchievementsModal.STAR_ON, SpriteOf(taps.Find("BarStarImage")));
         Assert.False(farms.Find("DiamondImage")!.ActiveSelf);
         ClickReceive(_achieve._content!, farms);
         Assert.Equal(0, Data.Diamond);

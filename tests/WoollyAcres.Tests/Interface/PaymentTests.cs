@@ -34,6 +34,26 @@ public sealed class PaymentTests : PanelFixture
     }
 
     [Theory]
+    [InlineData("no screen")]
+    [InlineData("a destroyed screen")]
+    [InlineData("a live screen")]
+    public void The_payer_credits_the_record_with_or_without_a_screen(string screen)
+    {
+        UIManager? ui = null;
+        if (screen != "no screen") ui = MainScreen().Ui;
+        if (screen == "a destroyed screen") { GameObject.Destroy(ui!.GameObject); Frames(1); }
+        var before = (Data.Coin, Data.Energy, Data.Diamond, Data.SkipTicket);
+        var pay = new Payer(ui);
+        var from = pay.PointOf(ui?._coinText?.Transform);
+        pay.Coin(40, from);
+        pay.Energy(30, from);
+        pay.Diamond(2, from);
+        pay.Tickets(1);
+        Assert.Equal((before.Coin + 40, before.Energy + 30, before.Diamond + 2, before.SkipTicket + 1),
+            (Data.Coin, Data.Energy, Data.Diamond, Data.SkipTicket));
+    }
+
+    [Theory]
     [InlineData(5, new[] { 1, 1, 1, 1, 1 })]
     [InlineData(3, new[] { 1, 1, 1 })]
     [InlineData(100, new[] { 10, 10, 10, 10, 10, 10, 10, 10, 10, 10 })]

@@ -36,15 +36,7 @@ public sealed class PresentPanelTests : GameFixture
         GameManager.Instance!.Enabled = false; // no production ticks in, so the payments can be counted exactly
     }
 
-    private void Click(GameObject o)
-    {
-        var r = ((RectTransform)o.Transform).CanvasRect;
-        var p = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        Input.Feed(p, true);
-        Frames(1, DT);
-        Input.Feed(p, false);
-        Frames(1, DT);
-    }
+    private void Click(GameObject o) => TapOn(o);
 
     private void Answer(DeviceTimeCheckerResult res)
     {

@@ -33,8 +33,8 @@ public sealed class RewardPanelTests : GameFixture
         (_leave, _coin2x, var button) = (ScenePanel<LeaveModal>(), ScenePanel<Coin2xModal>(), SceneComponent<Coin2xButton>());
         foreach (var p in new Modal[] { _leave, _coin2x })
         {
-            if (p is LeaveModal l) { l.CheckTime = _checks.Add; l.VideoLoaded = () => _videoLoaded; l.ShowVideo = (r, n) => _videos.Add((r, n)); }
-            if (p is Coin2xModal c) { c.CheckTime = _checks.Add; c.VideoLoaded = () => _videoLoaded; c.ShowVideo = (r, n) => _videos.Add((r, n)); }
+            if (p is LeaveModal l) { l.Double.CheckTime = _checks.Add; l.Double.VideoLoaded = () => _videoLoaded; l.Double.ShowVideo = (r, n) => _videos.Add((r, n)); }
+            if (p is Coin2xModal c) { c.Double.CheckTime = _checks.Add; c.Double.VideoLoaded = () => _videoLoaded; c.Double.ShowVideo = (r, n) => _videos.Add((r, n)); }
         }
         button.VideoLoaded = () => _videoLoaded;
         if (load) PlayStartUp();
@@ -73,14 +73,17 @@ public sealed class RewardPanelTests : GameFixture
     }
 
     [Theory]
-    [InlineData(36000, 3, 9000)] // ten hours, the cap raised by 30 minutes
-    [InlineData(3000, 0, 3000)]
-    [InlineData(90000, 0, 7200)]
-    public void Time_away_is_paid_up_to_its_cap(int away, int offlineLv, int paid)
+    [InlineData(36000, 3, 9000, "Your farm earns for up to 2 h 30 min away")] // ten hours, the cap raised by 30 minutes
+    [InlineData(3000, 0, 3000, null)]
+    [InlineData(7200, 0, 7200, null)] // exactly the cap: nothing was cut off
+    [InlineData(90000, 0, 7200, "Your farm earns for up to 2 h 00 min away")]
+    public void Time_away_is_paid_up_to_its_cap_and_a_cut_off_absence_says_so(int away, int offlineLv, int paid, string? capLine)
     {
         ComeBackAfter(away, offlineLv: offlineLv);
         OpenLeave();
         Assert.Equal(paid, _leave.PaidSeconds());
+        Assert.Equal(capLine is not null, _leave._capText!.GameObject.ActiveSelf);
+        if (capLine is not null) Assert.Equal(capLine, _leave._capText.Value);
         var coins = Data.GetCoinPerSec() * paid;
         Assert.Equal(AppUtil.FormatNumberK(coins), _leave._coinText!.Value);
 

@@ -47,9 +47,9 @@ public sealed class ShopPanelTests : GameFixture
         (_shop, _confirm) = (ScenePanel<ShopModal>(), ScenePanel<ShopConfirmModal>());
         _shop.CheckTime = _checks.Add;
         _shop.VideoLoaded = () => _videoLoaded;
-        _confirm.CheckTime = _checks.Add;
-        _confirm.VideoLoaded = () => _videoLoaded;
-        _confirm.ShowVideo = (r, n) => _videos.Add((r, n));
+        _confirm.Double.CheckTime = _checks.Add;
+        _confirm.Double.VideoLoaded = () => _videoLoaded;
+        _confirm.Double.ShowVideo = (r, n) => _videos.Add((r, n));
         PlayStartUp();
         GameManager.Instance!.Enabled = false; // no production ticks in, so the payments can be counted exactly
     }
@@ -129,7 +129,7 @@ public sealed class ShopPanelTests : GameFixture
         Screen();
         Assert.Equal("main_menu_shop", _parts.Ui._shopButton!.GetComponent<Image>()!.SpriteName);
 
-        Data.SetTutorialState(50);
+        Data.SetTutorialState(TutorialSteps.SECOND_COIN_TAPS);
         TapOn(_parts.Ui._shopButton!);
         Assert.Empty(_checks);
         EndTutorial();
@@ -344,6 +344,8 @@ public sealed class ShopPanelTests : GameFixture
         Assert.False(_parts.Loading.IsShowing);
         Assert.False(_shop.GameObject.ActiveSelf);
         Assert.False(_shop.IsBuying);
+        // and the player is thanked, with what arrived
+        Assert.Equal(GameManager.GetString("purchase_thanks").Replace("{name}", GameManager.GetString("skipticket")).Replace("{num}", "40"), ToastNow());
     }
 
     public static TheoryData<StoreConfirmAnswer, string> Failures => new()

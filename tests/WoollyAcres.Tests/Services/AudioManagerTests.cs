@@ -179,6 +179,21 @@ public sealed class AudioManagerTests : EngineFixture
     }
 
     [Fact]
+    public void ALevelChangedInTheRecordReachesTheMixerWithoutBeingAsked()
+    {
+        var seen = new List<(float, float)>();
+        foreach (var level in new[] { 0, 2, 2, 1 })
+        {
+            _record.SetBgmVol(level);
+            _record.SetSeVol(3 - level);
+            Assert.True(_manager._audioMixer!.GetFloat("BGMVol", out var bgm));
+            Assert.True(_manager._audioMixer!.GetFloat("SE2Vol", out var se2));
+            seen.Add((bgm, se2));
+        }
+        Assert.Equal([(-80f, 0f), (-10f, -20f), (-10f, -20f), (-20f, -10f)], seen);
+    }
+
+    [Fact]
     public void SetSeMovesBothEffectParametersAndNothingElse()
     {
         AudioManager.SetBGM(-20);

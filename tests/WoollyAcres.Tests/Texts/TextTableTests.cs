@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using WoollyAcres.DeviceServices;
 using WoollyAcres.Content;
 using WoollyAcres.Content.Scenes;
 using WoollyAcres.Core;
@@ -17,7 +18,7 @@ public sealed partial class TextTableTests
         ("phase", "en"), // the phase number follows: "Phase 3"
     ];
 
-    private static readonly HashSet<string> KnownPlaceholders = ["{name}", "{per}", "{num}", "%s"];
+    private static readonly HashSet<string> KnownPlaceholders = ["{name}", "{per}", "{num}", "{h}", "{m}", "%s"];
 
     private static readonly Lazy<string> Text = new(() => File.ReadAllText(TextsCsv.DefaultPath));
     private static readonly Lazy<List<Dictionary<string, string>>> Rows = new(() => TextsCsv.Parse(Text.Value));

@@ -65,7 +65,7 @@ public class TextLayoutTests
     [MemberData(nameof(Columns))]
     public void No_text_of_the_table_breaks_against_the_rules(string column)
     {
-        var table = WoollyAcres.Content.TextsCsv.LoadLanguage(WoollyAcres.Content.TextsCsv.DefaultPath, column);
+        var table = WoollyAcres.DeviceServices.TextsCsv.LoadLanguage(WoollyAcres.DeviceServices.TextsCsv.DefaultPath, column);
         Assert.NotEmpty(table);
         var faults = new List<string>();
         foreach (var (key, raw) in table)

@@ -13,12 +13,12 @@ namespace WoollyAcres.Tests.World;
 /// </summary>
 public sealed class PhysicsGridTests : EngineFixture
 {
-    private sealed class EventLog : Behaviour
+    private sealed class EventLog : Behaviour, ITriggerListener
     {
         public List<string> Journal = null!;
-        public override void OnTriggerEnter(Collider other) => Journal.Add($"{Physics.StepCount} {GameObject.Name} enter {other.GameObject.Name}");
-        public override void OnTriggerStay(Collider other) => Journal.Add($"{Physics.StepCount} {GameObject.Name} stay {other.GameObject.Name}");
-        public override void OnTriggerExit(Collider other) => Journal.Add($"{Physics.StepCount} {GameObject.Name} exit {other.GameObject.Name}");
+        public void OnTriggerEnter(Collider other) => Journal.Add($"{Physics.StepCount} {GameObject.Name} enter {other.GameObject.Name}");
+        public void OnTriggerStay(Collider other) => Journal.Add($"{Physics.StepCount} {GameObject.Name} stay {other.GameObject.Name}");
+        public void OnTriggerExit(Collider other) => Journal.Add($"{Physics.StepCount} {GameObject.Name} exit {other.GameObject.Name}");
     }
 
     public static TheoryData<int> Seeds => new() { 1, 2, 3, 4, 5, 6, 7, 8 };

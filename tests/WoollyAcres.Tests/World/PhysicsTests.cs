@@ -7,12 +7,12 @@ namespace WoollyAcres.Tests.World;
 
 public sealed class PhysicsTests : EngineFixture
 {
-    private sealed class TriggerLog : Behaviour
+    private sealed class TriggerLog : Behaviour, ITriggerListener
     {
         public List<string> Calls { get; } = new();
-        public override void OnTriggerEnter(Collider other) => Calls.Add($"enter:{other.GameObject.Name}@{Physics.StepCount}");
-        public override void OnTriggerStay(Collider other) => Calls.Add($"stay@{Physics.StepCount}");
-        public override void OnTriggerExit(Collider other) => Calls.Add($"exit:{other.GameObject.Name}@{Physics.StepCount}");
+        public void OnTriggerEnter(Collider other) => Calls.Add($"enter:{other.GameObject.Name}@{Physics.StepCount}");
+        public void OnTriggerStay(Collider other) => Calls.Add($"stay@{Physics.StepCount}");
+        public void OnTriggerExit(Collider other) => Calls.Add($"exit:{other.GameObject.Name}@{Physics.StepCount}");
     }
 
     private static GameObject Box(string name, Vector3 at, Vector3 size, bool trigger = false, string tag = Tags.UNTAGGED)

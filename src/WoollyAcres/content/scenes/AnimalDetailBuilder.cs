@@ -42,8 +42,12 @@ internal static class AnimalDetailBuilder
         AnimalPanelBuilder.Label("Text_0", row, Vector2.Zero, Vector2.Zero, 10, Color.Clear).GameObject.SetActive(false);
 
         var lvup = RowButton("LvupButton", row, AnimalModal.ADOPT_SPRITE, new Vector2(-14, -12), new Vector2(170, 66), atlas);
+        FarmRowBuilder.PriceIcon((RectTransform)lvup.Transform, Currency.Coin, 34f);
         var price = AnimalPanelBuilder.Label("PriceText", lvup.Transform, Vector2.Zero, new Vector2(160, 56), 30, Color.White);
-        ((RectTransform)price.Transform).Stretch();
+        ((RectTransform)price.Transform).Stretch(left: 44, right: 8);
+        price.BestFit = true;
+        price.MinFontSize = 16;
+        price.Wrap = false;
         price.OutlineWidth = 2;
         price.OutlineColor = Color.FromHex("#2F5F1A");
         var flash = price.GameObject.AddComponent<TextAnimation>();

@@ -1,3 +1,4 @@
+using WoollyAcres.DeviceServices;
 namespace WoollyAcres.Content.Scenes;
 
 /// <summary>The demo's sample lines from the text table, by language column and key.</summary>

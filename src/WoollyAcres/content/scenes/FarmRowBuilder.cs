@@ -1,4 +1,5 @@
 using System.Numerics;
+using WoollyAcres.Game;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
 using WoollyAcres.UI;
@@ -57,7 +58,7 @@ internal static class FarmRowBuilder
         lvupImg.SetSprite(FarmDetailView.BUTTON_LVUP);
         d._lvupButton = lvup.GameObject.AddComponent<ButtonExtention>();
         d._lvupButton.TargetGraphic = lvupImg;
-        d._lvupPriceText = Price(lvup);
+        d._lvupPriceText = Price(lvup, Currency.Coin);
         d._upPerSecText = Label("UpPerSecText", row, new Vector2(LV_X, -50), new Vector2(150, 30), 20, Color.FromHex("#C98A00"));
 
         d._gradeupText = Label("GradeupText", row, new Vector2(GRADE_X, 52), new Vector2(130, 30), 22, Brown);
@@ -67,7 +68,7 @@ internal static class FarmRowBuilder
         gradeImg.SetSprite(FarmDetailView.BUTTON_GRADEUP);
         d._gradeUpButton = grade.GameObject.AddComponent<Button>();
         d._gradeUpButton.TargetGraphic = gradeImg;
-        d._gradeUpPriceText = Price(grade);
+        d._gradeUpPriceText = Price(grade, Currency.Energy);
         // A little left of the column: "Production +200%" fills the label, and its "%" keeps off the row's edge.
         d._gradeupText2 = Label("GradeupText2", row, new Vector2(GRADE_X - 5, -50), new Vector2(140, 30), 20, Color.FromHex("#D0603A"));
 
@@ -100,22 +101,41 @@ internal static class FarmRowBuilder
         return t;
     }
 
-    private static Text Price(RectTransform button)
+    // The price with the icon of what it is paid in (coins for a level or an unlock, energy for a grade).
+    private static Text Price(RectTransform button, Currency currency)
     {
+        PriceIcon(button, currency, 26f);
         var t = Label("PriceText", button, Vector2.Zero, Vector2.Zero, 28, Color.White, outline: true);
-        var rt = (RectTransform)t.Transform;
-        rt.Stretch();
-        rt.SizeDelta = new Vector2(-16, 0);
+        ((RectTransform)t.Transform).Stretch(left: 34, right: 6);
+        // One line always: a long amount ("250.00JJ") gets smaller instead of breaking.
+        t.Wrap = false;
+        t.MinFontSize = 14;
         t.GameObject.AddComponent<TextAnimation>();
         return t;
     }
 
+    /// <summary>The currency's icon at the left end of a price button.</summary>
+    public static Image PriceIcon(RectTransform button, Currency currency, float size)
+    {
+        var rt = KitUi.Rect("PriceIcon", button, new Vector2(0f, 0.5f), new Vector2(7, 2), new Vector2(size, size), new Vector2(0f, 0.5f));
+        var img = rt.GameObject.AddComponent<Image>();
+        img.PreserveAspect = true;
+        img.RaycastTarget = false;
+        CounterIcon.Apply(img, currency);
+        return img;
+    }
+
+    // The gold mark where a button stood at its cap; it says so, or it reads as a blank button.
     private static GameObject Badge(string name, Transform row, float x)
     {
         var rt = Box(name, row, new Vector2(x, 4), new Vector2(128, 64));
         var img = rt.GameObject.AddComponent<Image>();
         img.SetSprite("farm_full_badge");
         img.RaycastTarget = false;
+        var label = Label("Text", rt, Vector2.Zero, Vector2.Zero, 30, Color.White, outline: true);
+        ((RectTransform)label.Transform).Stretch();
+        label.OutlineColor = Color.FromHex("#8A5A00");
+        label.Value = GameManager.GetString("farm_max");
         rt.GameObject.SetActive(false);
         return rt.GameObject;
     }

@@ -33,6 +33,11 @@ internal static class FeverResultPanel
         ad.OnClick.AddListener(panel.OnClickAdMovie);
         panel._adButton = ad.GameObject;
         panel._buttonText = ad.GetComponentInChildren<Text>();
+        if (panel._buttonText is not null)
+        {
+            panel._buttonText.BestFit = true;
+            panel._buttonText.MinFontSize = 24;
+        }
 
         BuildTicketRow(panel, frame);
         root.SetActive(false);
@@ -58,6 +63,7 @@ internal static class FeverResultPanel
         toggle.TargetGraphic = box;
         toggle.Checkmark = check.GameObject;
         toggle.OnValueChanged.AddListener(_ => UIManager.InstanceOrNull?.SetUseSkipTicket(toggle));
+        toggle.OnValueChanged.AddListener(_ => panel.RefreshOffer());
         panel._ticketToggle = toggle;
 
         var use = KitUi.Label("UseTicketText", row, "", 28, Vector2.Zero, new Vector2(300, 50), Palette.PanelOutline);

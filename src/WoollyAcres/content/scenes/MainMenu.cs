@@ -22,6 +22,8 @@ internal static class MainMenu
         bottom.AnchoredPosition = new Vector2(0, BannerStripView.HEIGHT);
         ui._bottomButton = bottom.GameObject;
         ui._tapButton = Disc("TapButton", bottom, "main_tap_s", "", new Vector2(0, 120), UIManager.TAP_SMALL, Palette.PrimaryGreen, 40);
+        // The art keeps its shape while the button grows or shrinks between the round and the wide size.
+        if (ui._tapButton.GetComponent<Image>() is { } tapFace) tapFace.PreserveAspect = true;
         ui._tapScaleButton = Disc("TapScaleButton", bottom, "main_tap_size_0", "<>", new Vector2(125, 40), new Vector2(64, 64), Palette.SecondaryOrange, 26);
         ui._tapScaleButton.GetComponent<Button>()!.OnClick.AddListener(ui.ScaleOnClick);
         ui._baseFarmButton = Disc("BaseFarmButton", bottom, "main_farm_icon_0", "F", new Vector2(250, 110), new Vector2(110, 110), Palette.SecondaryOrange, 40);

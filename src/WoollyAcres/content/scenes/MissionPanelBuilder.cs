@@ -44,9 +44,9 @@ public static class MissionPanelBuilder
             var n = no;
             var row = Templates.Instantiate(MISSION_TEMPLATE, panel._content)!;
             row.Name = "DailyMissionDetail_" + no.ToString(CultureInfo.InvariantCulture);
-            SetText(row, "DetailText", GameManager.GetString("daily_mission_" + no.ToString(CultureInfo.InvariantCulture)));
-            SetText(row.Find("ReceiveButton"), "ReceiveText", GameManager.GetString("receive"));
-            SetText(row.Find("DiamondImage"), "DiamondNumText", "x" + DataManager.Instance.GetDailyMissionRewardPrice(no).ToString(CultureInfo.InvariantCulture));
+            row.SetChildText("DetailText", GameManager.GetString("daily_mission_" + no.ToString(CultureInfo.InvariantCulture)));
+            row.Find("ReceiveButton").SetChildText("ReceiveText", GameManager.GetString("receive"));
+            row.Find("DiamondImage").SetChildText("DiamondNumText", "x" + DataManager.Instance.GetDailyMissionRewardPrice(no).ToString(CultureInfo.InvariantCulture));
             row.Find("ReceiveButton")!.GetComponent<Button>()!.OnClick.AddListener(() => panel.Receive(n));
             panel._details.Add(row);
         }
@@ -69,8 +69,8 @@ public static class MissionPanelBuilder
             var n = no;
             var row = Templates.Instantiate(ACHIEVEMENT_TEMPLATE, panel._content)!;
             row.Name = "AchievementDetail_" + no.ToString(CultureInfo.InvariantCulture);
-            SetText(row, "DetailText", GameManager.GetString("achievement_" + no.ToString(CultureInfo.InvariantCulture)));
-            SetText(row.Find("ReceiveButton"), "ReceiveText", GameManager.GetString("receive"));
+            row.SetChildText("DetailText", GameManager.GetString("achievement_" + no.ToString(CultureInfo.InvariantCulture)));
+            row.Find("ReceiveButton").SetChildText("ReceiveText", GameManager.GetString("receive"));
             row.Find("ReceiveButton")!.GetComponent<Button>()!.OnClick.AddListener(() => panel.Receive(n));
             panel._details.Add(row);
         }
@@ -102,11 +102,6 @@ public static class MissionPanelBuilder
         if (button is null) return;
         button.GetComponent<Button>()?.OnClick.AddListener(() => open());
         MainMenu.SetButtonArt(button, sprite);
-    }
-
-    private static void SetText(GameObject? row, string child, string value)
-    {
-        if (row?.Find(child)?.GetComponent<Text>() is { } t) t.Value = value;
     }
 
     public static void RegisterTemplates()

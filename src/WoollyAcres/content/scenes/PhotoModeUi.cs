@@ -25,6 +25,7 @@ public static class PhotoModeUi
         var finder = frame.AddComponent<Finder>();
         finder._canvas = canvas;
         finder._finder = frameImage;
+        finder.DefaultLogo = static () => Sprites.PhotoLogo.Default;
         finder.Interface = ui;
 
         var close = KitUi.TextButton("CloseButton", frame.Transform, GameManager.GetString("photo_close"), new Vector2(150, 64), Palette.SecondaryOrange, 28f);

@@ -38,9 +38,15 @@ public static class RewardPanelsBuilder
         panel._detailText.Wrap = true;
         panel._coinText = Amount(frame, "Coin", Currency.Coin, new Vector2(0, -240));
         panel._energyText = Amount(frame, "Energy", Currency.Energy, new Vector2(0, -320));
+        panel._capText = Label(frame, "CapText", 20, new Vector2(0, -431), new Vector2(540, 26));
+        panel._capText.BestFit = true;
+        panel._capText.MinFontSize = 14;
+        panel._capText.Color = Color.FromHex("#D0603A");
+        panel._capText.GameObject.SetActive(false);
         panel._startTimeText = Label(frame, "StartTimeText", 20, new Vector2(0, -402), new Vector2(540, 28));
         panel._startTimeText.Color = Palette.Greyed;
-        (panel._ticket, panel._ticketToggle, panel._useTicketText, panel._ticketNumText) = RewardPanelParts.TicketRow(frame, new Vector2(0, -440));
+        // A little lower than on the other reward panels: the cap line sits above it.
+        (panel._ticket, panel._ticketToggle, panel._useTicketText, panel._ticketNumText) = RewardPanelParts.TicketRow(frame, new Vector2(0, -471));
 
         var ok = RewardPanelParts.Button(frame, "OkButton", Palette.PrimaryGreen, new Vector2(-135, -270), out panel._okText);
         ok.OnClick.AddListener(panel.OnClickOk);

@@ -187,7 +187,11 @@ public static class ShopPanelBuilder
             img.Type = ImageType.Sliced;
             img.Color = Color.White;
         }
-        header.Find("Text")!.GetComponent<Text>()!.Value = GameManager.GetString(key);
+        var title = header.Find("Text")!.GetComponent<Text>()!;
+        title.Value = GameManager.GetString(key);
+        // The shared header's blue outline belongs on the blue bar; light letters on the yellow
+        // ticket bar need a warm dark edge to read as letters.
+        if (sprite is not null && sprite != "shop_title_diamond") title.OutlineColor = Color.FromHex("#8A5A00");
     }
 
     private static void Footer(RectTransform content)

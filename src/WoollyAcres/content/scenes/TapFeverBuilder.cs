@@ -56,7 +56,14 @@ public static class TapFeverBuilder
         var fever = feverObj.AddComponent<FeverButton>();
         MainMenu.SetButtonArt(feverObj, "main_fever_button");
         (fever._timeBg, fever._timeText) = Badge(feverObj, "TimeBg", "badge_time_cool");
-        (fever._okBg, _) = Badge(feverObj, "OkBg", "badge_time_ok");
+        // Ready says so in words: a green pill alone reads as a blank badge.
+        (fever._okBg, var ready) = Badge(feverObj, "OkBg", "badge_time_ok", width: 104, height: 36, y: 18);
+        ready.FontSize = 20;
+        ready.Value = GameManager.GetString("fever_ready");
+        ready.BestFit = true;
+        ready.MinFontSize = 14;
+        ready.OutlineWidth = 2;
+        ready.OutlineColor = Color.FromHex("#2E6B1E");
         fever._feverPanel = overlay;
         fever._tapButton = tapObj;
         fever._tapScaleButton = ui._tapScaleButton;
@@ -163,13 +170,14 @@ public static class TapFeverBuilder
         });
     }
 
-    private static (GameObject, Text) Badge(GameObject button, string name, string sprite)
+    // The taller ready badge sits a little higher, so it stays on its own button above the next one.
+    private static (GameObject, Text) Badge(GameObject button, string name, string sprite, float width = 80, float height = 28, float y = 10)
     {
-        var rt = KitUi.Rect(name, button.Transform, new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(80, 28), new Vector2(0.5f, 0.5f));
+        var rt = KitUi.Rect(name, button.Transform, new Vector2(0.5f, 0f), new Vector2(0, y), new Vector2(width, height), new Vector2(0.5f, 0.5f));
         var img = rt.GameObject.AddComponent<Image>();
         img.RaycastTarget = false;
         if (!img.SetSprite(sprite)) img.Color = Palette.Greyed;
-        var label = KitUi.Label("Text", rt, "", 22, Vector2.Zero, new Vector2(84, 30), Color.White, anchorCentre: true);
+        var label = KitUi.Label("Text", rt, "", 22, Vector2.Zero, new Vector2(width - 8, 30), Color.White, anchorCentre: true);
         return (rt.GameObject, label.GetComponent<Text>()!);
     }
 }

@@ -50,12 +50,12 @@ public static class TutorialBuilder
         tutorial.Ui = ui;
         tutorial.Manager = manager;
         GameObject? FarmLvup() => farms._details.Count > 0 ? farms._details[0]._lvupButton?.GameObject : null;
-        tutorial.PanelTargets[10] = FarmLvup;
-        tutorial.PanelTargets[34] = FarmLvup;
-        tutorial.PanelTargets[57] = () => animals.TutorialTarget;
+        tutorial.PanelTargets[TutorialSteps.FARM_LVUP_HOLE] = FarmLvup;
+        tutorial.PanelTargets[TutorialSteps.FARM_LVUP_HOLE_SECOND] = FarmLvup;
+        tutorial.PanelTargets[TutorialSteps.ANIMAL_ADOPT_HOLE] = () => animals.TutorialTarget;
         // The small panels after a farm shot or an adoption: their confirm button moves the step on.
         tutorial.WaitPanels[TutorialSteps.FARM_UNLOCK_DONE] = farmPanels.Unlock;
-        tutorial.WaitPanels[60] = animalPanels.Confirm;
+        tutorial.WaitPanels[TutorialSteps.ANIMAL_ADOPTED] = animalPanels.Confirm;
         tutorial.WaitPanels[TutorialSteps.FARM_GRADEUP_DONE] = farmPanels.GradeUp;
         var blocker = parts.Blocker;
         tutorial.InputBlocked = () => blocker is { IsDestroyed: false } b && b.GameObject.ActiveSelf || world?.InputBlocker.IsBlocked == true;

@@ -28,7 +28,8 @@ internal static class Instruments
     /// <summary>A round plucked bass: triangle with a short bright thumb of saw.</summary>
     public static float[] PluckBass(double hz, double seconds)
     {
-        var len = seconds * 0.95 + 0.04;
+        // Each note's release runs under the next one's attack: a gap between bass notes is heard as a hole.
+        var len = seconds + 0.06;
         var v = Note(len, hz, Wave.Triangle, new Envelope(0.004, 0.35, 0.35f, 0.06));
         Mix(v, Filter(Note(len, hz, Wave.Saw, Envelope.Perc(0.05, 0.003, 0.03)), Biquad.LowPass(900)), 0, 0.35f);
         Mix(v, Note(len, hz, Wave.Sine, new Envelope(0.004, 0.4, 0.5f, 0.06)), 0, 0.6f);
@@ -38,7 +39,8 @@ internal static class Instruments
     /// <summary>A driving synth bass for the fever.</summary>
     public static float[] SynthBass(double hz, double seconds)
     {
-        var len = seconds * 0.85;
+        // Joined to the next note by its release, so the driving line never drops out between eighths.
+        var len = seconds + 0.03;
         var v = Filter(Note(len, hz, Wave.Saw, new Envelope(0.003, 0.08, 0.5f, 0.03)), Biquad.LowPass(700, 1.2));
         Mix(v, Note(len, hz, Wave.Sine, new Envelope(0.003, 0.2, 0.7f, 0.03)), 0, 0.6f);
         return v;

@@ -21,10 +21,16 @@ internal static class Master
         return Pcm(buf, peak);
     }
 
-    /// <summary>A loop: only the mean is taken out (a filter would break the seam), then scaled to <paramref name="peak"/>.</summary>
-    public static short[] Loop(float[] buf, float peak)
+    /// <summary>
+    /// A loop: only the mean is taken out (a filter would break the seam), then scaled to
+    /// <paramref name="peak"/>. One heard from its start (<paramref name="fromSilence"/>) rises from
+    /// zero in a few milliseconds, so its first sample does not click, and its last half second
+    /// fades, so that coming round it breathes instead of cutting off.
+    /// </summary>
+    public static short[] Loop(float[] buf, float peak, bool fromSilence = false)
     {
         RemoveMean(buf);
+        if (fromSilence) Fade(buf, Synth.Samples(0.004), Synth.Samples(0.5));
         return Pcm(buf, peak);
     }
 

@@ -26,7 +26,7 @@ internal static class MusicLoops
             "E5/.5 G5/.5 C6/1 B5/1 G5/1 | F#5/1 A5/1 D6/1.5 C6/.5 | B5/1 A5/1 G5/1 E5/1 | F#5/2 A5/1 r/1";
         var lead = a.NewPart();
         a.Line(melody, Ocarina, 0.55f, into: lead);
-        a.Add(Arranger.Echo(lead, Samples(a.Sec(0.75)), 0.28f), 1f);
+        a.Add(a.Echo(lead, Samples(a.Sec(0.75)), 0.28f), 1f);
 
         a.Line("G2/2 D3/2 | E2/2 B2/2 | C3/2 G2/2 | D3/2 A2/2 | G2/2 D3/2 | C3/2 G2/2 | D3/2 A2/2 | G2/2 D3/2 |" +
             "C3/2 G2/2 | D3/2 A2/2 | B2/2 F#2/2 | E2/2 B2/2 | C3/2 G2/2 | D3/2 A2/2 | A2/2 E2/2 | D3/2 A2/2", PluckBass, 0.55f);
@@ -58,7 +58,7 @@ internal static class MusicLoops
             "B5/.5 D6/.5 G6/1 F6/.5 E6/.5 D6/1 | E6/1 G#5/.5 B5/.5 E6/1.5 r/.5";
         var lead = a.NewPart();
         a.Line(melody, Lead, 0.3f, into: lead);
-        a.Add(Arranger.Echo(lead, Samples(a.Sec(0.75)), 0.22f, 2), 1f);
+        a.Add(a.Echo(lead, Samples(a.Sec(0.75)), 0.22f, 2), 1f);
 
         var roots = new[] { "A2", "F2", "C3", "G2", "A2", "F2", "G2", "E2" };
         var progression = new[] { "Am", "F", "C", "G", "Am", "F", "G", "E" };
@@ -81,17 +81,20 @@ internal static class MusicLoops
         return a.Buffer;
     }
 
-    /// <summary>An opening theme in C: a bell-and-flute melody over strings, a harp, soft bass and timpani.</summary>
+    /// <summary>
+    /// An opening theme in C: a bell-and-flute melody over strings, a harp, soft bass and timpani.
+    /// The film is heard from its first note, so nothing of the last bar is carried round to the start.
+    /// </summary>
     public static float[] Opening(int seed)
     {
-        var a = new Arranger(bpm: 100, beats: 32, seed);
+        var a = new Arranger(bpm: 100, beats: 32, seed, wrap: false);
         const string melody =
             "E5/1.5 G5/.5 C6/2 | B5/1 A5/1 E5/2 | F5/1.5 A5/.5 C6/1 D6/1 | B5/3 G5/1 |" +
             "E5/1.5 G5/.5 C6/1.5 E6/.5 | D6/1 C6/1 A5/2 | B5/1 D6/1 G5/1 B5/1 | C6/4";
         var lead = a.NewPart();
         a.Line(melody, Ocarina, 0.45f, into: lead);
         a.Line(melody, (hz, s) => Bell(Math.Min(s + 0.8, 2.0), hz, 0.45), 0.16f, into: lead);
-        a.Add(Arranger.Echo(lead, Samples(a.Sec(1)), 0.25f), 1f);
+        a.Add(a.Echo(lead, Samples(a.Sec(1)), 0.25f), 1f);
 
         var progression = new[] { "C", "Am", "F", "G", "C", "F", "G", "C" };
         var roots = new[] { "C3", "A2", "F2", "G2", "C3", "F2", "G2", "C3" };

@@ -153,7 +153,7 @@ public static class SoundBank
             fromCache = dir is not null && SoundCache.TryRead(dir, key, stamp, out pcm);
             if (!fromCache)
             {
-                pcm = SoundRecipes.Render(recipe);
+                pcm = recipe.IsLoop ? RenderLoop(recipe) : SoundRecipes.Render(recipe);
                 if (dir is not null) SoundCache.Write(dir, key, stamp, pcm);
             }
             return new AudioClip(key, pcm!, Synth.RATE);
@@ -165,6 +165,19 @@ public static class SoundBank
     }
 
     private static int _cachedCount;
+    private static readonly object LoopGate = new();
+
+    // A music loop leaves tens of megabytes of note buffers behind it; made one at a time, with
+    // them collected after each, the three loops of a first start never pile up together.
+    private static short[] RenderLoop(SoundRecipes.Recipe recipe)
+    {
+        lock (LoopGate)
+        {
+            var pcm = SoundRecipes.Render(recipe);
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            return pcm;
+        }
+    }
 
     private static void Done(long bytes, bool fromCache)
     {

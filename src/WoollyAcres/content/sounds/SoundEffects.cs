@@ -7,15 +7,20 @@ internal static class SoundEffects
 {
     private static double N(string name) => Hz(Score.Midi(name));
 
-    /// <summary>A low, soft double buzz: "no".</summary>
+    /// <summary>
+    /// "Uh-uh": two low, round notes stepping down, a sine with a little triangle under a soft
+    /// attack. It answers every tap the player cannot afford, so it must never bite.
+    /// </summary>
     public static float[] Error(Rng rng)
     {
-        var buf = new float[Samples(0.34)];
-        var a = Filter(Tone(0.11, N("D4"), N("C#4"), Wave.Square, new Envelope(0.005, 0.1, 0.8f, 0.03)), Biquad.LowPass(1400));
-        var b = Filter(Tone(0.18, N("A3"), N("G#3"), Wave.Square, new Envelope(0.005, 0.15, 0.7f, 0.06)), Biquad.LowPass(1200));
+        var buf = new float[Samples(0.36)];
+        var a = Tone(0.13, N("E4"), N("D4"), Wave.Sine, new Envelope(0.012, 0.08, 0.6f, 0.05));
+        Mix(a, Tone(0.13, N("E4"), N("D4"), Wave.Triangle, new Envelope(0.012, 0.08, 0.6f, 0.05)), 0, 0.25f);
+        var b = Tone(0.2, N("B3"), N("A3"), Wave.Sine, new Envelope(0.012, 0.12, 0.5f, 0.1));
+        Mix(b, Tone(0.2, N("B3"), N("A3"), Wave.Triangle, new Envelope(0.012, 0.12, 0.5f, 0.1)), 0, 0.25f);
         Mix(buf, a, 0, 0.8f);
-        Mix(buf, b, 0.14, 0.9f);
-        return buf;
+        Mix(buf, b, 0.14, 1f);
+        return Filter(buf, Biquad.LowPass(1100, 0.6));
     }
 
     /// <summary>A soft, short wooden tick.</summary>

@@ -6,13 +6,14 @@ namespace WoollyAcres.Content.Sounds;
 /// </summary>
 internal static class SoundRecipes
 {
-    public sealed record Recipe(string Key, bool IsLoop, int Seed, float Peak, Func<Rng, float[]> Make);
+    /// <param name="FromSilence">a loop heard from its first sample (the opening film): it must not start mid-sound.</param>
+    public sealed record Recipe(string Key, bool IsLoop, int Seed, float Peak, Func<Rng, float[]> Make, bool FromSilence = false);
 
     // Peaks leave headroom (two effects over the music must not clip the mix) and even out loudness:
     // short clicks are quieter, chords lower than single voices, and the music sits under the effects.
     public static readonly Recipe[] All =
     [
-        Fx("error", 11, 0.32f, SoundEffects.Error), // a square buzz: loud for its peak
+        Fx("error", 11, 0.45f, SoundEffects.Error),
         Fx("click", 12, 0.45f, SoundEffects.Click),
         Fx("camera", 13, 0.7f, SoundEffects.Camera),
         Fx("sheep_0", 14, 0.65f, r => Voices.Bleat(r, 310, 0.62, 17)),
@@ -43,7 +44,7 @@ internal static class SoundRecipes
         Fx("op_title", 33, 0.6f, SoundEffects.OpTitle),
         Music("main", 101, MusicLoops.Main),
         Music("fever", 102, MusicLoops.Fever),
-        Music("op", 103, MusicLoops.Opening),
+        Music("op", 103, MusicLoops.Opening, fromSilence: true),
     ];
 
     public static Recipe? Find(string key) => Array.Find(All, r => r.Key == key);
@@ -52,10 +53,11 @@ internal static class SoundRecipes
     public static short[] Render(Recipe r, int? seed = null)
     {
         var raw = r.Make(new Rng(seed ?? r.Seed));
-        return r.IsLoop ? Master.Loop(raw, r.Peak) : Master.Effect(raw, r.Peak);
+        return r.IsLoop ? Master.Loop(raw, r.Peak, r.FromSilence) : Master.Effect(raw, r.Peak);
     }
 
     private static Recipe Fx(string key, int seed, float peak, Func<Rng, float[]> make) => new(key, false, seed, peak, make);
 
-    private static Recipe Music(string key, int seed, Func<int, float[]> make) => new(key, true, seed, 0.5f, r => make((int)r.NextULong()));
+    private static Recipe Music(string key, int seed, Func<int, float[]> make, bool fromSilence = false) =>
+        new(key, true, seed, 0.5f, r => make((int)r.NextULong()), fromSilence);
 }

@@ -19,10 +19,11 @@ public static partial class SpriteTable
         list.Add(R("farm_animal_button_1", 80, 64, c => Button(c, new SKRect(3, 2, 77, 60), 22, Green), B(28)));
         list.Add(Greyed("farm_animal_button_2", list[^1]));
 
-        list.Add(R("farm_base_data", 96, 96, c => Row(c, Cream, Brown, Wood.Shade(0.55f)), B(40)));
-        list.Add(R("farm_base_data_plain", 96, 96, c => Row(c, Cream, Brown, null), B(40)));
-        list.Add(R("farm_base_data_full", 96, 96, c => Row(c, new SKColor(0xFF, 0xF0, 0xB8), Coin.Shade(-0.35f), Coin.Shade(0.5f)), B(40)));
-        list.Add(R("farm_base_data_complete", 96, 96, c => Row(c, new SKColor(0xE6, 0xF5, 0xD6), Green.Shade(-0.35f), GrassLight.Shade(0.4f)), B(40)));
+        // One even fill each: a band down the left edge, stretched by the slicing, read as a pale strip.
+        list.Add(R("farm_base_data", 96, 96, c => Row(c, Cream, Brown), B(40)));
+        list.Add(R("farm_base_data_plain", 96, 96, c => Row(c, Cream, Brown), B(40)));
+        list.Add(R("farm_base_data_full", 96, 96, c => Row(c, new SKColor(0xFF, 0xF0, 0xB8), Coin.Shade(-0.35f)), B(40)));
+        list.Add(R("farm_base_data_complete", 96, 96, c => Row(c, new SKColor(0xE6, 0xF5, 0xD6), Green.Shade(-0.35f)), B(40)));
         list.Add(Greyed("farm_base_data_lock", list[^3]));
         list.Add(R("farm_base_img", 96, 48, c =>
         {
@@ -55,19 +56,12 @@ public static partial class SpriteTable
             }));
     }
 
-    private static void Row(SKCanvas c, SKColor fill, SKColor outline, SKColor? band)
+    private static void Row(SKCanvas c, SKColor fill, SKColor outline)
     {
         var r = new SKRect(5, 3, 91, 90);
         var shape = new SKRoundRect(r, 24);
         Shadow(c, shape, 2.5f, 2.5f, 55);
         using (var f = Fill(fill)) c.DrawRoundRect(shape, f);
-        if (band is { } b)
-        {
-            c.Save(); c.ClipRoundRect(shape, antialias: true);
-            using var bf = Fill(b);
-            c.DrawRect(r.Left, r.Top, 34, r.Height, bf);
-            c.Restore();
-        }
         using var o = Stroke(outline, 3f);
         c.DrawRoundRect(new SKRoundRect(Inset(r, 1.5f), 22.5f), o);
     }

@@ -10,7 +10,8 @@ public static partial class SpriteTable
     private static void AddMain(List<SpriteRecipe> list)
     {
         list.Add(R("main_tap_s", 200, 200, c => TapButton(c, 100, 98, 92)));
-        list.Add(R("main_tap_l", 280, 280, c => TapButton(c, 140, 137, 130)));
+        // The wide button is drawn at its own 707 × 219 shape: a round button stretched would squash the sheep.
+        list.Add(R("main_tap_l", 353.5f, 109.5f, WideTapButton));
         list.Add(R("main_tap_size_0", 72, 72, c => { RoundButton(c, 36, 34, 30, Cream.Shade(-0.05f)); Magnifier(c, 34, 31, 15, true); }));
         list.Add(R("main_tap_size_1", 72, 72, c => { RoundButton(c, 36, 34, 30, Cream.Shade(-0.05f)); Magnifier(c, 34, 31, 15, false); }));
         list.Add(R("main_header_sub_ranking_a", 88, 88, c => { RoundButton(c, 44, 42, 38, Blue); Crown(c, 44, 40, 22); }));
@@ -112,6 +113,23 @@ public static partial class SpriteTable
         SheepFace(c, cx, cy - r * 0.05f, r * 0.52f, SKColors.White, Ink);
         Twinkle(c, cx + r * 0.5f, cy - r * 0.5f, r * 0.12f);
         Twinkle(c, cx - r * 0.56f, cy + r * 0.3f, r * 0.08f);
+    }
+
+    private static void WideTapButton(SKCanvas c)
+    {
+        var ring = new SKRect(2, 4, 351.5f, 107.5f);
+        using (var g = Vertical(ring, Grass.Shade(-0.1f), Grass.Shade(-0.3f))) c.DrawRoundRect(ring, ring.Height / 2, ring.Height / 2, g);
+        var face = new SKRect(9, 6, 344.5f, 100);
+        Button(c, face, face.Height / 2, Green, 6f);
+        using (var dash = Stroke(SKColors.White.WithAlpha(150), 3.2f))
+        {
+            dash.PathEffect = SKPathEffect.CreateDash(new[] { 8f, 6f }, 0);
+            var inner = new SKRect(27, 16, 326.5f, 84);
+            c.DrawRoundRect(inner, inner.Height / 2, inner.Height / 2, dash);
+        }
+        SheepFace(c, 176.75f, 50, 31, SKColors.White, Ink);
+        Twinkle(c, 176.75f + 92, 28, 8);
+        Twinkle(c, 176.75f - 108, 68, 5.5f);
     }
 
     private static void Magnifier(SKCanvas c, float cx, float cy, float r, bool plus)

@@ -66,14 +66,16 @@ public static partial class SpriteTable
             var waves = level;
             list.Add(R("setting_sound_" + level, 64, 64, c => Speaker(c, waves)));
         }
-        list.Add(R("setting_lang_on", 72, 56, c => Button(c, new SKRect(3, 2, 69, 53), 20, Orange, 4), B(26)));
-        list.Add(R("setting_lang_off", 72, 56, c =>
+        // Drawn at the size they are shown (170 × 72), not sliced: a stretched slice smeared the
+        // soft shadow into a pale box and doubled the outline.
+        list.Add(R("setting_lang_on", 170, 72, c => Button(c, new SKRect(4, 3, 166, 68), 28, Orange, 5)));
+        list.Add(R("setting_lang_off", 170, 72, c =>
         {
-            var r = new SKRect(3, 2, 69, 53);
-            using (var f = Fill(Cream)) c.DrawRoundRect(r, 20, 20, f);
-            using var o = Stroke(Wood, 2.5f);
-            c.DrawRoundRect(Inset(r, 1.2f), 19, 19, o);
-        }, B(26)));
+            var r = new SKRect(4, 4, 166, 68);
+            using (var f = Fill(Cream)) c.DrawRoundRect(r, 28, 28, f);
+            using var o = Stroke(Wood, 3f);
+            c.DrawRoundRect(Inset(r, 1.5f), 26.5f, 26.5f, o);
+        }));
 
         list.Add(R("tutorial_finger", 80, 96, c => Finger(c)));
         list.Add(R("present_letter", 96, 96, c => { Envelope(c, 48, 52, 38); Twinkle(c, 82, 18, 9); }));

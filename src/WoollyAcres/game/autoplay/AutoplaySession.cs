@@ -114,6 +114,7 @@ public sealed class AutoplaySession : IDisposable
     {
         Log.Info($"autoplay: quitting and starting again in {Options.RestartGapSeconds:0} s");
         GameLoop.Quit();
+        SaveWriter.Shared.Finish(TimeSpan.FromSeconds(30));   // the next start reads what the quit saved
         if (Bot.Failed is not null) return;
         Clock.Advance(Options.RestartGapSeconds);
         GameLoop.Reset();
@@ -129,6 +130,7 @@ public sealed class AutoplaySession : IDisposable
     public void Finish(string dataFolder)
     {
         GameLoop.Quit();
+        SaveWriter.Shared.Finish(TimeSpan.FromSeconds(30));
         AutoplayClock.WriteStopped(dataFolder, GameClock.UtcNow);
     }
 

@@ -31,9 +31,11 @@ public sealed class SaveReadBack : IDisposable
         _listening = false;
     }
 
-    private void OnSaved(DataManager record)
+    private void OnSaved(DataManager record, byte[] written)
     {
-        var problem = Check(record, DataBank.Open().SaveFilePath(DataManager.SAVE_KEY));
+        var problem = Check(written, DataBank.Open().SaveFilePath(DataManager.SAVE_KEY));
+        // Heard a frame after the write: a later save may already stand in the file (it is read back in its turn).
+        if (problem is not null && DataManager.LaterSaveBegun(written)) return;
         Checked++;
         if (problem is null || Problem is not null) return;
         Problem = problem;
@@ -41,7 +43,10 @@ public sealed class SaveReadBack : IDisposable
     }
 
     /// <summary>Null when <paramref name="file"/> holds <paramref name="record"/> as it stands and loads back; else why not.</summary>
-    public static string? Check(DataManager record, string file)
+    public static string? Check(DataManager record, string file) => Check(record.ToJson(), file);
+
+    /// <summary>Null when <paramref name="file"/> holds the stored text <paramref name="expected"/> and loads back; else why not.</summary>
+    public static string? Check(byte[] expected, string file)
     {
         byte[] json;
         try
@@ -52,7 +57,6 @@ public sealed class SaveReadBack : IDisposable
         {
             return $"the file does not decode ({e.Message})";
         }
-        var expected = record.ToJson();
         if (!json.AsSpan().SequenceEqual(expected)) return $"the file holds another record than the one saved ({FirstDifference(json, expected)})";
         try
         {

@@ -7,7 +7,7 @@ namespace WoollyAcres.Game.World;
 /// The trigger sphere that tells whether a farm position is free: it marks itself occupied when an
 /// animal's body enters it. Ground, fences, scenery and other trigger volumes do not count.
 /// </summary>
-public sealed class PlacementProbe : Behaviour
+public sealed class PlacementProbe : Behaviour, ITriggerListener
 {
     public const float RADIUS = 0.6f;
 
@@ -22,9 +22,9 @@ public sealed class PlacementProbe : Behaviour
         return go.AddComponent<PlacementProbe>();
     }
 
-    public override void OnTriggerEnter(Collider other) => Note(other);
+    public void OnTriggerEnter(Collider other) => Note(other);
 
-    public override void OnTriggerStay(Collider other) => Note(other);
+    public void OnTriggerStay(Collider other) => Note(other);
 
     private void Note(Collider other)
     {

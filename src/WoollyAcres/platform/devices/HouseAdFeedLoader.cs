@@ -51,8 +51,9 @@ public sealed class HouseAdFeedLoader : IHouseAdSource
         ArgumentNullException.ThrowIfNull(endpoints);
         FeedUrl = endpoints.FeedUrl;
         CacheFolder = Path.GetFullPath(cacheFolder ?? DefaultCacheFolder());
-        MaxPromotions = Math.Max(0, maxPromotions ?? (int)SettingOf(MAX_PROMOTIONS_SETTING, DEFAULT_MAX_PROMOTIONS, int.MaxValue));
-        MaxCacheBytes = Math.Max(0, maxCacheBytes ?? SettingOf(MAX_CACHE_BYTES_SETTING, DEFAULT_MAX_CACHE_BYTES, long.MaxValue));
+        var settings = Settings.Section<AdsSettings>();
+        MaxPromotions = Math.Max(0, maxPromotions ?? (int)settings.MaxPromotions);
+        MaxCacheBytes = Math.Max(0, maxCacheBytes ?? settings.MaxImageCacheBytes);
         _cache = new HouseAdCache(CacheFolder, MaxCacheBytes);
         _http = http ?? ServiceHttp.Shared;
         _random = random ?? Random.Shared;
@@ -74,16 +75,6 @@ public sealed class HouseAdFeedLoader : IHouseAdSource
 
     /// <summary>Most bytes the image cache may hold.</summary>
     public long MaxCacheBytes { get; }
-
-    private static long SettingOf(string key, long fallback, long max)
-    {
-        var text = Settings.Get(key);
-        if (text is null) return fallback;
-        if (long.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var v) && v <= max)
-            return v;
-        Log.Warning($"house ads: setting {key} is not a whole number; using {fallback}");
-        return fallback;
-    }
 
     /// <summary>Promotions whose image is cached, in feed order.</summary>
     public IReadOnlyList<PelmorAd> Ads => _ads;

@@ -73,24 +73,39 @@ public sealed class NotificationSchedule : INotificationScheduler
         Write();
     }
 
+    // The schedule is taken now; the file is written by the save writer (off the game thread in
+    // the game), in order with the saves, a waiting older schedule giving way to this one.
     private void Write()
     {
-        var tmp = FilePath + ".tmp";
+        var file = FilePath;
+        var folder = _folder;
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(new FileBody(_channels.ToArray(), _scheduled.ToArray()), Json);
+        SaveWriter.Shared.Post("notifications " + file, job =>
+        {
+            job.Succeeded = WriteFile(folder, file, bytes);
+            return null;
+        });
+    }
+
+    private static bool WriteFile(string folder, string file, byte[] bytes)
+    {
+        var tmp = file + ".tmp";
         try
         {
-            Directory.CreateDirectory(_folder);
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(new FileBody(_channels, _scheduled), Json);
+            Directory.CreateDirectory(folder);
             using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 f.Write(bytes);
                 f.Flush(flushToDisk: true);
             }
-            File.Move(tmp, FilePath, overwrite: true);
+            File.Move(tmp, file, overwrite: true);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"the notification schedule could not be written ({e.Message}); the previous file is kept");
             try { File.Delete(tmp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            return false;
         }
     }
 

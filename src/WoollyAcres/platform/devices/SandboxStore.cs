@@ -67,7 +67,7 @@ public sealed class SandboxStore : IStoreService
             return;
         }
         _asking = true;
-        var offersFailures = string.Equals(Settings.Get(FAILURE_CHOICES_SETTING), "true", StringComparison.OrdinalIgnoreCase);
+        var offersFailures = Settings.Section<StoreSettings>().SandboxFailureChoices;
         var request = new StoreConfirmRequest(pack.Title, pack.Contents, pack.Price, _notice, offersFailures);
         var answered = false;
         _dialog.Ask(request, answer =>

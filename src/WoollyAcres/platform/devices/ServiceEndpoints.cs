@@ -47,7 +47,7 @@ public sealed class ServiceEndpoints
     /// </summary>
     public bool CanCarrySecrets =>
         BaseUrl.Scheme == Uri.UriSchemeHttps || IsLoopback ||
-        string.Equals(Settings.Get(ALLOW_INSECURE_SETTING), "true", StringComparison.OrdinalIgnoreCase);
+        Settings.Section<ServicesSettings>().AllowInsecureHttp;
 
     public Uri Resolve(string relative) => new(BaseUrl, relative);
 
@@ -57,7 +57,7 @@ public sealed class ServiceEndpoints
     /// </summary>
     public static ServiceEndpoints? FromSettings(Uri? embeddedUrl = null)
     {
-        var configured = Settings.Get(URL_SETTING);
+        var configured = Settings.Section<ServicesSettings>().Url;
         if (!string.IsNullOrWhiteSpace(configured))
         {
             if (Uri.TryCreate(configured.Trim(), UriKind.Absolute, out var uri) && HttpAddress.IsHttp(uri) &&

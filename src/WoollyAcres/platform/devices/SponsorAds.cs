@@ -30,9 +30,10 @@ public sealed class SponsorAds : IAdsSdk
     {
         View = view ?? new HeadlessSponsorCard();
         _random = random ?? Random.Shared.NextDouble;
-        VideoSeconds = ReadInt(VIDEO_SECONDS_SETTING, 15, 1, 600);
-        LoadSeconds = ReadDouble(LOAD_SECONDS_SETTING, 1.0, 0, 60);
-        LoadFailureRate = ReadDouble(LOAD_FAILURE_RATE_SETTING, 0, 0, 1);
+        var settings = Settings.Section<AdsSettings>();
+        VideoSeconds = (int)Math.Round(settings.VideoSeconds);
+        LoadSeconds = settings.LoadSeconds;
+        LoadFailureRate = settings.LoadFailureRate;
     }
 
     public ISponsorCardView View { get; set; }
@@ -135,18 +136,4 @@ public sealed class SponsorAds : IAdsSdk
         if (handler is not null) MainThreadQueue.Main.Post(handler);
     }
 
-    private static int ReadInt(string key, int fallback, int min, int max) =>
-        (int)Math.Round(ReadDouble(key, fallback, min, max));
-
-    // A setting that is not a number in range is named in the log and the default is used.
-    private static double ReadDouble(string key, double fallback, double min, double max)
-    {
-        var text = Settings.Get(key);
-        if (string.IsNullOrWhiteSpace(text)) return fallback;
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)
-            && double.IsFinite(value) && value >= min && value <= max)
-            return value;
-        Log.Warning($"setting {key} must be a number from {min} to {max}; using {fallback}");
-        return fallback;
-    }
 }

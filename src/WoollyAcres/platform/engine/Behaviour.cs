@@ -1,4 +1,3 @@
-using WoollyAcres.Platform.World;
 
 namespace WoollyAcres.Platform.Engine;
 
@@ -12,7 +11,7 @@ namespace WoollyAcres.Platform.Engine;
 /// and enabled, before its first <c>Update</c>.</item>
 /// <item>Every frame: <c>Update</c>; then timed calls and sequences; tweens; physics steps with
 /// <c>OnTriggerEnter</c> (once per overlap), <c>OnTriggerStay</c> (every physics step) and
-/// <c>OnTriggerExit</c>; <c>LateUpdate</c> (the camera follows last); end-of-frame waits.</item>
+/// <c>OnTriggerExit</c> to behaviours that are trigger listeners; <c>LateUpdate</c> (the camera follows last); end-of-frame waits.</item>
 /// <item><c>OnDisable</c> each time it stops being active and enabled (switched off, object
 /// deactivated, or about to be destroyed).</item>
 /// <item><c>OnDestroy</c> once, when it or its object is destroyed (end of frame), only if it was woken.</item>
@@ -63,9 +62,6 @@ public abstract partial class Behaviour : Component
     public virtual void LateUpdate() { }
     public virtual void OnDisable() { }
     public virtual void OnDestroy() { }
-    public virtual void OnTriggerEnter(Collider other) { }
-    public virtual void OnTriggerStay(Collider other) { }
-    public virtual void OnTriggerExit(Collider other) { }
     public virtual void OnApplicationFocus(bool hasFocus) { }
     public virtual void OnApplicationPause(bool paused) { }
     public virtual void OnApplicationQuit() { }

@@ -1,7 +1,4 @@
 using System.Numerics;
-using WoollyAcres.Platform.Tween;
-using WoollyAcres.Platform.UI;
-using WoollyAcres.Platform.World;
 
 namespace WoollyAcres.Platform.Engine;
 
@@ -10,10 +7,25 @@ namespace WoollyAcres.Platform.Engine;
 /// scene loads, Start of newly switched-on behaviours, Update, timed calls, timed sequences, tweens,
 /// physics steps (triggers), LateUpdate, the camera, end-of-frame waits, destroys and a scene
 /// switch asked for during the frame. Input is fed by the host before Step; the host renders after.
-/// Everything runs on the calling (main) thread.
+/// Everything runs on the calling (main) thread. The passes of the layers above the engine
+/// (tweens, physics, the camera, the interface's resets) are given by those layers when the game's
+/// assembly loads (<c>FramePasses</c>), so this layer names none of them.
 /// </summary>
 public static class GameLoop
 {
+    /// <summary>The layers' parts of a frame and of a reset, in frame order.</summary>
+    public sealed class Passes
+    {
+        public Action<float, float> Tweens { get; init; } = static (_, _) => { };
+        public Action<float> PhysicsStep { get; init; } = static _ => { };
+        public Action<float> Cameras { get; init; } = static _ => { };
+        public Action ResetWorld { get; init; } = static () => { };
+        public Action ResetInterface { get; init; } = static () => { };
+    }
+
+    /// <summary>Set once, when the assembly loads.</summary>
+    public static Passes Layers { get; set; } = new();
+
     private static readonly List<Action>[] Hooks = MakeHooks();
     private static float _physicsDebt;
 
@@ -88,14 +100,14 @@ public static class GameLoop
             Scheduler.Main.Update(Time.TimeSinceStart, Time.UnscaledTime);
             CoroutineRunner.Main.Update(Time.TimeSinceStart, Time.UnscaledTime, Time.FrameCount);
 
-            Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+            Layers.Tweens(Time.DeltaTime, Time.UnscaledDeltaTime);
             RunHooks(FramePhase.AfterTweens);
 
             RunPhysics();
             RunHooks(FramePhase.AfterPhysics);
 
             BehaviourRegistry.RunLateUpdate();
-            CameraBrain.Update(Time.DeltaTime);
+            Layers.Cameras(Time.DeltaTime);
             RunHooks(FramePhase.AfterLateUpdate);
 
             CoroutineRunner.Main.EndOfFrame();
@@ -129,7 +141,7 @@ public static class GameLoop
         {
             _physicsDebt -= step;
             steps++;
-            Physics.Step(step);
+            Layers.PhysicsStep(step);
         }
         if (steps == MaxPhysicsStepsPerFrame && _physicsDebt > step) _physicsDebt = 0f;
     }
@@ -172,22 +184,13 @@ public static class GameLoop
         BehaviourRegistry.Reset();
         Scheduler.Main.ResetClock();
         CoroutineRunner.Main.ResetClock();
-        Tweens.Reset();
-        Physics.Reset();
-        CameraBrain.Reset();
+        Layers.ResetWorld();
         Time.Reset();
         Input.Reset();
         Input.WindowSize = new Vector2(720, 1280);
-        UiEventSystem.Reset();
-        KeyboardFocus.Reset();
-        Canvas.ResetAll();
-        Overlay.Forget();
-        Toast.Forget();
-        UiPanel.ResetAll();
-        WorldFollower.ResetAll();
+        Layers.ResetInterface();
         GameRandom.Reset();
         ReducedMotion.On = false;
-        CanvasScaler.InterfaceSize = 1f;
         _physicsDebt = 0f;
         HasFocus = true;
         IsPaused = false;

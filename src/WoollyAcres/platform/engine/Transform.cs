@@ -1,5 +1,4 @@
 using System.Numerics;
-using WoollyAcres.Platform.World;
 
 namespace WoollyAcres.Platform.Engine;
 
@@ -275,11 +274,14 @@ public partial class Transform : Component
     /// <summary>Live colliders on this object; the physics grid hears when such a transform moves.</summary>
     internal int LiveColliders;
 
+    /// <summary>Set by the physics when it first holds a collider (the engine layer knows no physics).</summary>
+    internal static Action<Transform>? ColliderMoved;
+
     internal void MarkWorldDirty()
     {
         if (_worldDirty) return;
         _worldDirty = true;
-        if (LiveColliders > 0) Physics.OnTransformMoved(this);
+        if (LiveColliders > 0) ColliderMoved?.Invoke(this);
         for (var i = 0; i < _children.Count; i++) _children[i].MarkWorldDirtyDown();
     }
 
@@ -288,7 +290,7 @@ public partial class Transform : Component
         // A dirty child already has dirty descendants, so the walk can stop there.
         if (_worldDirty) return;
         _worldDirty = true;
-        if (LiveColliders > 0) Physics.OnTransformMoved(this);
+        if (LiveColliders > 0) ColliderMoved?.Invoke(this);
         for (var i = 0; i < _children.Count; i++) _children[i].MarkWorldDirtyDown();
     }
 

@@ -94,10 +94,13 @@ public static class TweenExtensions
         return Tweens.Main.Add(new ShakeTween(target, channel, strength, duration, vibrato, punch, elasticity, seed));
     }
 
+    /// <summary>Whether an object is a camera or a virtual one; the world layer says (it sits above the tweens).</summary>
+    public static Func<GameObject, bool> IsCamera { get; set; } = static _ => false;
+
     private static bool HoldsCamera(object target)
     {
         for (var t = target as Transform; t is not null; t = t.Parent)
-            if (t.GameObject.GetComponent<World.Camera>() is not null || t.GameObject.GetComponent<World.VirtualCamera>() is not null) return true;
+            if (IsCamera(t.GameObject)) return true;
         return false;
     }
 

@@ -35,6 +35,7 @@ public static partial class Physics
         var uid = _nextUid++;
         c.Uid = uid;
         ById[uid] = c;
+        Transform.ColliderMoved ??= OnTransformMoved;
         c.Transform.LiveColliders++;
         c.ShapeDirty = false;
         MarkShapeDirty(c);
@@ -138,7 +139,7 @@ public static partial class Physics
         var n = comps.Count;
         for (var i = 0; i < n && i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour { IsActiveAndEnabled: true } b) continue;
+            if (comps[i] is not Behaviour { IsActiveAndEnabled: true } || comps[i] is not ITriggerListener b) continue;
             try
             {
                 switch (phase)

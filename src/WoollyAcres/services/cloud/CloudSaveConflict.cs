@@ -1,7 +1,7 @@
 using WoollyAcres.Platform.Devices;
 using WoollyAcres.Platform.Engine;
 
-namespace WoollyAcres.DeviceServices;
+namespace WoollyAcres.DeviceServices.Cloud;
 
 /// <summary>
 /// Which copy wins when this device's upload meets a newer copy in the cloud: the later save time.

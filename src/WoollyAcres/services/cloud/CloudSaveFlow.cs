@@ -2,7 +2,7 @@ using WoollyAcres.Core;
 using WoollyAcres.Platform.Devices;
 using WoollyAcres.Platform.Engine;
 
-namespace WoollyAcres.DeviceServices;
+namespace WoollyAcres.DeviceServices.Cloud;
 
 /// <summary>
 /// The cloud-save panel's logic: copy the game to the saved game "saved_game" of the game services

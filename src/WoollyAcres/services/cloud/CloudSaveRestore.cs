@@ -1,7 +1,7 @@
 using WoollyAcres.Core;
 using WoollyAcres.Platform.Engine;
 
-namespace WoollyAcres.DeviceServices;
+namespace WoollyAcres.DeviceServices.Cloud;
 
 public enum CloudRestoreResult
 {
@@ -51,7 +51,7 @@ public static class CloudSaveRestore
         {
             kept = bank.KeepCopy(DataManager.SAVE_KEY, KEPT_TAG);
             if (kept is not null) Log.Info($"cloud save: the local save was kept as {Path.GetFileName(kept)}");
-            bank.WriteFile(DataManager.SAVE_KEY, fileBytes, typeof(DataManager));
+            SaveWriter.Shared.WriteNow(DataManager.SAVE_KEY, () => bank.WriteFile(DataManager.SAVE_KEY, fileBytes, typeof(DataManager)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using WoollyAcres.Core;
 
-namespace WoollyAcres.DeviceServices;
+namespace WoollyAcres.DeviceServices.Cloud;
 
 /// <summary>
 /// What the cloud holds under "saved_game": the time of the save and the save file's bytes, as the

@@ -1,6 +1,6 @@
 using WoollyAcres.Platform.Devices;
 
-namespace WoollyAcres.DeviceServices;
+namespace WoollyAcres.DeviceServices.Cloud;
 
 /// <summary>The labels of the cloud-save panel that the flow fills.</summary>
 public enum CloudSaveLabel

@@ -1,7 +1,7 @@
 using System.Numerics;
 using WoollyAcres.Core;
 
-namespace WoollyAcres.DeviceServices;
+namespace WoollyAcres.DeviceServices.Cloud;
 
 /// <summary>
 /// What an earlier cloud copy holds, for the player to tell the copies apart before bringing one

@@ -4,7 +4,7 @@ using WoollyAcres.Game;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
 
-namespace WoollyAcres.DeviceServices;
+namespace WoollyAcres.DeviceServices.DeveloperTools;
 
 /// <summary>
 /// The developer's cheat panel: grants coins, energy, diamonds and skip tickets. Payments go through

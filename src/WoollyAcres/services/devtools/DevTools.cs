@@ -1,6 +1,6 @@
 using WoollyAcres.Platform.Engine;
 
-namespace WoollyAcres.DeviceServices;
+namespace WoollyAcres.DeviceServices.DeveloperTools;
 
 /// <summary>
 /// Switches the developer tools on for this run (the host's --dev): from then on every scene that

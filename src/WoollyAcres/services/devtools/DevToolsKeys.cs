@@ -1,7 +1,7 @@
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
 
-namespace WoollyAcres.DeviceServices;
+namespace WoollyAcres.DeviceServices.DeveloperTools;
 
 /// <summary>
 /// The tools' own keys, read in the input phase before any Update: F3 takes off and lands the fly

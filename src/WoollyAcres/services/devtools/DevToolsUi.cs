@@ -3,7 +3,7 @@ using WoollyAcres.Content.Scenes;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
 
-namespace WoollyAcres.DeviceServices;
+namespace WoollyAcres.DeviceServices.DeveloperTools;
 
 /// <summary>
 /// Builds the developer tools into the loaded scene: a "DEV" button (F12) that opens the cheat

@@ -2,7 +2,7 @@ using System.Globalization;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
 
-namespace WoollyAcres.DeviceServices;
+namespace WoollyAcres.DeviceServices.DeveloperTools;
 
 /// <summary>
 /// The frame counter: counts frames and, once at least half a second of real time has passed,

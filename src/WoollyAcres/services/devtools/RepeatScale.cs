@@ -2,7 +2,7 @@ using System.Numerics;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.Tween;
 
-namespace WoollyAcres.DeviceServices;
+namespace WoollyAcres.DeviceServices.DeveloperTools;
 
 /// <summary>A squash that never ends: to (1, 0.8, 1) in half a second and back, again and again.</summary>
 public sealed class RepeatScale : Behaviour

@@ -1,7 +1,7 @@
 using WoollyAcres.Core;
 using WoollyAcres.Platform.Engine;
 
-namespace WoollyAcres.DeviceServices;
+namespace WoollyAcres.DeviceServices.DeveloperTools;
 
 /// <summary>A start-up scene's only job: load the main scene after the tutorial, the opening film before it.</summary>
 public sealed class Switcher : Behaviour

@@ -1,7 +1,7 @@
 using WoollyAcres.Game;
 using WoollyAcres.Platform.Engine;
 
-namespace WoollyAcres.DeviceServices;
+namespace WoollyAcres.DeviceServices.DeveloperTools;
 
 /// <summary>Runs the device-clock check on a click and writes its answer to the log.</summary>
 public sealed class TestButton : Behaviour

@@ -1,6 +1,6 @@
 using WoollyAcres.Platform.Engine;
 
-namespace WoollyAcres.DeviceServices;
+namespace WoollyAcres.DeviceServices.Native;
 
 /// <summary>Messages without a screen (headless runs): written to the log, dismissed at once.</summary>
 public sealed class EditorMessageAdapter : NativeMessageAdapter

@@ -1,6 +1,6 @@
 using WoollyAcres.Platform.Engine;
 
-namespace WoollyAcres.DeviceServices;
+namespace WoollyAcres.DeviceServices.Native;
 
 /// <summary>
 /// One short-lived object per message. The alert's call-back runs when the player closes it; every

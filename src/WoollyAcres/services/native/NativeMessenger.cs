@@ -1,7 +1,7 @@
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
 
-namespace WoollyAcres.DeviceServices;
+namespace WoollyAcres.DeviceServices.Native;
 
 /// <summary>
 /// Short system messages: toasts ("movie_wait", "buy_cancel") and alerts with a close call-back.

@@ -2,7 +2,7 @@ using System.Numerics;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
 
-namespace WoollyAcres.DeviceServices;
+namespace WoollyAcres.DeviceServices.Native;
 
 /// <summary>
 /// The desktop's system messages: a toast is the overlay's <see cref="Toast"/>; an alert is a card

@@ -1,4 +1,4 @@
-namespace WoollyAcres.DeviceServices;
+namespace WoollyAcres.DeviceServices.Native;
 
 /// <summary>Whether the game runs on a phone; on the desktop it does not, so no share sheet or phone-only step runs.</summary>
 public static class PlatformInfo

@@ -2,7 +2,7 @@ using System.Numerics;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
 
-namespace WoollyAcres.DeviceServices;
+namespace WoollyAcres.DeviceServices.Native;
 
 /// <summary>
 /// Fits its panel into the screen's safe area, once when made. A desktop window has no notch: the

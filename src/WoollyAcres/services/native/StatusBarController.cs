@@ -1,4 +1,4 @@
-namespace WoollyAcres.DeviceServices;
+namespace WoollyAcres.DeviceServices.Native;
 
 /// <summary>
 /// The phone's status bar over the game. A desktop window has none: the flags are kept for the

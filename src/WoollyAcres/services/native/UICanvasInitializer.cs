@@ -1,7 +1,7 @@
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
 
-namespace WoollyAcres.DeviceServices;
+namespace WoollyAcres.DeviceServices.Native;
 
 /// <summary>
 /// Keeps a canvas at 720 × 1280 in a portrait window and 1280 × 720 in a landscape one, matched

@@ -3,7 +3,7 @@ using System.Numerics;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
 
-namespace WoollyAcres.DeviceServices;
+namespace WoollyAcres.DeviceServices.Photo;
 
 /// <summary>
 /// The photo viewfinder: a frame over the screen that a drag moves (never off the window) and a
@@ -29,6 +29,9 @@ public sealed class Finder : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     public Canvas? _canvas;
     public Graphic? _finder;
     public PhotoImage? _logo;
+
+    /// <summary>The logo when none is given: the scene's builder draws it from the sprites.</summary>
+    public Func<PhotoImage?> DefaultLogo { get; set; } = static () => null;
     public Image? _uiViewImage;
     public Sprite? _on;
     public Sprite? _off;
@@ -211,7 +214,7 @@ public sealed class Finder : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>The logo, scaled like the interface, laid centred on the bottom edge.</summary>
     private PhotoImage Stamp(PhotoImage shot)
     {
-        var logo = _logo ?? PhotoLogo.Default;
+        var logo = _logo ?? DefaultLogo();
         if (logo is null) return shot;
         var s = Scale;
         var scaled = logo.Resized((int)(logo.Width * s), (int)(logo.Height * s));

@@ -1,4 +1,4 @@
-namespace WoollyAcres.DeviceServices;
+namespace WoollyAcres.DeviceServices.Photo;
 
 /// <summary>The main screen's interface on/off switch, which the viewfinder hides for a clean picture.</summary>
 public interface IUiSwitch

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace WoollyAcres.DeviceServices;
+namespace WoollyAcres.DeviceServices.Photo;
 
 /// <summary>
 /// The viewfinder's maths in window pixels (origin top left): where a drag may put the frame and

@@ -3,7 +3,7 @@ using WoollyAcres.Platform.Devices;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
 
-namespace WoollyAcres.DeviceServices;
+namespace WoollyAcres.DeviceServices.Photo;
 
 /// <summary>
 /// Sharing the desktop way: the photo is written to the player's pictures folder under a new name,

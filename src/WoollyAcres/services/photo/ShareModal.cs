@@ -2,7 +2,7 @@ using System.Numerics;
 using WoollyAcres.Platform.Engine;
 using WoollyAcres.Platform.UI;
 
-namespace WoollyAcres.DeviceServices;
+namespace WoollyAcres.DeviceServices.Photo;
 
 /// <summary>
 /// The share panel: the photo just taken as a preview, a share button and a close button. Sharing

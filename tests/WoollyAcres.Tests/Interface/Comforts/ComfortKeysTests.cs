@@ -92,7 +92,7 @@ public sealed class ComfortKeysTests : ComfortsFixture
     public void TheHelpWaitsForTheTutorialAndForOpenPanels()
     {
         ComfortKeys.ShowHelpOnce = true;
-        Data.SetTutorialState(50);
+        Data.SetTutorialState(TutorialSteps.SECOND_COIN_TAPS);
         Frames(300, DT);
         Assert.Equal(PanelState.Hidden, Comforts.Help.State);
         Press(Key.F1);

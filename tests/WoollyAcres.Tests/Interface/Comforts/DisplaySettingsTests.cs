@@ -27,13 +27,7 @@ public sealed class DisplaySettingsTests : ComfortsFixture
         return new Vector2(r.X + r.Width * t, r.Y + r.Height / 2);
     }
 
-    private void PressAt(Vector2 canvas)
-    {
-        Input.Feed(ToWindow(canvas), true);
-        Frames(1, DT);
-        Input.Feed(ToWindow(canvas), false);
-        Frames(1, DT);
-    }
+    private void PressAt(Vector2 canvas) => TapAt(ToWindow(canvas));
 
     private void ClickWindowWise(GameObject o) => PressAt(((RectTransform)o.Transform).CanvasRect.Center);
 

@@ -71,6 +71,16 @@ public sealed class StatisticsAndNotationTests : ComfortsFixture
         Assert.Equal(NumberNotation.Short, PlayerSettings.Load().Notation);
     }
 
+    [Fact]
+    public void TheCountersFollowANotationSetElsewhereAndNothingIsPaid()
+    {
+        Data.Coin = BigInteger.Parse("1234567");
+        Data.Diamond = 12345;
+        AppUtil.Notation = NumberNotation.Engineering;
+        Assert.Equal(("1.234e6", "12.34e3"), (Screen.Ui._coinText!.Value, Screen.Ui._diamondText!.Value));
+        Assert.Equal((BigInteger.Parse("1234567"), 12345), (Data.Coin, Data.Diamond));
+    }
+
     private static string Energy(NumberNotation n) => AppUtil.FormatNumberK(45678, n);
 
     [Fact]

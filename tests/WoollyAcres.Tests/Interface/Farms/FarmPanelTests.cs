@@ -4,6 +4,7 @@ using WoollyAcres.Core;
 using WoollyAcres.Game;
 using WoollyAcres.Platform.UI;
 using WoollyAcres.UI;
+using WoollyAcres.Platform.Engine;
 
 namespace WoollyAcres.Tests.Interface.Farms;
 
@@ -23,6 +24,10 @@ public sealed class FarmPanelTests : FarmPanelFixture
         Assert.True(Shown(Row(0)._lvupButton) && Shown(Row(0)._gradeUpButton));
         Assert.False(Shown(Row(0)._lockText));
         Assert.Equal(AppUtil.FormatNumberK(Data.GetFarmLvupPrice(0)), Row(0)._lvupPriceText!.Value);
+        // Each price carries the icon of what it costs.
+        Assert.Equal(CounterIcon.SpriteOf(Currency.Coin), PriceIcon(Row(0)._lvupButton!));
+        Assert.Equal(CounterIcon.SpriteOf(Currency.Energy), PriceIcon(Row(0)._gradeUpButton!));
+        Assert.Equal(CounterIcon.SpriteOf(Currency.Coin), PriceIcon(Row(1)._lvupButton!));
 
         Assert.True(Shown(Row(1)._lvupButton));
         Assert.False(Shown(Row(1)._gradeUpButton) || Shown(Row(1)._lvupText) || Shown(Row(1)._gradeImage?.Transform));
@@ -174,7 +179,12 @@ public sealed class FarmPanelTests : FarmPanelFixture
         Assert.True(Shown(Row(0)._lvFullImage?.Transform));
         Assert.False(Shown(Row(1)._gradeUpButton) || Shown(Row(1)._gradeupText2));
         Assert.True(Shown(Row(1)._gradeFullImage?.Transform));
+        // The marks say what they mean.
+        Assert.Equal("MAX", Row(0)._lvFullImage!.Find("Text")!.GetComponent<Text>()!.Value);
+        Assert.Equal("MAX", Row(1)._gradeFullImage!.Find("Text")!.GetComponent<Text>()!.Value);
     }
+
+    private static string? PriceIcon(Platform.Engine.Component button) => button.GameObject.Find("PriceIcon")?.GetComponent<Image>()?.SpriteName;
 
     [Fact]
     public void The_list_follows_coins_earned_while_it_is_open()

@@ -24,15 +24,7 @@ public sealed class FarmResultPanelTests : GameFixture
 
     private void Seconds(float s) => Frames((int)MathF.Ceiling(s / DT), DT);
 
-    private void Click(GameObject o)
-    {
-        var r = ((RectTransform)o.Transform).CanvasRect;
-        var p = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        Input.Feed(p, true);
-        Frames(1, DT);
-        Input.Feed(p, false);
-        Frames(1, DT);
-    }
+    private void Click(GameObject o) => TapOn(o);
 
     private static T Panel<T>() where T : Behaviour =>
         GameObject.FindInScene("PanelCanvas")!.Transform.Find("Modal")!.Find(typeof(T).Name)!.GameObject.GetComponent<T>()!;

@@ -31,6 +31,27 @@ public sealed class QuickFarmButtonTests : FarmPanelFixture
     }
 
     [Fact]
+    public void The_cards_price_follows_the_number_notation_at_its_next_refresh()
+    {
+        EndTutorial();
+        SetFarm(0, 400);
+        Data.Coin = Data.GetFarmLvupPrice(0) * 2;
+        Build();
+        Seconds(0.8f);
+        try
+        {
+            AppUtil.Notation = NumberNotation.Scientific;
+            Seconds(1.2f);
+            Assert.Equal(AppUtil.FormatNumberK(Data.GetFarmLvupPrice(0), NumberNotation.Scientific), Quick._priceText!.Value);
+            Assert.Contains("e", Quick._priceText.Value);
+        }
+        finally
+        {
+            AppUtil.Notation = NumberNotation.Short;
+        }
+    }
+
+    [Fact]
     public void With_the_wide_tap_button_the_card_rises_with_the_farm_button_and_both_stay_in_reach()
     {
         EndTutorial();

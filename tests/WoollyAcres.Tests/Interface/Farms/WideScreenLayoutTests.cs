@@ -33,14 +33,7 @@ public sealed class WideScreenLayoutTests : TapSceneFixture
     }
 
     // A press where the object is drawn, in window pixels.
-    private void Press(GameObject o)
-    {
-        var at = RectOf(o).Center * MainCanvas().Scale;
-        Input.Feed(at, true);
-        Frames(1, DT);
-        Input.Feed(at, false);
-        Frames(1, DT);
-    }
+    private void Press(GameObject o) => TapAt(RectOf(o).Center * MainCanvas().Scale);
 
     [Theory]
     [InlineData(1280, 720, false)]

@@ -199,10 +199,7 @@ public class KeyboardFocusTests : WorldFixture
         var shop = ((RectTransform)KeyboardFocus.Focused!.Transform).CanvasRect;
         Assert.True(ring.X < shop.X && ring.Y < shop.Y && ring.XMax > shop.XMax && ring.YMax > shop.YMax, $"ring {ring} round {shop}");
 
-        Input.Feed(new System.Numerics.Vector2(360, 600), true); // the open field
-        Frames(1);
-        Input.Feed(new System.Numerics.Vector2(360, 600), false);
-        Frames(1);
+        TapAt(new System.Numerics.Vector2(360, 600)); // the open field
         Assert.False(KeyboardFocus.RingVisible);
         Assert.False(FocusRing.Ring.GameObject.ActiveSelf);
 

@@ -195,14 +195,34 @@ public sealed class TapFeverTests : TapSceneFixture
         TapOn(ad);
         Assert.Equal(1, Data.SkipTicket);
         Assert.Equal(energyAfterFirst + Result.GetResultEnergy(), Data.Energy);
-        Input.Feed(p, true); // same spot again during the close animation
-        Frames(1, DT);
-        Input.Feed(p, false);
-        Frames(1, DT);
+        TapAt(p); // same spot again during the close animation
         Seconds(1f);
         Assert.False(Result.GameObject.ActiveSelf);
         Assert.Equal(1, Data.SkipTicket);
         Assert.Equal(energyAfterFirst + Result.GetResultEnergy(), Data.Energy);
+    }
+
+    [Theory]
+    [InlineData(true, true, true, "ticket_2x", "x2ticket")]
+    [InlineData(true, false, true, "ticket_2x", "x2ticket")]
+    [InlineData(false, true, true, "ad_2x", "x2text")]
+    [InlineData(false, false, false, "bonus_has_been_received", "x2text")] // nothing a press could spend
+    public void The_double_offer_says_what_a_press_spends_as_the_ticket_toggle_stands(bool toggleOn, bool video, bool offered, string line, string button)
+    {
+        Screen();
+        Data.SkipTicket = 2;
+        Data.UseSkipTicket = !toggleOn; // the player flips it on the open panel
+        StartFever();
+        TapOn(Ui._tapButton!);
+        Result.Double.VideoLoaded = () => video;
+        Seconds(16f);
+        Assert.True(Result.IsOpen);
+        TapOn(Result._ticketToggle!.GameObject);
+        Frames(2, DT);
+        Assert.Equal(toggleOn, Result._ticketToggle.IsOn);
+        Assert.Equal(offered, Result._adButton!.ActiveSelf);
+        Assert.Equal(GameManager.GetString(line), Result._adText!.Value);
+        Assert.Equal(GameManager.GetString(button), Result._buttonText!.Value);
     }
 
     [Fact]
@@ -235,8 +255,8 @@ public sealed class TapFeverTests : TapSceneFixture
         Seconds(16f);
         Assert.True(Result.GameObject.ActiveSelf);
         var videos = new List<Action>();
-        Result.VideoLoaded = () => true;
-        Result.ShowVideo = (rewarded, _) => videos.Add(rewarded);
+        Result.Double.VideoLoaded = () => true;
+        Result.Double.ShowVideo = (rewarded, _) => videos.Add(rewarded);
         Result.GameObject.SetActive(false); // shown again with the video ready: still no second payment
         var energy = Data.Energy;
         Result.Open(); // a new fever's result owed
@@ -330,5 +350,8 @@ public sealed class TapFeverTests : TapSceneFixture
         Assert.True(Result.GameObject.ActiveSelf);
         Assert.True(Fever._okBg!.ActiveSelf);
         Assert.False(Fever._timeBg!.ActiveSelf);
+        // Ready in words, not a blank pill.
+        Assert.Equal(GameManager.GetString("fever_ready"), Fever._okBg.Find("Text")!.GetComponent<Text>()!.Value);
+        Assert.False(string.IsNullOrWhiteSpace(Fever._okBg.Find("Text")!.GetComponent<Text>()!.Value));
     }
 }

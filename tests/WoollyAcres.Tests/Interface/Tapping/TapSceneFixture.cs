@@ -40,7 +40,7 @@ public abstract class TapSceneFixture : WorldFixture
         Tap.Random = new Random(3);
         Fever = Ui._feverButton!.GetComponent<FeverButton>()!;
         Result = ScenePanel<FeverResultModal>();
-        Result.VideoLoaded = () => false;
+        Result.Double.VideoLoaded = () => false;
         var checker = DeviceTimeChecker.InstanceOrNull!;
         checker.RemoteService = () => remote;
         checker.Service = TimeService;

@@ -50,13 +50,7 @@ public abstract class TutorialFixture : WorldFixture
         Tap(canvas is null ? rt.CanvasRect.Center : canvas.Layout.CanvasToWindow(rt.CanvasRect.Center));
     }
 
-    protected void Tap(Vector2 p)
-    {
-        Input.Feed(p, true);
-        Frames(1, DT);
-        Input.Feed(p, false);
-        Frames(1, DT);
-    }
+    protected void Tap(Vector2 p) => TapAt(p);
 
     protected void Wait(float seconds) => Frames((int)MathF.Ceiling(seconds / DT), DT);
 

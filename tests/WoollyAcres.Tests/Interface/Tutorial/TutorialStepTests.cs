@@ -26,10 +26,7 @@ public sealed class TutorialStepTests : TutorialFixture
         Assert.Equal(open, Step);
         var button = Guide.CurrentTarget!;
         var before = (Data.Coin, Data.Energy, Data.Diamond, Data.SkipTicket);
-        Input.Feed(Centre(button), true);
-        Frames(1, DT);
-        Input.Feed(Centre(button), false);
-        Frames(1, DT);
+        Tap(Centre(button));
         Tap(Centre(button));
         Assert.NotEqual(open, Step); // the first click went through
         Tutorial._modal!.OnClick();
@@ -92,7 +89,7 @@ public sealed class TutorialStepTests : TutorialFixture
         Wait(3.2f);
         GameObject.Destroy(Tutorial._maskImage!.GameObject); // as if its target had gone
         Frames(1, DT);
-        Data.SetTutorialState(32);
+        Data.SetTutorialState(TutorialSteps.FARM_BUTTON_SECOND);
         Frames(2, DT);
         var mask = SceneManager.FindByPath("TutorialCanvas/Mask")!.GetComponent<CutoutMask>()!;
         Assert.True(mask.HoleContains(Centre(UIManager.InstanceOrNull!._baseFarmButton!)));

@@ -14,6 +14,9 @@ public sealed class TutorialWalkTests : TutorialFixture
     {
         Build();
         Assert.True(Guide.IsRunning);
+        var recorder = new GameObject("StepRecorder").AddComponent<StepRecorder>();
+        recorder.Machine = Tutorial;
+        var seen = recorder.Seen;
         var saves = DataBank.FilesWritten;
         var outsideTried = new HashSet<int>();
         var blockedTried = new HashSet<int>();
@@ -46,6 +49,11 @@ public sealed class TutorialWalkTests : TutorialFixture
         Assert.Equal(["coins +50", "energy +150", "coins +3000 energy +300 diamonds +300 tickets +3"], gifts);
         Assert.Equal(new[] { 11, 27, 33, 35, 41, 43, 56, 58, 76 }, blockedTried.Order());
         Assert.Equal(saves + 1, DataBank.FilesWritten);
+        // Every step the code names is one the walk stood at.
+        var named = typeof(TutorialSteps).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(int) && f.Name != nameof(TutorialSteps.TAP_COUNT))
+            .ToDictionary(f => f.Name, f => (int)f.GetRawConstantValue()!);
+        Assert.Empty(named.Where(n => !seen.Contains(n.Value)).Select(n => $"{n.Key} = {n.Value}"));
 
         // Everything the main screen hid is back, and the save holds the finished tutorial.
         var ui = UIManager.InstanceOrNull!;
@@ -149,5 +157,18 @@ public sealed class TutorialWalkTests : TutorialFixture
                 return;
         }
         Assert.Equal(step, Step);
+    }
+}
+
+/// <summary>Notes, every frame, the step the tutorial stands at and the one its machine last ran.</summary>
+public sealed class StepRecorder : Behaviour
+{
+    public HashSet<int> Seen { get; } = new();
+    public TutorialManager? Machine { get; set; }
+
+    public override void Update()
+    {
+        Seen.Add(DataManager.Instance.GetTutorialState());
+        if (Machine is not null) Seen.Add(Machine.LastStepRun);
     }
 }

@@ -2,7 +2,7 @@ using System.Globalization;
 using CsvHelper;
 using CsvHelper.Configuration;
 
-namespace WoollyAcres.Content;
+namespace WoollyAcres.DeviceServices;
 
 /// <summary>
 /// Reads the interface text table: a comma-separated file whose first row names the columns

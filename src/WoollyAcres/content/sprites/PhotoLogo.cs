@@ -1,7 +1,7 @@
-using WoollyAcres.Content.Sprites;
+using WoollyAcres.DeviceServices.Photo;
 using WoollyAcres.Platform.Engine;
 
-namespace WoollyAcres.DeviceServices;
+namespace WoollyAcres.Content.Sprites;
 
 /// <summary>The watermark stamped on photos: the "photo_stamp" sprite drawn at its natural size, made once.</summary>
 public static class PhotoLogo

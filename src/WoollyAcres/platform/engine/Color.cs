@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace WoollyAcres.Platform.UI;
+namespace WoollyAcres.Platform.Engine;
 
 /// <summary>
 /// An RGBA colour with float channels in 0..1, as the UI code and the tweens work with it.

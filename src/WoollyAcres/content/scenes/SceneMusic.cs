@@ -1,7 +1,8 @@
 using WoollyAcres.Platform.Engine;
+using WoollyAcres.DeviceServices;
 using WoollyAcres.Rewards;
 
-namespace WoollyAcres.DeviceServices;
+namespace WoollyAcres.Content.Scenes;
 
 /// <summary>
 /// The music a sponsor video pauses: the background music of whichever sound player the current

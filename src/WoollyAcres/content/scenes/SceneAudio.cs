@@ -1,6 +1,7 @@
+using WoollyAcres.DeviceServices;
 using WoollyAcres.Game;
 
-namespace WoollyAcres.DeviceServices;
+namespace WoollyAcres.Content.Scenes;
 
 /// <summary>
 /// The game manager's start-up sound (volumes, registration, the main music) on the scene's sound

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace WoollyAcres.Platform.UI;
+namespace WoollyAcres.Platform.Engine;
 
 /// <summary>An axis-aligned rectangle: X, Y of its minimum corner, then width and height.</summary>
 public readonly record struct UiRect(float X, float Y, float Width, float Height)
