@@ -105,11 +105,18 @@ public sealed partial class TutorialManager : Behaviour, ITutorialGuide
     }
 
     // A panel drawn taller than a short window scrolls; the control the tutorial waits on is
-    // kept in view, or a player who never thinks to scroll would stand still for good.
+    // brought into view once per step it is named at (the player may scroll back up to read),
+    // or a player who never thinks to scroll would stand still for good.
+    private (GameObject? Target, int Step, bool Shown) _scrolledTo;
+
     public override void LateUpdate()
     {
-        if (_running && CurrentTarget is { Transform: RectTransform rt } target && OverflowScroll.Of(target) is { } scroll)
-            scroll.ScrollIntoView(rt);
+        if (!_running) return;
+        var target = CurrentTarget;
+        var shown = target is { ActiveInHierarchy: true };
+        if (target is null || (ReferenceEquals(_scrolledTo.Target, target) && _scrolledTo.Step == Step && _scrolledTo.Shown == shown)) return;
+        _scrolledTo = (target, Step, shown);
+        if (target.Transform is RectTransform rt && OverflowScroll.Of(target) is { } scroll) scroll.ScrollIntoView(rt);
     }
 
     public override void OnDestroy()
