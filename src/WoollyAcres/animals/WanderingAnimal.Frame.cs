@@ -90,7 +90,8 @@ public abstract partial class WanderingAnimal
 
     /// <summary>
     /// Moves by <paramref name="delta"/>, never leaving <see cref="Area"/> (an animal outside is
-    /// brought back in) and never stepping onto <see cref="KeepOut"/> ground (one already there may leave).
+    /// brought back in) and never stepping onto <see cref="KeepOut"/> ground (one already there, or
+    /// left within its margin when the margin grew, may only work its way out, never further in).
     /// </summary>
     protected void MoveWithinArea(Vector3 delta)
     {
@@ -99,7 +100,10 @@ public abstract partial class WanderingAnimal
         if (Area is { } area && !area.Contains(to, AreaMargin)) to = area.Clamp(to, AreaMargin);
         if (KeepOut is { } outs)
             for (var i = 0; i < outs.Count; i++)
-                if (outs[i].Contains(to, -AreaMargin) && !outs[i].Contains(from, -AreaMargin)) return;
+            {
+                if (!outs[i].Contains(to, -AreaMargin)) continue;
+                if (!outs[i].Contains(from, -AreaMargin) || outs[i].Depth(to) > outs[i].Depth(from)) return;
+            }
         Transform.Position = to;
     }
 

@@ -71,6 +71,22 @@ public sealed class WanderReactionTests : AnimalFixture
     }
 
     [Fact]
+    public void AnAnimalLeftWithinTheMarginWhenItGrewNeverWalksOnToThePen()
+    {
+        // Standing 0.1 m short of the rails, facing the pen, when a bigger margin is set: it is in
+        // the kept-out band already and may leave it, but not go on in.
+        var pen = new GroundArea(new Vector3(0, 0, 1), new Vector2(3f, 1.5f));
+        var a = Walker(new Vector3(0, 0, 1f - 1.5f - 0.1f));
+        a.KeepOut = [pen];
+        a.AreaMargin = 1f;
+        for (var i = 0; i < 3 * 64; i++)
+        {
+            GameLoop.Step(DT);
+            Assert.False(pen.Contains(a.Transform.Position), $"on the pen at {a.Transform.Position} after {i + 1} frames");
+        }
+    }
+
+    [Fact]
     public void ALongAnimalKeptOffThePensStopsWithItsNoseShortOfTheRails()
     {
         var pen = new GroundArea(new Vector3(0, 0, 1), new Vector2(3f, 1.5f));

@@ -75,6 +75,10 @@ public static class SoundBank
             _bytes = 0;
             _cachedCount = 0;
         }
+        // A worker still making a clip writes it into the old cache folder; wait for it, so the
+        // caller can delete that folder (workers take nothing new once the queue is empty).
+        var waited = Stopwatch.StartNew();
+        while (Volatile.Read(ref _workers) > 0 && waited.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(5);
     }
 
     /// <summary>The clip of <paramref name="key"/>: made now if no worker has begun it, else waited for.</summary>

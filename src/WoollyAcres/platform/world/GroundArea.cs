@@ -48,6 +48,13 @@ public readonly struct GroundArea
         return MathF.Abs(l.X) <= HalfSize.X - margin && MathF.Abs(l.Y) <= HalfSize.Y - margin;
     }
 
+    /// <summary>How far inside the nearest side <paramref name="world"/> lies (negative outside).</summary>
+    public float Depth(Vector3 world)
+    {
+        var l = ToLocal(world);
+        return MathF.Min(HalfSize.X - MathF.Abs(l.X), HalfSize.Y - MathF.Abs(l.Y));
+    }
+
     /// <summary>The nearest point that is inside by <paramref name="margin"/> (the middle line when the area is narrower), height kept.</summary>
     public Vector3 Clamp(Vector3 world, float margin = 0f)
     {
