@@ -118,6 +118,11 @@ public static class MainScreen
         prt.AnchoredPosition = new Vector2(92, -34); // under the coin counter, clear of its press area
         var perSecText = perSec.GetComponent<Text>()!;
         perSecText.Alignment = TextAnchor.MiddleLeft;
+        // One line like the counters: a late game's "190.43DD/sec", with the larger figures set
+        // beside kana, is set a little smaller instead of leaving "sec" alone under it.
+        perSecText.Wrap = false;
+        perSecText.BestFit = true;
+        perSecText.MinFontSize = 18;
         ui._perSecText = perSecText;
         (ui._energyImage, ui._energyText) = Counter("Energy", header, Currency.Energy, new Vector2(0.5f, 0.5f), new Vector2(-90, 0));
         (ui._diamondImage, ui._diamondText) = Counter("Diamond", header, Currency.Diamond, new Vector2(1f, 0.5f), new Vector2(-226, 0));
