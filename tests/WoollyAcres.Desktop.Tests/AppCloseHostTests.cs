@@ -7,28 +7,9 @@ using WoollyAcres.Platform.Engine;
 namespace WoollyAcres.Desktop.Tests;
 
 /// <summary>Yes to "quit the game?" ends the host's run the way its close button does, and the record is saved on the way out.</summary>
-public sealed class AppCloseHostTests : IDisposable
+public sealed class AppCloseHostTests : HostDataFolder
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "wa-appclose-" + Guid.NewGuid().ToString("N"));
-    private readonly string _previousFolder = AppPaths.DataFolder;
-
-    public AppCloseHostTests()
-    {
-        Directory.CreateDirectory(_dir);
-        GameLoop.Reset();
-        GameClock.Reset();
-        AppPaths.DataFolder = _dir;
-        DataManager.Unload();
-    }
-
-    public void Dispose()
-    {
-        GameLoop.Reset();
-        GameClock.Reset();
-        DataManager.Unload();
-        AppPaths.DataFolder = _previousFolder;
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public AppCloseHostTests() : base("wa-appclose-") { }
 
     [Fact]
     public void YesEndsTheHeadlessRunAndTheQuitSavesTheRecord()

@@ -11,75 +11,40 @@ namespace WoollyAcres.Desktop.Tests;
 /// The crowded late game (scripts/late-game.json) in the window: the same frame drawn with and
 /// without culling must be the same picture to the pixel, with meshes and shadows skipped.
 /// </summary>
-public sealed unsafe class CullingWindowTests : IDisposable
+public sealed unsafe class CullingWindowTests : HostDataFolder
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "wa-cull-" + Guid.NewGuid().ToString("N"));
-    private readonly string _previousFolder = AppPaths.DataFolder;
-
-    public CullingWindowTests()
-    {
-        Directory.CreateDirectory(_dir);
-        GameLoop.Reset();
-        GameClock.Reset();
-        AppPaths.DataFolder = _dir;
-        DataManager.Unload();
-    }
-
-    public void Dispose()
-    {
-        GameLoop.Reset();
-        GameClock.Reset();
-        DataManager.Unload();
-        AppPaths.DataFolder = _previousFolder;
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
+    public CullingWindowTests() : base("wa-cull-") { }
 
     [DisplayFact]
     public void The_crowded_field_looks_the_same_with_what_lies_outside_the_view_skipped()
     {
-        var imported = SaveTransfer.ImportText(File.ReadAllText(Path.Combine(RepoRoot(), "scripts", "late-game.json")));
-        Assert.True(imported.Ok, imported.Message);
-        DataManager.Unload();
-        var host = new DesktopHost(HostOptions.Parse([]));
-        Assert.True(host.Init(MainScene.NAME, restorePlacement: false), "the window did not open");
-        // The key help that greets a player once would cover most of the field.
-        var helpOnce = WoollyAcres.UI.ComfortKeys.ShowHelpOnce;
-        WoollyAcres.UI.ComfortKeys.ShowHelpOnce = false;
-        try
+        using var window = LateGameWindow.Open();
+        var host = window.Host;
+        var tap = WoollyAcres.UI.UIManager.InstanceOrNull?._tapButton?.GetComponent<WoollyAcres.UI.TapButton>();
+        Assert.NotNull(tap);
+        // WOOLLY_CULL_SHOTS=DIR keeps both pictures of each size there, to look at side by side.
+        var shots = Environment.GetEnvironmentVariable("WOOLLY_CULL_SHOTS");
+        foreach (var (w, h) in new[] { (540, 960), (1920, 1080) })
         {
-            var started = Environment.TickCount64;
-            while (host.GameSeconds < 4 && Environment.TickCount64 - started < 30_000) host.Frame();
-            var tap = WoollyAcres.UI.UIManager.InstanceOrNull?._tapButton?.GetComponent<WoollyAcres.UI.TapButton>();
-            Assert.NotNull(tap);
-            // WOOLLY_CULL_SHOTS=DIR keeps both pictures of each size there, to look at side by side.
-            var shots = Environment.GetEnvironmentVariable("WOOLLY_CULL_SHOTS");
-            foreach (var (w, h) in new[] { (540, 960), (1920, 1080) })
+            Raylib.SetWindowSize(w, h);
+            // Sheep running across the field, out of view at both ends.
+            for (var i = 0; i < 40; i++)
             {
-                Raylib.SetWindowSize(w, h);
-                // Sheep running across the field, out of view at both ends.
-                for (var i = 0; i < 40; i++)
-                {
-                    if (i % 2 == 0) tap.OnClick();
-                    host.Frame();
-                }
-                Assert.Equal((w, h), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-                var off = Draw(host, culling: false, shots is null ? null : Path.Combine(shots, $"{w}x{h}-all.png"));
-                var drawnAll = host.Renderer!.LastDrawCalls;
-                Assert.Equal(0, host.Renderer.LastCulled);
-                var on = Draw(host, culling: true, shots is null ? null : Path.Combine(shots, $"{w}x{h}-culled.png"));
-                var culled = host.Renderer.LastCulled;
-                Assert.True(culled > 0, $"nothing culled at {w} × {h}");
-                Assert.True(host.Renderer.LastShadowsCulled > 0, $"no shadow culled at {w} × {h}");
-                Assert.Equal(drawnAll - culled, host.Renderer.LastDrawCalls);
-                var differ = 0;
-                for (var i = 0; i < on.Length; i++) if (on[i] != off[i]) differ++;
-                Assert.True(differ == 0, $"{differ} bytes differ at {w} × {h} ({culled} of {drawnAll} draws culled)");
+                if (i % 2 == 0) tap.OnClick();
+                host.Frame();
             }
-        }
-        finally
-        {
-            WoollyAcres.UI.ComfortKeys.ShowHelpOnce = helpOnce;
-            host.Shutdown();
+            Assert.Equal((w, h), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            var off = Draw(host, culling: false, shots is null ? null : Path.Combine(shots, $"{w}x{h}-all.png"));
+            var drawnAll = host.Renderer!.LastDrawCalls;
+            Assert.Equal(0, host.Renderer.LastCulled);
+            var on = Draw(host, culling: true, shots is null ? null : Path.Combine(shots, $"{w}x{h}-culled.png"));
+            var culled = host.Renderer.LastCulled;
+            Assert.True(culled > 0, $"nothing culled at {w} × {h}");
+            Assert.True(host.Renderer.LastShadowsCulled > 0, $"no shadow culled at {w} × {h}");
+            Assert.Equal(drawnAll - culled, host.Renderer.LastDrawCalls);
+            var differ = 0;
+            for (var i = 0; i < on.Length; i++) if (on[i] != off[i]) differ++;
+            Assert.True(differ == 0, $"{differ} bytes differ at {w} × {h} ({culled} of {drawnAll} draws culled)");
         }
     }
 
@@ -104,10 +69,4 @@ public sealed unsafe class CullingWindowTests : IDisposable
         return bytes;
     }
 
-    private static string RepoRoot()
-    {
-        var dir = AppContext.BaseDirectory;
-        while (dir is not null && !File.Exists(Path.Combine(dir, "WoollyAcres.sln"))) dir = Path.GetDirectoryName(dir);
-        return dir ?? throw new InvalidOperationException("the repository was not found above " + AppContext.BaseDirectory);
-    }
 }

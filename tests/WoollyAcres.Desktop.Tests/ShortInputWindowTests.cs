@@ -15,28 +15,14 @@ namespace WoollyAcres.Desktop.Tests;
 /// each, at a slow and at the usual frame rate. The game is the window's own: the desktop host
 /// and the main scene from a record past the tutorial.
 /// </summary>
-public sealed class ShortInputWindowTests : IDisposable
+public sealed class ShortInputWindowTests : HostDataFolder
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "wa-input-" + Guid.NewGuid().ToString("N"));
-    private readonly string _previousFolder = AppPaths.DataFolder;
+    public ShortInputWindowTests() : base("wa-input-") { }
 
-    public ShortInputWindowTests()
-    {
-        Directory.CreateDirectory(_dir);
-        GameLoop.Reset();
-        GameClock.Reset();
-        AppPaths.DataFolder = _dir;
-        DataManager.Unload();
-    }
-
-    public void Dispose()
+    public override void Dispose()
     {
         Settings.Set("Desktop:TargetFps", null);
-        GameLoop.Reset();
-        GameClock.Reset();
-        DataManager.Unload();
-        AppPaths.DataFolder = _previousFolder;
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        base.Dispose();
     }
 
     [DisplayTheory]
@@ -45,7 +31,7 @@ public sealed class ShortInputWindowTests : IDisposable
     public void Instant_clicks_and_key_presses_each_count_once(int fps)
     {
         // The player's graphics quality caps the rate: low runs at 30, high at the configured rate.
-        var json = File.ReadAllText(Path.Combine(RepoRoot(), "scripts", "main-interface.json"));
+        var json = File.ReadAllText(RepoFiles.File("scripts/main-interface.json"));
         var record = Path.Combine(_dir, "record.json");
         File.WriteAllText(record, "{ \"_qualityLevel\": " + (fps > 30 ? 1 : 0) + ", " + json.TrimStart()[1..]);
         var output = new StringWriter();
@@ -157,12 +143,6 @@ public sealed class ShortInputWindowTests : IDisposable
         for (var i = 0; i < 8; i++) host.Frame();
     }
 
-    private static string RepoRoot()
-    {
-        var dir = AppContext.BaseDirectory;
-        while (dir is not null && !File.Exists(Path.Combine(dir, "WoollyAcres.sln"))) dir = Path.GetDirectoryName(dir);
-        return dir ?? throw new InvalidOperationException("the repository was not found above " + AppContext.BaseDirectory);
-    }
 }
 
 /// <summary>A theory that needs a display; skipped with a message when there is none.</summary>
